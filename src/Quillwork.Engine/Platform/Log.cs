@@ -1,0 +1,120 @@
+using System.Text;
+
+namespace Quillwork.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// Process-wide log. Warnings and errors go to standard error, everything goes to the log file once a
+/// data folder is known, and the last entries stay in memory so tests can assert on what was reported.
+/// </summary>
+public static class Log
+{
+    const int k_MaxKeptEntries = 20000;
+
+    static readonly object s_Lock = new();
+    static readonly List<LogEntry> s_Entries = new();
+    static StreamWriter s_File;
+
+    /// <summary>Echo info lines to standard output (hosts turn this on; tests keep it quiet).</summary>
+    public static bool EchoInfo { get; set; }
+
+    /// <summary>Echo warnings and errors to standard error.</summary>
+    public static bool EchoProblems { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception ex, string context)
+        => Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+
+    public static void Write(LogLevel level, string message)
+    {
+        lock (s_Lock)
+        {
+            if (s_Entries.Count >= k_MaxKeptEntries) s_Entries.RemoveRange(0, k_MaxKeptEntries / 2);
+            s_Entries.Add(new LogEntry(level, message));
+            string line = level switch
+            {
+                LogLevel.Warning => "[warning] " + message,
+                LogLevel.Error => "[error] " + message,
+                _ => message,
+            };
+            if (level != LogLevel.Info && EchoProblems) Console.Error.WriteLine(line);
+            else if (level == LogLevel.Info && EchoInfo) Console.Out.WriteLine(line);
+            if (s_File != null)
+            {
+                try
+                {
+                    s_File.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
+                    s_File.Flush();
+                }
+                catch (IOException)
+                {
+                    // A full disk must not take the game down with it; the in-memory log still has the line.
+                }
+            }
+        }
+    }
+
+    /// <summary>Starts appending to <paramref name="path"/>; a folder that cannot be written leaves file logging off.</summary>
+    public static void OpenFile(string path)
+    {
+        lock (s_Lock)
+        {
+            CloseFile();
+            try
+            {
+                Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                s_File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                s_File = null;
+                Console.Error.WriteLine($"[warning] cannot open log file {path}: {ex.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (s_Lock)
+        {
+            s_File?.Dispose();
+            s_File = null;
+        }
+    }
+
+    public static IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (s_Lock) return s_Entries.ToArray(); }
+    }
+
+    public static void Clear()
+    {
+        lock (s_Lock) s_Entries.Clear();
+    }
+
+    public static bool Contains(LogLevel level, string fragment)
+    {
+        lock (s_Lock)
+        {
+            foreach (var e in s_Entries)
+                if (e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+
+    public static int Count(LogLevel level)
+    {
+        lock (s_Lock)
+        {
+            int n = 0;
+            foreach (var e in s_Entries) if (e.Level == level) n++;
+            return n;
+        }
+    }
+}

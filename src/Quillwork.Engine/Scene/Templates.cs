@@ -1,0 +1,38 @@
+namespace Quillwork.Engine;
+
+/// <summary>The registry of templates by name.</summary>
+public static class Templates
+{
+    static readonly Dictionary<string, Template> s_Templates = new(StringComparer.Ordinal);
+
+    public static void Register(Template template)
+    {
+        if (template == null) return;
+        s_Templates[template.Name] = template;
+    }
+
+    public static Template Register(string name, Action<SceneObject> fill)
+    {
+        var t = new Template(name, fill);
+        Register(t);
+        return t;
+    }
+
+    public static bool Exists(string name) => name != null && s_Templates.ContainsKey(name);
+
+    /// <summary>The template, or null with a warning naming it.</summary>
+    public static Template Get(string name)
+    {
+        if (name != null && s_Templates.TryGetValue(name, out var t)) return t;
+        Log.Warning($"Template not found: \"{name}\"");
+        return null;
+    }
+
+    public static bool TryGet(string name, out Template template)
+    {
+        template = null;
+        return name != null && s_Templates.TryGetValue(name, out template);
+    }
+
+    public static void Clear() => s_Templates.Clear();
+}

@@ -1,0 +1,99 @@
+using Quillwork.Engine.Physics;
+using Quillwork.Engine.Tweening;
+using Quillwork.Engine.UI;
+
+namespace Quillwork.Engine;
+
+/// <summary>
+/// One running game: the scene and every engine service. Creating a world makes it current; everything runs on
+/// the thread that steps it.
+/// </summary>
+public sealed class World
+{
+    public static World Current { get; private set; }
+
+    float m_FixedAccumulator;
+
+    public Scene Scene { get; }
+    public Clock Clock { get; } = new();
+    public Pointer Pointer { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public RoutineScheduler Routines { get; }
+    public TimerService Timers { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>Actions queued from other threads, run at the start of the next frame on the game thread.</summary>
+    readonly Queue<Action> m_MainThreadQueue = new();
+    readonly object m_QueueLock = new();
+
+    public World()
+    {
+        Scene = new Scene(this);
+        Routines = new RoutineScheduler(Clock);
+        Timers = new TimerService(Clock);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Current = this;
+    }
+
+    /// <summary>Makes this world the one the static shortcuts reach.</summary>
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>Queues an action for the game thread; safe to call from any thread.</summary>
+    public void RunOnMainThread(Action action)
+    {
+        lock (m_QueueLock) m_MainThreadQueue.Enqueue(action);
+    }
+
+    /// <summary>
+    /// One frame, always in this order: input, per-frame updates, routines, timers, tweens, trigger contacts,
+    /// late updates, end-of-frame destruction. The host draws afterwards.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        Current = this;
+        Clock.Advance(deltaTime);
+        DrainMainThreadQueue();
+
+        Pointer.Update();
+        Ui.ProcessInput();
+
+        m_FixedAccumulator += Clock.DeltaTime;
+        int fixedSteps = 0;
+        while (m_FixedAccumulator >= Clock.FixedDeltaTime && fixedSteps < 5)
+        {
+            m_FixedAccumulator -= Clock.FixedDeltaTime;
+            fixedSteps++;
+            Scene.RunStarts();
+            Scene.RunFixedUpdates();
+        }
+        if (fixedSteps == 5) m_FixedAccumulator = 0;
+
+        Scene.RunStarts();
+        Scene.RunUpdates();
+        Routines.Step();
+        Timers.Step();
+        Tweens.Step(Clock.DeltaTime);
+        Physics.Step();
+        Scene.RunLateUpdates();
+        Scene.FlushDestroyed();
+    }
+
+    void DrainMainThreadQueue()
+    {
+        while (true)
+        {
+            Action a;
+            lock (m_QueueLock)
+            {
+                if (m_MainThreadQueue.Count == 0) return;
+                a = m_MainThreadQueue.Dequeue();
+            }
+            try { a(); }
+            catch (Exception ex) { Log.Exception(ex, "Main-thread callback"); }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quillwork;
+
+public enum UIPopUpViewType
+{
+    UpgradeAttachments = 0,
+    UpgradeCapacity = 1,
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Quillwork.Engine;
+
+namespace Quillwork.Engine.Tests;
+
+public class TransformTests
+{
+    static void Near(Vector3 expected, Vector3 actual)
+        => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Yaw_of_ninety_turns_forward_to_the_right()
+    {
+        var q = MathUtil.Euler(0, 90, 0);
+        Near(new Vector3(1, 0, 0), MathUtil.Rotate(q, Vector3.UnitZ));
+    }
+
+    [Fact]
+    public void Child_follows_parent_rotation_scale_and_position()
+    {
+        new World();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.LocalRotation = MathUtil.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(new Vector3(1, 0, 0), child.Transform.Forward);
+
+        child.Transform.SetParent(null, true);
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(new Vector3(2, 2, 2), child.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void Reparenting_keeping_world_placement_keeps_world_position()
+    {
+        new World();
+        var a = new SceneObject("a");
+        a.Transform.Position = new Vector3(1, 2, 3);
+        a.Transform.Rotation = MathUtil.Euler(10, 20, 30);
+        var b = new SceneObject("b");
+        b.Transform.Position = new Vector3(5, 5, 5);
+        b.Transform.SetParent(a.Transform, true);
+        Near(new Vector3(5, 5, 5), b.Transform.Position);
+        var kept = b.Transform.LocalPosition;
+        b.Transform.SetParent(null, false);
+        Near(kept, b.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 45, 60)]
+    [InlineData(28.069f, 355.5f, 0)]
+    [InlineData(0, 270, 0)]
+    public void Euler_round_trips(float x, float y, float z)
+    {
+        var e = MathUtil.ToEuler(MathUtil.Euler(x, y, z));
+        Near(new Vector3(x, y, z), e);
+    }
+}
