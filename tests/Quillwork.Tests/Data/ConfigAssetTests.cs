@@ -160,6 +160,12 @@ public class ConfigAssetTests
             Assert.Equal("Main_01", attachments.GetTemplate(3).Name);
             Assert.Equal("Obstacle", Assert.Single(level.Spawnables).SpawnableTemplate);
             Assert.Null(level.EndTemplate);
+
+            // Once the game has asked for validation, an asset loaded afterwards is checked as it arrives.
+            ConfigAssets.ValidateAll();
+            var shipped = LevelDefinition.Load("Level_001");
+            Assert.Equal(new[] { "Obstacle", "Obstacle", "Obstacle" }, shipped.Spawnables.Select(x => x.SpawnableTemplate));
+            Assert.True(Log.Contains(LogLevel.Warning, "Config asset \"Levels/Level_001\": Spawnables[0].SpawnableTemplate: template \"DoubleGates\" is not registered"));
         }
         finally
         {

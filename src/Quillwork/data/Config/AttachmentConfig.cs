@@ -5,8 +5,15 @@ namespace Quillwork;
 /// <summary>The attachment models of one slot by model index, with a default for anything outside the list.</summary>
 public sealed class AttachmentConfig : IConfigAsset
 {
+    public const string Folder = "Config/Attachments";
+
+    /// <summary>The slot kinds that have a shipped model list.</summary>
+    public static readonly string[] SlotKinds = { "Main", "Sight", "Stock", "Barrel" };
+
     public string[] m_Templates = Array.Empty<string>();
     public string m_DefaultTemplate;
+
+    public static string PathFor(string slotKind) => Folder + "/" + slotKind;
 
     public int TemplatesCount => m_Templates?.Length ?? 0;
 

@@ -14,6 +14,7 @@ public sealed partial class BulletConfig
     public const string kPenetrationBulletGroupName = "PenetrationBullet";
     public const string kIncendiaryBulletGroupName = "IncendiaryBullet";
     public const int k_PoolCapacity = 5;
+    public const string AssetPath = "Config/Bullets";
 
     public string m_RegularBulletTemplate;
     public string m_PenetrationBulletTemplate;

@@ -15,6 +15,8 @@ public static class ConfigAssets
     const string k_Discriminator = "Kind";
 
     static readonly Dictionary<string, object> s_Cache = new(StringComparer.Ordinal);
+    // Once the game has asked for validation its templates exist, so assets loaded later are checked as they arrive.
+    static bool s_ValidateOnLoad;
 
     /// <summary>The cached asset at <paramref name="path"/> (e.g. "Config/Guns"), loading it on first use.</summary>
     public static T Get<T>(string path) where T : class, new()
@@ -87,6 +89,7 @@ public static class ConfigAssets
     /// </summary>
     public static int ValidateAll()
     {
+        s_ValidateOnLoad = true;
         int problems = 0;
         foreach (var pair in s_Cache)
         {
@@ -101,12 +104,20 @@ public static class ConfigAssets
     /// <summary>Paths of the cached assets, in load order.</summary>
     public static IEnumerable<string> CachedPaths => s_Cache.Keys;
 
-    internal static void ClearCache() => s_Cache.Clear();
+    internal static void ClearCache()
+    {
+        s_Cache.Clear();
+        s_ValidateOnLoad = false;
+    }
 
     static T Finish<T>(T asset, string path)
     {
         if (asset is LevelDefinition level) level.AssetName = LevelDefinition.NameFromPath(path);
-        if (asset is IConfigAsset config) config.OnLoaded(path);
+        if (asset is IConfigAsset config)
+        {
+            config.OnLoaded(path);
+            if (s_ValidateOnLoad) config.Validate(new ConfigValidation(path));
+        }
         return asset;
     }
 

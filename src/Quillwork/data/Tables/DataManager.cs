@@ -48,6 +48,22 @@ public sealed class DataManager : Component
     public IReadOnlyDictionary<int, CrateData> CrateDatas => m_CrateDatas;
     public IReadOnlyDictionary<int, BonusObstacleData> BonusObstacleDatas => m_BonusObstacleDatas;
 
+    // The other shipped configuration assets, loaded with the tables so that their checks run at start-up.
+    public CommonItemsConfig CommonItemsConfig => ConfigAssets.Get<CommonItemsConfig>(CommonItemsConfig.AssetPath);
+    public SlotImageConfig SlotImageConfig => ConfigAssets.Get<SlotImageConfig>(SlotImageConfig.AssetPath);
+    public TemplateConfig BulletContainersConfig => ConfigAssets.Get<TemplateConfig>(TemplateConfig.BulletContainersPath);
+    public TemplateConfig TurretsConfig => ConfigAssets.Get<TemplateConfig>(TemplateConfig.TurretsPath);
+    public GateShieldConfig GateShieldConfig => ConfigAssets.Get<GateShieldConfig>(GateShieldConfig.AssetPath);
+    public PopUpViewConfig PopUpViewConfig => ConfigAssets.Get<PopUpViewConfig>(PopUpViewConfig.AssetPath);
+    public ShopProductsConfig ShopProductsConfig => ConfigAssets.Get<ShopProductsConfig>(ShopProductsConfig.AssetPath);
+    public LevelCatalog LevelCatalog => ConfigAssets.Get<LevelCatalog>(LevelCatalog.AssetPath);
+
+    /// <summary>The attachment models of one slot kind ("Main", "Sight", "Stock", "Barrel").</summary>
+    public AttachmentConfig GetAttachmentConfig(string slotKind) => ConfigAssets.Get<AttachmentConfig>(AttachmentConfig.PathFor(slotKind));
+
+    /// <summary>A fresh bullet configuration for one run (each run changes its own copy).</summary>
+    public static BulletConfig CreateBulletConfig() => ConfigAssets.Load<BulletConfig>(BulletConfig.AssetPath);
+
     protected override void Awake()
     {
         if (s_Instance != null && s_Instance != this && !s_Instance.IsDestroyed && s_Instance.World == World)
@@ -76,6 +92,15 @@ public sealed class DataManager : Component
         m_GunsConfig = ConfigAssets.Get<GunsConfig>(GunsConfig.AssetPath);
         m_CratesConfig = ConfigAssets.Get<CratesConfig>(CratesConfig.AssetPath);
         m_SpecialGatesConfig = ConfigAssets.Get<GatesConfig>(GatesConfig.AssetPath);
+        _ = CommonItemsConfig;
+        _ = SlotImageConfig;
+        _ = BulletContainersConfig;
+        _ = TurretsConfig;
+        _ = GateShieldConfig;
+        _ = PopUpViewConfig;
+        _ = ShopProductsConfig;
+        _ = LevelCatalog;
+        foreach (var slot in AttachmentConfig.SlotKinds) GetAttachmentConfig(slot);
         RefreshDerived();
         CheckTables();
     }
