@@ -239,6 +239,13 @@ public sealed class Sequence : Tween
         Render(m_Time, target, version);
     }
 
+    private protected override void OnRestart()
+    {
+        m_AppliedLoop = 0;
+        m_Time = 0f;
+        ResetCallbacks();
+    }
+
     bool IsBackwardPass(int loop) => m_LoopType == LoopType.Yoyo && (loop & 1) == 1;
 
     void ResetCallbacks()

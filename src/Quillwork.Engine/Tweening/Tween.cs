@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quillwork.Engine.Tweening;
 
@@ -154,7 +155,10 @@ public abstract class Tween
         Goto(0);
         m_Complete = false;
         m_CompletedLoops = 0;
+        OnRestart();
     }
+
+    private protected virtual void OnRestart() { }
 
     internal void CompleteCore()
     {
@@ -346,9 +350,15 @@ public abstract class Tween
     }
 
     /// <summary>Runs a callback; an exception is logged and the tween goes on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private protected void Invoke(Action action)
     {
-        if (action == null) return;
+        // Most tweens have no callbacks; the guarded call stays out of the per-step path.
+        if (action != null) InvokeGuarded(action);
+    }
+
+    void InvokeGuarded(Action action)
+    {
         try { action(); }
         catch (Exception ex) { Log.Exception(ex, $"Callback of {Describe()}"); }
     }
@@ -412,7 +422,10 @@ public abstract class Tween
     public static RotationTweener To(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode)
         => TweenManager.CreateRotation(Current, getter, setter, endEuler, duration, mode);
 
-    /// <summary>A plain number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on every step.</summary>
+    /// <summary>
+    /// A plain number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on
+    /// every step. It has no target of its own: give it one with SetTarget so that it dies with what it animates.
+    /// </summary>
     public static Tweener<float> Value(float from, float to, float duration, Action<float> onValue)
         => TweenManager.CreateValue(Current, from, to, duration, onValue);
 

@@ -126,11 +126,7 @@ public sealed partial class TweenManager
     }
 
     internal static Sequence CreateDelay(TweenManager manager, float seconds, Action action)
-    {
-        var s = new Sequence(manager).AppendInterval(seconds);
-        s.m_OnComplete = action;
-        return s;
-    }
+        => new Sequence(manager).AppendInterval(seconds).AppendCallback(action);
 
     // ---- by target -----------------------------------------------------------------------------
 
