@@ -158,6 +158,23 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Rewinding_for_the_next_pass_restores_the_earliest_start_value()
+    {
+        // Wait, out to 340, back to 100: the next pass must begin at 40 even though the last member started at 340.
+        var world = new World();
+        var box = new Box { V = 40f };
+        Tween.Sequence()
+            .AppendInterval(0.5f)
+            .Append(Linear(box, 340f, 0.3f))
+            .Append(Linear(box, 100f, 0.3f))
+            .SetLoops(2);
+        Frames.Run(world, 1.1f);
+        Assert.Equal(100f, box.V, 2);
+        Frames.Run(world, 0.25f);
+        Assert.Equal(40f, box.V);
+    }
+
+    [Fact]
     public void Endless_restart_sequence_keeps_cycling_with_a_delayed_join()
     {
         // Grow over 1.6 s while, after 0.3 s, fading over 0.8 s; again and again.
