@@ -9,10 +9,6 @@ namespace Quillwork.Engine.Tweening;
 /// </summary>
 internal static class TweenMath
 {
-    public static bool Supports<T>()
-        => typeof(T) == typeof(float) || typeof(T) == typeof(int) || typeof(T) == typeof(long)
-        || typeof(T) == typeof(Vector2) || typeof(T) == typeof(Vector3) || typeof(T) == typeof(Color);
-
     /// <summary>Written as a·(1−t) + b·t so that t = 1 lands exactly on b.</summary>
     public static T Lerp<T>(T a, T b, float t)
     {
