@@ -170,7 +170,8 @@ public sealed class Canvas : Component
     /// <summary>Number of this canvas's graphics in <see cref="UiSystem.DrawList"/> at the last refresh.</summary>
     public int DrawListCount => m_DrawListCount;
 
-    protected internal override void Awake() => _ = RectTransform;
+    // Placing the canvas at once makes its children's world positions canvas units from the first frame.
+    protected internal override void Awake() => RectTransform.Relayout();
 
     protected internal override void OnEnable() => World?.Ui.RegisterCanvas(this);
 
