@@ -38,7 +38,10 @@ public abstract class Graphic : Component
         set => m_Color = m_Color.WithAlpha(value);
     }
 
-    /// <summary>Whether the pointer can land on this element (a hit also counts as "over the interface").</summary>
+    /// <summary>
+    /// Whether the pointer can land on this element (a hit also counts as "over the interface"). Switch it off
+    /// for decorations laid over the play area, or they swallow presses meant for the board.
+    /// </summary>
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The canvas whose space this element is in (the root canvas of its tree).</summary>

@@ -161,7 +161,7 @@ public sealed partial class UiSystem
 
     void Walk(SceneObject obj, Canvas drawRoot, Canvas space, float alpha, bool interactable, bool blocks, bool isRoot)
     {
-        if (!obj.ActiveInHierarchy || obj.IsDestroying && !obj.IsAlive) return;
+        if (!obj.ActiveInHierarchy || !obj.IsAlive) return;
         var comps = obj.Components;
         GridLayout layout = null;
         for (int i = 0; i < comps.Count; i++)
