@@ -13,6 +13,8 @@ public sealed class TrailRenderer : Component
     TrailPoint[] m_Points = new TrailPoint[32];
     int m_Head;
     int m_Count;
+    Vector3 m_LastRecorded;
+    bool m_HasLast;
 
     /// <summary>Seconds a point stays in the trail.</summary>
     public float Time { get; set; } = 0.3f;
@@ -47,6 +49,7 @@ public sealed class TrailRenderer : Component
     {
         m_Count = 0;
         m_Head = 0;
+        m_HasLast = false;
     }
 
     protected internal override void OnEnable()
@@ -75,7 +78,10 @@ public sealed class TrailRenderer : Component
     {
         while (m_Count > 0 && now - GetPoint(0).Time > Time) m_Count--;
         if (!Emitting) return;
-        if (m_Count > 0 && Vector3.DistanceSquared(GetPoint(m_Count - 1).Position, position) < MinVertexDistance * MinVertexDistance) return;
+        // Measured from the last recorded point even once it expired, so an object at rest leaves no trail.
+        if (m_HasLast && Vector3.DistanceSquared(m_LastRecorded, position) < MinVertexDistance * MinVertexDistance) return;
+        m_LastRecorded = position;
+        m_HasLast = true;
         if (m_Count == m_Points.Length)
         {
             if (m_Points.Length < k_MaxPoints) Grow();

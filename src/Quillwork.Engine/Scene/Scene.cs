@@ -401,6 +401,8 @@ public sealed class Scene
                 copy.Transform.Position = original.Transform.Position;
                 copy.Transform.Rotation = original.Transform.Rotation;
                 copy.Transform.LocalScale = original.Transform.LossyScale;
+                // A root copy has no parent to switch it on; work out its activation here.
+                RefreshActivation(copy);
             }
             foreach (var pair in map)
                 if (pair.Key is Component oc) RemapFields((Component)pair.Value, map);
