@@ -85,6 +85,43 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public float LineHeight(float size) => size * k_LineSpacing;
 
+    /// <summary>Horizontal advance of one character at a glyph height of <paramref name="size"/> pixels.</summary>
+    public float Advance(char c, float size) => Advance(IndexOf(c), size / m_Font.BaseSize);
+
+    /// <summary>Width of plain text (no tags, one line).</summary>
+    public float Width(ReadOnlySpan<char> text, float size)
+    {
+        float scale = size / m_Font.BaseSize;
+        float w = 0;
+        for (int i = 0; i < text.Length; i++) w += Advance(IndexOf(text[i]), scale);
+        return w;
+    }
+
+    /// <summary>Plain text (no tags, one line) with its top-left at <paramref name="at"/>; returns the x after it.</summary>
+    public float DrawPlain(ReadOnlySpan<char> text, Vector2 at, float size, EColor color)
+    {
+        float scale = size / m_Font.BaseSize;
+        float pad = m_Font.GlyphPadding;
+        var tint = ColorConvert.ToLibrary(color);
+        float x = at.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            int g = IndexOf(c);
+            if (c != ' ' && c != '\r')
+            {
+                var rec = m_Font.Recs[g];
+                var glyph = m_Font.Glyphs[g];
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var dst = new Rectangle(x + (glyph.OffsetX - pad) * scale, at.Y + (glyph.OffsetY - pad) * scale,
+                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                Raylib.DrawTexturePro(m_Font.Texture, src, dst, Vector2.Zero, 0f, tint);
+            }
+            x += Advance(g, scale);
+        }
+        return x;
+    }
+
     /// <summary>Width of the widest line and the height of all lines.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size, bool rich)
     {

@@ -58,6 +58,29 @@ internal sealed class TextureLibrary : IDisposable
         return White;
     }
 
+    /// <summary>A PNG by its full path (sprites resolve their own files); white with one warning when unreadable.</summary>
+    public Texture2D GetFile(string fullPath)
+    {
+        if (string.IsNullOrEmpty(fullPath)) return White;
+        if (m_Files.TryGetValue(fullPath, out var tex)) return tex;
+        if (m_Missing.Contains(fullPath)) return White;
+        if (File.Exists(fullPath))
+        {
+            tex = Raylib.LoadTexture(fullPath);
+            if (Raylib.IsTextureValid(tex))
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+                m_Files[fullPath] = tex;
+                return tex;
+            }
+        }
+        Log.Warning($"Picture cannot be loaded: \"{fullPath}\"");
+        m_Missing.Add(fullPath);
+        return White;
+    }
+
     /// <summary>The offscreen target of a picture, made on first use.</summary>
     public RenderTexture2D Target(RenderPicture picture)
     {
