@@ -401,7 +401,7 @@ public sealed class Scene
                 copy.Transform.Position = original.Transform.Position;
                 copy.Transform.Rotation = original.Transform.Rotation;
                 copy.Transform.LocalScale = original.Transform.LossyScale;
-                // A root copy has no parent to switch it on; work out its activation here.
+                // CloneTree leaves the root switched off until something re-parents it; a root copy must be live too.
                 RefreshActivation(copy);
             }
             foreach (var pair in map)
