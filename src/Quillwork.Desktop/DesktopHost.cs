@@ -25,6 +25,8 @@ internal sealed class DesktopHost : IDisposable
     LitShader m_Shader;
     TextPainter m_Text;
     SceneRenderer m_Scene;
+    ShapeAtlas m_ShapeAtlas;
+    UiRenderer m_Ui;
     bool m_WindowOpen;
 
     public DesktopHost(GameOptions options) => m_Options = options;
@@ -48,6 +50,8 @@ internal sealed class DesktopHost : IDisposable
         m_Shader = new LitShader();
         m_Text = new TextPainter(FontPath());
         m_Scene = new SceneRenderer(m_Textures, m_Meshes, m_Shader, m_Text);
+        m_ShapeAtlas = new ShapeAtlas();
+        m_Ui = new UiRenderer(m_Textures, m_ShapeAtlas, m_Text);
 
         m_World = new World();
         var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -87,10 +91,12 @@ internal sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(s_BarColor);
+            m_Ui.Prepare(m_World);
             m_Scene.DrawOffscreen(m_World);
             if (!m_Scene.DrawOnScreen(m_World, box, windowHeight))
                 Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, s_EmptyColor);
             RaylibSpace.Begin2D(box.X, box.BottomInWindow(windowHeight), box.Width, box.Height);
+            m_Ui.Draw(m_World, box.Height);
             if (last && !string.IsNullOrEmpty(m_Options.Screenshot))
             {
                 Rlgl.DrawRenderBatchActive();
@@ -117,6 +123,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        m_ShapeAtlas?.Dispose();
         m_Scene?.Dispose();
         m_Text?.Dispose();
         m_Shader?.Dispose();

@@ -49,7 +49,8 @@ internal static class DemoScene
         BuildTrack(scene);
         BuildGates(scene);
         BuildObstacles(scene);
-        BuildPreview(scene);
+        var preview = BuildPreview(scene);
+        DemoInterface.Build(scene, preview);
 
         var driver = player.AddComponent<DemoDriver>();
         driver.Formation = formation;
@@ -143,7 +144,7 @@ internal static class DemoScene
         }
     }
 
-    static void BuildPreview(Scene scene)
+    static RenderPicture BuildPreview(Scene scene)
     {
         int previewLayer = Layers.NameToLayer("Preview");
         var picture = new RenderPicture(256, 256) { Name = "Crate preview" };
@@ -177,5 +178,6 @@ internal static class DemoScene
         board.Transform.LocalScale = new Vector3(2.2f, 2.2f, 1f);
         board.Material.Picture = picture;
         board.Material.Unlit = true;
+        return picture;
     }
 }

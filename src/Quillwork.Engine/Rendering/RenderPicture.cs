@@ -1,3 +1,5 @@
+using Quillwork.Engine.UI;
+
 namespace Quillwork.Engine.Rendering;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace Quillwork.Engine.Rendering;
 /// screen, and interface raw images or materials show it. The host owns the pixels; <see cref="Release"/>
 /// tells it to free them.
 /// </summary>
-public sealed class RenderPicture
+public sealed class RenderPicture : IPicture
 {
     public int Width { get; }
     public int Height { get; }
