@@ -119,6 +119,7 @@ internal sealed class DesktopHost : IDisposable
         return Path.Combine(PackedResources.Root, "Fonts", k_FontFile);
     }
 
+    /// <summary>What the window shows: for now a demo scene of every kind of drawing.</summary>
     void StartGame() => DemoScene.Build(m_World);
 
     public void Dispose()

@@ -81,6 +81,23 @@ internal static class DemoInterface
         video.LocalEulerAngles = new Vector3(0, 0, 10);
     }
 
+    /// <summary>A small bar floating over a track object, on a canvas placed in the world.</summary>
+    public static void HealthBar(Transform over, float amount)
+    {
+        var obj = new SceneObject(over.SceneObject.Scene, "HealthBar");
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        obj.Transform.Position = over.Position + new Vector3(0, 1.45f, 0);
+        obj.Transform.LocalScale = new Vector3(0.01f);
+        canvas.RectTransform.SizeDelta = new Vector2(120, 22);
+        Panel(obj.Transform, "Back", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Color.Hex("#2b2d42"), 11f);
+        var fill = Panel(obj.Transform, "Fill", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-6, -6), Color.Hex("#ff4d6d"), 8f);
+        var img = fill.SceneObject.GetComponent<Image>();
+        img.Type = ImageType.Filled;
+        img.FillMethod = FillMethod.Horizontal;
+        img.FillAmount = amount;
+    }
+
     static RectTransform Place(SceneObject obj, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
         obj.Transform.SetParent(parent, false);

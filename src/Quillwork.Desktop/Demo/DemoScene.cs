@@ -116,6 +116,7 @@ internal static class DemoScene
             label.Text = (40 + i * 15).ToString(System.Globalization.CultureInfo.InvariantCulture);
             label.Size = 0.55f;
             label.Offset = new Vector3(0, 0.9f, 0);
+            if (i % 2 == 1) DemoInterface.HealthBar(crate.Transform, 0.3f + 0.1f * i);
 
             if (i % 3 == 0)
             {

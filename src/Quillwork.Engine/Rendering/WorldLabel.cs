@@ -5,7 +5,7 @@ namespace Quillwork.Engine.Rendering;
 /// <summary>
 /// Text standing on a scene object (a crate's level, a gate's value): drawn centred on the object's position
 /// plus <see cref="Offset"/>, always facing the camera, <see cref="Size"/> world units tall, so it shrinks with
-/// distance like the model it belongs to.
+/// distance like the model it belongs to. Labels float over the models, nearer labels over farther ones.
 /// </summary>
 public sealed class WorldLabel : Component
 {
@@ -28,9 +28,6 @@ public sealed class WorldLabel : Component
     public bool RichText { get; set; } = true;
 
     public bool Visible { get; set; } = true;
-
-    /// <summary>Drawn over every model, as a floating tag, instead of being hidden behind nearer ones.</summary>
-    public bool AlwaysOnTop { get; set; } = true;
 
     public Vector3 WorldPosition => Transform.Position + Offset;
 
