@@ -120,7 +120,7 @@ internal sealed class DesktopHost : IDisposable
     }
 
     /// <summary>What the window shows: for now a demo scene of every kind of drawing.</summary>
-    void StartGame() => DemoScene.Build(m_World);
+    void StartGame() => GameBoot.Start(m_World, m_Options);
 
     public void Dispose()
     {
