@@ -1,0 +1,6 @@
+namespace Quillwork;
+
+/// <summary>The run is over; show the results.</summary>
+public sealed class GameOverEvent
+{
+}

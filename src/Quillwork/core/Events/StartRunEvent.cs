@@ -1,0 +1,6 @@
+namespace Quillwork;
+
+/// <summary>The player pressed start on the gun-build screen.</summary>
+public sealed class StartRunEvent
+{
+}

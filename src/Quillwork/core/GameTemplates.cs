@@ -1,0 +1,19 @@
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>Registers every template the scene configuration and the game refer to by name.</summary>
+public static class GameTemplates
+{
+    public const string UIRootName = "UIRoot";
+    public const string PoolManagerName = "PoolManager";
+
+    public static void RegisterAll()
+    {
+        Templates.Register(UIRootName, root => UIRoot.Build(root));
+        Templates.Register(PoolManagerName, root => root.AddComponent<PoolManager>().m_EntityGroups = new List<EntityGroup>());
+        GunBuildStage.Register();
+        BoardTemplates.Register();
+        GunTemplates.Register();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Quillwork;
+
+public enum LevelKind
+{
+    Regular = 0,
+}

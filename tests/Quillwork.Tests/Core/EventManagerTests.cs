@@ -1,0 +1,92 @@
+namespace Quillwork.Tests;
+
+public class EventManagerTests
+{
+    sealed class Listener : IEventListener<CrateLevelUpEvent>, IEventListener<StartRunEvent>
+    {
+        readonly List<string> m_Log;
+        readonly string m_Name;
+        public Listener(List<string> log, string name) { m_Log = log; m_Name = name; }
+        public void OnEvent(CrateLevelUpEvent e) => m_Log.Add($"{m_Name}:{e.Level}");
+        public void OnEvent(StartRunEvent e) => m_Log.Add($"{m_Name}:start");
+    }
+
+    sealed class Nested : IEventListener<StartRunEvent>
+    {
+        readonly EventManager m_Bus;
+        readonly List<string> m_Log;
+        public Nested(EventManager bus, List<string> log) { m_Bus = bus; m_Log = log; }
+        public void OnEvent(StartRunEvent e)
+        {
+            m_Log.Add("outer-begin");
+            m_Bus.Broadcast(new CrateLevelUpEvent { Level = 9 });
+            m_Log.Add("outer-end");
+        }
+    }
+
+    sealed class Failing : IEventListener<StartRunEvent>
+    {
+        public void OnEvent(StartRunEvent e) => throw new InvalidOperationException("handler failed");
+    }
+
+    [Fact]
+    public void Delivers_in_subscription_order_and_once_per_subscription()
+    {
+        var bus = new EventManager();
+        var log = new List<string>();
+        var a = new Listener(log, "A");
+        var b = new Listener(log, "B");
+        bus.Subscribe<CrateLevelUpEvent>(a);
+        bus.Subscribe<CrateLevelUpEvent>(b);
+        bus.Subscribe<CrateLevelUpEvent>(a);
+        bus.Broadcast(new CrateLevelUpEvent { Level = 3 });
+        Assert.Equal(new[] { "A:3", "B:3", "A:3" }, log);
+
+        log.Clear();
+        bus.Unsubscribe<CrateLevelUpEvent>(a);
+        bus.Broadcast(new CrateLevelUpEvent { Level = 4 });
+        Assert.Equal(new[] { "B:4", "A:4" }, log);
+    }
+
+    [Fact]
+    public void Skips_subscribers_without_the_handler_and_ignores_unknown_types()
+    {
+        var bus = new EventManager();
+        bus.Subscribe<GameOverEvent>(new object());
+        bus.Broadcast(new GameOverEvent());
+        bus.Broadcast(new NextLevelEvent());
+        bus.Unsubscribe<NextLevelEvent>(new object());
+        Assert.Equal(1, bus.SubscriberCount<GameOverEvent>());
+    }
+
+    [Fact]
+    public void A_nested_broadcast_completes_before_the_outer_one_continues()
+    {
+        var bus = new EventManager();
+        var log = new List<string>();
+        bus.Subscribe<StartRunEvent>(new Nested(bus, log));
+        bus.Subscribe<CrateLevelUpEvent>(new Listener(log, "L"));
+        bus.Broadcast(new StartRunEvent());
+        Assert.Equal(new[] { "outer-begin", "L:9", "outer-end" }, log);
+    }
+
+    [Fact]
+    public void A_failing_handler_stops_the_broadcast()
+    {
+        var bus = new EventManager();
+        var log = new List<string>();
+        bus.Subscribe<StartRunEvent>(new Failing());
+        bus.Subscribe<StartRunEvent>(new Listener(log, "late"));
+        Assert.Throws<InvalidOperationException>(() => bus.Broadcast(new StartRunEvent()));
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Records_have_their_defaults()
+    {
+        var buy = new BuyAttachmentItemEvent();
+        Assert.Equal(1, buy.Level);
+        Assert.Equal(AttachmentItemType.Crate, buy.ItemType);
+        Assert.Equal(0, new GameOverUnlockEvent().UnlockGunId);
+    }
+}

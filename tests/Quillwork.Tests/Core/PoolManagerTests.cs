@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quillwork.Engine;
+
+namespace Quillwork.Tests;
+
+public class PoolManagerTests
+{
+    static (HeadlessHost host, PoolManager pools) Make(int capacity)
+    {
+        var host = new HeadlessHost();
+        var obj = new SceneObject("Pools");
+        obj.SetActive(false);
+        var pools = obj.AddComponent<PoolManager>();
+        pools.m_EntityGroups = new List<EntityGroup>
+        {
+            new() { name = "Coin", objectTemplate = new Template("Coin", _ => { }), capacity = capacity },
+        };
+        obj.SetActive(true);
+        return (host, pools);
+    }
+
+    [Fact]
+    public void A_new_pool_hands_out_in_order_one_two_zero_and_then_grows()
+    {
+        var (_, pools) = Make(3);
+        var pool = pools.GetPool("Coin");
+        var items = pool.Items;
+        var a = PoolManager.SpawnObject("Coin");
+        var b = PoolManager.SpawnObject("Coin");
+        var c = PoolManager.SpawnObject("Coin");
+        Assert.Same(items[1], a);
+        Assert.Same(items[2], b);
+        Assert.Same(items[0], c);
+        Assert.True(a.ActiveSelf);
+
+        var d = PoolManager.SpawnObject("Coin", new Vector3(1, 2, 3));
+        Assert.Equal(4, pool.Count);
+        Assert.Equal(new Vector3(1, 2, 3), d.Transform.Position);
+    }
+
+    [Fact]
+    public void A_released_instance_is_the_next_one_handed_out()
+    {
+        var (_, pools) = Make(3);
+        var a = PoolManager.SpawnObject("Coin");
+        var b = PoolManager.SpawnObject("Coin");
+        PoolManager.SpawnObject("Coin");
+        PoolManager.ReleaseObject(b);
+        Assert.False(b.ActiveSelf);
+        Assert.Same(b, PoolManager.SpawnObject("Coin"));
+        Assert.Equal(3, pools.GetPool("Coin").Count);
+        Assert.NotSame(a, b);
+    }
+
+    [Fact]
+    public void Delayed_release_waits_and_zero_delay_releases_at_once()
+    {
+        var (host, pools) = Make(2);
+        var a = PoolManager.SpawnObject("Coin");
+        var b = PoolManager.SpawnObject("Coin");
+        PoolManager.ReleaseObject(a, 0f);
+        Assert.False(a.ActiveSelf);
+        PoolManager.ReleaseObject(b, 0.5f);
+        host.RunFor(0.45f);
+        Assert.True(b.ActiveSelf);
+        host.RunFor(0.1f);
+        Assert.False(b.ActiveSelf);
+        Assert.Equal(0, pools.GetPool("Coin").CountUsedItems);
+    }
+
+    [Fact]
+    public void Misuse_fails_with_the_messages_and_duplicate_groups_are_ignored()
+    {
+        var (_, pools) = Make(1);
+        var ex = Assert.Throws<InvalidOperationException>(() => pools.warmPool("Coin", new Template("x", _ => { }), 1, null));
+        Assert.Equal("Pool for 'Coin' has already been created", ex.Message);
+        ex = Assert.Throws<InvalidOperationException>(() => PoolManager.SpawnObject("Nope"));
+        Assert.Equal("Pool for 'Nope' not created", ex.Message);
+
+        var group = new EntityGroup { name = "Spark", objectTemplate = new Template("Spark", _ => { }), capacity = 2 };
+        PoolManager.AddEntityGroup(group);
+        PoolManager.AddEntityGroup(new EntityGroup { name = "Spark", objectTemplate = group.objectTemplate, capacity = 5 });
+        Assert.Equal(2, pools.GetPool("Spark").Count);
+    }
+
+    [Fact]
+    public void ReleaseAll_and_objects_that_never_came_from_a_pool()
+    {
+        var (_, pools) = Make(2);
+        PoolManager.ReleaseAll("Coin"); // nothing handed out: only deactivates
+        var a = PoolManager.SpawnObject("Coin");
+        PoolManager.ReleaseAll("Coin");
+        Assert.False(a.ActiveSelf);
+        Assert.Equal(0, pools.GetPool("Coin").CountUsedItems);
+
+        var stranger = new SceneObject("stranger");
+        PoolManager.ReleaseObject(stranger);
+        Assert.False(stranger.ActiveSelf);
+    }
+}
