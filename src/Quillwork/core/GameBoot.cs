@@ -32,5 +32,9 @@ public static class GameBoot
         EventManager.ResetForTests();
         PublisherService.ResetForTests();
         Templates.Clear();
+        ConfigAssets.ClearCache();
+        DataManager.ResetForTests();
+        SaveManager.ResetForTests();
+        UpgradeNotices.ResetForTests();
     }
 }

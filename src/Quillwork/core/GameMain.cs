@@ -33,7 +33,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     public GlobalData GlobalData => m_GlobalData;
 
-    static long CurrentGameLevel => SaveHooks.GameLevel();
+    static long CurrentGameLevel => SaveManager.Instance?.GetPlayerSaveData().GameLevel ?? 1;
     public States State => m_StateMachine.State;
     public bool HasState => m_StateMachine.HasState;
     public IReadOnlyList<SceneObject> GunBuildManagers => m_GunBuildManagers;
@@ -186,7 +186,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     void UnlockWeapon(int gunId)
     {
-        SaveHooks.ResetSpecialLevel();
+        SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
     }
 
     void GameOver()
@@ -219,7 +219,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     public void OnEvent(CrateLevelUpEvent e)
     {
-        bool newMaximum = SaveHooks.CheckMaxCrateLevel(e.Level);
+        bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);
         if (e.Level >= 4 && newMaximum) Log.Info($"New highest crate level {e.Level}");
     }
 

@@ -7,10 +7,14 @@ public static class GameTemplates
 {
     public const string UIRootName = "UIRoot";
     public const string PoolManagerName = "PoolManager";
+    public const string DataManagerName = "DataManager";
+    public const string SaveManagerName = "SaveManager";
 
     public static void RegisterAll()
     {
         Templates.Register(UIRootName, root => UIRoot.Build(root));
+        Templates.Register(DataManagerName, root => root.AddComponent<DataManager>());
+        Templates.Register(SaveManagerName, root => root.AddComponent<SaveManager>());
         Templates.Register(PoolManagerName, root => root.AddComponent<PoolManager>().m_EntityGroups = new List<EntityGroup>());
         GunBuildStage.Register();
         BoardTemplates.Register();
