@@ -1,10 +1,64 @@
+using Quillwork.Engine;
+
 namespace Quillwork.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop window is not built yet.");
-        return 1;
+        GameOptions options;
+        try
+        {
+            options = GameOptions.Parse(args);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"quillwork: {ex.Message}");
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine("Usage: Quillwork.Desktop [options]");
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+
+        if (options.DumpSaves)
+            return SaveDump.Run(options.DataDir ?? DataFolder.DefaultPath(), Console.Out);
+
+        if (options.Headless)
+        {
+            Log.EchoInfo = true;
+            return HeadlessRun.Run(options);
+        }
+
+        // Without a display the native window library ends the process from inside, past any handler,
+        // so this is the last moment to say why.
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("quillwork: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            Console.Error.WriteLine("Run it on a desktop session, or under a virtual one: xvfb-run -a dotnet run --project src/Quillwork.Desktop");
+            return 1;
+        }
+
+        Log.EchoInfo = true;
+        try
+        {
+            using var host = new DesktopHost(options);
+            return host.Run();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Desktop host");
+            return 1;
+        }
+    }
+
+    static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

@@ -23,8 +23,19 @@ public sealed class Pointer
     public TouchPhase Phase { get; private set; } = TouchPhase.None;
     public Vector2 PressPosition { get; private set; }
 
+    /// <summary>While true, a scripted player drives the finger and the host's raw state is ignored.</summary>
+    public bool Scripted { get; set; }
+
     /// <summary>Raw state from the host for the coming frame.</summary>
     public void Feed(Vector2 screenPosition, bool pressed)
+    {
+        if (Scripted) return;
+        m_FedPosition = screenPosition;
+        m_FedPressed = pressed;
+    }
+
+    /// <summary>State from a scripted player for the coming frame; it goes through the same frame logic as a real finger.</summary>
+    public void FeedScripted(Vector2 screenPosition, bool pressed)
     {
         m_FedPosition = screenPosition;
         m_FedPressed = pressed;

@@ -401,6 +401,8 @@ public sealed class Scene
                 copy.Transform.Position = original.Transform.Position;
                 copy.Transform.Rotation = original.Transform.Rotation;
                 copy.Transform.LocalScale = original.Transform.LossyScale;
+                // CloneTree leaves the root switched off until something re-parents it; a root copy must be live too.
+                RefreshActivation(copy);
             }
             foreach (var pair in map)
                 if (pair.Key is Component oc) RemapFields((Component)pair.Value, map);

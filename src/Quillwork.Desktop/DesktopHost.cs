@@ -1,0 +1,136 @@
+using Raylib_cs;
+using Quillwork.Engine;
+
+namespace Quillwork.Desktop;
+
+/// <summary>
+/// The window: a resizable portrait window with the 9:16 game area letterboxed in it. Each frame it turns the
+/// mouse into the game's one finger, steps the world with the frame time, and draws the world's cameras and
+/// the interface over them.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    const int k_WindowWidth = 540;
+    const int k_WindowHeight = 960;
+    const string k_Title = "Quillwork";
+    const string k_FontFile = "Quicksand-Bold.ttf";
+
+    static readonly Raylib_cs.Color s_BarColor = new(18, 20, 28, 255);
+    static readonly Raylib_cs.Color s_EmptyColor = new(40, 44, 58, 255);
+
+    readonly GameOptions m_Options;
+    World m_World;
+    TextureLibrary m_Textures;
+    MeshCache m_Meshes;
+    LitShader m_Shader;
+    TextPainter m_Text;
+    SceneRenderer m_Scene;
+    ShapeAtlas m_ShapeAtlas;
+    UiRenderer m_Ui;
+    bool m_WindowOpen;
+
+    public DesktopHost(GameOptions options) => m_Options = options;
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(k_WindowWidth, k_WindowHeight, k_Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return 1;
+        }
+        m_WindowOpen = true;
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        m_Textures = new TextureLibrary();
+        m_Meshes = new MeshCache();
+        m_Shader = new LitShader();
+        m_Text = new TextPainter(FontPath());
+        m_Scene = new SceneRenderer(m_Textures, m_Meshes, m_Shader, m_Text);
+        m_ShapeAtlas = new ShapeAtlas();
+        m_Ui = new UiRenderer(m_Textures, m_ShapeAtlas, m_Text);
+
+        m_World = new World();
+        var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        m_World.Screen.Resize(first.Width, first.Height);
+        StartGame();
+
+        int targetFps = m_World.Clock.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFps);
+
+        bool screenshotOk = true;
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            bool last = m_Options.Frames > 0 && frame >= m_Options.Frames;
+
+            int windowWidth = Raylib.GetScreenWidth();
+            int windowHeight = Raylib.GetScreenHeight();
+            var box = Letterbox.Fit(windowWidth, windowHeight);
+            if (m_World.Screen.Width != box.Width || m_World.Screen.Height != box.Height)
+                m_World.Screen.Resize(box.Width, box.Height);
+
+            m_World.Pointer.Feed(box.ToGame(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+            try
+            {
+                m_World.Step(Raylib.GetFrameTime());
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Frame");
+            }
+            if (m_World.Clock.TargetFrameRate != targetFps)
+            {
+                targetFps = m_World.Clock.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(s_BarColor);
+            m_Ui.Prepare(m_World);
+            m_Scene.DrawOffscreen(m_World);
+            if (!m_Scene.DrawOnScreen(m_World, box, windowHeight))
+                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, s_EmptyColor);
+            RaylibSpace.Begin2D(box.X, box.BottomInWindow(windowHeight), box.Width, box.Height);
+            m_Ui.Draw(m_World, box.Height);
+            if (last && !string.IsNullOrEmpty(m_Options.Screenshot))
+            {
+                Rlgl.DrawRenderBatchActive();
+                screenshotOk = Screenshot.Save(m_Options.Screenshot);
+            }
+            Raylib.EndDrawing();
+
+            m_Textures.CollectReleased();
+            m_Meshes.EndFrame();
+            if (last) break;
+        }
+        return screenshotOk ? 0 : 1;
+    }
+
+    /// <summary>The shipped font, unless QUILLWORK_FONT names another TTF (a system font, for instance).</summary>
+    static string FontPath()
+    {
+        string chosen = Environment.GetEnvironmentVariable("QUILLWORK_FONT");
+        if (!string.IsNullOrEmpty(chosen)) return chosen;
+        return Path.Combine(PackedResources.Root, "Fonts", k_FontFile);
+    }
+
+    /// <summary>What the window shows: for now a demo scene of every kind of drawing.</summary>
+    void StartGame() => GameBoot.Start(m_World, m_Options);
+
+    public void Dispose()
+    {
+        m_ShapeAtlas?.Dispose();
+        m_Scene?.Dispose();
+        m_Text?.Dispose();
+        m_Shader?.Dispose();
+        m_Meshes?.Dispose();
+        m_Textures?.Dispose();
+        if (m_WindowOpen) Raylib.CloseWindow();
+        m_WindowOpen = false;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Raylib_cs;
+using Quillwork.Engine.Rendering;
+using EColor = Quillwork.Engine.Color;
+
+namespace Quillwork.Desktop;
+
+/// <summary>
+/// Camera-facing and flat quads drawn through the immediate batch: particles, trail ribbons and the soft round
+/// shadows under models. They blend over the scene without writing depth, and show both sides.
+/// </summary>
+internal sealed class EffectsPainter
+{
+    const float k_ShadowLift = 0.02f;
+    const float k_ShadowAlpha = 0.32f;
+
+    readonly TextureLibrary m_Textures;
+
+    public EffectsPainter(TextureLibrary textures) => m_Textures = textures;
+
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    static void Color(EColor c) => Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    /// <summary>A soft dark disc on the plane below each shadow-casting renderer.</summary>
+    public void Shadows(RenderList<MeshRenderer> renderers, Camera camera)
+    {
+        bool any = false;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadow || !r.ShouldDraw || !camera.Sees(r.SceneObject.Layer)) continue;
+            if (!any)
+            {
+                Rlgl.SetTexture(m_Textures.SoftSpot.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                any = true;
+            }
+            r.GetWorldBounds(out var min, out var max);
+            float height = MathF.Max(0f, min.Y - r.ShadowPlaneY);
+            float radius = r.ShadowRadius > 0 ? r.ShadowRadius : 0.62f * MathF.Max(max.X - min.X, max.Z - min.Z);
+            // Higher objects cast a wider, fainter shadow, which sells a jump or a drop.
+            radius *= 1f + height * 0.15f;
+            float alpha = k_ShadowAlpha / (1f + height * 0.6f);
+            var c = new Vector3((min.X + max.X) * 0.5f, r.ShadowPlaneY + k_ShadowLift, (min.Z + max.Z) * 0.5f);
+            Color(new EColor(0.05f, 0.05f, 0.12f, alpha));
+            Vertex(c + new Vector3(-radius, 0, -radius), 0, 0);
+            Vertex(c + new Vector3(-radius, 0, radius), 0, 1);
+            Vertex(c + new Vector3(radius, 0, radius), 1, 1);
+            Vertex(c + new Vector3(radius, 0, -radius), 1, 0);
+        }
+        if (any)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    public void Particles(RenderList<ParticleBurst> bursts, Camera camera)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        bool any = false;
+        for (int b = 0; b < bursts.Count; b++)
+        {
+            var burst = bursts[b];
+            if (burst.ParticleCount == 0 || !camera.Sees(burst.SceneObject.Layer)) continue;
+            if (!any)
+            {
+                Rlgl.SetTexture(m_Textures.SoftSpot.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                any = true;
+            }
+            var particles = burst.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                float half = burst.SizeOf(p) * 0.5f;
+                if (half <= 0.001f) continue;
+                float a = p.Rotation * Engine.MathUtil.Deg2Rad;
+                float cos = MathF.Cos(a), sin = MathF.Sin(a);
+                var r = (right * cos + up * sin) * half;
+                var u = (up * cos - right * sin) * half;
+                Color(burst.ColorOf(p));
+                Vertex(p.Position - r - u, 0, 1);
+                Vertex(p.Position + r - u, 1, 1);
+                Vertex(p.Position + r + u, 1, 0);
+                Vertex(p.Position - r + u, 0, 0);
+            }
+        }
+        if (any)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    public void Trails(RenderList<TrailRenderer> trails, Camera camera)
+    {
+        var camPos = camera.Transform.Position;
+        var camForward = camera.Transform.Forward;
+        bool any = false;
+        for (int t = 0; t < trails.Count; t++)
+        {
+            var trail = trails[t];
+            int n = trail.PointCount;
+            if (n == 0 || !camera.Sees(trail.SceneObject.Layer)) continue;
+            if (!any)
+            {
+                Rlgl.SetTexture(m_Textures.White.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                any = true;
+            }
+            var head = trail.Transform.Position;
+            // From the object back along the recorded points: segment k joins point k (newer) to k + 1 (older).
+            Vector3 newer = head;
+            float newerShare = 0f;
+            for (int k = n - 1; k >= 0; k--)
+            {
+                var point = trail.GetPoint(k);
+                float olderShare = trail.AgeShare(point);
+                var older = point.Position;
+                var along = newer - older;
+                if (along.LengthSquared() < 1e-8f) { newerShare = olderShare; continue; }
+                var toEye = camera.Orthographic ? -camForward : camPos - older;
+                var side = Vector3.Cross(along, toEye);
+                float len = side.Length();
+                if (len < 1e-6f) { newer = older; newerShare = olderShare; continue; }
+                side /= len;
+                var sNew = side * (trail.WidthAt(newerShare) * 0.5f);
+                var sOld = side * (trail.WidthAt(olderShare) * 0.5f);
+                Color(trail.ColorAt(newerShare));
+                Vertex(newer - sNew, 0, 0);
+                Vertex(newer + sNew, 1, 0);
+                Color(trail.ColorAt(olderShare));
+                Vertex(older + sOld, 1, 1);
+                Vertex(older - sOld, 0, 1);
+                newer = older;
+                newerShare = olderShare;
+            }
+        }
+        if (any)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+}

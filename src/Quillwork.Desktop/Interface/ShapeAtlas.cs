@@ -1,0 +1,69 @@
+using Raylib_cs;
+using Quillwork.Engine.UI;
+using EColor = Quillwork.Engine.Color;
+
+namespace Quillwork.Desktop;
+
+/// <summary>
+/// Textures of the procedural sprite shapes, one per shape and base colour, painted on first use in the
+/// frame's preparation step (before anything is drawn to the screen) and kept, mipmapped, for the rest of
+/// the run.
+/// </summary>
+internal sealed class ShapeAtlas : IDisposable
+{
+    const int k_SrcAlpha = 0x0302;
+    const int k_OneMinusSrcAlpha = 0x0303;
+    const int k_One = 1;
+    const int k_FuncAdd = 0x8006;
+
+    readonly Dictionary<(SpriteShape, EColor), Texture2D> m_Textures = new();
+    readonly List<(SpriteShape, EColor)> m_Wanted = new();
+
+    /// <summary>The texture when it has been painted; otherwise false, and it is painted at the next <see cref="PaintWanted"/>.</summary>
+    public bool TryGet(SpriteShape shape, EColor baseColor, out Texture2D texture)
+    {
+        if (m_Textures.TryGetValue((shape, baseColor), out texture)) return true;
+        if (!m_Wanted.Contains((shape, baseColor))) m_Wanted.Add((shape, baseColor));
+        return false;
+    }
+
+    /// <summary>Makes sure a shape gets painted at the next preparation step.</summary>
+    public void Want(SpriteShape shape, EColor baseColor) => TryGet(shape, baseColor, out _);
+
+    /// <summary>Paints every shape asked for since the last call. Must run outside any other texture target.</summary>
+    public void PaintWanted()
+    {
+        if (m_Wanted.Count == 0) return;
+        var target = Raylib.LoadRenderTexture(ShapeRasterizer.Size, ShapeRasterizer.Size);
+        foreach (var (shape, color) in m_Wanted)
+        {
+            Raylib.BeginTextureMode(target);
+            // Clearing to the shape's own colour at zero alpha keeps soft edges from darkening when shrunk.
+            Raylib.ClearBackground(ColorConvert.ToLibrary(color.WithAlpha(0f)));
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetBlendFactorsSeparate(k_SrcAlpha, k_OneMinusSrcAlpha, k_One, k_OneMinusSrcAlpha, k_FuncAdd, k_FuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            ShapeRasterizer.Paint(shape, color);
+            Raylib.EndBlendMode();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndTextureMode();
+
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            m_Textures[(shape, color)] = texture;
+        }
+        m_Wanted.Clear();
+        Raylib.UnloadRenderTexture(target);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in m_Textures.Values) Raylib.UnloadTexture(t);
+        m_Textures.Clear();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Quillwork.Desktop;
+
+/// <summary>
+/// The model shader: one directional light plus a sky/ground ambient, which gives the flat, bright, clearly
+/// shaded faces of a casual game. Lighting happens in game (world) coordinates, untouched by the handedness
+/// mirror.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    const string k_Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform float flipV;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // Game texture coordinates start at the picture's bottom-left; loaded images start at the top.
+            fragTexCoord = vec2(uv.x, flipV > 0.5 ? 1.0 - uv.y : uv.y);
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string k_Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        uniform float unlit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit > 0.5)
+            {
+                finalColor = vec4(base.rgb + emission.rgb, base.a);
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, 0.5 + 0.5 * n.y);
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse);
+            finalColor = vec4(lit + emission.rgb, base.a);
+        }
+        """;
+
+    readonly int m_UvTransform, m_FlipV, m_Emission, m_Unlit, m_LightDir, m_LightColor, m_SkyColor, m_GroundColor;
+
+    public Shader Shader { get; }
+    public bool IsValid { get; }
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
+        IsValid = Raylib.IsShaderValid(Shader);
+        m_UvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        m_FlipV = Raylib.GetShaderLocation(Shader, "flipV");
+        m_Emission = Raylib.GetShaderLocation(Shader, "emission");
+        m_Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        m_LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        m_SkyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+        m_GroundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+        SetLight(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f)), new Vector3(0.55f, 0.53f, 0.5f),
+            new Vector3(0.62f, 0.64f, 0.7f), new Vector3(0.42f, 0.4f, 0.42f));
+    }
+
+    public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground)
+    {
+        Raylib.SetShaderValue(Shader, m_LightDir, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_LightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_SkyColor, sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, m_GroundColor, ground, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetSurface(Vector2 tiling, Vector2 offset, bool flipV, Vector4 emission, bool unlit)
+    {
+        Raylib.SetShaderValue(Shader, m_UvTransform, new Vector4(tiling.X, tiling.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, m_FlipV, flipV ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, m_Emission, emission, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, m_Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

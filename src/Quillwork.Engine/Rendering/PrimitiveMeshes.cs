@@ -1,0 +1,171 @@
+using System.Numerics;
+
+namespace Quillwork.Engine.Rendering;
+
+/// <summary>Geometry of the built-in shapes.</summary>
+internal static class PrimitiveMeshes
+{
+    const int k_Segments = 24;
+    const int k_Rings = 16;
+
+    public static Mesh Build(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => Cube(),
+        PrimitiveType.Sphere => Sphere(),
+        PrimitiveType.Cylinder => Cylinder(),
+        PrimitiveType.Capsule => Capsule(),
+        PrimitiveType.Plane => Plane(),
+        PrimitiveType.Quad => Quad(),
+        PrimitiveType.Cone => Cone(),
+        PrimitiveType.Torus => Torus(),
+        _ => Cube(),
+    };
+
+    static Mesh Cube()
+    {
+        var b = new MeshBuilder();
+        b.Face(new Vector3(0, 0, -0.5f), -Vector3.UnitZ, new Vector3(0, 0.5f, 0), 0.5f);
+        b.Face(new Vector3(0, 0, 0.5f), Vector3.UnitZ, new Vector3(0, 0.5f, 0), 0.5f);
+        b.Face(new Vector3(-0.5f, 0, 0), -Vector3.UnitX, new Vector3(0, 0.5f, 0), 0.5f);
+        b.Face(new Vector3(0.5f, 0, 0), Vector3.UnitX, new Vector3(0, 0.5f, 0), 0.5f);
+        b.Face(new Vector3(0, 0.5f, 0), Vector3.UnitY, new Vector3(0, 0, 0.5f), 0.5f);
+        b.Face(new Vector3(0, -0.5f, 0), -Vector3.UnitY, new Vector3(0, 0, -0.5f), 0.5f);
+        return b.ToMesh("Cube");
+    }
+
+    static Mesh Quad()
+    {
+        var b = new MeshBuilder();
+        b.Face(Vector3.Zero, -Vector3.UnitZ, new Vector3(0, 0.5f, 0), 0.5f);
+        return b.ToMesh("Quad");
+    }
+
+    static Mesh Plane()
+    {
+        const int cells = 10;
+        var b = new MeshBuilder();
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+                b.Vertex(new Vector3(x - cells / 2f, 0, z - cells / 2f), Vector3.UnitY, new Vector2(x / (float)cells, z / (float)cells));
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int i = z * (cells + 1) + x;
+                b.Quad(i, i + cells + 1, i + cells + 2, i + 1);
+            }
+        return b.ToMesh("Plane");
+    }
+
+    static Vector3 OnCircle(float angle, float radius, float y) => new(MathF.Cos(angle) * radius, y, MathF.Sin(angle) * radius);
+
+    static Mesh Sphere()
+    {
+        var b = new MeshBuilder();
+        Lathe(b, k_Rings, ring =>
+        {
+            float theta = MathF.PI * ring / k_Rings;
+            return (MathF.Sin(theta) * 0.5f, MathF.Cos(theta) * 0.5f, new Vector2(MathF.Sin(theta), MathF.Cos(theta)));
+        });
+        return b.ToMesh("Sphere");
+    }
+
+    static Mesh Capsule()
+    {
+        // Two half spheres of radius 0.5 joined by a straight band: the ring list repeats the equator.
+        const int half = k_Rings / 2;
+        var b = new MeshBuilder();
+        Lathe(b, half * 2 + 1, ring =>
+        {
+            bool top = ring <= half;
+            float theta = MathF.PI * (top ? ring : ring - 1) / (half * 2);
+            float y = MathF.Cos(theta) * 0.5f + (top ? 0.5f : -0.5f);
+            return (MathF.Sin(theta) * 0.5f, y, new Vector2(MathF.Sin(theta), MathF.Cos(theta)));
+        });
+        return b.ToMesh("Capsule");
+    }
+
+    /// <summary>
+    /// A surface of revolution around y: <paramref name="profile"/> gives, per ring from the top, the radius, the
+    /// height and the profile's outward normal in (radial, up) form.
+    /// </summary>
+    static void Lathe(MeshBuilder b, int rings, Func<int, (float radius, float y, Vector2 normal)> profile)
+    {
+        int start = b.VertexCount;
+        for (int r = 0; r <= rings; r++)
+        {
+            var (radius, y, n) = profile(r);
+            for (int s = 0; s <= k_Segments; s++)
+            {
+                float a = 2f * MathF.PI * s / k_Segments;
+                var normal = new Vector3(MathF.Cos(a) * n.X, n.Y, MathF.Sin(a) * n.X);
+                if (normal.LengthSquared() < 1e-8f) normal = new Vector3(0, MathF.Sign(y), 0);
+                b.Vertex(OnCircle(a, radius, y), normal, new Vector2(s / (float)k_Segments, 1f - r / (float)rings));
+            }
+        }
+        int row = k_Segments + 1;
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < k_Segments; s++)
+            {
+                int i = start + r * row + s;
+                b.Quad(i, i + 1, i + row + 1, i + row);
+            }
+    }
+
+    static void Cap(MeshBuilder b, float y, float radius, bool up)
+    {
+        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        int center = b.Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
+        int first = b.VertexCount;
+        for (int s = 0; s <= k_Segments; s++)
+        {
+            float a = 2f * MathF.PI * s / k_Segments;
+            b.Vertex(OnCircle(a, radius, y), n, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
+        }
+        for (int s = 0; s < k_Segments; s++) b.Triangle(center, first + s, first + s + 1);
+    }
+
+    static Mesh Cylinder()
+    {
+        var b = new MeshBuilder();
+        Lathe(b, 1, ring => (0.5f, ring == 0 ? 1f : -1f, new Vector2(1, 0)));
+        Cap(b, 1f, 0.5f, true);
+        Cap(b, -1f, 0.5f, false);
+        return b.ToMesh("Cylinder");
+    }
+
+    static Mesh Cone()
+    {
+        var b = new MeshBuilder();
+        // Slope normal of a cone of height 1 and radius 0.5: perpendicular to the side line.
+        var slope = Vector2.Normalize(new Vector2(1f, 0.5f));
+        Lathe(b, 1, ring => (ring == 0 ? 0f : 0.5f, ring == 0 ? 0.5f : -0.5f, slope));
+        Cap(b, -0.5f, 0.5f, false);
+        return b.ToMesh("Cone");
+    }
+
+    static Mesh Torus()
+    {
+        const float ringRadius = 0.5f, tube = 0.15f;
+        var b = new MeshBuilder();
+        int tubeSegments = 12;
+        for (int i = 0; i <= k_Segments; i++)
+        {
+            float a = 2f * MathF.PI * i / k_Segments;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            for (int j = 0; j <= tubeSegments; j++)
+            {
+                float t = 2f * MathF.PI * j / tubeSegments;
+                var n = dir * MathF.Cos(t) + Vector3.UnitY * MathF.Sin(t);
+                b.Vertex(dir * ringRadius + n * tube, n, new Vector2(i / (float)k_Segments, j / (float)tubeSegments));
+            }
+        }
+        int row = tubeSegments + 1;
+        for (int i = 0; i < k_Segments; i++)
+            for (int j = 0; j < tubeSegments; j++)
+            {
+                int v = i * row + j;
+                b.Quad(v, v + 1, v + row + 1, v + row);
+            }
+        return b.ToMesh("Torus");
+    }
+}

@@ -1,0 +1,25 @@
+using System.Runtime.CompilerServices;
+
+namespace Quillwork.Engine.Rendering;
+
+/// <summary>
+/// Everything one world asks the host to draw: the enabled cameras, mesh renderers, labels, particle bursts
+/// and trails. Components enter when they become active and enabled and leave when they stop being so.
+/// </summary>
+public sealed class RenderWorld
+{
+    static readonly ConditionalWeakTable<World, RenderWorld> s_Worlds = new();
+
+    public RenderList<Camera> Cameras { get; } = new();
+    public RenderList<MeshRenderer> MeshRenderers { get; } = new();
+    public RenderList<WorldLabel> Labels { get; } = new();
+    public RenderList<ParticleBurst> ParticleBursts { get; } = new();
+    public RenderList<TrailRenderer> Trails { get; } = new();
+
+    /// <summary>The draw lists of <paramref name="world"/>, made on first use.</summary>
+    public static RenderWorld For(World world)
+    {
+        if (world == null) return null;
+        return s_Worlds.GetValue(world, static _ => new RenderWorld());
+    }
+}

@@ -1,0 +1,40 @@
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>Starts the game in a world: process settings, templates, then the scene the flow runs in.</summary>
+public static class GameBoot
+{
+    public static GameMain Start(World world, GameOptions options)
+    {
+        options ??= new GameOptions();
+        world.MakeCurrent();
+        ResetProcessState();
+
+        DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
+        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, "quillwork.log"));
+        Log.Info($"Quillwork starting; data folder {DataFolder.Path}");
+        GameRandom.Seed(options.Seed ?? Environment.TickCount);
+        PublisherService.Mode = options.Ads;
+
+        GameTemplates.RegisterAll();
+        var main = GameScene.Build(world);
+        if (options.Autoplay) GameAutoplay.Attach(world);
+        return main;
+    }
+
+    /// <summary>
+    /// Forgets everything a previous game in this process left in static places (the bus, the service front,
+    /// the registries): tests and the soak boot the game many times in one process.
+    /// </summary>
+    public static void ResetProcessState()
+    {
+        EventManager.ResetForTests();
+        PublisherService.ResetForTests();
+        Templates.Clear();
+        ConfigAssets.ClearCache();
+        DataManager.ResetForTests();
+        SaveManager.ResetForTests();
+        UpgradeNotices.ResetForTests();
+    }
+}

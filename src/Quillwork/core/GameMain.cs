@@ -1,0 +1,233 @@
+using System.Collections;
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>
+/// The spine: lives from the first frame to the end of the process, starts the publisher service, drives the
+/// flow through its states and creates and destroys the two sets of phase managers.
+/// </summary>
+public sealed class GameMain : Singleton<GameMain>,
+    IEventListener<StartRunEvent>, IEventListener<GameOverEvent>, IEventListener<GameOverUnlockEvent>,
+    IEventListener<NextLevelEvent>, IEventListener<CrateLevelUpEvent>, IEventListener<MinimumLevelUpEvent>
+{
+    public enum States
+    {
+        Init = 0,
+        GunBuild = 1,
+        SetUpRunner = 2,
+        RunnerStart = 3,
+        GameOver = 4,
+    }
+
+    public Template[] m_PreloadedAssets = Array.Empty<Template>();
+    public Template[] m_GunBuildManagerTemplates = Array.Empty<Template>();
+    public Template[] m_RunnerManagerTemplates = Array.Empty<Template>();
+
+    SceneLoader m_SceneController;
+    GlobalData m_GlobalData;
+    readonly List<SceneObject> m_GunBuildManagers = new();
+    readonly List<SceneObject> m_RunnerManagers = new();
+    StateMachine<States> m_StateMachine;
+    Action<AdDetails> m_BannerHandler;
+
+    public GlobalData GlobalData => m_GlobalData;
+
+    static long CurrentGameLevel => SaveManager.Instance?.GetPlayerSaveData().GameLevel ?? 1;
+    public States State => m_StateMachine.State;
+    public bool HasState => m_StateMachine.HasState;
+    public IReadOnlyList<SceneObject> GunBuildManagers => m_GunBuildManagers;
+    public IReadOnlyList<SceneObject> RunnerManagers => m_RunnerManagers;
+
+    /// <summary>Raised after every state change; hosts and tests watch the flow through it.</summary>
+    public event Action<States> StateChanged;
+
+    protected override void Awake()
+    {
+        m_GlobalData = new GlobalData();
+        World.Clock.TargetFrameRate = 60;
+        m_StateMachine = new StateMachine<States>(this);
+        m_StateMachine.Configure(States.Init, enter: Init_Enter);
+        m_StateMachine.Configure(States.GunBuild, enter: GunBuild_Enter);
+        m_StateMachine.Configure(States.SetUpRunner, enter: SetUpRunner_Enter);
+        m_StateMachine.Changed += (from, to) =>
+        {
+            Log.Info($"GameMain state: {(from.HasValue ? from.Value.ToString() : "none")} -> {to}");
+            StateChanged?.Invoke(to);
+        };
+        Haptics.Initialize();
+        PublisherService.AddReadyListener(OnPublisherServiceReady);
+        m_BannerHandler = OnBannerAdLoaded;
+
+        UIManager.Instance.ShowSplashScreen(() =>
+        {
+            UIManager.Instance.ShowLoadingView();
+            UIManager.Instance.LoadingScreen?.UpdateProgress(0.85f, 1.5f);
+            PublisherService.StartService();
+        });
+    }
+
+    protected override void OnEnable()
+    {
+        var bus = EventManager.Instance;
+        bus.Subscribe<StartRunEvent>(this);
+        bus.Subscribe<GameOverEvent>(this);
+        bus.Subscribe<GameOverUnlockEvent>(this);
+        bus.Subscribe<NextLevelEvent>(this);
+        bus.Subscribe<CrateLevelUpEvent>(this);
+        bus.Subscribe<MinimumLevelUpEvent>(this);
+        PublisherService.AddBannerLoadedListener(m_BannerHandler);
+    }
+
+    protected override void OnDisable()
+    {
+        var bus = EventManager.Instance;
+        bus.Unsubscribe<StartRunEvent>(this);
+        bus.Unsubscribe<GameOverEvent>(this);
+        bus.Unsubscribe<GameOverUnlockEvent>(this);
+        bus.Unsubscribe<NextLevelEvent>(this);
+        bus.Unsubscribe<CrateLevelUpEvent>(this);
+        bus.Unsubscribe<MinimumLevelUpEvent>(this);
+        PublisherService.RemoveBannerLoadedListener(m_BannerHandler);
+    }
+
+    protected override void Update() => m_StateMachine.Update();
+
+    public void OnPublisherServiceReady()
+    {
+        UIManager.Instance.LoadingScreen?.UpdateProgress(1f, 20f);
+        m_StateMachine.ChangeState(States.Init);
+    }
+
+    void Init_Enter()
+    {
+        Initialize();
+        m_StateMachine.ChangeState(States.GunBuild);
+    }
+
+    void GunBuild_Enter() => LoadGunBuild();
+
+    void SetUpRunner_Enter() => StartRoutine(LoadRunnerLevelRoutine());
+
+    void Initialize()
+    {
+        m_SceneController = new SceneLoader(World.Scene);
+        foreach (var t in m_PreloadedAssets) World.Scene.Instantiate(t);
+    }
+
+    void LoadGunBuild()
+    {
+        m_GunBuildManagers.Clear();
+        foreach (var t in m_GunBuildManagerTemplates)
+        {
+            var obj = World.Scene.Instantiate(t);
+            if (obj != null) m_GunBuildManagers.Add(obj);
+        }
+        CameraManager.Instance?.FollowGunLoader();
+        GunLoadController.Instance?.LoadGun();
+        var ui = UIManager.Instance;
+        ui.HideLoadingView();
+        var tabBar = ui.GetView<UITabBarController>();
+        if (tabBar != null)
+        {
+            tabBar.Show();
+            tabBar.SelectItem(1);
+        }
+        ui.GetView<UIGunBuild>()?.Reload();
+        ui.GetView<UIMoneyPanel>()?.Show();
+        var gems = ui.GetView<UIGemsPanel>();
+        if (gems != null)
+        {
+            gems.Show();
+            gems.UpdateLayoutPos(false);
+        }
+        Inventory.Instance.Reset();
+        PublisherService.SetBannerVisible(false);
+    }
+
+    IEnumerator LoadRunnerLevelRoutine()
+    {
+        UIManager.Instance.ShowLoadingView();
+        yield return null;
+        m_RunnerManagers.Clear();
+        foreach (var t in m_RunnerManagerTemplates)
+        {
+            var obj = World.Scene.Instantiate(t);
+            if (obj != null) m_RunnerManagers.Add(obj);
+        }
+        GunLoadController.Instance?.LoadPlayerGun();
+        yield return null;
+        yield return UnloadGunBuildRoutine();
+        UIManager.Instance.GetView<UITabBarController>()?.Hide();
+        UIManager.Instance.GetView<UIGemsPanel>()?.UpdateLayoutPos(true);
+        Inventory.Instance.AddTmpMoney(0);
+        yield return new WaitForSeconds(0.5f);
+        UIManager.Instance.HideLoadingView();
+        PublisherService.ReportLevelStarted(LevelKind.Regular, CurrentGameLevel);
+        PublisherService.SetBannerVisible(true);
+    }
+
+    IEnumerator UnloadGunBuildRoutine()
+    {
+        foreach (var obj in m_GunBuildManagers)
+        {
+            Destroy(obj);
+            yield return null;
+        }
+        m_GunBuildManagers.Clear();
+    }
+
+    void UnloadRunnerLevel()
+    {
+        foreach (var obj in m_RunnerManagers) Destroy(obj);
+        m_RunnerManagers.Clear();
+        PoolManager.ReleaseAll("Money");
+    }
+
+    void UnlockWeapon(int gunId)
+    {
+        SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
+    }
+
+    void GameOver()
+    {
+        PublisherService.ReportLevelCompleted(LevelKind.Regular, CurrentGameLevel);
+        m_StateMachine.ChangeState(States.GameOver);
+        Inventory.Instance.OnGameOver();
+    }
+
+    public void OnEvent(StartRunEvent e)
+    {
+        if (m_RunnerManagerTemplates.Length == 0)
+        {
+            // Without runner managers there is nothing to ride on; staying in the build phase keeps the board intact.
+            Log.Warning("The run phase is not built yet: the start button only logs this for now");
+            return;
+        }
+        m_StateMachine.ChangeState(States.SetUpRunner);
+    }
+
+    public void OnEvent(GameOverEvent e) => GameOver();
+
+    public void OnEvent(GameOverUnlockEvent e) => UnlockWeapon(e.UnlockGunId);
+
+    public void OnEvent(NextLevelEvent e)
+    {
+        UnloadRunnerLevel();
+        m_StateMachine.ChangeState(States.GunBuild);
+    }
+
+    public void OnEvent(CrateLevelUpEvent e)
+    {
+        bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);
+        if (e.Level >= 4 && newMaximum) Log.Info($"New highest crate level {e.Level}");
+    }
+
+    public void OnEvent(MinimumLevelUpEvent e) => Log.Info($"Minimum crate level is now {e.Level}");
+
+    public void OnBannerAdLoaded(AdDetails details)
+    {
+        if (!m_StateMachine.HasState || m_StateMachine.State is States.Init or States.GunBuild)
+            PublisherService.SetBannerVisible(false);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Quillwork;
+
+/// <summary>The screen of the gun-build phase.</summary>
+public class UIGunBuild : UIView
+{
+    public void Reload() { }
+}

@@ -1,0 +1,33 @@
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>The game's palette and type sizes, so every screen speaks the same visual language.</summary>
+public static class UiStyle
+{
+    public static readonly Color Ink = Color.Hex("#2B2340");
+    public static readonly Color Outline = Color.Hex("#3A2A5C");
+    public static readonly Color Panel = Color.Hex("#FFFFFF");
+    public static readonly Color PanelDark = Color.Hex("#4B3B78");
+    public static readonly Color PanelShade = Color.Hex("#E9E2FF");
+    public static readonly Color Sky = Color.Hex("#7FD3FF");
+    public static readonly Color Green = Color.Hex("#39D353");
+    public static readonly Color GreenDark = Color.Hex("#1F9E3A");
+    public static readonly Color Orange = Color.Hex("#FF9F1C");
+    public static readonly Color OrangeDark = Color.Hex("#D9730D");
+    public static readonly Color Blue = Color.Hex("#3A8DFF");
+    public static readonly Color BlueDark = Color.Hex("#1F5FD1");
+    public static readonly Color Pink = Color.Hex("#FF5D8F");
+    public static readonly Color Purple = Color.Hex("#8E5CFF");
+    public static readonly Color Gold = Color.Hex("#FFC93C");
+    public static readonly Color GemCyan = Color.Hex("#39E1FF");
+    public static readonly Color Red = Color.Hex("#FF4B4B");
+    public static readonly Color Shadow = new(0.12f, 0.06f, 0.25f, 0.35f);
+    public static readonly Color Dim = new(0.08f, 0.05f, 0.18f, 0.7f);
+
+    public const float TitleSize = 84f;
+    public const float LargeSize = 64f;
+    public const float BodySize = 46f;
+    public const float SmallSize = 36f;
+    public const float Radius = 36f;
+}

@@ -1,0 +1,58 @@
+using Quillwork.Engine;
+
+namespace Quillwork.Tests;
+
+public class GameFlowTests
+{
+    [Fact]
+    public void The_game_boots_headless_through_splash_and_loading_into_gun_build()
+    {
+        using var game = new TestGame();
+        var ui = UIManager.Instance;
+        var states = new List<GameMain.States>();
+        game.Main.StateChanged += s => states.Add(s);
+
+        // The splash fades in, holds and fades out over two seconds; the loading bar appears after it.
+        game.Host.RunFor(1.9f);
+        Assert.False(ui.LoadingScreen.SceneObject.ActiveSelf);
+        game.Host.RunFor(0.2f);
+        Assert.True(ui.LoadingScreen.SceneObject.ActiveSelf);
+        Assert.Null(ui.m_SplashScreen);
+
+        game.RunToGunBuild();
+        Assert.Equal(new[] { GameMain.States.Init, GameMain.States.GunBuild }, states);
+        Assert.False(ui.LoadingScreen.SceneObject.ActiveSelf);
+        Assert.True(ui.m_ViewLayer.SceneObject.ActiveSelf);
+        Assert.NotEmpty(game.Main.GunBuildManagers);
+        Assert.False(PublisherService.IsBannerVisible);
+        Assert.True(Log.Contains(LogLevel.Info, "GameMain state: Init -> GunBuild"));
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_loading_bar_jumps_to_empty_then_eases_toward_its_goals()
+    {
+        using var game = new TestGame();
+        var screen = UIManager.Instance.LoadingScreen;
+        game.Host.RunFor(2.05f);
+        Assert.True(screen.SceneObject.ActiveSelf);
+        Assert.Equal(0.85f, screen.m_Progress);
+        Assert.Equal(1.5f, screen.m_Speed);
+        float early = screen.Fill;
+        Assert.InRange(early, 0f, 0.2f);
+        game.Host.RunFor(0.3f);
+        Assert.True(screen.Fill > early);
+        Assert.True(screen.Fill < 0.85f);
+    }
+
+    [Fact]
+    public void A_start_without_a_runner_phase_keeps_the_board()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        EventManager.Instance.Broadcast(new StartRunEvent());
+        game.Host.Step(5);
+        Assert.Equal(GameMain.States.GunBuild, game.Main.State);
+        Assert.True(Log.Contains(LogLevel.Warning, "run phase is not built yet"));
+    }
+}
