@@ -1,4 +1,5 @@
 using Quillwork.Engine;
+using Quillwork.Engine.UI;
 
 namespace Quillwork.Tests;
 
@@ -59,6 +60,27 @@ public class TimeAndNumberTests
         Assert.Equal("<color=#58ea15>12</color>", Utils.GetGateUpgradeValueText("12", "#58ea15"));
         Assert.Equal("12.3K", Utils.ScoreRollingText(12345.9f));
         Assert.Equal("41", Utils.ScoreRollingNormalText(41.99f));
+    }
+
+    [Fact]
+    public void A_score_roll_counts_to_the_new_value_in_short_texts()
+    {
+        var world = new World();
+        var text = new SceneObject("Money").AddComponent<Text>();
+        Utils.ScoreRolling(text, 9000, 2_300_000);
+        Assert.Equal("9000", text.Value);
+        world.Step(0.05f);
+        world.Step(0.05f);
+        Assert.Matches("^[0-9.]+[KM]$", text.Value);
+        Assert.NotEqual("2.3M", text.Value);
+        for (int i = 0; i < 8; i++) world.Step(0.05f);
+        Assert.Equal("2.3M", text.Value);
+
+        Utils.ScoreRollingNormal(text, 10, 40);
+        Utils.ScoreRollingNormal(text, 40, 25);
+        for (int i = 0; i < 9; i++) world.Step(0.05f);
+        Assert.Equal("25", text.Value);
+        Assert.Null(Utils.ScoreRolling(null, 1, 2));
     }
 
     [Fact]

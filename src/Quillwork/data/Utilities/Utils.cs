@@ -1,4 +1,7 @@
 using System.Globalization;
+using Quillwork.Engine;
+using Quillwork.Engine.Tweening;
+using Quillwork.Engine.UI;
 
 namespace Quillwork;
 
@@ -29,6 +32,19 @@ public static class Utils
     /// <summary>A rich-text colour tag around <paramref name="value"/>.</summary>
     public static string GetGateUpgradeValueText(string value, string colorHex) => "<color=" + colorHex + ">" + value + "</color>";
 
+    public const float k_ScoreRollingSeconds = 0.4f;
+
+    /// <summary>
+    /// Counts <paramref name="text"/> from <paramref name="oldScore"/> to <paramref name="newScore"/> over 0.4 s with the
+    /// tweening library's default easing, as short money texts (12.3K). A roll still running on the text gives way.
+    /// </summary>
+    public static Tweener<float> ScoreRolling(Text text, long oldScore, long newScore)
+        => Roll(text, oldScore, newScore, static (t, v) => t.Value = ScoreRollingText(v));
+
+    /// <summary>The same roll written as a plain whole number (gems, earnings).</summary>
+    public static Tweener<float> ScoreRollingNormal(Text text, long oldScore, long newScore)
+        => Roll(text, oldScore, newScore, static (t, v) => t.Value = ScoreRollingNormalText(v));
+
     /// <summary>The text a money counter shows at an in-between value of its rolling count.</summary>
     public static string ScoreRollingText(float value) => FormatGameNumberString((long)value);
 
@@ -37,6 +53,15 @@ public static class Utils
 
     /// <summary>General format with at most seven significant digits.</summary>
     internal static string FormatNumber(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    static Tweener<float> Roll(Text text, long oldScore, long newScore, Action<Text, float> show)
+    {
+        var tweens = text?.World?.Tweens;
+        if (tweens == null) return null;
+        tweens.Kill(text);
+        show(text, oldScore);
+        return tweens.Value((float)oldScore, (float)newScore, k_ScoreRollingSeconds, v => show(text, v)).SetTarget(text);
+    }
 
     static GameNumberData Shorten(long hundredths, string unit)
     {
