@@ -35,6 +35,7 @@ public static class GameBoot
         ConfigAssets.ClearCache();
         DataManager.ResetForTests();
         SaveManager.ResetForTests();
+        SimpleAESEncryption.ResetForTests();
         UpgradeNotices.ResetForTests();
     }
 }

@@ -113,6 +113,8 @@ public sealed class GameMain : Singleton<GameMain>,
     {
         m_SceneController = new SceneLoader(World.Scene);
         foreach (var t in m_PreloadedAssets) World.Scene.Instantiate(t);
+        // Every template is registered by now, so names in the tables and assets can be checked once.
+        DataManager.Instance?.Validate();
     }
 
     void LoadGunBuild()
