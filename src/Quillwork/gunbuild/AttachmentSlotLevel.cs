@@ -52,7 +52,9 @@ public sealed class AttachmentSlotLevel : Component
             m_LevelText.Value = level < m_MaxLevel ? string.Format("Lv.{0}", level) : "Lv.MAX";
         m_ShownLevel = level;
         if (m_SlotImage != null) m_SlotImage.Sprite = Picture(m_ImageConfig?.GetSprite(level), SpriteShape.RoundedRect);
-        if (m_CrateImage != null) m_CrateImage.Sprite = Picture(DataManager.Instance?.GetCrateSprite(level), SpriteShape.Crate);
+        // Crate pictures belong to the board's crates; until one is there the plain crate shape stands in, quietly.
+        if (m_CrateImage != null)
+            m_CrateImage.Sprite = Sprites.TryGet(DataManager.Instance?.GetCrateSprite(level), out var crate) ? crate : Sprites.Shape(SpriteShape.Crate);
     }
 
     public void ShowEmptyImage() => ShowEmpty(m_ImageConfig?.SlotNormal);

@@ -39,6 +39,12 @@ public static class GunTemplates
     const float k_BadgeUnits = 100f;
     const float k_BadgeSize = 84f;
 
+    /// <summary>The models are built at a handy unit size and shown this much bigger on the gun.</summary>
+    const float k_GunScale = 1.25f;
+
+    /// <summary>Canvas units per unit of the gun body's own space.</summary>
+    const float k_BodyUnits = k_BadgeUnits * k_GunScale;
+
     /// <summary>Share of the gun's stat gap each slot type closes at its best model (damage, fire rate, range); the four together pass 100.</summary>
     static readonly Vector3 s_MainShare = new(40f, 30f, 25f);
     static readonly Vector3 s_SightShare = new(15f, 10f, 40f);
@@ -57,7 +63,7 @@ public static class GunTemplates
 
     static readonly Color[] s_TierGlowColors =
     {
-        Color.Hex("#D8E2F0"), Color.Hex("#A6FFCB"), Color.Hex("#9BE7FF"), Color.Hex("#F0B3FF"), Color.Hex("#FFF3B0"),
+        Color.Hex("#D8E2F0"), Color.Hex("#7CFFB2"), Color.Hex("#6FD8FF"), Color.Hex("#E38BFF"), Color.Hex("#FFE066"),
     };
 
     static readonly Color[] s_BadgeColors =
@@ -172,7 +178,7 @@ public static class GunTemplates
     static Material TierGlow(int modelIndex)
     {
         var glow = s_TierGlowColors[TierOf(modelIndex)];
-        var m = new Material(glow, "Glow") { EmissionColor = glow * new Color(0.55f, 0.55f, 0.55f, 1f) };
+        var m = new Material(glow, "Glow") { EmissionColor = glow * new Color(0.35f, 0.35f, 0.35f, 1f) };
         return m;
     }
 
@@ -232,7 +238,7 @@ public static class GunTemplates
     // ---- main parts --------------------------------------------------------------------------
 
     /// <summary>Length of a main part's receiver; the anchors of the other parts sit at its ends and on its top.</summary>
-    public static float MainLength(int modelIndex) => modelIndex <= 0 ? 1.35f : 1.45f + 0.05f * modelIndex;
+    public static float MainLength(int modelIndex) => modelIndex <= 0 ? 1.3f : 1.4f + 0.03f * modelIndex;
 
     static float MainHeight(int modelIndex) => modelIndex <= 0 ? 0.42f : 0.46f + 0.016f * modelIndex;
 
@@ -268,7 +274,7 @@ public static class GunTemplates
         if (tier >= 2)
         {
             Part(t, PrimitiveType.Cube, s_TierGlowColors[tier], new Vector3(depth * 0.5f + 0.005f, height * 0.2f, -length * 0.22f), new Vector3(0.03f, height * 0.16f, length * 0.4f), name: "Stripe");
-            Part(t, PrimitiveType.Cube, trimColor, new Vector3(0, -height * 0.1f, length * 0.5f + 0.12f), new Vector3(depth * 0.86f, height * 0.66f, 0.26f), name: "Handguard");
+            Part(t, PrimitiveType.Cube, trimColor, new Vector3(0, -height * 0.1f, length * 0.5f + 0.07f), new Vector3(depth * 0.86f, height * 0.66f, 0.16f), name: "Handguard");
         }
         if (tier >= 3)
             Tube(t, TierGlow(i), new Vector3(depth * 0.5f, -height * 0.05f, length * 0.18f), length * 0.36f, height * 0.16f, "Core");
@@ -281,7 +287,7 @@ public static class GunTemplates
 
         main.m_SightPosition = Node(t, "SightAnchor", new Vector3(0, height * 0.5f + (tier >= 1 ? 0.06f : 0f), length * 0.05f));
         main.m_StockPosition = Node(t, "StockAnchor", new Vector3(0, -height * 0.1f, -length * 0.5f));
-        main.m_BarrelPosition = Node(t, "BarrelAnchor", new Vector3(0, height * 0.08f, length * 0.5f + (tier >= 2 ? 0.22f : 0f)));
+        main.m_BarrelPosition = Node(t, "BarrelAnchor", new Vector3(0, height * 0.08f, length * 0.5f + (tier >= 2 ? 0.12f : 0f)));
         main.m_MuzzlePosition = Node(t, "Muzzle", new Vector3(0, height * 0.08f, length * 0.5f + 0.3f));
     }
 
@@ -346,8 +352,8 @@ public static class GunTemplates
             return;
         }
         int tier = TierOf(i), step = StepOf(i);
-        float length = 0.62f + 0.05f * i;
-        float height = 0.42f + 0.02f * i;
+        float length = 0.55f + 0.03f * i;
+        float height = 0.42f + 0.018f * i;
         var color = TierColor(i);
         var dark = TierDark(i);
         switch (tier)
@@ -388,7 +394,7 @@ public static class GunTemplates
     // ---- barrels -----------------------------------------------------------------------------
 
     /// <summary>Length of a barrel model from its anchor to its muzzle.</summary>
-    public static float BarrelLength(int modelIndex) => modelIndex <= 0 ? 0.45f : 0.62f + 0.07f * modelIndex;
+    public static float BarrelLength(int modelIndex) => modelIndex <= 0 ? 0.45f : 0.55f + 0.04f * modelIndex;
 
     static void BuildBarrel(SceneObject root, int i)
     {
@@ -408,12 +414,12 @@ public static class GunTemplates
         Tube(t, metal, new Vector3(0, 0, length * 0.5f), length, radius, "Barrel");
         Tube(t, color, new Vector3(0, 0, length - 0.05f), 0.12f + 0.02f * step, radius * 1.45f, "MuzzleTip");
         if (tier >= 1)
-            Tube(t, TierDark(i), new Vector3(0, 0, length * 0.28f), length * 0.5f, radius * 1.7f, "Shroud");
+            Tube(t, TierDark(i), new Vector3(0, 0, length * 0.24f), length * 0.44f, radius * 1.45f, "Shroud");
         if (tier >= 2)
         {
             int rings = 2 + step;
             for (int k = 0; k < rings; k++)
-                Ring(t, color, new Vector3(0, 0, length * (0.12f + 0.34f * k / Math.Max(1, rings - 1))), radius * 1.9f, 1.4f);
+                Ring(t, color, new Vector3(0, 0, length * (0.56f + 0.3f * k / Math.Max(1, rings - 1))), radius * 1.5f, 1.2f);
         }
         if (tier >= 3)
             Tube(t, TierGlow(i), new Vector3(0, -radius * 2.6f, length * 0.42f), length * 0.62f, radius * 0.75f, "UnderTube");
@@ -436,6 +442,9 @@ public static class GunTemplates
         gun.m_MainMaterial = new Material(s_EmptyMain, "GunMain");
         gun.m_SecondaryMaterial = new Material(s_EmptySecondary, "GunSecondary");
         var body = Node(root.Transform, "GunBody", Vector3.Zero);
+        body.LocalScale = new Vector3(k_GunScale);
+        // Barrels grow further than stocks, so the body sits a little behind the loader's centre.
+        body.LocalPosition = new Vector3(0, 0, -0.25f);
         gun.m_GunBody = body;
         gun.m_Magazine = BuildBody(body, style, gun.m_MainMaterial, gun.m_SecondaryMaterial);
         playerGun.m_Gun = gun;
@@ -448,8 +457,8 @@ public static class GunTemplates
         {
             Slot(body, AttachmentSlotType.Main, from, new Vector3(0, 0.3f, 0.1f), new Vector2(1.9f, 0.95f), new Vector2(0.55f, -1.15f), images),
             Slot(body, AttachmentSlotType.Sight, from + 1, new Vector3(0, 0.95f, 0.15f), new Vector2(1.2f, 0.55f), new Vector2(0f, 0.78f), images),
-            Slot(body, AttachmentSlotType.Stock, from + 2, new Vector3(0, 0.22f, -1.55f), new Vector2(1.1f, 0.9f), new Vector2(-0.15f, -0.95f), images),
-            Slot(body, AttachmentSlotType.Barrel, from, new Vector3(0, 0.36f, 1.75f), new Vector2(1.25f, 0.7f), new Vector2(0.25f, 0.72f), images),
+            Slot(body, AttachmentSlotType.Stock, from + 2, new Vector3(0, 0.22f, -1.2f), new Vector2(1.0f, 0.9f), new Vector2(-0.15f, -0.95f), images),
+            Slot(body, AttachmentSlotType.Barrel, from, new Vector3(0, 0.36f, 1.45f), new Vector2(1.1f, 0.7f), new Vector2(0.2f, 0.72f), images),
         };
     }
 
@@ -459,6 +468,7 @@ public static class GunTemplates
         var mainMaterial = new Material(s_EmptyMain, "GunMain");
         var secondary = new Material(s_EmptySecondary, "GunSecondary");
         var body = Node(root.Transform, "GunBody", Vector3.Zero);
+        body.LocalScale = new Vector3(k_GunScale);
         BuildBody(body, style, mainMaterial, secondary);
         const int model = 8;
         var mainRoot = Node(body, "Main", new Vector3(0, 0.3f, 0.1f));
@@ -495,17 +505,17 @@ public static class GunTemplates
         canvasRect.SceneObject.Layer = Layers.Default;
         var canvas = canvasRect.SceneObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvasRect.SizeDelta = new Vector2(area.X, area.Y) * k_BadgeUnits;
-        canvasRect.Transform.LocalScale = new Vector3(1f / k_BadgeUnits);
+        canvasRect.SizeDelta = new Vector2(area.X, area.Y) * k_BodyUnits;
+        canvasRect.Transform.LocalScale = new Vector3(1f / k_BodyUnits);
         canvasRect.Transform.LocalPosition = new Vector3(0.3f, 0f, 0f);
         slot.m_UIRoot = canvasRect.Transform;
 
-        var path = UiBuilder.Panel(canvasRect.Transform, "Path", UiAnchor.Center, Vector2.Zero, new Vector2(area.X, area.Y) * k_BadgeUnits - new Vector2(8f), Color.White, 18f, slot.m_AttachmentPathNormal);
+        var path = UiBuilder.Panel(canvasRect.Transform, "Path", UiAnchor.Center, Vector2.Zero, new Vector2(area.X, area.Y) * k_BodyUnits - new Vector2(8f), Color.White, 18f, slot.m_AttachmentPathNormal);
         path.OutlineWidth = 5f;
         path.RaycastTarget = false;
         slot.m_PathImage = path;
 
-        slot.m_SlotLevel = Badge(canvasRect.Transform, badgeOffset * k_BadgeUnits, images);
+        slot.m_SlotLevel = Badge(canvasRect.Transform, badgeOffset * k_BodyUnits, images);
         return slot;
     }
 
@@ -599,7 +609,7 @@ public static class GunTemplates
                 for (int k = 0; k < 3; k++)
                     Part(body, PrimitiveType.Cube, s_Ink, new Vector3(0.185f, -0.2f, 1.2f + k * 0.24f), new Vector3(0.01f, 0.2f, 0.05f), name: "PumpGrip");
                 for (int k = 0; k < 4; k++)
-                    Tube(body, Color.Hex("#E63946"), new Vector3(0.2f, -0.02f + 0.0f, -0.3f + k * 0.16f), 0.01f, 0.06f, "Shell");
+                    Tube(body, Color.Hex("#E63946"), new Vector3(0.2f, 0.02f, -0.3f + k * 0.14f), 0.1f, 0.05f, "Shell");
                 break;
             case GunFeature.Foregrip:
                 Part(body, PrimitiveType.Cube, secondary, new Vector3(0, -0.42f, 1.3f), new Vector3(0.26f, 0.6f, 0.24f), new Vector3(-6, 0, 0), "Foregrip");
