@@ -15,6 +15,8 @@ public sealed class GunLoadController : Component
         s_Instance = this;
     }
 
+    public GunBuilder CurrentGun { get; set; }
+
     public void LoadGun() { }
 
     public void LoadPlayerGun() { }
