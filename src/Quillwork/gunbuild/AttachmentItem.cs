@@ -221,8 +221,7 @@ public sealed class AttachmentItem : Component
     public void OnClickGiftBox()
     {
         if (m_AttachmentItemData.ItemType != AttachmentItemType.GiftBox) return;
-        float r = GameRandom.Range(0f, 10f);
-        int bonus = r < k_GiftBonus0Below ? 0 : r < k_GiftBonus1Below ? 1 : r < k_GiftBonus2Below ? 2 : 3;
+        int bonus = GiftBoxLevelBonus(GameRandom.Range(0f, 10f));
         var supply = SaveManager.Instance?.GetSupplySaveData();
         int minimum = supply?.CurrentLevel ?? 1;
         m_AttachmentItemData.ItemType = AttachmentItemType.Crate;
@@ -233,6 +232,10 @@ public sealed class AttachmentItem : Component
         PlayMergeEffect();
         Haptics.Play(HapticKind.Medium);
     }
+
+    /// <summary>Levels a gift box adds to the minimum crate level for a draw in [0, 10]: half the boxes add none, one in ten adds three.</summary>
+    public static int GiftBoxLevelBonus(float draw)
+        => draw < k_GiftBonus0Below ? 0 : draw < k_GiftBonus1Below ? 1 : draw < k_GiftBonus2Below ? 2 : 3;
 
     public void OnClickAttachmentRV()
     {

@@ -97,6 +97,8 @@ public static class BoardTemplates
         surface.Transform.SetParent(platform.Transform, false);
         var surfaceCollider = surface.AddComponent<BoxCollider>();
         surfaceCollider.Size = new Vector3(40f, 40f, 0.02f);
+        // Its face toward the viewer lies in the cells' plane, so the finger's point is the crate's point.
+        surfaceCollider.Center = new Vector3(0f, 0f, 0.01f);
         surfaceCollider.IsTrigger = false;
 
         controller.m_Grid1 = BuildGrid(platform.Transform, "Grid1", 2, 10);
@@ -158,10 +160,8 @@ public static class BoardTemplates
         root.Layer = Constant.Layer.AttachmentItemLayer;
         var item = root.AddComponent<AttachmentItem>();
 
-        // Deep along the board's normal so a crate carried over the gun meets the slot volumes whatever their depth.
         var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(kCellPitch * 0.82f, kCellPitch * 0.82f, 1.5f);
-        collider.Center = new Vector3(0f, 0f, 0.3f);
+        collider.Size = new Vector3(kCellPitch * 0.82f, kCellPitch * 0.82f, 0.9f);
         collider.IsBody = true;
 
         var model = new SceneObject(root.Scene, "Model");
