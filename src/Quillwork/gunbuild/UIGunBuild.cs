@@ -4,4 +4,6 @@ namespace Quillwork;
 public class UIGunBuild : UIView
 {
     public void Reload() { }
+
+    public void UpdateBuyStatus() { }
 }
