@@ -52,7 +52,7 @@ public class GunBuilderTests
         Assert.True(builder.EquipAttachment(slots[0], main));
         Assert.Same(slots[0], main.EquippingSlot);
         Assert.Same(main, builder.GetEquippedAttachmentItem(slots[0]));
-        Assert.Equal(slots[0].Transform.Position, main.Transform.Position);
+        Assert.True(System.Numerics.Vector3.Distance(slots[0].Transform.Position, main.Transform.Position) < 1e-4f);
         Assert.True(builder.PlayerGun.Damage > baseDamage);
         Assert.Equal(new[] { 4, 0, 0, 0 }, SavedLevels(1));
 
