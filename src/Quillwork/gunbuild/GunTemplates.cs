@@ -73,8 +73,8 @@ public static class GunTemplates
 
     static readonly Color s_Gunmetal = Color.Hex("#3D405B");
     static readonly Color s_Ink = Color.Hex("#23213A");
-    static readonly Color s_EmptyMain = Color.Hex("#B8BCC8");
-    static readonly Color s_EmptySecondary = Color.Hex("#6C7080");
+    static readonly Color s_EmptyMain = Color.Hex("#D3D6DE");
+    static readonly Color s_EmptySecondary = Color.Hex("#8C90A0");
 
     public static void Register()
     {
