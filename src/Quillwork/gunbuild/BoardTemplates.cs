@@ -24,6 +24,9 @@ public static class BoardTemplates
     /// <summary>Cell pitch in world units: five columns span the portrait screen's width with a rim to spare.</summary>
     public const float kCellPitch = 1.15f;
 
+    /// <summary>How far a dragged crate is lifted off the board toward the viewer.</summary>
+    public const float kDragLift = 0.7f;
+
     /// <summary>How far the board leans back from facing the camera.</summary>
     public const float kBoardTilt = 15f;
 
@@ -80,6 +83,7 @@ public static class BoardTemplates
         var controller = root.AddComponent<MergeController>();
         controller.m_GridColumns = kGridColumns;
         controller.m_GridWidth = kCellPitch;
+        controller.m_DragLift = kDragLift;
         controller.m_AttachmentItemTemplate = Templates.Get(AttachmentItemName);
 
         var board = new SceneObject(root.Scene, "Board");
@@ -160,9 +164,16 @@ public static class BoardTemplates
         root.Layer = Constant.Layer.AttachmentItemLayer;
         var item = root.AddComponent<AttachmentItem>();
 
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(kCellPitch * 0.82f, kCellPitch * 0.82f, 0.9f);
-        collider.IsBody = true;
+        // Two volumes: the finger picks the whole crate, but only a small core under the finger meets gun
+        // slots, so between two neighbouring slots the one under the finger lights.
+        var pick = root.AddComponent<BoxCollider>();
+        pick.Size = new Vector3(kCellPitch * 0.82f, kCellPitch * 0.82f, 0.9f);
+        pick.IsTrigger = false;
+        var probe = root.AddComponent<BoxCollider>();
+        probe.Size = new Vector3(k_SlotProbeSize, k_SlotProbeSize, 0.4f);
+        // A dragged crate floats lifted off the board; its core stays back on the board's plane, under the finger.
+        probe.Center = new Vector3(0f, 0f, kDragLift);
+        probe.IsBody = true;
 
         var model = new SceneObject(root.Scene, "Model");
         model.Transform.SetParent(root.Transform, false);
@@ -319,6 +330,7 @@ public static class BoardTemplates
     }
 
     const float k_ModelFit = 0.88f;
+    const float k_SlotProbeSize = 0.3f;
 
     /// <summary>Share of a part's own colour it gives off, so faces turned from the light stay bright and toy-like.</summary>
     const float k_SelfLight = 0.22f;

@@ -111,7 +111,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         m_ControllerLoadTime = World.Clock.Time;
 
         var supply = Supply;
-        bool large = (supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel);
+        bool large = supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel;
         m_Grid1?.SetActive(!large);
         m_Grid2?.SetActive(large);
         m_GridRows = large ? k_LargeBoardRows : k_SmallBoardRows;
