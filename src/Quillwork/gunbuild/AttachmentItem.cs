@@ -177,8 +177,8 @@ public sealed class AttachmentItem : Component
     {
         if (m_MergeEffect == null) return;
         var look = BoardTemplates.CrateLookFor(m_AttachmentItemData.Level);
-        m_MergeEffect.StartColor = look.Lid;
-        m_MergeEffect.EndColor = look.Body.WithAlpha(0f);
+        m_MergeEffect.StartColor = Color.Lerp(look.Lid, Color.White, 0.55f);
+        m_MergeEffect.EndColor = look.Lid.WithAlpha(0f);
         m_MergeEffect.Play();
     }
 

@@ -193,17 +193,21 @@ public static class BoardTemplates
         var fx = new SceneObject(root.Scene, "MergeFx");
         fx.Transform.SetParent(root.Transform, false);
         fx.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        // Thrown toward the viewer in a wide cone, so the sparks fly over the board instead of into it.
+        fx.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
         var burst = fx.AddComponent<ParticleBurst>();
         burst.PlayOnEnable = false;
-        burst.Count = 28;
-        burst.Lifetime = 0.6f;
-        burst.Speed = 4.5f;
+        burst.Shape = ParticleShape.Cone;
+        burst.Spread = 75f;
+        burst.Count = 40;
+        burst.Lifetime = 0.65f;
+        burst.Speed = 5.5f;
         burst.SpeedVariation = 0.5f;
-        burst.Radius = 0.25f;
-        burst.Gravity = 7f;
-        burst.Drag = 1.2f;
-        burst.StartSize = 0.24f;
-        burst.EndSize = 0.02f;
+        burst.Radius = 0.3f;
+        burst.Gravity = 9f;
+        burst.Drag = 1.5f;
+        burst.StartSize = 0.42f;
+        burst.EndSize = 0.04f;
         item.m_MergeEffect = burst;
 
         item.m_GiftBoxTemplate = Templates.Get(GiftBoxName);
@@ -275,7 +279,7 @@ public static class BoardTemplates
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.RectTransform.SizeDelta = new Vector2(100f, 100f);
-        root.Transform.LocalPosition = new Vector3(0.36f, 0.36f, -0.75f);
+        root.Transform.LocalPosition = new Vector3(0.34f, 0.2f, -0.75f);
         root.Transform.LocalScale = new Vector3(0.0055f);
 
         var back = UiBuilder.Icon(root.Transform, "Back", SpriteShape.Circle, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2340"));
