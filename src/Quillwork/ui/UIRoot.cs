@@ -34,10 +34,14 @@ public static class UIRoot
     /// <summary>Every ordinary view of the game, back to front.</summary>
     static void BuildViews(Transform layer)
     {
-        UiBuilder.Node(layer, "GunBuild", UiAnchor.StretchAll).SceneObject.AddComponent<UIGunBuild>();
-        UiBuilder.Node(layer, "MoneyPanel", UiAnchor.TopLeft, new Vector2(30, -60), new Vector2(380, 110)).SceneObject.AddComponent<UIMoneyPanel>();
-        UiBuilder.Node(layer, "GemsPanel", UiAnchor.TopRight, new Vector2(-248, -90), new Vector2(320, 110)).SceneObject.AddComponent<UIGemsPanel>();
-        UiBuilder.Node(layer, "TabBar", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0, 240)).SceneObject.AddComponent<UITabBarController>();
+        CrateIcons.RegisterSprites();
+        var gunBuild = GunBuildScreenLayout.Build(layer);
+        var shop = TabBarLayout.BuildPlaceholder(layer, "ShopTab", "SHOP", SpriteShape.Cart, UiStyle.Gold);
+        var upgrades = TabBarLayout.BuildPlaceholder(layer, "UpgradesTab", "UPGRADES", SpriteShape.Arrow, UiStyle.Green);
+        CurrencyPanelsLayout.BuildMoneyPanel(layer);
+        CurrencyPanelsLayout.BuildGemsPanel(layer);
+        TabBarLayout.Build(layer, new[] { shop, gunBuild.SceneObject, upgrades });
+        GunBuildScreenLayout.BuildCratePopUp(layer);
     }
 
     static UILoadingScreen BuildLoadingScreen(Transform parent)

@@ -1,9 +1,103 @@
+using Quillwork.Engine;
+
 namespace Quillwork;
 
-/// <summary>The bottom tab bar of the gun-build phase: shop, gun build, upgrades.</summary>
+/// <summary>
+/// The bottom tab bar of the gun-build phase: the shop (tab 0), the gun build (tab 1) and the upgrades
+/// (tab 2). Selecting a tab shows its content and clears that tab's notification.
+/// </summary>
 public class UITabBarController : UIView
 {
+    public const int k_ShopTab = 0;
+    public const int k_GunBuildTab = 1;
+    public const int k_UpgradesTab = 2;
+    public const int k_UpgradesUnlockLevel = 6;
+
+    public UITabBarItem[] m_Items = System.Array.Empty<UITabBarItem>();
+    public SceneObject[] m_Views = System.Array.Empty<SceneObject>();
+    public UIFreeBubble m_FreeGiftBubble;
+
+    /// <summary>Lit when a gate is unlocked, until the upgrades tab is opened. Not saved.</summary>
+    public static bool ShowUpgradesNewTag
+    {
+        get => UpgradeNotices.ShowUpgradesNewTag;
+        set => UpgradeNotices.ShowUpgradesNewTag = value;
+    }
+
     public int SelectedIndex { get; private set; } = -1;
 
-    public void SelectItem(int index) => SelectedIndex = index;
+    public IReadOnlyList<UITabBarItem> Items => m_Items;
+
+    protected override void Awake()
+    {
+        for (int i = 0; i < m_Items.Length; i++)
+        {
+            var item = m_Items[i];
+            if (item == null) continue;
+            item.OnItemSelected = SelectItem;
+            item.Index = i;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        CheckUpgradesAvailable();
+        CheckNotifications();
+    }
+
+    public void CheckUpgradesAvailable()
+    {
+        var store = SaveManager.Instance;
+        if (store == null) return;
+        UpdateUpgradesItem(store.GetPlayerSaveData().GameLevel < k_UpgradesUnlockLevel);
+    }
+
+    public void CheckNotifications()
+    {
+        var store = SaveManager.Instance;
+        if (store == null) return;
+        bool freeGift = store.GetPlayerSaveData().GameLevel >= Constant.Common.FreeGemsStartLevel
+                        && store.GetCustomPrefsData().FreeGiftAvailable;
+        SetFreeGiftNotify(freeGift);
+        SetUpgradesNotify(ShowUpgradesNewTag);
+    }
+
+    public void SelectItem(int index)
+    {
+        SelectedIndex = index;
+        for (int i = 0; i < m_Items.Length; i++)
+        {
+            var item = m_Items[i];
+            if (item == null) continue;
+            bool selected = i == index;
+            if (selected != item.IsSelected) item.SetSelected(selected, true);
+        }
+        for (int i = 0; i < m_Views.Length; i++)
+            m_Views[i]?.SetActive(i == index);
+        if (index == k_UpgradesTab)
+        {
+            ShowUpgradesNewTag = false;
+            SetUpgradesNotify(false);
+        }
+        else if (index == k_ShopTab)
+        {
+            SetFreeGiftNotify(false);
+        }
+    }
+
+    public void SetFreeGiftNotify(bool show)
+    {
+        if (m_Items.Length > k_ShopTab && m_Items[k_ShopTab] != null) m_Items[k_ShopTab].IsShowNotify = show;
+        m_FreeGiftBubble?.SceneObject.SetActive(show);
+    }
+
+    public void SetUpgradesNotify(bool show)
+    {
+        if (m_Items.Length > k_UpgradesTab && m_Items[k_UpgradesTab] != null) m_Items[k_UpgradesTab].IsShowNotify = show;
+    }
+
+    public void UpdateUpgradesItem(bool locked)
+    {
+        if (m_Items.Length > k_UpgradesTab && m_Items[k_UpgradesTab] != null) m_Items[k_UpgradesTab].IsLocked = locked;
+    }
 }

@@ -94,12 +94,36 @@ public static class UiBuilder
         float radius = UiStyle.Radius)
     {
         var baseImage = Panel(parent, name, anchor, position, size, edge, radius, shadow: true);
-        var faceImage = Panel(baseImage.Transform, "Face", UiAnchor.StretchAll, new Vector2(0, 5), new Vector2(0, -10), face, radius);
+        var faceImage = Panel(baseImage.Transform, "Face", UiAnchor.StretchAll, new Vector2(0, 7), new Vector2(-8, -22), face, radius - 4f);
         faceImage.RaycastTarget = false;
+        // A soft highlight over the upper part of the face gives the glossy, pressable look.
+        var gloss = Panel(faceImage.Transform, "Gloss", UiAnchor.StretchTop, new Vector2(0, -6), new Vector2(-24, size.Y * 0.36f), UiStyle.Gloss, radius - 10f);
+        gloss.RaycastTarget = false;
         var button = baseImage.SceneObject.AddComponent<Button>();
         button.TargetGraphic = baseImage;
+        // The button family draws its own pressed and disabled looks (scale and colours), not a grey tint.
+        button.PressedTint = Color.White;
+        button.DisabledTint = Color.White;
         return button;
     }
+
+    /// <summary>The face of a button made by <see cref="Button"/>.</summary>
+    public static Image FaceOf(Button button) => button?.SceneObject.Find("Face")?.GetComponent<Image>();
+
+    /// <summary>A dark, see-through rounded pill for counters and badges laid over the scene.</summary>
+    public static Image Pill(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size, Color? color = null, float height = 0f)
+    {
+        // A stretched pill has no size of its own; the caller says how tall it ends up.
+        float radius = (height > 0f ? height : size.Y) * 0.5f;
+        var pill = Panel(parent, name, anchor, position, size, color ?? UiStyle.Glass, radius, outline: 5f);
+        pill.OutlineColor = UiStyle.Outline.WithAlpha(0.7f);
+        return pill;
+    }
+
+    /// <summary>A big number or word with the game's dark outline, the way every value on screen is written.</summary>
+    public static Text Number(Transform parent, string name, string value, float fontSize, UiAnchor anchor, Vector2 position, Vector2 size,
+        Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter)
+        => Label(parent, name, value, fontSize, anchor, position, size, color, alignment, UiStyle.NumberOutline);
 
     public static void AnchorOf(UiAnchor anchor, out Vector2 min, out Vector2 max, out Vector2 pivot)
     {

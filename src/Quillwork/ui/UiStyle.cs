@@ -18,10 +18,19 @@ public static class UiStyle
     public static readonly Color Blue = Color.Hex("#3A8DFF");
     public static readonly Color BlueDark = Color.Hex("#1F5FD1");
     public static readonly Color Pink = Color.Hex("#FF5D8F");
-    public static readonly Color Purple = Color.Hex("#8E5CFF");
     public static readonly Color Gold = Color.Hex("#FFC93C");
     public static readonly Color GemCyan = Color.Hex("#39E1FF");
     public static readonly Color Red = Color.Hex("#FF4B4B");
+    public static readonly Color Purple = Color.Hex("#8E5CFF");
+    public static readonly Color PurpleDark = Color.Hex("#5B35C9");
+    public static readonly Color Grey = Color.Hex("#B8B2CC");
+    public static readonly Color GreyDark = Color.Hex("#7C7594");
+    public static readonly Color Glass = new(0.13f, 0.07f, 0.3f, 0.62f);
+    public static readonly Color Gloss = new(1f, 1f, 1f, 0.28f);
+    public static readonly Color TabBar = Color.Hex("#3B2A78");
+    public static readonly Color TabBarEdge = Color.Hex("#2A1C5C");
+    public static readonly Color TabSelected = Color.Hex("#7E63F0");
+    public static readonly Color Notify = Color.Hex("#FF3B5C");
     public static readonly Color Shadow = new(0.12f, 0.06f, 0.25f, 0.35f);
     public static readonly Color Dim = new(0.08f, 0.05f, 0.18f, 0.7f);
 
@@ -30,4 +39,8 @@ public static class UiStyle
     public const float BodySize = 46f;
     public const float SmallSize = 36f;
     public const float Radius = 36f;
+    public const float NumberOutline = 5f;
+
+    /// <summary>The scale a pressed button shrinks to.</summary>
+    public const float PressScale = 0.95f;
 }

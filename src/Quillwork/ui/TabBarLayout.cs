@@ -1,0 +1,99 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.UI;
+
+namespace Quillwork;
+
+/// <summary>
+/// The bottom tab bar (shop, gun build, upgrades) and the contents of the two tabs whose screens come later:
+/// panels that say so, so a tap on them never leads nowhere.
+/// </summary>
+public static class TabBarLayout
+{
+    public const float k_Height = 250f;
+
+    static readonly Sprite s_SelectedBg = Sprite.FromShape(SpriteShape.RoundedRect, "TabSelectedBg", UiStyle.TabSelected);
+    // The gun is painted in shades of its base colour, so it gets its colour there rather than from a tint.
+    static readonly Sprite s_GunIcon = Sprite.FromShape(SpriteShape.Gun, "TabGunIcon", UiStyle.Orange);
+
+    /// <summary>Builds the bar; <paramref name="contents"/> are the tab contents in tab order (the gun-build screen is tab 1).</summary>
+    public static UITabBarController Build(Transform layer, SceneObject[] contents)
+    {
+        var root = UiBuilder.Node(layer, "TabBar", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0f, k_Height));
+        var bar = root.SceneObject.AddComponent<UITabBarController>();
+
+        var edge = UiBuilder.Panel(root.Transform, "Edge", UiAnchor.StretchAll, new Vector2(0f, 0f), new Vector2(0f, 0f), UiStyle.TabBarEdge, 0f, shadow: true);
+        edge.RaycastTarget = true;
+        var face = UiBuilder.Panel(root.Transform, "Face", UiAnchor.StretchAll, new Vector2(0f, -5f), new Vector2(0f, -10f), UiStyle.TabBar, 0f);
+        face.RaycastTarget = false;
+
+        bar.m_Items = new[]
+        {
+            BuildItem(root.Transform, 0, "SHOP", SpriteShape.Cart, UiStyle.Gold),
+            BuildItem(root.Transform, 1, "BUILD", SpriteShape.Gun, Color.White),
+            BuildItem(root.Transform, 2, "UPGRADE", SpriteShape.Arrow, UiStyle.Green),
+        };
+        bar.m_Views = contents;
+
+        var bubble = UiBuilder.Panel(root.Transform, "FreeGiftBubble", UiAnchor.TopLeft, new Vector2(70f, 90f), new Vector2(220f, 84f), UiStyle.Pink, 42f, shadow: true, outline: 5f);
+        bubble.RaycastTarget = false;
+        UiBuilder.Number(bubble.Transform, "Text", "FREE!", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
+        bar.m_FreeGiftBubble = bubble.SceneObject.AddComponent<UIFreeBubble>();
+        bar.m_FreeGiftBubble.m_Rect = bubble.RectTransform;
+        bubble.SceneObject.SetActive(false);
+        return bar;
+    }
+
+    static UITabBarItem BuildItem(Transform bar, int index, string title, SpriteShape iconShape, Color iconColor)
+    {
+        var rect = UiBuilder.Node(bar, "Tab" + index, UiAnchor.StretchAll);
+        rect.SetAnchors(new Vector2(index / 3f, 0f), new Vector2((index + 1) / 3f, 1f));
+        rect.SizeDelta = new Vector2(-24f, -22f);
+        rect.AnchoredPosition = new Vector2(0f, -4f);
+        var bg = rect.SceneObject.AddComponent<Image>();
+        bg.Sprite = s_SelectedBg;
+        bg.CornerRadius = 40f;
+        bg.Color = Color.White.WithAlpha(0f);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        button.PressedTint = Color.White;
+        button.DisabledTint = Color.White;
+
+        var iconRoot = UiBuilder.Node(rect.Transform, "IconRoot", UiAnchor.Top, new Vector2(0f, UITabBarItem.kIconStartY), new Vector2(120f, 120f));
+        iconRoot.Pivot = new Vector2(0.5f, 0.5f);
+        var sprite = iconShape == SpriteShape.Gun ? s_GunIcon : Sprites.Shape(iconShape);
+        var icon = UiBuilder.Icon(iconRoot.Transform, "Icon", sprite, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, iconColor);
+        var lockImage = UiBuilder.Icon(iconRoot.Transform, "Lock", SpriteShape.Lock, UiAnchor.Center, Vector2.Zero, new Vector2(96f, 96f), UiStyle.Grey);
+        lockImage.SceneObject.SetActive(false);
+        var dot = UiBuilder.Panel(iconRoot.Transform, "Notify", UiAnchor.TopRight, new Vector2(18f, 14f), new Vector2(44f, 44f), UiStyle.Notify, 22f, outline: 5f);
+        dot.RaycastTarget = false;
+        dot.OutlineColor = Color.White;
+        dot.SceneObject.SetActive(false);
+
+        var text = UiBuilder.Number(rect.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(320f, 54f));
+
+        var item = rect.SceneObject.AddComponent<UITabBarItem>();
+        item.m_IconImage = icon;
+        item.m_LockImage = lockImage;
+        item.m_NotifyImage = dot;
+        item.m_TitleText = text;
+        item.m_Button = button;
+        return item;
+    }
+
+    /// <summary>The content of a tab whose screen is not in the game yet: a card between the counters and the bar.</summary>
+    public static SceneObject BuildPlaceholder(Transform layer, string name, string title, SpriteShape iconShape, Color iconColor)
+    {
+        var root = UiBuilder.Node(layer, name, UiAnchor.StretchAll);
+        var card = UiBuilder.Panel(root.Transform, "Card", UiAnchor.StretchAll, new Vector2(0f, 40f), new Vector2(-100f, -720f), UiStyle.Panel, 56f, shadow: true, outline: 6f);
+        var header = UiBuilder.Panel(card.Transform, "Header", UiAnchor.Top, new Vector2(0f, 60f), new Vector2(620f, 140f), UiStyle.Purple, 70f, shadow: true, outline: 6f);
+        header.RaycastTarget = false;
+        UiBuilder.Number(header.Transform, "Title", title, UiStyle.LargeSize, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
+        UiBuilder.Icon(card.Transform, "Glow", SpriteShape.Glow, UiAnchor.Center, new Vector2(0f, 90f), new Vector2(560f, 560f), iconColor.WithAlpha(0.35f));
+        UiBuilder.Icon(card.Transform, "Icon", iconShape, UiAnchor.Center, new Vector2(0f, 90f), new Vector2(300f, 300f), iconColor);
+        UiBuilder.Label(card.Transform, "Soon", "Coming soon!", UiStyle.LargeSize, UiAnchor.Center, new Vector2(0f, -170f), new Vector2(760f, 100f), UiStyle.Ink);
+        UiBuilder.Label(card.Transform, "Hint", "Keep merging: the workshop is being built.", UiStyle.SmallSize, UiAnchor.Center, new Vector2(0f, -260f), new Vector2(760f, 120f), UiStyle.GreyDark, bold: false);
+        root.SceneObject.SetActive(false);
+        return root.SceneObject;
+    }
+}

@@ -1,0 +1,74 @@
+using Quillwork.Engine;
+using Quillwork.Engine.Tweening;
+using Quillwork.Engine.UI;
+
+namespace Quillwork;
+
+/// <summary>A rewarded-video offer that flies in from the left edge and leaves again when its time runs out.</summary>
+public class UIFlyInRVButton : UIRVButton
+{
+    public const float k_InX = 145f;
+    public const float k_OutX = -155f;
+    public const float k_FlyTime = 0.2f;
+    public const float k_OfferSeconds = 8f;
+
+    public Image m_CountdownImage;
+    public UIRewardItem m_RewardItem;
+    public bool m_IsCountingdown;
+    public float m_TotalTime;
+    public float m_TimeRemaining;
+
+    RectTransform m_Rect;
+
+    RectTransform Rect => m_Rect ??= SceneObject.GetOrAddComponent<RectTransform>();
+
+    public bool IsCountingDown => m_IsCountingdown;
+    public float TimeRemaining => m_TimeRemaining;
+
+    public void Show(RewardItemData itemData)
+    {
+        SceneObject.SetActive(true);
+        m_RewardItem?.SetUp(itemData);
+        SceneObject.KillTweens();
+        Rect.AnchoredPosition = new System.Numerics.Vector2(k_OutX, Rect.AnchoredPosition.Y);
+        Rect.TweenAnchoredPositionX(k_InX, k_FlyTime).SetEase(Ease.Linear).OnComplete(() => StartCountdown(k_OfferSeconds));
+    }
+
+    public void StartCountdown(float time)
+    {
+        if (time <= 0f) return;
+        m_TotalTime = m_TimeRemaining = time;
+        m_IsCountingdown = true;
+    }
+
+    protected override void Update()
+    {
+        if (!m_IsCountingdown) return;
+        if (m_CountdownImage != null) m_CountdownImage.FillAmount = m_TotalTime > 0f ? m_TimeRemaining / m_TotalTime : 0f;
+        m_TimeRemaining -= Time.Delta;
+        if (m_TimeRemaining < 0f)
+        {
+            m_IsCountingdown = false;
+            Hide(true);
+        }
+    }
+
+    public void Hide(bool animated)
+    {
+        SceneObject.KillTweens();
+        m_IsCountingdown = false;
+        if (animated)
+        {
+            Rect.TweenAnchoredPositionX(k_OutX, k_FlyTime).SetEase(Ease.Linear).OnComplete(() =>
+            {
+                Rect.AnchoredPosition = new System.Numerics.Vector2(k_InX, Rect.AnchoredPosition.Y);
+                SceneObject.SetActive(false);
+            });
+        }
+        else
+        {
+            Rect.AnchoredPosition = new System.Numerics.Vector2(k_InX, Rect.AnchoredPosition.Y);
+            SceneObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using System.Globalization;
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.UI;
+
+namespace Quillwork;
+
+/// <summary>
+/// A button that pays with gems: it shows its price (red when the player cannot pay it) and spends the gems
+/// itself, so screens only say what the purchase gives.
+/// </summary>
+public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public const string k_FreeText = "FREE";
+    public static readonly Color k_TooExpensiveColor = new(1f, 0f, 0f, 1f);
+
+    public Text m_PriceText;
+    public int m_GemsPrice;
+    public Button m_Button;
+    public Action m_OnGemsPurchasedAction;
+
+    public Action OnGemsPurchasedAction
+    {
+        get => m_OnGemsPurchasedAction;
+        set => m_OnGemsPurchasedAction = value;
+    }
+
+    public int GemsPrice => m_GemsPrice;
+
+    public bool IsShown => SceneObject.ActiveSelf;
+
+    protected override void Awake()
+    {
+        if (m_Button == null) m_Button = GetComponent<Button>();
+        m_Button?.OnClick.AddListener(ClickAction);
+    }
+
+    protected override void OnDestroy() => m_Button?.OnClick.RemoveAllListeners();
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (m_Button != null && m_Button.IsInteractable()) Transform.LocalScale = new Vector3(UiStyle.PressScale);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (m_Button != null && m_Button.IsInteractable()) Transform.LocalScale = Vector3.One;
+    }
+
+    public void SetPrice(int gemsPrice)
+    {
+        m_GemsPrice = gemsPrice;
+        if (m_PriceText == null) return;
+        m_PriceText.Value = gemsPrice == 0 ? k_FreeText : gemsPrice.ToString(CultureInfo.InvariantCulture);
+        m_PriceText.Color = Inventory.Instance.AffordGems(gemsPrice) ? Color.White : k_TooExpensiveColor;
+    }
+
+    public virtual void ClickAction()
+    {
+        if (!Inventory.Instance.SpendGems(m_GemsPrice)) return;
+        m_OnGemsPurchasedAction?.Invoke();
+    }
+
+    public void Show() => SceneObject.SetActive(true);
+
+    public void Hide() => SceneObject.SetActive(false);
+}
