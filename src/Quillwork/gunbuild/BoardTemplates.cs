@@ -27,6 +27,9 @@ public static class BoardTemplates
     /// <summary>How far a dragged crate is lifted off the board toward the viewer.</summary>
     public const float kDragLift = 0.7f;
 
+    /// <summary>The thirteen-cell board is drawn smaller so its third row stays clear of the buttons under it.</summary>
+    public const float kLargeBoardScale = 0.72f;
+
     /// <summary>How far the board leans back from facing the camera.</summary>
     public const float kBoardTilt = 15f;
 
@@ -34,7 +37,7 @@ public static class BoardTemplates
     /// Centre of the board below the gun and in front of it. The depth is chosen so that the lean carries a
     /// dragged crate through the gun's plane at the gun's height, where the slots are.
     /// </summary>
-    public static readonly Vector3 kBoardPosition = new(0.8f, -3.0f, 0f);
+    public static readonly Vector3 kBoardPosition = new(0.8f, -2.65f, 0f);
 
     static readonly CrateLook[] s_CrateLooks =
     {
@@ -84,6 +87,7 @@ public static class BoardTemplates
         controller.m_GridColumns = kGridColumns;
         controller.m_GridWidth = kCellPitch;
         controller.m_DragLift = kDragLift;
+        controller.m_LargeBoardScale = kLargeBoardScale;
         controller.m_AttachmentItemTemplate = Templates.Get(AttachmentItemName);
 
         var board = new SceneObject(root.Scene, "Board");

@@ -37,6 +37,12 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     public SceneObject m_Grid2;
     public int m_ItemCount = 10;
 
+    /// <summary>
+    /// Size of the three-row board against the two-row one: the extra row has to fit between the gun and the
+    /// buttons below the board, so the whole board shrinks a little when it grows.
+    /// </summary>
+    public float m_LargeBoardScale = 1f;
+
     /// <summary>How far a dragged crate is lifted off the board, toward the viewer, so it passes over the resting crates.</summary>
     public float m_DragLift = 0.7f;
 
@@ -118,7 +124,11 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         m_ItemCount = large ? k_LargeBoardCells : k_SmallBoardCells;
         if (m_GridColumns * m_GridRows < m_ItemCount)
             Log.Warning($"MergeController: {m_GridColumns} columns x {m_GridRows} rows cannot hold {m_ItemCount} cells; the last cells fall off the board");
-        if (m_MergePlatform != null) m_MergePlatform.LocalPosition = large ? s_LargeBoardPlatformPosition : s_SmallBoardPlatformPosition;
+        if (m_MergePlatform != null)
+        {
+            m_MergePlatform.LocalPosition = large ? s_LargeBoardPlatformPosition : s_SmallBoardPlatformPosition;
+            m_MergePlatform.LocalScale = new Vector3(large ? m_LargeBoardScale : 1f);
+        }
 
         if (supply == null)
         {
