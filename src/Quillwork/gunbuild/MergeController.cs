@@ -63,7 +63,11 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     public bool IsActive
     {
         get => m_Active;
-        set => m_Active = value;
+        set
+        {
+            m_Active = value;
+            if (!value) CancelGesture();
+        }
     }
 
     public int GridColumns => m_GridColumns;
@@ -223,6 +227,11 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         }
         int p = NextFreePosition();
         if (p < 0) return null;
+        if (data.Level < 1)
+        {
+            Log.Warning($"MergeController: a new item of level {data.Level} is placed as level 1");
+            data.Level = 1;
+        }
         data.Position = p;
         var item = SpawnAttachmentItem(data, true);
         if (item == null) return null;
@@ -499,6 +508,17 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         {
             gun.EquipAttachment(previousSlot, item);
         }
+    }
+
+    /// <summary>Input switched off mid-gesture (the weapons bag opened): the crate in hand goes back where it was.</summary>
+    void CancelGesture()
+    {
+        m_CurrentTappingGiftBox = null;
+        var item = m_CurrentDraggingItem;
+        m_CurrentDraggingItem = null;
+        if (item == null || item.IsDestroyed) return;
+        GlideToPlace(item);
+        item.IsPlaced = true;
     }
 
     void Unequip(AttachmentItem item)
