@@ -360,13 +360,22 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
 
     // ---- the finger -------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The ray from the main camera through the finger against one physics layer. A press that belongs to the
+    /// interface picks nothing in the world.
+    /// </summary>
+    public static bool PickUnderPointer(World world, int layer, out RaycastHit hit, bool ignoreOverInterface = true)
+    {
+        hit = default;
+        var camera = Camera.Main;
+        if (camera == null || layer < 0 || (ignoreOverInterface && world.Ui.IsPointerOverUi)) return false;
+        var ray = camera.ScreenPointToRay(world.Pointer.Position);
+        return world.Physics.Raycast(ray, k_PickDistance, 1 << layer, out hit);
+    }
+
     void PickUpAttachmentItem()
     {
-        var camera = Camera.Main;
-        if (camera == null || World.Ui.IsPointerOverUi) return;
-        var ray = camera.ScreenPointToRay(World.Pointer.Position);
-        int mask = 1 << Constant.Layer.AttachmentItemLayer;
-        if (!World.Physics.Raycast(ray, k_PickDistance, mask, out RaycastHit hit)) return;
+        if (!PickUnderPointer(World, Constant.Layer.AttachmentItemLayer, out var hit)) return;
         var item = hit.Collider.GetComponentInParent<AttachmentItem>();
         if (item == null || item.IsDestroyed) return;
         switch (item.AttachmentItemData.ItemType)
@@ -388,11 +397,8 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     {
         var item = m_CurrentDraggingItem;
         if (item == null) return;
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var ray = camera.ScreenPointToRay(World.Pointer.Position);
-        int mask = 1 << Constant.Layer.MergePlatformItemLayer;
-        if (!World.Physics.Raycast(ray, k_PickDistance, mask, out RaycastHit hit)) return;
+        // The drag goes on over the interface: a crate carried across a button must not stop.
+        if (!PickUnderPointer(World, Constant.Layer.MergePlatformItemLayer, out var hit, ignoreOverInterface: false)) return;
         item.Transform.Position = hit.Point;
         item.Transform.LocalPosition += new Vector3(0f, 0f, -m_DragLift);
     }
