@@ -443,8 +443,9 @@ public static class GunTemplates
         gun.m_SecondaryMaterial = new Material(s_EmptySecondary, "GunSecondary");
         var body = Node(root.Transform, "GunBody", Vector3.Zero);
         body.LocalScale = new Vector3(k_GunScale);
-        // Barrels grow further than stocks, so the body sits a little behind the loader's centre.
-        body.LocalPosition = new Vector3(0, 0, -0.25f);
+        // Barrels grow further than stocks, so the body sits a little behind the loader's centre, and a little
+        // high so the grip clears the board below.
+        body.LocalPosition = new Vector3(0, 0.2f, -0.25f);
         gun.m_GunBody = body;
         gun.m_Magazine = BuildBody(body, style, gun.m_MainMaterial, gun.m_SecondaryMaterial);
         playerGun.m_Gun = gun;
