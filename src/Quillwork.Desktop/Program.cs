@@ -24,6 +24,15 @@ public static class Program
             return 0;
         }
 
+        if (options.DumpSaves)
+            return SaveDump.Run(options.DataDir ?? DataFolder.DefaultPath(), Console.Out);
+
+        if (options.Headless)
+        {
+            Log.EchoInfo = true;
+            return HeadlessRun.Run(options);
+        }
+
         // Without a display the native window library ends the process from inside, past any handler,
         // so this is the last moment to say why.
         if (!HasDisplay())

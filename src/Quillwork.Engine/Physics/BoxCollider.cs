@@ -24,16 +24,21 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    private protected override void ComputeWorldShape(Transform t)
+    private protected override void ComputeWorldShape(Transform t, ref WorldShape shape)
     {
         var rotation = t.Rotation;
-        m_WorldCenter = t.TransformPoint(Center);
-        m_HalfExtents = Vector3.Abs(m_Size * t.LossyScale) * 0.5f;
-        m_AxisX = Vector3.Transform(Vector3.UnitX, rotation);
-        m_AxisY = Vector3.Transform(Vector3.UnitY, rotation);
-        m_AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
-        var extent = Vector3.Abs(m_AxisX) * m_HalfExtents.X + Vector3.Abs(m_AxisY) * m_HalfExtents.Y + Vector3.Abs(m_AxisZ) * m_HalfExtents.Z;
-        m_Min = m_WorldCenter - extent;
-        m_Max = m_WorldCenter + extent;
+        var half = Vector3.Abs(m_Size * t.LossyScale) * 0.5f;
+        var ax = Vector3.Transform(Vector3.UnitX, rotation);
+        var ay = Vector3.Transform(Vector3.UnitY, rotation);
+        var az = Vector3.Transform(Vector3.UnitZ, rotation);
+        var center = t.TransformPoint(Center);
+        var extent = Vector3.Abs(ax) * half.X + Vector3.Abs(ay) * half.Y + Vector3.Abs(az) * half.Z;
+        shape.Center = center;
+        shape.Half = half;
+        shape.AxisX = ax;
+        shape.AxisY = ay;
+        shape.AxisZ = az;
+        shape.Min = center - extent;
+        shape.Max = center + extent;
     }
 }

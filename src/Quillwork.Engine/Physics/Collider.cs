@@ -33,7 +33,6 @@ public abstract class Collider : Component
     /// <summary>Bumped when the local shape changes so cached world shapes are rebuilt.</summary>
     internal int m_ShapeVersion;
 
-    internal readonly bool m_IsBox;
 
     // Membership of a physics world; reset on copies (see OnCloned).
     internal PhysicsWorld m_Physics;
@@ -46,21 +45,20 @@ public abstract class Collider : Component
     internal int m_SeenTransformVersion;
     internal int m_SeenShapeVersion = -1;
     internal bool m_ShapeFinite;
-    internal Vector3 m_WorldCenter;
-    internal Vector3 m_AxisX = Vector3.UnitX, m_AxisY = Vector3.UnitY, m_AxisZ = Vector3.UnitZ;
-    internal Vector3 m_HalfExtents;
-    internal float m_WorldRadius;
-    internal Vector3 m_Min, m_Max;
+    internal WorldShape m_Shape;
+    internal Transform m_Transform;
 
-    // Place in the broad phase.
-    internal GridPlacement m_Placement;
-    internal int m_CellX0, m_CellY0, m_CellZ0, m_CellX1, m_CellY1, m_CellZ1;
-    internal int m_LargeIndex = -1;
-    internal bool m_PlacementDirty;
-    internal long m_VisitStamp;
+    // What the broad phase last filed of a fixture; a difference means its cells must be built again.
+    internal bool m_ShapeChanged;
     internal int m_Layer;
 
-    private protected Collider(bool isBox) => m_IsBox = isBox;
+    private protected Collider(bool isBox)
+    {
+        m_Shape.IsBox = isBox;
+        m_Shape.AxisX = Vector3.UnitX;
+        m_Shape.AxisY = Vector3.UnitY;
+        m_Shape.AxisZ = Vector3.UnitZ;
+    }
 
     /// <summary>False: the volume is seen by ray casts and overlaps but reports no contacts.</summary>
     public bool IsTrigger
@@ -103,22 +101,22 @@ public abstract class Collider : Component
     /// <summary>Centre of the volume in world space.</summary>
     public Vector3 WorldCenter
     {
-        get { RefreshShape(); return m_WorldCenter; }
+        get { RefreshShape(); return m_Shape.Center; }
     }
 
     /// <summary>The world-aligned box around the volume.</summary>
     public void GetWorldBounds(out Vector3 min, out Vector3 max)
     {
         RefreshShape();
-        min = m_Min;
-        max = m_Max;
+        min = m_Shape.Min;
+        max = m_Shape.Max;
     }
 
     /// <summary>Whether the world point lies inside the volume (surface included).</summary>
     public bool ContainsPoint(Vector3 point)
     {
         RefreshShape();
-        return m_ShapeFinite && Intersection.ContainsPoint(this, point);
+        return m_ShapeFinite && Intersection.ContainsPoint(in m_Shape, point);
     }
 
     protected internal sealed override void OnEnable() => World?.Physics.Register(this);
@@ -129,15 +127,14 @@ public abstract class Collider : Component
     protected internal sealed override void OnCloned(Component original)
     {
         m_Physics = null;
+        m_Transform = null;
         m_Serial = 0;
         m_ListIndex = -1;
         m_ListedAsBody = false;
         m_Participates = false;
         m_SeenShapeVersion = -1;
-        m_Placement = GridPlacement.None;
-        m_PlacementDirty = false;
-        m_LargeIndex = -1;
-        m_VisitStamp = 0;
+        m_ShapeChanged = false;
+        m_Layer = 0;
         m_WarnedBadLayer = false;
         m_WarnedNonFinite = false;
     }
@@ -145,14 +142,14 @@ public abstract class Collider : Component
     /// <summary>Brings the cached world shape up to date; true when it changed.</summary>
     internal bool RefreshShape()
     {
-        var t = SceneObject.Transform;
+        var t = m_Transform ??= SceneObject.Transform;
         int version = t.Version;
         if (version == m_SeenTransformVersion && m_ShapeVersion == m_SeenShapeVersion) return false;
         m_SeenTransformVersion = version;
         m_SeenShapeVersion = m_ShapeVersion;
-        ComputeWorldShape(t);
-        m_PlacementDirty = true;
-        m_ShapeFinite = IsFinite(m_Min) && IsFinite(m_Max);
+        ComputeWorldShape(t, ref m_Shape);
+        m_ShapeChanged = true;
+        m_ShapeFinite = IsFinite(m_Shape.Min) && IsFinite(m_Shape.Max);
         if (!m_ShapeFinite && !m_WarnedNonFinite)
         {
             m_WarnedNonFinite = true;
@@ -174,7 +171,7 @@ public abstract class Collider : Component
         return Layers.Default;
     }
 
-    private protected abstract void ComputeWorldShape(Transform t);
+    private protected abstract void ComputeWorldShape(Transform t, ref WorldShape shape);
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -12,34 +12,38 @@ internal static class Intersection
     // product is close to zero, do not make a separating axis out of rounding noise.
     const float k_ParallelEpsilon = 1e-6f;
 
-    public static bool Overlap(Collider a, Collider b)
+    public static bool Overlap(in WorldShape a, in WorldShape b)
     {
-        if (!a.m_IsBox)
+        if (!a.IsBox)
         {
-            if (!b.m_IsBox) return SphereSphere(a.m_WorldCenter, a.m_WorldRadius, b.m_WorldCenter, b.m_WorldRadius);
-            return SphereBox(a.m_WorldCenter, a.m_WorldRadius, b.m_WorldCenter, b.m_AxisX, b.m_AxisY, b.m_AxisZ, b.m_HalfExtents);
+            if (!b.IsBox) return SphereSphere(a.Center, a.Radius, b.Center, b.Radius);
+            return SphereBox(a.Center, a.Radius, b.Center, b.AxisX, b.AxisY, b.AxisZ, b.Half);
         }
-        if (!b.m_IsBox) return SphereBox(b.m_WorldCenter, b.m_WorldRadius, a.m_WorldCenter, a.m_AxisX, a.m_AxisY, a.m_AxisZ, a.m_HalfExtents);
-        return BoxBox(a.m_WorldCenter, a.m_AxisX, a.m_AxisY, a.m_AxisZ, a.m_HalfExtents,
-                      b.m_WorldCenter, b.m_AxisX, b.m_AxisY, b.m_AxisZ, b.m_HalfExtents);
+        if (!b.IsBox) return SphereBox(b.Center, b.Radius, a.Center, a.AxisX, a.AxisY, a.AxisZ, a.Half);
+        return BoxBox(a.Center, a.AxisX, a.AxisY, a.AxisZ, a.Half, b.Center, b.AxisX, b.AxisY, b.AxisZ, b.Half);
     }
 
-    public static bool OverlapSphere(Collider c, Vector3 center, float radius)
-        => c.m_IsBox
-            ? SphereBox(center, radius, c.m_WorldCenter, c.m_AxisX, c.m_AxisY, c.m_AxisZ, c.m_HalfExtents)
-            : SphereSphere(center, radius, c.m_WorldCenter, c.m_WorldRadius);
+    public static bool OverlapSphere(in WorldShape s, Vector3 center, float radius)
+        => s.IsBox
+            ? SphereBox(center, radius, s.Center, s.AxisX, s.AxisY, s.AxisZ, s.Half)
+            : SphereSphere(center, radius, s.Center, s.Radius);
 
-    public static bool OverlapBox(Collider c, Vector3 center, Vector3 ax, Vector3 ay, Vector3 az, Vector3 half)
-        => c.m_IsBox
-            ? BoxBox(center, ax, ay, az, half, c.m_WorldCenter, c.m_AxisX, c.m_AxisY, c.m_AxisZ, c.m_HalfExtents)
-            : SphereBox(c.m_WorldCenter, c.m_WorldRadius, center, ax, ay, az, half);
+    public static bool OverlapBox(in WorldShape s, Vector3 center, Vector3 ax, Vector3 ay, Vector3 az, Vector3 half)
+        => s.IsBox
+            ? BoxBox(center, ax, ay, az, half, s.Center, s.AxisX, s.AxisY, s.AxisZ, s.Half)
+            : SphereBox(s.Center, s.Radius, center, ax, ay, az, half);
 
-    public static bool ContainsPoint(Collider c, Vector3 p) => OverlapSphere(c, p, 0f);
+    public static bool ContainsPoint(in WorldShape s, Vector3 p) => OverlapSphere(in s, p, 0f);
 
-    public static bool Raycast(Collider c, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
-        => c.m_IsBox
-            ? RayBox(origin, direction, c.m_WorldCenter, c.m_AxisX, c.m_AxisY, c.m_AxisZ, c.m_HalfExtents, out distance, out normal)
-            : RaySphere(origin, direction, c.m_WorldCenter, c.m_WorldRadius, out distance, out normal);
+    public static bool Raycast(in WorldShape s, Vector3 origin, Vector3 direction, out float distance, out Vector3 normal)
+        => s.IsBox
+            ? RayBox(origin, direction, s.Center, s.AxisX, s.AxisY, s.AxisZ, s.Half, out distance, out normal)
+            : RaySphere(origin, direction, s.Center, s.Radius, out distance, out normal);
+
+    public static bool Aabb(in WorldShape a, in WorldShape b)
+        => a.Min.X <= b.Max.X && a.Max.X >= b.Min.X
+        && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y
+        && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     public static bool Aabb(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB)
         => minA.X <= maxB.X && maxA.X >= minB.X

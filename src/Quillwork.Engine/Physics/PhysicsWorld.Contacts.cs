@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Quillwork.Engine.Physics;
@@ -44,6 +45,22 @@ public sealed partial class PhysicsWorld
 
     enum ContactPhase { Enter, Stay, Exit }
 
+    struct BodyState
+    {
+        public Vector3 Min, Max;
+        public Collider Collider;
+        public int Serial;
+        public int Layer;
+        public int X0, Y0, Z0, X1, Y1, Z1;
+        public bool Participates;
+        public bool Large;
+    }
+
+    BodyState[] m_BodyStates = new BodyState[2048];
+    int m_BodyStateCount;
+    bool m_SearchNeeded;
+    bool m_BodiesMeet;
+
     Contact[] m_Contacts = new Contact[1024];
     int m_ContactCount;
     readonly Dictionary<long, int> m_ContactIndex = new(1024);
@@ -72,146 +89,218 @@ public sealed partial class PhysicsWorld
     void RefreshFixtures()
     {
         int layers = 0;
+        bool dirty = m_FixtureCellsDirty;
         for (int i = 0; i < m_Fixtures.Count; i++)
         {
             var f = m_Fixtures[i];
-            Refresh(f);
-            f.m_Layer = f.ReadLayer();
+            f.RefreshShape();
+            int layer = f.ReadLayer();
             bool participates = f.m_Started && f.IsTrigger && f.m_ShapeFinite;
-            f.m_Participates = participates;
-            if (participates) layers |= 1 << f.m_Layer;
+            if (f.m_ShapeChanged || participates != f.m_Participates || layer != f.m_Layer)
+            {
+                f.m_ShapeChanged = false;
+                f.m_Participates = participates;
+                f.m_Layer = layer;
+                dirty = true;
+            }
+            if (participates) layers |= 1 << layer;
         }
         m_FixtureLayers = layers;
+        if (dirty) BuildFixtureCells();
     }
 
+    /// <summary>
+    /// Copies what the pair search needs of every body into one array and files the bodies in cells, so the
+    /// search walks memory in order instead of hopping between thousands of scattered objects. Only the few
+    /// pairs whose bounds meet go back to the volumes for the exact test.
+    /// </summary>
     void PrepareBodies()
     {
+        int count = m_Bodies.Count;
+        if (m_BodyStates.Length < count) Array.Resize(ref m_BodyStates, Math.Max(count, m_BodyStates.Length * 2));
+        if (count < m_BodyStateCount) Array.Clear(m_BodyStates, count, m_BodyStateCount - count);
+        m_BodyStateCount = count;
+        m_LargeBodies.Clear();
+        m_BodyCells.Begin();
+
         int layers = 0;
-        for (int i = 0; i < m_Bodies.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             var b = m_Bodies[i];
             b.RefreshShape();
-            b.m_Layer = b.ReadLayer();
-            bool participates = b.m_Started && b.IsTrigger && b.m_ShapeFinite;
-            b.m_Participates = participates;
-            b.m_Placement = GridPlacement.None;
-            if (participates) layers |= 1 << b.m_Layer;
+            ref var s = ref m_BodyStates[i];
+            if (s.Collider != b) s.Collider = b;
+            s.Serial = b.m_Serial;
+            int layer = b.SceneObject.Layer;
+            s.Layer = (uint)layer < 32u ? layer : b.ReadLayer();
+            s.Participates = b.m_Started && b.IsTrigger && b.m_ShapeFinite;
+            if (!s.Participates) continue;
+            s.Min = b.m_Shape.Min;
+            s.Max = b.m_Shape.Max;
+            s.Large = CellRange(s.Min, s.Max, out s.X0, out s.Y0, out s.Z0, out s.X1, out s.Y1, out s.Z1) > k_MaxCellsPerVolume;
+            if (s.Large) m_LargeBodies.Add(i);
+            layers |= 1 << s.Layer;
         }
         m_BodyLayers = layers;
 
-        bool possible = false;
-        for (int l = 0; l < 32 && !possible; l++)
-            if ((layers & (1 << l)) != 0 && (m_LayerMasks[l] & layers) != 0) possible = true;
-        m_BodyPairsPossible = possible;
-        m_LargeBodies.Clear();
-        if (!possible) return;
-
-        m_BodyCells.Clear(m_Bodies.Count * 2);
-        for (int i = 0; i < m_Bodies.Count; i++)
+        // Nothing to look for when no body layer meets a fixture layer or another body layer. When bodies never
+        // meet bodies, each body looks its cells up in the fixture cells instead and no body cells are needed.
+        int reach = 0, bodyReach = 0;
+        for (int l = 0; l < 32; l++)
         {
-            var b = m_Bodies[i];
-            if (!b.m_Participates || (m_LayerMasks[b.m_Layer] & layers) == 0) continue;
-            double cells = CellRange(b.m_Min, b.m_Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-            if (cells > k_MaxCellsPerVolume)
-            {
-                b.m_Placement = GridPlacement.Large;
-                m_LargeBodies.Add(b);
-                continue;
-            }
-            m_BodyCells.Insert(b, x0, y0, z0, x1, y1, z1);
-            b.m_Placement = GridPlacement.Grid;
+            if ((layers & (1 << l)) == 0) continue;
+            reach |= m_LayerMasks[l];
+            if ((m_LayerMasks[l] & layers) != 0) bodyReach = 1;
+        }
+        m_SearchNeeded = (reach & (m_FixtureLayers | layers)) != 0;
+        m_BodiesMeet = bodyReach != 0;
+        if (!m_SearchNeeded || !m_BodiesMeet) return;
+
+        for (int i = 0; i < count; i++)
+        {
+            ref var s = ref m_BodyStates[i];
+            if (s.Participates && !s.Large) m_BodyCells.Count(s.X0, s.Y0, s.Z0, s.X1, s.Y1, s.Z1);
+        }
+        m_BodyCells.Layout();
+        for (int i = 0; i < count; i++)
+        {
+            ref var s = ref m_BodyStates[i];
+            if (s.Participates && !s.Large)
+                m_BodyCells.Place(i, 1 << s.Layer, m_LayerMasks[s.Layer], s.Min, s.Max, s.X0, s.Y0, s.Z0, s.X1, s.Y1, s.Z1);
         }
     }
 
+    /// <summary>Each body against the fixtures filed under its cells; for when bodies never meet each other.</summary>
+    void FixturePairsByBody()
+    {
+        var fixtures = m_FixtureCells.m_Entries;
+        for (int i = 0; i < m_BodyStateCount; i++)
+        {
+            ref var b = ref m_BodyStates[i];
+            if (!b.Participates || b.Large) continue;
+            int mask = m_LayerMasks[b.Layer];
+            if ((mask & m_FixtureLayers) == 0) continue;
+            for (int z = b.Z0; z <= b.Z1; z++)
+                for (int y = b.Y0; y <= b.Y1; y++)
+                    for (int x = b.X0; x <= b.X1; x++)
+                    {
+                        if (!m_FixtureCells.TryGetCell(x, y, z, out int start, out int n)) continue;
+                        for (int k = start, end = start + n; k < end; k++)
+                        {
+                            ref var f = ref fixtures[k];
+                            if ((mask & f.LayerBit) == 0 || !Overlaps(in b, in f)) continue;
+                            if (!CellTable.FirstSharedCell(x, y, z, b.X0, b.Y0, b.Z0, f.X0, f.Y0, f.Z0)) continue;
+                            var fixture = m_Fixtures[f.Item];
+                            if (Intersection.Overlap(in b.Collider.m_Shape, in fixture.m_Shape)) Touch(fixture, fixture.m_Serial, b.Collider, b.Serial);
+                        }
+                    }
+        }
+    }
+
+    /// <summary>
+    /// When bodies meet bodies, cell by cell: every body filed under the cell against the fixtures under the same
+    /// cell and against the bodies after it. A pair sharing several cells is taken in the first of them only.
+    /// </summary>
     void FindPairs()
     {
-        for (int i = 0; i < m_Bodies.Count; i++)
+        if (!m_SearchNeeded) return;
+        if (!m_BodiesMeet)
         {
-            var b = m_Bodies[i];
-            if (!b.m_Participates) continue;
-            int mask = m_LayerMasks[b.m_Layer];
-            if ((mask & m_FixtureLayers) != 0) FixturePairs(b, mask);
-            if (b.m_Placement != GridPlacement.None && (mask & m_BodyLayers) != 0) BodyPairs(b, i, mask);
-        }
-    }
-
-    void FixturePairs(Collider b, int mask)
-    {
-        double cells = CellRange(b.m_Min, b.m_Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        if (cells > k_MaxCellsPerVolume)
-        {
-            for (int i = 0; i < m_Fixtures.Count; i++) FixtureCandidate(b, m_Fixtures[i], mask);
+            if (m_FixtureLayers != 0) FixturePairsByBody();
+            if (m_LargeFixtures.Count > 0) LargeFixturePairs();
+            for (int i = 0; i < m_LargeBodies.Count; i++) LargeBodyPairs(m_LargeBodies[i]);
             return;
         }
-        long stamp = ++m_VisitStamp;
-        var nodes = m_FixtureCells.m_Nodes;
-        for (int z = z0; z <= z1; z++)
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
+        var bodies = m_BodyCells.m_Entries;
+        var fixtures = m_FixtureCells.m_Entries;
+        bool anyFixtures = m_FixtureLayers != 0;
+        for (int c = 0, cells = m_BodyCells.CellCount; c < cells; c++)
+        {
+            m_BodyCells.GetCell(c, out int x, out int y, out int z, out int start, out int count);
+            int fixtureStart = 0, fixtureEnd = 0;
+            if (anyFixtures && m_FixtureCells.TryGetCell(x, y, z, out fixtureStart, out int fixtureCount)) fixtureEnd = fixtureStart + fixtureCount;
+            int end = start + count;
+            for (int i = start; i < end; i++)
+            {
+                ref var a = ref bodies[i];
+                int mask = a.Mask;
+                for (int k = fixtureStart; k < fixtureEnd; k++)
                 {
-                    for (int n = m_FixtureCells.Head(x, y, z); n >= 0; n = nodes[n].Next)
-                    {
-                        ref var node = ref nodes[n];
-                        if (node.X != x || node.Y != y || node.Z != z) continue;
-                        var f = node.Collider;
-                        if (f.m_VisitStamp == stamp) continue;
-                        f.m_VisitStamp = stamp;
-                        FixtureCandidate(b, f, mask);
-                    }
+                    ref var f = ref fixtures[k];
+                    if ((mask & f.LayerBit) == 0 || !Overlaps(in a, in f)) continue;
+                    if (!CellTable.FirstSharedCell(x, y, z, a.X0, a.Y0, a.Z0, f.X0, f.Y0, f.Z0)) continue;
+                    var fixture = m_Fixtures[f.Item];
+                    ref var body = ref m_BodyStates[a.Item];
+                    // The fixture is the first side told: it is the target that reacts to what ran into it.
+                    if (Intersection.Overlap(in body.Collider.m_Shape, in fixture.m_Shape)) Touch(fixture, fixture.m_Serial, body.Collider, body.Serial);
                 }
-        for (int i = 0; i < m_LargeFixtures.Count; i++) FixtureCandidate(b, m_LargeFixtures[i], mask);
+                if ((mask & m_BodyLayers) == 0) continue;
+                for (int j = i + 1; j < end; j++)
+                {
+                    ref var b = ref bodies[j];
+                    if ((mask & b.LayerBit) == 0 || !Overlaps(in a, in b)) continue;
+                    if (!CellTable.FirstSharedCell(x, y, z, a.X0, a.Y0, a.Z0, b.X0, b.Y0, b.Z0)) continue;
+                    ref var first = ref m_BodyStates[a.Item];
+                    ref var second = ref m_BodyStates[b.Item];
+                    if (Intersection.Overlap(in first.Collider.m_Shape, in second.Collider.m_Shape)) Touch(first.Collider, first.Serial, second.Collider, second.Serial);
+                }
+            }
+        }
+        if (m_LargeFixtures.Count > 0) LargeFixturePairs();
+        for (int i = 0; i < m_LargeBodies.Count; i++) LargeBodyPairs(m_LargeBodies[i]);
     }
 
-    void FixtureCandidate(Collider b, Collider f, int mask)
+    /// <summary>The few fixtures too large for cells, against every body that is not large itself.</summary>
+    void LargeFixturePairs()
+    {
+        for (int i = 0; i < m_BodyStateCount; i++)
+        {
+            ref var b = ref m_BodyStates[i];
+            if (!b.Participates || b.Large) continue;
+            int mask = m_LayerMasks[b.Layer];
+            for (int k = 0; k < m_LargeFixtures.Count; k++) FixtureCandidate(ref b, m_Fixtures[m_LargeFixtures[k]], mask);
+        }
+    }
+
+    /// <summary>A body too large for cells, against every fixture and every body, large ones after it only.</summary>
+    void LargeBodyPairs(int index)
+    {
+        ref var b = ref m_BodyStates[index];
+        int mask = m_LayerMasks[b.Layer];
+        for (int i = 0; i < m_Fixtures.Count; i++) FixtureCandidate(ref b, m_Fixtures[i], mask);
+        for (int j = 0; j < m_BodyStateCount; j++)
+        {
+            ref var other = ref m_BodyStates[j];
+            if (j == index || !other.Participates || other.Large && j < index) continue;
+            if ((mask & (1 << other.Layer)) == 0 || !Intersection.Aabb(in b.Collider.m_Shape, in other.Collider.m_Shape)) continue;
+            if (!Intersection.Overlap(in b.Collider.m_Shape, in other.Collider.m_Shape)) continue;
+            if (j < index) Touch(other.Collider, other.Serial, b.Collider, b.Serial);
+            else Touch(b.Collider, b.Serial, other.Collider, other.Serial);
+        }
+    }
+
+    void FixtureCandidate(ref BodyState b, Collider f, int mask)
     {
         if (!f.m_Participates || (mask & (1 << f.m_Layer)) == 0) return;
-        if (!Intersection.Aabb(b.m_Min, b.m_Max, f.m_Min, f.m_Max) || !Intersection.Overlap(b, f)) return;
-        // The fixture is the first side told: it is the target that reacts to what ran into it.
-        Touch(f, b);
+        var shape = b.Collider;
+        if (!Intersection.Aabb(in shape.m_Shape, in f.m_Shape) || !Intersection.Overlap(in shape.m_Shape, in f.m_Shape)) return;
+        Touch(f, f.m_Serial, b.Collider, b.Serial);
     }
 
-    /// <summary>Pairs of bodies are taken from the one earlier in the list, so each pair is seen once.</summary>
-    void BodyPairs(Collider b, int index, int mask)
-    {
-        if (b.m_Placement == GridPlacement.Large)
-        {
-            for (int j = index + 1; j < m_Bodies.Count; j++) BodyCandidate(b, m_Bodies[j], mask);
-            return;
-        }
-        CellRange(b.m_Min, b.m_Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        long stamp = ++m_VisitStamp;
-        var nodes = m_BodyCells.m_Nodes;
-        for (int z = z0; z <= z1; z++)
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                {
-                    for (int n = m_BodyCells.Head(x, y, z); n >= 0; n = nodes[n].Next)
-                    {
-                        ref var node = ref nodes[n];
-                        if (node.X != x || node.Y != y || node.Z != z) continue;
-                        var other = node.Collider;
-                        if (other.m_ListIndex <= index || other.m_VisitStamp == stamp) continue;
-                        other.m_VisitStamp = stamp;
-                        BodyCandidate(b, other, mask);
-                    }
-                }
-        for (int i = 0; i < m_LargeBodies.Count; i++)
-        {
-            var other = m_LargeBodies[i];
-            if (other.m_ListIndex > index) BodyCandidate(b, other, mask);
-        }
-    }
+    // Most candidates fail on one axis or another at random, so six short-circuit branches mostly guess wrong;
+    // evaluating all six and branching once is cheaper.
+    static bool Overlaps(in BodyState a, in CellTable.Entry b)
+        => (a.Min.X <= b.Max.X) & (a.Max.X >= b.Min.X)
+         & (a.Min.Y <= b.Max.Y) & (a.Max.Y >= b.Min.Y)
+         & (a.Min.Z <= b.Max.Z) & (a.Max.Z >= b.Min.Z);
 
-    void BodyCandidate(Collider b, Collider other, int mask)
-    {
-        if (!other.m_Participates || (mask & (1 << other.m_Layer)) == 0) return;
-        if (!Intersection.Aabb(b.m_Min, b.m_Max, other.m_Min, other.m_Max) || !Intersection.Overlap(b, other)) return;
-        Touch(b, other);
-    }
+    static bool Overlaps(in CellTable.Entry a, in CellTable.Entry b)
+        => (a.Min.X <= b.Max.X) & (a.Max.X >= b.Min.X)
+         & (a.Min.Y <= b.Max.Y) & (a.Max.Y >= b.Min.Y)
+         & (a.Min.Z <= b.Max.Z) & (a.Max.Z >= b.Min.Z);
 
-    void Touch(Collider a, Collider b)
+    void Touch(Collider a, int sa, Collider b, int sb)
     {
-        int sa = a.m_Serial, sb = b.m_Serial;
         long key = sa < sb ? ((long)sa << 32) | (uint)sb : ((long)sb << 32) | (uint)sa;
         ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(m_ContactIndex, key, out bool exists);
         if (exists)

@@ -126,8 +126,8 @@ public sealed partial class PhysicsWorld
         {
             var c = list[i];
             if (!Visible(c, layerMask)) continue;
-            if (!Intersection.RayAabb(origin, direction, c.m_Min, c.m_Max, best)) continue;
-            if (!Intersection.Raycast(c, origin, direction, out float distance, out var normal)) continue;
+            if (!Intersection.RayAabb(origin, direction, c.m_Shape.Min, c.m_Shape.Max, best)) continue;
+            if (!Intersection.Raycast(in c.m_Shape, origin, direction, out float distance, out var normal)) continue;
             if (distance > best || found && distance == best) continue;
             best = distance;
             found = true;
@@ -143,8 +143,8 @@ public sealed partial class PhysicsWorld
         {
             var c = list[i];
             if (!Visible(c, layerMask)) continue;
-            if (!Intersection.RayAabb(origin, direction, c.m_Min, c.m_Max, maxDistance)) continue;
-            if (!Intersection.Raycast(c, origin, direction, out float distance, out var normal) || distance > maxDistance) continue;
+            if (!Intersection.RayAabb(origin, direction, c.m_Shape.Min, c.m_Shape.Max, maxDistance)) continue;
+            if (!Intersection.Raycast(in c.m_Shape, origin, direction, out float distance, out var normal) || distance > maxDistance) continue;
             results.Add(new RaycastHit { Collider = c, Distance = distance, Normal = normal, Point = origin + direction * distance });
         }
     }
@@ -155,8 +155,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!Visible(c, layerMask) || !Intersection.Aabb(min, max, c.m_Min, c.m_Max)) continue;
-            if (Intersection.OverlapBox(c, center, ax, ay, az, half)) results.Add(c);
+            if (!Visible(c, layerMask) || !Intersection.Aabb(min, max, c.m_Shape.Min, c.m_Shape.Max)) continue;
+            if (Intersection.OverlapBox(in c.m_Shape, center, ax, ay, az, half)) results.Add(c);
         }
     }
 
@@ -165,14 +165,14 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!Visible(c, layerMask) || !Intersection.Aabb(min, max, c.m_Min, c.m_Max)) continue;
-            if (Intersection.OverlapSphere(c, center, radius)) results.Add(c);
+            if (!Visible(c, layerMask) || !Intersection.Aabb(min, max, c.m_Shape.Min, c.m_Shape.Max)) continue;
+            if (Intersection.OverlapSphere(in c.m_Shape, center, radius)) results.Add(c);
         }
     }
 
-    bool Visible(Collider c, int layerMask)
+    static bool Visible(Collider c, int layerMask)
     {
-        Refresh(c);
+        c.RefreshShape();
         return c.m_ShapeFinite && (layerMask & (1 << c.ReadLayer())) != 0;
     }
 

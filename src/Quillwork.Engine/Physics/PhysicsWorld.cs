@@ -6,12 +6,15 @@ namespace Quillwork.Engine.Physics;
 /// The trigger volumes of one world: contacts between them once per frame (after tweens, before late updates)
 /// and ray casts and overlaps on demand.
 /// <para>
-/// Broad phase. Fixtures (colliders that are not bodies, see <see cref="Collider"/>) are filed in a spatial hash
-/// of cubic cells (<see cref="CellSize"/>) that is only touched when a fixture moves to other cells; the rare
-/// fixture that covers more than a few dozen cells is kept in a short list instead. Bodies are filed afresh every
-/// step in a second hash, and only when some layer of a body may touch another body's layer. Each body then
-/// visits the fixtures and bodies in its cells; layers, bounds and the exact shape test follow in that order.
-/// Everything lives in arrays that grow to the scene's size and are reused, so a step allocates nothing.
+/// Broad phase. Fixtures (colliders that are not bodies, see <see cref="Collider"/>) are filed in a table of
+/// cubic cells (<see cref="CellSize"/>) that is built again only when some fixture changed; the rare fixture that
+/// covers more than a few dozen cells is kept in a short list instead. When some body layer meets another body
+/// layer, the bodies are filed afresh every step in a second table and the search walks the cells that hold
+/// bodies: in each, its bodies meet the fixtures of the same cell and each other. When no body layer meets a body
+/// layer (bullets that ignore bullets), each body looks its own cells up in the fixture table and no second table
+/// is built. Layer bits and bounds are checked on the copies in the tables, which lie side by side in memory, and
+/// only the few candidates left go back to the volumes for the exact shape test. Everything lives in arrays that
+/// grow to the scene's size and are reused, so a step allocates nothing.
 /// </para>
 /// <para>
 /// Layers. Every object's <see cref="SceneObject.Layer"/> (0..31) takes part; <see cref="SetLayerCollision"/>
@@ -21,24 +24,22 @@ namespace Quillwork.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     const int k_MaxCellsPerVolume = 64;
-    const float k_CellCoordinateLimit = 1 << 30;
 
     readonly int[] m_LayerMasks = new int[32];
     readonly List<Collider> m_Bodies = new(2048);
     readonly List<Collider> m_Fixtures = new(1024);
-    readonly List<Collider> m_LargeFixtures = new(16);
-    readonly List<Collider> m_LargeBodies = new(16);
-    readonly SpatialHash m_FixtureCells = new(4096, 4096);
-    readonly SpatialHash m_BodyCells = new(4096, 4096);
+    readonly List<int> m_LargeFixtures = new(16);
+    readonly List<int> m_LargeBodies = new(16);
+    readonly CellTable m_FixtureCells = new();
+    readonly CellTable m_BodyCells = new();
+    bool m_FixtureCellsDirty = true;
 
     float m_CellSize = 4f;
     float m_InverseCellSize = 0.25f;
     int m_NextSerial;
-    long m_VisitStamp;
     int m_StepStamp;
     int m_FixtureLayers;
     int m_BodyLayers;
-    bool m_BodyPairsPossible;
 
     internal PhysicsWorld(World world)
     {
@@ -66,12 +67,7 @@ public sealed partial class PhysicsWorld
                 return;
             }
             if (value == m_CellSize) return;
-            for (int i = 0; i < m_Fixtures.Count; i++)
-            {
-                var f = m_Fixtures[i];
-                RemoveFixturePlacement(f);
-                f.m_PlacementDirty = true;
-            }
+            m_FixtureCellsDirty = true;
             m_CellSize = value;
             m_InverseCellSize = 1f / value;
         }
@@ -120,14 +116,13 @@ public sealed partial class PhysicsWorld
         c.m_Serial = ++m_NextSerial;
         c.m_Participates = false;
         c.m_SeenShapeVersion = -1;
-        c.m_Placement = GridPlacement.None;
-        c.m_PlacementDirty = true;
         AddToList(c);
     }
 
     /// <summary>
     /// Drops the volume at once. Its contacts are not touched here: the next step finds them unrefreshed and
-    /// reports the exit to the side that is still there.
+    /// reports the exit to the side that is still there. The fixture cells refer to fixtures by list position,
+    /// so any change to the list has them built again before the next search.
     /// </summary>
     internal void Unregister(Collider c)
     {
@@ -142,7 +137,6 @@ public sealed partial class PhysicsWorld
     {
         if (c.m_Physics != this) return;
         RemoveFromList(c);
-        c.m_PlacementDirty = true;
         AddToList(c);
     }
 
@@ -152,12 +146,12 @@ public sealed partial class PhysicsWorld
         var list = c.m_ListedAsBody ? m_Bodies : m_Fixtures;
         c.m_ListIndex = list.Count;
         list.Add(c);
+        if (!c.m_ListedAsBody) m_FixtureCellsDirty = true;
     }
 
     void RemoveFromList(Collider c)
     {
-        if (!c.m_ListedAsBody) RemoveFixturePlacement(c);
-        c.m_Placement = GridPlacement.None;
+        if (!c.m_ListedAsBody) m_FixtureCellsDirty = true;
         var list = c.m_ListedAsBody ? m_Bodies : m_Fixtures;
         int i = c.m_ListIndex;
         int last = list.Count - 1;
@@ -171,64 +165,33 @@ public sealed partial class PhysicsWorld
         c.m_ListIndex = -1;
     }
 
-    // ---- fixture placement ----------------------------------------------------------------------
+    // ---- cells ----------------------------------------------------------------------------------
 
-    /// <summary>Brings a volume's world shape up to date and, for a fixture that moved, its place in the cells.</summary>
-    void Refresh(Collider c)
+    /// <summary>
+    /// Files every fixture that can take part in contacts. Called by the step when a fixture moved, changed its
+    /// shape, layer or trigger flag, or joined or left; standing fixtures cost one version check a step.
+    /// </summary>
+    void BuildFixtureCells()
     {
-        c.RefreshShape();
-        if (c.m_PlacementDirty && !c.m_ListedAsBody) UpdateFixturePlacement(c);
-    }
-
-    void UpdateFixturePlacement(Collider f)
-    {
-        f.m_PlacementDirty = false;
-        if (!f.m_ShapeFinite)
+        m_FixtureCellsDirty = false;
+        m_FixtureCells.Begin();
+        m_LargeFixtures.Clear();
+        for (int pass = 0; pass < 2; pass++)
         {
-            RemoveFixturePlacement(f);
-            return;
-        }
-        double cells = CellRange(f.m_Min, f.m_Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-        if (cells > k_MaxCellsPerVolume)
-        {
-            if (f.m_Placement == GridPlacement.Large) return;
-            RemoveFixturePlacement(f);
-            f.m_LargeIndex = m_LargeFixtures.Count;
-            m_LargeFixtures.Add(f);
-            f.m_Placement = GridPlacement.Large;
-            return;
-        }
-        if (f.m_Placement == GridPlacement.Grid
-            && x0 == f.m_CellX0 && y0 == f.m_CellY0 && z0 == f.m_CellZ0
-            && x1 == f.m_CellX1 && y1 == f.m_CellY1 && z1 == f.m_CellZ1) return;
-        RemoveFixturePlacement(f);
-        m_FixtureCells.Insert(f, x0, y0, z0, x1, y1, z1);
-        f.m_CellX0 = x0; f.m_CellY0 = y0; f.m_CellZ0 = z0;
-        f.m_CellX1 = x1; f.m_CellY1 = y1; f.m_CellZ1 = z1;
-        f.m_Placement = GridPlacement.Grid;
-    }
-
-    void RemoveFixturePlacement(Collider f)
-    {
-        switch (f.m_Placement)
-        {
-            case GridPlacement.Grid:
-                m_FixtureCells.Remove(f, f.m_CellX0, f.m_CellY0, f.m_CellZ0, f.m_CellX1, f.m_CellY1, f.m_CellZ1);
-                break;
-            case GridPlacement.Large:
-                int i = f.m_LargeIndex;
-                int last = m_LargeFixtures.Count - 1;
-                if (i != last)
+            for (int i = 0; i < m_Fixtures.Count; i++)
+            {
+                var f = m_Fixtures[i];
+                if (!f.m_Participates) continue;
+                double cells = CellRange(f.m_Shape.Min, f.m_Shape.Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
+                if (cells > k_MaxCellsPerVolume)
                 {
-                    var moved = m_LargeFixtures[last];
-                    m_LargeFixtures[i] = moved;
-                    moved.m_LargeIndex = i;
+                    if (pass == 0) m_LargeFixtures.Add(i);
                 }
-                m_LargeFixtures.RemoveAt(last);
-                f.m_LargeIndex = -1;
-                break;
+                else if (pass == 0) m_FixtureCells.Count(x0, y0, z0, x1, y1, z1);
+                else m_FixtureCells.Place(i, 1 << f.m_Layer, 0, f.m_Shape.Min, f.m_Shape.Max, x0, y0, z0, x1, y1, z1);
+            }
+            if (pass == 0) m_FixtureCells.Layout();
         }
-        f.m_Placement = GridPlacement.None;
     }
 
     /// <summary>The cells covered by the bounds, and how many they are.</summary>
@@ -241,9 +204,10 @@ public sealed partial class PhysicsWorld
 
     int CellOf(float v)
     {
+        // Far-away volumes share the edge cells; they are still told apart by their bounds.
         float cell = MathF.Floor(v * m_InverseCellSize);
-        if (cell < -k_CellCoordinateLimit) return -(1 << 30);
-        if (cell > k_CellCoordinateLimit) return 1 << 30;
+        if (cell < -CellTable.CoordinateLimit) return -CellTable.CoordinateLimit;
+        if (cell > CellTable.CoordinateLimit) return CellTable.CoordinateLimit;
         return (int)cell;
     }
 }

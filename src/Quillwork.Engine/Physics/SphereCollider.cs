@@ -24,14 +24,15 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    private protected override void ComputeWorldShape(Transform t)
+    private protected override void ComputeWorldShape(Transform t, ref WorldShape shape)
     {
         var scale = Vector3.Abs(t.LossyScale);
-        m_WorldCenter = t.TransformPoint(Center);
-        m_WorldRadius = MathF.Abs(m_Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        m_HalfExtents = new Vector3(m_WorldRadius);
-        var extent = new Vector3(m_WorldRadius);
-        m_Min = m_WorldCenter - extent;
-        m_Max = m_WorldCenter + extent;
+        var center = t.TransformPoint(Center);
+        float radius = MathF.Abs(m_Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        shape.Center = center;
+        shape.Radius = radius;
+        shape.Half = new Vector3(radius);
+        shape.Min = center - shape.Half;
+        shape.Max = center + shape.Half;
     }
 }

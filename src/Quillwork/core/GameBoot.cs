@@ -32,5 +32,10 @@ public static class GameBoot
         EventManager.ResetForTests();
         PublisherService.ResetForTests();
         Templates.Clear();
+        ConfigAssets.ClearCache();
+        DataManager.ResetForTests();
+        SaveManager.ResetForTests();
+        SimpleAESEncryption.ResetForTests();
+        UpgradeNotices.ResetForTests();
     }
 }

@@ -33,7 +33,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     public GlobalData GlobalData => m_GlobalData;
 
-    static long CurrentGameLevel => SaveHooks.GameLevel();
+    static long CurrentGameLevel => SaveManager.Instance?.GetPlayerSaveData().GameLevel ?? 1;
     public States State => m_StateMachine.State;
     public bool HasState => m_StateMachine.HasState;
     public IReadOnlyList<SceneObject> GunBuildManagers => m_GunBuildManagers;
@@ -113,6 +113,8 @@ public sealed class GameMain : Singleton<GameMain>,
     {
         m_SceneController = new SceneLoader(World.Scene);
         foreach (var t in m_PreloadedAssets) World.Scene.Instantiate(t);
+        // Every template is registered by now, so names in the tables and assets can be checked once.
+        DataManager.Instance?.Validate();
     }
 
     void LoadGunBuild()
@@ -186,7 +188,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     void UnlockWeapon(int gunId)
     {
-        SaveHooks.ResetSpecialLevel();
+        SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
     }
 
     void GameOver()
@@ -219,7 +221,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     public void OnEvent(CrateLevelUpEvent e)
     {
-        bool newMaximum = SaveHooks.CheckMaxCrateLevel(e.Level);
+        bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);
         if (e.Level >= 4 && newMaximum) Log.Info($"New highest crate level {e.Level}");
     }
 

@@ -14,6 +14,10 @@ public sealed class GameOptions
     public AdsMode Ads { get; set; } = AdsMode.Watch;
     public bool Autoplay { get; set; }
     public bool DumpSaves { get; set; }
+    public bool Headless { get; set; }
+
+    /// <summary>True when --ads was given, so a host's own default does not override the player's choice.</summary>
+    public bool AdsExplicit { get; set; }
     public bool ShowHelp { get; set; }
 
     public const string Usage =
@@ -25,6 +29,7 @@ public sealed class GameOptions
         "  --ads instant|watch grant rewarded videos at once, or after the stand-in video\n" +
         "  --autoplay          a scripted player buys, merges, equips and plays by itself\n" +
         "  --dump-saves        print every save record of the data folder as JSON and exit\n" +
+        "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
         "  --help              this text";
 
     /// <summary>Parses host arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -54,6 +59,7 @@ public sealed class GameOptions
                     o.Seed = s;
                     break;
                 case "--ads":
+                    o.AdsExplicit = true;
                     o.Ads = Next() switch
                     {
                         "instant" => AdsMode.Instant,
@@ -63,6 +69,7 @@ public sealed class GameOptions
                     break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dump-saves": o.DumpSaves = true; break;
+                case "--headless": o.Headless = true; break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }

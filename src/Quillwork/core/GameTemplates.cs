@@ -7,11 +7,29 @@ public static class GameTemplates
 {
     public const string UIRootName = "UIRoot";
     public const string PoolManagerName = "PoolManager";
+    public const string DataManagerName = "DataManager";
+    public const string SaveManagerName = "SaveManager";
+
+    public const string MoneyPool = "Money";
+    public const string HitSpikesPool = "HitSpikes";
+
+    static void BuildPools(SceneObject root)
+    {
+        var coin = Templates.Register("Coin", EffectTemplates.BuildCoin);
+        var spikes = Templates.Register("HitSpikesEffect", EffectTemplates.BuildHitSpikes);
+        root.AddComponent<PoolManager>().m_EntityGroups = new List<EntityGroup>
+        {
+            new() { name = MoneyPool, objectTemplate = coin, capacity = 30 },
+            new() { name = HitSpikesPool, objectTemplate = spikes, capacity = 10 },
+        };
+    }
 
     public static void RegisterAll()
     {
         Templates.Register(UIRootName, root => UIRoot.Build(root));
-        Templates.Register(PoolManagerName, root => root.AddComponent<PoolManager>().m_EntityGroups = new List<EntityGroup>());
+        Templates.Register(DataManagerName, root => root.AddComponent<DataManager>());
+        Templates.Register(SaveManagerName, root => root.AddComponent<SaveManager>());
+        Templates.Register(PoolManagerName, BuildPools);
         GunBuildStage.Register();
         BoardTemplates.Register();
         GunTemplates.Register();

@@ -1,11 +1,309 @@
+using Quillwork.Engine;
+
 namespace Quillwork;
 
-/// <summary>The player's wallet.</summary>
+/// <summary>
+/// The player's wallet: the one place that reads and changes the banked money and gems, keeps what a run earns
+/// apart until the run is settled, and applies the gun's income and the profit boosters. Balances never wrap:
+/// an addition that would pass the largest amount stops there.
+/// </summary>
 public sealed class Inventory : Singleton<Inventory>
 {
-    public void Reset() { }
+    /// <summary>What a first run pays at least when it is settled.</summary>
+    public const int kFirstLevelMinimumMoney = 527;
+    public const int kGameOverBonusMoney = 300;
 
-    public void AddTmpMoney(int amount) { }
+    public PlayerSaveData m_PlayerSaveData;
+    public SupplySaveData m_SupplySaveData;
+    public CustomPrefsData m_CustomPrefsData;
+    public int m_TmpMoney;
+    public int m_TmpGiftBox;
+    public int m_TmpGems;
+    public bool m_ProfitBuff2;
+    public bool m_ProfitBuff5;
 
-    public void OnGameOver() { }
+    bool m_WarnedNoStore;
+
+    public int TmpMoney
+    {
+        get => m_TmpMoney;
+        set => m_TmpMoney = Math.Max(0, value);
+    }
+
+    public int TmpGiftBox
+    {
+        get => m_TmpGiftBox;
+        set => m_TmpGiftBox = Math.Max(0, value);
+    }
+
+    public int TmpGems
+    {
+        get => m_TmpGems;
+        set => m_TmpGems = Math.Max(0, value);
+    }
+
+    public bool ProfitBuff2 => m_ProfitBuff2;
+    public bool ProfitBuff5 => m_ProfitBuff5;
+
+    /// <summary>The gun whose income multiplies collected money; the run's player sets it, none in the gun-build phase.</summary>
+    public PlayerGun MainGun { get; set; }
+
+    public int Money => Player.Money;
+    public int Gems => Player.Gems;
+
+    protected override void Awake() => CacheRecords();
+
+    void CacheRecords()
+    {
+        var store = SaveManager.Instance;
+        if (store == null) return;
+        m_PlayerSaveData ??= store.GetPlayerSaveData();
+        m_SupplySaveData ??= store.GetSupplySaveData();
+        m_CustomPrefsData ??= store.GetCustomPrefsData();
+    }
+
+    PlayerSaveData Player
+    {
+        get
+        {
+            if (m_PlayerSaveData == null) CacheRecords();
+            if (m_PlayerSaveData == null)
+            {
+                if (!m_WarnedNoStore) Log.Error("Inventory: no save store; balances live in memory only");
+                m_WarnedNoStore = true;
+                m_PlayerSaveData = new PlayerSaveData();
+            }
+            return m_PlayerSaveData;
+        }
+    }
+
+    SupplySaveData Supply
+    {
+        get
+        {
+            if (m_SupplySaveData == null) CacheRecords();
+            return m_SupplySaveData ??= new SupplySaveData();
+        }
+    }
+
+    CustomPrefsData Prefs
+    {
+        get
+        {
+            if (m_CustomPrefsData == null) CacheRecords();
+            return m_CustomPrefsData ??= new CustomPrefsData();
+        }
+    }
+
+    // ---- banked balances ---------------------------------------------------------------------
+
+    /// <summary>Whether the banked money covers the price (what the run collected does not count).</summary>
+    public bool Afford(int price) => Player.Money >= price;
+
+    public bool AffordGems(int price) => Player.Gems >= price;
+
+    public bool SpendMoney(int amount)
+    {
+        var player = Player;
+        if (amount < 0)
+        {
+            Log.Warning($"Inventory: cannot spend a negative amount of money ({amount})");
+            return false;
+        }
+        if (player.Money < amount) return false;
+        player.Money -= amount;
+        player.Save();
+        ShowMoney(true);
+        return true;
+    }
+
+    public bool SpendGems(int amount)
+    {
+        var player = Player;
+        if (amount < 0)
+        {
+            Log.Warning($"Inventory: cannot spend a negative amount of gems ({amount})");
+            return false;
+        }
+        if (player.Gems < amount) return false;
+        player.Gems -= amount;
+        player.Save();
+        ShowGems(true);
+        return true;
+    }
+
+    public void EarnMoney(int amount)
+    {
+        if (amount < 0)
+        {
+            Log.Warning($"Inventory: an earning of {amount} money is ignored; spending goes through SpendMoney");
+            return;
+        }
+        var player = Player;
+        player.Money = AddSaturated(player.Money, amount);
+        player.Save();
+        ShowMoney(true);
+    }
+
+    public void EarnGems(int amount)
+    {
+        if (amount < 0)
+        {
+            Log.Warning($"Inventory: an earning of {amount} gems is ignored; spending goes through SpendGems");
+            return;
+        }
+        var player = Player;
+        player.Gems = AddSaturated(player.Gems, amount);
+        player.Save();
+        ShowGems(true);
+    }
+
+    public void UpdatePlayerMoney(int total)
+    {
+        var player = Player;
+        player.Money = NotNegative(total, "money");
+        player.Save();
+        ShowMoney(true);
+    }
+
+    public void UpdatePlayerGems(int total)
+    {
+        var player = Player;
+        player.Gems = NotNegative(total, "gems");
+        player.Save();
+        ShowGems(true);
+    }
+
+    // ---- the run's earnings ----------------------------------------------------------------
+
+    /// <summary>Adds collected money to the run, times the main gun's income rounded to a whole factor.</summary>
+    public void AddTmpMoney(int amount)
+    {
+        var gun = MainGun;
+        if (gun != null && !gun.IsDestroyed && gun.GunData != null)
+            amount = MultiplySaturated(amount, RoundToInt(gun.GunData.Income));
+        m_TmpMoney = Math.Max(0, AddSaturated(m_TmpMoney, amount));
+        ShowMoney(true);
+    }
+
+    public void AddTmpGems(int gems)
+    {
+        m_TmpGems = Math.Max(0, AddSaturated(m_TmpGems, gems));
+        ShowGems(true);
+    }
+
+    public void AddTmpGiftBox(int count) => m_TmpGiftBox = Math.Max(0, AddSaturated(m_TmpGiftBox, count));
+
+    /// <summary>A new run earns from nothing; the panels go back to the banked balances.</summary>
+    public void Reset()
+    {
+        m_TmpMoney = 0;
+        m_TmpGiftBox = 0;
+        m_TmpGems = 0;
+        ShowMoney(false);
+        ShowGems(true);
+    }
+
+    /// <summary>The end-of-run bonus: a first level pays a fixed minimum, every later one a bonus times the income.</summary>
+    public void OnGameOver()
+    {
+        if (Player.GameLevel == 1)
+        {
+            if (m_TmpMoney < kFirstLevelMinimumMoney + 1) m_TmpMoney = kFirstLevelMinimumMoney;
+            ShowMoney(true);
+            return;
+        }
+        AddTmpMoney(kGameOverBonusMoney);
+    }
+
+    /// <summary>Banks the run's earnings, boosted by the profit factor and by the game-over multiplier.</summary>
+    public void ClaimLevelReward(float multiply)
+    {
+        int factor = ProfitFactor();
+        m_TmpMoney = MultiplySaturated(m_TmpMoney, factor);
+        m_TmpGiftBox = MultiplySaturated(m_TmpGiftBox, factor);
+        m_TmpGems = MultiplySaturated(m_TmpGems, factor);
+        float extra = multiply - 1f;
+
+        EarnMoney(Math.Max(0, AddSaturated(m_TmpMoney, Nearest(extra, m_TmpMoney))));
+        if (m_TmpGiftBox > 0)
+        {
+            int boxes = AddSaturated(m_TmpGiftBox, Math.Max(1, Nearest(extra, m_TmpGiftBox)));
+            Supply.AddRewardItem(new RewardItemData(RewardItemType.GiftBox, 0, boxes));
+        }
+        if (m_TmpGems > 0) EarnGems(Math.Max(0, AddSaturated(m_TmpGems, Nearest(extra, m_TmpGems))));
+        CheckProfitBuffs();
+    }
+
+    /// <summary>1 without a booster, 2 or 5 with one of them, 6 with both.</summary>
+    public int ProfitFactor()
+    {
+        if (m_ProfitBuff2 && m_ProfitBuff5) return 6;
+        if (m_ProfitBuff5) return 5;
+        return m_ProfitBuff2 ? 2 : 1;
+    }
+
+    // ---- profit boosters -----------------------------------------------------------------------
+
+    public void ClaimProfit2Buff(int seconds)
+    {
+        var prefs = Prefs;
+        prefs.Profit2EndTime = TimeUtils.GetCurrentTimeSeconds() + seconds;
+        m_ProfitBuff2 = true;
+        prefs.Save();
+    }
+
+    public void ClaimProfit5Buff(int seconds)
+    {
+        var prefs = Prefs;
+        prefs.Profit5EndTime = TimeUtils.GetCurrentTimeSeconds() + seconds;
+        m_ProfitBuff5 = true;
+        prefs.Save();
+    }
+
+    public void CheckProfitBuffs()
+    {
+        m_ProfitBuff5 = Prefs.Profit5EndTime - TimeUtils.GetCurrentTimeSeconds() >= 0;
+        // Double profit is the game's permanent gift; its end time only matters to the screens that show it.
+        m_ProfitBuff2 = true;
+    }
+
+    // ---- panels and arithmetic -----------------------------------------------------------------
+
+    void ShowMoney(bool roll)
+    {
+        var panel = UIManager.HasInstance ? UIManager.Instance.GetView<UIMoneyPanel>() : null;
+        panel?.UpdateMoney((long)Player.Money + m_TmpMoney, roll);
+    }
+
+    void ShowGems(bool roll)
+    {
+        var panel = UIManager.HasInstance ? UIManager.Instance.GetView<UIGemsPanel>() : null;
+        panel?.UpdateGems((long)Player.Gems + m_TmpGems, roll);
+    }
+
+    /// <summary>a + b, held at the ends of the int range instead of wrapping round.</summary>
+    public static int AddSaturated(int a, int b) => ClampToInt((long)a + b);
+
+    public static int MultiplySaturated(int a, int b) => ClampToInt((long)a * b);
+
+    static int ClampToInt(long v) => v > int.MaxValue ? int.MaxValue : v < int.MinValue ? int.MinValue : (int)v;
+
+    /// <summary>The nearest whole number, halves to the even one, held inside the int range.</summary>
+    public static int RoundToInt(double v)
+    {
+        if (double.IsNaN(v)) return 0;
+        double r = Math.Round(v, MidpointRounding.ToEven);
+        return r >= int.MaxValue ? int.MaxValue : r <= int.MinValue ? int.MinValue : (int)r;
+    }
+
+    /// <summary>nearest(e × amount), the product taken in single precision as the payout rules say.</summary>
+    static int Nearest(float extra, int amount) => RoundToInt((double)(extra * (float)amount));
+
+    static int NotNegative(int total, string what)
+    {
+        if (total >= 0) return total;
+        Log.Warning($"Inventory: a {what} total of {total} is raised to 0");
+        return 0;
+    }
 }

@@ -20,7 +20,7 @@ public sealed class UIManager : Singleton<UIManager>
     public Transform m_ViewLayer;
     public Transform m_TopViewLayer;
     public SceneObject m_CrossPromo;
-    public Func<UIPopUpViewType, Template> m_PopUpUpgradeConfig;
+    public PopUpViewConfig m_PopUpUpgradeConfig;
 
     readonly List<UIView> m_Views = new();
     UIView m_CurrentView;
@@ -96,7 +96,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     public UIView ShowPopUpView(UIPopUpViewType type)
     {
-        var template = m_PopUpUpgradeConfig?.Invoke(type);
+        var template = m_PopUpUpgradeConfig?.GetTemplate(type);
         if (template == null)
         {
             Log.Warning($"No pop-up template for {type}");

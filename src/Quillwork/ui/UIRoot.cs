@@ -18,6 +18,7 @@ public static class UIRoot
         var manager = root.AddComponent<UIManager>();
         manager.m_Canvas = canvas;
         manager.m_Root = root.Transform;
+        manager.m_PopUpUpgradeConfig = ConfigAssets.Get<PopUpViewConfig>(PopUpViewConfig.AssetPath);
 
         var viewLayer = UiBuilder.Fill(root.Transform, "ViewLayer");
         manager.m_ViewLayer = viewLayer.Transform;

@@ -29,20 +29,28 @@ public class TriggerContactTests
 
     /// <summary>
     /// The mover steps 0.8 m a frame from z = -2.4 to 2.4; overlaps happen at -0.8, 0 and 0.8 only. The cell sizes
-    /// put the volumes in one cell, across several cells, and beyond the per-volume cell limit.
+    /// put the volumes in one cell, across several cells, and beyond the per-volume cell limit. With separate
+    /// layers no body layer meets a body layer, which takes the search down its other road.
     /// </summary>
     [Theory]
-    [InlineData(Pass.SphereThroughBox, 4f)]
-    [InlineData(Pass.SphereThroughBox, 0.45f)]
-    [InlineData(Pass.SphereThroughBox, 0.1f)]
-    [InlineData(Pass.BoxThroughTurnedBox, 4f)]
-    [InlineData(Pass.BoxThroughTurnedBox, 0.1f)]
-    [InlineData(Pass.SphereThroughSphere, 4f)]
-    [InlineData(Pass.BoxSlidingOntoStandingSphere, 4f)]
-    [InlineData(Pass.BoxSlidingOntoStandingSphere, 0.1f)]
-    [InlineData(Pass.SphereThroughSphereBody, 4f)]
-    [InlineData(Pass.SphereThroughSphereBody, 0.1f)]
-    public void Passing_through_enters_once_stays_while_inside_and_exits_once(Pass pass, float cellSize)
+    [InlineData(Pass.SphereThroughBox, 4f, false)]
+    [InlineData(Pass.SphereThroughBox, 0.45f, false)]
+    [InlineData(Pass.SphereThroughBox, 0.1f, false)]
+    [InlineData(Pass.SphereThroughBox, 4f, true)]
+    [InlineData(Pass.SphereThroughBox, 0.45f, true)]
+    [InlineData(Pass.SphereThroughBox, 0.1f, true)]
+    [InlineData(Pass.BoxThroughTurnedBox, 4f, false)]
+    [InlineData(Pass.BoxThroughTurnedBox, 0.1f, false)]
+    [InlineData(Pass.BoxThroughTurnedBox, 4f, true)]
+    [InlineData(Pass.SphereThroughSphere, 4f, false)]
+    [InlineData(Pass.BoxSlidingOntoStandingSphere, 4f, false)]
+    [InlineData(Pass.BoxSlidingOntoStandingSphere, 0.1f, false)]
+    [InlineData(Pass.BoxSlidingOntoStandingSphere, 4f, true)]
+    [InlineData(Pass.SphereThroughSphereBody, 4f, false)]
+    [InlineData(Pass.SphereThroughSphereBody, 0.45f, false)]
+    [InlineData(Pass.SphereThroughSphereBody, 0.1f, false)]
+    [InlineData(Pass.SphereThroughSphereBody, 4f, true)]
+    public void Passing_through_enters_once_stays_while_inside_and_exits_once(Pass pass, float cellSize, bool separateLayers)
     {
         m_World.Physics.CellSize = cellSize;
         Collider mover, target;
@@ -70,6 +78,13 @@ public class TriggerContactTests
                 mover = Sphere("mover", new Vector3(0, 0, -2.4f), 0.5f, body: true);
                 target = Sphere("target", Vector3.Zero, 0.5f, body: true);
                 break;
+        }
+        if (separateLayers)
+        {
+            mover.SceneObject.Layer = 8;
+            target.SceneObject.Layer = 9;
+            m_World.Physics.SetLayerCollision(8, 8, false);
+            m_World.Physics.SetLayerCollision(9, 9, false);
         }
         var moverLog = Record(mover);
         var targetLog = Record(target);

@@ -98,3 +98,18 @@ public class PoolManagerTests
         Assert.False(stranger.ActiveSelf);
     }
 }
+
+public class CommonEffectTests
+{
+    [Fact]
+    public void A_pooled_effect_goes_back_to_its_pool_when_its_particles_are_gone()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        var spark = PoolManager.SpawnObject(GameTemplates.HitSpikesPool);
+        Assert.True(spark.ActiveSelf);
+        game.Host.RunFor(1.5f);
+        Assert.False(spark.ActiveSelf);
+        Assert.Equal(0, PoolManager.Instance.GetPool(GameTemplates.HitSpikesPool).CountUsedItems);
+    }
+}

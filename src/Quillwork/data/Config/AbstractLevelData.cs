@@ -1,0 +1,6 @@
+namespace Quillwork;
+
+/// <summary>The empty base of level assets.</summary>
+public abstract class AbstractLevelData
+{
+}

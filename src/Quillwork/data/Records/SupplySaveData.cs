@@ -1,0 +1,134 @@
+using System.Text.Json.Serialization;
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>Crate buying progress, the items standing on the merge board, and the rewards kept for later.</summary>
+public sealed class SupplySaveData : IJsonOnDeserialized
+{
+    public int BuyTimes = 0;
+    public int CurrentLevel = 1;
+    public Dictionary<int, AttachmentSaveData> GridAttachmentItems = new();
+    public List<RewardItemData> StoredRewardItems = new();
+
+    public sealed class AttachmentSaveData : IJsonOnDeserialized
+    {
+        public int Level;
+        public AttachmentItemType ItemType;
+
+        void IJsonOnDeserialized.OnDeserialized() => Level = SaveStore.AtLeastOne(Level, nameof(Level));
+    }
+
+    /// <summary>
+    /// The price of the next crate: the first is free, then 100 plus a slowly steepening step. Worked in
+    /// single precision and rounded half to even, so the figures match the tuning sheet to the coin.
+    /// </summary>
+    public int NextPrice()
+    {
+        if (BuyTimes <= 0) return 0;
+        float n = BuyTimes - 1;
+        float step = 2.7f + n * 0.02f;
+        float sum = step + 2.7f;
+        float extra = sum * n;
+        extra *= 0.5f;
+        float rounded = MathF.Round(extra, MidpointRounding.ToEven);
+        if (rounded >= int.MaxValue - 100) return int.MaxValue;
+        return 100 + (int)rounded;
+    }
+
+    /// <summary>The purchase count at which the buy level reaches the next level.</summary>
+    public int NextUnlockCount()
+    {
+        var data = DataManager.Instance;
+        if (data == null)
+        {
+            Log.Warning("SupplySaveData: no data tables; the buy level cannot rise");
+            return int.MaxValue;
+        }
+        return data.CrateUnlockRequireCount(CurrentLevel + 1);
+    }
+
+    /// <summary>Counts a purchase; raises the buy level by at most one when the threshold is reached.</summary>
+    public void OnBuyAction(out bool levelUp)
+    {
+        if (BuyTimes < int.MaxValue) BuyTimes += 1;
+        levelUp = BuyTimes >= NextUnlockCount();
+        if (levelUp) CurrentLevel += 1;
+        Save();
+    }
+
+    public AttachmentSaveData GetGridAttachmentItemData(int index)
+        => GridAttachmentItems.TryGetValue(index, out var entry) ? entry : null;
+
+    public void SetGridAttachmentItemData(int index, AttachmentSaveData data) => GridAttachmentItems[index] = data;
+
+    public RewardItemData GetRewardItemData(RewardItemType type)
+    {
+        foreach (var item in StoredRewardItems)
+            if (item != null && item.RewardType == type) return item;
+        return null;
+    }
+
+    public void AddRewardItem(RewardItemData item) => AddRewardItems(new[] { item });
+
+    /// <summary>
+    /// Merges each reward into the first stored entry of its kind (any gift box, or the same level), otherwise
+    /// stores a copy of it; keeps the list sorted (higher levels first, gift boxes last) and saves.
+    /// </summary>
+    public void AddRewardItems(RewardItemData[] items)
+    {
+        if (items == null) return;
+        bool appended = false;
+        foreach (var item in items)
+        {
+            if (item == null)
+            {
+                Log.Warning("SupplySaveData: a null reward was skipped");
+                continue;
+            }
+            RewardItemData match = null;
+            foreach (var stored in StoredRewardItems)
+            {
+                if (stored.RewardType == item.RewardType && (stored.RewardType == RewardItemType.GiftBox || stored.Level == item.Level))
+                {
+                    match = stored;
+                    break;
+                }
+            }
+            if (match != null)
+            {
+                match.Number += item.Number;
+            }
+            else
+            {
+                // The caller keeps its object; the stored list must not change when the caller reuses it.
+                StoredRewardItems.Add(item.Clone());
+                appended = true;
+            }
+        }
+        if (appended) SortStoredRewards();
+        Save();
+    }
+
+    public void Save() => SaveStore.Save(this, static (s, d) => s.SaveSupplySaveData(d));
+
+    void SortStoredRewards()
+    {
+        // Stable, so entries of equal rank keep the order they were stored in.
+        var sorted = StoredRewardItems
+            .OrderBy(r => r.RewardType == RewardItemType.GiftBox ? 1 : 0)
+            .ThenByDescending(r => r.RewardType == RewardItemType.GiftBox ? 0 : r.Level)
+            .ToList();
+        StoredRewardItems.Clear();
+        StoredRewardItems.AddRange(sorted);
+    }
+
+    void IJsonOnDeserialized.OnDeserialized()
+    {
+        GridAttachmentItems ??= new Dictionary<int, AttachmentSaveData>();
+        StoredRewardItems ??= new List<RewardItemData>();
+        StoredRewardItems.RemoveAll(r => r == null);
+        CurrentLevel = SaveStore.AtLeastOne(CurrentLevel, nameof(CurrentLevel));
+        if (BuyTimes < 0) BuyTimes = 0;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Quillwork;
+
+/// <summary>What reading one save file found.</summary>
+public enum SaveFileStatus
+{
+    Loaded,
+    Missing,
+    Empty,
+    Undecodable,
+    Unreadable,
+}

@@ -1,0 +1,144 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>
+/// The cipher of the save files: AES-256-CBC with PKCS7 padding over ASCII text, carried as Base64. The key and
+/// the IV are settings (a packed settings file, overridable from the environment) so that a build can change
+/// them without a code change; neither value is ever written to the log.
+/// </summary>
+public static class SimpleAESEncryption
+{
+    public const string SettingsResource = "Config/save-settings";
+    public const string KeyVariable = "QUILLWORK_SAVE_KEY";
+    public const string IvVariable = "QUILLWORK_SAVE_IV";
+    public const int KeyLength = 32;
+    public const int IvLength = 16;
+
+    static byte[] s_Key;
+    static byte[] s_Iv;
+    static bool s_Loaded;
+
+    /// <summary>True once a usable key and IV are known (loading the settings on first ask).</summary>
+    public static bool IsConfigured
+    {
+        get
+        {
+            EnsureLoaded();
+            return s_Key != null && s_Iv != null;
+        }
+    }
+
+    /// <summary>Sets the key and IV directly; false (with an error that does not show them) when either is malformed.</summary>
+    public static bool Configure(string key, string iv)
+    {
+        s_Loaded = true;
+        s_Key = null;
+        s_Iv = null;
+        byte[] k = ToAsciiBytes(key, KeyLength, "key");
+        byte[] v = ToAsciiBytes(iv, IvLength, "IV");
+        if (k == null || v == null) return false;
+        s_Key = k;
+        s_Iv = v;
+        return true;
+    }
+
+    /// <summary>Reads the packed settings, then lets the environment override each value.</summary>
+    public static bool LoadSettings()
+    {
+        string key = null, iv = null;
+        string text = PackedResources.Resolve(SettingsResource) != null ? PackedResources.LoadText(SettingsResource) : null;
+        if (text != null)
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                if (doc.RootElement.ValueKind == JsonValueKind.Object)
+                {
+                    if (doc.RootElement.TryGetProperty("key", out var k) && k.ValueKind == JsonValueKind.String) key = k.GetString();
+                    if (doc.RootElement.TryGetProperty("iv", out var v) && v.ValueKind == JsonValueKind.String) iv = v.GetString();
+                }
+                else
+                {
+                    Log.Error($"Save settings \"{SettingsResource}\": the file must hold one JSON object with \"key\" and \"iv\"");
+                }
+            }
+            catch (JsonException ex)
+            {
+                Log.Error($"Save settings \"{SettingsResource}\" are malformed at line {ex.LineNumber + 1}");
+            }
+        }
+        string envKey = Environment.GetEnvironmentVariable(KeyVariable);
+        string envIv = Environment.GetEnvironmentVariable(IvVariable);
+        if (!string.IsNullOrEmpty(envKey)) key = envKey;
+        if (!string.IsNullOrEmpty(envIv)) iv = envIv;
+        if (key == null || iv == null)
+        {
+            Log.Error($"Save settings: no {(key == null ? "key" : "IV")} in \"{SettingsResource}\" or {(key == null ? KeyVariable : IvVariable)}; saves stay in memory");
+            s_Loaded = true;
+            s_Key = null;
+            s_Iv = null;
+            return false;
+        }
+        return Configure(key, iv);
+    }
+
+    /// <summary>The Base64 text of the AES ciphertext of the ASCII bytes of <paramref name="inputData"/>.</summary>
+    public static string AESEncryption(string inputData)
+    {
+        RequireConfigured();
+        using var aes = Aes.Create();
+        aes.Key = s_Key;
+        byte[] cipher = aes.EncryptCbc(Encoding.ASCII.GetBytes(inputData ?? string.Empty), s_Iv, PaddingMode.PKCS7);
+        return Convert.ToBase64String(cipher);
+    }
+
+    /// <summary>Base64-decodes, decrypts and returns the ASCII text; throws on bad Base64, key or padding.</summary>
+    public static string AESDecryption(string inputData)
+    {
+        RequireConfigured();
+        byte[] cipher = Convert.FromBase64String(inputData ?? string.Empty);
+        using var aes = Aes.Create();
+        aes.Key = s_Key;
+        byte[] plain = aes.DecryptCbc(cipher, s_Iv, PaddingMode.PKCS7);
+        return Encoding.ASCII.GetString(plain);
+    }
+
+    internal static void ResetForTests()
+    {
+        s_Key = null;
+        s_Iv = null;
+        s_Loaded = false;
+    }
+
+    static void EnsureLoaded()
+    {
+        if (!s_Loaded) LoadSettings();
+    }
+
+    static void RequireConfigured()
+    {
+        if (!IsConfigured) throw new InvalidOperationException("The save cipher has no key and IV");
+    }
+
+    static byte[] ToAsciiBytes(string value, int length, string what)
+    {
+        if (value == null || value.Length != length)
+        {
+            Log.Error($"Save settings: the {what} must be {length} ASCII characters");
+            return null;
+        }
+        foreach (char c in value)
+        {
+            if (c > 127)
+            {
+                Log.Error($"Save settings: the {what} must be {length} ASCII characters");
+                return null;
+            }
+        }
+        return Encoding.ASCII.GetBytes(value);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Quillwork;
+
+/// <summary>One crate look; <see cref="Level"/> holds the level of the latest look-up (the row is shared).</summary>
+public sealed class CrateData
+{
+    public int Level;
+    public string Name;
+}

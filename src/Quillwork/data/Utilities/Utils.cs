@@ -1,0 +1,72 @@
+using System.Globalization;
+using Quillwork.Engine;
+using Quillwork.Engine.Tweening;
+using Quillwork.Engine.UI;
+
+namespace Quillwork;
+
+/// <summary>Short number texts with a unit letter and the colour tags of upgrade values.</summary>
+public static class Utils
+{
+    /// <summary>
+    /// The value in thousands, millions, billions, trillions or quadrillions, cut (not rounded) to one decimal;
+    /// below 10 000 the number itself. Worked in single precision, as the texts were tuned with it.
+    /// </summary>
+    public static GameNumberData FormatGameNumber(long number)
+    {
+        if (number < 10_000L) return new GameNumberData(MathF.Floor(number), string.Empty);
+        if (number < 1_000_000L) return Shorten(number / 10L, "K");
+        if (number < 1_000_000_000L) return Shorten(number / 10_000L, "M");
+        if (number < 1_000_000_000_000L) return Shorten(number / 10_000_000L, "B");
+        if (number < 1_000_000_000_000_000L) return Shorten(number / 10_000_000_000L, "T");
+        return Shorten(number / 10_000_000_000_000L, "Q");
+    }
+
+    /// <summary>12 345 gives "12.3K", 9999 gives "9999".</summary>
+    public static string FormatGameNumberString(long number)
+    {
+        var n = FormatGameNumber(number);
+        return FormatNumber(n.Number) + n.Unit;
+    }
+
+    /// <summary>A rich-text colour tag around <paramref name="value"/>.</summary>
+    public static string GetGateUpgradeValueText(string value, string colorHex) => "<color=" + colorHex + ">" + value + "</color>";
+
+    public const float k_ScoreRollingSeconds = 0.4f;
+
+    /// <summary>
+    /// Counts <paramref name="text"/> from <paramref name="oldScore"/> to <paramref name="newScore"/> over 0.4 s with the
+    /// tweening library's default easing, as short money texts (12.3K). A roll still running on the text gives way.
+    /// </summary>
+    public static Tweener<float> ScoreRolling(Text text, long oldScore, long newScore)
+        => Roll(text, oldScore, newScore, static (t, v) => t.Value = ScoreRollingText(v));
+
+    /// <summary>The same roll written as a plain whole number (gems, earnings).</summary>
+    public static Tweener<float> ScoreRollingNormal(Text text, long oldScore, long newScore)
+        => Roll(text, oldScore, newScore, static (t, v) => t.Value = ScoreRollingNormalText(v));
+
+    /// <summary>The text a money counter shows at an in-between value of its rolling count.</summary>
+    public static string ScoreRollingText(float value) => FormatGameNumberString((long)value);
+
+    /// <summary>The text a plain counter (gems, earnings) shows at an in-between value of its rolling count.</summary>
+    public static string ScoreRollingNormalText(float value) => ((long)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>General format with at most seven significant digits.</summary>
+    internal static string FormatNumber(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+
+    static Tweener<float> Roll(Text text, long oldScore, long newScore, Action<Text, float> show)
+    {
+        var tweens = text?.World?.Tweens;
+        if (tweens == null) return null;
+        tweens.Kill(text);
+        show(text, oldScore);
+        return tweens.Value((float)oldScore, (float)newScore, k_ScoreRollingSeconds, v => show(text, v)).SetTarget(text);
+    }
+
+    static GameNumberData Shorten(long hundredths, string unit)
+    {
+        float q = hundredths / 100f;
+        float tenths = MathF.Floor(q * 10f);
+        return new GameNumberData((int)tenths / 10f, unit);
+    }
+}

@@ -1,0 +1,76 @@
+using Quillwork.Engine;
+using Quillwork.Engine.Physics;
+using Quillwork.Engine.Rendering;
+using Quillwork.Engine.UI;
+
+namespace Quillwork;
+
+/// <summary>
+/// The countdown badge on a rewarded crate: a ring that drains over the offer's time and a tap target that
+/// opens the offer. The badge is drawn on the board, where interface buttons cannot reach, so it hears its
+/// tap by ray-picking its own crate.
+/// </summary>
+public sealed class AttachmentItemRV : Component
+{
+    const float k_PickDistance = 100f;
+
+    public Image m_CountdownImage;
+    bool m_IsCountingdown;
+    float m_TotalTime;
+    float m_TimeRemaining;
+    Action m_OnClickRV;
+    Action m_OnCountdownTimesUp;
+
+    public Action OnClickRV
+    {
+        get => m_OnClickRV;
+        set => m_OnClickRV = value;
+    }
+
+    public Action OnCountdownTimesUp
+    {
+        get => m_OnCountdownTimesUp;
+        set => m_OnCountdownTimesUp = value;
+    }
+
+    public bool IsCountingdown => m_IsCountingdown;
+    public float TotalTime => m_TotalTime;
+    public float TimeRemaining => m_TimeRemaining;
+
+    public void StartCountdown(float seconds)
+    {
+        if (seconds <= 0f) return;
+        m_TotalTime = seconds;
+        m_TimeRemaining = seconds;
+        m_IsCountingdown = true;
+    }
+
+    public void StopCountdown() => m_IsCountingdown = false;
+
+    public void OnButtonClicked() => m_OnClickRV?.Invoke();
+
+    protected override void Update()
+    {
+        if (World.Pointer.Down && IsOwnItemUnderPointer()) OnButtonClicked();
+        if (!m_IsCountingdown) return;
+        if (m_CountdownImage != null) m_CountdownImage.FillAmount = m_TotalTime > 0f ? m_TimeRemaining / m_TotalTime : 0f;
+        m_TimeRemaining -= World.Clock.DeltaTime;
+        if (m_TimeRemaining < 0f)
+        {
+            m_IsCountingdown = false;
+            m_OnCountdownTimesUp?.Invoke();
+        }
+    }
+
+    bool IsOwnItemUnderPointer()
+    {
+        if (World.Ui.IsPointerOverUi) return false;
+        var item = GetComponentInParent<AttachmentItem>();
+        var camera = Camera.Main;
+        if (item == null || camera == null) return false;
+        var ray = camera.ScreenPointToRay(World.Pointer.Position);
+        int mask = 1 << Constant.Layer.AttachmentItemLayer;
+        if (!World.Physics.Raycast(ray, k_PickDistance, mask, out RaycastHit hit)) return false;
+        return hit.Collider.GetComponentInParent<AttachmentItem>() == item;
+    }
+}

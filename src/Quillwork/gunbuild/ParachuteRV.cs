@@ -1,0 +1,112 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.Physics;
+using Quillwork.Engine.Rendering;
+using Quillwork.Engine.Tweening;
+
+namespace Quillwork;
+
+/// <summary>
+/// A crate hanging from a parachute that drifts down beside the gun and sways while it falls and after it has
+/// landed; a tap on it opens the offer.
+/// </summary>
+public sealed class ParachuteRV : Component
+{
+    const float k_CrateScale = 0.8f;
+    const float k_ModelTilt = -45f;
+    const float k_SwayAngle = 3f;
+    const float k_SwayShareOfFall = 0.25f;
+    const float k_PickDistance = 100f;
+
+    public Transform m_RootNode;
+    public WorldLabel m_LevelText;
+
+    /// <summary>Turn of the whole parachute so its face looks at the build camera; the sway turns about the view axis.</summary>
+    public Vector3 m_FacingEuler = new(0f, -90f, 0f);
+
+    SceneObject m_Crate;
+    AttachmentItemData m_AttachmentItemData;
+    Action m_OnClickRV;
+    float m_Sway;
+
+    public AttachmentItemData AttachmentItemData => m_AttachmentItemData;
+
+    public Action OnClickRV
+    {
+        get => m_OnClickRV;
+        set => m_OnClickRV = value;
+    }
+
+    public SceneObject CrateModel => m_Crate;
+
+    public float Sway => m_Sway;
+
+    public void SetUp(AttachmentItemData data)
+    {
+        ReleaseCrate();
+        m_AttachmentItemData = data;
+        if (data == null) return;
+        var crate = DataManager.Instance?.InstantiateCrate(data.Level);
+        if (crate != null)
+        {
+            m_Crate = crate;
+            var t = crate.Transform;
+            t.SetParent(m_RootNode ?? Transform, false);
+            t.LocalPosition = Vector3.Zero;
+            t.LocalRotation = MathUtil.Euler(k_ModelTilt, 0, 0);
+            t.LocalScale = new Vector3(k_CrateScale);
+        }
+        if (m_LevelText != null) m_LevelText.Text = string.Format("{0}", data.Level);
+    }
+
+    public void Show(Vector3 from, Vector3 to, float duration)
+    {
+        Transform.KillTweens();
+        World.Tweens.Kill(this);
+        Transform.LocalPosition = from;
+        ApplySway(0f);
+        Transform.TweenLocalPosition(to, duration).SetEase(Ease.Linear);
+        World.Tweens.Value(-k_SwayAngle, k_SwayAngle, duration * k_SwayShareOfFall, ApplySway)
+            .SetEase(Ease.InOutQuad)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetTarget(this);
+    }
+
+    public void OnButtonClicked() => m_OnClickRV?.Invoke();
+
+    public void ReleaseCrate()
+    {
+        if (m_Crate == null) return;
+        Destroy(m_Crate);
+        m_Crate = null;
+    }
+
+    protected override void Update()
+    {
+        if (World.Pointer.Down && IsUnderPointer()) OnButtonClicked();
+    }
+
+    protected override void OnDestroy()
+    {
+        Transform.KillTweens();
+        World?.Tweens.Kill(this);
+        ReleaseCrate();
+    }
+
+    void ApplySway(float degrees)
+    {
+        m_Sway = degrees;
+        Transform.LocalRotation = MathUtil.Mul(MathUtil.Euler(m_FacingEuler), MathUtil.Euler(0f, 0f, degrees));
+    }
+
+    bool IsUnderPointer()
+    {
+        if (World.Ui.IsPointerOverUi) return false;
+        var camera = Camera.Main;
+        if (camera == null) return false;
+        var ray = camera.ScreenPointToRay(World.Pointer.Position);
+        int mask = 1 << Constant.Layer.AttachmentItemLayer;
+        return World.Physics.Raycast(ray, k_PickDistance, mask, out RaycastHit hit)
+            && hit.Collider.GetComponentInParent<ParachuteRV>() == this;
+    }
+}
