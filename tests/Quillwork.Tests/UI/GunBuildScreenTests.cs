@@ -189,4 +189,77 @@ public class GunBuildScreenTests : IDisposable
         m_Screen.Reload();
         Assert.Equal(GuideStates.Level1Buy, m_Screen.GuideState);
     }
+
+    void FillBoard()
+    {
+        Player.Money = 1_000_000;
+        while (MergeController.Instance.NextFreePosition() >= 0) m_Screen.OnBuyButtonClick();
+        m_Game.Host.Step();
+    }
+
+    [Fact]
+    public void On_a_full_board_the_buy_button_charges_nothing()
+    {
+        FillBoard();
+        int money = Player.Money;
+        int bought = Supply.BuyTimes;
+        using var events = new EventRecorder<BuyAttachmentItemEvent>();
+        m_Game.Host.TapOn(m_Screen.m_BuyButton);
+        Assert.Empty(events.Events);
+        Assert.Equal(money, Player.Money);
+        Assert.Equal(bought, Supply.BuyTimes);
+    }
+
+    [Fact]
+    public void On_a_full_board_the_free_crate_offer_does_not_open()
+    {
+        FillBoard();
+        m_Screen.OnAddCrateRVButtonClick();
+        Assert.False(UIManager.Instance.GetView<UIRVCratePopUp>().IsShown);
+    }
+
+    [Fact]
+    public void A_free_crate_paid_for_after_the_board_filled_up_is_kept_as_a_stored_reward()
+    {
+        Player.Gems = 100;
+        var popUp = UIManager.Instance.GetView<UIRVCratePopUp>();
+        m_Screen.OnAddCrateRVButtonClick();
+        Assert.True(popUp.IsShown);
+        // The board fills while the offer is open; the gems are already on their way.
+        FillBoard();
+        int level = Supply.CurrentLevel + 2;
+        using var events = new EventRecorder<BuyAttachmentItemEvent>();
+        m_Game.Host.RunFor(0.6f);
+        m_Game.Host.TapOn(popUp.m_GemsBuyButton);
+
+        Assert.Equal(100 - popUp.m_GemsBuyButton.GemsPrice, Player.Gems);
+        Assert.Empty(events.Events);
+        var kept = Assert.Single(Supply.StoredRewardItems);
+        Assert.Equal(RewardItemType.Crate, kept.RewardType);
+        Assert.Equal(level, kept.Level);
+        Assert.Equal(1, kept.Number);
+        Assert.Single(m_Screen.m_StoredItemsContainer.StoredItems);
+
+        // A video that pays out later on the still-full board adds to the same entry.
+        m_Screen.OnReward(new AdPlacement(Constant.PlacementName.GunBuildFreeCrate));
+        Assert.Equal(2, Assert.Single(Supply.StoredRewardItems).Number);
+    }
+
+    [Fact]
+    public void Gems_pay_for_the_free_crate_on_a_board_with_room()
+    {
+        Player.Gems = 100;
+        var popUp = UIManager.Instance.GetView<UIRVCratePopUp>();
+        m_Screen.OnAddCrateRVButtonClick();
+        m_Game.Host.RunFor(0.6f);
+        Assert.Equal(Color.White, popUp.m_GemsBuyButton.m_PriceText.Color);
+        using var events = new EventRecorder<BuyAttachmentItemEvent>();
+        m_Game.Host.TapOn(popUp.m_GemsBuyButton);
+        Assert.Equal(100 - popUp.m_GemsBuyButton.GemsPrice, Player.Gems);
+        Assert.Equal(Supply.CurrentLevel + 2, Assert.Single(events.Events).Level);
+        Assert.Equal(Supply.CurrentLevel + 2, MergeController.Instance.GetAttachmentItemOnGrid(0).AttachmentItemData.Level);
+        m_Game.Host.RunFor(0.35f);
+        Assert.False(popUp.IsShown);
+        Assert.Empty(Supply.StoredRewardItems);
+    }
 }
