@@ -10,8 +10,6 @@ namespace Quillwork;
 /// </summary>
 public static class CrateIcons
 {
-    public const int kMaxLevelLabel = 36;
-
     /// <summary>Registers a crate-shaped sprite under each crate look's name, in the look's colour, so the sprite names of the crates configuration resolve.</summary>
     public static void RegisterSprites()
     {
@@ -32,9 +30,9 @@ public static class CrateIcons
         return Sprites.TryGet(name, out var sprite) ? sprite : null;
     }
 
-    /// <summary>"Lv.{0}" below level 36, "Lv.MAX" from there on.</summary>
-    public static string LevelLabel(int level)
-        => level < kMaxLevelLabel ? "Lv." + level.ToString(CultureInfo.InvariantCulture) : "Lv.MAX";
+    /// <summary>"Lv.{0}" below <paramref name="maxLevel"/>, "Lv.MAX" from there on.</summary>
+    public static string LevelLabel(int level, int maxLevel)
+        => level < maxLevel ? "Lv." + level.ToString(CultureInfo.InvariantCulture) : "Lv.MAX";
 
     /// <summary>Shows the level's crate picture on an image, hiding the image when there is none.</summary>
     public static void Apply(Image image, int level)

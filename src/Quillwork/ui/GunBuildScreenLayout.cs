@@ -316,12 +316,15 @@ public static class GunBuildScreenLayout
         badge.m_ImageConfig = ConfigAssets.Get<SlotImageConfig>(SlotImageConfig.AssetPath);
         var t = root.Transform;
         badge.m_ShineImage = UiBuilder.Icon(t, "Shine", SpriteShape.Shine, UiAnchor.Center, Vector2.Zero, new Vector2(300f, 300f));
-        badge.m_BgImage = UiBuilder.Icon(t, "Bg", SpriteShape.Circle, UiAnchor.Center, Vector2.Zero, new Vector2(170f, 170f), UiStyle.Purple);
-        var ring = UiBuilder.Icon(t, "Countdown", SpriteShape.Ring, UiAnchor.Center, Vector2.Zero, new Vector2(180f, 180f), UiStyle.Gold);
-        ring.Type = ImageType.Filled;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = FillOrigin.Top;
-        badge.m_CountdownImage = ring;
+        // Slot pictures are rounded squares, so the badge is one too and the emptying clock fits inside it.
+        badge.m_BgImage = UiBuilder.Panel(t, "Bg", UiAnchor.Center, Vector2.Zero, new Vector2(170f, 170f), UiStyle.Purple, 42f, outline: 6f);
+        badge.m_BgImage.RaycastTarget = false;
+        var clock = UiBuilder.Panel(t, "Countdown", UiAnchor.Center, Vector2.Zero, new Vector2(140f, 140f), UiStyle.Gold, 32f);
+        clock.RaycastTarget = false;
+        clock.Type = ImageType.Filled;
+        clock.FillMethod = FillMethod.Radial360;
+        clock.FillOrigin = FillOrigin.Top;
+        badge.m_CountdownImage = clock;
         badge.m_CrateImage = UiBuilder.Icon(t, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 8f), new Vector2(104f, 104f));
         badge.m_LevelText = UiBuilder.Number(t, "Level", "Lv.1", 36f, UiAnchor.Bottom, new Vector2(0f, -6f), new Vector2(170f, 48f), UiStyle.Gold);
         UiBuilder.Icon(t, "Video", SpriteShape.Video, UiAnchor.TopRight, new Vector2(4f, 4f), new Vector2(70f, 70f));

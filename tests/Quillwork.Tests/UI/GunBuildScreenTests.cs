@@ -62,7 +62,7 @@ public class GunBuildScreenTests : IDisposable
         Assert.Equal(Utils.FormatGameNumberString(price), m_Screen.m_BuyButton.m_PriceText.Value);
         Assert.True(m_Screen.m_BuyButton.m_CoinImage.SceneObject.ActiveSelf);
         Assert.True(m_Screen.m_AddCrateRVButton.IsShown);
-        Assert.Equal(CrateIcons.LevelLabel(Supply.CurrentLevel + 2), m_Screen.m_AddCrateRVButton.m_BuyButtonCrateLevelText.Value);
+        Assert.Equal($"Lv.{Supply.CurrentLevel + 2}", m_Screen.m_AddCrateRVButton.m_BuyButtonCrateLevelText.Value);
     }
 
     [Fact]
