@@ -183,4 +183,27 @@ public class ButtonFamilyTests : IDisposable
         Assert.False(screen.m_FlyInRVButton.SceneObject.ActiveSelf);
         Assert.False(screen.m_FlyInRVButton.IsCountingDown);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_or_gems_pair_offers_its_reward_free_through_the_gems_button_alone(bool canUseGems)
+    {
+        var root = UiBuilder.Node(ViewLayer, "Pair", UiAnchor.Center, Vector2.Zero, new Vector2(700f, 200f));
+        root.SceneObject.SetActive(false);
+        var pair = root.SceneObject.AddComponent<UIRVOrGemsContainer>();
+        pair.m_RVBuyButton = ControlTemplates.VideoButton<UIRVButton>(root.Transform, "Video", UiAnchor.Left, Vector2.Zero, new Vector2(300f, 150f), "FREE");
+        pair.m_GemsBuyButton = ControlTemplates.GemsButton(root.Transform, "Gems", UiAnchor.Right, Vector2.Zero, new Vector2(300f, 150f), 40);
+        pair.CanUseGems = canUseGems;
+
+        pair.FadeIn(0.2f);
+        Assert.False(pair.m_RVBuyButton.SceneObject.ActiveSelf);
+        Assert.Equal(0, pair.m_GemsBuyButton.GemsPrice);
+        Assert.Equal("FREE", pair.m_GemsBuyButton.m_PriceText.Value);
+        Assert.Equal(canUseGems, pair.m_GemsBuyButton.IsShown);
+        m_Game.Host.RunFor(0.25f);
+        Assert.Equal(1f, root.SceneObject.GetComponent<Quillwork.Engine.UI.CanvasGroup>().Alpha);
+        pair.Hide();
+        Assert.False(root.SceneObject.ActiveSelf);
+    }
 }
