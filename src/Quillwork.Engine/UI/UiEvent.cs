@@ -7,44 +7,20 @@ namespace Quillwork.Engine.UI;
 /// </summary>
 public sealed class UiEvent
 {
-    readonly List<Action> m_Listeners = new();
-    Action[] m_Snapshot = Array.Empty<Action>();
-    bool m_SnapshotStale;
+    readonly ListenerList<Action> m_Listeners = new();
 
     public int ListenerCount => m_Listeners.Count;
 
-    public void AddListener(Action listener)
-    {
-        if (listener == null) return;
-        m_Listeners.Add(listener);
-        m_SnapshotStale = true;
-    }
+    public void AddListener(Action listener) => m_Listeners.Add(listener);
 
     /// <summary>Removes one registration of the listener (the last one added).</summary>
-    public void RemoveListener(Action listener)
-    {
-        if (listener == null) return;
-        int i = m_Listeners.LastIndexOf(listener);
-        if (i < 0) return;
-        m_Listeners.RemoveAt(i);
-        m_SnapshotStale = true;
-    }
+    public void RemoveListener(Action listener) => m_Listeners.Remove(listener);
 
-    public void RemoveAllListeners()
-    {
-        if (m_Listeners.Count == 0) return;
-        m_Listeners.Clear();
-        m_SnapshotStale = true;
-    }
+    public void RemoveAllListeners() => m_Listeners.Clear();
 
     public void Invoke()
     {
-        if (m_SnapshotStale)
-        {
-            m_Snapshot = m_Listeners.ToArray();
-            m_SnapshotStale = false;
-        }
-        var snapshot = m_Snapshot;
+        var snapshot = m_Listeners.Snapshot();
         for (int i = 0; i < snapshot.Length; i++)
         {
             try { snapshot[i](); }

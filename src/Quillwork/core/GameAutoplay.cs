@@ -97,20 +97,21 @@ public sealed class GameAutoplay : Component
         return false;
     }
 
+    /// <summary>
+    /// An empty slot takes the best crate it accepts; a filled slot takes a crate of its own level (the two merge
+    /// in the slot). Only drops the slot would light up for are tried, as a player sees them light.
+    /// </summary>
     static bool TryFindSlotUpgrade(MergeController board, GunBuilder gun, out AttachmentItem best, out AttachmentSlot slot)
     {
         best = null;
         slot = null;
         foreach (var s in gun.AttachmentSlots)
         {
-            var equipped = gun.GetEquippedAttachmentItem(s);
-            int current = equipped?.AttachmentItemData.Level ?? 0;
             foreach (var item in board.AllAttachmentItems)
             {
                 var d = item.AttachmentItemData;
                 if (d.ItemType != AttachmentItemType.Crate || item.EquippingSlot != null) continue;
-                if (d.Level < s.RequiresLevel || d.Level <= current) continue;
-                if (equipped != null && !equipped.CanMerge(item) && d.Level <= current) continue;
+                if (!gun.CanEquipAttachentItem(s, item)) continue;
                 if (best == null || d.Level > best.AttachmentItemData.Level)
                 {
                     best = item;

@@ -177,8 +177,8 @@ public sealed class AttachmentItem : Component
     {
         if (m_MergeEffect == null) return;
         var look = BoardTemplates.CrateLookFor(m_AttachmentItemData.Level);
-        m_MergeEffect.StartColor = look.Lid;
-        m_MergeEffect.EndColor = look.Body.WithAlpha(0f);
+        m_MergeEffect.StartColor = Color.Lerp(look.Lid, Color.White, 0.55f);
+        m_MergeEffect.EndColor = look.Lid.WithAlpha(0f);
         m_MergeEffect.Play();
     }
 
@@ -331,14 +331,20 @@ public sealed class AttachmentItem : Component
     void SetUpCrate(int level)
     {
         ReleaseCrate();
+        m_Crate = InstantiateCrateModel(level, m_RootNode ?? Transform);
+    }
+
+    /// <summary>The crate model of a level, tilted toward the viewer and sized to its cell; none when the level has no look.</summary>
+    public static SceneObject InstantiateCrateModel(int level, Transform parent)
+    {
         var crate = DataManager.Instance?.InstantiateCrate(level);
-        if (crate == null) return;
-        m_Crate = crate;
+        if (crate == null) return null;
         var t = crate.Transform;
-        t.SetParent(m_RootNode ?? Transform, false);
+        t.SetParent(parent, false);
         t.LocalPosition = Vector3.Zero;
         t.LocalRotation = MathUtil.Euler(k_ModelTilt, 0, 0);
         t.LocalScale = new Vector3(k_CrateScale);
+        return crate;
     }
 
     void SetUpGiftBox()

@@ -1,6 +1,4 @@
 using Quillwork.Engine;
-using Quillwork.Engine.Physics;
-using Quillwork.Engine.Rendering;
 using Quillwork.Engine.UI;
 
 namespace Quillwork;
@@ -12,8 +10,6 @@ namespace Quillwork;
 /// </summary>
 public sealed class AttachmentItemRV : Component
 {
-    const float k_PickDistance = 100f;
-
     public Image m_CountdownImage;
     bool m_IsCountingdown;
     float m_TotalTime;
@@ -64,13 +60,9 @@ public sealed class AttachmentItemRV : Component
 
     bool IsOwnItemUnderPointer()
     {
-        if (World.Ui.IsPointerOverUi) return false;
         var item = GetComponentInParent<AttachmentItem>();
-        var camera = Camera.Main;
-        if (item == null || camera == null) return false;
-        var ray = camera.ScreenPointToRay(World.Pointer.Position);
-        int mask = 1 << Constant.Layer.AttachmentItemLayer;
-        if (!World.Physics.Raycast(ray, k_PickDistance, mask, out RaycastHit hit)) return false;
-        return hit.Collider.GetComponentInParent<AttachmentItem>() == item;
+        return item != null
+            && MergeController.PickUnderPointer(World, Constant.Layer.AttachmentItemLayer, out var hit)
+            && hit.Collider.GetComponentInParent<AttachmentItem>() == item;
     }
 }

@@ -24,6 +24,12 @@ public static class BoardTemplates
     /// <summary>Cell pitch in world units: five columns span the portrait screen's width with a rim to spare.</summary>
     public const float kCellPitch = 1.15f;
 
+    /// <summary>How far a dragged crate is lifted off the board toward the viewer.</summary>
+    public const float kDragLift = 0.7f;
+
+    /// <summary>The thirteen-cell board is drawn smaller so its third row stays clear of the buttons under it.</summary>
+    public const float kLargeBoardScale = 0.72f;
+
     /// <summary>How far the board leans back from facing the camera.</summary>
     public const float kBoardTilt = 15f;
 
@@ -31,7 +37,7 @@ public static class BoardTemplates
     /// Centre of the board below the gun and in front of it. The depth is chosen so that the lean carries a
     /// dragged crate through the gun's plane at the gun's height, where the slots are.
     /// </summary>
-    public static readonly Vector3 kBoardPosition = new(0.8f, -3.0f, 0f);
+    public static readonly Vector3 kBoardPosition = new(0.8f, -2.65f, 0f);
 
     static readonly CrateLook[] s_CrateLooks =
     {
@@ -80,6 +86,8 @@ public static class BoardTemplates
         var controller = root.AddComponent<MergeController>();
         controller.m_GridColumns = kGridColumns;
         controller.m_GridWidth = kCellPitch;
+        controller.m_DragLift = kDragLift;
+        controller.m_LargeBoardScale = kLargeBoardScale;
         controller.m_AttachmentItemTemplate = Templates.Get(AttachmentItemName);
 
         var board = new SceneObject(root.Scene, "Board");
@@ -160,9 +168,16 @@ public static class BoardTemplates
         root.Layer = Constant.Layer.AttachmentItemLayer;
         var item = root.AddComponent<AttachmentItem>();
 
-        var collider = root.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(kCellPitch * 0.82f, kCellPitch * 0.82f, 0.9f);
-        collider.IsBody = true;
+        // Two volumes: the finger picks the whole crate, but only a small core under the finger meets gun
+        // slots, so between two neighbouring slots the one under the finger lights.
+        var pick = root.AddComponent<BoxCollider>();
+        pick.Size = new Vector3(kCellPitch * 0.82f, kCellPitch * 0.82f, 0.9f);
+        pick.IsTrigger = false;
+        var probe = root.AddComponent<BoxCollider>();
+        probe.Size = new Vector3(k_SlotProbeSize, k_SlotProbeSize, 0.4f);
+        // A dragged crate floats lifted off the board; its core stays back on the board's plane, under the finger.
+        probe.Center = new Vector3(0f, 0f, kDragLift);
+        probe.IsBody = true;
 
         var model = new SceneObject(root.Scene, "Model");
         model.Transform.SetParent(root.Transform, false);
@@ -182,17 +197,21 @@ public static class BoardTemplates
         var fx = new SceneObject(root.Scene, "MergeFx");
         fx.Transform.SetParent(root.Transform, false);
         fx.Transform.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        // Thrown toward the viewer in a wide cone, so the sparks fly over the board instead of into it.
+        fx.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
         var burst = fx.AddComponent<ParticleBurst>();
         burst.PlayOnEnable = false;
-        burst.Count = 28;
-        burst.Lifetime = 0.6f;
-        burst.Speed = 4.5f;
+        burst.Shape = ParticleShape.Cone;
+        burst.Spread = 75f;
+        burst.Count = 40;
+        burst.Lifetime = 0.65f;
+        burst.Speed = 5.5f;
         burst.SpeedVariation = 0.5f;
-        burst.Radius = 0.25f;
-        burst.Gravity = 7f;
-        burst.Drag = 1.2f;
-        burst.StartSize = 0.24f;
-        burst.EndSize = 0.02f;
+        burst.Radius = 0.3f;
+        burst.Gravity = 9f;
+        burst.Drag = 1.5f;
+        burst.StartSize = 0.42f;
+        burst.EndSize = 0.04f;
         item.m_MergeEffect = burst;
 
         item.m_GiftBoxTemplate = Templates.Get(GiftBoxName);
@@ -264,7 +283,7 @@ public static class BoardTemplates
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.RectTransform.SizeDelta = new Vector2(100f, 100f);
-        root.Transform.LocalPosition = new Vector3(0.36f, 0.36f, -0.75f);
+        root.Transform.LocalPosition = new Vector3(0.34f, 0.2f, -0.75f);
         root.Transform.LocalScale = new Vector3(0.0055f);
 
         var back = UiBuilder.Icon(root.Transform, "Back", SpriteShape.Circle, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2340"));
@@ -319,6 +338,7 @@ public static class BoardTemplates
     }
 
     const float k_ModelFit = 0.88f;
+    const float k_SlotProbeSize = 0.3f;
 
     /// <summary>Share of a part's own colour it gives off, so faces turned from the light stay bright and toy-like.</summary>
     const float k_SelfLight = 0.22f;

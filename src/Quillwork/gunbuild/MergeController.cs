@@ -37,6 +37,12 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     public SceneObject m_Grid2;
     public int m_ItemCount = 10;
 
+    /// <summary>
+    /// Size of the three-row board against the two-row one: the extra row has to fit between the gun and the
+    /// buttons below the board, so the whole board shrinks a little when it grows.
+    /// </summary>
+    public float m_LargeBoardScale = 1f;
+
     /// <summary>How far a dragged crate is lifted off the board, toward the viewer, so it passes over the resting crates.</summary>
     public float m_DragLift = 0.7f;
 
@@ -57,7 +63,11 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     public bool IsActive
     {
         get => m_Active;
-        set => m_Active = value;
+        set
+        {
+            m_Active = value;
+            if (!value) CancelGesture();
+        }
     }
 
     public int GridColumns => m_GridColumns;
@@ -111,14 +121,18 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         m_ControllerLoadTime = World.Clock.Time;
 
         var supply = Supply;
-        bool large = (supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel);
+        bool large = supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel;
         m_Grid1?.SetActive(!large);
         m_Grid2?.SetActive(large);
         m_GridRows = large ? k_LargeBoardRows : k_SmallBoardRows;
         m_ItemCount = large ? k_LargeBoardCells : k_SmallBoardCells;
         if (m_GridColumns * m_GridRows < m_ItemCount)
             Log.Warning($"MergeController: {m_GridColumns} columns x {m_GridRows} rows cannot hold {m_ItemCount} cells; the last cells fall off the board");
-        if (m_MergePlatform != null) m_MergePlatform.LocalPosition = large ? s_LargeBoardPlatformPosition : s_SmallBoardPlatformPosition;
+        if (m_MergePlatform != null)
+        {
+            m_MergePlatform.LocalPosition = large ? s_LargeBoardPlatformPosition : s_SmallBoardPlatformPosition;
+            m_MergePlatform.LocalScale = new Vector3(large ? m_LargeBoardScale : 1f);
+        }
 
         if (supply == null)
         {
@@ -213,6 +227,11 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         }
         int p = NextFreePosition();
         if (p < 0) return null;
+        if (data.Level < 1)
+        {
+            Log.Warning($"MergeController: a new item of level {data.Level} is placed as level 1");
+            data.Level = 1;
+        }
         data.Position = p;
         var item = SpawnAttachmentItem(data, true);
         if (item == null) return null;
@@ -341,13 +360,22 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
 
     // ---- the finger -------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The ray from the main camera through the finger against one physics layer. A press that belongs to the
+    /// interface picks nothing in the world.
+    /// </summary>
+    public static bool PickUnderPointer(World world, int layer, out RaycastHit hit, bool ignoreOverInterface = true)
+    {
+        hit = default;
+        var camera = Camera.Main;
+        if (camera == null || layer < 0 || (ignoreOverInterface && world.Ui.IsPointerOverUi)) return false;
+        var ray = camera.ScreenPointToRay(world.Pointer.Position);
+        return world.Physics.Raycast(ray, k_PickDistance, 1 << layer, out hit);
+    }
+
     void PickUpAttachmentItem()
     {
-        var camera = Camera.Main;
-        if (camera == null || World.Ui.IsPointerOverUi) return;
-        var ray = camera.ScreenPointToRay(World.Pointer.Position);
-        int mask = 1 << Constant.Layer.AttachmentItemLayer;
-        if (!World.Physics.Raycast(ray, k_PickDistance, mask, out RaycastHit hit)) return;
+        if (!PickUnderPointer(World, Constant.Layer.AttachmentItemLayer, out var hit)) return;
         var item = hit.Collider.GetComponentInParent<AttachmentItem>();
         if (item == null || item.IsDestroyed) return;
         switch (item.AttachmentItemData.ItemType)
@@ -369,11 +397,8 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     {
         var item = m_CurrentDraggingItem;
         if (item == null) return;
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var ray = camera.ScreenPointToRay(World.Pointer.Position);
-        int mask = 1 << Constant.Layer.MergePlatformItemLayer;
-        if (!World.Physics.Raycast(ray, k_PickDistance, mask, out RaycastHit hit)) return;
+        // The drag goes on over the interface: a crate carried across a button must not stop.
+        if (!PickUnderPointer(World, Constant.Layer.MergePlatformItemLayer, out var hit, ignoreOverInterface: false)) return;
         item.Transform.Position = hit.Point;
         item.Transform.LocalPosition += new Vector3(0f, 0f, -m_DragLift);
     }
@@ -489,6 +514,17 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         {
             gun.EquipAttachment(previousSlot, item);
         }
+    }
+
+    /// <summary>Input switched off mid-gesture (the weapons bag opened): the crate in hand goes back where it was.</summary>
+    void CancelGesture()
+    {
+        m_CurrentTappingGiftBox = null;
+        var item = m_CurrentDraggingItem;
+        m_CurrentDraggingItem = null;
+        if (item == null || item.IsDestroyed) return;
+        GlideToPlace(item);
+        item.IsPlaced = true;
     }
 
     void Unequip(AttachmentItem item)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quillwork.Engine;
-using Quillwork.Engine.Physics;
 using Quillwork.Engine.Rendering;
 using Quillwork.Engine.Tweening;
 
@@ -12,11 +11,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class ParachuteRV : Component
 {
-    const float k_CrateScale = 0.8f;
-    const float k_ModelTilt = -45f;
     const float k_SwayAngle = 3f;
     const float k_SwayShareOfFall = 0.25f;
-    const float k_PickDistance = 100f;
 
     public Transform m_RootNode;
     public WorldLabel m_LevelText;
@@ -46,16 +42,7 @@ public sealed class ParachuteRV : Component
         ReleaseCrate();
         m_AttachmentItemData = data;
         if (data == null) return;
-        var crate = DataManager.Instance?.InstantiateCrate(data.Level);
-        if (crate != null)
-        {
-            m_Crate = crate;
-            var t = crate.Transform;
-            t.SetParent(m_RootNode ?? Transform, false);
-            t.LocalPosition = Vector3.Zero;
-            t.LocalRotation = MathUtil.Euler(k_ModelTilt, 0, 0);
-            t.LocalScale = new Vector3(k_CrateScale);
-        }
+        m_Crate = AttachmentItem.InstantiateCrateModel(data.Level, m_RootNode ?? Transform);
         if (m_LevelText != null) m_LevelText.Text = string.Format("{0}", data.Level);
     }
 
@@ -100,13 +87,6 @@ public sealed class ParachuteRV : Component
     }
 
     bool IsUnderPointer()
-    {
-        if (World.Ui.IsPointerOverUi) return false;
-        var camera = Camera.Main;
-        if (camera == null) return false;
-        var ray = camera.ScreenPointToRay(World.Pointer.Position);
-        int mask = 1 << Constant.Layer.AttachmentItemLayer;
-        return World.Physics.Raycast(ray, k_PickDistance, mask, out RaycastHit hit)
-            && hit.Collider.GetComponentInParent<ParachuteRV>() == this;
-    }
+        => MergeController.PickUnderPointer(World, Constant.Layer.AttachmentItemLayer, out var hit)
+           && hit.Collider.GetComponentInParent<ParachuteRV>() == this;
 }

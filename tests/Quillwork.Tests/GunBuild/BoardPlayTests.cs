@@ -269,6 +269,30 @@ public class BoardPlayTests
     }
 
     [Fact]
+    public void An_inactive_board_ignores_the_finger_and_a_crate_in_hand_goes_back()
+    {
+        using var d = new BoardDriver();
+        var crate = d.Place(0, 2);
+        d.Host.PointerDown(d.CellScreen(0));
+        d.Host.PointerMove(d.CellScreen(6), 4);
+        Assert.Same(crate, d.Board.CurrentDraggingItem);
+
+        d.Board.IsActive = false;
+        d.Host.PointerUp();
+        d.Host.Step(20);
+        Assert.Null(d.Board.CurrentDraggingItem);
+        Assert.True(crate.IsPlaced);
+        Assert.Equal(d.Board.GetCellLocalPosition(0), crate.Transform.LocalPosition);
+
+        d.DragCell(0, 6);
+        Assert.Same(crate, d.Board.GetAttachmentItemOnGrid(0));
+
+        d.Board.IsActive = true;
+        d.DragCell(0, 6);
+        Assert.Same(crate, d.Board.GetAttachmentItemOnGrid(6));
+    }
+
+    [Fact]
     public void A_press_over_the_interface_picks_up_nothing()
     {
         using var d = new BoardDriver();

@@ -62,6 +62,10 @@ public class BoardSaveTests
         {
             Assert.NotNull(d.Board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.Crate)));
             Assert.Equal(11, d.Board.NextFreePosition());
+            // The grown board is drawn smaller; the finger still finds its cells.
+            d.DragCell(0, 12);
+            Assert.Equal(20, d.Board.GetAttachmentItemOnGrid(12).AttachmentItemData.Level);
+            Assert.Null(d.Board.GetAttachmentItemOnGrid(0));
         }
     }
 

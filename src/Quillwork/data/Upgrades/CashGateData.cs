@@ -11,12 +11,6 @@ public sealed class CashGateData : GateBaseData
     public int GetMaxValue(int level) => UpgradeValues.At(MaxValues, level);
 
     public override string GetDesc(int level)
-        => "drop " + UpgradeValues.Current(UpgradeValues.Text(GetBaseValue(level)))
-           + UpgradeValues.Next(level, UpgradeValues.Arrow(UpgradeValues.Text(GetBaseValue(level + 1))))
-           + " Cash when through gate\n"
-           + "increase " + UpgradeValues.Current(UpgradeValues.Text(GetAddValue(level)))
-           + UpgradeValues.Next(level, UpgradeValues.Arrow(UpgradeValues.Text(GetAddValue(level + 1))))
-           + " each hit\nup to " + UpgradeValues.Current(UpgradeValues.Text(GetMaxValue(level)))
-           + UpgradeValues.Next(level, UpgradeValues.Arrow(UpgradeValues.Text(GetMaxValue(level + 1))))
-           + " maximum";
+        => UpgradeValues.DropGateDesc(level, "Cash", l => UpgradeValues.Text(GetBaseValue(l)),
+            l => UpgradeValues.Text(GetAddValue(l)), l => UpgradeValues.Text(GetMaxValue(l)));
 }

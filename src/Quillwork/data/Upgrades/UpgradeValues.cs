@@ -28,4 +28,15 @@ public static class UpgradeValues
     /// <summary>A factor as a whole percentage, rounded half to even (0.125 shows 12).</summary>
     public static string Percent(float factor)
         => ((int)MathF.Round(factor * 100f, MidpointRounding.ToEven)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>
+    /// The description shared by the gates that drop a resource: what one pass drops, how much each hit adds and
+    /// the cap, each with its value after the next upgrade.
+    /// </summary>
+    public static string DropGateDesc(int level, string noun, Func<int, string> baseText, Func<int, string> addText, Func<int, string> maxText)
+        => "drop " + Current(baseText(level)) + Next(level, Arrow(baseText(level + 1)))
+           + " " + noun + " when through gate\n"
+           + "increase " + Current(addText(level)) + Next(level, Arrow(addText(level + 1)))
+           + " each hit\nup to " + Current(maxText(level)) + Next(level, Arrow(maxText(level + 1)))
+           + " maximum";
 }
