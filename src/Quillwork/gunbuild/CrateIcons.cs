@@ -5,29 +5,20 @@ using Quillwork.Engine.UI;
 namespace Quillwork;
 
 /// <summary>
-/// The crate pictures of the interface, one per crate look of the crates configuration, drawn as the crate
-/// shape in the look's colour; and the shared "Lv." label of crate buttons.
+/// The crate pictures of the interface, one per crate look (the colours of the crate models), drawn as the
+/// crate shape; and the shared "Lv." label of crate buttons.
 /// </summary>
 public static class CrateIcons
 {
-    public const int kMaxLevelLabel = 36;
-
-    /// <summary>Colour of each crate look, in the order of the crate table (pine, oak, steel, ...).</summary>
-    public static readonly Color[] LookColors =
-    {
-        Color.Hex("#E3B26E"), Color.Hex("#A8683A"), Color.Hex("#9EAEC2"), Color.Hex("#DE8450"),
-        Color.Hex("#3CC98C"), Color.Hex("#EC4A62"), Color.Hex("#3F78EA"), Color.Hex("#A462EC"),
-        Color.Hex("#FFC83A"), Color.Hex("#4A4166"), Color.Hex("#9BE4FF"), Color.Hex("#FF6F2E"),
-    };
-
-    /// <summary>Registers "Crate_01" ... as crate-shaped sprites, so the configuration's sprite names resolve.</summary>
+    /// <summary>Registers a crate-shaped sprite under each crate look's name, in the look's colour, so the sprite names of the crates configuration resolve.</summary>
     public static void RegisterSprites()
     {
-        for (int i = 0; i < LookColors.Length; i++)
+        for (int level = 1; level <= BoardTemplates.CrateLookCount; level++)
         {
-            string name = "Crate_" + (i + 1).ToString("00", CultureInfo.InvariantCulture);
-            if (Sprites.TryGet(name, out var existing) && existing.FilePath != null) continue;
-            Sprites.Register(Sprite.FromShape(SpriteShape.Crate, name, LookColors[i]));
+            var look = BoardTemplates.CrateLookFor(level);
+            // A picture the project ships under that name wins over the drawn one.
+            if (Sprites.TryGet(look.Name, out var existing) && existing.FilePath != null) continue;
+            Sprites.Register(Sprite.FromShape(SpriteShape.Crate, look.Name, look.Body));
         }
     }
 
@@ -39,9 +30,9 @@ public static class CrateIcons
         return Sprites.TryGet(name, out var sprite) ? sprite : null;
     }
 
-    /// <summary>"Lv.{0}" below level 36, "Lv.MAX" from there on.</summary>
-    public static string LevelLabel(int level)
-        => level < kMaxLevelLabel ? "Lv." + level.ToString(CultureInfo.InvariantCulture) : "Lv.MAX";
+    /// <summary>"Lv.{0}" below <paramref name="maxLevel"/>, "Lv.MAX" from there on.</summary>
+    public static string LevelLabel(int level, int maxLevel)
+        => level < maxLevel ? "Lv." + level.ToString(CultureInfo.InvariantCulture) : "Lv.MAX";
 
     /// <summary>Shows the level's crate picture on an image, hiding the image when there is none.</summary>
     public static void Apply(Image image, int level)

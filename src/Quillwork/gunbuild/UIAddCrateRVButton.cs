@@ -13,6 +13,6 @@ public class UIAddCrateRVButton : UIGeneralButton
     public void UpdateStatus(int level)
     {
         CrateIcons.Apply(m_CrateImage, level);
-        if (m_BuyButtonCrateLevelText != null) m_BuyButtonCrateLevelText.Value = CrateIcons.LevelLabel(level);
+        if (m_BuyButtonCrateLevelText != null) m_BuyButtonCrateLevelText.Value = CrateIcons.LevelLabel(level, kMaxLevel);
     }
 }

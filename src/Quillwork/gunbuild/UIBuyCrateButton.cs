@@ -19,7 +19,7 @@ public class UIBuyCrateButton : UIGeneralButton
     public void UpdateStatus(int currentLevel, int price)
     {
         CrateIcons.Apply(m_BuyButtonCrateImage, currentLevel);
-        if (m_BuyButtonCrateLevelText != null) m_BuyButtonCrateLevelText.Value = CrateIcons.LevelLabel(currentLevel);
+        if (m_BuyButtonCrateLevelText != null) m_BuyButtonCrateLevelText.Value = CrateIcons.LevelLabel(currentLevel, kMaxLevel);
         Interactive = Inventory.Instance.Afford(price);
         if (m_PriceText != null) m_PriceText.Value = price == 0 ? k_FreeText : Utils.FormatGameNumberString(price);
         m_CoinImage?.SceneObject.SetActive(price != 0);

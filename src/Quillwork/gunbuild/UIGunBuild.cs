@@ -30,6 +30,9 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     public RectTransform m_GuidePointer;
     public SupplySaveData m_SupplySaveData;
 
+    /// <summary>The level being played, over the gun.</summary>
+    public Text m_LevelText;
+
     /// <summary>
     /// The weapons bag and the daily spin are screens of their own that are not in the game yet; until they
     /// are, their buttons stay hidden whatever the records say.
@@ -104,6 +107,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     public void Reload()
     {
         m_SupplySaveData = SaveManager.Instance?.GetSupplySaveData();
+        if (m_LevelText != null) m_LevelText.Value = "LEVEL " + GameLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         UpdateBuyStatus();
         UpdateWeaponsStatus();
         UpdateStoredItems();

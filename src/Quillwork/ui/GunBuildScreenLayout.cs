@@ -14,7 +14,10 @@ public static class GunBuildScreenLayout
 {
     /// <summary>Bottom of the button row: just above the tab bar.</summary>
     public const float k_RowBottom = TabBarLayout.k_Height + 34f;
-    public const float k_ButtonHeight = 190f;
+    public const float k_ButtonHeight = 180f;
+
+    /// <summary>Height of the band beside the gun where the side offers sit, clear of the board below.</summary>
+    public const float k_SideBandBottom = 1020f;
 
     public static readonly Template StoredItemTemplate = new("UIStoredItem", BuildStoredItem);
     public static readonly Template EquippedItemRVTemplate = new("UIGunBuildEquippedItemRV", BuildEquippedItemRV);
@@ -35,15 +38,23 @@ public static class GunBuildScreenLayout
         var t = root.Transform;
 
         screen.m_BuyButton = BuildBuyButton(t);
-        screen.m_BuyCounter = BuildBuyCounter(t);
+        screen.m_BuyCounter = BuildBuyCounter(UiBuilder.FaceOf(screen.m_BuyButton.m_Button).Transform);
         screen.m_StartButton = BuildStartButton(t);
         screen.m_AddCrateRVButton = BuildAddCrateButton(t);
         screen.m_StoredItemsContainer = BuildStoredItems(t);
-        screen.m_WeaponsButton = BuildSideButton(t, "WeaponsButton", SpriteShape.Gun, "GUNS", new Vector2(40f, 1240f));
-        screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", SpriteShape.Star, "SPIN", new Vector2(40f, 1040f));
+        screen.m_WeaponsButton = BuildSideButton(t, "WeaponsButton", SpriteShape.Gun, "GUNS", new Vector2(18f, k_SideBandBottom + 260f));
+        screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", SpriteShape.Star, "SPIN", new Vector2(18f, k_SideBandBottom + 440f));
         screen.m_FlyInRVButton = BuildFlyInButton(t);
+        screen.m_LevelText = BuildLevelTitle(t);
         BuildGuide(t, screen);
         return screen;
+    }
+
+    static Text BuildLevelTitle(Transform parent)
+    {
+        var ribbon = UiBuilder.Pill(parent, "LevelTitle", UiAnchor.Top, new Vector2(0f, -236f), new Vector2(320f, 84f), UiStyle.Purple);
+        ribbon.RaycastTarget = false;
+        return UiBuilder.Number(ribbon.Transform, "Text", "LEVEL 1", 52f, UiAnchor.StretchAll, new Vector2(0f, 2f), Vector2.Zero);
     }
 
     // ---- the button row --------------------------------------------------------------------------
@@ -55,13 +66,15 @@ public static class GunBuildScreenLayout
         var face = UiBuilder.FaceOf(button);
         var f = face.Transform;
 
-        UiBuilder.Icon(f, "CrateGlow", SpriteShape.Glow, UiAnchor.Left, new Vector2(-20f, 4f), new Vector2(230f, 230f), Color.White.WithAlpha(0.55f));
-        var crate = UiBuilder.Icon(f, "Crate", SpriteShape.Crate, UiAnchor.Left, new Vector2(22f, 10f), new Vector2(142f, 142f));
-        var level = UiBuilder.Number(f, "Level", "Lv.1", 40f, UiAnchor.BottomLeft, new Vector2(8f, -6f), new Vector2(170f, 54f));
+        UiBuilder.Icon(f, "CrateGlow", SpriteShape.Glow, UiAnchor.Left, new Vector2(-24f, 4f), new Vector2(210f, 210f), Color.White.WithAlpha(0.6f));
+        var crate = UiBuilder.Icon(f, "Crate", SpriteShape.Crate, UiAnchor.Left, new Vector2(20f, 12f), new Vector2(124f, 124f));
+        var level = UiBuilder.Number(f, "Level", "Lv.1", 38f, UiAnchor.BottomLeft, new Vector2(6f, -8f), new Vector2(152f, 50f));
 
-        UiBuilder.Label(f, "Title", "BUY", 50f, UiAnchor.TopRight, new Vector2(-40f, -8f), new Vector2(290f, 64f), Color.Hex("#8A4B00"));
-        var coin = UiBuilder.Icon(f, "Coin", SpriteShape.Coin, UiAnchor.BottomRight, new Vector2(-232f, 24f), new Vector2(72f, 72f));
-        var price = UiBuilder.Number(f, "Price", "Free", 66f, UiAnchor.BottomRight, new Vector2(-26f, 14f), new Vector2(210f, 90f),
+        // A darker tag under the price keeps the gold coin and the white figures clear of the gold face.
+        var tag = UiBuilder.Panel(f, "PriceTag", UiAnchor.BottomRight, new Vector2(-22f, 14f), new Vector2(286f, 76f), Color.Hex("#A8560A").WithAlpha(0.35f), 38f);
+        tag.RaycastTarget = false;
+        var coin = UiBuilder.Icon(tag.Transform, "Coin", SpriteShape.Coin, UiAnchor.Left, new Vector2(-4f, 0f), new Vector2(76f, 76f));
+        var price = UiBuilder.Number(tag.Transform, "Price", "Free", 60f, UiAnchor.StretchAll, new Vector2(30f, 0f), new Vector2(-70f, 0f),
             Color.White, TextAnchor.MiddleCenter);
 
         var control = button.SceneObject.AddComponent<UIBuyCrateButton>();
@@ -75,24 +88,24 @@ public static class GunBuildScreenLayout
         return control;
     }
 
-    static UIBuyCounter BuildBuyCounter(Transform parent)
+    /// <summary>The purchase counter rides on the buy button: the purchases it counts are that button's.</summary>
+    static UIBuyCounter BuildBuyCounter(Transform buyFace)
     {
-        var size = new Vector2(340f, 66f);
-        var pill = UiBuilder.Pill(parent, "BuyCounter", UiAnchor.Bottom, new Vector2(-175f, k_RowBottom + k_ButtonHeight + 22f), size);
-        pill.RaycastTarget = false;
-        var fill = UiBuilder.Panel(pill.Transform, "Fill", UiAnchor.StretchAll, Vector2.Zero, new Vector2(-14f, -14f), UiStyle.Green.WithAlpha(0.85f), 26f);
+        var track = UiBuilder.Panel(buyFace, "BuyCounter", UiAnchor.TopRight, new Vector2(-22f, -14f), new Vector2(286f, 50f), Color.Hex("#A8560A").WithAlpha(0.55f), 25f);
+        track.RaycastTarget = false;
+        var fill = UiBuilder.Panel(track.Transform, "Fill", UiAnchor.StretchAll, Vector2.Zero, new Vector2(-10f, -10f), UiStyle.Green, 21f);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0f;
-        UiBuilder.Icon(pill.Transform, "Arrow", SpriteShape.Arrow, UiAnchor.Left, new Vector2(-30f, 6f), new Vector2(84f, 84f), UiStyle.Green);
-        var current = UiBuilder.Number(pill.Transform, "Current", "0", 44f, UiAnchor.Center, new Vector2(-22f, 0f), new Vector2(120f, 60f),
+        UiBuilder.Icon(track.Transform, "Arrow", SpriteShape.Arrow, UiAnchor.Left, new Vector2(-26f, 4f), new Vector2(64f, 64f), UiStyle.Green);
+        var current = UiBuilder.Number(track.Transform, "Current", "0", 36f, UiAnchor.Center, new Vector2(-38f, 0f), new Vector2(110f, 50f),
             Color.White, TextAnchor.MiddleRight);
-        UiBuilder.Number(pill.Transform, "Slash", "/", 44f, UiAnchor.Center, new Vector2(52f, 0f), new Vector2(30f, 60f));
-        var total = UiBuilder.Number(pill.Transform, "Total", "0", 44f, UiAnchor.Center, new Vector2(128f, 0f), new Vector2(120f, 60f),
+        UiBuilder.Number(track.Transform, "Slash", "/", 36f, UiAnchor.Center, new Vector2(28f, 0f), new Vector2(24f, 50f));
+        var total = UiBuilder.Number(track.Transform, "Total", "0", 36f, UiAnchor.Center, new Vector2(96f, 0f), new Vector2(110f, 50f),
             Color.White, TextAnchor.MiddleLeft);
-        var counter = pill.SceneObject.AddComponent<UIBuyCounter>();
+        var counter = track.SceneObject.AddComponent<UIBuyCounter>();
         counter.m_CurrentText = current;
         counter.m_TotalText = total;
         counter.m_ProgressFill = fill;
@@ -117,18 +130,18 @@ public static class GunBuildScreenLayout
 
     static UIAddCrateRVButton BuildAddCrateButton(Transform parent)
     {
-        var size = new Vector2(230f, 250f);
-        var button = UiBuilder.Button(parent, "AddCrateRVButton", UiAnchor.BottomLeft, new Vector2(36f, k_RowBottom + k_ButtonHeight + 120f), size,
-            UiStyle.Purple, UiStyle.PurpleDark);
+        var size = new Vector2(180f, 214f);
+        var button = UiBuilder.Button(parent, "AddCrateRVButton", UiAnchor.BottomLeft, new Vector2(18f, k_SideBandBottom), size,
+            UiStyle.Purple, UiStyle.PurpleDark, 40f);
         var face = UiBuilder.FaceOf(button);
         var f = face.Transform;
-        UiBuilder.Icon(f, "Glow", SpriteShape.Glow, UiAnchor.Center, new Vector2(0f, 20f), new Vector2(240f, 240f), Color.White.WithAlpha(0.45f));
-        var crate = UiBuilder.Icon(f, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 26f), new Vector2(130f, 130f));
-        var level = UiBuilder.Number(f, "Level", "Lv.3", 38f, UiAnchor.Top, new Vector2(0f, -4f), new Vector2(200f, 50f), UiStyle.Gold);
-        var tag = UiBuilder.Panel(f, "FreeTag", UiAnchor.Bottom, new Vector2(0f, 8f), new Vector2(190f, 64f), UiStyle.Pink, 32f, outline: 4f);
+        UiBuilder.Icon(f, "Glow", SpriteShape.Glow, UiAnchor.Center, new Vector2(0f, 18f), new Vector2(200f, 200f), Color.White.WithAlpha(0.45f));
+        var crate = UiBuilder.Icon(f, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 20f), new Vector2(104f, 104f));
+        var level = UiBuilder.Number(f, "Level", "Lv.3", 34f, UiAnchor.Top, new Vector2(0f, -2f), new Vector2(160f, 44f), UiStyle.Gold);
+        var tag = UiBuilder.Panel(f, "FreeTag", UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(156f, 56f), UiStyle.Pink, 28f, outline: 4f);
         tag.RaycastTarget = false;
-        UiBuilder.Icon(tag.Transform, "Video", SpriteShape.Video, UiAnchor.Left, new Vector2(10f, 0f), new Vector2(52f, 52f));
-        UiBuilder.Number(tag.Transform, "Text", "FREE", 38f, UiAnchor.StretchAll, new Vector2(26f, 0f), new Vector2(-64f, 0f));
+        UiBuilder.Icon(tag.Transform, "Video", SpriteShape.Video, UiAnchor.Left, new Vector2(8f, 0f), new Vector2(44f, 44f));
+        UiBuilder.Number(tag.Transform, "Text", "FREE", 32f, UiAnchor.StretchAll, new Vector2(22f, 0f), new Vector2(-54f, 0f));
 
         var control = button.SceneObject.AddComponent<UIAddCrateRVButton>();
         control.m_Button = button;
@@ -140,7 +153,7 @@ public static class GunBuildScreenLayout
 
     static UIStoredItemsContainer BuildStoredItems(Transform parent)
     {
-        var rect = UiBuilder.Node(parent, "StoredItems", UiAnchor.BottomRight, new Vector2(-44f, k_RowBottom + k_ButtonHeight + 120f), new Vector2(200f, 200f));
+        var rect = UiBuilder.Node(parent, "StoredItems", UiAnchor.BottomRight, new Vector2(-22f, k_SideBandBottom), new Vector2(164f, 164f));
         var container = rect.SceneObject.AddComponent<UIStoredItemsContainer>();
         container.m_StoredItemTemplate = StoredItemTemplate;
         return container;
@@ -165,12 +178,13 @@ public static class GunBuildScreenLayout
         var card = UiBuilder.Panel(root.Transform, "Card", UiAnchor.StretchAll, new Vector2(0f, 4f), new Vector2(-14f, -22f), Color.White, 34f);
         card.RaycastTarget = false;
         card.Sprite = s_CrateCardSprites[0];
-        var reward = UiBuilder.Icon(card.Transform, "Reward", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, -4f), new Vector2(132f, 132f));
-        var level = UiBuilder.Number(card.Transform, "Level", "1", 52f, UiAnchor.TopLeft, new Vector2(10f, 0f), new Vector2(90f, 64f),
+        var reward = UiBuilder.Icon(card.Transform, "Reward", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 2f), new Vector2(104f, 104f));
+        var level = UiBuilder.Number(card.Transform, "Level", "1", 44f, UiAnchor.TopLeft, new Vector2(8f, 2f), new Vector2(80f, 56f),
             UiStyle.Gold, TextAnchor.MiddleLeft);
-        var count = UiBuilder.Pill(root.Transform, "Count", UiAnchor.TopRight, new Vector2(22f, 22f), new Vector2(100f, 60f), UiStyle.Pink);
+        // The count sits inside the lower right, where the card above hides the counts of the cards beneath.
+        var count = UiBuilder.Pill(root.Transform, "Count", UiAnchor.BottomRight, new Vector2(8f, -6f), new Vector2(88f, 52f), UiStyle.Pink);
         count.RaycastTarget = false;
-        var number = UiBuilder.Number(count.Transform, "Number", "x1", 38f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
+        var number = UiBuilder.Number(count.Transform, "Number", "x1", 34f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
 
         var item = root.AddComponent<UIStoredItem>();
         item.m_Button = button;
@@ -185,10 +199,10 @@ public static class GunBuildScreenLayout
 
     static UINewButton BuildSideButton(Transform parent, string name, SpriteShape icon, string title, Vector2 position)
     {
-        var button = UiBuilder.Button(parent, name, UiAnchor.BottomLeft, position, new Vector2(170f, 170f), UiStyle.Blue, UiStyle.BlueDark, 44f);
+        var button = UiBuilder.Button(parent, name, UiAnchor.BottomLeft, position, new Vector2(150f, 150f), UiStyle.Blue, UiStyle.BlueDark, 40f);
         var face = UiBuilder.FaceOf(button);
-        UiBuilder.Icon(face.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 18f), new Vector2(100f, 100f));
-        UiBuilder.Number(face.Transform, "Title", title, 34f, UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(160f, 46f));
+        UiBuilder.Icon(face.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 14f), new Vector2(84f, 84f));
+        UiBuilder.Number(face.Transform, "Title", title, 30f, UiAnchor.Bottom, new Vector2(0f, 2f), new Vector2(140f, 40f));
         var tag = UiBuilder.Panel(button.Transform, "NewTag", UiAnchor.TopRight, new Vector2(20f, 20f), new Vector2(92f, 50f), UiStyle.Notify, 25f, outline: 4f);
         tag.RaycastTarget = false;
         UiBuilder.Number(tag.Transform, "Text", "NEW", 28f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
@@ -202,7 +216,7 @@ public static class GunBuildScreenLayout
 
     static UIFlyInRVButton BuildFlyInButton(Transform parent)
     {
-        var size = new Vector2(270f, 300f);
+        var size = new Vector2(240f, 270f);
         var control = ControlTemplates.VideoButton<UIFlyInRVButton>(parent, "FlyInRVButton", UiAnchor.Left, new Vector2(UIFlyInRVButton.k_InX, 260f), size, "FREE");
         var rect = control.SceneObject.GetComponent<RectTransform>();
         rect.Pivot = new Vector2(0.5f, 0.5f);
@@ -212,14 +226,14 @@ public static class GunBuildScreenLayout
         UiBuilder.Place(word, UiAnchor.Bottom, new Vector2(30f, 14f), new Vector2(170f, 70f));
         var video = face.SceneObject.Find("Video").GetComponent<RectTransform>();
         UiBuilder.Place(video, UiAnchor.BottomLeft, new Vector2(24f, 20f), new Vector2(64f, 64f));
-        var ring = UiBuilder.Icon(face.Transform, "Countdown", SpriteShape.Ring, UiAnchor.Top, new Vector2(0f, -14f), new Vector2(196f, 196f), UiStyle.Gold);
+        var ring = UiBuilder.Icon(face.Transform, "Countdown", SpriteShape.Ring, UiAnchor.Top, new Vector2(0f, -12f), new Vector2(170f, 170f), UiStyle.Gold);
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillOrigin = FillOrigin.Top;
         control.m_CountdownImage = ring;
         var tile = SceneObjectFrom(ControlTemplates.RewardItem, ring.Transform);
         var tileRect = tile.GetComponent<RectTransform>();
-        UiBuilder.Place(tileRect, UiAnchor.Center, Vector2.Zero, new Vector2(150f, 150f));
+        UiBuilder.Place(tileRect, UiAnchor.Center, Vector2.Zero, new Vector2(124f, 124f));
         control.m_RewardItem = tile.GetComponent<UIRewardItem>();
         control.SceneObject.SetActive(false);
         return control;
@@ -273,12 +287,12 @@ public static class GunBuildScreenLayout
         levelPill.RaycastTarget = false;
         popUp.m_LevelText = UiBuilder.Number(levelPill.Transform, "Level", "LEVEL 1", 58f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
 
-        var buttonSize = new Vector2(340f, 160f);
-        popUp.m_RVBuyButton = ControlTemplates.VideoButton<UIRVButton>(card.Transform, "RVBuyButton", UiAnchor.Bottom, new Vector2(-190f, 60f), buttonSize, "FREE");
-        UiBuilder.Label(card.Transform, "Or", "or", UiStyle.BodySize, UiAnchor.Bottom, new Vector2(0f, 115f), new Vector2(60f, 60f), UiStyle.GreyDark);
-        popUp.m_GemsBuyButton = ControlTemplates.GemsButton(card.Transform, "GemsBuyButton", UiAnchor.Bottom, new Vector2(190f, 60f), buttonSize, 25);
+        var buttonSize = new Vector2(320f, 160f);
+        popUp.m_RVBuyButton = ControlTemplates.VideoButton<UIRVButton>(card.Transform, "RVBuyButton", UiAnchor.Bottom, new Vector2(-200f, 60f), buttonSize, "FREE");
+        UiBuilder.Label(card.Transform, "Or", "or", 40f, UiAnchor.Bottom, new Vector2(0f, 112f), new Vector2(70f, 60f), UiStyle.GreyDark);
+        popUp.m_GemsBuyButton = ControlTemplates.GemsButton(card.Transform, "GemsBuyButton", UiAnchor.Bottom, new Vector2(200f, 60f), buttonSize, 25);
 
-        var skip = UiBuilder.Label(root.Transform, "Skip", "No, thanks", UiStyle.BodySize, UiAnchor.Center, new Vector2(0f, -580f), new Vector2(420f, 90f),
+        var skip = UiBuilder.Label(root.Transform, "Skip", "No, thanks", UiStyle.BodySize, UiAnchor.Center, new Vector2(0f, -545f), new Vector2(420f, 90f),
             Color.White.WithAlpha(0.85f));
         skip.RaycastTarget = true;
         popUp.m_SkipButton = skip.SceneObject.AddComponent<Button>();
@@ -302,12 +316,15 @@ public static class GunBuildScreenLayout
         badge.m_ImageConfig = ConfigAssets.Get<SlotImageConfig>(SlotImageConfig.AssetPath);
         var t = root.Transform;
         badge.m_ShineImage = UiBuilder.Icon(t, "Shine", SpriteShape.Shine, UiAnchor.Center, Vector2.Zero, new Vector2(300f, 300f));
-        badge.m_BgImage = UiBuilder.Icon(t, "Bg", SpriteShape.Circle, UiAnchor.Center, Vector2.Zero, new Vector2(170f, 170f), UiStyle.Purple);
-        var ring = UiBuilder.Icon(t, "Countdown", SpriteShape.Ring, UiAnchor.Center, Vector2.Zero, new Vector2(180f, 180f), UiStyle.Gold);
-        ring.Type = ImageType.Filled;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = FillOrigin.Top;
-        badge.m_CountdownImage = ring;
+        // Slot pictures are rounded squares, so the badge is one too and the emptying clock fits inside it.
+        badge.m_BgImage = UiBuilder.Panel(t, "Bg", UiAnchor.Center, Vector2.Zero, new Vector2(170f, 170f), UiStyle.Purple, 42f, outline: 6f);
+        badge.m_BgImage.RaycastTarget = false;
+        var clock = UiBuilder.Panel(t, "Countdown", UiAnchor.Center, Vector2.Zero, new Vector2(140f, 140f), UiStyle.Gold, 32f);
+        clock.RaycastTarget = false;
+        clock.Type = ImageType.Filled;
+        clock.FillMethod = FillMethod.Radial360;
+        clock.FillOrigin = FillOrigin.Top;
+        badge.m_CountdownImage = clock;
         badge.m_CrateImage = UiBuilder.Icon(t, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 8f), new Vector2(104f, 104f));
         badge.m_LevelText = UiBuilder.Number(t, "Level", "Lv.1", 36f, UiAnchor.Bottom, new Vector2(0f, -6f), new Vector2(170f, 48f), UiStyle.Gold);
         UiBuilder.Icon(t, "Video", SpriteShape.Video, UiAnchor.TopRight, new Vector2(4f, 4f), new Vector2(70f, 70f));

@@ -59,7 +59,7 @@ public static class TabBarLayout
         button.PressedTint = Color.White;
         button.DisabledTint = Color.White;
 
-        var iconRoot = UiBuilder.Node(rect.Transform, "IconRoot", UiAnchor.Top, new Vector2(0f, UITabBarItem.kIconStartY), new Vector2(120f, 120f));
+        var iconRoot = UiBuilder.Node(rect.Transform, "IconRoot", UiAnchor.Top, new Vector2(0f, UITabBarItem.kIconStartY), new Vector2(100f, 100f));
         iconRoot.Pivot = new Vector2(0.5f, 0.5f);
         var sprite = iconShape == SpriteShape.Gun ? s_GunIcon : Sprites.Shape(iconShape);
         var icon = UiBuilder.Icon(iconRoot.Transform, "Icon", sprite, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, iconColor);
@@ -70,7 +70,7 @@ public static class TabBarLayout
         dot.OutlineColor = Color.White;
         dot.SceneObject.SetActive(false);
 
-        var text = UiBuilder.Number(rect.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(320f, 54f));
+        var text = UiBuilder.Number(rect.Transform, "Title", title, 34f, UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(320f, 44f));
 
         var item = rect.SceneObject.AddComponent<UITabBarItem>();
         item.m_IconImage = icon;

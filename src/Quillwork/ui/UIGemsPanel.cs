@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
-using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
 
 namespace Quillwork;
@@ -9,7 +8,6 @@ namespace Quillwork;
 /// <summary>The gems counter at the top of the screen; changes roll to the new amount.</summary>
 public class UIGemsPanel : UIView
 {
-    public const float k_RollSeconds = 0.4f;
     public static readonly Vector2 k_RunnerPosition = new(-25f, -172f);
     public static readonly Vector2 k_GunBuildPosition = new(-248f, -90f);
 
@@ -17,23 +15,20 @@ public class UIGemsPanel : UIView
     public Transform m_Icon;
     public long m_OldGemsNum;
 
-    long m_ShownValue = long.MinValue;
-    Tween m_Roll;
-    System.Action<long> m_ShowValue;
-
     public void UpdateGems(long gems, bool roll)
     {
-        m_Roll?.Kill();
-        m_Roll = null;
-        if (roll && gems != m_OldGemsNum)
+        if (m_GemsText != null)
         {
-            m_ShowValue ??= ShowValue;
-            m_Roll = this.TweenNumber(m_OldGemsNum, gems, k_RollSeconds, m_ShowValue);
-            if (gems > m_OldGemsNum) CurrencyPanelsLayout.PunchIcon(m_Icon);
-        }
-        else
-        {
-            ShowValue(gems);
+            if (roll)
+            {
+                Utils.ScoreRollingNormal(m_GemsText, m_OldGemsNum, gems);
+                if (gems > m_OldGemsNum) CurrencyPanelsLayout.PunchIcon(m_Icon);
+            }
+            else
+            {
+                m_GemsText.KillTweens();
+                m_GemsText.Value = gems.ToString(CultureInfo.InvariantCulture);
+            }
         }
         m_OldGemsNum = gems;
     }
@@ -42,12 +37,5 @@ public class UIGemsPanel : UIView
     {
         var rect = SceneObject.GetComponent<RectTransform>();
         if (rect != null) rect.AnchoredPosition = inRunnerLevel ? k_RunnerPosition : k_GunBuildPosition;
-    }
-
-    void ShowValue(long value)
-    {
-        if (value == m_ShownValue || m_GemsText == null) return;
-        m_ShownValue = value;
-        m_GemsText.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 }

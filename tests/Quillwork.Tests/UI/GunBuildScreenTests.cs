@@ -1,0 +1,265 @@
+using System.Numerics;
+using Quillwork.Engine;
+
+namespace Quillwork.Tests;
+
+/// <summary>The gun-build screen in a booted game on a fresh save.</summary>
+public class GunBuildScreenTests : IDisposable
+{
+    readonly TestGame m_Game = new();
+    readonly UIGunBuild m_Screen;
+
+    public GunBuildScreenTests()
+    {
+        m_Game.RunToGunBuild();
+        m_Screen = UIManager.Instance.GetView<UIGunBuild>();
+    }
+
+    public void Dispose() => m_Game.Dispose();
+
+    static SupplySaveData Supply => SaveManager.Instance.GetSupplySaveData();
+    static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
+
+    [Fact]
+    public void With_no_money_the_first_crate_is_free_and_can_be_bought()
+    {
+        Assert.Equal(0, Player.Money);
+        var buy = m_Screen.m_BuyButton;
+        Assert.True(buy.Interactive);
+        Assert.True(buy.m_Button.Interactable);
+        Assert.Equal("Free", buy.m_PriceText.Value);
+        Assert.False(buy.m_CoinImage.SceneObject.ActiveSelf);
+        Assert.Equal("Lv.1", buy.m_BuyButtonCrateLevelText.Value);
+        Assert.NotNull(buy.m_BuyButtonCrateImage.Sprite);
+        Assert.Equal("0", m_Screen.m_BuyCounter.m_CurrentText.Value);
+        Assert.Equal(Supply.NextUnlockCount().ToString(), m_Screen.m_BuyCounter.m_TotalText.Value);
+        // Below level 4 the free crate is never offered.
+        Assert.False(m_Screen.m_AddCrateRVButton.IsShown);
+    }
+
+    [Theory]
+    [InlineData(1, "Lv.1")]
+    [InlineData(35, "Lv.35")]
+    [InlineData(36, "Lv.MAX")]
+    [InlineData(54, "Lv.MAX")]
+    public void Crate_buttons_name_the_level_up_to_MAX(int level, string label)
+    {
+        m_Screen.m_BuyButton.UpdateStatus(level, 0);
+        Assert.Equal(label, m_Screen.m_BuyButton.m_BuyButtonCrateLevelText.Value);
+        m_Screen.m_AddCrateRVButton.UpdateStatus(level);
+        Assert.Equal(label, m_Screen.m_AddCrateRVButton.m_BuyButtonCrateLevelText.Value);
+    }
+
+    [Fact]
+    public void A_price_the_player_cannot_pay_greys_the_buy_button_and_offers_the_free_crate_from_level_four()
+    {
+        Supply.BuyTimes = 3;
+        Player.GameLevel = 4;
+        m_Screen.Reload();
+        int price = Supply.NextPrice();
+        Assert.True(price > Player.Money);
+        Assert.False(m_Screen.m_BuyButton.Interactive);
+        Assert.Equal(Utils.FormatGameNumberString(price), m_Screen.m_BuyButton.m_PriceText.Value);
+        Assert.True(m_Screen.m_BuyButton.m_CoinImage.SceneObject.ActiveSelf);
+        Assert.True(m_Screen.m_AddCrateRVButton.IsShown);
+        Assert.Equal($"Lv.{Supply.CurrentLevel + 2}", m_Screen.m_AddCrateRVButton.m_BuyButtonCrateLevelText.Value);
+    }
+
+    [Fact]
+    public void The_free_crate_video_places_a_crate_two_levels_up_and_other_videos_are_ignored()
+    {
+        using var bought = new EventRecorder<BuyAttachmentItemEvent>();
+        m_Screen.OnReward(new AdPlacement(Constant.PlacementName.OnGridFreeCrate));
+        Assert.Empty(bought.Events);
+        m_Screen.OnReward(new AdPlacement(Constant.PlacementName.GunBuildFreeCrate));
+        var e = Assert.Single(bought.Events);
+        Assert.Equal(Supply.CurrentLevel + 2, e.Level);
+        Assert.Equal(AttachmentItemType.Crate, e.ItemType);
+        Assert.Equal(0, Supply.BuyTimes);
+    }
+
+    [Fact]
+    public void A_stored_crate_used_once_leaves_the_stack_and_the_next_one_comes_on_top()
+    {
+        Supply.StoredRewardItems.Add(new RewardItemData(RewardItemType.Crate, 5, 1));
+        Supply.StoredRewardItems.Add(new RewardItemData(RewardItemType.Crate, 3, 2));
+        Supply.StoredRewardItems.Add(new RewardItemData(RewardItemType.GiftBox, 1, 1));
+        m_Screen.UpdateStoredItems();
+        m_Game.Host.RunFor(0.35f);
+        var stack = m_Screen.m_StoredItemsContainer;
+        Assert.Equal(3, stack.StoredItems.Count);
+        Assert.True(stack.StoredItems[0].Interactive);
+        Assert.False(stack.StoredItems[1].Interactive);
+        Assert.Equal(new Vector2(-30f, 30f), stack.StoredItems[2].SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().AnchoredPosition);
+        // The top card is drawn last, over the others.
+        Assert.True(stack.StoredItems[0].Transform.SiblingIndex > stack.StoredItems[1].Transform.SiblingIndex);
+
+        using var bought = new EventRecorder<BuyAttachmentItemEvent>();
+        m_Game.Host.TapOn(stack.StoredItems[0]);
+        var e = Assert.Single(bought.Events);
+        Assert.Equal(5, e.Level);
+        Assert.Equal(2, Supply.StoredRewardItems.Count);
+        m_Game.Host.Step();
+        Assert.Equal(2, stack.StoredItems.Count);
+        Assert.Equal(3, stack.StoredItems[0].RewardItemData.Level);
+        Assert.True(stack.StoredItems[0].Interactive);
+        Assert.Equal("x2", stack.StoredItems[0].m_NumText.Value);
+
+        // Using the level-3 crate once keeps it, one fewer.
+        m_Game.Host.TapOn(stack.StoredItems[0]);
+        Assert.Equal("x1", stack.StoredItems[0].m_NumText.Value);
+        Assert.Equal(0, Supply.BuyTimes);
+    }
+
+    [Fact]
+    public void The_crate_offer_shows_the_level_and_runs_only_the_current_openers_actions()
+    {
+        var popUp = UIManager.Instance.GetView<UIRVCratePopUp>();
+        int oldActions = 0;
+        popUp.Show(9);
+        popUp.OnCloseAction = () => oldActions++;
+        popUp.OnClickSkip();
+        Assert.Equal(1, oldActions);
+        m_Game.Host.RunFor(0.35f);
+        Assert.False(popUp.IsShown);
+
+        // A second opener that sets no close action must not run the first one's.
+        popUp.Show(3);
+        Assert.Equal("LEVEL 3", popUp.m_LevelText.Value);
+        Assert.True(popUp.m_CratePreviewImage.SceneObject.ActiveSelf || popUp.m_CrateIconImage.SceneObject.ActiveSelf);
+        m_Game.Host.RunFor(0.55f);
+        Assert.Equal(Vector3.One, popUp.m_WindowRect.Transform.LocalScale);
+        popUp.OnClickSkip();
+        Assert.Equal(1, oldActions);
+        Assert.Null(popUp.m_PreviewObject);
+    }
+
+    [Fact]
+    public void The_free_crate_button_opens_the_offer_and_its_video_pays_out_through_the_reward()
+    {
+        Supply.BuyTimes = 3;
+        Player.GameLevel = 5;
+        m_Screen.Reload();
+        m_Game.Host.RunFor(0.3f);
+        m_Game.Host.TapOn(m_Screen.m_AddCrateRVButton);
+        var popUp = UIManager.Instance.GetView<UIRVCratePopUp>();
+        Assert.True(popUp.IsShown);
+        Assert.Equal($"LEVEL {Supply.CurrentLevel + 2}", popUp.m_LevelText.Value);
+        m_Game.Host.RunFor(0.6f);
+
+        using var bought = new EventRecorder<BuyAttachmentItemEvent>();
+        Assert.True(popUp.m_RVBuyButton.Interactive);
+        m_Game.Host.TapOn(popUp.m_RVBuyButton);
+        m_Game.Host.RunFor(0.5f);
+        var e = Assert.Single(bought.Events);
+        Assert.Equal(Supply.CurrentLevel + 2, e.Level);
+        Assert.False(popUp.IsShown);
+    }
+
+    [Fact]
+    public void The_start_button_asks_for_the_run()
+    {
+        using var started = new EventRecorder<StartRunEvent>();
+        m_Game.Host.TapOn(m_Screen.m_StartButton);
+        Assert.Single(started.Events);
+    }
+
+    [Fact]
+    public void On_level_one_the_guide_ripples_over_the_buy_button_and_a_purchase_moves_it_on()
+    {
+        Assert.Equal(GuideStates.Level1Buy, m_Screen.GuideState);
+        var wave = m_Screen.m_GuideWave;
+        Assert.True(wave.SceneObject.ActiveSelf);
+        Assert.False(m_Screen.m_GuidePointer.SceneObject.ActiveSelf);
+        var waveAt = wave.SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().ScreenCenter;
+        var buyAt = m_Screen.m_BuyButton.SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().ScreenCenter;
+        Assert.True(Vector2.Distance(waveAt, buyAt) < 2f);
+
+        m_Game.Host.TapOn(m_Screen.m_BuyButton);
+        Assert.Equal(GuideStates.Level1Equip, m_Screen.GuideState);
+        Assert.False(wave.SceneObject.ActiveSelf);
+        Assert.True(m_Screen.m_GuidePointer.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Past_level_two_the_guide_keeps_the_step_it_was_on()
+    {
+        Player.GameLevel = 3;
+        m_Screen.m_GuideWave.SceneObject.SetActive(false);
+        m_Screen.Reload();
+        Assert.Equal(GuideStates.Level1Buy, m_Screen.GuideState);
+    }
+
+    void FillBoard()
+    {
+        Player.Money = 1_000_000;
+        while (MergeController.Instance.NextFreePosition() >= 0) m_Screen.OnBuyButtonClick();
+        m_Game.Host.Step();
+    }
+
+    [Fact]
+    public void On_a_full_board_the_buy_button_charges_nothing()
+    {
+        FillBoard();
+        int money = Player.Money;
+        int bought = Supply.BuyTimes;
+        using var events = new EventRecorder<BuyAttachmentItemEvent>();
+        m_Game.Host.TapOn(m_Screen.m_BuyButton);
+        Assert.Empty(events.Events);
+        Assert.Equal(money, Player.Money);
+        Assert.Equal(bought, Supply.BuyTimes);
+    }
+
+    [Fact]
+    public void On_a_full_board_the_free_crate_offer_does_not_open()
+    {
+        FillBoard();
+        m_Screen.OnAddCrateRVButtonClick();
+        Assert.False(UIManager.Instance.GetView<UIRVCratePopUp>().IsShown);
+    }
+
+    [Fact]
+    public void A_free_crate_paid_for_after_the_board_filled_up_is_kept_as_a_stored_reward()
+    {
+        Player.Gems = 100;
+        var popUp = UIManager.Instance.GetView<UIRVCratePopUp>();
+        m_Screen.OnAddCrateRVButtonClick();
+        Assert.True(popUp.IsShown);
+        // The board fills while the offer is open; the gems are already on their way.
+        FillBoard();
+        int level = Supply.CurrentLevel + 2;
+        using var events = new EventRecorder<BuyAttachmentItemEvent>();
+        m_Game.Host.RunFor(0.6f);
+        m_Game.Host.TapOn(popUp.m_GemsBuyButton);
+
+        Assert.Equal(100 - popUp.m_GemsBuyButton.GemsPrice, Player.Gems);
+        Assert.Empty(events.Events);
+        var kept = Assert.Single(Supply.StoredRewardItems);
+        Assert.Equal(RewardItemType.Crate, kept.RewardType);
+        Assert.Equal(level, kept.Level);
+        Assert.Equal(1, kept.Number);
+        Assert.Single(m_Screen.m_StoredItemsContainer.StoredItems);
+
+        // A video that pays out later on the still-full board adds to the same entry.
+        m_Screen.OnReward(new AdPlacement(Constant.PlacementName.GunBuildFreeCrate));
+        Assert.Equal(2, Assert.Single(Supply.StoredRewardItems).Number);
+    }
+
+    [Fact]
+    public void Gems_pay_for_the_free_crate_on_a_board_with_room()
+    {
+        Player.Gems = 100;
+        var popUp = UIManager.Instance.GetView<UIRVCratePopUp>();
+        m_Screen.OnAddCrateRVButtonClick();
+        m_Game.Host.RunFor(0.6f);
+        Assert.Equal(Color.White, popUp.m_GemsBuyButton.m_PriceText.Color);
+        using var events = new EventRecorder<BuyAttachmentItemEvent>();
+        m_Game.Host.TapOn(popUp.m_GemsBuyButton);
+        Assert.Equal(100 - popUp.m_GemsBuyButton.GemsPrice, Player.Gems);
+        Assert.Equal(Supply.CurrentLevel + 2, Assert.Single(events.Events).Level);
+        Assert.Equal(Supply.CurrentLevel + 2, MergeController.Instance.GetAttachmentItemOnGrid(0).AttachmentItemData.Level);
+        m_Game.Host.RunFor(0.35f);
+        Assert.False(popUp.IsShown);
+        Assert.Empty(Supply.StoredRewardItems);
+    }
+}
