@@ -28,7 +28,7 @@ public static class BoardTemplates
     public const float kDragLift = 0.7f;
 
     /// <summary>The thirteen-cell board is drawn smaller so its third row stays clear of the buttons under it.</summary>
-    public const float kLargeBoardScale = 0.72f;
+    public const float kLargeBoardScale = 0.66f;
 
     /// <summary>How far the board leans back from facing the camera.</summary>
     public const float kBoardTilt = 15f;

@@ -18,6 +18,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     public const int k_GuideCheckFrames = 30;
     public const float k_GuideSlideSeconds = 2f;
 
+    public UIWeaponPerformance m_WeaponPerformance;
     public UIGeneralButton m_StartButton;
     public UIBuyCrateButton m_BuyButton;
     public UIStoredItemsContainer m_StoredItemsContainer;
@@ -108,6 +109,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     {
         m_SupplySaveData = SaveManager.Instance?.GetSupplySaveData();
         if (m_LevelText != null) m_LevelText.Value = "LEVEL " + GameLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        m_WeaponPerformance?.SetUp();
         UpdateBuyStatus();
         UpdateWeaponsStatus();
         UpdateStoredItems();

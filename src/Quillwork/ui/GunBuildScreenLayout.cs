@@ -46,15 +46,56 @@ public static class GunBuildScreenLayout
         screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", SpriteShape.Star, "SPIN", new Vector2(18f, k_SideBandBottom + 440f));
         screen.m_FlyInRVButton = BuildFlyInButton(t);
         screen.m_LevelText = BuildLevelTitle(t);
+        screen.m_WeaponPerformance = BuildPerformance(t);
         BuildGuide(t, screen);
         return screen;
     }
 
     static Text BuildLevelTitle(Transform parent)
     {
-        var ribbon = UiBuilder.Pill(parent, "LevelTitle", UiAnchor.Top, new Vector2(0f, -236f), new Vector2(320f, 84f), UiStyle.Purple);
+        // Beside the gems panel, in the corner the currency row leaves free, clear of the gun's slot badges.
+        var ribbon = UiBuilder.Pill(parent, "LevelTitle", UiAnchor.TopRight, new Vector2(-18f, -102f), new Vector2(222f, 86f), UiStyle.Purple);
         ribbon.RaycastTarget = false;
         return UiBuilder.Number(ribbon.Transform, "Text", "LEVEL 1", 52f, UiAnchor.StretchAll, new Vector2(0f, 2f), Vector2.Zero);
+    }
+
+    // ---- the gun's statistics ---------------------------------------------------------------------
+
+    /// <summary>A strip of three small bars between the board and the button row.</summary>
+    static UIWeaponPerformance BuildPerformance(Transform parent)
+    {
+        var strip = UiBuilder.Node(parent, "WeaponPerformance", UiAnchor.Bottom, new Vector2(0f, k_RowBottom + k_ButtonHeight + 18f), new Vector2(1020f, 64f));
+        var performance = strip.SceneObject.AddComponent<UIWeaponPerformance>();
+        var types = new[] { WeaponPerformanceType.Damage, WeaponPerformanceType.FireRate, WeaponPerformanceType.Range };
+        var icons = new[] { SpriteShape.Bolt, SpriteShape.Bullet, SpriteShape.Target };
+        var colours = new[] { UiStyle.Red, UiStyle.Orange, UiStyle.GemCyan };
+        var cells = new UIWeaponPerformanceCell[types.Length];
+        for (int i = 0; i < types.Length; i++)
+        {
+            var cellRect = UiBuilder.Node(strip.Transform, "Cell" + i, UiAnchor.Left, new Vector2(i * 345f, 0f), new Vector2(330f, 64f));
+            var c = cellRect.Transform;
+            UiBuilder.Icon(c, "Icon", icons[i], UiAnchor.Left, new Vector2(0f, 0f), new Vector2(58f, 58f), colours[i]);
+            var track = UiBuilder.Panel(c, "Track", UiAnchor.Left, new Vector2(66f, -10f), new Vector2(260f, 26f), UiStyle.Outline.WithAlpha(0.55f), 13f);
+            track.RaycastTarget = false;
+            var fill = UiBuilder.Panel(track.Transform, "Fill", UiAnchor.StretchAll, Vector2.Zero, new Vector2(-8f, -8f), colours[i], 9f);
+            fill.RaycastTarget = false;
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.FillOrigin = FillOrigin.Left;
+            fill.FillAmount = 0f;
+            var title = UiBuilder.Number(c, "Title", "", 26f, UiAnchor.Left, new Vector2(68f, 20f), new Vector2(256f, 30f), Color.White, TextAnchor.MiddleLeft);
+            var value = UiBuilder.Number(c, "Value", "", 30f, UiAnchor.Left, new Vector2(68f, -10f), new Vector2(256f, 34f), Color.White, TextAnchor.MiddleLeft);
+            var bar = track.SceneObject.AddComponent<UIProgressBar>();
+            bar.m_ProgressImage = fill;
+            var cell = cellRect.SceneObject.AddComponent<UIWeaponPerformanceCell>();
+            cell.m_TitleText = title;
+            cell.m_ValueText = value;
+            cell.m_ValueBar = bar;
+            cell.PerformanceType = types[i];
+            cells[i] = cell;
+        }
+        performance.m_PerformanceCells = cells;
+        return performance;
     }
 
     // ---- the button row --------------------------------------------------------------------------

@@ -35,7 +35,7 @@ public static class TabBarLayout
         };
         bar.m_Views = contents;
 
-        var bubble = UiBuilder.Panel(root.Transform, "FreeGiftBubble", UiAnchor.TopLeft, new Vector2(70f, 90f), new Vector2(220f, 84f), UiStyle.Pink, 42f, shadow: true, outline: 5f);
+        var bubble = UiBuilder.Panel(root.Transform, "FreeGiftBubble", UiAnchor.TopLeft, new Vector2(70f, 30f), new Vector2(220f, 84f), UiStyle.Pink, 42f, shadow: true, outline: 5f);
         bubble.RaycastTarget = false;
         UiBuilder.Number(bubble.Transform, "Text", "FREE!", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
         bar.m_FreeGiftBubble = bubble.SceneObject.AddComponent<UIFreeBubble>();
