@@ -68,11 +68,38 @@ public sealed class GameAutoplay : Component
                 yield return Drag(WorldToScreen(from.Transform.Position), WorldToScreen(to.Transform.Position));
                 continue;
             }
+            var popUp = UIManager.Instance.GetView<UIRVCratePopUp>();
+            if (popUp != null && popUp.SceneObject.ActiveInHierarchy)
+            {
+                var rv = popUp.m_RVBuyButton;
+                if (rv != null && rv.SceneObject.ActiveInHierarchy && rv.Interactive)
+                {
+                    Act("watch the video for the free crate");
+                    yield return Tap(UiCentre(rv.Transform));
+                    yield return new WaitWhile(() => PublisherService.IsVideoShowing);
+                }
+                continue;
+            }
+            if (PublisherService.IsVideoShowing) continue;
+            var stored = screen.m_StoredItemsContainer;
+            if (board.NextFreePosition() >= 0 && stored != null && stored.StoredItems.Count > 0 && stored.StoredItems[0].SceneObject.ActiveInHierarchy)
+            {
+                Act("use the top stored reward");
+                yield return Tap(UiCentre(stored.StoredItems[0].Transform));
+                continue;
+            }
             var buy = screen.m_BuyButton;
             if (board.NextFreePosition() >= 0 && buy != null && buy.Interactive)
             {
                 Act($"buy a crate for {SaveManager.Instance.GetSupplySaveData().NextPrice()}");
                 yield return Tap(UiCentre(buy.Transform));
+                continue;
+            }
+            var free = screen.m_AddCrateRVButton;
+            if (board.NextFreePosition() >= 0 && free != null && free.SceneObject.ActiveInHierarchy && free.Interactive && PublisherService.IsRewardedAdReady())
+            {
+                Act("open the free crate offer");
+                yield return Tap(UiCentre(free.Transform));
             }
         }
     }

@@ -79,7 +79,8 @@ public sealed class GunBuilder : Component
     /// <summary>Whether a dragged item may light the slot: high enough for it, and the slot empty or holding its twin.</summary>
     public bool CanEquipAttachentItem(AttachmentSlot slot, AttachmentItem item)
     {
-        if (slot == null || item?.AttachmentItemData == null) return false;
+        // A slot of another gun would refuse the crate at the drop, so it must not invite it either.
+        if (!IsOwnSlot(slot) || item?.AttachmentItemData == null) return false;
         if (item.AttachmentItemData.Level < slot.RequiresLevel) return false;
         var equipped = GetEquippedAttachmentItem(slot);
         return equipped == null || equipped.CanMerge(item);

@@ -289,6 +289,8 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         if (levelUp)
         {
             CheckAttachmentItemMinimumLevels();
+            // The raised levels are progress too: written now, not at the next drag.
+            SaveDatas();
             EventManager.Instance.Broadcast(new MinimumLevelUpEvent { Level = supply.CurrentLevel });
         }
         UIManager.Instance?.GetView<UIGunBuild>()?.UpdateBuyStatus();
@@ -409,7 +411,12 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         {
             var box = m_CurrentTappingGiftBox;
             m_CurrentTappingGiftBox = null;
-            if (!box.IsDestroyed) box.OnClickGiftBox();
+            if (!box.IsDestroyed)
+            {
+                box.OnClickGiftBox();
+                // An opened box must not turn back into a box after a quit; the board is written at once.
+                SaveDatas();
+            }
         }
 
         var item = m_CurrentDraggingItem;
@@ -474,7 +481,12 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         var equipped = gun.GetEquippedAttachmentItem(slot);
         if (equipped == null)
         {
-            gun.EquipAttachment(slot, item);
+            if (!gun.EquipAttachment(slot, item))
+            {
+                // The gun refused the slot: the crate must not vanish at a slot that does not hold it.
+                PutBack(item, wasOnBoard, previousSlot, gun);
+                return;
+            }
             Haptics.Play(HapticKind.Medium);
         }
         if (equipped == null || equipped == item)
@@ -494,6 +506,11 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         }
 
         // A slot only lights for what it can take, so this is a stale contact: everything goes back.
+        PutBack(item, wasOnBoard, previousSlot, gun);
+    }
+
+    void PutBack(AttachmentItem item, bool wasOnBoard, AttachmentSlot previousSlot, GunBuilder gun)
+    {
         if (wasOnBoard)
         {
             int p = item.AttachmentItemData.Position;
@@ -510,7 +527,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
                 DestroyAttachmentItem(item);
             }
         }
-        else
+        else if (previousSlot != null)
         {
             gun.EquipAttachment(previousSlot, item);
         }
