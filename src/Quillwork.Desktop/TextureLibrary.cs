@@ -41,21 +41,7 @@ internal sealed class TextureLibrary : IDisposable
 
         string full = PackedResources.Resolve(path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path : path + ".png")
             ?? PackedResources.Resolve(path);
-        if (full != null)
-        {
-            tex = Raylib.LoadTexture(full);
-            if (Raylib.IsTextureValid(tex))
-            {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-                m_Files[path] = tex;
-                return tex;
-            }
-        }
-        Log.Warning($"Texture not found or unreadable: \"{path}\"");
-        m_Missing.Add(path);
-        return White;
+        return Load(path, full, TextureWrap.Repeat, "Texture not found or unreadable");
     }
 
     /// <summary>A PNG by its full path (sprites resolve their own files); white with one warning when unreadable.</summary>
@@ -64,20 +50,26 @@ internal sealed class TextureLibrary : IDisposable
         if (string.IsNullOrEmpty(fullPath)) return White;
         if (m_Files.TryGetValue(fullPath, out var tex)) return tex;
         if (m_Missing.Contains(fullPath)) return White;
-        if (File.Exists(fullPath))
+        return Load(fullPath, File.Exists(fullPath) ? fullPath : null, TextureWrap.Clamp, "Picture cannot be loaded");
+    }
+
+    /// <summary>Loads, mipmaps and caches a file under <paramref name="key"/>; white with one warning when it cannot be read.</summary>
+    Texture2D Load(string key, string file, TextureWrap wrap, string problem)
+    {
+        if (file != null)
         {
-            tex = Raylib.LoadTexture(fullPath);
+            var tex = Raylib.LoadTexture(file);
             if (Raylib.IsTextureValid(tex))
             {
                 Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-                m_Files[fullPath] = tex;
+                Raylib.SetTextureWrap(tex, wrap);
+                m_Files[key] = tex;
                 return tex;
             }
         }
-        Log.Warning($"Picture cannot be loaded: \"{fullPath}\"");
-        m_Missing.Add(fullPath);
+        Log.Warning($"{problem}: \"{key}\"");
+        m_Missing.Add(key);
         return White;
     }
 
