@@ -1,16 +1,6 @@
 namespace Quillwork;
 
-public sealed class GiftBoxGateData : GateBaseData
+public sealed class GiftBoxGateData : ResourceDropGateData
 {
-    public int[] BaseValues = Array.Empty<int>();
-    public float[] AddValues = Array.Empty<float>();
-    public int[] MaxValues = Array.Empty<int>();
-
-    public int GetBaseValue(int level) => UpgradeValues.At(BaseValues, level);
-    public float GetAddValue(int level) => UpgradeValues.At(AddValues, level);
-    public int GetMaxValue(int level) => UpgradeValues.At(MaxValues, level);
-
-    public override string GetDesc(int level)
-        => UpgradeValues.DropGateDesc(level, "GiftBoxes", l => UpgradeValues.Text(GetBaseValue(l)),
-            l => UpgradeValues.Text(GetAddValue(l)), l => UpgradeValues.Text(GetMaxValue(l)));
+    protected override string DropName => "GiftBoxes";
 }
