@@ -15,12 +15,5 @@ public sealed class UIProgressBar : Component
         set => m_Progress = MathUtil.Clamp01(value);
     }
 
-    protected override void Update()
-    {
-        if (m_ProgressImage == null) return;
-        float fill = m_ProgressImage.FillAmount;
-        if (fill == m_Progress) return;
-        if (m_Progress == 0f) m_ProgressImage.FillAmount = 0f;
-        else m_ProgressImage.FillAmount = fill + (m_Progress - fill) * MathUtil.Clamp01(20f * Time.Delta);
-    }
+    protected override void Update() => FillApproach.Step(m_ProgressImage, m_Progress, 20f);
 }

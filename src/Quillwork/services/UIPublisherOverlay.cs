@@ -115,6 +115,8 @@ public sealed class UIPublisherOverlay : Component, IPublisherOverlay
     public static UIPublisherOverlay Build()
     {
         var root = new SceneObject("PublisherOverlay") { Layer = Layers.UI };
+        // Built switched off so that the overlay wakes once, with every field in place.
+        root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 100;
         var t = root.Transform;
@@ -161,12 +163,7 @@ public sealed class UIPublisherOverlay : Component, IPublisherOverlay
         overlay.m_VideoClose = close;
         overlay.m_PrivacyPanel = privacy.SceneObject;
         overlay.m_PrivacyClose = ok;
-        // The listeners are wired in Awake, which ran when the component was added; wire the late fields now.
-        close.OnClick.AddListener(overlay.CloseVideoEarly);
-        ok.OnClick.AddListener(overlay.ClosePrivacy);
-        video.SceneObject.SetActive(false);
-        privacy.SceneObject.SetActive(false);
-        banner.SceneObject.SetActive(false);
+        root.SetActive(true);
         return overlay;
     }
 }

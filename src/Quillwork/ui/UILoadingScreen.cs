@@ -26,12 +26,5 @@ public sealed class UILoadingScreen : Component
 
     public float Fill => m_ProgressBar != null ? m_ProgressBar.FillAmount : 0f;
 
-    protected override void Update()
-    {
-        if (m_ProgressBar == null) return;
-        float fill = m_ProgressBar.FillAmount;
-        if (fill == m_Progress) return;
-        if (m_Progress == 0f) m_ProgressBar.FillAmount = 0f;
-        else m_ProgressBar.FillAmount = fill + (m_Progress - fill) * MathUtil.Clamp01(Time.Delta * m_Speed);
-    }
+    protected override void Update() => FillApproach.Step(m_ProgressBar, m_Progress, m_Speed);
 }

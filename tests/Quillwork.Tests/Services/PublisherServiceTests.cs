@@ -122,4 +122,29 @@ public class PublisherServiceTests
         Assert.Equal(7, started.GetProperty("level").GetInt64());
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void The_stand_in_overlay_grants_after_the_countdown_and_its_close_control_skips()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        game.Host.RunFor(0.5f);
+        PublisherService.Mode = AdsMode.Watch;
+        var overlay = (UIPublisherOverlay)PublisherService.Overlay;
+        int rewards = 0;
+        PublisherService.AddRewardedListener(_ => rewards++);
+
+        PublisherService.ShowRewardedAd("X");
+        Assert.True(overlay.m_VideoPanel.ActiveSelf);
+        overlay.m_VideoClose.Click();
+        game.Host.Step();
+        Assert.False(overlay.m_VideoPanel.ActiveSelf);
+        Assert.Equal(0, rewards);
+
+        game.Host.RunFor(0.5f);
+        PublisherService.ShowRewardedAd("X");
+        game.Host.RunFor(PublisherService.VideoSeconds + 0.2f);
+        Assert.False(overlay.m_VideoPanel.ActiveSelf);
+        Assert.Equal(1, rewards);
+    }
 }
