@@ -145,13 +145,12 @@ public sealed class RoutineScheduler
                 case WaitForSeconds w:
                     r.m_WakeTime = m_Clock.TimeAsDouble + w.Seconds - 1e-6;
                     return;
+                // A condition that already holds still costs one frame, like any other wait.
                 case WaitUntil u:
                     r.m_Until = u.Condition; r.m_UntilValue = true;
-                    if (SafeCheck(r)) continue;
                     return;
                 case WaitWhile u:
                     r.m_Until = u.Condition; r.m_UntilValue = false;
-                    if (SafeCheck(r)) continue;
                     return;
                 case IEnumerator nested:
                     r.m_Stack.Push(nested);
@@ -165,11 +164,5 @@ public sealed class RoutineScheduler
                     return;
             }
         }
-    }
-
-    static bool SafeCheck(Routine r)
-    {
-        // A condition that already holds still costs one frame, like any other wait.
-        return false;
     }
 }

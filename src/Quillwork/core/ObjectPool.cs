@@ -68,11 +68,6 @@ public sealed class ObjectPool
 
     public bool IsInUse(SceneObject item) => item != null && m_Lookup.ContainsKey(item);
 
-    public void ForEachItem(Action<SceneObject> action)
-    {
-        for (int i = 0; i < m_Containers.Count; i++) action(m_Containers[i].Item);
-    }
-
     internal List<SceneObject> Items
     {
         get

@@ -20,7 +20,6 @@ public sealed class StateMachine<TState> where TState : struct, Enum
     public object Owner { get; }
     public bool HasState { get; private set; }
     public TState State { get; private set; }
-    public TState? LastState { get; private set; }
 
     /// <summary>Raised after every change with the old (if any) and new state.</summary>
     public event Action<TState?, TState> Changed;
@@ -35,7 +34,6 @@ public sealed class StateMachine<TState> where TState : struct, Enum
         if (HasState && EqualityComparer<TState>.Default.Equals(State, next)) return;
         TState? previous = HasState ? State : null;
         if (HasState && m_States.TryGetValue(State, out var old)) old.Exit?.Invoke();
-        LastState = previous;
         State = next;
         HasState = true;
         Changed?.Invoke(previous, next);
