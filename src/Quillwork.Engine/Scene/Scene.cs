@@ -286,14 +286,23 @@ public sealed class Scene
         var comps = obj.m_Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            var c = comps[i];
-            if (c.m_Destroyed) continue;
-            if (c.m_EnabledCalled) { c.m_EnabledCalled = false; RemoveFromLists(c); }
-            c.m_Destroyed = true;
-            if (c.m_Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+            if (!comps[i].m_Destroyed) DestroyComponentNow(comps[i]);
         }
         var children = obj.Transform.m_Children;
         for (int i = 0; i < children.Count; i++) CallOnDestroy(children[i].SceneObject);
+    }
+
+    /// <summary>The end of one component: disabled if it still is enabled, then destroyed (OnDestroy only if it ever woke).</summary>
+    void DestroyComponentNow(Component c)
+    {
+        if (c.m_EnabledCalled)
+        {
+            c.m_EnabledCalled = false;
+            RemoveFromLists(c);
+            Invoke(c, static x => x.OnDisable(), "OnDisable");
+        }
+        c.m_Destroyed = true;
+        if (c.m_Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
     }
 
     void ReleaseSubtree(SceneObject obj)
@@ -315,14 +324,7 @@ public sealed class Scene
                 foreach (var c in comps)
                 {
                     if (c.m_Destroyed) continue;
-                    if (c.m_EnabledCalled)
-                    {
-                        c.m_EnabledCalled = false;
-                        RemoveFromLists(c);
-                        Invoke(c, static x => x.OnDisable(), "OnDisable");
-                    }
-                    c.m_Destroyed = true;
-                    if (c.m_Awoken) Invoke(c, static x => x.OnDestroy(), "OnDestroy");
+                    DestroyComponentNow(c);
                     c.SceneObject.m_Components.Remove(c);
                 }
             }
