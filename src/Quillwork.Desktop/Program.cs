@@ -24,8 +24,19 @@ public static class Program
             return 0;
         }
 
+        if (options.DataDir == null)
+        {
+            // Saves that land wherever the game happens to be started are worse than no start at all.
+            if (!DataFolder.TryDefaultPath(out string folder, out string problem))
+            {
+                Console.Error.WriteLine($"quillwork: {problem}.");
+                return 2;
+            }
+            options.DataDir = folder;
+        }
+
         if (options.DumpSaves)
-            return SaveDump.Run(options.DataDir ?? DataFolder.DefaultPath(), Console.Out);
+            return SaveDump.Run(options.DataDir, Console.Out);
 
         if (options.Headless)
         {

@@ -60,8 +60,13 @@ public static class Log
         }
     }
 
-    /// <summary>Starts appending to <paramref name="path"/>; a folder that cannot be written leaves file logging off.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Starts appending to <paramref name="path"/>; a folder that cannot be written leaves file logging off. With
+    /// <paramref name="keepPrevious"/> above 0 the file is first moved to <c>path.1</c> (and <c>.1</c> to <c>.2</c>,
+    /// and so on), keeping that many earlier files, so every launch starts a file of its own and the folder never
+    /// fills up with log.
+    /// </summary>
+    public static void OpenFile(string path, int keepPrevious = 0)
     {
         lock (s_Lock)
         {
@@ -69,6 +74,7 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                if (keepPrevious > 0) Rotate(path, keepPrevious);
                 s_File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -77,6 +83,27 @@ public static class Log
                 Console.Error.WriteLine($"[warning] cannot open log file {path}: {ex.Message}");
             }
         }
+    }
+
+    static void Rotate(string path, int keep)
+    {
+        try
+        {
+            RotateFiles(path, keep);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The old files stay as they are; this launch appends to the current one.
+            Console.Error.WriteLine($"[warning] cannot rotate log file {path}: {ex.Message}");
+        }
+    }
+
+    static void RotateFiles(string path, int keep)
+    {
+        File.Delete($"{path}.{keep}");
+        for (int i = keep - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", true);
+        if (File.Exists(path)) File.Move(path, $"{path}.1", true);
     }
 
     public static void CloseFile()

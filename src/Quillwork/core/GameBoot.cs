@@ -5,6 +5,11 @@ namespace Quillwork;
 /// <summary>Starts the game in a world: process settings, templates, then the scene the flow runs in.</summary>
 public static class GameBoot
 {
+    public const string LogFileName = "quillwork.log";
+
+    /// <summary>Logs of earlier launches kept beside the current one (quillwork.log.1 is the last launch).</summary>
+    public const int KeptLogFiles = 4;
+
     public static GameMain Start(World world, GameOptions options)
     {
         options ??= new GameOptions();
@@ -12,7 +17,7 @@ public static class GameBoot
         ResetProcessState();
 
         DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
-        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, "quillwork.log"));
+        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), KeptLogFiles);
         Log.Info($"Quillwork starting; data folder {DataFolder.Path}");
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         PublisherService.Mode = options.Ads;

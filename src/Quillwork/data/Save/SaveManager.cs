@@ -21,6 +21,8 @@ public sealed class SaveManager : Component
     readonly HashSet<Type> m_InMemoryOnly = new();
     string m_Folder;
     bool m_StorageAvailable;
+    // A save that failed is said once; the next ones stay quiet until a save goes through again.
+    bool m_WriteFailing;
 
     public static SaveManager Instance
         => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
@@ -30,6 +32,9 @@ public sealed class SaveManager : Component
 
     /// <summary>False when the files cannot be used at all (no key, or no data folder): records then live in memory.</summary>
     public bool StorageAvailable => m_StorageAvailable;
+
+    /// <summary>True while progress does not reach the disk: no usable files at all, or the last save failed.</summary>
+    public bool SavesFailing => !m_StorageAvailable || m_WriteFailing;
 
     protected override void Awake()
     {
@@ -132,8 +137,15 @@ public sealed class SaveManager : Component
             Log.Error($"Save store: {type.Name} cannot be written as JSON ({ex.GetType().Name}: {ex.Message}); the file keeps its previous state");
             return;
         }
-        if (!SaveFiles.WriteAtomic(PathOf(type), base64, out string problem))
-            Log.Error($"Save store: {type.Name} cannot be saved ({problem}); the file keeps its previous state");
+        if (SaveFiles.WriteAtomic(PathOf(type), base64, out string problem))
+        {
+            if (m_WriteFailing) Log.Info($"Save store: saving works again ({type.Name} was written)");
+            m_WriteFailing = false;
+            return;
+        }
+        if (!m_WriteFailing)
+            Log.Error($"Save store: {type.Name} cannot be saved ({problem}); the file keeps its previous state, and further failures are not logged until a save succeeds");
+        m_WriteFailing = true;
     }
 
     /// <summary>True when the record is cached or its file exists.</summary>
