@@ -33,5 +33,6 @@ public static class GameTemplates
         GunBuildStage.Register();
         BoardTemplates.Register();
         GunTemplates.Register();
+        RunnerTemplates.Register();
     }
 }

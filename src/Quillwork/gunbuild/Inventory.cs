@@ -263,7 +263,7 @@ public sealed class Inventory : Singleton<Inventory>
 
     public void CheckProfitBuffs()
     {
-        m_ProfitBuff5 = Prefs.Profit5EndTime - TimeUtils.GetCurrentTimeSeconds() >= 0;
+        m_ProfitBuff5 = Prefs.GetProfit5RemainTime() >= 0;
         // Double profit is the game's permanent gift; its end time only matters to the screens that show it.
         m_ProfitBuff2 = true;
     }
