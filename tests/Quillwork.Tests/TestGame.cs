@@ -37,7 +37,7 @@ public sealed class TestGame : IDisposable
 
     /// <summary>
     /// From the gun-build screen: START, the first touch, a held finger that sweeps across the track now and
-    /// then, until the game-over screen, then its continue button and back to the gun-build phase.
+    /// then, until the game-over screen, then its claim button and back to the gun-build phase.
     /// </summary>
     public void PlayRun(int maxFrames = 20000)
     {
@@ -54,9 +54,16 @@ public sealed class TestGame : IDisposable
         }
         Host.PointerUp();
         Assert.True(Main.State == GameMain.States.GameOver, "the run never ended");
-        Host.Step(30);
-        Host.TapOn(UIManager.Instance.GetView<UIGameOver>().m_ContinueButton);
+        ClaimGameOver();
         RunToGunBuild();
+    }
+
+    /// <summary>On the game-over screen: waits for the multiplier to swing, then presses the claim button.</summary>
+    public void ClaimGameOver(int maxFrames = 900)
+    {
+        var over = UIManager.Instance.GetView<UIGameOver>();
+        Assert.True(Host.RunUntil(() => over.IsWaitingForChoice, maxFrames), "the game-over screen never offered the claim");
+        Host.TapOn(over.m_GemsBuyButton);
     }
 
     public void Reboot(int? seed = 1234)

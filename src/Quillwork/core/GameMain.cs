@@ -117,6 +117,7 @@ public sealed class GameMain : Singleton<GameMain>,
         foreach (var t in m_PreloadedAssets) World.Scene.Instantiate(t);
         // Every template is registered by now, so names in the tables and assets can be checked once.
         DataManager.Instance?.Validate();
+        GemsPriceCheck.Check(UIManager.Instance.m_Root);
     }
 
     void LoadGunBuild()

@@ -16,6 +16,9 @@ public sealed class GameOptions
     public bool DumpSaves { get; set; }
     public bool Headless { get; set; }
 
+    /// <summary>Headless: stop after this many finished levels (-1: no limit), with one summary line per level.</summary>
+    public int Levels { get; set; } = -1;
+
     /// <summary>True when --ads was given, so a host's own default does not override the player's choice.</summary>
     public bool AdsExplicit { get; set; }
     public bool ShowHelp { get; set; }
@@ -30,6 +33,7 @@ public sealed class GameOptions
         "  --autoplay          a scripted player buys, merges, equips and plays by itself\n" +
         "  --dump-saves        print every save record of the data folder as JSON and exit\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
+        "  --levels N          headless: stop after N finished levels, one summary line per level\n" +
         "  --help              this text";
 
     /// <summary>Parses host arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -72,6 +76,9 @@ public sealed class GameOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dump-saves": o.DumpSaves = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--levels":
+                    o.Levels = WholeNumber(a, Next(), 1, "a positive whole number");
+                    break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }
@@ -79,6 +86,9 @@ public sealed class GameOptions
         // The headless host draws nothing, so there would be no picture to write.
         if (o.Headless && o.Screenshot != null)
             throw new ArgumentException("--screenshot needs the window; --headless draws nothing, so the two cannot go together");
+        // Levels are finished only by the scripted player, and counted only by the headless host.
+        if (o.Levels > 0 && (!o.Headless || !o.Autoplay))
+            throw new ArgumentException("--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay");
         return o;
     }
 

@@ -45,7 +45,8 @@ public static class UIRoot
         CurrencyPanelsLayout.BuildGemsPanel(layer);
         TabBarLayout.Build(layer, new[] { shop, gunBuild.SceneObject, upgrades });
         GunBuildScreenLayout.BuildCratePopUp(layer);
-        RunScreenLayout.BuildGameOver(layer);
+        GameOverLayout.BuildGameOver(layer);
+        GameOverLayout.BuildClaimRewards(layer);
     }
 
     /// <summary>A dark pill low over the board; it never takes the finger, so play goes on under it.</summary>
