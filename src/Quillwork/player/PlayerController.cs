@@ -284,6 +284,8 @@ public sealed class PlayerController : Component
             var copy = SceneObject.Scene.Clone(m_MainGun.SceneObject, Transform);
             var gun = copy?.GetComponent<PlayerGun>();
             if (gun == null) continue;
+            // A copy made in the frame the main gun was prepared still carries the slot volumes waiting to go.
+            PrepareForRun(gun);
             copy.Transform.Position = Transform.Position;
             list.Add(gun);
         }
