@@ -19,7 +19,7 @@ public sealed class PlayerController : Component
     public const float k_GunSpacing = 0.4f;
     public const float k_RowSpacing = 1f;
     /// <summary>Guns are built at the size the build screen shows; on the track they ride smaller.</summary>
-    public const float k_RunGunScale = 0.3f;
+    public const float k_RunGunScale = 0.36f;
     public const string k_HitboxName = "Hitbox";
     static readonly Vector3 s_HitboxSize = new(0.34f, 0.6f, 0.9f);
 
