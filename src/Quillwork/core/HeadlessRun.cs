@@ -14,7 +14,17 @@ public static class HeadlessRun
         var host = new HeadlessHost();
         GameBoot.Start(host.World, options);
         int frames = options.Frames > 0 ? options.Frames : 3600;
-        host.Step(frames);
+        if (options.Scene != null)
+        {
+            var runner = host.World.Scene.FindObjectOfType<StepListRunner>();
+            if (!host.RunUntil(() => runner == null || runner.Done, frames))
+                Log.Error($"Scene \"{options.Scene}\" did not end within {frames} frames (at step \"{runner.CurrentDescription}\")");
+            frames = host.World.Clock.FrameCount;
+        }
+        else
+        {
+            host.Step(frames);
+        }
         int errors = Log.Count(LogLevel.Error);
         Log.Info($"Headless run: {frames} frames, {errors} errors");
         Log.CloseFile();
