@@ -257,6 +257,8 @@ public sealed class PlayerController : Component
         obj.GetComponentsInChildren(true, colliders);
         foreach (var c in colliders)
             if (c.SceneObject.Name != k_HitboxName) Destroy(c);
+        // The slot badges belong to the build screen; on the track they would only turn to the camera unseen.
+        foreach (var slot in obj.GetComponentsInChildren<AttachmentSlot>(true)) slot.ShowUI = false;
         obj.Transform.LocalScale = new Vector3(k_RunGunScale);
         if (obj.Find(k_HitboxName) == null)
         {
@@ -284,6 +286,8 @@ public sealed class PlayerController : Component
             var copy = SceneObject.Scene.Clone(m_MainGun.SceneObject, Transform);
             var gun = copy?.GetComponent<PlayerGun>();
             if (gun == null) continue;
+            // A copy made in the frame the main gun was prepared still carries the slot volumes waiting to go.
+            PrepareForRun(gun);
             copy.Transform.Position = Transform.Position;
             list.Add(gun);
         }
