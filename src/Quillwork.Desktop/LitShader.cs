@@ -6,18 +6,19 @@ namespace Quillwork.Desktop;
 /// <summary>
 /// The model shader: one directional light plus a sky/ground ambient, which gives the flat, bright, clearly
 /// shaded faces of a casual game. Lighting happens in game (world) coordinates, untouched by the handedness
-/// mirror.
+/// mirror. It comes in two programs with one fragment stage: <see cref="Single"/> takes the placement as a
+/// uniform (one draw per object), <see cref="Instanced"/> takes it per instance from a vertex attribute, so a
+/// crowd of objects sharing a mesh and a material is one draw.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    const string k_Vertex = """
+    const string k_SingleVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         uniform float flipV;
@@ -32,6 +33,31 @@ internal sealed class LitShader : IDisposable
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // mvp holds only view and projection here; each instance brings its own placement.
+    const string k_InstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        uniform float flipV;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTexCoord = vec2(uv.x, flipV > 0.5 ? 1.0 - uv.y : uv.y);
+            fragColor = vertexColor;
+            mat3 placement = mat3(instanceTransform);
+            fragNormal = normalize(transpose(inverse(placement)) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -65,42 +91,87 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    readonly int m_UvTransform, m_FlipV, m_Emission, m_Unlit, m_LightDir, m_LightColor, m_SkyColor, m_GroundColor;
+    /// <summary>One linked program with the locations of its own uniforms and the surface last sent to it.</summary>
+    public sealed unsafe class Program
+    {
+        readonly int m_UvTransform, m_FlipV, m_Emission, m_Unlit, m_LightDir, m_LightColor, m_SkyColor, m_GroundColor;
+        Vector4 m_SentUv, m_SentEmission;
+        bool m_SentFlip, m_SentUnlit, m_HasSent;
 
-    public Shader Shader { get; }
-    public bool IsValid { get; }
+        public Shader Shader { get; }
+        public bool IsValid { get; }
+
+        public Program(string vertex, bool instanced)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, k_Fragment);
+            IsValid = Raylib.IsShaderValid(Shader);
+            if (!IsValid) return;
+            // The drawing library reads the per-instance placement from the slot of the model matrix.
+            if (instanced)
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            m_UvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+            m_FlipV = Raylib.GetShaderLocation(Shader, "flipV");
+            m_Emission = Raylib.GetShaderLocation(Shader, "emission");
+            m_Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            m_LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            m_SkyColor = Raylib.GetShaderLocation(Shader, "skyColor");
+            m_GroundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+        }
+
+        public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground)
+        {
+            if (!IsValid) return;
+            Raylib.SetShaderValue(Shader, m_LightDir, direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, m_LightColor, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, m_SkyColor, sky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, m_GroundColor, ground, ShaderUniformDataType.Vec3);
+        }
+
+        /// <summary>The surface of the next draws; values equal to the last ones sent are not sent again.</summary>
+        public void SetSurface(Vector2 tiling, Vector2 offset, bool flipV, Vector4 emission, bool unlit)
+        {
+            if (!IsValid) return;
+            var uv = new Vector4(tiling.X, tiling.Y, offset.X, offset.Y);
+            bool all = !m_HasSent;
+            if (all || uv != m_SentUv) Raylib.SetShaderValue(Shader, m_UvTransform, uv, ShaderUniformDataType.Vec4);
+            if (all || flipV != m_SentFlip) Raylib.SetShaderValue(Shader, m_FlipV, flipV ? 1f : 0f, ShaderUniformDataType.Float);
+            if (all || emission != m_SentEmission) Raylib.SetShaderValue(Shader, m_Emission, emission, ShaderUniformDataType.Vec4);
+            if (all || unlit != m_SentUnlit) Raylib.SetShaderValue(Shader, m_Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            m_SentUv = uv;
+            m_SentFlip = flipV;
+            m_SentEmission = emission;
+            m_SentUnlit = unlit;
+            m_HasSent = true;
+        }
+
+        public void Unload()
+        {
+            if (IsValid) Raylib.UnloadShader(Shader);
+        }
+    }
+
+    public Program Single { get; }
+    public Program Instanced { get; }
+    public bool IsValid => Single.IsValid;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
-        IsValid = Raylib.IsShaderValid(Shader);
-        m_UvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
-        m_FlipV = Raylib.GetShaderLocation(Shader, "flipV");
-        m_Emission = Raylib.GetShaderLocation(Shader, "emission");
-        m_Unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        m_LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        m_SkyColor = Raylib.GetShaderLocation(Shader, "skyColor");
-        m_GroundColor = Raylib.GetShaderLocation(Shader, "groundColor");
+        Single = new Program(k_SingleVertex, instanced: false);
+        Instanced = new Program(k_InstancedVertex, instanced: true);
         SetLight(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f)), new Vector3(0.55f, 0.53f, 0.5f),
             new Vector3(0.62f, 0.64f, 0.7f), new Vector3(0.42f, 0.4f, 0.42f));
     }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground)
     {
-        Raylib.SetShaderValue(Shader, m_LightDir, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_LightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_SkyColor, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, m_GroundColor, ground, ShaderUniformDataType.Vec3);
+        Single.SetLight(direction, color, sky, ground);
+        Instanced.SetLight(direction, color, sky, ground);
     }
 
-    public void SetSurface(Vector2 tiling, Vector2 offset, bool flipV, Vector4 emission, bool unlit)
+    public void Dispose()
     {
-        Raylib.SetShaderValue(Shader, m_UvTransform, new Vector4(tiling.X, tiling.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, m_FlipV, flipV ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, m_Emission, emission, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, m_Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Single.Unload();
+        Instanced.Unload();
     }
-
-    public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -24,13 +24,34 @@ public static class Program
             return 0;
         }
 
+        // The content check reads only what is packed with the game: no data folder, no window.
+        if (options.CheckContent)
+            return ContentCheck.Run(Console.Out);
+
+        if (options.DataDir == null)
+        {
+            // Saves that land wherever the game happens to be started are worse than no start at all.
+            if (!DataFolder.TryDefaultPath(out string folder, out string problem))
+            {
+                Console.Error.WriteLine($"quillwork: {problem}.");
+                return 2;
+            }
+            options.DataDir = folder;
+        }
+
         if (options.DumpSaves)
-            return SaveDump.Run(options.DataDir ?? DataFolder.DefaultPath(), Console.Out);
+            return SaveDump.Run(options.DataDir, Console.Out);
 
         if (options.Headless)
         {
             Log.EchoInfo = true;
             return HeadlessRun.Run(options);
+        }
+
+        if (!GameBoot.TablesUsable(out string broken))
+        {
+            Console.Error.WriteLine($"quillwork: {broken}");
+            return 1;
         }
 
         // Without a display the native window library ends the process from inside, past any handler,

@@ -12,7 +12,8 @@ namespace Quillwork.Desktop;
 /// <summary>
 /// Draws what the world's render lists describe: first every camera that has a target picture into its
 /// picture, then the screen cameras by depth into the game area. Per camera: opaque models, shadows, see-through
-/// models far to near, particles and trails, then the labels standing on objects.
+/// models far to near, particles and trails, then the labels standing on objects. Opaque renderers that share
+/// a mesh and a material are drawn as one instanced batch (see <see cref="RenderBatches"/>).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -34,7 +35,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly LitShader m_Shader;
     readonly TextPainter m_Text;
     readonly EffectsPainter m_Effects;
+    readonly RenderBatches m_Batches = new();
     RMaterial m_Material;
+    Matrix4x4[] m_Instances = new Matrix4x4[64];
 
     Camera[] m_Cameras = new Camera[8];
     Pending[] m_Transparent = new Pending[64];
@@ -48,7 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Text = text;
         m_Effects = new EffectsPainter(textures);
         m_Material = Raylib.LoadMaterialDefault();
-        if (shader.IsValid) m_Material.Shader = shader.Shader;
+        if (shader.IsValid) m_Material.Shader = shader.Single.Shader;
         else Log.Warning("Model shader failed to build; models are drawn unlit");
     }
 
@@ -132,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float far = cam.FarClipPlane;
 
         int transparent = 0;
+        m_Batches.BeginCamera();
         var renderers = lists.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -147,8 +151,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m_Transparent[transparent++] = new Pending { Renderer = r, Distance = Vector3.DistanceSquared(r.Transform.Position, camPos) };
                 continue;
             }
-            DrawRenderer(r, mat);
+            m_Batches.Add(r, mat);
         }
+        DrawOpaque();
 
         m_Effects.Begin();
         m_Effects.Shadows(renderers, cam);
@@ -198,20 +203,83 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>This camera's opaque renderers in list order, crowds that share a mesh and material as one batch each.</summary>
+    void DrawOpaque()
+    {
+        for (int i = 0; i < m_Batches.Count; i++)
+        {
+            ref var e = ref m_Batches[i];
+            var batch = e.Batch;
+            if (!batch.IsInstanced || !m_Shader.Instanced.IsValid)
+            {
+                DrawRenderer(e.Renderer, batch.Material);
+                continue;
+            }
+            if (batch.Drawn) continue;
+            batch.Drawn = true;
+            DrawInstanced(batch);
+        }
+        m_Batches.Clear();
+    }
+
     void DrawRenderer(MeshRenderer r, GameMaterial mat)
     {
         if (!m_Meshes.TryGet(r.Mesh, out var mesh)) return;
         var model = r.Transform.LocalToWorld;
-        if (r.Outline) DrawOutline(r, mesh, model, mat);
-        ApplyMaterial(mat);
+        var program = m_Shader.Single;
+        if (r.Outline)
+        {
+            ApplyOutline(program, mat);
+            RaylibSpace.CullGameFronts(true);
+            Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(r, model)));
+            RaylibSpace.CullGameFronts(false);
+        }
+        ApplyMaterial(program, mat);
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(model));
+    }
+
+    /// <summary>
+    /// Every member of a batch in one instanced draw (and their outlines in one more): the same picture as one
+    /// draw each, at the cost of one.
+    /// </summary>
+    void DrawInstanced(RenderBatches.Batch batch)
+    {
+        if (!m_Meshes.TryGet(batch.Mesh, out var mesh)) return;
+        int n = batch.Count;
+        if (m_Instances.Length < n) m_Instances = new Matrix4x4[Math.Max(n, m_Instances.Length * 2)];
+        var program = m_Shader.Instanced;
+        m_Material.Shader = program.Shader;
+
+        int outlined = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = batch.Members[i];
+            if (r.Outline) m_Instances[outlined++] = RaylibSpace.ToLibrary(OutlineHull(r, r.Transform.LocalToWorld));
+        }
+        if (outlined > 0)
+        {
+            ApplyOutline(program, batch.Material);
+            RaylibSpace.CullGameFronts(true);
+            DrawInstances(mesh, outlined);
+            RaylibSpace.CullGameFronts(false);
+        }
+
+        for (int i = 0; i < n; i++) m_Instances[i] = RaylibSpace.ToLibrary(batch.Members[i].Transform.LocalToWorld);
+        ApplyMaterial(program, batch.Material);
+        DrawInstances(mesh, n);
+        m_Material.Shader = m_Shader.Single.Shader;
+    }
+
+    void DrawInstances(Raylib_cs.Mesh mesh, int count)
+    {
+        fixed (Matrix4x4* transforms = m_Instances) Raylib.DrawMeshInstanced(mesh, m_Material, transforms, count);
     }
 
     /// <summary>
     /// A slightly larger copy of the model showing only its inside faces, in a dark shade of the model's
     /// colour: the rim that makes flat colours read as a finished toy.
     /// </summary>
-    void DrawOutline(MeshRenderer r, Raylib_cs.Mesh mesh, Matrix4x4 model, GameMaterial mat)
+    static Matrix4x4 OutlineHull(MeshRenderer r, in Matrix4x4 model)
     {
         var s = r.Transform.LossyScale;
         var size = r.Mesh.BoundsSize * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
@@ -221,17 +289,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             size.Y > 1e-4f ? 1f + 2f * thickness / size.Y : 1f,
             size.Z > 1e-4f ? 1f + 2f * thickness / size.Z : 1f);
         var c = r.Mesh.BoundsCenter;
-        var hull = Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * model;
+        return Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * model;
+    }
+
+    void ApplyOutline(LitShader.Program program, GameMaterial mat)
+    {
         var col = mat.Color;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.White;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToLibrary(new EColor(col.R * 0.3f, col.G * 0.3f, col.B * 0.35f, col.A));
-        m_Shader.SetSurface(Vector2.One, Vector2.Zero, true, Vector4.Zero, true);
-        RaylibSpace.CullGameFronts(true);
-        Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(hull));
-        RaylibSpace.CullGameFronts(false);
+        program.SetSurface(Vector2.One, Vector2.Zero, true, Vector4.Zero, true);
     }
 
-    void ApplyMaterial(GameMaterial mat)
+    void ApplyMaterial(LitShader.Program program, GameMaterial mat)
     {
         var texture = m_Textures.White;
         bool flip = true;
@@ -246,7 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToLibrary(mat.Color);
-        m_Shader.SetSurface(mat.TextureScale, mat.TextureOffset, flip, ColorConvert.ToVector(mat.EmissionColor), mat.Unlit);
+        program.SetSurface(mat.TextureScale, mat.TextureOffset, flip, ColorConvert.ToVector(mat.EmissionColor), mat.Unlit);
     }
 
     void DrawLabels(RenderList<WorldLabel> labels, Camera cam, int height)

@@ -16,6 +16,8 @@ public static class Log
 
     static readonly object s_Lock = new();
     static readonly List<LogEntry> s_Entries = new();
+    // The kept entries are trimmed; these totals are not, so a long run still knows every problem it had.
+    static readonly long[] s_Totals = new long[3];
     static StreamWriter s_File;
 
     /// <summary>Echo info lines to standard output (hosts turn this on; tests keep it quiet).</summary>
@@ -37,6 +39,7 @@ public static class Log
         {
             if (s_Entries.Count >= k_MaxKeptEntries) s_Entries.RemoveRange(0, k_MaxKeptEntries / 2);
             s_Entries.Add(new LogEntry(level, message));
+            s_Totals[(int)level]++;
             string line = level switch
             {
                 LogLevel.Warning => "[warning] " + message,
@@ -50,7 +53,10 @@ public static class Log
                 try
                 {
                     s_File.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
-                    s_File.Flush();
+                    // A problem may be the last thing the process says, so it goes to disk at once; info lines
+                    // wait for the next flush (at most k_FlushSeconds, a problem, or the end of the process).
+                    if (level != LogLevel.Info) s_File.Flush();
+                    else s_Unflushed = true;
                 }
                 catch (IOException)
                 {
@@ -60,8 +66,46 @@ public static class Log
         }
     }
 
-    /// <summary>Starts appending to <paramref name="path"/>; a folder that cannot be written leaves file logging off.</summary>
-    public static void OpenFile(string path)
+    const int k_FlushSeconds = 1;
+
+    static bool s_Unflushed;
+    static Timer s_FlushTimer;
+    static bool s_ExitHooked;
+
+    /// <summary>Writes buffered lines to the log file now.</summary>
+    public static void Flush()
+    {
+        lock (s_Lock)
+        {
+            if (s_File == null || !s_Unflushed) return;
+            s_Unflushed = false;
+            try
+            {
+                s_File.Flush();
+            }
+            catch (IOException)
+            {
+                // As for a single line: the game goes on.
+            }
+        }
+    }
+
+    static void StartFlushing()
+    {
+        s_FlushTimer ??= new Timer(static _ => Flush(), null, k_FlushSeconds * 1000, k_FlushSeconds * 1000);
+        if (s_ExitHooked) return;
+        s_ExitHooked = true;
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
+        AppDomain.CurrentDomain.UnhandledException += static (_, _) => Flush();
+    }
+
+    /// <summary>
+    /// Starts appending to <paramref name="path"/>; a folder that cannot be written leaves file logging off. With
+    /// <paramref name="keepPrevious"/> above 0 the file is first moved to <c>path.1</c> (and <c>.1</c> to <c>.2</c>,
+    /// and so on), keeping that many earlier files, so every launch starts a file of its own and the folder never
+    /// fills up with log.
+    /// </summary>
+    public static void OpenFile(string path, int keepPrevious = 0)
     {
         lock (s_Lock)
         {
@@ -69,7 +113,9 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+                if (keepPrevious > 0) Rotate(path, keepPrevious);
                 s_File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+                StartFlushing();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -79,12 +125,34 @@ public static class Log
         }
     }
 
+    static void Rotate(string path, int keep)
+    {
+        try
+        {
+            RotateFiles(path, keep);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The old files stay as they are; this launch appends to the current one.
+            Console.Error.WriteLine($"[warning] cannot rotate log file {path}: {ex.Message}");
+        }
+    }
+
+    static void RotateFiles(string path, int keep)
+    {
+        File.Delete($"{path}.{keep}");
+        for (int i = keep - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}", true);
+        if (File.Exists(path)) File.Move(path, $"{path}.1", true);
+    }
+
     public static void CloseFile()
     {
         lock (s_Lock)
         {
             s_File?.Dispose();
             s_File = null;
+            s_Unflushed = false;
         }
     }
 
@@ -95,7 +163,11 @@ public static class Log
 
     public static void Clear()
     {
-        lock (s_Lock) s_Entries.Clear();
+        lock (s_Lock)
+        {
+            s_Entries.Clear();
+            Array.Clear(s_Totals);
+        }
     }
 
     public static bool Contains(LogLevel level, string fragment)
@@ -106,6 +178,12 @@ public static class Log
                 if (e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
             return false;
         }
+    }
+
+    /// <summary>Lines of that level written since the process started (or the last <see cref="Clear"/>), however many were trimmed since.</summary>
+    public static long TotalCount(LogLevel level)
+    {
+        lock (s_Lock) return s_Totals[(int)level];
     }
 
     public static int Count(LogLevel level)

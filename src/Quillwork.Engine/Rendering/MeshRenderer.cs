@@ -2,7 +2,18 @@ using System.Numerics;
 
 namespace Quillwork.Engine.Rendering;
 
-/// <summary>Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its object's world placement.</summary>
+/// <summary>
+/// Draws a <see cref="Mesh"/> with a <see cref="Material"/> at its object's world placement.
+/// <para>
+/// Crowds. Opaque renderers given the same <see cref="Mesh"/> instance and the same <see cref="Material"/>
+/// instance are drawn by the host as one batch (an instanced draw), whatever their placement, scale or outline.
+/// That is the whole recipe for bullets, sparks, coins and studs: make the material once, hand it to every
+/// instance (a template or a pool does this naturally), and pick one of the low-polygon shapes
+/// (<see cref="PrimitiveType.LowPolySphere"/>, <see cref="PrimitiveType.Octahedron"/>, ...). Taking
+/// <see cref="OwnMaterial"/> or <see cref="CreatePrimitive"/>, which gives each object a material of its own,
+/// draws that object alone.
+/// </para>
+/// </summary>
 public sealed class MeshRenderer : Component
 {
     static Material s_DefaultMaterial;

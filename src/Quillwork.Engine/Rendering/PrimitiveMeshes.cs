@@ -18,6 +18,10 @@ internal static class PrimitiveMeshes
         PrimitiveType.Quad => Quad(),
         PrimitiveType.Cone => Cone(),
         PrimitiveType.Torus => Torus(),
+        PrimitiveType.LowPolySphere => LowPolySphere(),
+        PrimitiveType.LowPolyCapsule => LowPolyCapsule(),
+        PrimitiveType.Octahedron => Octahedron(),
+        PrimitiveType.Disc => Disc(),
         _ => Cube(),
     };
 
@@ -167,5 +171,124 @@ internal static class PrimitiveMeshes
                 b.Quad(v, v + 1, v + row + 1, v + row);
             }
         return b.ToMesh("Torus");
+    }
+
+    /// <summary>An icosahedron with each face cut in four and pushed out onto the sphere: 42 corners, smooth normals.</summary>
+    static Mesh LowPolySphere()
+    {
+        float g = (1f + MathF.Sqrt(5f)) * 0.5f;
+        var corners = new List<Vector3>
+        {
+            new(-1, g, 0), new(1, g, 0), new(-1, -g, 0), new(1, -g, 0),
+            new(0, -1, g), new(0, 1, g), new(0, -1, -g), new(0, 1, -g),
+            new(g, 0, -1), new(g, 0, 1), new(-g, 0, -1), new(-g, 0, 1),
+        };
+        int[] faces =
+        {
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        };
+        var middles = new Dictionary<long, int>();
+        int Middle(int a, int b)
+        {
+            long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+            if (middles.TryGetValue(key, out int m)) return m;
+            corners.Add((corners[a] + corners[b]) * 0.5f);
+            middles[key] = corners.Count - 1;
+            return corners.Count - 1;
+        }
+        var tris = new List<int>();
+        for (int f = 0; f < faces.Length; f += 3)
+        {
+            int a = faces[f], b = faces[f + 1], c = faces[f + 2];
+            int ab = Middle(a, b), bc = Middle(b, c), ca = Middle(c, a);
+            tris.AddRange(new[] { a, ab, ca, b, bc, ab, c, ca, bc, ab, bc, ca });
+        }
+        var builder = new MeshBuilder();
+        foreach (var p in corners)
+        {
+            var n = Vector3.Normalize(p);
+            // Wrapped by longitude and latitude like the smooth sphere, so a texture lies the same way on both.
+            var uv = new Vector2(0.5f + MathF.Atan2(n.Z, n.X) / (2f * MathF.PI), 0.5f + MathF.Asin(n.Y) / MathF.PI);
+            builder.Vertex(n * 0.5f, n, uv);
+        }
+        for (int i = 0; i < tris.Count; i += 3) builder.Triangle(tris[i], tris[i + 1], tris[i + 2]);
+        return builder.ToMesh("LowPolySphere");
+    }
+
+    /// <summary>Eight sides; each round end is a pole, a ring at 45 degrees and the equator.</summary>
+    static Mesh LowPolyCapsule()
+    {
+        const int sides = 8;
+        // (radius, height, profile normal) from the top pole down; the equator is repeated at the two ends of the band.
+        float d = MathF.Sqrt(0.5f);
+        var rings = new (float radius, float y, Vector2 normal)[]
+        {
+            (0f, 1f, new Vector2(0, 1)),
+            (0.5f * d, 0.5f + 0.5f * d, new Vector2(d, d)),
+            (0.5f, 0.5f, new Vector2(1, 0)),
+            (0.5f, -0.5f, new Vector2(1, 0)),
+            (0.5f * d, -0.5f - 0.5f * d, new Vector2(d, -d)),
+            (0f, -1f, new Vector2(0, -1)),
+        };
+        var b = new MeshBuilder();
+        int top = b.Vertex(new Vector3(0, 1f, 0), Vector3.UnitY, new Vector2(0.5f, 1f));
+        int first = b.VertexCount;
+        for (int r = 1; r < rings.Length - 1; r++)
+        {
+            var (radius, y, n) = rings[r];
+            for (int s = 0; s < sides; s++)
+            {
+                float a = 2f * MathF.PI * s / sides;
+                b.Vertex(OnCircle(a, radius, y), new Vector3(MathF.Cos(a) * n.X, n.Y, MathF.Sin(a) * n.X), new Vector2(s / (float)sides, 1f - r / (rings.Length - 1f)));
+            }
+        }
+        int bottom = b.Vertex(new Vector3(0, -1f, 0), -Vector3.UnitY, new Vector2(0.5f, 0f));
+        int lastRing = first + (rings.Length - 3) * sides;
+        for (int s = 0; s < sides; s++)
+        {
+            int next = (s + 1) % sides;
+            b.Triangle(top, first + s, first + next);
+            b.Triangle(bottom, lastRing + s, lastRing + next);
+            for (int r = 0; r < rings.Length - 3; r++)
+            {
+                int i = first + r * sides;
+                b.Quad(i + s, i + next, i + sides + next, i + sides + s);
+            }
+        }
+        return b.ToMesh("LowPolyCapsule");
+    }
+
+    static Mesh Octahedron()
+    {
+        var b = new MeshBuilder();
+        for (int sx = -1; sx <= 1; sx += 2)
+            for (int sy = -1; sy <= 1; sy += 2)
+                for (int sz = -1; sz <= 1; sz += 2)
+                {
+                    // Each face keeps corners of its own, so it is lit flat like a cut stone.
+                    var n = Vector3.Normalize(new Vector3(sx, sy, sz));
+                    int x = b.Vertex(new Vector3(sx * 0.5f, 0, 0), n, new Vector2(0.5f + sx * 0.5f, 0.5f));
+                    int y = b.Vertex(new Vector3(0, sy * 0.5f, 0), n, new Vector2(0.5f, 0.5f + sy * 0.5f));
+                    int z = b.Vertex(new Vector3(0, 0, sz * 0.5f), n, new Vector2(0.5f, 0.5f));
+                    b.Triangle(x, y, z);
+                }
+        return b.ToMesh("Octahedron");
+    }
+
+    static Mesh Disc()
+    {
+        const int sides = 16;
+        var b = new MeshBuilder();
+        var n = -Vector3.UnitZ;
+        int center = b.Vertex(Vector3.Zero, n, new Vector2(0.5f, 0.5f));
+        for (int s = 0; s < sides; s++)
+        {
+            float a = 2f * MathF.PI * s / sides;
+            float x = MathF.Cos(a) * 0.5f, y = MathF.Sin(a) * 0.5f;
+            b.Vertex(new Vector3(x, y, 0), n, new Vector2(0.5f + x, 0.5f + y));
+        }
+        for (int s = 0; s < sides; s++) b.Triangle(center, center + 1 + s, center + 1 + (s + 1) % sides);
+        return b.ToMesh("Disc");
     }
 }

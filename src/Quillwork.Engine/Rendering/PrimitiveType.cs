@@ -26,4 +26,19 @@ public enum PrimitiveType
 
     /// <summary>Ring radius 0.5 and tube radius 0.15 around the y axis.</summary>
     Torus,
+
+    // Shapes of a few dozen triangles for what is drawn by the thousand (bullets, sparks, coins, studs): one of
+    // them costs a tenth of the smooth sphere or less and reads the same at the size they are seen.
+
+    /// <summary>Radius 0.5, centred: 80 triangles, round to the eye at bullet size.</summary>
+    LowPolySphere,
+
+    /// <summary>Radius 0.5, height 2 along y including the round ends, centred: 64 triangles.</summary>
+    LowPolyCapsule,
+
+    /// <summary>Points 0.5 from the centre on each axis: 8 faceted triangles, a shot, a spark or a gem.</summary>
+    Octahedron,
+
+    /// <summary>A flat round of radius 0.5 in the xy plane facing -z, like <see cref="Quad"/>: 16 triangles.</summary>
+    Disc,
 }

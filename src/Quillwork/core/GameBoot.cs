@@ -5,6 +5,11 @@ namespace Quillwork;
 /// <summary>Starts the game in a world: process settings, templates, then the scene the flow runs in.</summary>
 public static class GameBoot
 {
+    public const string LogFileName = "quillwork.log";
+
+    /// <summary>Logs of earlier launches kept beside the current one (quillwork.log.1 is the last launch).</summary>
+    public const int KeptLogFiles = 4;
+
     public static GameMain Start(World world, GameOptions options)
     {
         options ??= new GameOptions();
@@ -12,7 +17,7 @@ public static class GameBoot
         ResetProcessState();
 
         DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
-        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, "quillwork.log"));
+        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), KeptLogFiles);
         Log.Info($"Quillwork starting; data folder {DataFolder.Path}");
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         PublisherService.Mode = options.Ads;
@@ -21,6 +26,18 @@ public static class GameBoot
         var main = GameScene.Build(world);
         if (options.Autoplay) GameAutoplay.Attach(world);
         return main;
+    }
+
+    /// <summary>
+    /// Reads the shipped data tables and says whether the game can start on them: a missing table or column, or a
+    /// broken row of a table the game cannot do without, has no fallback that could be right.
+    /// </summary>
+    public static bool TablesUsable(out string message)
+    {
+        var fatal = DataTables.Load().Fatal;
+        message = fatal.Count == 0 ? null
+            : $"the shipped data tables are broken, so the game does not start: {fatal[0]}" + (fatal.Count > 1 ? $" (and {fatal.Count - 1} more, logged above)" : "");
+        return fatal.Count == 0;
     }
 
     /// <summary>

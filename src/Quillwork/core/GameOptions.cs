@@ -14,6 +14,7 @@ public sealed class GameOptions
     public AdsMode Ads { get; set; } = AdsMode.Watch;
     public bool Autoplay { get; set; }
     public bool DumpSaves { get; set; }
+    public bool CheckContent { get; set; }
     public bool Headless { get; set; }
 
     /// <summary>True when --ads was given, so a host's own default does not override the player's choice.</summary>
@@ -29,6 +30,7 @@ public sealed class GameOptions
         "  --ads instant|watch grant rewarded videos at once, or after the stand-in video\n" +
         "  --autoplay          a scripted player buys, merges, equips and plays by itself\n" +
         "  --dump-saves        print every save record of the data folder as JSON and exit\n" +
+        "  --check-content     check every table, configuration asset and level file; exit 1 on any fault\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
         "  --help              this text";
 
@@ -42,21 +44,23 @@ public sealed class GameOptions
             string Next()
             {
                 if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
-                return args[++i];
+                string v = args[i + 1];
+                if (v.Length == 0) throw new ArgumentException($"{a} needs a value, not an empty one");
+                // "--data-dir --autoplay" means a forgotten value, not a folder named "--autoplay".
+                if (v.StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a value, but the next argument is the option {v}");
+                i++;
+                return v;
             }
             switch (a)
             {
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--frames":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 1)
-                        throw new ArgumentException("--frames needs a positive whole number");
-                    o.Frames = f;
+                    o.Frames = WholeNumber(a, Next(), 1, "a positive whole number");
                     break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--seed":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int s))
-                        throw new ArgumentException("--seed needs a whole number");
-                    o.Seed = s;
+                    o.Seed = WholeNumber(a, Next(), int.MinValue, "a whole number");
                     break;
                 case "--ads":
                     o.AdsExplicit = true;
@@ -69,11 +73,34 @@ public sealed class GameOptions
                     break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dump-saves": o.DumpSaves = true; break;
+                case "--check-content": o.CheckContent = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }
         }
+        // The headless host draws nothing, so there would be no picture to write.
+        if (o.Headless && o.Screenshot != null)
+            throw new ArgumentException("--screenshot needs the window; --headless draws nothing, so the two cannot go together");
         return o;
+    }
+
+    /// <summary>A whole number of at least <paramref name="min"/> that fits the host's counters, or a message saying what is wrong with it.</summary>
+    static int WholeNumber(string option, string text, int min, string what)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n))
+        {
+            if (n < min) throw new ArgumentException($"{option} needs {what}, not {text}");
+            return n;
+        }
+        bool negative = text.StartsWith('-');
+        string digits = negative || text.StartsWith('+') ? text[1..] : text;
+        if (digits.Length > 0 && digits.All(char.IsAsciiDigit))
+        {
+            if (!negative) throw new ArgumentException($"{option} {text} is too large; the most it takes is {int.MaxValue}");
+            if (min > int.MinValue) throw new ArgumentException($"{option} needs {what}, not {text}");
+            throw new ArgumentException($"{option} {text} is too small; the least it takes is {int.MinValue}");
+        }
+        throw new ArgumentException($"{option} needs {what}, not \"{text}\"");
     }
 }

@@ -63,9 +63,22 @@ public static class GunBuildStage
         // Behind the gun: a rounded-looking board (a rim and a face) with a grid of peg holes.
         Box(t, "PegboardRim", s_PegboardRim, new Vector3(kPegboardX - 0.05f, 0.95f, 0f), new Vector3(0.05f, 3.5f, 5.9f));
         Box(t, "Pegboard", s_Pegboard, new Vector3(kPegboardX, 0.95f, 0f), new Vector3(0.05f, 3.3f, 5.7f));
+        // The holes share one flat round and one material, so the window draws all of them in a single batch.
+        var hole = new Material(s_PegHole, "PegHole") { Unlit = true };
+        var disc = Mesh.Primitive(PrimitiveType.Disc);
+        var facingCamera = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f);
         for (int row = 0; row < 6; row++)
             for (int col = 0; col < 11; col++)
-                Box(t, "PegHole", s_PegHole, new Vector3(kDetailX, -0.5f + row * 0.55f, -2.5f + col * 0.5f), new Vector3(0.02f, 0.1f, 0.1f), PrimitiveType.Sphere);
+            {
+                var obj = new SceneObject(t.SceneObject.Scene, "PegHole");
+                obj.Transform.SetParent(t, false);
+                obj.Transform.LocalPosition = new Vector3(kDetailX + 0.005f, -0.5f + row * 0.55f, -2.5f + col * 0.5f);
+                obj.Transform.LocalRotation = facingCamera;
+                obj.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f);
+                var r = obj.AddComponent<MeshRenderer>();
+                r.Mesh = disc;
+                r.Material = hole;
+            }
 
         // Tool silhouettes hanging at the pegboard's corners, clear of the gun in the middle.
         // A wrench on the left: handle and a round head with a notch.

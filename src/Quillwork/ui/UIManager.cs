@@ -22,6 +22,15 @@ public sealed class UIManager : Singleton<UIManager>
     public SceneObject m_CrossPromo;
     public PopUpViewConfig m_PopUpUpgradeConfig;
 
+    /// <summary>The short note over every screen that says why a tap did nothing.</summary>
+    public UICommonToast m_Toast;
+
+    /// <summary>How long a toast stays up, fades aside.</summary>
+    public const float k_ToastSeconds = 1.8f;
+
+    public UISaveNotice m_SaveNotice;
+    const int k_SaveNoticeCheckFrames = 30;
+
     readonly List<UIView> m_Views = new();
     UIView m_CurrentView;
     UIView m_CurrentPopUpView;
@@ -51,6 +60,11 @@ public sealed class UIManager : Singleton<UIManager>
         if (m_Root != null) m_Root.SceneObject.GetComponentsInChildren(true, m_Views);
         foreach (var v in m_Views) v.Hide();
         m_History.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (m_SaveNotice != null && World.Clock.FrameCount % k_SaveNoticeCheckFrames == 0) m_SaveNotice.Check();
     }
 
     protected override void Start()
@@ -132,6 +146,14 @@ public sealed class UIManager : Singleton<UIManager>
     {
         m_LoadingScreen?.Hide();
         m_ViewLayer?.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Shows a short note; a note already up is replaced, so repeated taps never stack them.</summary>
+    public void ShowToast(string text, float duration = k_ToastSeconds)
+    {
+        if (m_Toast == null || string.IsNullOrEmpty(text)) return;
+        m_Toast.Show(text, duration);
+        m_Toast.Transform.SetAsLastSibling();
     }
 
     public void ShowCrossPromoAd() => m_CrossPromo?.SetActive(true);

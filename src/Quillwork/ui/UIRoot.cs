@@ -26,6 +26,8 @@ public static class UIRoot
 
         var top = UiBuilder.Fill(root.Transform, "TopViewLayer");
         manager.m_TopViewLayer = top.Transform;
+        manager.m_Toast = BuildToast(root.Transform);
+        manager.m_SaveNotice = BuildSaveNotice(root.Transform);
 
         manager.m_LoadingScreen = BuildLoadingScreen(root.Transform);
         BuildSplash(root.Transform, manager);
@@ -38,10 +40,45 @@ public static class UIRoot
         var gunBuild = GunBuildScreenLayout.Build(layer);
         var shop = TabBarLayout.BuildPlaceholder(layer, "ShopTab", "SHOP", SpriteShape.Cart, UiStyle.Gold);
         var upgrades = TabBarLayout.BuildPlaceholder(layer, "UpgradesTab", "UPGRADES", SpriteShape.Arrow, UiStyle.Green);
+        RunScreenLayout.BuildLevelPlay(layer);
         CurrencyPanelsLayout.BuildMoneyPanel(layer);
         CurrencyPanelsLayout.BuildGemsPanel(layer);
         TabBarLayout.Build(layer, new[] { shop, gunBuild.SceneObject, upgrades });
         GunBuildScreenLayout.BuildCratePopUp(layer);
+        RunScreenLayout.BuildGameOver(layer);
+    }
+
+    /// <summary>A dark pill low over the board; it never takes the finger, so play goes on under it.</summary>
+    static UICommonToast BuildToast(Transform parent)
+    {
+        var pill = UiBuilder.Pill(parent, "Toast", UiAnchor.Bottom, new Vector2(0f, 640f), new Vector2(820f, 112f), UiStyle.Ink.WithAlpha(0.88f));
+        pill.RaycastTarget = false;
+        pill.OutlineColor = Color.White.WithAlpha(0.75f);
+        var text = UiBuilder.Label(pill.Transform, "Text", "", UiStyle.BodySize, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-60f, -16f), Color.White);
+        text.Wrap = false;
+        var group = pill.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        var toast = pill.SceneObject.AddComponent<UICommonToast>();
+        toast.m_Text = text;
+        toast.m_CanvasGroup = group;
+        pill.SceneObject.SetActive(false);
+        return toast;
+    }
+
+    /// <summary>The warning that saving does not work; it stays until tapped away.</summary>
+    static UISaveNotice BuildSaveNotice(Transform parent)
+    {
+        var panel = UiBuilder.Panel(parent, "SaveNotice", UiAnchor.Top, new Vector2(0f, -210f), new Vector2(960f, 170f), UiStyle.Red, 40f, shadow: true, outline: 6f);
+        var title = UiBuilder.Label(panel.Transform, "Title", UISaveNotice.k_Title, UiStyle.BodySize, UiAnchor.Top, new Vector2(0f, -14f), new Vector2(900f, 64f), Color.White, outline: 4f);
+        title.Wrap = false;
+        var detail = UiBuilder.Label(panel.Transform, "Detail", UISaveNotice.k_Detail, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(900f, 80f), Color.White);
+        detail.Wrap = true;
+        var notice = panel.SceneObject.AddComponent<UISaveNotice>();
+        notice.m_Button = panel.SceneObject.AddComponent<Button>();
+        notice.m_Button.PressedTint = Color.White;
+        notice.m_DetailText = detail;
+        panel.SceneObject.SetActive(false);
+        return notice;
     }
 
     static UILoadingScreen BuildLoadingScreen(Transform parent)

@@ -15,7 +15,26 @@ public class MeshTests
         { PrimitiveType.Quad, new Vector3(1, 1, 0) },
         { PrimitiveType.Cone, new Vector3(1, 1, 1) },
         { PrimitiveType.Torus, new Vector3(1.3f, 0.3f, 1.3f) },
+        { PrimitiveType.LowPolySphere, new Vector3(1, 1, 1) },
+        { PrimitiveType.LowPolyCapsule, new Vector3(1, 2, 1) },
+        { PrimitiveType.Octahedron, new Vector3(1, 1, 1) },
+        { PrimitiveType.Disc, new Vector3(1, 1, 0) },
     };
+
+    [Theory]
+    [InlineData(PrimitiveType.LowPolySphere, 80)]
+    [InlineData(PrimitiveType.LowPolyCapsule, 64)]
+    [InlineData(PrimitiveType.Octahedron, 8)]
+    [InlineData(PrimitiveType.Disc, 16)]
+    public void Crowd_shapes_stay_a_few_dozen_triangles_with_no_slivers(PrimitiveType type, int triangles)
+    {
+        var mesh = Mesh.Primitive(type);
+        Assert.Equal(triangles, mesh.TriangleCount);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i < t.Length; i += 3)
+            Assert.True(Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).LengthSquared() > 1e-6f, $"{type} triangle {i / 3} is degenerate");
+    }
 
     [Theory]
     [MemberData(nameof(Shapes))]
