@@ -136,7 +136,7 @@ internal sealed class DesktopHost : IDisposable
         return Path.Combine(PackedResources.Root, "Fonts", k_FontFile);
     }
 
-    /// <summary>What the window shows: for now a demo scene of every kind of drawing.</summary>
+    /// <summary>Boots the game into the window's world.</summary>
     void StartGame() => GameBoot.Start(m_World, m_Options);
 
     public void Dispose()
