@@ -25,6 +25,7 @@ public static class GameBoot
         GameTemplates.RegisterAll();
         var main = GameScene.Build(world);
         if (options.Autoplay) GameAutoplay.Attach(world);
+        if (options.Scene != null) TestScenes.Play(world, options.Scene);
         return main;
     }
 
