@@ -35,6 +35,30 @@ public sealed class TestGame : IDisposable
         Host.Step(2);
     }
 
+    /// <summary>
+    /// From the gun-build screen: START, the first touch, a held finger that sweeps across the track now and
+    /// then, until the game-over screen, then its continue button and back to the gun-build phase.
+    /// </summary>
+    public void PlayRun(int maxFrames = 20000)
+    {
+        Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
+        Assert.True(Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
+        var centre = new System.Numerics.Vector2(270f, 480f);
+        Host.PointerDown(centre);
+        int frames = 0;
+        while (Main.State != GameMain.States.GameOver && frames < maxFrames)
+        {
+            float x = 270f + 120f * MathF.Sin(frames * 0.01f);
+            Host.PointerMove(new System.Numerics.Vector2(x, 480f));
+            frames++;
+        }
+        Host.PointerUp();
+        Assert.True(Main.State == GameMain.States.GameOver, "the run never ended");
+        Host.Step(30);
+        Host.TapOn(UIManager.Instance.GetView<UIGameOver>().m_ContinueButton);
+        RunToGunBuild();
+    }
+
     public void Reboot(int? seed = 1234)
     {
         Log.CloseFile();

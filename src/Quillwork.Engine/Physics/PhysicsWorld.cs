@@ -91,6 +91,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Sets a whole row of the matrix: <paramref name="layer"/> meets exactly the layers in <paramref name="mask"/>
+    /// (and each of them meets it), so bullets that may only hit gates and obstacles say so in one line.
+    /// </summary>
+    public void SetLayerCollisionMask(int layer, int mask)
+    {
+        if (!ValidLayer(layer, "SetLayerCollisionMask")) return;
+        for (int other = 0; other < 32; other++) SetLayerCollision(layer, other, (mask & (1 << other)) != 0);
+    }
+
     public bool GetLayerCollision(int a, int b)
     {
         if (!ValidLayer(a, "GetLayerCollision") || !ValidLayer(b, "GetLayerCollision")) return false;

@@ -50,7 +50,10 @@ public static class Log
                 try
                 {
                     s_File.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
-                    s_File.Flush();
+                    // A problem may be the last thing the process says, so it goes to disk at once; info lines
+                    // wait for the next flush (at most k_FlushSeconds, a problem, or the end of the process).
+                    if (level != LogLevel.Info) s_File.Flush();
+                    else s_Unflushed = true;
                 }
                 catch (IOException)
                 {
@@ -58,6 +61,39 @@ public static class Log
                 }
             }
         }
+    }
+
+    const int k_FlushSeconds = 1;
+
+    static bool s_Unflushed;
+    static Timer s_FlushTimer;
+    static bool s_ExitHooked;
+
+    /// <summary>Writes buffered lines to the log file now.</summary>
+    public static void Flush()
+    {
+        lock (s_Lock)
+        {
+            if (s_File == null || !s_Unflushed) return;
+            s_Unflushed = false;
+            try
+            {
+                s_File.Flush();
+            }
+            catch (IOException)
+            {
+                // As for a single line: the game goes on.
+            }
+        }
+    }
+
+    static void StartFlushing()
+    {
+        s_FlushTimer ??= new Timer(static _ => Flush(), null, k_FlushSeconds * 1000, k_FlushSeconds * 1000);
+        if (s_ExitHooked) return;
+        s_ExitHooked = true;
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
+        AppDomain.CurrentDomain.UnhandledException += static (_, _) => Flush();
     }
 
     /// <summary>
@@ -76,6 +112,7 @@ public static class Log
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
                 if (keepPrevious > 0) Rotate(path, keepPrevious);
                 s_File = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false));
+                StartFlushing();
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -112,6 +149,7 @@ public static class Log
         {
             s_File?.Dispose();
             s_File = null;
+            s_Unflushed = false;
         }
     }
 

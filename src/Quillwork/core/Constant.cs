@@ -21,12 +21,14 @@ public static class Constant
         public const string AttachmentItemLayerName = "AttachmentItem";
         public const string MergePlatformLayerName = "MergePlatform";
         public const string DestructibleLayerName = "Destructible";
+        public const string BulletLayerName = "Bullet";
 
         public static int PlayerLayer => Layers.NameToLayer(PlayerLayerName);
         public static int PreviewLayer => Layers.NameToLayer(PreviewLayerName);
         public static int AttachmentItemLayer => Layers.NameToLayer(AttachmentItemLayerName);
         public static int MergePlatformItemLayer => Layers.NameToLayer(MergePlatformLayerName);
         public static int DestructibleLayer => Layers.NameToLayer(DestructibleLayerName);
+        public static int BulletLayer => Layers.NameToLayer(BulletLayerName);
     }
 
     public static class Color

@@ -16,9 +16,14 @@ public sealed class GameAutoplay : Component
     const float k_ThinkTime = 0.35f;
     const int k_DragFrames = 14;
 
+    const float k_LookAhead = 22f;
+    const float k_FingerStep = 30f;
+
     Vector2 m_Finger;
     bool m_Down;
     int m_Actions;
+    int m_IdleThinks;
+    Spawnable m_Choice;
 
     public int ActionCount => m_Actions;
 
@@ -44,29 +49,69 @@ public sealed class GameAutoplay : Component
         while (true)
         {
             yield return new WaitForSeconds(k_ThinkTime);
-            if (GameMain.Instance == null || !GameMain.Instance.HasState || GameMain.Instance.State != GameMain.States.GunBuild) continue;
+            if (GameMain.Instance == null || !GameMain.Instance.HasState) continue;
+            var state = GameMain.Instance.State;
+            if (state == GameMain.States.SetUpRunner)
+            {
+                if (PlayerController.Instance is { PlayerReady: true } player) yield return Run(player);
+                continue;
+            }
+            if (state == GameMain.States.GameOver)
+            {
+                var over = UIManager.Instance.GetView<UIGameOver>();
+                if (over != null && over.SceneObject.ActiveInHierarchy && over.m_ContinueButton != null)
+                {
+                    yield return new WaitForSeconds(1f);
+                    Act("claim the level reward and go on");
+                    yield return Tap(UiCentre(over.m_ContinueButton.Transform));
+                }
+                continue;
+            }
+            if (state != GameMain.States.GunBuild) continue;
+            int before = m_Actions;
+            yield return BuildStep();
+            if (m_Actions != before)
+            {
+                m_IdleThinks = 0;
+                continue;
+            }
+            // Nothing left to buy, merge or fit: time to ride.
+            if (++m_IdleThinks < 3) continue;
+            m_IdleThinks = 0;
+            var screen = UIManager.Instance.GetView<UIGunBuild>();
+            if (screen?.m_StartButton != null && screen.SceneObject.ActiveInHierarchy && !PublisherService.IsVideoShowing)
+            {
+                Act("start the run");
+                yield return Tap(UiCentre(screen.m_StartButton.Transform));
+            }
+        }
+    }
+
+    IEnumerator BuildStep()
+    {
+        {
             var board = MergeController.Instance;
             var gun = GunLoadController.Instance?.CurrentGun;
             var screen = UIManager.Instance.GetView<UIGunBuild>();
-            if (board == null || gun == null || screen == null || !screen.SceneObject.ActiveInHierarchy) continue;
+            if (board == null || gun == null || screen == null || !screen.SceneObject.ActiveInHierarchy) yield break;
 
             if (TryOpenGiftBox(board, out var gift))
             {
                 Act($"open gift box in cell {gift.AttachmentItemData.Position}");
                 yield return Tap(WorldToScreen(gift.Transform.Position));
-                continue;
+                yield break;
             }
             if (TryFindSlotUpgrade(board, gun, out var crate, out var slot))
             {
                 Act($"equip level {crate.AttachmentItemData.Level} crate from cell {crate.AttachmentItemData.Position} into the {slot.SlotType} slot");
                 yield return Drag(WorldToScreen(crate.Transform.Position), WorldToScreen(slot.Transform.Position));
-                continue;
+                yield break;
             }
             if (TryFindPair(board, out var from, out var to))
             {
                 Act($"merge level {from.AttachmentItemData.Level} crates: cell {from.AttachmentItemData.Position} onto cell {to.AttachmentItemData.Position}");
                 yield return Drag(WorldToScreen(from.Transform.Position), WorldToScreen(to.Transform.Position));
-                continue;
+                yield break;
             }
             var popUp = UIManager.Instance.GetView<UIRVCratePopUp>();
             if (popUp != null && popUp.SceneObject.ActiveInHierarchy)
@@ -78,22 +123,22 @@ public sealed class GameAutoplay : Component
                     yield return Tap(UiCentre(rv.Transform));
                     yield return new WaitWhile(() => PublisherService.IsVideoShowing);
                 }
-                continue;
+                yield break;
             }
-            if (PublisherService.IsVideoShowing) continue;
+            if (PublisherService.IsVideoShowing) yield break;
             var stored = screen.m_StoredItemsContainer;
             if (board.NextFreePosition() >= 0 && stored != null && stored.StoredItems.Count > 0 && stored.StoredItems[0].SceneObject.ActiveInHierarchy)
             {
                 Act("use the top stored reward");
                 yield return Tap(UiCentre(stored.StoredItems[0].Transform));
-                continue;
+                yield break;
             }
             var buy = screen.m_BuyButton;
             if (board.NextFreePosition() >= 0 && buy != null && buy.Interactive)
             {
                 Act($"buy a crate for {SaveManager.Instance.GetSupplySaveData().NextPrice()}");
                 yield return Tap(UiCentre(buy.Transform));
-                continue;
+                yield break;
             }
             var free = screen.m_AddCrateRVButton;
             if (board.NextFreePosition() >= 0 && free != null && free.SceneObject.ActiveInHierarchy && free.Interactive && PublisherService.IsRewardedAdReady())
@@ -102,6 +147,92 @@ public sealed class GameAutoplay : Component
                 yield return Tap(UiCentre(free.Transform));
             }
         }
+    }
+
+    /// <summary>
+    /// A run: the first touch, then the finger stays down and slides so the formation heads for the best thing
+    /// ahead (the larger gain, never a loss while a gain is in reach), until the run is over.
+    /// </summary>
+    IEnumerator Run(PlayerController player)
+    {
+        var screenSize = new Vector2(World.Screen.Width, World.Screen.Height);
+        m_Finger = new Vector2(screenSize.X * 0.5f, screenSize.Y * 0.4f);
+        m_Down = true;
+        m_Choice = null;
+        Act("touch to start the run");
+        yield return null;
+        while (GameMain.Instance != null && GameMain.Instance.State == GameMain.States.SetUpRunner && player != null && !player.IsDestroyed)
+        {
+            float target = ChooseTarget(player);
+            float gap = target - player.TargetPosition;
+            float perPixel = 3f * player.MaxXPosition / MathF.Max(1f, screenSize.X);
+            if (MathF.Abs(gap) > 0.05f && perPixel > 0f)
+            {
+                float px = Math.Clamp(gap / perPixel, -k_FingerStep, k_FingerStep);
+                float next = m_Finger.X + px;
+                if (next < 20f || next > screenSize.X - 20f)
+                {
+                    // Out of room at the screen's edge: lift and touch again in the middle; a new touch never jumps.
+                    m_Down = false;
+                    yield return null;
+                    m_Finger = new Vector2(screenSize.X * 0.5f, m_Finger.Y);
+                    m_Down = true;
+                    yield return null;
+                    continue;
+                }
+                m_Finger = new Vector2(next, m_Finger.Y);
+            }
+            yield return null;
+        }
+        m_Down = false;
+        yield return null;
+    }
+
+    float ChooseTarget(PlayerController player)
+    {
+        var level = LevelManager.Instance;
+        if (level == null) return player.TargetPosition;
+        float z = player.ZPos;
+        float nearest = float.MaxValue;
+        var list = level.ActiveSpawnables;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s == null || s.IsDestroyed || !s.SceneObject.ActiveInHierarchy || float.IsNaN(s.PassWorth)) continue;
+            float dz = s.Transform.Position.Z - z;
+            if (dz > 0.5f && dz < k_LookAhead && dz < nearest) nearest = dz;
+        }
+        if (nearest == float.MaxValue) return m_Choice != null && !m_Choice.IsDestroyed ? m_Choice.Transform.Position.X : player.TargetPosition;
+        Spawnable best = null, worst = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var s = list[i];
+            if (s == null || s.IsDestroyed || !s.SceneObject.ActiveInHierarchy || float.IsNaN(s.PassWorth)) continue;
+            float dz = s.Transform.Position.Z - z;
+            if (dz < nearest - 0.5f || dz > nearest + 2f) continue;
+            if (MathF.Abs(s.Transform.Position.X) > player.MaxXPosition + s.PassHalfWidth) continue;
+            if (best == null || s.PassWorth > best.PassWorth) best = s;
+            if (worst == null || s.PassWorth < worst.PassWorth) worst = s;
+        }
+        if (best == null) return player.TargetPosition;
+        float x;
+        if (best.PassWorth >= 0f)
+        {
+            x = best.Transform.Position.X;
+        }
+        else
+        {
+            // Only losses ahead: keep to the side farthest from the worst of them.
+            float wx = worst.Transform.Position.X;
+            x = wx > 0f ? -player.MaxXPosition : player.MaxXPosition;
+            best = null;
+        }
+        if (best != m_Choice)
+        {
+            m_Choice = best;
+            Act(best != null ? $"steer for {best.Name} (worth {best.PassWorth:0.#}) at x {x:0.0}" : $"steer clear of {worst.Name} to x {x:0.0}");
+        }
+        return Math.Clamp(x, -player.MaxXPosition, player.MaxXPosition);
     }
 
     void Act(string what)

@@ -30,6 +30,8 @@ public sealed class GameMain : Singleton<GameMain>,
     readonly List<SceneObject> m_RunnerManagers = new();
     StateMachine<States> m_StateMachine;
     Action<AdDetails> m_BannerHandler;
+    // Several objects can end a run in the same step (two guns on one block); only the first ends it.
+    bool m_RunEnded;
 
     public GlobalData GlobalData => m_GlobalData;
 
@@ -159,12 +161,19 @@ public sealed class GameMain : Singleton<GameMain>,
         }
         GunLoadController.Instance?.LoadPlayerGun();
         yield return null;
+        CameraManager.Instance?.FollowPlayer(false, PlayerController.Instance?.Transform);
         yield return UnloadGunBuildRoutine();
-        UIManager.Instance.GetView<UITabBarController>()?.Hide();
-        UIManager.Instance.GetView<UIGemsPanel>()?.UpdateLayoutPos(true);
+        m_RunEnded = false;
+        LevelLoader.Instance.LoadLevel();
+        var ui = UIManager.Instance;
+        ui.GetView<UITabBarController>()?.Hide();
+        ui.GetView<UIGemsPanel>()?.UpdateLayoutPos(true);
         Inventory.Instance.AddTmpMoney(0);
         yield return new WaitForSeconds(0.5f);
-        UIManager.Instance.HideLoadingView();
+        ui.HideLoadingView();
+        ui.GetView<UILevelPlay>()?.Show();
+        var player = PlayerController.Instance;
+        if (player != null) player.PlayerReady = true;
         PublisherService.ReportLevelStarted(LevelKind.Regular, CurrentGameLevel);
         PublisherService.SetBannerVisible(true);
     }
@@ -181,6 +190,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     void UnloadRunnerLevel()
     {
+        if (LevelLoader.HasInstance) LevelLoader.Instance.UnloadCurrentLevel();
         foreach (var obj in m_RunnerManagers) Destroy(obj);
         m_RunnerManagers.Clear();
         PoolManager.ReleaseAll("Money");
@@ -189,13 +199,24 @@ public sealed class GameMain : Singleton<GameMain>,
     void UnlockWeapon(int gunId)
     {
         SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
+        PlayerController.Instance?.StopAll();
+        if (gunId <= 0) return;
+        // The weapon-unlock screen ends the run when it is claimed; without one the run ends here.
+        Log.Info($"Gun {gunId} was won on the prize platform");
+        EventManager.Instance.Broadcast(new GameOverEvent());
     }
 
     void GameOver()
     {
         PublisherService.ReportLevelCompleted(LevelKind.Regular, CurrentGameLevel);
         m_StateMachine.ChangeState(States.GameOver);
+        PlayerController.Instance?.StopAll();
         Inventory.Instance.OnGameOver();
+        var ui = UIManager.Instance;
+        ui.GetView<UILevelPlay>()?.Hide();
+        var gameOver = ui.GetView<UIGameOver>();
+        if (gameOver != null) ui.Show(gameOver, true);
+        if (LevelLoader.HasInstance) LevelLoader.Instance.LevelComplete();
     }
 
     public void OnEvent(StartRunEvent e)
@@ -203,18 +224,31 @@ public sealed class GameMain : Singleton<GameMain>,
         if (m_RunnerManagerTemplates.Length == 0)
         {
             // Without runner managers there is nothing to ride on; staying in the build phase keeps the board intact.
-            Log.Warning("The run phase is not built yet: the start button only logs this for now");
+            Log.Warning("No runner managers are configured; the run cannot start");
             return;
         }
+        if (!m_StateMachine.HasState || m_StateMachine.State != States.GunBuild) return;
         m_StateMachine.ChangeState(States.SetUpRunner);
     }
 
-    public void OnEvent(GameOverEvent e) => GameOver();
+    /// <summary>One game over per run, and only while a run is on: a second report would pay the bonus twice and skip a level.</summary>
+    public void OnEvent(GameOverEvent e)
+    {
+        if (m_RunEnded || !m_StateMachine.HasState || m_StateMachine.State != States.SetUpRunner) return;
+        m_RunEnded = true;
+        GameOver();
+    }
 
-    public void OnEvent(GameOverUnlockEvent e) => UnlockWeapon(e.UnlockGunId);
+    public void OnEvent(GameOverUnlockEvent e)
+    {
+        if (m_RunEnded || !m_StateMachine.HasState || m_StateMachine.State != States.SetUpRunner) return;
+        UnlockWeapon(e.UnlockGunId);
+    }
 
     public void OnEvent(NextLevelEvent e)
     {
+        if (!m_StateMachine.HasState || m_StateMachine.State != States.GameOver) return;
+        UIManager.Instance.GetView<UIGameOver>()?.Hide();
         UnloadRunnerLevel();
         m_StateMachine.ChangeState(States.GunBuild);
     }

@@ -16,11 +16,12 @@ public static class GameScene
     /// <summary>Managers of the gun-build phase, made each time the phase is entered.</summary>
     public static readonly string[] GunBuildManagers = { GunBuildStage.TemplateName, "CameraManager", "GunLoadController", "MergeController" };
 
-    /// <summary>Managers of a run; the runner phase has none yet.</summary>
-    public static readonly string[] RunnerManagers = Array.Empty<string>();
+    /// <summary>Managers of a run, made each time a run is set up.</summary>
+    public static readonly string[] RunnerManagers = { RunnerTemplates.LevelLoaderName, RunnerTemplates.PlayerControllerName, RunnerTemplates.InputManagerName };
 
     public static GameMain Build(World world)
     {
+        RunnerTemplates.ConfigureLayers(world.Physics);
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
         camera.ClearColor = Color.Hex("#8FD8FF");

@@ -12,15 +12,18 @@ public static class GameTemplates
 
     public const string MoneyPool = "Money";
     public const string HitSpikesPool = "HitSpikes";
+    public const string MuzzleFlashPool = "MuzzleFlash";
 
     static void BuildPools(SceneObject root)
     {
         var coin = Templates.Register("Coin", EffectTemplates.BuildCoin);
         var spikes = Templates.Register("HitSpikesEffect", EffectTemplates.BuildHitSpikes);
+        var flash = Templates.Register("MuzzleFlashEffect", EffectTemplates.BuildMuzzleFlash);
         root.AddComponent<PoolManager>().m_EntityGroups = new List<EntityGroup>
         {
             new() { name = MoneyPool, objectTemplate = coin, capacity = 30 },
             new() { name = HitSpikesPool, objectTemplate = spikes, capacity = 10 },
+            new() { name = MuzzleFlashPool, objectTemplate = flash, capacity = 16 },
         };
     }
 
@@ -33,5 +36,6 @@ public static class GameTemplates
         GunBuildStage.Register();
         BoardTemplates.Register();
         GunTemplates.Register();
+        RunnerTemplates.Register();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -15,6 +14,16 @@ public sealed class PoolManager : Component
     Dictionary<string, ObjectPool> templateLookup;
     Dictionary<SceneObject, ObjectPool> instanceLookup;
     bool dirty;
+
+    // Delayed releases wait here rather than in a routine each, so a hit effect or a coin handed back later
+    // costs nothing to schedule.
+    struct PendingRelease
+    {
+        public SceneObject Clone;
+        public double Due;
+    }
+
+    readonly List<PendingRelease> m_PendingReleases = new();
 
     public static PoolManager Instance => s_Instance != null && !s_Instance.IsDestroyed ? s_Instance : null;
 
@@ -45,6 +54,7 @@ public sealed class PoolManager : Component
 
     protected override void Update()
     {
+        if (m_PendingReleases.Count > 0) ReleaseDue();
         if (logStatus && dirty)
         {
             foreach (var pair in templateLookup)
@@ -154,10 +164,31 @@ public sealed class PoolManager : Component
         return obj;
     }
 
-    IEnumerator DelayedRelease(SceneObject clone, float delay)
+    void ReleaseLater(SceneObject clone, float delay)
     {
-        yield return new WaitForSeconds(delay);
-        releaseObject(clone);
+        // The same slack as a routine's wait, so a delay of n frames' time ends on the n-th frame.
+        m_PendingReleases.Add(new PendingRelease { Clone = clone, Due = World.Clock.TimeAsDouble + delay - 1e-6 });
+    }
+
+    void ReleaseDue()
+    {
+        double now = World.Clock.TimeAsDouble;
+        int kept = 0;
+        // In place and in the order they were asked for; a release may ask for another, which waits its turn.
+        int n = m_PendingReleases.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = m_PendingReleases[i];
+            if (p.Due > now)
+            {
+                m_PendingReleases[kept++] = p;
+                continue;
+            }
+            if (p.Clone != null && p.Clone.IsAlive) releaseObject(p.Clone);
+        }
+        int added = m_PendingReleases.Count - n;
+        for (int i = 0; i < added; i++) m_PendingReleases[kept + i] = m_PendingReleases[n + i];
+        m_PendingReleases.RemoveRange(kept + added, m_PendingReleases.Count - kept - added);
     }
 
     // Static shortcuts through the live instance.
@@ -173,7 +204,7 @@ public sealed class PoolManager : Component
     public static void ReleaseObject(SceneObject clone, float delay)
     {
         if (s_Instance == null) return;
-        if (delay > 0) s_Instance.StartRoutine(s_Instance.DelayedRelease(clone, delay));
+        if (delay > 0) s_Instance.ReleaseLater(clone, delay);
         else s_Instance.releaseObject(clone);
     }
 

@@ -84,7 +84,7 @@ public sealed class GunLoadController : Component
         m_CurrentGun.SetUpSaveData(m_SaveData);
     }
 
-    /// <summary>Readies the gun for a run: the slot badges and outlines go away.</summary>
+    /// <summary>Hands the gun to the player for a run: the slot badges and outlines go, and the gun leaves the loader.</summary>
     public void LoadPlayerGun()
     {
         var gun = CurrentGun;
@@ -94,5 +94,10 @@ public sealed class GunLoadController : Component
             return;
         }
         gun.HideAttachmentsUI();
+        var player = PlayerController.Instance;
+        if (player == null) return;
+        // The loader is about to go with the gun-build managers; the gun rides on with the player.
+        m_CurrentGun = null;
+        player.SetUpMainGun(gun.SceneObject);
     }
 }

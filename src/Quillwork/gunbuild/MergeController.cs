@@ -291,14 +291,19 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
             Log.Warning("MergeController: no save store; the purchase is not counted");
             return;
         }
-        supply.OnBuyAction(out bool levelUp);
-        if (levelUp)
+        bool levelUp;
+        // The count, the board and the raised levels go to disk as one write of the supply record, before the gun.
+        using (SaveManager.Batch(typeof(SupplySaveData), typeof(GunBuildSaveData)))
         {
-            CheckAttachmentItemMinimumLevels();
-            // The raised levels are progress too: written now, not at the next drag.
-            SaveDatas();
-            EventManager.Instance.Broadcast(new MinimumLevelUpEvent { Level = supply.CurrentLevel });
+            supply.OnBuyAction(out levelUp);
+            if (levelUp)
+            {
+                CheckAttachmentItemMinimumLevels();
+                // The raised levels are progress too: written now, not at the next drag.
+                SaveDatas();
+            }
         }
+        if (levelUp) EventManager.Instance.Broadcast(new MinimumLevelUpEvent { Level = supply.CurrentLevel });
         UIManager.Instance?.GetView<UIGunBuild>()?.UpdateBuyStatus();
     }
 
@@ -433,6 +438,11 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
             return;
         }
 
+        // A drop may change the gun and the board, two records: the one that receives the crate is written first,
+        // so a process killed in between can leave a crate twice, never lose it.
+        using var batch = item.IsEquipped
+            ? SaveManager.Batch(typeof(SupplySaveData), typeof(GunBuildSaveData))
+            : SaveManager.Batch(typeof(GunBuildSaveData), typeof(SupplySaveData));
         var slot = item.GetAttachingSlot();
         if (slot != null)
         {

@@ -217,13 +217,30 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         if (Inventory.Instance.Afford(price))
         {
             Haptics.Play(HapticKind.Light);
-            EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = supply.CurrentLevel, ItemType = AttachmentItemType.Crate });
-            Inventory.Instance.SpendMoney(price);
-            board.TriggerBuyCounter();
+            BuyCrate(board, supply, price);
             PunchIcon(m_BuyButton?.m_BuyButtonCrateImage);
         }
         if (GuideMachine.State == GuideStates.Level1Buy) GuideMachine.ChangeState(GuideStates.Level1Equip);
         else if (GuideMachine.State == GuideStates.Level2Buy) GuideMachine.ChangeState(GuideStates.Level2Merge);
+    }
+
+    /// <summary>
+    /// One purchase is three changes in two records: the crate on the board and the purchase count (both in the
+    /// supply record, written together), then the balance. A process killed between the two writes leaves the
+    /// crate paid for with the player, never the price taken without the crate.
+    /// </summary>
+    static void BuyCrate(MergeController board, SupplySaveData supply, int price)
+    {
+        using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(GunBuildSaveData), typeof(PlayerSaveData));
+        int cell = board.NextFreePosition();
+        EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = supply.CurrentLevel, ItemType = AttachmentItemType.Crate });
+        if (cell < 0 || board.GetAttachmentItemOnGrid(cell) == null)
+        {
+            Log.Warning("The board placed no crate; nothing is charged or counted");
+            return;
+        }
+        Inventory.Instance.SpendMoney(price);
+        board.TriggerBuyCounter();
     }
 
     public void OnStoredItemClick(RewardItemData data)
@@ -237,13 +254,17 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
             return;
         }
         Haptics.Play(HapticKind.Light);
-        if (data.RewardType == RewardItemType.Crate)
-            EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = data.Level, ItemType = AttachmentItemType.Crate });
-        else if (data.RewardType == RewardItemType.GiftBox)
-            EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = 1, ItemType = AttachmentItemType.GiftBox });
-        data.Number -= 1;
-        if (data.Number <= 0) supply.StoredRewardItems.Remove(data);
-        supply.Save();
+        // The reward used and the crate placed are one write of the supply record: a kill cannot keep both or neither.
+        using (SaveManager.Batch(typeof(SupplySaveData)))
+        {
+            if (data.RewardType == RewardItemType.Crate)
+                EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = data.Level, ItemType = AttachmentItemType.Crate });
+            else if (data.RewardType == RewardItemType.GiftBox)
+                EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = 1, ItemType = AttachmentItemType.GiftBox });
+            data.Number -= 1;
+            if (data.Number <= 0) supply.StoredRewardItems.Remove(data);
+            supply.Save();
+        }
         UpdateStoredItems();
     }
 

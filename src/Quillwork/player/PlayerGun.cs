@@ -1,4 +1,7 @@
+using System.Numerics;
 using Quillwork.Engine;
+using Quillwork.Engine.Physics;
+using Quillwork.Engine.Tweening;
 
 namespace Quillwork;
 
@@ -14,6 +17,16 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public const float kMinRange = 6f;
     public const float kMaxRange = 40f;
     public const float kMinDamage = 1f;
+    public const float kBulletSpeed = 20f;
+    public const string kModelName = "GunBody";
+
+    static readonly Vector3 s_Forward = new(0f, 0f, 1f);
+    // Split shots fan out sideways; each direction is normalised when fired.
+    static readonly Vector3 s_ForkLeft = new(-1f, 0f, 6f);
+    static readonly Vector3 s_ForkRight = new(1f, 0f, 6f);
+    static readonly Vector3 s_ForkInnerLeft = new(-0.33f, 0f, 6f);
+    static readonly Vector3 s_ForkInnerRight = new(0.33f, 0f, 6f);
+    static readonly Vector3 s_Recoil = new(0f, 0f, -0.2f);
 
     public GunData m_GunData;
     public float m_Damage = 1f;
@@ -26,6 +39,12 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public Gun m_Gun;
     public Transform m_MuzzleNode;
     public WeaponPerformanceEvent m_WeaponPerformance;
+    public BulletConfig m_BulletConfig;
+    public bool m_IsShooting;
+    public bool m_MagazineLoaded;
+    public Transform m_Model;
+
+    readonly List<Collider> m_ColliderBuffer = new();
 
     public float Damage
     {
@@ -70,6 +89,12 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public WeaponPerformanceEvent WeaponPerformance => m_WeaponPerformance;
     public Transform MuzzleNode => m_MuzzleNode;
     public Magazine Magazine => m_Gun?.Magazine;
+    public bool Shooting => m_IsShooting;
+    public bool MagazineLoaded => m_MagazineLoaded;
+    public BulletConfig BulletConfig => m_BulletConfig;
+
+    /// <summary>The part of the gun that kicks back when it fires; the gun's own node belongs to the formation.</summary>
+    public Transform Model => m_Model ??= SceneObject.Find(kModelName)?.Transform;
 
     public void SetGunData(GunData data) => GunData = data;
 
@@ -77,6 +102,107 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     {
         m_Gun ??= GetComponent<Gun>();
         FindMuzzle();
+    }
+
+    public void SetUpBulletConfig(BulletConfig config) => m_BulletConfig = config;
+
+    /// <summary>A bullet from the shared supply at <paramref name="pos"/>, with this gun's speed, range and damage; not fired.</summary>
+    public Bullet SpawnOneBullet(Vector3 pos)
+    {
+        var bullet = m_BulletConfig?.SpawnBullet(pos);
+        if (bullet == null) return null;
+        bullet.m_Speed = kBulletSpeed;
+        bullet.m_MaxDistance = m_Range;
+        bullet.m_Damage = m_Damage * m_BulletConfig.FinalDamage;
+        return bullet;
+    }
+
+    /// <summary>One shot: one bullet straight ahead, or a fan of two to four with split bullets; then the recoil.</summary>
+    public void Shoot()
+    {
+        var muzzle = m_MuzzleNode != null && !m_MuzzleNode.SceneObject.IsDestroying ? m_MuzzleNode.Position : Transform.Position;
+        var config = m_BulletConfig;
+        if (config != null && config.IsSplit && config.SplitCount is >= 2 and <= 4)
+        {
+            switch (config.SplitCount)
+            {
+                case 2:
+                    Fire(muzzle, s_ForkLeft);
+                    Fire(muzzle, s_ForkRight);
+                    break;
+                case 3:
+                    Fire(muzzle, s_Forward);
+                    Fire(muzzle, s_ForkLeft);
+                    Fire(muzzle, s_ForkRight);
+                    break;
+                default:
+                    Fire(muzzle, s_ForkLeft);
+                    Fire(muzzle, s_ForkRight);
+                    Fire(muzzle, s_ForkInnerLeft);
+                    Fire(muzzle, s_ForkInnerRight);
+                    break;
+            }
+        }
+        else
+        {
+            // Any other split count has no fan of its own: one straight shot is the honest reading.
+            Fire(muzzle, s_Forward);
+        }
+        if (PoolManager.PoolExist(GameTemplates.MuzzleFlashPool)) PoolManager.SpawnObject(GameTemplates.MuzzleFlashPool, muzzle);
+        Recoil();
+    }
+
+    void Fire(Vector3 muzzle, Vector3 direction) => SpawnOneBullet(muzzle)?.Fire(direction);
+
+    void Recoil()
+    {
+        var model = Model;
+        if (model == null) return;
+        model.CompleteTweens();
+        model.PunchPosition(s_Recoil, 0.15f, 1, 1f);
+    }
+
+    /// <summary>For a gun waiting at the reload zone: empty magazine, no contacts, muzzle looked up again.</summary>
+    public void InitializePrepare()
+    {
+        SetMagazineLoaded(false);
+        SetCollisionActive(false);
+        FindMuzzle();
+    }
+
+    /// <summary>For the main gun when the run starts.</summary>
+    public void InitializeShoot()
+    {
+        m_IsShooting = true;
+        SetMagazineLoaded(true);
+        UpdateShootInterval();
+        SetCollisionActive(true);
+    }
+
+    public void SetMagazineLoaded(bool loaded)
+    {
+        m_MagazineLoaded = loaded;
+        var status = GetComponentInChildren<IGunReloadStatus>(true);
+        if (status == null) return;
+        if (loaded) status.SetPlayerStatus();
+        else status.SetNotLoadStatus();
+    }
+
+    /// <summary>Starts the reload animation; none when the model has no reload animator.</summary>
+    public IGunReloadStatus ReloadGun()
+    {
+        m_MagazineLoaded = true;
+        var status = GetComponentInChildren<IGunReloadStatus>(true);
+        status?.StartReloadAction(null);
+        return status;
+    }
+
+    public void SetCollisionActive(bool active)
+    {
+        m_ColliderBuffer.Clear();
+        SceneObject.GetComponentsInChildren(true, m_ColliderBuffer);
+        for (int i = 0; i < m_ColliderBuffer.Count; i++) m_ColliderBuffer[i].Enabled = active;
+        m_ColliderBuffer.Clear();
     }
 
     /// <summary>

@@ -40,10 +40,12 @@ public static class UIRoot
         var gunBuild = GunBuildScreenLayout.Build(layer);
         var shop = TabBarLayout.BuildPlaceholder(layer, "ShopTab", "SHOP", SpriteShape.Cart, UiStyle.Gold);
         var upgrades = TabBarLayout.BuildPlaceholder(layer, "UpgradesTab", "UPGRADES", SpriteShape.Arrow, UiStyle.Green);
+        RunScreenLayout.BuildLevelPlay(layer);
         CurrencyPanelsLayout.BuildMoneyPanel(layer);
         CurrencyPanelsLayout.BuildGemsPanel(layer);
         TabBarLayout.Build(layer, new[] { shop, gunBuild.SceneObject, upgrades });
         GunBuildScreenLayout.BuildCratePopUp(layer);
+        RunScreenLayout.BuildGameOver(layer);
     }
 
     /// <summary>A dark pill low over the board; it never takes the finger, so play goes on under it.</summary>

@@ -62,6 +62,13 @@ public class UITabBarController : UIView
         SetUpgradesNotify(ShowUpgradesNewTag);
     }
 
+    /// <summary>The bar goes with the screens it switches between, so nothing of the build phase stays over a run.</summary>
+    public override void Hide()
+    {
+        base.Hide();
+        foreach (var view in m_Views) view?.SetActive(false);
+    }
+
     public void SelectItem(int index)
     {
         SelectedIndex = index;

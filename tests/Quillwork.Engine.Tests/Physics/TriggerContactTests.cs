@@ -102,6 +102,26 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_layer_given_a_mask_meets_only_those_layers_both_ways()
+    {
+        const int bullets = 10, gates = 11;
+        m_World.Physics.SetLayerCollisionMask(bullets, 1 << gates);
+        Assert.Equal(1 << gates, m_World.Physics.GetLayerCollisionMask(bullets));
+        Assert.True(m_World.Physics.GetLayerCollision(gates, bullets));
+        Assert.False(m_World.Physics.GetLayerCollision(Layers.Default, bullets));
+        Assert.True(m_World.Physics.GetLayerCollision(gates, Layers.Default));
+
+        var shot = Sphere("shot", Vector3.Zero, 0.5f, body: true);
+        var other = Sphere("other shot", new Vector3(0.1f, 0, 0), 0.5f, body: true);
+        var gate = Box("gate", Vector3.Zero, Vector3.One);
+        shot.SceneObject.Layer = other.SceneObject.Layer = bullets;
+        gate.SceneObject.Layer = gates;
+        var shotLog = Record(shot);
+        m_Host.Step();
+        Assert.Equal(new[] { "enter gate" }, shotLog.Events);
+    }
+
+    [Fact]
     public void Fixtures_never_meet_each_other_until_one_becomes_a_body()
     {
         var a = Box("a", Vector3.Zero, Vector3.One);

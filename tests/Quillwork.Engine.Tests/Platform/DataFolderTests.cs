@@ -90,4 +90,27 @@ public class DataFolderTests : IDisposable
         Assert.Contains("launch 6", File.ReadAllText(path));
         Assert.Contains("same launch", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void A_problem_reaches_the_file_at_once_with_every_line_before_it_and_a_flush_writes_the_rest()
+    {
+        string path = Path.Combine(m_Root, "open.log");
+        Log.OpenFile(path);
+        Log.Info("coin picked up");
+        Log.Error("save failed");
+        string text = ReadWhileOpen(path);
+        Assert.Contains("coin picked up", text);
+        Assert.Contains("[error] save failed", text);
+
+        Log.Info("gate passed");
+        Log.Flush();
+        Assert.Contains("gate passed", ReadWhileOpen(path));
+    }
+
+    static string ReadWhileOpen(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
 }

@@ -46,13 +46,18 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void A_start_without_a_runner_phase_keeps_the_board()
+    public void A_second_start_while_the_run_is_set_up_is_ignored()
     {
         using var game = new TestGame();
         game.RunToGunBuild();
         EventManager.Instance.Broadcast(new StartRunEvent());
-        game.Host.Step(5);
-        Assert.Equal(GameMain.States.GunBuild, game.Main.State);
-        Assert.True(Log.Contains(LogLevel.Warning, "run phase is not built yet"));
+        game.Host.Step(2);
+        Assert.Equal(GameMain.States.SetUpRunner, game.Main.State);
+        int managers = game.Main.RunnerManagers.Count;
+        EventManager.Instance.Broadcast(new StartRunEvent());
+        game.Host.Step(60);
+        Assert.Equal(GameMain.States.SetUpRunner, game.Main.State);
+        Assert.Equal(managers, game.Main.RunnerManagers.Count);
+        Assert.Single(game.World.Scene.FindObjectsOfType<PlayerController>());
     }
 }

@@ -52,6 +52,54 @@ public class PoolManagerTests
         Assert.NotSame(a, b);
     }
 
+    [Theory]
+    [InlineData(3, 1)]
+    [InlineData(64, 2)]
+    [InlineData(130, 3)]
+    public void Takes_follow_the_search_from_the_last_one_handed_out_across_many_containers(int capacity, int seed)
+    {
+        // The rule as stated: advance the index (wrapping) up to list-length times, take the first free; grow when none is.
+        var (_, pools) = Make(capacity);
+        var pool = pools.GetPool("Coin");
+        var items = pool.Items;
+        var used = new List<bool>(new bool[capacity]);
+        int last = 0;
+        var random = new Random(seed);
+        var out_ = new List<SceneObject>();
+        for (int step = 0; step < 2000; step++)
+        {
+            if (out_.Count > 0 && random.Next(3) == 0)
+            {
+                var give = out_[random.Next(out_.Count)];
+                out_.Remove(give);
+                PoolManager.ReleaseObject(give);
+                used[items.IndexOf(give)] = false;
+                continue;
+            }
+            int expected = -1;
+            for (int k = 0; k < used.Count; k++)
+            {
+                last = last + 1 > used.Count - 1 ? 0 : last + 1;
+                if (!used[last]) { expected = last; break; }
+            }
+            var got = PoolManager.SpawnObject("Coin");
+            if (expected < 0)
+            {
+                Assert.DoesNotContain(got, items);
+                items.Add(got);
+                used.Add(true);
+            }
+            else
+            {
+                Assert.Same(items[expected], got);
+                used[expected] = true;
+            }
+            out_.Add(got);
+        }
+        Assert.Equal(items.Count, pool.Count);
+        Assert.Equal(out_.Count, pool.CountUsedItems);
+    }
+
     [Fact]
     public void Delayed_release_waits_and_zero_delay_releases_at_once()
     {

@@ -71,27 +71,6 @@ public class RecordTests
     }
 
     [Fact]
-    public void A_claim_stamped_in_the_future_waits_no_longer_than_the_nominal_four_hours()
-    {
-        using var env = new DataTestEnvironment();
-        var prefs = env.Boot().GetCustomPrefsData();
-        prefs.UpdateFreeGiftAndSave();
-        prefs.UpdateFreeSpinAndSave();
-        env.Clock.AdvanceSeconds(-3 * 86400); // the clock is set back three days
-
-        Assert.Equal(14400, prefs.GetNextFreeGiftRemainSec());
-        Assert.Equal(TimeUtils.GetCurrentTimeSeconds(), prefs.LastFreeGiftTime);
-        env.Clock.AdvanceSeconds(14400);
-        Assert.True(prefs.FreeGiftAvailable);
-
-        // The stamp was pulled back and saved, so a restart does not bring the far-future wait back.
-        env.Clock.AdvanceSeconds(-14400);
-        var reloaded = env.Restart().GetCustomPrefsData();
-        Assert.Equal(14400, reloaded.GetNextFreeGiftRemainSec());
-        Assert.InRange(reloaded.GetNextFreeSpinRemainSec(), 1, 86400);
-    }
-
-    [Fact]
     public void A_booster_is_still_on_at_its_end_second_and_off_one_second_later()
     {
         using var env = new DataTestEnvironment();

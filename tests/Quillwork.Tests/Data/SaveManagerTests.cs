@@ -45,7 +45,7 @@ public class SaveManagerTests
 
         var prefs = store.GetCustomPrefsData();
         prefs.LastFreeSpinTime = 4_102_444_800L; // beyond 2038
-        prefs.Profit5EndTime = 9_000_000_000_123L;
+        prefs.Profit5EndTime = -9_000_000_000_123L; // long expired, and past the 32-bit range
         prefs.Save();
 
         var upgrades = store.GetUpgradesSaveData();
@@ -70,7 +70,7 @@ public class SaveManagerTests
         var p = store.GetPlayerSaveData();
         Assert.Equal((123456, 77, 42, true, false), (p.Money, p.Gems, p.GameLevel, p.IsSpecialLevel, p.SettingsVibration));
         var c = store.GetCustomPrefsData();
-        Assert.Equal((4_102_444_800L, 9_000_000_000_123L), (c.LastFreeSpinTime, c.Profit5EndTime));
+        Assert.Equal((4_102_444_800L, -9_000_000_000_123L), (c.LastFreeSpinTime, c.Profit5EndTime));
         var u = store.GetUpgradesSaveData();
         Assert.Equal(3, u.GateSaveDatas[201].GateLevel);
         Assert.Equal(2, u.CommonItemSaveDatas[UpgradeCommonItemType.Turret].Level);

@@ -84,8 +84,8 @@ public class GuideTests : IDisposable
     public void Level_two_shows_how_to_merge_the_equipped_crate_with_a_new_one()
     {
         PlayLevelOne();
-        m_Game.Host.TapOn(m_Screen.m_StartButton);
-        SaveManager.Instance.GetPlayerSaveData().GameLevel = 2;
+        m_Game.PlayRun();
+        Assert.Equal(2, SaveManager.Instance.GetPlayerSaveData().GameLevel);
         SaveManager.Instance.GetPlayerSaveData().Money = 1000;
         m_Screen.Reload();
 

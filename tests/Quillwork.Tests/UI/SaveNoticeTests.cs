@@ -47,18 +47,23 @@ public class SaveNoticeTests
         var player = store.GetPlayerSaveData();
         Assert.False(store.SavesFailing);
 
-        // A folder standing where the temporary file goes makes every write of that record fail.
-        string blocker = Path.Combine(game.DataDir, SaveFiles.RecordFileName(typeof(PlayerSaveData)) + SaveFiles.TempSuffix);
-        Directory.CreateDirectory(blocker);
+        // A disk that refuses every write (full, or gone) makes every save fail.
+        SaveFiles.s_BeforeReplace = _ => throw new IOException("No space left on device");
         int errors = Log.Count(LogLevel.Error);
-        for (int i = 0; i < 3; i++) player.Save();
+        try
+        {
+            for (int i = 0; i < 3; i++) player.Save();
+        }
+        finally
+        {
+            SaveFiles.s_BeforeReplace = null;
+        }
         Assert.Equal(errors + 1, Log.Count(LogLevel.Error));
         Assert.True(store.SavesFailing);
         game.Host.Step(40);
         Assert.True(notice.IsShown);
         Assert.Equal(UISaveNotice.k_SaveFailedDetail, notice.m_DetailText.Value);
 
-        Directory.Delete(blocker);
         player.Save();
         Assert.False(store.SavesFailing);
         game.Host.Step(40);

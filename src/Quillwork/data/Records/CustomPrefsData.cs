@@ -1,11 +1,15 @@
+using System.Globalization;
+
 namespace Quillwork;
 
 /// <summary>
-/// Time stamps of the time-limited offers, in game seconds (<see cref="TimeUtils.GetCurrentTimeSeconds"/>). A "last
-/// used" stamp that lies ahead of the clock (the clock was set back) counts as now, so no wait runs longer than
-/// its nominal length.
+/// Time stamps of the time-limited offers, in game seconds (<see cref="TimeUtils.GetCurrentTimeSeconds"/>). Reading
+/// a countdown never writes a stamp: a stamp changes only when something is claimed, so moving the clock back and
+/// forth cannot hand out an offer early. A claim stamp ahead of the clock (the clock was set back) is taken as it
+/// stands: the free gift then waits longer than four hours, and the free spin follows its own rule for a stamp a
+/// day or more ahead.
 /// </summary>
-public sealed class CustomPrefsData
+public sealed class CustomPrefsData : ICheckedSaveRecord
 {
     public const long k_FreeGiftIntervalSeconds = 14400;
     const long k_DaySeconds = 86400;
@@ -15,24 +19,23 @@ public sealed class CustomPrefsData
     public long Profit5EndTime = 0;
     public long LastFreeGiftTime = 0;
 
+    /// <summary>Not used since the last local midnight, or stamped a day or more ahead of the clock.</summary>
     public bool FreeSpinAvailable
     {
         get
         {
             long today = TimeUtils.GetTodaySeconds();
-            long last = NotAfterNow(LastFreeSpinTime, TimeUtils.GetCurrentTimeSeconds());
-            return last <= today || last >= today + k_DaySeconds;
+            return LastFreeSpinTime <= today || LastFreeSpinTime >= today + k_DaySeconds;
         }
     }
 
     public bool Profit2Available => GetProfit2RemainTime() >= 0;
     public bool Profit5Available => GetProfit5RemainTime() >= 0;
-    public bool FreeGiftAvailable => FreeGiftRemain(TimeUtils.GetCurrentTimeSeconds()) <= 0;
+    public bool FreeGiftAvailable => GetNextFreeGiftRemainSec() <= 0;
 
     /// <summary>−1 while the free spin is available, else the seconds to the next local midnight.</summary>
     public long GetNextFreeSpinRemainSec()
     {
-        ClampFutureStamps();
         if (FreeSpinAvailable) return -1;
         return TimeUtils.GetTodaySeconds() + k_DaySeconds - TimeUtils.GetCurrentTimeSeconds();
     }
@@ -43,14 +46,27 @@ public sealed class CustomPrefsData
         Save();
     }
 
-    public long GetProfit2RemainTime() => Profit2EndTime - TimeUtils.GetCurrentTimeSeconds();
-    public long GetProfit5RemainTime() => Profit5EndTime - TimeUtils.GetCurrentTimeSeconds();
+    /// <summary>
+    /// Seconds left of the ×2 booster (negative once over). An end time further ahead than the longest booster on
+    /// sale means the clock was set back since the claim: it is pulled in, in memory, so the booster cannot stretch.
+    /// </summary>
+    public long GetProfit2RemainTime() => Remain(ref Profit2EndTime, ProfitBuffType.AllProfitx2);
+
+    public long GetProfit5RemainTime() => Remain(ref Profit5EndTime, ProfitBuffType.AllProfitx5);
+
+    static long Remain(ref long end, ProfitBuffType type)
+    {
+        long now = TimeUtils.GetCurrentTimeSeconds();
+        long latest = now + LongestBooster(type);
+        if (end > latest) end = latest;
+        return end - now;
+    }
 
     /// <summary>Seconds until the next free gift, or −1 once at least four hours have passed since the last claim.</summary>
     public long GetNextFreeGiftRemainSec()
     {
-        ClampFutureStamps();
-        return FreeGiftRemain(TimeUtils.GetCurrentTimeSeconds());
+        long d = TimeUtils.GetCurrentTimeSeconds() - LastFreeGiftTime;
+        return d < k_FreeGiftIntervalSeconds ? k_FreeGiftIntervalSeconds - d : -1;
     }
 
     public void UpdateFreeGiftAndSave()
@@ -62,32 +78,34 @@ public sealed class CustomPrefsData
     public void Save() => SaveStore.Save(this, static (s, d) => s.SaveCustomPrefsData(d));
 
     /// <summary>
-    /// Pulls "last used" stamps that lie ahead of the clock back to now and saves, so the wait counts from the
-    /// moment the game noticed. Returns whether anything changed.
+    /// A booster can end no later than now plus the longest booster of its kind on sale: an end time further
+    /// ahead was stamped under a clock that has since been set back, and would stretch the booster.
     /// </summary>
-    public bool ClampFutureStamps()
+    void ICheckedSaveRecord.CheckLoaded(SaveValueCheck check)
     {
         long now = TimeUtils.GetCurrentTimeSeconds();
-        bool changed = false;
-        if (LastFreeSpinTime > now)
-        {
-            LastFreeSpinTime = now;
-            changed = true;
-        }
-        if (LastFreeGiftTime > now)
-        {
-            LastFreeGiftTime = now;
-            changed = true;
-        }
-        if (changed) Save();
-        return changed;
+        Profit2EndTime = ClampBooster(check, Profit2EndTime, now, ProfitBuffType.AllProfitx2, nameof(Profit2EndTime));
+        Profit5EndTime = ClampBooster(check, Profit5EndTime, now, ProfitBuffType.AllProfitx5, nameof(Profit5EndTime));
     }
 
-    long FreeGiftRemain(long now)
+    static long ClampBooster(SaveValueCheck check, long end, long now, ProfitBuffType type, string member)
     {
-        long d = now - NotAfterNow(LastFreeGiftTime, now);
-        return d < k_FreeGiftIntervalSeconds ? k_FreeGiftIntervalSeconds - d : -1;
+        long longest = LongestBooster(type);
+        return check.AtMost(end, now + longest,
+            member, $"lies more than the longest booster on sale ({longest.ToString(CultureInfo.InvariantCulture)} s) ahead of now");
     }
 
-    static long NotAfterNow(long stamp, long now) => stamp > now ? now : stamp;
+    /// <summary>The longest duration of a booster of that kind in the shop; of any kind when the shop sells none of it.</summary>
+    public static long LongestBooster(ProfitBuffType type)
+    {
+        var products = ConfigAssets.Get<ShopProductsConfig>(ShopProductsConfig.AssetPath).m_ProfitProducts;
+        long ofType = 0, any = 0;
+        foreach (var p in products)
+        {
+            if (p == null || p.Duration <= 0) continue;
+            any = Math.Max(any, p.Duration);
+            if (p.ProfitType == type) ofType = Math.Max(ofType, p.Duration);
+        }
+        return ofType > 0 ? ofType : any;
+    }
 }

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Quillwork;
 
 /// <summary>Which guns are unlocked, which one is in use, and the attachment level in each slot of each gun.</summary>
-public sealed class GunBuildSaveData : IJsonOnDeserialized
+public sealed class GunBuildSaveData : IJsonOnDeserialized, ICheckedSaveRecord
 {
     public int CurrentGunId = 1;
     public int NextGunId = 2;
@@ -67,10 +67,43 @@ public sealed class GunBuildSaveData : IJsonOnDeserialized
 
     public void Save() => SaveStore.Save(this, static (s, d) => s.SaveGunBuildSaveData(d));
 
-    void IJsonOnDeserialized.OnDeserialized()
+    void IJsonOnDeserialized.OnDeserialized() => GunSaveDatas ??= new Dictionary<int, GunSaveData>();
+
+    void ICheckedSaveRecord.CheckLoaded(SaveValueCheck check)
     {
-        GunSaveDatas ??= new Dictionary<int, GunSaveData>();
-        CurrentGunId = SaveStore.AtLeastOne(CurrentGunId, nameof(CurrentGunId));
-        if (NextGunId < 2) NextGunId = 2;
+        var data = DataManager.Instance;
+        foreach (int id in new List<int>(GunSaveDatas.Keys))
+        {
+            var gun = GunSaveDatas[id];
+            if (gun == null)
+            {
+                GunSaveDatas.Remove(id);
+                continue;
+            }
+            gun.GunId = id;
+            foreach (int slot in new List<int>(gun.Attachments.Keys))
+                gun.Attachments[slot] = check.InRange(gun.Attachments[slot], 0, AttachmentItem.kMaxLevel, $"{nameof(GunSaveDatas)}[{id}].{nameof(GunSaveData.Attachments)}[{slot}]");
+        }
+        // A gun that is not in the table (or not unlocked) builds nothing, and the gun-build phase would stay empty.
+        if (data != null && data.AllGunIds.Length > 0 && !IsPlayable(CurrentGunId, data))
+        {
+            int first = data.AllGunIds[0];
+            check.Report(nameof(CurrentGunId), CurrentGunId.ToString(System.Globalization.CultureInfo.InvariantCulture), $"names no unlocked gun; the first gun, {first}, is used");
+            CurrentGunId = first;
+            GetGunSaveData(first).Unlocked = true;
+        }
+        NextGunId = check.AtLeast(NextGunId, 2, nameof(NextGunId));
+        if (NewUnlockedId != -1 && data != null && data.FindGunData(NewUnlockedId) == null)
+        {
+            check.Report(nameof(NewUnlockedId), NewUnlockedId.ToString(System.Globalization.CultureInfo.InvariantCulture), "names no gun; set to -1");
+            NewUnlockedId = -1;
+        }
+    }
+
+    bool IsPlayable(int gunId, DataManager data)
+    {
+        if (data.FindGunData(gunId) == null) return false;
+        if (gunId == data.AllGunIds[0] || gunId == 1) return true;
+        return GunSaveDatas.TryGetValue(gunId, out var entry) && entry != null && entry.Unlocked;
     }
 }

@@ -1,10 +1,9 @@
-using System.Text.Json.Serialization;
 using Quillwork.Engine;
 
 namespace Quillwork;
 
 /// <summary>Balances, level counters, the highest crate level and the settings.</summary>
-public sealed class PlayerSaveData : IJsonOnDeserialized
+public sealed class PlayerSaveData : ICheckedSaveRecord
 {
     public int Money = 0;
     public int Gems = 10;
@@ -38,16 +37,18 @@ public sealed class PlayerSaveData : IJsonOnDeserialized
         Save();
     }
 
-    void IJsonOnDeserialized.OnDeserialized()
+    void ICheckedSaveRecord.CheckLoaded(SaveValueCheck check)
     {
-        // A hand-edited or damaged counter must not send the level look-ups below the first level.
-        GameLevel = SaveStore.AtLeastOne(GameLevel, nameof(GameLevel));
-        RegularGameLevel = SaveStore.AtLeastOne(RegularGameLevel, nameof(RegularGameLevel));
-        SpecialGameLevel = SaveStore.AtLeastOne(SpecialGameLevel, nameof(SpecialGameLevel));
-        MaxCrateLevel = SaveStore.AtLeastOne(MaxCrateLevel, nameof(MaxCrateLevel));
-        GamePlay_CapacityLevel = SaveStore.AtLeastOne(GamePlay_CapacityLevel, nameof(GamePlay_CapacityLevel));
-        GamePlay_SplitGateLevel = SaveStore.AtLeastOne(GamePlay_SplitGateLevel, nameof(GamePlay_SplitGateLevel));
-        GamePlay_TurretLevel = SaveStore.AtLeastOne(GamePlay_TurretLevel, nameof(GamePlay_TurretLevel));
-        if (PopUpCounter < 0) PopUpCounter = 0;
+        Money = check.AtLeast(Money, 0, nameof(Money));
+        Gems = check.AtLeast(Gems, 0, nameof(Gems));
+        // A damaged counter must not send the level look-ups below the first level.
+        GameLevel = check.AtLeast(GameLevel, 1, nameof(GameLevel));
+        RegularGameLevel = check.AtLeast(RegularGameLevel, 1, nameof(RegularGameLevel));
+        SpecialGameLevel = check.AtLeast(SpecialGameLevel, 1, nameof(SpecialGameLevel));
+        MaxCrateLevel = check.InRange(MaxCrateLevel, 1, AttachmentItem.kMaxLevel, nameof(MaxCrateLevel));
+        GamePlay_CapacityLevel = check.InRange(GamePlay_CapacityLevel, 1, UpgradeLimits.kMaxUpgradeLevel, nameof(GamePlay_CapacityLevel));
+        GamePlay_SplitGateLevel = check.InRange(GamePlay_SplitGateLevel, 1, UpgradeLimits.kMaxUpgradeLevel, nameof(GamePlay_SplitGateLevel));
+        GamePlay_TurretLevel = check.InRange(GamePlay_TurretLevel, 1, UpgradeLimits.kMaxUpgradeLevel, nameof(GamePlay_TurretLevel));
+        PopUpCounter = check.AtLeast(PopUpCounter, 0, nameof(PopUpCounter));
     }
 }

@@ -16,11 +16,4 @@ internal static class SaveStore
         }
         save(store, record);
     }
-
-    public static int AtLeastOne(int value, string member)
-    {
-        if (value >= 1) return value;
-        Log.Warning($"Save store: {member} {value} read from a save is raised to 1");
-        return 1;
-    }
 }

@@ -4,20 +4,21 @@ using Quillwork.Engine;
 namespace Quillwork;
 
 /// <summary>Crate buying progress, the items standing on the merge board, and the rewards kept for later.</summary>
-public sealed class SupplySaveData : IJsonOnDeserialized
+public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
 {
     public int BuyTimes = 0;
     public int CurrentLevel = 1;
     public Dictionary<int, AttachmentSaveData> GridAttachmentItems = new();
     public List<RewardItemData> StoredRewardItems = new();
 
-    public sealed class AttachmentSaveData : IJsonOnDeserialized
+    public sealed class AttachmentSaveData
     {
         public int Level;
         public AttachmentItemType ItemType;
-
-        void IJsonOnDeserialized.OnDeserialized() => Level = SaveStore.AtLeastOne(Level, nameof(Level));
     }
+
+    /// <summary>The most cells a board has (the three-row board).</summary>
+    public const int kMaxBoardCells = 13;
 
     /// <summary>
     /// The price of the next crate: the first is free, then 100 plus a slowly steepening step. Worked in
@@ -48,11 +49,15 @@ public sealed class SupplySaveData : IJsonOnDeserialized
         return data.CrateUnlockRequireCount(CurrentLevel + 1);
     }
 
-    /// <summary>Counts a purchase; raises the buy level by at most one when the threshold is reached.</summary>
+    /// <summary>
+    /// Counts a purchase; raises the buy level by at most one when the threshold is reached. The buy level stops at
+    /// the top crate level, where crates no longer merge: beyond it every new crate would jam the board. The count
+    /// goes on.
+    /// </summary>
     public void OnBuyAction(out bool levelUp)
     {
         if (BuyTimes < int.MaxValue) BuyTimes += 1;
-        levelUp = BuyTimes >= NextUnlockCount();
+        levelUp = CurrentLevel < AttachmentItem.kMaxLevel && BuyTimes >= NextUnlockCount();
         if (levelUp) CurrentLevel += 1;
         Save();
     }
@@ -127,8 +132,64 @@ public sealed class SupplySaveData : IJsonOnDeserialized
     {
         GridAttachmentItems ??= new Dictionary<int, AttachmentSaveData>();
         StoredRewardItems ??= new List<RewardItemData>();
-        StoredRewardItems.RemoveAll(r => r == null);
-        CurrentLevel = SaveStore.AtLeastOne(CurrentLevel, nameof(CurrentLevel));
-        if (BuyTimes < 0) BuyTimes = 0;
+    }
+
+    void ICheckedSaveRecord.CheckLoaded(SaveValueCheck check)
+    {
+        BuyTimes = check.AtLeast(BuyTimes, 0, nameof(BuyTimes));
+        CurrentLevel = check.InRange(CurrentLevel, 1, AttachmentItem.kMaxLevel, nameof(CurrentLevel));
+        foreach (int cell in new List<int>(GridAttachmentItems.Keys))
+        {
+            var entry = GridAttachmentItems[cell];
+            if (entry == null) continue;
+            string member = $"{nameof(GridAttachmentItems)}[{cell}]";
+            if (cell < 0 || cell >= kMaxBoardCells)
+            {
+                check.Report(member, $"(level {entry.Level})", "is no cell of any board; the entry is dropped");
+                GridAttachmentItems.Remove(cell);
+            }
+            else if (!check.IsDefined(entry.ItemType, member + "." + nameof(AttachmentSaveData.ItemType)))
+            {
+                GridAttachmentItems[cell] = null;
+            }
+            else if (entry.Level <= 0)
+            {
+                check.Report(member + "." + nameof(AttachmentSaveData.Level), entry.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), "is no item level; the cell is left free");
+                GridAttachmentItems[cell] = null;
+            }
+            else
+            {
+                entry.Level = check.InRange(entry.Level, 1, AttachmentItem.kMaxLevel, member + "." + nameof(AttachmentSaveData.Level));
+            }
+        }
+        for (int i = StoredRewardItems.Count - 1; i >= 0; i--)
+        {
+            var reward = StoredRewardItems[i];
+            string member = $"{nameof(StoredRewardItems)}[{i}]";
+            // Only crates and gift boxes are ever stored; anything else would be used up giving nothing.
+            if (reward == null)
+            {
+                check.Report(member, "null", "is empty; the entry is dropped");
+                StoredRewardItems.RemoveAt(i);
+            }
+            else if (!check.IsDefined(reward.RewardType, member + "." + nameof(RewardItemData.RewardType)))
+            {
+                StoredRewardItems.RemoveAt(i);
+            }
+            else if (reward.RewardType is not (RewardItemType.Crate or RewardItemType.GiftBox))
+            {
+                check.Report(member + "." + nameof(RewardItemData.RewardType), reward.RewardType.ToString(), "is never stored; the entry is dropped");
+                StoredRewardItems.RemoveAt(i);
+            }
+            else if (reward.Number <= 0)
+            {
+                check.Report(member + "." + nameof(RewardItemData.Number), reward.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), "is not a count; the entry is dropped");
+                StoredRewardItems.RemoveAt(i);
+            }
+            else if (reward.RewardType == RewardItemType.Crate)
+            {
+                reward.Level = check.InRange(reward.Level, 1, AttachmentItem.kMaxLevel, member + "." + nameof(RewardItemData.Level));
+            }
+        }
     }
 }

@@ -4,28 +4,24 @@ using Quillwork.Engine;
 namespace Quillwork;
 
 /// <summary>Which special gates are unlocked and at which upgrade level, and the levels of the common items.</summary>
-public sealed class UpgradesSaveData : IJsonOnDeserialized
+public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
 {
     public Dictionary<int, GateSaveData> GateSaveDatas = new();
     public Dictionary<UpgradeCommonItemType, CommonItemSaveData> CommonItemSaveDatas = new();
     public int NewUnlocksGateId = -1;
 
-    public sealed class GateSaveData : IJsonOnDeserialized
+    public sealed class GateSaveData
     {
         public int GateId = 0;
         public bool Unlocked = false;
         public int GateLevel = 1;
         public bool IsNewTag = false;
-
-        void IJsonOnDeserialized.OnDeserialized() => GateLevel = SaveStore.AtLeastOne(GateLevel, nameof(GateLevel));
     }
 
-    public sealed class CommonItemSaveData : IJsonOnDeserialized
+    public sealed class CommonItemSaveData
     {
         public UpgradeCommonItemType ItemType;
         public int Level = 1;
-
-        void IJsonOnDeserialized.OnDeserialized() => Level = SaveStore.AtLeastOne(Level, nameof(Level));
     }
 
     /// <summary>The first upgrades record: one entry per special gate of the table, unlocked when its level is already behind the player.</summary>
@@ -145,5 +141,45 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized
     {
         GateSaveDatas ??= new Dictionary<int, GateSaveData>();
         CommonItemSaveDatas ??= new Dictionary<UpgradeCommonItemType, CommonItemSaveData>();
+    }
+
+    void ICheckedSaveRecord.CheckLoaded(SaveValueCheck check)
+    {
+        var gates = DataManager.Instance?.SpecialGatesConfig;
+        foreach (int id in new List<int>(GateSaveDatas.Keys))
+        {
+            var gate = GateSaveDatas[id];
+            string member = $"{nameof(GateSaveDatas)}[{id}]";
+            if (gate == null)
+            {
+                // An empty entry is made afresh (locked, level 1) on first ask, as for a gate never seen.
+                GateSaveDatas.Remove(id);
+                continue;
+            }
+            if (gate.GateId != id)
+            {
+                check.Report(member + "." + nameof(GateSaveData.GateId), gate.GateId.ToString(System.Globalization.CultureInfo.InvariantCulture), $"differs from its key; set to {id}");
+                gate.GateId = id;
+            }
+            int top = gates?.GetGateBaseData(id)?.MaxLevel ?? UpgradeLimits.kMaxUpgradeLevel;
+            gate.GateLevel = check.InRange(gate.GateLevel, 1, Math.Max(1, top), member + "." + nameof(GateSaveData.GateLevel));
+        }
+        foreach (var type in new List<UpgradeCommonItemType>(CommonItemSaveDatas.Keys))
+        {
+            string member = $"{nameof(CommonItemSaveDatas)}[{type}]";
+            var item = CommonItemSaveDatas[type];
+            if (!check.IsDefined(type, member) || item == null)
+            {
+                CommonItemSaveDatas.Remove(type);
+                continue;
+            }
+            item.ItemType = type;
+            item.Level = check.InRange(item.Level, 1, UpgradeLimits.kMaxUpgradeLevel, member + "." + nameof(CommonItemSaveData.Level));
+        }
+        if (NewUnlocksGateId != -1 && DataManager.Instance?.FindSpecialGateData(NewUnlocksGateId) == null)
+        {
+            check.Report(nameof(NewUnlocksGateId), NewUnlocksGateId.ToString(System.Globalization.CultureInfo.InvariantCulture), "names no special gate; set to -1");
+            NewUnlocksGateId = -1;
+        }
     }
 }

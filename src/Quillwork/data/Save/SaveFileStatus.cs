@@ -8,4 +8,6 @@ public enum SaveFileStatus
     Empty,
     Undecodable,
     Unreadable,
+    /// <summary>A folder stands where the file belongs.</summary>
+    NotAFile,
 }

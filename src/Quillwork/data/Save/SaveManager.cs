@@ -13,6 +13,10 @@ public sealed class SaveManager : Component
     static SaveManager s_Instance;
 
     readonly Dictionary<Type, object> m_SaveDatas = new();
+    // While a batch is open, saves are only noted here and written when it closes, in the batch's order.
+    readonly List<Type> m_BatchOrder = new();
+    readonly List<Type> m_Pending = new();
+    int m_BatchDepth;
     // Records whose file exists but cannot be read or moved aside: they live in memory and the file is left alone.
     readonly HashSet<Type> m_InMemoryOnly = new();
     string m_Folder;
@@ -43,6 +47,7 @@ public sealed class SaveManager : Component
         m_Folder = DataFolder.Path;
         m_StorageAvailable = SimpleAESEncryption.IsConfigured && DataFolder.Ensure();
         if (!m_StorageAvailable) Log.Error("Save store: the save files cannot be used; progress is kept for this session only");
+        else RemoveStaleTemporaries();
 
         // The unlock state of the special gates depends on the tables, so they must be there before the first record is built.
         if (DataManager.Instance == null)
@@ -64,12 +69,14 @@ public sealed class SaveManager : Component
     public T GetSaveData<T>() where T : class, new()
     {
         if (m_SaveDatas.TryGetValue(typeof(T), out var cached)) return (T)cached;
-        T record = Load<T>();
+        T record = Load<T>(out bool fromDisk);
+        // A record that did not come from a file was made by its constructor, whose values are in range.
+        if (fromDisk && record is ICheckedSaveRecord checkedRecord) checkedRecord.CheckLoaded(new SaveValueCheck(typeof(T).Name));
         m_SaveDatas[typeof(T)] = record;
         return record;
     }
 
-    /// <summary>Makes <paramref name="data"/> the cached record and writes its file.</summary>
+    /// <summary>Makes <paramref name="data"/> the cached record and writes its file (when a batch closes, if one is open).</summary>
     public void SaveStoredData<T>(T data) where T : class, new()
     {
         if (data == null)
@@ -78,26 +85,66 @@ public sealed class SaveManager : Component
             return;
         }
         m_SaveDatas[typeof(T)] = data;
-        if (!m_StorageAvailable || m_InMemoryOnly.Contains(typeof(T))) return;
+        if (m_BatchDepth > 0)
+        {
+            if (!m_Pending.Contains(typeof(T))) m_Pending.Add(typeof(T));
+            return;
+        }
+        Write(typeof(T), data);
+    }
 
+    /// <summary>
+    /// Opens a batch: until it is disposed, saves only mark their record, and on closing each marked record is
+    /// written once, those named in <paramref name="order"/> first and in that order. A change that spans several
+    /// records uses it so that a process killed between two writes leaves the part that matters most to the
+    /// player already on disk. A batch opened inside another joins it.
+    /// </summary>
+    public SaveBatch BeginBatch(params Type[] order)
+    {
+        m_BatchDepth++;
+        foreach (var type in order)
+            if (!m_BatchOrder.Contains(type)) m_BatchOrder.Add(type);
+        return new SaveBatch(this);
+    }
+
+    /// <summary>A batch on the live store; one that does nothing when there is no store.</summary>
+    public static SaveBatch Batch(params Type[] order) => Instance?.BeginBatch(order) ?? default;
+
+    internal void EndBatch()
+    {
+        if (m_BatchDepth == 0) return;
+        if (--m_BatchDepth > 0) return;
+        var pending = new List<Type>(m_Pending.Count);
+        foreach (var type in m_BatchOrder)
+            if (m_Pending.Contains(type)) pending.Add(type);
+        foreach (var type in m_Pending)
+            if (!pending.Contains(type)) pending.Add(type);
+        m_Pending.Clear();
+        m_BatchOrder.Clear();
+        foreach (var type in pending) Write(type, m_SaveDatas[type]);
+    }
+
+    void Write(Type type, object data)
+    {
+        if (!m_StorageAvailable || m_InMemoryOnly.Contains(type)) return;
         string base64;
         try
         {
-            base64 = SimpleAESEncryption.AESEncryption(SaveJson.Serialize(data));
+            base64 = SimpleAESEncryption.AESEncryption(SaveJson.Serialize(data, type));
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Log.Error($"Save store: {typeof(T).Name} cannot be written as JSON ({ex.GetType().Name}: {ex.Message}); the file keeps its previous state");
+            Log.Error($"Save store: {type.Name} cannot be written as JSON ({ex.GetType().Name}: {ex.Message}); the file keeps its previous state");
             return;
         }
-        if (SaveFiles.WriteAtomic(PathOf(typeof(T)), base64, out string problem))
+        if (SaveFiles.WriteAtomic(PathOf(type), base64, out string problem))
         {
-            if (m_WriteFailing) Log.Info($"Save store: saving works again ({typeof(T).Name} was written)");
+            if (m_WriteFailing) Log.Info($"Save store: saving works again ({type.Name} was written)");
             m_WriteFailing = false;
             return;
         }
         if (!m_WriteFailing)
-            Log.Error($"Save store: {typeof(T).Name} cannot be saved ({problem}); the file keeps its previous state, and further failures are not logged until a save succeeds");
+            Log.Error($"Save store: {type.Name} cannot be saved ({problem}); the file keeps its previous state, and further failures are not logged until a save succeeds");
         m_WriteFailing = true;
     }
 
@@ -121,10 +168,17 @@ public sealed class SaveManager : Component
 
     string PathOf(Type recordType) => Path.Combine(m_Folder, SaveFiles.RecordFileName(recordType));
 
-    bool FileExists(string path) => m_StorageAvailable && File.Exists(path);
+    bool FileExists(string path) => m_StorageAvailable && (File.Exists(path) || Directory.Exists(path));
 
-    T Load<T>() where T : class, new()
+    void RemoveStaleTemporaries()
     {
+        foreach (var name in SaveFiles.RemoveStaleTemporaries(m_Folder))
+            Log.Info($"Save store: removed {name}, left by a save that was cut short");
+    }
+
+    T Load<T>(out bool fromDisk) where T : class, new()
+    {
+        fromDisk = false;
         if (!m_StorageAvailable) return new T();
         string name = typeof(T).Name;
         string path = PathOf(typeof(T));
@@ -134,6 +188,7 @@ public sealed class SaveManager : Component
         switch (status)
         {
             case SaveFileStatus.Loaded:
+                fromDisk = true;
                 return record;
             case SaveFileStatus.Missing:
                 if (!File.Exists(backup)) return new T();
@@ -141,6 +196,7 @@ public sealed class SaveManager : Component
                 if (SaveFiles.TryRead(backup, out record, out problem) == SaveFileStatus.Loaded)
                 {
                     Log.Warning($"Save store: {name}{SaveFiles.Extension} is missing; recovered {name} from {name}{SaveFiles.Extension}{SaveFiles.BackupSuffix}");
+                    fromDisk = true;
                     return record;
                 }
                 Log.Error($"Save store: {name}{SaveFiles.Extension} is missing and its backup cannot be decoded ({problem}); starting {name} afresh");
@@ -152,7 +208,8 @@ public sealed class SaveManager : Component
                 return Fresh<T>();
         }
 
-        Log.Error($"Save store: {name}{SaveFiles.Extension} cannot be decoded: {problem}");
+        if (status == SaveFileStatus.NotAFile) Log.Error($"Save store: {name}{SaveFiles.Extension} cannot be loaded: {problem}; it is moved aside");
+        else Log.Error($"Save store: {name}{SaveFiles.Extension} cannot be decoded: {problem}");
         if (MoveAsideOrKeep(path, name) == null)
         {
             m_InMemoryOnly.Add(typeof(T));
@@ -162,9 +219,10 @@ public sealed class SaveManager : Component
         if (backupStatus == SaveFileStatus.Loaded)
         {
             Log.Warning($"Save store: recovered {name} from {name}{SaveFiles.Extension}{SaveFiles.BackupSuffix}");
+            fromDisk = true;
             return record;
         }
-        if (backupStatus is SaveFileStatus.Empty or SaveFileStatus.Undecodable)
+        if (backupStatus is SaveFileStatus.Empty or SaveFileStatus.Undecodable or SaveFileStatus.NotAFile)
         {
             Log.Error($"Save store: the backup of {name} cannot be decoded either: {backupProblem}");
             MoveAsideOrKeep(backup, name);

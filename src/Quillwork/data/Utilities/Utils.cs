@@ -25,8 +25,20 @@ public static class Utils
     /// <summary>12 345 gives "12.3K", 9999 gives "9999".</summary>
     public static string FormatGameNumberString(long number)
     {
+        if ((ulong)number < k_CachedWholeNumbers) return WholeNumberText(number);
         var n = FormatGameNumber(number);
         return FormatNumber(n.Number) + n.Unit;
+    }
+
+    // Counters show whole numbers below 10 000 over and over (every coin of a run rolls the earnings by one):
+    // each text is made once and kept.
+    const int k_CachedWholeNumbers = 10_000;
+    static readonly string[] s_WholeNumbers = new string[k_CachedWholeNumbers];
+
+    static string WholeNumberText(long number)
+    {
+        if ((ulong)number >= k_CachedWholeNumbers) return number.ToString(CultureInfo.InvariantCulture);
+        return s_WholeNumbers[number] ??= number.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A rich-text colour tag around <paramref name="value"/>.</summary>
@@ -39,28 +51,66 @@ public static class Utils
     /// tweening library's default easing, as short money texts (12.3K). A roll still running on the text gives way.
     /// </summary>
     public static Tweener<float> ScoreRolling(Text text, long oldScore, long newScore)
-        => Roll(text, oldScore, newScore, static (t, v) => t.Value = ScoreRollingText(v));
+        => Roll(text, oldScore, newScore, shortened: true);
 
     /// <summary>The same roll written as a plain whole number (gems, earnings).</summary>
     public static Tweener<float> ScoreRollingNormal(Text text, long oldScore, long newScore)
-        => Roll(text, oldScore, newScore, static (t, v) => t.Value = ScoreRollingNormalText(v));
+        => Roll(text, oldScore, newScore, shortened: false);
 
     /// <summary>The text a money counter shows at an in-between value of its rolling count.</summary>
     public static string ScoreRollingText(float value) => FormatGameNumberString((long)value);
 
     /// <summary>The text a plain counter (gems, earnings) shows at an in-between value of its rolling count.</summary>
-    public static string ScoreRollingNormalText(float value) => ((long)MathF.Floor(value)).ToString(CultureInfo.InvariantCulture);
+    public static string ScoreRollingNormalText(float value) => WholeNumberText((long)MathF.Floor(value));
 
     /// <summary>General format with at most seven significant digits.</summary>
     internal static string FormatNumber(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
-    static Tweener<float> Roll(Text text, long oldScore, long newScore, Action<Text, float> show)
+    static Tweener<float> Roll(Text text, long oldScore, long newScore, bool shortened)
     {
         var tweens = text?.World?.Tweens;
         if (tweens == null) return null;
         tweens.Kill(text);
-        show(text, oldScore);
-        return tweens.Value((float)oldScore, (float)newScore, k_ScoreRollingSeconds, v => show(text, v)).SetTarget(text);
+        var rolling = new RollingText(text, shortened);
+        rolling.Show(oldScore);
+        return tweens.Value((float)oldScore, (float)newScore, k_ScoreRollingSeconds, rolling.Show).SetTarget(text);
+    }
+
+    /// <summary>
+    /// One roll of a counter: the text is written only when what it shows changes, not every frame of the roll
+    /// (a short money text such as "12.3K" stays the same over a hundred in-between values).
+    /// </summary>
+    sealed class RollingText
+    {
+        readonly Text m_Text;
+        readonly bool m_Shortened;
+        float m_ShownNumber = float.NaN;
+        string m_ShownUnit;
+
+        public RollingText(Text text, bool shortened)
+        {
+            m_Text = text;
+            m_Shortened = shortened;
+        }
+
+        public void Show(float value)
+        {
+            if (m_Shortened)
+            {
+                var n = FormatGameNumber((long)value);
+                if (n.Number == m_ShownNumber && ReferenceEquals(n.Unit, m_ShownUnit)) return;
+                m_ShownNumber = n.Number;
+                m_ShownUnit = n.Unit;
+                m_Text.Value = ScoreRollingText(value);
+            }
+            else
+            {
+                float whole = MathF.Floor(value);
+                if (whole == m_ShownNumber) return;
+                m_ShownNumber = whole;
+                m_Text.Value = ScoreRollingNormalText(value);
+            }
+        }
     }
 
     static GameNumberData Shorten(long hundredths, string unit)

@@ -1,0 +1,10 @@
+namespace Quillwork;
+
+/// <summary>The reload animator of a gun model: empty and loaded looks, and the reload it plays at the reload zone.</summary>
+public interface IGunReloadStatus
+{
+    float ReloadTime();
+    void SetNotLoadStatus();
+    void SetPlayerStatus();
+    void StartReloadAction(Action callback);
+}

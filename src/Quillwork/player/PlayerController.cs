@@ -1,0 +1,453 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.Physics;
+using Quillwork.Engine.Tweening;
+
+namespace Quillwork;
+
+/// <summary>
+/// The running player: a formation of guns that moves forward at a steady speed, is steered sideways by the
+/// finger, fires all its guns together at the main gun's pace and is changed by the gates it passes.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    public const float k_HalfWidth = 0.35f;
+    public const float k_KnockBackDistance = 5f;
+    public const float k_KnockBackTime = 0.3f;
+    public const float k_FormationTime = 0.5f;
+    public const float k_FormationJumpHeight = 1.5f;
+    public const float k_GunSpacing = 0.4f;
+    public const float k_RowSpacing = 1f;
+    /// <summary>Guns are built at the size the build screen shows; on the track they ride smaller.</summary>
+    public const float k_RunGunScale = 0.36f;
+    public const string k_HitboxName = "Hitbox";
+    static readonly Vector3 s_HitboxSize = new(0.34f, 0.6f, 0.9f);
+
+    static PlayerController s_Instance;
+
+    public float m_Speed = 5f;
+    public float m_AdditionalSpeed;
+    public float m_HorizontalSpeedFactor = 5f;
+    public float m_MaxXPosition = 8f;
+    public bool m_PlayerReady;
+    public bool m_StartRun;
+    public bool m_Move;
+    public bool m_IsShooting;
+    public float m_ShootTime;
+    public Vector3 m_StartPosition;
+    public bool m_HasInput;
+    public float m_XPos;
+    public float m_ZPos;
+    public float m_TargetPosition;
+    public PlayerGun m_MainGun;
+    public readonly List<PlayerGun> m_PlayerGuns = new();
+    public BulletConfig m_BulletConfig;
+    public Template m_MagnetBuffTemplate;
+    public SceneObject m_MagnetBuff;
+
+    bool m_ShotOnce;
+    readonly List<PlayerGun> m_Spare = new();
+
+    public static PlayerController Instance
+        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+
+    public bool PlayerReady { get => m_PlayerReady; set => m_PlayerReady = value; }
+    public float Speed { get => m_Speed; set => m_Speed = value; }
+    public float TargetPosition { get => m_TargetPosition; set => m_TargetPosition = value; }
+    public float MaxXPosition { get => m_MaxXPosition; set => m_MaxXPosition = value; }
+    public PlayerGun MainGun { get => m_MainGun; set => m_MainGun = value; }
+    public GunBuilder MainGunBuilder => m_MainGun != null ? m_MainGun.GetComponent<GunBuilder>() : null;
+    public IReadOnlyList<PlayerGun> PlayerGuns => m_PlayerGuns;
+    public BulletConfig BulletConfig => m_BulletConfig;
+    public bool IsMoving => m_Move;
+    public bool HasStarted => m_StartRun;
+    public float XPos => m_XPos;
+    public float ZPos => m_ZPos;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        s_Instance = this;
+        SceneObject.Tag = Constant.Tag.Player;
+        SceneObject.Layer = Constant.Layer.PlayerLayer;
+        m_StartPosition = Transform.Position;
+        m_BulletConfig ??= BulletConfig.CreateForRun();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    // ---- movement -------------------------------------------------------------------------------
+
+    public void SetDeltaPosition(float normalizedDeltaPosition)
+    {
+        m_HasInput = true;
+        if (!float.IsFinite(normalizedDeltaPosition)) return;
+        m_TargetPosition = Math.Clamp(m_TargetPosition + 2f * m_MaxXPosition * normalizedDeltaPosition, -m_MaxXPosition, m_MaxXPosition);
+    }
+
+    public void CancelMovement() => m_HasInput = false;
+
+    public void SetMaxXPosition(float levelWidth) => m_MaxXPosition = MathF.Max(0f, levelWidth * k_HalfWidth);
+
+    public void StartRun()
+    {
+        FindReloadZone()?.SpawnGun();
+        m_StartRun = true;
+        m_Move = true;
+        m_MainGun?.InitializeShoot();
+        m_IsShooting = true;
+        CameraManager.Instance?.FollowPlayer(false, Transform);
+        LevelPlay?.StartLevelPlay();
+        Log.Info($"Run started with {m_PlayerGuns.Count} guns");
+    }
+
+    static UILevelPlay LevelPlay => UIManager.HasInstance ? UIManager.Instance.GetView<UILevelPlay>() : null;
+
+    static IReloadZone FindReloadZone()
+    {
+        var markers = LevelLoader.HasInstance ? LevelLoader.Instance.m_LevelMarkersGO : null;
+        return markers != null && markers.IsAlive ? markers.GetComponentInChildren<IReloadZone>(true) : null;
+    }
+
+    public void StopAll()
+    {
+        m_Move = false;
+        m_IsShooting = false;
+        foreach (var gun in m_PlayerGuns)
+            if (IsLive(gun)) gun.SetCollisionActive(false);
+    }
+
+    public void ArrivedReloadZone()
+    {
+        m_Move = false;
+        m_IsShooting = false;
+        CameraManager.Instance?.FollowReloadZone();
+        LevelPlay?.PlayerArrivedReloadZone();
+    }
+
+    public void ArrivedBonusZone()
+    {
+        CameraManager.Instance?.ToBonusView(Transform);
+        LevelPlay?.PlayerArrivedBonusZone();
+    }
+
+    public void SetUpContinuePos(Vector3 pos)
+    {
+        var mainAt = m_MainGun != null ? m_MainGun.Transform.Position : Vector3.Zero;
+        Transform.Position = pos;
+        if (m_MainGun != null) m_MainGun.Transform.Position = mainAt;
+        m_XPos = pos.X;
+        m_ZPos = pos.Z;
+        m_TargetPosition = 0f;
+        CameraManager.Instance?.FollowPlayer(true, Transform);
+        UpdateGunsPosition(true);
+    }
+
+    public void ContinueRun()
+    {
+        m_Move = true;
+        m_IsShooting = true;
+        foreach (var gun in m_PlayerGuns)
+            if (IsLive(gun)) gun.SetCollisionActive(true);
+        LevelPlay?.ContinueRunAfterReloadZone();
+    }
+
+    /// <summary>Thrown back by a shield: five units back in a short hop, then on again.</summary>
+    public void KnockBack()
+    {
+        m_Move = false;
+        m_ZPos -= k_KnockBackDistance;
+        Transform.KillTweens();
+        Transform.TweenJump(new Vector3(m_XPos, 0f, m_ZPos), 1f, 1, k_KnockBackTime).SetEase(Ease.Linear).OnComplete(() => m_Move = true);
+        Haptics.Play(HapticKind.Medium);
+    }
+
+    public void TeleportTo(Vector3 pos)
+    {
+        m_XPos = pos.X;
+        m_ZPos = pos.Z;
+        Transform.Position = pos;
+    }
+
+    public void SetAdditionalMoveSpeed(float speed) => m_AdditionalSpeed = speed;
+
+    public void ResetPlayer()
+    {
+        Transform.Position = m_StartPosition;
+        m_HasInput = false;
+        m_IsShooting = false;
+        m_XPos = 0f;
+        m_ZPos = 0f;
+        m_TargetPosition = 0f;
+        m_AdditionalSpeed = 0f;
+        m_StartRun = false;
+        m_Move = false;
+    }
+
+    protected override void Update()
+    {
+        if (!m_Move) return;
+        Step(World.Clock.DeltaTime, World.Clock.Time);
+    }
+
+    /// <summary>One frame of running: forward, toward the steering target (if a finger is down), and a volley when due.</summary>
+    public void Step(float dt, float now)
+    {
+        float d = dt * (m_Speed + m_AdditionalSpeed);
+        m_ZPos += d;
+        if (m_HasInput)
+        {
+            float s = d * m_HorizontalSpeedFactor;
+            float t = Math.Clamp(s, 0f, 1f);
+            float step = Math.Clamp((m_TargetPosition - m_XPos) * t, -s, s);
+            m_XPos += step;
+        }
+        var p = Transform.Position;
+        Transform.Position = new Vector3(m_XPos, p.Y, m_ZPos);
+
+        if (!m_IsShooting || !IsLive(m_MainGun)) return;
+        if (m_ShotOnce && now - m_ShootTime < m_MainGun.ShootInterval) return;
+        m_ShotOnce = true;
+        Haptics.Play(HapticKind.Light);
+        m_ShootTime = now;
+        for (int i = 0; i < m_PlayerGuns.Count; i++)
+            if (IsLive(m_PlayerGuns[i])) m_PlayerGuns[i].Shoot();
+    }
+
+    // ---- guns -----------------------------------------------------------------------------------
+
+    /// <summary>Takes the gun built in the gun-build phase as the main gun, and with it the run's one extra gun.</summary>
+    public void SetUpMainGun(SceneObject mainGun)
+    {
+        var gun = mainGun?.GetComponent<PlayerGun>() ?? mainGun?.GetComponentInChildren<PlayerGun>(true);
+        if (gun == null)
+        {
+            Log.Error("PlayerController: the gun handed over has no PlayerGun; the run has no gun");
+            return;
+        }
+        PrepareForRun(gun);
+        m_MainGun = gun;
+        gun.Transform.SetParent(Transform, false);
+        gun.Transform.LocalPosition = Vector3.Zero;
+        gun.Transform.LocalRotation = Quaternion.Identity;
+        gun.SetUpBulletConfig(m_BulletConfig);
+        foreach (var other in m_PlayerGuns)
+            if (other != gun && IsLive(other)) Destroy(other.SceneObject);
+        m_PlayerGuns.Clear();
+        m_PlayerGuns.Add(gun);
+        if (Inventory.HasInstance) Inventory.Instance.MainGun = gun;
+        CheckStartGuns();
+    }
+
+    /// <summary>
+    /// Turns a build-screen gun into a track gun: the drop volumes of its slots go (they reach across the whole
+    /// board), and one small volume tagged as the player is what gates and shields feel.
+    /// </summary>
+    void PrepareForRun(PlayerGun gun)
+    {
+        var obj = gun.SceneObject;
+        var colliders = new List<Collider>();
+        obj.GetComponentsInChildren(true, colliders);
+        foreach (var c in colliders)
+            if (c.SceneObject.Name != k_HitboxName) Destroy(c);
+        // The slot badges belong to the build screen; on the track they would only turn to the camera unseen.
+        foreach (var slot in obj.GetComponentsInChildren<AttachmentSlot>(true)) slot.ShowUI = false;
+        obj.Transform.LocalScale = new Vector3(k_RunGunScale);
+        if (obj.Find(k_HitboxName) == null)
+        {
+            var hit = new SceneObject(k_HitboxName) { Tag = Constant.Tag.Player, Layer = Constant.Layer.PlayerLayer };
+            hit.Transform.SetParent(obj.Transform, false);
+            hit.Transform.LocalPosition = new Vector3(0f, 0.3f / k_RunGunScale, 0f);
+            var box = hit.AddComponent<BoxCollider>();
+            box.Size = s_HitboxSize / k_RunGunScale;
+            box.IsBody = true;
+        }
+        obj.Tag = Constant.Tag.Player;
+    }
+
+    public void CheckStartGuns()
+    {
+        if (m_PlayerGuns.Count == 1) AddGun(1);
+    }
+
+    public void AddGun(int count)
+    {
+        if (count <= 0 || !IsLive(m_MainGun)) return;
+        var list = new List<PlayerGun>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var copy = SceneObject.Scene.Clone(m_MainGun.SceneObject, Transform);
+            var gun = copy?.GetComponent<PlayerGun>();
+            if (gun == null) continue;
+            // A copy made in the frame the main gun was prepared still carries the slot volumes waiting to go.
+            PrepareForRun(gun);
+            copy.Transform.Position = Transform.Position;
+            list.Add(gun);
+        }
+        SetUpGuns(list);
+        UpdateGunsPosition(false);
+    }
+
+    /// <summary>New guns copy the main gun's statistics and what gates added, and take the front rows.</summary>
+    public void SetUpGuns(List<PlayerGun> guns)
+    {
+        if (guns == null) return;
+        foreach (var gun in guns)
+        {
+            if (!IsLive(gun)) continue;
+            CopyStatsFromMain(gun);
+            m_PlayerGuns.Insert(0, gun);
+        }
+    }
+
+    void CopyStatsFromMain(PlayerGun gun)
+    {
+        if (!IsLive(m_MainGun)) return;
+        gun.GunData = m_MainGun.GunData;
+        gun.Damage = m_MainGun.Damage;
+        gun.FireRate = m_MainGun.FireRate;
+        gun.Range = m_MainGun.Range;
+        gun.m_AddedDamage = m_MainGun.AddedDamage;
+        gun.m_AddedFireRate = m_MainGun.AddedFireRate;
+        gun.m_AddedRange = m_MainGun.AddedRange;
+        gun.SetUpBulletConfig(m_BulletConfig);
+    }
+
+    public void MultiplyGun(float num)
+    {
+        if (!(num >= 1f)) return;
+        AddGun(MultiplyCount(num, m_PlayerGuns.Count));
+    }
+
+    /// <summary>How many guns a multiplier adds to a formation of <paramref name="count"/>: nearest of (num − 1) × count, halves to even.</summary>
+    public static int MultiplyCount(float num, int count)
+    {
+        if (!(num >= 1f)) return 0;
+        double add = Math.Round((num - 1.0) * count, MidpointRounding.ToEven);
+        return add >= int.MaxValue ? int.MaxValue : (int)add;
+    }
+
+    public void UpgradeAllGun(int upgradeLevel)
+    {
+        if (upgradeLevel <= 0) return;
+        foreach (var gun in m_PlayerGuns)
+            if (IsLive(gun)) gun.GetComponent<GunBuilder>()?.TemporaryAttachmentsLevelUp(upgradeLevel);
+    }
+
+    /// <summary>
+    /// The loaded guns of the reload zone take the formation's place. They carry the main gun's statistics and
+    /// what gates added, so a later recomputation from the attachments lands on the same values.
+    /// </summary>
+    public void ReplaceGuns(List<PlayerGun> guns)
+    {
+        if (guns == null || guns.Count == 0) return;
+        foreach (var gun in guns)
+            if (IsLive(gun)) CopyStatsFromMain(gun);
+        var reversed = new List<PlayerGun>(guns);
+        reversed.Reverse();
+        foreach (var old in m_PlayerGuns)
+            if (IsLive(old) && !reversed.Contains(old)) Destroy(old.SceneObject);
+        m_PlayerGuns.Clear();
+        foreach (var gun in reversed)
+            if (IsLive(gun)) m_PlayerGuns.Add(gun);
+        m_MainGun = m_PlayerGuns.Count > 0 ? m_PlayerGuns[0] : null;
+        if (Inventory.HasInstance) Inventory.Instance.MainGun = m_MainGun;
+    }
+
+    /// <summary>Lays the guns out in rows of six and five, centred, each row a unit behind the one before.</summary>
+    public void UpdateGunsPosition(bool jump)
+    {
+        for (int i = 0; i < m_PlayerGuns.Count; i++)
+        {
+            var gun = m_PlayerGuns[i];
+            if (!IsLive(gun)) continue;
+            var local = FormationSlot(i, m_PlayerGuns.Count);
+            var t = gun.Transform;
+            if (t.Parent != Transform) t.SetParent(Transform, true);
+            t.KillTweens();
+            if (jump) t.TweenLocalJump(local, k_FormationJumpHeight, 1, k_FormationTime);
+            else t.TweenLocalPosition(local, k_FormationTime).SetEase(Ease.Linear);
+        }
+    }
+
+    /// <summary>The local place of gun <paramref name="index"/> in a formation of <paramref name="count"/>.</summary>
+    public static Vector3 FormationSlot(int index, int count)
+    {
+        int row = 0, start = 0;
+        while (true)
+        {
+            int capacity = row % 2 == 0 ? 6 : 5;
+            if (index < start + capacity)
+            {
+                int n = Math.Min(capacity, count - start);
+                int k = index - start;
+                return new Vector3(k_GunSpacing * k - k_GunSpacing * 0.5f * (n - 1), 0f, -k_RowSpacing * row);
+            }
+            start += capacity;
+            row++;
+        }
+    }
+
+    public void AddDamage(float v)
+    {
+        foreach (var gun in m_PlayerGuns)
+            if (IsLive(gun)) gun.AddDamage(v);
+    }
+
+    public void AddFireRate(float v)
+    {
+        foreach (var gun in m_PlayerGuns)
+            if (IsLive(gun)) gun.AddFireRate(v);
+    }
+
+    /// <summary>Range gates act at a third of what they show.</summary>
+    public void AddRange(float v)
+    {
+        foreach (var gun in m_PlayerGuns)
+            if (IsLive(gun)) gun.AddRange(v / 3f);
+    }
+
+    /// <summary>Bullets from the main gun's supply for a level turret to fire.</summary>
+    public Bullet[] SpawnBullets(int count)
+    {
+        if (count <= 0 || !IsLive(m_MainGun)) return Array.Empty<Bullet>();
+        var list = new List<Bullet>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var b = m_MainGun.SpawnOneBullet(Vector3.Zero);
+            if (b != null) list.Add(b);
+        }
+        return list.ToArray();
+    }
+
+    // ---- bullet kind ----------------------------------------------------------------------------
+
+    public void BulletSplit(int splitCount, float damage)
+    {
+        m_BulletConfig.IsSplit = true;
+        m_BulletConfig.SplitCount = splitCount;
+        m_BulletConfig.SplitDamage = damage;
+    }
+
+    public void BulletChangePenetration(int penetrateCount, float damage)
+    {
+        m_BulletConfig.IsPenetration = true;
+        m_BulletConfig.PenetrateCount = penetrateCount;
+        m_BulletConfig.AfterPenetrateDamage = damage;
+    }
+
+    public void BulletChangeIncendiary(float addDamage)
+    {
+        m_BulletConfig.IsIncendiary = true;
+        m_BulletConfig.FireAddDamage = addDamage;
+    }
+
+    static bool IsLive(PlayerGun gun) => gun != null && !gun.IsDestroyed && !gun.SceneObject.IsDestroying;
+}

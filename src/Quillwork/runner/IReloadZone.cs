@@ -1,0 +1,10 @@
+namespace Quillwork;
+
+/// <summary>What the level loader hands a reload zone: how many bullets one fresh gun needs.</summary>
+public interface IReloadZone
+{
+    int BulletRequiresCount { get; set; }
+
+    /// <summary>Puts out the first empty gun when the run starts.</summary>
+    void SpawnGun();
+}

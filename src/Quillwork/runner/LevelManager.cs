@@ -1,0 +1,90 @@
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>The root of one loaded level: it owns the list of placed track objects and places the special gates.</summary>
+public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
+{
+    static LevelManager s_Instance;
+
+    public LevelDefinition m_LevelDefinition;
+    public readonly List<Spawnable> m_ActiveSpawnables = new();
+    public readonly List<ISpecialGateContainer> m_SpecialGateContainers = new();
+
+    public static LevelManager Instance
+        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+
+    /// <summary>Setting the definition also sets the player's steering limit from the level's width.</summary>
+    public LevelDefinition LevelDefinition
+    {
+        get => m_LevelDefinition;
+        set
+        {
+            m_LevelDefinition = value;
+            if (value != null) PlayerController.Instance?.SetMaxXPosition(value.LevelWidth);
+        }
+    }
+
+    public IReadOnlyList<Spawnable> ActiveSpawnables => m_ActiveSpawnables;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        s_Instance = this;
+    }
+
+    protected override void OnEnable() => EventManager.Instance.Subscribe<PopUpUpgradeEvent>(this);
+
+    protected override void OnDisable() => EventManager.Instance.Unsubscribe<PopUpUpgradeEvent>(this);
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    public void AddSpawnable(Spawnable spawnable)
+    {
+        if (spawnable == null) return;
+        m_ActiveSpawnables.Add(spawnable);
+        if (spawnable is ISpecialGateContainer container) m_SpecialGateContainers.Add(container);
+    }
+
+    public void ResetSpawnables()
+    {
+        foreach (var s in m_ActiveSpawnables)
+            if (s != null && !s.IsDestroyed) s.ResetSpawnable();
+    }
+
+    /// <summary>A gate unlocked since the last level goes into the first container; no gate twice while others remain.</summary>
+    public void SetUpSpecialGates()
+    {
+        if (m_SpecialGateContainers.Count == 0) return;
+        var used = new List<int>();
+        int first = 0;
+        var upgrades = SaveManager.Instance?.GetUpgradesSaveData();
+        int newGate = upgrades?.NewUnlocksGateId ?? 0;
+        if (newGate > 0)
+        {
+            m_SpecialGateContainers[0].SetUpGate(newGate);
+            upgrades.ResetNewUnlocksGateId();
+            used.Add(newGate);
+            first = 1;
+        }
+        for (int i = first; i < m_SpecialGateContainers.Count; i++)
+        {
+            int id = m_SpecialGateContainers[i].SetUpGate(used);
+            if (id > 0) used.Add(id);
+        }
+    }
+
+    /// <summary>An upgrade bought from a pop-up during the level reaches the objects already on the track.</summary>
+    public void OnEvent(PopUpUpgradeEvent e)
+    {
+        foreach (var s in m_ActiveSpawnables)
+            if (s is IUpgradeListener listener && !s.IsDestroyed) listener.OnUpgrade(e.UpgradeType);
+    }
+}
