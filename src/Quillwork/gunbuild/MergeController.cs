@@ -25,9 +25,10 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
 
     // Both boards end just above the statistics strip. The large one has its cells at the same size as the small
     // one's; it reaches further up, and the build view looks lower (BuildViewDrop) so the gun stays above it.
-    static readonly Vector3 s_SmallBoardPlatformPosition = new(0f, -0.042f, 0f);
+    // The small board fits under the gun in the standard view.
+    static readonly Vector3 s_SmallBoardPlatformPosition = new(0f, 0.243f, 0f);
     static readonly Vector3 s_LargeBoardPlatformPosition = new(0f, -0.334f, 0f);
-    const float k_SmallBoardViewDrop = 0.4f;
+    const float k_SmallBoardViewDrop = 0f;
     const float k_LargeBoardViewDrop = 1.2375f;
 
     static MergeController s_Instance;

@@ -82,10 +82,10 @@ public static class GunBuildScreenLayout
     // ---- the gun's statistics ---------------------------------------------------------------------
 
     /// <summary>Height of the statistics strip: a title over a bar in each of its three cells.</summary>
-    public const float k_PerformanceHeight = 96f;
+    public const float k_PerformanceHeight = 92f;
 
     /// <summary>Bottom of the statistics strip, just above the button row.</summary>
-    public const float k_PerformanceBottom = k_RowBottom + k_ButtonHeight + 10f;
+    public const float k_PerformanceBottom = k_RowBottom + k_ButtonHeight + 6f;
 
     /// <summary>Top of the interface at the bottom of the screen: the board must end above it.</summary>
     public const float k_BottomInterfaceTop = k_PerformanceBottom + k_PerformanceHeight;
