@@ -25,7 +25,20 @@ public static class GameBoot
         GameTemplates.RegisterAll();
         var main = GameScene.Build(world);
         if (options.Autoplay) GameAutoplay.Attach(world);
+        if (options.Scene != null) TestScenes.Play(world, options.Scene);
         return main;
+    }
+
+    /// <summary>
+    /// Reads the shipped data tables and says whether the game can start on them: a missing table or column, or a
+    /// broken row of a table the game cannot do without, has no fallback that could be right.
+    /// </summary>
+    public static bool TablesUsable(out string message)
+    {
+        var fatal = DataTables.Load().Fatal;
+        message = fatal.Count == 0 ? null
+            : $"the shipped data tables are broken, so the game does not start: {fatal[0]}" + (fatal.Count > 1 ? $" (and {fatal.Count - 1} more, logged above)" : "");
+        return fatal.Count == 0;
     }
 
     /// <summary>
