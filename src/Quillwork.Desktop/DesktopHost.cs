@@ -107,8 +107,25 @@ internal sealed class DesktopHost : IDisposable
             m_Textures.CollectReleased();
             m_Meshes.EndFrame();
             if (last) break;
+            if (m_Options.Scene != null && SceneEnded(out int sceneCode)) return sceneCode;
         }
         return screenshotOk ? 0 : 1;
+    }
+
+    /// <summary>A test scene that has played to its end decides the exit code: 0 when every step held.</summary>
+    bool SceneEnded(out int code)
+    {
+        code = 0;
+        var runner = m_World.Scene.FindObjectOfType<StepListRunner>();
+        if (runner == null)
+        {
+            code = 1;
+            return true;
+        }
+        if (!runner.Done) return false;
+        code = runner.Failure == null ? 0 : 1;
+        Console.WriteLine(runner.Failure ?? $"Scene \"{m_Options.Scene}\": every step held");
+        return true;
     }
 
     /// <summary>The shipped font, unless QUILLWORK_FONT names another TTF (a system font, for instance).</summary>
@@ -119,7 +136,7 @@ internal sealed class DesktopHost : IDisposable
         return Path.Combine(PackedResources.Root, "Fonts", k_FontFile);
     }
 
-    /// <summary>What the window shows: for now a demo scene of every kind of drawing.</summary>
+    /// <summary>Boots the game into the window's world.</summary>
     void StartGame() => GameBoot.Start(m_World, m_Options);
 
     public void Dispose()

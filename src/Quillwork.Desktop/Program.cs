@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        DataFolder.AppName = GameBoot.AppName;
         GameOptions options;
         try
         {
@@ -28,6 +29,11 @@ public static class Program
         if (options.CheckContent)
             return ContentCheck.Run(Console.Out);
 
+        if (options.DataDir == null && options.Scene != null)
+        {
+            // A scene plays on a fresh save of its own and never touches the player's progress.
+            options.DataDir = Path.Combine(Path.GetTempPath(), "quillwork-scene-" + Guid.NewGuid().ToString("N"));
+        }
         if (options.DataDir == null)
         {
             // Saves that land wherever the game happens to be started are worse than no start at all.

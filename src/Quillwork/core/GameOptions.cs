@@ -16,6 +16,8 @@ public sealed class GameOptions
     public bool DumpSaves { get; set; }
     public bool CheckContent { get; set; }
     public bool Headless { get; set; }
+    /// <summary>A test scene to play in the loop instead of a person (--scene NAME).</summary>
+    public string Scene { get; set; }
 
     /// <summary>True when --ads was given, so a host's own default does not override the player's choice.</summary>
     public bool AdsExplicit { get; set; }
@@ -30,6 +32,8 @@ public sealed class GameOptions
         "  --ads instant|watch grant rewarded videos at once, or after the stand-in video\n" +
         "  --autoplay          a scripted player buys, merges, equips and plays by itself\n" +
         "  --dump-saves        print every save record of the data folder as JSON and exit\n" +
+        "  --scene NAME        play a test scene at real speed and exit with its result (board-merge, run-gate);\n" +
+        "                      a fresh temporary save unless --data-dir is given\n" +
         "  --check-content     check every table, configuration asset and level file; exit 1 on any fault\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
         "  --help              this text";
@@ -75,6 +79,10 @@ public sealed class GameOptions
                 case "--dump-saves": o.DumpSaves = true; break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");
+                    break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }

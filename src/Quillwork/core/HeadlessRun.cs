@@ -25,7 +25,17 @@ public static class HeadlessRun
         GameBoot.Start(host.World, options);
         setUp?.Invoke(host.World);
         int frames = options.Frames > 0 ? options.Frames : 3600;
-        host.Step(frames);
+        if (options.Scene != null)
+        {
+            var runner = host.World.Scene.FindObjectOfType<StepListRunner>();
+            if (!host.RunUntil(() => runner == null || runner.Done, frames))
+                Log.Error($"Scene \"{options.Scene}\" did not end within {frames} frames (at step \"{runner.CurrentDescription}\")");
+            frames = host.World.Clock.FrameCount;
+        }
+        else
+        {
+            host.Step(frames);
+        }
         long errors = Log.TotalCount(LogLevel.Error) - errorsBefore;
         Log.Info($"Headless run: {frames} frames, {errors} errors");
         Log.CloseFile();

@@ -23,8 +23,13 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     const float k_PickDistance = 100f;
     const float k_GlideDuration = 0.12f;
 
-    static readonly Vector3 s_SmallBoardPlatformPosition = new(0f, 0.1f, 0f);
-    static readonly Vector3 s_LargeBoardPlatformPosition = new(0f, -0.2f, 0f);
+    // Both boards end just above the statistics strip. The large one has its cells at the same size as the small
+    // one's; it reaches further up, and the build view looks lower (BuildViewDrop) so the gun stays above it.
+    // The small board fits under the gun in the standard view.
+    static readonly Vector3 s_SmallBoardPlatformPosition = new(0f, 0.243f, 0f);
+    static readonly Vector3 s_LargeBoardPlatformPosition = new(0f, -0.334f, 0f);
+    const float k_SmallBoardViewDrop = 0f;
+    const float k_LargeBoardViewDrop = 1.2375f;
 
     static MergeController s_Instance;
 
@@ -36,12 +41,6 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     public SceneObject m_Grid1;
     public SceneObject m_Grid2;
     public int m_ItemCount = 10;
-
-    /// <summary>
-    /// Size of the three-row board against the two-row one: the extra row has to fit between the gun and the
-    /// buttons below the board, so the whole board shrinks a little when it grows.
-    /// </summary>
-    public float m_LargeBoardScale = 1f;
 
     /// <summary>How far a dragged crate is lifted off the board, toward the viewer, so it passes over the resting crates.</summary>
     public float m_DragLift = 0.7f;
@@ -69,6 +68,15 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
             if (!value) CancelGesture();
         }
     }
+
+    /// <summary>Whether a board set up now would have three rows; the size then holds for the board's lifetime.</summary>
+    public static bool WantsLargeBoard(SupplySaveData supply) => supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel;
+
+    /// <summary>Three rows: the board's own size once set up, else the size it is about to take.</summary>
+    public bool IsLargeBoard => m_Initialized ? m_GridRows == k_LargeBoardRows : WantsLargeBoard(Supply);
+
+    /// <summary>How much lower than the gun the build view looks, in world units, so the gun clears the board.</summary>
+    public float BuildViewDrop => IsLargeBoard ? k_LargeBoardViewDrop : k_SmallBoardViewDrop;
 
     public int GridColumns => m_GridColumns;
     public int GridRows => m_GridRows;
@@ -121,7 +129,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         m_ControllerLoadTime = World.Clock.Time;
 
         var supply = Supply;
-        bool large = supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel;
+        bool large = WantsLargeBoard(supply);
         m_Grid1?.SetActive(!large);
         m_Grid2?.SetActive(large);
         m_GridRows = large ? k_LargeBoardRows : k_SmallBoardRows;
@@ -131,7 +139,6 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         if (m_MergePlatform != null)
         {
             m_MergePlatform.LocalPosition = large ? s_LargeBoardPlatformPosition : s_SmallBoardPlatformPosition;
-            m_MergePlatform.LocalScale = new Vector3(large ? m_LargeBoardScale : 1f);
         }
 
         if (supply == null)

@@ -110,6 +110,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         m_SupplySaveData = SaveManager.Instance?.GetSupplySaveData();
         if (m_LevelText != null) m_LevelText.Value = "LEVEL " + GameLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         m_WeaponPerformance?.SetUp();
+        GunBuildScreenLayout.PlaceSideOffers(this, MergeController.Instance?.IsLargeBoard ?? false);
         UpdateBuyStatus();
         UpdateWeaponsStatus();
         UpdateStoredItems();
