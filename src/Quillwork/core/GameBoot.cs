@@ -5,6 +5,7 @@ namespace Quillwork;
 /// <summary>Starts the game in a world: process settings, templates, then the scene the flow runs in.</summary>
 public static class GameBoot
 {
+    public const string AppName = "Quillwork";
     public const string LogFileName = "quillwork.log";
 
     /// <summary>Logs of earlier launches kept beside the current one (quillwork.log.1 is the last launch).</summary>
@@ -16,6 +17,7 @@ public static class GameBoot
         world.MakeCurrent();
         ResetProcessState();
 
+        DataFolder.AppName = AppName;
         DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
         if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), KeptLogFiles);
         Log.Info($"Quillwork starting; data folder {DataFolder.Path}");
