@@ -3,7 +3,7 @@ namespace Quillwork.Engine;
 /// <summary>The per-app writable folder: saves, the log and the analytics trail live here.</summary>
 public static class DataFolder
 {
-    const string k_ProbeFile = ".write-test";
+    const string ProbeFile = ".write-test";
 
     static string s_Path;
 
@@ -71,7 +71,7 @@ public static class DataFolder
         try
         {
             Directory.CreateDirectory(path);
-            string probe = System.IO.Path.Combine(path, k_ProbeFile);
+            string probe = System.IO.Path.Combine(path, ProbeFile);
             File.WriteAllText(probe, "");
             File.Delete(probe);
             s_Usable = true;

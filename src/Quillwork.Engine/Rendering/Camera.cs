@@ -14,7 +14,7 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Closest near plane a perspective camera gets; zero would put the eye on the near plane.</summary>
-    const float k_MinPerspectiveNear = 0.01f;
+    const float MinPerspectiveNear = 0.01f;
 
     float m_FieldOfView = 60f;
     float m_OrthographicSize = 5f;
@@ -81,7 +81,7 @@ public sealed class Camera : Component
     public float Aspect => PixelWidth / (float)PixelHeight;
 
     /// <summary>The near plane actually used: perspective cameras keep a small positive distance.</summary>
-    public float EffectiveNear => Orthographic ? NearClipPlane : MathF.Max(NearClipPlane, k_MinPerspectiveNear);
+    public float EffectiveNear => Orthographic ? NearClipPlane : MathF.Max(NearClipPlane, MinPerspectiveNear);
 
     /// <summary>Half extents of the view at distance 1 (perspective) or of the view box (orthographic).</summary>
     Vector2 HalfExtents()

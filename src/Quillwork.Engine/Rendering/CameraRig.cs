@@ -11,7 +11,7 @@ namespace Quillwork.Engine.Rendering;
 public sealed class CameraRig : Component
 {
     /// <summary>A damped axis has covered all but this share of a jump after its damping time.</summary>
-    const float k_Residual = 0.01f;
+    const float Residual = 0.01f;
 
     Vector3 m_FollowPoint;
     bool m_HasFollowPoint;
@@ -101,7 +101,7 @@ public sealed class CameraRig : Component
     static float Damp(float current, float target, float dampTime, float deltaTime)
     {
         if (dampTime <= 1e-4f || deltaTime <= 0f) return dampTime <= 1e-4f ? target : current;
-        float k = -MathF.Log(k_Residual) / dampTime;
+        float k = -MathF.Log(Residual) / dampTime;
         return current + (target - current) * (1f - MathF.Exp(-k * deltaTime));
     }
 }

@@ -33,10 +33,10 @@ public sealed partial class TweenManager
     /// <summary>The easing a new world starts with.</summary>
     public const Ease StandardEase = Ease.OutQuad;
 
-    const int k_InitialCapacity = 1024;
+    const int InitialCapacity = 1024;
 
-    readonly List<TweenCore> m_Tweens = new(k_InitialCapacity);
-    readonly Dictionary<object, List<TweenCore>> m_ByTarget = new(k_InitialCapacity, ReferenceEqualityComparer.Instance);
+    readonly List<TweenCore> m_Tweens = new(InitialCapacity);
+    readonly Dictionary<object, List<TweenCore>> m_ByTarget = new(InitialCapacity, ReferenceEqualityComparer.Instance);
     readonly Stack<List<TweenCore>> m_ListPool = new();
     Stack<TweenCore>[] m_Pools = new Stack<TweenCore>[8];
     bool m_HasRemovals;

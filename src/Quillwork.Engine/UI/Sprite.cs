@@ -10,7 +10,7 @@ namespace Quillwork.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    const int k_DefaultShapeSize = 128;
+    const int DefaultShapeSize = 128;
 
     public string Name { get; }
 
@@ -50,7 +50,7 @@ public sealed class Sprite
     }
 
     /// <summary>A procedural sprite; the name defaults to the shape's, the base colour to the shape's own.</summary>
-    public static Sprite FromShape(SpriteShape shape, string name = null, Color? baseColor = null, int width = k_DefaultShapeSize, int height = k_DefaultShapeSize, Vector4 border = default)
+    public static Sprite FromShape(SpriteShape shape, string name = null, Color? baseColor = null, int width = DefaultShapeSize, int height = DefaultShapeSize, Vector4 border = default)
     {
         if (shape == SpriteShape.None)
         {
@@ -67,13 +67,13 @@ public sealed class Sprite
     public static Sprite FromResource(string path, Vector4 border = default)
     {
         string file = ResolvePng(path);
-        int w = k_DefaultShapeSize, h = k_DefaultShapeSize;
+        int w = DefaultShapeSize, h = DefaultShapeSize;
         if (file == null) Log.Warning($"Sprite picture not found: \"{path}\"");
         else if (!TryReadPngSize(file, out w, out h))
         {
             Log.Warning($"Sprite picture \"{path}\" is not a readable PNG");
             file = null;
-            w = h = k_DefaultShapeSize;
+            w = h = DefaultShapeSize;
         }
         return new Sprite(path, SpriteShape.None, path, file, w, h, border, Color.White);
     }
