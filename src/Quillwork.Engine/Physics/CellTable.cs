@@ -162,6 +162,7 @@ internal sealed class CellTable
         return slot;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_Keys), nameof(m_Start), nameof(m_Fill), nameof(m_UsedSlots))]
     void Allocate(int size)
     {
         m_Keys = new long[size];

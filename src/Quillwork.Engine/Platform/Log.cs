@@ -18,7 +18,7 @@ public static class Log
     static readonly List<LogEntry> s_Entries = new();
     // The kept entries are trimmed; these totals are not, so a long run still knows every problem it had.
     static readonly long[] s_Totals = new long[3];
-    static StreamWriter s_File;
+    static StreamWriter? s_File;
 
     /// <summary>Echo info lines to standard output (hosts turn this on; tests keep it quiet).</summary>
     public static bool EchoInfo { get; set; }
@@ -69,7 +69,7 @@ public static class Log
     const int FlushSeconds = 1;
 
     static bool s_Unflushed;
-    static Timer s_FlushTimer;
+    static Timer? s_FlushTimer;
     static bool s_ExitHooked;
 
     /// <summary>Writes buffered lines to the log file now.</summary>

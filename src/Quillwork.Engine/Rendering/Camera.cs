@@ -47,16 +47,16 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     /// <summary>When set, the camera draws into this picture instead of the screen.</summary>
-    public RenderPicture TargetPicture { get; set; }
+    public RenderPicture? TargetPicture { get; set; }
 
     /// <summary>The camera tagged "MainCamera" among the enabled ones, else the first that draws to the screen.</summary>
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {
-            var cams = RenderWorld.For(World.Current)?.Cameras;
-            if (cams == null) return null;
-            Camera firstOnScreen = null, first = null;
+            if (World.Current is not { } world) return null;
+            var cams = RenderWorld.For(world).Cameras;
+            Camera? firstOnScreen = null, first = null;
             for (int i = 0; i < cams.Count; i++)
             {
                 var c = cams[i];

@@ -18,9 +18,9 @@ public sealed class CameraRig : Component
     bool m_SnapNext = true;
 
     /// <summary>The camera driven by this rig; when none is set, the main camera.</summary>
-    public Camera Camera { get; set; }
+    public Camera? Camera { get; set; }
 
-    public Transform Target { get; set; }
+    public Transform? Target { get; set; }
 
     /// <summary>Where the rig sits relative to the target, in world axes.</summary>
     public Vector3 FollowOffset { get; set; }

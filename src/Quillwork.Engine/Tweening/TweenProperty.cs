@@ -62,7 +62,7 @@ internal static class TweenProperties
     }
 
     // The JIT keeps only the branch of the tween's own value type.
-    public static T Read<T>(TweenProperty p, object target)
+    public static T Read<T>(TweenProperty p, object target) where T : struct
     {
         if (typeof(T) == typeof(Vector3)) return As<Vector3, T>(ReadVector3(p, (Transform)target));
         if (typeof(T) == typeof(float)) return As<float, T>(ReadFloat(p, target));
@@ -72,7 +72,7 @@ internal static class TweenProperties
         return default;
     }
 
-    public static void Write<T>(TweenProperty p, object target, T value)
+    public static void Write<T>(TweenProperty p, object target, T value) where T : struct
     {
         if (typeof(T) == typeof(Vector3)) WriteVector3(p, (Transform)target, As<T, Vector3>(value));
         else if (typeof(T) == typeof(float)) WriteFloat(p, target, As<T, float>(value));

@@ -12,7 +12,7 @@ namespace Quillwork.Engine.UI;
 /// </summary>
 public static class RichText
 {
-    [ThreadStatic] static List<Color> s_ColorStack;
+    [ThreadStatic] static List<Color>? s_ColorStack;
 
     /// <summary>Fills <paramref name="runs"/> (cleared first) and returns the text with the tags removed.</summary>
     public static string Parse(string source, List<TextRun> runs)
