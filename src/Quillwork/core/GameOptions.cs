@@ -15,6 +15,7 @@ public sealed class GameOptions
     public bool Autoplay { get; set; }
     public bool DumpSaves { get; set; }
     public bool Headless { get; set; }
+    public bool Stress { get; set; }
 
     /// <summary>True when --ads was given, so a host's own default does not override the player's choice.</summary>
     public bool AdsExplicit { get; set; }
@@ -30,6 +31,8 @@ public sealed class GameOptions
         "  --autoplay          a scripted player buys, merges, equips and plays by itself\n" +
         "  --dump-saves        print every save record of the data folder as JSON and exit\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
+        "  --stress            the heaviest run (64 guns, split shots, 150 gates) on an endless test track;\n" +
+        "                      prints the frame times on exit\n" +
         "  --help              this text";
 
     /// <summary>Parses host arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -72,6 +75,7 @@ public sealed class GameOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dump-saves": o.DumpSaves = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--stress": o.Stress = true; break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }
