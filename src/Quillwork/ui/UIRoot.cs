@@ -46,7 +46,7 @@ public static class UIRoot
         TabBarLayout.Build(layer, new[] { shop, gunBuild.SceneObject, upgrades });
         GunBuildScreenLayout.BuildCratePopUp(layer);
         RunScreenLayout.BuildGameOver(layer);
-        SettingsLayout.BuildButton(gunBuild.Transform, new Vector2(36f, -230f));
+        SettingsLayout.BuildButton(gunBuild.Transform, new Vector2(214f, -196f));
         SettingsLayout.BuildWindow(layer);
     }
 

@@ -9,9 +9,9 @@ public static class SettingsLayout
 {
     public static UISettingsButton BuildButton(Transform parent, Vector2 position)
     {
-        var button = UiBuilder.Button(parent, "SettingsButton", UiAnchor.TopLeft, position, new Vector2(120f, 120f), UiStyle.PanelDark, UiStyle.Outline, 36f);
+        var button = UiBuilder.Button(parent, "SettingsButton", UiAnchor.TopLeft, position, new Vector2(96f, 96f), UiStyle.PanelDark, UiStyle.Outline, 32f);
         var face = UiBuilder.FaceOf(button);
-        UiBuilder.Icon(face.Transform, "Gear", SpriteShape.Gear, UiAnchor.Center, new Vector2(0f, 2f), new Vector2(78f, 78f), Color.White);
+        UiBuilder.Icon(face.Transform, "Gear", SpriteShape.Gear, UiAnchor.Center, new Vector2(0f, 2f), new Vector2(62f, 62f), Color.White);
         var control = button.SceneObject.AddComponent<UIGeneralButton>();
         control.m_Button = button;
         control.m_FaceImage = face;
