@@ -28,6 +28,9 @@ internal sealed class DesktopHost : IDisposable
     ShapeAtlas m_ShapeAtlas;
     UiRenderer m_Ui;
     bool m_WindowOpen;
+    // Made once: the world's interface is drawn right after the camera it belongs to, every frame.
+    Action<Engine.Rendering.Camera> m_DrawWorldInterface;
+    int m_FrameHeight;
 
     public DesktopHost(GameOptions options) => m_Options = options;
 
@@ -52,6 +55,7 @@ internal sealed class DesktopHost : IDisposable
         m_Scene = new SceneRenderer(m_Textures, m_Meshes, m_Shader, m_Text);
         m_ShapeAtlas = new ShapeAtlas();
         m_Ui = new UiRenderer(m_Textures, m_ShapeAtlas, m_Text);
+        m_DrawWorldInterface = cam => m_Ui.DrawWorldSpace(m_World, cam, m_FrameHeight);
 
         m_World = new World();
         var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -93,10 +97,11 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(s_BarColor);
             m_Ui.Prepare(m_World);
             m_Scene.DrawOffscreen(m_World);
-            if (!m_Scene.DrawOnScreen(m_World, box, windowHeight))
+            m_FrameHeight = box.Height;
+            if (!m_Scene.DrawOnScreen(m_World, box, windowHeight, m_DrawWorldInterface))
                 Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, s_EmptyColor);
             RaylibSpace.Begin2D(box.X, box.BottomInWindow(windowHeight), box.Width, box.Height);
-            m_Ui.Draw(m_World, box.Height);
+            m_Ui.DrawOverlay(m_World, box.Height);
             if (last && !string.IsNullOrEmpty(m_Options.Screenshot))
             {
                 Rlgl.DrawRenderBatchActive();

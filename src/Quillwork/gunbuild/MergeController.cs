@@ -52,6 +52,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     AttachmentItem m_CurrentTappingGiftBox;
     float m_ControllerLoadTime;
     bool m_Initialized;
+    LiftedItemCamera m_LiftedItemCamera;
 
     public static MergeController Instance
         => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
@@ -113,6 +114,8 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     protected override void OnDestroy()
     {
         if (s_Instance == this) s_Instance = null;
+        if (m_LiftedItemCamera != null && !m_LiftedItemCamera.IsDestroyed) Destroy(m_LiftedItemCamera.SceneObject);
+        m_LiftedItemCamera = null;
     }
 
     protected override void Start()
@@ -127,6 +130,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         m_Initialized = true;
         m_Active = true;
         m_ControllerLoadTime = World.Clock.Time;
+        m_LiftedItemCamera = LiftedItemCamera.Create(CameraManager.Instance?.MainCamera ?? Camera.Main);
 
         var supply = Supply;
         bool large = WantsLargeBoard(supply);
@@ -399,6 +403,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
                 item.Transform.KillTweens();
                 if (item.IsEquipped) item.Show(true);
                 item.IsPlaced = false;
+                item.IsLifted = true;
                 Haptics.Play(HapticKind.Light);
                 break;
             case AttachmentItemType.GiftBox:
@@ -472,12 +477,29 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
                     item.AttachmentItemData.Position = p;
                 }
             }
+            else if (p < 0)
+            {
+                ExplainRefusedDrop(item);
+            }
             GlideToPlace(item);
         }
 
         item.IsPlaced = true;
+        item.IsLifted = false;
         m_CurrentDraggingItem = null;
         SaveDatas();
+    }
+
+    /// <summary>A crate let go over a slot that does not take it goes back; the player is told why.</summary>
+    void ExplainRefusedDrop(AttachmentItem item)
+    {
+        var slot = item.TouchedSlot;
+        var gun = CurrentGun;
+        if (slot == null || gun == null) return;
+        string reason = gun.RefusalReason(slot, item);
+        if (reason == null) return;
+        Haptics.Play(HapticKind.Warning);
+        UIManager.Instance?.ShowToast(reason);
     }
 
     void EquipAttachmentItem(AttachmentSlot slot)
@@ -559,6 +581,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         if (item == null || item.IsDestroyed) return;
         GlideToPlace(item);
         item.IsPlaced = true;
+        item.IsLifted = false;
     }
 
     void Unequip(AttachmentItem item)
