@@ -30,6 +30,9 @@ internal sealed class DesktopHost : IDisposable
     ShapeAtlas m_ShapeAtlas;
     UiRenderer m_Ui;
     bool m_WindowOpen;
+    // Made once: the world's interface is drawn right after the camera it belongs to, every frame.
+    Action<Engine.Rendering.Camera> m_DrawWorldInterface;
+    int m_FrameHeight;
 
     public DesktopHost(GameOptions options) => m_Options = options;
 
@@ -54,6 +57,7 @@ internal sealed class DesktopHost : IDisposable
         m_Scene = new SceneRenderer(m_Textures, m_Meshes, m_Shader, m_Text);
         m_ShapeAtlas = new ShapeAtlas();
         m_Ui = new UiRenderer(m_Textures, m_ShapeAtlas, m_Text);
+        m_DrawWorldInterface = cam => m_Ui.DrawWorldSpace(m_World, cam, m_FrameHeight);
 
         m_World = new World();
         var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -105,10 +109,11 @@ internal sealed class DesktopHost : IDisposable
             Raylib.ClearBackground(s_BarColor);
             m_Ui.Prepare(m_World);
             m_Scene.DrawOffscreen(m_World);
-            if (!m_Scene.DrawOnScreen(m_World, box, windowHeight))
+            m_FrameHeight = box.Height;
+            if (!m_Scene.DrawOnScreen(m_World, box, windowHeight, m_DrawWorldInterface))
                 Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, s_EmptyColor);
             RaylibSpace.Begin2D(box.X, box.BottomInWindow(windowHeight), box.Width, box.Height);
-            m_Ui.Draw(m_World, box.Height);
+            m_Ui.DrawOverlay(m_World, box.Height);
             if (last && !string.IsNullOrEmpty(m_Options.Screenshot))
             {
                 Rlgl.DrawRenderBatchActive();
@@ -123,6 +128,7 @@ internal sealed class DesktopHost : IDisposable
             m_Textures.CollectReleased();
             m_Meshes.EndFrame();
             if (last) break;
+            if (m_Options.Scene != null && SceneEnded(out int sceneCode)) return sceneCode;
         }
         if (m_Options.Stress) ReportStress(frameTimes, stepTimes, drawTimes, frame);
         return screenshotOk ? 0 : 1;
@@ -137,6 +143,22 @@ internal sealed class DesktopHost : IDisposable
             m_Scene.SingleDraws / (double)frameCount, m_Scene.InstancedDraws / (double)frameCount, m_Scene.Instances / (double)frameCount));
     }
 
+    /// <summary>A test scene that has played to its end decides the exit code: 0 when every step held.</summary>
+    bool SceneEnded(out int code)
+    {
+        code = 0;
+        var runner = m_World.Scene.FindObjectOfType<StepListRunner>();
+        if (runner == null)
+        {
+            code = 1;
+            return true;
+        }
+        if (!runner.Done) return false;
+        code = runner.Failure == null ? 0 : 1;
+        Console.WriteLine(runner.Failure ?? $"Scene \"{m_Options.Scene}\": every step held");
+        return true;
+    }
+
     /// <summary>The shipped font, unless QUILLWORK_FONT names another TTF (a system font, for instance).</summary>
     static string FontPath()
     {
@@ -145,6 +167,7 @@ internal sealed class DesktopHost : IDisposable
         return Path.Combine(PackedResources.Root, "Fonts", k_FontFile);
     }
 
+    /// <summary>Boots the game (or the stress scene) into the window's world.</summary>
     void StartGame()
     {
         if (m_Options.Stress) GameBoot.StartStress(m_World, m_Options);

@@ -77,8 +77,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The screen cameras into the game area; false when there was none (the area is then plain).</summary>
-    public bool DrawOnScreen(World world, Letterbox box, int windowHeight)
+    /// <summary>
+    /// The screen cameras into the game area; false when there was none (the area is then plain).
+    /// <paramref name="afterCamera"/> runs after each camera, in the game area's 2D space, so what belongs to a
+    /// camera's picture (the world's interface) lies under the cameras drawn after it.
+    /// </summary>
+    public bool DrawOnScreen(World world, Letterbox box, int windowHeight, Action<Camera> afterCamera = null)
     {
         var lists = RenderWorld.For(world);
         int n = SortedCameras(lists, offscreen: false);
@@ -91,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Clear(cam);
             Raylib.EndScissorMode();
             DrawCamera(lists, cam, box.X, glY, box.Width, box.Height);
+            afterCamera?.Invoke(cam);
         }
         return n > 0;
     }
