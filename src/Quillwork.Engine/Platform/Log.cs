@@ -16,6 +16,8 @@ public static class Log
 
     static readonly object s_Lock = new();
     static readonly List<LogEntry> s_Entries = new();
+    // The kept entries are trimmed; these totals are not, so a long run still knows every problem it had.
+    static readonly long[] s_Totals = new long[3];
     static StreamWriter s_File;
 
     /// <summary>Echo info lines to standard output (hosts turn this on; tests keep it quiet).</summary>
@@ -37,6 +39,7 @@ public static class Log
         {
             if (s_Entries.Count >= k_MaxKeptEntries) s_Entries.RemoveRange(0, k_MaxKeptEntries / 2);
             s_Entries.Add(new LogEntry(level, message));
+            s_Totals[(int)level]++;
             string line = level switch
             {
                 LogLevel.Warning => "[warning] " + message,
@@ -160,7 +163,11 @@ public static class Log
 
     public static void Clear()
     {
-        lock (s_Lock) s_Entries.Clear();
+        lock (s_Lock)
+        {
+            s_Entries.Clear();
+            Array.Clear(s_Totals);
+        }
     }
 
     public static bool Contains(LogLevel level, string fragment)
@@ -171,6 +178,12 @@ public static class Log
                 if (e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
             return false;
         }
+    }
+
+    /// <summary>Lines of that level written since the process started (or the last <see cref="Clear"/>), however many were trimmed since.</summary>
+    public static long TotalCount(LogLevel level)
+    {
+        lock (s_Lock) return s_Totals[(int)level];
     }
 
     public static int Count(LogLevel level)

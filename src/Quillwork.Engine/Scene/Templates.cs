@@ -18,6 +18,17 @@ public static class Templates
         return t;
     }
 
+    /// <summary>The names registered so far (a copy).</summary>
+    public static string[] Names
+    {
+        get
+        {
+            var names = new string[s_Templates.Count];
+            s_Templates.Keys.CopyTo(names, 0);
+            return names;
+        }
+    }
+
     public static bool Exists(string name) => name != null && s_Templates.ContainsKey(name);
 
     /// <summary>The template, or null with a warning naming it.</summary>

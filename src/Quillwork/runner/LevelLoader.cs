@@ -213,6 +213,8 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         };
         TerrainGenerator.CreateTerrain(d, RunnerMaterials.Get(level.TerrainMaterial, RunnerMaterials.Terrain),
             RunnerMaterials.Get(level.TerrainEdgeMaterial, RunnerMaterials.TerrainEdge), ref terrain);
+        TrackScenery.Build(terrain.Transform, level.LevelWidth, d.Length + d.StartBuffer + d.EndBuffer,
+            level.LevelWidth * 0.5f + k_ConveyorGap + MathF.Max(0f, level.ConveyorWidth));
     }
 
     public void CreateConveyor(LevelDefinition level, ref SceneObject conveyor)
