@@ -46,6 +46,12 @@ public static class UIRoot
         TabBarLayout.Build(layer, new[] { shop, gunBuild.SceneObject, upgrades });
         GunBuildScreenLayout.BuildCratePopUp(layer);
         RunScreenLayout.BuildGameOver(layer);
+        SettingsLayout.BuildButton(gunBuild.Transform, new Vector2(214f, -196f));
+        WeaponsLayout.Register();
+        WeaponsLayout.BuildBag(layer);
+        WeaponsLayout.BuildUnlock(layer);
+        gunBuild.m_WeaponsBagAvailable = true;
+        SettingsLayout.BuildWindow(layer);
     }
 
     /// <summary>A dark pill low over the board; it never takes the finger, so play goes on under it.</summary>
