@@ -9,6 +9,7 @@ public static class GameTemplates
     public const string PoolManagerName = "PoolManager";
     public const string DataManagerName = "DataManager";
     public const string SaveManagerName = "SaveManager";
+    public const string SettingsManagerName = "SettingsManager";
 
     public const string MoneyPool = "Money";
     public const string HitSpikesPool = "HitSpikes";
@@ -33,9 +34,11 @@ public static class GameTemplates
         Templates.Register(DataManagerName, root => root.AddComponent<DataManager>());
         Templates.Register(SaveManagerName, root => root.AddComponent<SaveManager>());
         Templates.Register(PoolManagerName, BuildPools);
+        Templates.Register(SettingsManagerName, root => root.AddComponent<SettingsManager>());
         GunBuildStage.Register();
         BoardTemplates.Register();
         GunTemplates.Register();
         RunnerTemplates.Register();
+        TrackTemplates.Register();
     }
 }

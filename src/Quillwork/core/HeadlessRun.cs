@@ -4,51 +4,90 @@ namespace Quillwork;
 
 /// <summary>
 /// The game on the headless host: the same loop with a fixed frame time and no window, for soak runs of the
-/// autoplay player on machines without a display. With --levels it stops after that many finished levels and
-/// prints one summary line for each.
+/// autoplay player on machines without a display. Exits non-zero when an error was logged during the run,
+/// counted as it is logged (the log keeps only its latest lines in memory). With --levels it stops after that
+/// many finished levels and prints one summary line for each.
 /// </summary>
 public static class HeadlessRun
 {
+    /// <summary>Frames left out of a stress report: the bullets take two seconds to fill the air.</summary>
+    public const int StressWarmUpFrames = 180;
+
     /// <summary>Frames one level may take at most when --levels sets no --frames: about eight minutes of play.</summary>
     public const int k_FramesPerLevelCap = 30000;
-    const int k_Chunk = 60;
+    const int k_LevelsChunk = 60;
 
-    public static int Run(GameOptions options, TextWriter output = null)
+    public static int Run(GameOptions options) => Run(options, null);
+
+    /// <param name="setUp">runs once the game is booted, before the first frame (tests add their probes here)</param>
+    internal static int Run(GameOptions options, Action<World> setUp)
     {
-        output ??= Console.Out;
         if (options.Ads == AdsMode.Watch && !options.AdsExplicit) options.Ads = AdsMode.Instant;
-        var host = new HeadlessHost();
-        GameBoot.Start(host.World, options);
-        int frames;
-        bool levelsReached = true;
-        if (options.Levels > 0)
+        if (!GameBoot.TablesUsable(out string why))
         {
-            // The summary lines are the output; the full log is still in the data folder.
-            Log.EchoInfo = false;
-            var report = LevelReport.Attach(host.World);
-            report.LevelFinished += e => output.WriteLine(e.ToLine());
-            long cap = options.Frames > 0 ? options.Frames : (long)options.Levels * k_FramesPerLevelCap;
-            long done = 0;
-            while (report.Finished < options.Levels && done < cap)
+            Console.Error.WriteLine($"quillwork: {why}");
+            return 1;
+        }
+        long errorsBefore = Log.TotalCount(LogLevel.Error);
+        var host = new HeadlessHost();
+        int frames = options.Frames > 0 ? options.Frames : 3600;
+        if (options.Stress)
+        {
+            GameBoot.StartStress(host.World, options);
+            var times = new FrameTimes(frames, StressWarmUpFrames);
+            for (int i = 0; i < frames; i++)
             {
-                int n = (int)Math.Min(k_Chunk, cap - done);
-                host.Step(n);
-                done += n;
+                times.Begin();
+                host.Step();
+                times.End();
             }
-            frames = (int)Math.Min(done, int.MaxValue);
-            levelsReached = report.Finished >= options.Levels;
-            if (!levelsReached)
-                Log.Error($"Headless run: only {report.Finished} of {options.Levels} levels finished in {frames} frames");
+            Console.WriteLine(times.Summary($"Stress, simulation only ({host.World.Physics.BodyCount} bodies)"));
         }
         else
         {
-            frames = options.Frames > 0 ? options.Frames : 3600;
-            host.Step(frames);
+            GameBoot.Start(host.World, options);
+            setUp?.Invoke(host.World);
+            if (options.Scene != null)
+            {
+                var runner = host.World.Scene.FindObjectOfType<StepListRunner>();
+                if (!host.RunUntil(() => runner == null || runner.Done, frames))
+                    Log.Error($"Scene \"{options.Scene}\" did not end within {frames} frames (at step \"{runner.CurrentDescription}\")");
+                frames = host.World.Clock.FrameCount;
+            }
+            else if (options.Levels > 0)
+            {
+                frames = RunLevels(host, options);
+            }
+            else
+            {
+                host.Step(frames);
+            }
         }
-        int errors = Log.Count(LogLevel.Error);
+        long errors = Log.TotalCount(LogLevel.Error) - errorsBefore;
         Log.Info($"Headless run: {frames} frames, {errors} errors");
-        output.Flush();
+        Console.Out.Flush();
         Log.CloseFile();
-        return errors == 0 && levelsReached ? 0 : 1;
+        return errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>Steps until the scripted player has finished the levels asked for; falling short is an error.</summary>
+    static int RunLevels(HeadlessHost host, GameOptions options)
+    {
+        // The summary lines are the output; the full log is still in the data folder.
+        Log.EchoInfo = false;
+        var report = LevelReport.Attach(host.World);
+        report.LevelFinished += e => Console.WriteLine(e.ToLine());
+        long cap = options.Frames > 0 ? options.Frames : (long)options.Levels * k_FramesPerLevelCap;
+        long done = 0;
+        while (report.Finished < options.Levels && done < cap)
+        {
+            int n = (int)Math.Min(k_LevelsChunk, cap - done);
+            host.Step(n);
+            done += n;
+        }
+        int frames = (int)Math.Min(done, int.MaxValue);
+        if (report.Finished < options.Levels)
+            Log.Error($"Headless run: only {report.Finished} of {options.Levels} levels finished in {frames} frames");
+        return frames;
     }
 }

@@ -17,6 +17,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     public const int k_DailySpinStartLevel = 4;
     public const int k_GuideCheckFrames = 30;
     public const float k_GuideSlideSeconds = 2f;
+    public const string k_BoardFullToast = "Board is full: merge crates to make room";
 
     public UIWeaponPerformance m_WeaponPerformance;
     public UIGeneralButton m_StartButton;
@@ -110,6 +111,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         m_SupplySaveData = SaveManager.Instance?.GetSupplySaveData();
         if (m_LevelText != null) m_LevelText.Value = "LEVEL " + GameLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         m_WeaponPerformance?.SetUp();
+        GunBuildScreenLayout.PlaceSideOffers(this, MergeController.Instance?.IsLargeBoard ?? false);
         UpdateBuyStatus();
         UpdateWeaponsStatus();
         UpdateStoredItems();
@@ -267,7 +269,16 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         UpdateStoredItems();
     }
 
-    public void OnWeaponsButtonClick() => Log.Info("The weapons bag is not in the game yet");
+    public void OnWeaponsButtonClick()
+    {
+        var bag = UIManager.Instance.GetView<UIWeaponsBag>();
+        if (bag == null)
+        {
+            Log.Warning("The weapons bag is not in the interface");
+            return;
+        }
+        bag.Show();
+    }
 
     public void OnDailySpinButtonClick() => Log.Info("The daily spin is not in the game yet");
 
@@ -333,6 +344,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     static void BoardFullFeedback(Component c)
     {
         Haptics.Play(HapticKind.Warning);
+        UIManager.Instance?.ShowToast(k_BoardFullToast);
         if (c == null) return;
         c.Transform.KillTweens(true);
         c.Transform.PunchPosition(new Vector3(18f, 0f, 0f), 0.35f);

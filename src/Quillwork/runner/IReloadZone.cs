@@ -9,8 +9,8 @@ public interface IReloadZone
     void SpawnGun();
 
     /// <summary>
-    /// A gun granted at once (the extra-gun offer, the permanent extra gun). A zone that is reloading makes it one
-    /// of its loaded guns; one that is not (or does not say) hands it straight to the formation.
+    /// A gun granted during the run (a video's extra gun): into the formation, or into the loaded row while the
+    /// player stands at the zone.
     /// </summary>
-    void FastAddGun() => PlayerController.Instance?.AddGun(1);
+    void FastAddGun();
 }

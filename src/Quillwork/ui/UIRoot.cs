@@ -47,6 +47,12 @@ public static class UIRoot
         GunBuildScreenLayout.BuildCratePopUp(layer);
         GameOverLayout.BuildGameOver(layer);
         GameOverLayout.BuildClaimRewards(layer);
+        SettingsLayout.BuildButton(gunBuild.Transform, new Vector2(214f, -196f));
+        WeaponsLayout.Register();
+        WeaponsLayout.BuildBag(layer);
+        WeaponsLayout.BuildUnlock(layer);
+        gunBuild.m_WeaponsBagAvailable = true;
+        SettingsLayout.BuildWindow(layer);
     }
 
     /// <summary>A dark pill low over the board; it never takes the finger, so play goes on under it.</summary>

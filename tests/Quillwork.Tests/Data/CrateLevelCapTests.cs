@@ -15,6 +15,7 @@ public class CrateLevelCapTests
 
         for (int i = 0; i < 3; i++) supply.OnBuyAction(out _);
 
+        Assert.Equal(expected, supply.CurrentLevel);
         var saved = env.Restart().GetSupplySaveData();
         Assert.Equal(expected, saved.CurrentLevel);
         Assert.Equal(DataManager.Instance.CrateUnlockRequireCount(AttachmentItem.kMaxLevel + 10) + 3, saved.BuyTimes);

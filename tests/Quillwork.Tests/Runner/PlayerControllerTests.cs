@@ -46,6 +46,19 @@ public class PlayerControllerTests : IDisposable
         => Assert.Equal(added, PlayerController.MultiplyCount(num, count));
 
     [Fact]
+    public void Guns_copied_in_the_frame_the_main_gun_arrives_keep_only_their_hitbox_and_hide_the_slot_badges()
+    {
+        var player = NewPlayer(guns: 4);
+        m_Game.Host.Step();
+        foreach (var gun in player.PlayerGuns)
+        {
+            var names = gun.SceneObject.GetComponentsInChildren<Quillwork.Engine.Physics.Collider>(true).Select(c => c.SceneObject.Name);
+            Assert.Equal(new[] { PlayerController.k_HitboxName }, names);
+            Assert.All(gun.SceneObject.GetComponentsInChildren<AttachmentSlot>(true), slot => Assert.False(slot.ShowUI));
+        }
+    }
+
+    [Fact]
     public void Steering_is_clamped_to_the_level_and_closes_part_of_the_gap_each_frame()
     {
         var player = NewPlayer();

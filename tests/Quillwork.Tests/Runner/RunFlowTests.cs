@@ -71,4 +71,41 @@ public class RunFlowTests
         Assert.True(PlayerController.Instance.HasStarted);
         Assert.True(PlayerController.Instance.IsMoving);
     }
+
+    [Fact]
+    public void Quitting_in_the_middle_of_a_run_comes_back_to_the_build_phase_with_everything_banked()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        var save = SaveManager.Instance.GetPlayerSaveData();
+        save.Money = 5000;
+        save.Save();
+        Inventory.Instance.Reset();
+        var screen = UIManager.Instance.GetView<UIGunBuild>();
+        screen.UpdateBuyStatus();
+        for (int i = 0; i < 4; i++)
+        {
+            game.Host.TapOn(screen.m_BuyButton);
+            game.Host.Step(3);
+        }
+        var gun = GunLoadController.Instance.CurrentGun;
+        Assert.True(gun.EquipAttachment(gun.AttachmentSlots[0], MergeController.Instance.GetAttachmentItemOnGrid(0)));
+        game.Host.Step(3);
+        var slots = SlotLevels();
+        var board = Enumerable.Range(0, MergeController.Instance.ItemCount).Select(p => MergeController.Instance.GetAttachmentItemOnGrid(p)?.AttachmentItemData.Level ?? 0).ToArray();
+        int money = save.Money;
+
+        game.Host.TapOn(screen.m_StartButton);
+        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600));
+        game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
+        game.Host.RunFor(3f);
+        Assert.True(PlayerController.Instance.ZPos > 5f);
+        game.Reboot();
+        game.RunToGunBuild();
+
+        Assert.Equal(slots, SlotLevels());
+        Assert.Equal(board, Enumerable.Range(0, MergeController.Instance.ItemCount).Select(p => MergeController.Instance.GetAttachmentItemOnGrid(p)?.AttachmentItemData.Level ?? 0).ToArray());
+        Assert.Equal(money, SaveManager.Instance.GetPlayerSaveData().Money);
+        Assert.Equal(1, SaveManager.Instance.GetPlayerSaveData().GameLevel);
+    }
 }
