@@ -41,6 +41,14 @@ public sealed class TestGame : IDisposable
     /// </summary>
     public void PlayRun(int maxFrames = 20000)
     {
+        RideToGameOver(maxFrames);
+        ClaimGameOver();
+        RunToGunBuild();
+    }
+
+    /// <summary>From the gun-build screen: START, the first touch and a held, sweeping finger until the run is over.</summary>
+    public void RideToGameOver(int maxFrames = 20000)
+    {
         Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
         Assert.True(Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
         var centre = new System.Numerics.Vector2(270f, 480f);
@@ -54,8 +62,6 @@ public sealed class TestGame : IDisposable
         }
         Host.PointerUp();
         Assert.True(Main.State == GameMain.States.GameOver, "the run never ended");
-        ClaimGameOver();
-        RunToGunBuild();
     }
 
     /// <summary>On the game-over screen: waits for the multiplier to swing, then presses the claim button.</summary>

@@ -23,6 +23,8 @@ public sealed class Inventory : Singleton<Inventory>
     public bool m_ProfitBuff5;
 
     bool m_WarnedNoStore;
+    bool m_RunSettled;
+    bool m_LateNoted;
 
     public int TmpMoney
     {
@@ -179,6 +181,7 @@ public sealed class Inventory : Singleton<Inventory>
     /// <summary>Adds collected money to the run, times the main gun's income rounded to a whole factor.</summary>
     public void AddTmpMoney(int amount)
     {
+        if (LateForRun("money", amount)) return;
         var gun = MainGun;
         if (gun != null && !gun.IsDestroyed && gun.GunData != null)
             amount = MultiplySaturated(amount, RoundToInt(gun.GunData.Income));
@@ -188,12 +191,14 @@ public sealed class Inventory : Singleton<Inventory>
 
     public void AddTmpGems(int gems)
     {
+        if (LateForRun("gems", gems)) return;
         m_TmpGems = Math.Max(0, AddSaturated(m_TmpGems, gems));
         ShowGems(true);
     }
 
     public void AddTmpGiftBox(int count)
     {
+        if (LateForRun("gift boxes", count)) return;
         m_TmpGiftBox = Math.Max(0, AddSaturated(m_TmpGiftBox, count));
         var levelPlay = UIManager.HasInstance ? UIManager.Instance.GetView<UILevelPlay>() : null;
         if (levelPlay != null && levelPlay.SceneObject.ActiveInHierarchy) levelPlay.ShowStoredGiftBox(m_TmpGiftBox);
@@ -202,6 +207,8 @@ public sealed class Inventory : Singleton<Inventory>
     /// <summary>A new run earns from nothing; the panels go back to the banked balances.</summary>
     public void Reset()
     {
+        m_RunSettled = false;
+        m_LateNoted = false;
         m_TmpMoney = 0;
         m_TmpGiftBox = 0;
         m_TmpGems = 0;
@@ -216,9 +223,28 @@ public sealed class Inventory : Singleton<Inventory>
         {
             if (m_TmpMoney < kFirstLevelMinimumMoney + 1) m_TmpMoney = kFirstLevelMinimumMoney;
             ShowMoney(true);
-            return;
         }
-        AddTmpMoney(kGameOverBonusMoney);
+        else
+        {
+            AddTmpMoney(kGameOverBonusMoney);
+        }
+        // From here the game-over screen shows these amounts, and they are what is banked.
+        m_RunSettled = true;
+    }
+
+    /// <summary>
+    /// A pickup still flying when the run ended arrives after the game-over screen has counted the earnings;
+    /// taking it would bank more than the screen showed, so it is left out (and said once a run).
+    /// </summary>
+    bool LateForRun(string what, int amount)
+    {
+        if (!m_RunSettled) return false;
+        if (amount != 0 && !m_LateNoted)
+        {
+            m_LateNoted = true;
+            Log.Info($"Inventory: {amount} {what} arrived after the run was settled and are not counted");
+        }
+        return true;
     }
 
     /// <summary>

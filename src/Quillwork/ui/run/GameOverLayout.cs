@@ -64,11 +64,11 @@ public static class GameOverLayout
         var r = root.Transform;
         var card = UiBuilder.Pill(r, "Card", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, UiStyle.Glass, 200f);
         card.RaycastTarget = false;
-        var dial = UiBuilder.Icon(r, "Dial", SpriteShape.Circle, UiAnchor.Left, new Vector2(22f, 0f), new Vector2(176f, 176f), Color.White);
+        var dial = UiBuilder.Icon(r, "Dial", SpriteShape.Circle, UiAnchor.Left, new Vector2(22f, 0f), new Vector2(176f, 176f), UiStyle.PanelDark);
         dial.OutlineWidth = 6f;
-        dial.OutlineColor = UiStyle.Outline;
-        gate.m_ItemShadeImage = UiBuilder.Icon(dial.Transform, "Shade", SpriteShape.Star, UiAnchor.Center, Vector2.Zero, new Vector2(120f, 120f), UiStyle.Grey.WithAlpha(0.7f));
-        var fill = UiBuilder.Icon(dial.Transform, "Fill", SpriteShape.Star, UiAnchor.Center, Vector2.Zero, new Vector2(120f, 120f));
+        dial.OutlineColor = UiStyle.Gold;
+        gate.m_ItemShadeImage = UiBuilder.Icon(dial.Transform, "Shade", SpriteShape.Star, UiAnchor.Center, Vector2.Zero, new Vector2(124f, 124f), Color.Black.WithAlpha(0.35f));
+        var fill = UiBuilder.Icon(dial.Transform, "Fill", SpriteShape.Star, UiAnchor.Center, Vector2.Zero, new Vector2(124f, 124f));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.Top;
@@ -92,7 +92,7 @@ public static class GameOverLayout
         var r = root.Transform;
         var card = UiBuilder.Panel(r, "Card", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, k_CardColor, 56f, shadow: true, outline: 7f);
         card.RaycastTarget = false;
-        UiBuilder.Label(r, "Title", "YOU EARNED", 38f, UiAnchor.Top, new Vector2(0f, -14f), new Vector2(500f, 50f), Color.Hex("#C9BCF5"));
+        UiBuilder.Label(r, "Title", "YOU EARNED", 38f, UiAnchor.TopLeft, new Vector2(44f, -14f), new Vector2(360f, 50f), Color.Hex("#C9BCF5"), TextAnchor.MiddleLeft);
 
         var money = UiBuilder.Node(r, "MoneyRow", UiAnchor.Center, new Vector2(0f, 40f), new Vector2(800f, 120f));
         earned.m_MoneyRow = money;
@@ -101,17 +101,17 @@ public static class GameOverLayout
         earned.m_MoneyText = UiBuilder.Number(money.Transform, "Money", "0", 96f, UiAnchor.Left, new Vector2(158f, 2f), new Vector2(360f, 110f), Color.White, TextAnchor.MiddleLeft);
         earned.m_ExtraMoneyText = UiBuilder.Number(money.Transform, "Extra", "", 72f, UiAnchor.Right, new Vector2(-20f, 2f), new Vector2(290f, 100f), k_ZoneDouble, TextAnchor.MiddleRight);
 
-        earned.m_Profit2Icon = BoostTag(r, "Profit2", new Vector2(-120f, 0f), UiStyle.Orange, "x2");
-        earned.m_Profit5Icon = BoostTag(r, "Profit5", new Vector2(70f, 0f), UiStyle.Pink, "x5");
+        earned.m_Profit2Icon = BoostTag(r, "Profit2", -200f, UiStyle.Orange, "x2");
+        earned.m_Profit5Icon = BoostTag(r, "Profit5", -30f, UiStyle.Pink, "x5");
 
         earned.m_GiftBoxDetail = SmallRow(r, "GiftBoxRow", -210f, SpriteShape.Gift, out earned.m_GiftBoxText, out earned.m_ExtraGiftBoxText);
         earned.m_GemsDetail = SmallRow(r, "GemsRow", 210f, SpriteShape.Gem, out earned.m_GemsText, out earned.m_ExtraGemsText);
     }
 
-    /// <summary>A boost tag pinned to the card's top edge, right of the title.</summary>
-    static Image BoostTag(Transform parent, string name, Vector2 offset, Color color, string label)
+    /// <summary>A boost tag pinned across the card's top edge at its right, clear of the title.</summary>
+    static Image BoostTag(Transform parent, string name, float x, Color color, string label)
     {
-        var tag = UiBuilder.Panel(parent, name, UiAnchor.TopRight, new Vector2(-30f + offset.X - 90f, 36f), new Vector2(150f, 84f), color, 42f, outline: 6f);
+        var tag = UiBuilder.Panel(parent, name, UiAnchor.TopRight, new Vector2(x, 40f), new Vector2(150f, 84f), color, 42f, outline: 6f);
         tag.RaycastTarget = false;
         UiBuilder.Icon(tag.Transform, "Coin", SpriteShape.Coin, UiAnchor.Left, new Vector2(4f, 0f), new Vector2(58f, 58f));
         UiBuilder.Number(tag.Transform, "Text", label, 50f, UiAnchor.StretchAll, new Vector2(26f, 2f), new Vector2(-60f, 0f));

@@ -99,17 +99,22 @@ public class UIUnlocksGate : Component
     {
         var config = m_GatesConfig ?? DataManager.Instance?.SpecialGatesConfig;
         var data = config?.GetGateBaseData(gate.Id);
-        var sprite = GatePicture(data?.Thumb, gate.GateType);
-        if (m_ItemImage != null) m_ItemImage.Sprite = sprite;
+        var sprite = GatePicture(data?.Thumb, gate.GateType, out var tint);
+        if (m_ItemImage != null)
+        {
+            m_ItemImage.Sprite = sprite;
+            m_ItemImage.Color = tint;
+        }
         if (m_ItemShadeImage != null) m_ItemShadeImage.Sprite = sprite;
         if (m_GateNameText != null) m_GateNameText.Value = (string.IsNullOrEmpty(data?.Name) ? gate.GateType : data.Name).ToUpperInvariant() + " GATE";
     }
 
-    /// <summary>The gate's own thumbnail when the game has it, else a drawn picture for its kind.</summary>
-    public static Sprite GatePicture(string thumb, string gateType)
+    /// <summary>The gate's own thumbnail when the game has it, else a drawn picture for its kind (gold unless it has colours of its own).</summary>
+    public static Sprite GatePicture(string thumb, string gateType, out Color tint)
     {
+        tint = Color.White;
         if (!string.IsNullOrEmpty(thumb) && Sprites.TryGet(thumb, out var own)) return own;
-        return Sprites.Shape(gateType switch
+        var shape = gateType switch
         {
             "Cash" => SpriteShape.Coin,
             "Gems" => SpriteShape.Gem,
@@ -121,7 +126,9 @@ public class UIUnlocksGate : Component
             "AddGun" or "MultiplyGun" => SpriteShape.Gun,
             "BonusPortal" => SpriteShape.Ring,
             _ => SpriteShape.Star,
-        });
+        };
+        if (shape is not (SpriteShape.Coin or SpriteShape.Gem or SpriteShape.Gift)) tint = UiStyle.Gold;
+        return Sprites.Shape(shape);
     }
 
     public void UpdateProgress(float progress)
