@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Quillwork.Engine;
 
@@ -63,7 +65,14 @@ internal sealed class DesktopHost : IDisposable
         StartGame();
 
         int targetFps = m_World.Clock.TargetFrameRate;
+        // A stress run is timed with the frame rate unbound: what it shows is how much of a 60 Hz frame is left.
+        if (m_Options.Stress) targetFps = 0;
         Raylib.SetTargetFPS(targetFps);
+        int timed = m_Options.Frames > 0 ? m_Options.Frames : 36000;
+        var frameTimes = new FrameTimes(timed, HeadlessRun.StressWarmUpFrames);
+        var stepTimes = new FrameTimes(timed, HeadlessRun.StressWarmUpFrames);
+        var drawTimes = new FrameTimes(timed, HeadlessRun.StressWarmUpFrames);
+        long frameStart = Stopwatch.GetTimestamp();
 
         bool screenshotOk = true;
         int frame = 0;
@@ -80,6 +89,7 @@ internal sealed class DesktopHost : IDisposable
 
             m_World.Pointer.Feed(box.ToGame(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
             FeedKeys(m_World.Keyboard);
+            stepTimes.Begin();
             try
             {
                 m_World.Step(Raylib.GetFrameTime());
@@ -88,12 +98,14 @@ internal sealed class DesktopHost : IDisposable
             {
                 Log.Exception(ex, "Frame");
             }
-            if (m_World.Clock.TargetFrameRate != targetFps)
+            stepTimes.End();
+            if (!m_Options.Stress && m_World.Clock.TargetFrameRate != targetFps)
             {
                 targetFps = m_World.Clock.TargetFrameRate;
                 Raylib.SetTargetFPS(targetFps);
             }
 
+            drawTimes.Begin();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(s_BarColor);
             m_Ui.Prepare(m_World);
@@ -109,13 +121,27 @@ internal sealed class DesktopHost : IDisposable
                 screenshotOk = Screenshot.Save(m_Options.Screenshot);
             }
             Raylib.EndDrawing();
+            drawTimes.End();
+            long now = Stopwatch.GetTimestamp();
+            frameTimes.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            frameStart = now;
 
             m_Textures.CollectReleased();
             m_Meshes.EndFrame();
             if (last) break;
             if (m_Options.Scene != null && SceneEnded(out int sceneCode)) return sceneCode;
         }
+        if (m_Options.Stress) ReportStress(frameTimes, stepTimes, drawTimes, frame);
         return screenshotOk ? 0 : 1;
+    }
+
+    void ReportStress(FrameTimes frames, FrameTimes steps, FrameTimes draws, int frameCount)
+    {
+        Console.WriteLine(frames.Summary($"Stress, whole frames ({m_World.Physics.BodyCount} bodies)"));
+        Console.WriteLine(steps.Summary("Stress, simulation"));
+        Console.WriteLine(draws.Summary("Stress, drawing"));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Stress, per frame: {0:F0} single draws, {1:F0} instanced draws of {2:F0} instances",
+            m_Scene.SingleDraws / (double)frameCount, m_Scene.InstancedDraws / (double)frameCount, m_Scene.Instances / (double)frameCount));
     }
 
     /// <summary>A test scene that has played to its end decides the exit code: 0 when every step held.</summary>
@@ -164,8 +190,12 @@ internal sealed class DesktopHost : IDisposable
         return Path.Combine(PackedResources.Root, "Fonts", k_FontFile);
     }
 
-    /// <summary>Boots the game into the window's world.</summary>
-    void StartGame() => GameBoot.Start(m_World, m_Options);
+    /// <summary>Boots the game (or the stress scene) into the window's world.</summary>
+    void StartGame()
+    {
+        if (m_Options.Stress) GameBoot.StartStress(m_World, m_Options);
+        else GameBoot.Start(m_World, m_Options);
+    }
 
     public void Dispose()
     {

@@ -40,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4[] m_Instances = new Matrix4x4[64];
 
     Camera[] m_Cameras = new Camera[8];
+
+    /// <summary>What the last frames cost the drawing library: one-by-one draws, instanced draws and their instances.</summary>
+    public int SingleDraws, InstancedDraws, Instances;
     Pending[] m_Transparent = new Pending[64];
     LabelDraw[] m_Labels = new LabelDraw[64];
 
@@ -238,9 +241,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RaylibSpace.CullGameFronts(true);
             Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(r, model)));
             RaylibSpace.CullGameFronts(false);
+            SingleDraws++;
         }
         ApplyMaterial(program, mat);
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(model));
+        SingleDraws++;
     }
 
     /// <summary>
@@ -278,6 +283,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawInstances(Raylib_cs.Mesh mesh, int count)
     {
         fixed (Matrix4x4* transforms = m_Instances) Raylib.DrawMeshInstanced(mesh, m_Material, transforms, count);
+        InstancedDraws++;
+        Instances += count;
     }
 
     /// <summary>

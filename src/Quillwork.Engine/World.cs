@@ -10,7 +10,8 @@ namespace Quillwork.Engine;
 /// </summary>
 public sealed class World
 {
-    public static World Current { get; private set; }
+    /// <summary>The world stepped last or made current; null before the first one exists.</summary>
+    public static World? Current { get; private set; }
 
     /// <summary>Fixed steps one frame may run to catch up.</summary>
     public const int MaxFixedStepsPerFrame = 5;

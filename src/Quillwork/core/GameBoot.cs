@@ -17,9 +17,7 @@ public static class GameBoot
         world.MakeCurrent();
         ResetProcessState();
 
-        DataFolder.AppName = AppName;
-        DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
-        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), KeptLogFiles);
+        OpenDataFolder(options);
         Log.Info($"Quillwork starting; data folder {DataFolder.Path}");
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         PublisherService.Mode = options.Ads;
@@ -29,6 +27,23 @@ public static class GameBoot
         if (options.Autoplay) GameAutoplay.Attach(world);
         if (options.Scene != null) TestScenes.Play(world, options.Scene);
         return main;
+    }
+
+    /// <summary>The worst-case run of <see cref="StressScene"/> instead of the game, for <c>--stress</c>.</summary>
+    public static PlayerController StartStress(World world, GameOptions options)
+    {
+        world.MakeCurrent();
+        OpenDataFolder(options);
+        Log.Info("Quillwork stress scene: 64 guns, split shots, 150 gates");
+        GameRandom.Seed(options.Seed ?? 1);
+        return StressScene.Build(world, gatesInLane: false);
+    }
+
+    static void OpenDataFolder(GameOptions options)
+    {
+        DataFolder.AppName = AppName;
+        DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
+        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), KeptLogFiles);
     }
 
     /// <summary>

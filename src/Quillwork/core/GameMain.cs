@@ -201,9 +201,10 @@ public sealed class GameMain : Singleton<GameMain>,
         SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
-        // The weapon-unlock screen ends the run when it is claimed; without one the run ends here.
-        Log.Info($"Gun {gunId} was won on the prize platform");
-        EventManager.Instance.Broadcast(new GameOverEvent());
+        // The unlock screen ends the run when it is claimed; without one the run ends here.
+        var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
+        if (unlock != null) unlock.ShowUnlockWeapon(gunId);
+        else EventManager.Instance.Broadcast(new GameOverEvent());
     }
 
     void GameOver()

@@ -16,6 +16,7 @@ public sealed class GameOptions
     public bool DumpSaves { get; set; }
     public bool CheckContent { get; set; }
     public bool Headless { get; set; }
+    public bool Stress { get; set; }
     /// <summary>A test scene to play in the loop instead of a person (--scene NAME).</summary>
     public string Scene { get; set; }
 
@@ -36,6 +37,8 @@ public sealed class GameOptions
         "                      a fresh temporary save unless --data-dir is given\n" +
         "  --check-content     check every table, configuration asset and level file; exit 1 on any fault\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
+        "  --stress            the heaviest run (64 guns, split shots, 150 gates) on an endless test track;\n" +
+        "                      prints the frame times on exit\n" +
         "  --help              this text";
 
     /// <summary>Parses host arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -79,6 +82,7 @@ public sealed class GameOptions
                 case "--dump-saves": o.DumpSaves = true; break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--stress": o.Stress = true; break;
                 case "--scene":
                     o.Scene = Next();
                     if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");

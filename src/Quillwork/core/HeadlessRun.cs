@@ -9,6 +9,9 @@ namespace Quillwork;
 /// </summary>
 public static class HeadlessRun
 {
+    /// <summary>Frames left out of a stress report: the bullets take two seconds to fill the air.</summary>
+    public const int StressWarmUpFrames = 180;
+
     public static int Run(GameOptions options) => Run(options, null);
 
     /// <param name="setUp">runs once the game is booted, before the first frame (tests add their probes here)</param>
@@ -22,19 +25,34 @@ public static class HeadlessRun
         }
         long errorsBefore = Log.TotalCount(LogLevel.Error);
         var host = new HeadlessHost();
-        GameBoot.Start(host.World, options);
-        setUp?.Invoke(host.World);
         int frames = options.Frames > 0 ? options.Frames : 3600;
-        if (options.Scene != null)
+        if (options.Stress)
         {
-            var runner = host.World.Scene.FindObjectOfType<StepListRunner>();
-            if (!host.RunUntil(() => runner == null || runner.Done, frames))
-                Log.Error($"Scene \"{options.Scene}\" did not end within {frames} frames (at step \"{runner.CurrentDescription}\")");
-            frames = host.World.Clock.FrameCount;
+            GameBoot.StartStress(host.World, options);
+            var times = new FrameTimes(frames, StressWarmUpFrames);
+            for (int i = 0; i < frames; i++)
+            {
+                times.Begin();
+                host.Step();
+                times.End();
+            }
+            Console.WriteLine(times.Summary($"Stress, simulation only ({host.World.Physics.BodyCount} bodies)"));
         }
         else
         {
-            host.Step(frames);
+            GameBoot.Start(host.World, options);
+            setUp?.Invoke(host.World);
+            if (options.Scene != null)
+            {
+                var runner = host.World.Scene.FindObjectOfType<StepListRunner>();
+                if (!host.RunUntil(() => runner == null || runner.Done, frames))
+                    Log.Error($"Scene \"{options.Scene}\" did not end within {frames} frames (at step \"{runner.CurrentDescription}\")");
+                frames = host.World.Clock.FrameCount;
+            }
+            else
+            {
+                host.Step(frames);
+            }
         }
         long errors = Log.TotalCount(LogLevel.Error) - errorsBefore;
         Log.Info($"Headless run: {frames} frames, {errors} errors");

@@ -14,8 +14,9 @@ public static class TestScenes
 {
     public const string BoardMerge = "board-merge";
     public const string RunGate = "run-gate";
+    public const string WeaponsBag = "weapons-bag";
 
-    public static readonly string[] Names = { BoardMerge, RunGate };
+    public static readonly string[] Names = { BoardMerge, RunGate, WeaponsBag };
 
     public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -23,6 +24,7 @@ public static class TestScenes
     {
         BoardMerge => BoardMergeScene(),
         RunGate => RunGateScene(),
+        WeaponsBag => WeaponsBagScene(),
         _ => null,
     };
 
@@ -93,6 +95,24 @@ public static class TestScenes
             .Do("touch and steer for the first gain ahead until a gate is taken", SteerForGate)
             .Check("the formation's statistics changed", () => GateTotal() != 0f, () => "no gate added anything")
             .Wait("watch the formation after the gate", 1.5f);
+    }
+
+    static StepList WeaponsBagScene()
+    {
+        return new StepList(WeaponsBag)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("win the second gun", () =>
+            {
+                SaveManager.Instance.GetGunBuildSaveData().UnlockGun(2);
+                UIManager.Instance.GetView<UIGunBuild>().UpdateWeaponsStatus();
+            })
+            .Tap("open the weapons bag", () => UiCentre(UIManager.Instance.GetView<UIGunBuild>().m_WeaponsButton))
+            .Wait("watch it slide up", 1f)
+            .Tap("pick the second gun", () => UiCentre(UIManager.Instance.GetView<UIWeaponsBag>().Items.First(i => i.GunId == 2)))
+            .Until("the second gun is on the bench", () => GunLoadController.Instance?.CurrentGun?.PlayerGun.GunData?.Id == 2, 120)
+            .Wait("look at the bag", 1f)
+            .Tap("close the bag", () => UiCentre(UIManager.Instance.GetView<UIWeaponsBag>().m_CloseButton))
+            .Wait("look at the new gun", 1f);
     }
 
     static float GateTotal()

@@ -269,7 +269,16 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         UpdateStoredItems();
     }
 
-    public void OnWeaponsButtonClick() => Log.Info("The weapons bag is not in the game yet");
+    public void OnWeaponsButtonClick()
+    {
+        var bag = UIManager.Instance.GetView<UIWeaponsBag>();
+        if (bag == null)
+        {
+            Log.Warning("The weapons bag is not in the interface");
+            return;
+        }
+        bag.Show();
+    }
 
     public void OnDailySpinButtonClick() => Log.Info("The daily spin is not in the game yet");
 

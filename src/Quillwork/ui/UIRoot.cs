@@ -48,6 +48,10 @@ public static class UIRoot
         GunBuildScreenLayout.BuildCratePopUp(layer);
         RunScreenLayout.BuildGameOver(layer);
         SettingsLayout.BuildButton(gunBuild.Transform, new Vector2(214f, -196f));
+        WeaponsLayout.Register();
+        WeaponsLayout.BuildBag(layer);
+        WeaponsLayout.BuildUnlock(layer);
+        gunBuild.m_WeaponsBagAvailable = true;
         SettingsLayout.BuildWindow(layer);
     }
 
