@@ -9,29 +9,29 @@ public enum Key { Escape, Left, Right, A, D, Enter }
 /// </summary>
 public sealed class Keyboard
 {
-    const int k_KeyCount = (int)Key.Enter + 1;
+    const int KeyCount = (int)Key.Enter + 1;
 
-    readonly bool[] m_Fed = new bool[k_KeyCount];
-    readonly bool[] m_Held = new bool[k_KeyCount];
-    readonly bool[] m_Was = new bool[k_KeyCount];
+    readonly bool[] m_Fed = new bool[KeyCount];
+    readonly bool[] m_Held = new bool[KeyCount];
+    readonly bool[] m_Was = new bool[KeyCount];
 
     /// <summary>Raw state of one key from the host for the coming frame.</summary>
     public void Feed(Key key, bool pressed)
     {
-        if ((uint)key < k_KeyCount) m_Fed[(int)key] = pressed;
+        if ((uint)key < KeyCount) m_Fed[(int)key] = pressed;
     }
 
-    public bool IsHeld(Key key) => (uint)key < k_KeyCount && m_Held[(int)key];
+    public bool IsHeld(Key key) => (uint)key < KeyCount && m_Held[(int)key];
 
     /// <summary>Went down this frame.</summary>
-    public bool WasPressed(Key key) => (uint)key < k_KeyCount && m_Held[(int)key] && !m_Was[(int)key];
+    public bool WasPressed(Key key) => (uint)key < KeyCount && m_Held[(int)key] && !m_Was[(int)key];
 
     /// <summary>Came up this frame.</summary>
-    public bool WasReleased(Key key) => (uint)key < k_KeyCount && !m_Held[(int)key] && m_Was[(int)key];
+    public bool WasReleased(Key key) => (uint)key < KeyCount && !m_Held[(int)key] && m_Was[(int)key];
 
     internal void Update()
     {
-        for (int i = 0; i < k_KeyCount; i++)
+        for (int i = 0; i < KeyCount; i++)
         {
             m_Was[i] = m_Held[i];
             m_Held[i] = m_Fed[i];
