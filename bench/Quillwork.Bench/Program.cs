@@ -8,9 +8,11 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Quillwork.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Quillwork.Bench -- probe [inlane]   (quick look at the run frame)
+    // xvfb-run -a dotnet run -c Release --project bench/Quillwork.Bench -- bare [frames]   (the floor for --stress)
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "probe") return Probe(args.Length > 1 && args[1] == "inlane");
+        if (args.Length > 0 && args[0] == "bare") return BareDrawLoop.Run(args.Length > 1 ? int.Parse(args[1]) : 1200);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

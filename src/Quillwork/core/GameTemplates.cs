@@ -39,5 +39,6 @@ public static class GameTemplates
         BoardTemplates.Register();
         GunTemplates.Register();
         RunnerTemplates.Register();
+        TrackTemplates.Register();
     }
 }

@@ -450,6 +450,7 @@ public static class GunTemplates
         body.LocalPosition = new Vector3(0, 0.2f, -0.25f);
         gun.m_GunBody = body;
         gun.m_Magazine = BuildBody(body, style, gun.m_MainMaterial, gun.m_SecondaryMaterial);
+        ReloadRigs.Fit(gun, style);
         playerGun.m_Gun = gun;
         builder.m_Gun = gun;
         builder.m_PlayerGun = playerGun;

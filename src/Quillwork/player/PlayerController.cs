@@ -124,11 +124,12 @@ public sealed class PlayerController : Component
             if (IsLive(gun)) gun.SetCollisionActive(false);
     }
 
-    public void ArrivedReloadZone()
+    /// <summary>Stops at the reload zone; the camera turns to <paramref name="zone"/> (found by name when none is given).</summary>
+    public void ArrivedReloadZone(Transform zone = null)
     {
         m_Move = false;
         m_IsShooting = false;
-        CameraManager.Instance?.FollowReloadZone();
+        CameraManager.Instance?.FollowReloadZone(zone);
         LevelPlay?.PlayerArrivedReloadZone();
     }
 

@@ -39,6 +39,9 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     readonly Dictionary<Template, SceneObject> m_Probes = new();
 
     public LevelDefinition CurrentLevel => m_CurrentLevel;
+
+    /// <summary>The file name of the level being played, for warnings about its objects; "?" outside a run.</summary>
+    public static string CurrentLevelName => (HasInstance ? Instance.m_CurrentLevel?.AssetName : null) ?? "?";
     public bool GiftBoxFlag { get; private set; }
 
     static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();

@@ -26,6 +26,7 @@ public static class UIRoot
 
         var top = UiBuilder.Fill(root.Transform, "TopViewLayer");
         manager.m_TopViewLayer = top.Transform;
+        manager.m_PauseMenu = PauseMenuLayout.Build(root.Transform);
         manager.m_Toast = BuildToast(root.Transform);
         manager.m_SaveNotice = BuildSaveNotice(root.Transform);
 
