@@ -78,7 +78,7 @@ internal sealed class DesktopHost : IDisposable
 
         bool screenshotOk = true;
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !m_World.QuitRequested)
         {
             frame++;
             bool last = m_Options.Frames > 0 && frame >= m_Options.Frames;
@@ -90,6 +90,7 @@ internal sealed class DesktopHost : IDisposable
                 m_World.Screen.Resize(box.Width, box.Height);
 
             m_World.Pointer.Feed(box.ToGame(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+            FeedKeys(m_World.Keyboard);
             stepTimes.Begin();
             try
             {
@@ -166,6 +167,28 @@ internal sealed class DesktopHost : IDisposable
         code = runner.Failure == null ? 0 : 1;
         Console.WriteLine(runner.Failure ?? $"Scene \"{m_Options.Scene}\": every step held");
         return true;
+    }
+
+    static readonly (Key Key, KeyboardKey Library)[] s_Keys =
+    {
+        (Key.Escape, KeyboardKey.Escape), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.Enter, KeyboardKey.Enter),
+    };
+
+    readonly bool[] m_TappedKeys = new bool[s_Keys.Length];
+
+    /// <summary>
+    /// The keys for the coming frame. A key tapped between two frames is down in neither, so the library's queue
+    /// of presses is read too: such a tap still counts as held for one frame.
+    /// </summary>
+    void FeedKeys(Keyboard keyboard)
+    {
+        Array.Clear(m_TappedKeys);
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            for (int i = 0; i < s_Keys.Length; i++)
+                if ((int)s_Keys[i].Library == pressed) m_TappedKeys[i] = true;
+        for (int i = 0; i < s_Keys.Length; i++)
+            keyboard.Feed(s_Keys[i].Key, m_TappedKeys[i] || Raylib.IsKeyDown(s_Keys[i].Library));
     }
 
     /// <summary>The shipped font, unless QUILLWORK_FONT names another TTF (a system font, for instance).</summary>
