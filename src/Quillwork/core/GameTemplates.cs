@@ -34,5 +34,6 @@ public static class GameTemplates
         BoardTemplates.Register();
         GunTemplates.Register();
         RunnerTemplates.Register();
+        GateTemplates.Register();
     }
 }
