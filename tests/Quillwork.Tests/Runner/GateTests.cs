@@ -280,4 +280,37 @@ public class GateTests
         Assert.True(hanging.Y < -4f, $"the loose rope should hang down, its end is {hanging} from the anchor");
         Assert.True(MathF.Abs(hanging.X) < 0.5f);
     }
+
+    [Fact]
+    public void The_formation_takes_a_gate_of_a_shipped_level_and_its_damage_changes()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        game.Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
+        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
+        var player = PlayerController.Instance;
+        Assert.Equal("Level_001", LevelLoader.Instance.CurrentLevel.AssetName);
+        var pair = LevelManager.Instance.ActiveSpawnables.OfType<DoubleGates>().OrderBy(d => d.Transform.Position.Z).First();
+        var damageGate = pair.m_Gates.Single(g => g.Type == GateType.Damage);
+        float before = player.MainGun.Damage;
+
+        // Touch, then drag the finger toward the damage gate's lane, as a player would.
+        var centre = new Vector2(270f, 480f);
+        game.Host.PointerDown(centre);
+        float perPixel = 2f * player.MaxXPosition * InputManager.Instance.m_InputSensitivity / 540f;
+        game.Host.PointerMove(centre + new Vector2(damageGate.Transform.Position.X / perPixel, 0f), 10);
+        Assert.True(game.Host.RunUntil(() => damageGate.Applied, 1200), "the formation never took the gate");
+        float taken = damageGate.Value;
+        Assert.True(taken > 2f, $"the gate should have been shot up on the way, it showed {taken}");
+        Assert.Equal(before + taken, player.MainGun.Damage, 3);
+        Assert.All(player.PlayerGuns, g => Assert.Equal(player.MainGun.Damage, g.Damage, 3));
+        Assert.False(damageGate.ConnectingGate?.SceneObject.ActiveSelf ?? false);
+
+        Assert.True(game.Host.RunUntil(() => game.Main.State == GameMain.States.GameOver, 20000), "the run never ended");
+        game.Host.PointerUp();
+        game.Host.Step(30);
+        game.Host.TapOn(UIManager.Instance.GetView<UIGameOver>().m_ContinueButton);
+        game.RunToGunBuild();
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
 }
