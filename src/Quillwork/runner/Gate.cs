@@ -191,7 +191,7 @@ public class Gate : Spawnable
         }
         m_Applied = true;
         Hide();
-        Log.Info($"Gate taken: {GateTexts.Title(m_GateType)} {GateTexts.Signed(m_Value)}");
+        Log.Info($"Gate taken: {GateTexts.Title(m_GateType)} {GateTexts.Signed(m_Value)} at x {Transform.Position.X:0.#}, z {Transform.Position.Z:0.#}");
     }
 
     void Hide()
@@ -275,8 +275,9 @@ public class Gate : Spawnable
 
     /// <summary>
     /// The gain as a share of what the guns have now (a range gate at a third), tenfold so the scripted player's
-    /// log reads in whole numbers. A shield counts: a gate behind one that the formation cannot shoot down
-    /// before it gets there is a wasted lane; one it can is worth what the gate will show by then.
+    /// log reads in whole numbers, counting what the formation will shoot onto the number before it gets there.
+    /// A gate behind a shield that cannot be shot down in time is a wasted lane. A formation already in line
+    /// counts every shot; one that still has to move over counts a little less, so a lane once chosen stays chosen.
     /// </summary>
     public override float PassWorth
     {
@@ -286,16 +287,15 @@ public class Gate : Spawnable
             var player = PlayerController.Instance;
             var gun = player?.MainGun;
             if (gun == null || gun.IsDestroyed) return m_Value;
-            float hits = HitsBeforeArrival(player, gun);
-            float expected = m_Value;
+            bool inLine = MathF.Abs(player.XPos - Transform.Position.X) <= m_HalfWidth;
+            float hits = HitsBeforeArrival(player, gun) * (inLine ? 1f : 0.8f);
             if (m_GateShield != null && !m_GateShield.Destroyed)
             {
                 float health = m_GateShield.Health;
-                if (health > hits * 0.8f) return k_BlockedWorth;
+                if (health > hits) return k_BlockedWorth;
                 hits -= health;
             }
-            // Not every shot lines up; count on a little over half of them.
-            expected += hits * 0.6f;
+            float expected = m_Value + hits;
             return m_GateType switch
             {
                 GateType.FireRate => 10f * expected / MathF.Max(1f, gun.FireRate),
