@@ -9,7 +9,7 @@ namespace Quillwork;
 /// takes one hit's worth whatever the gun's damage; running into it throws the formation back, once. When it
 /// falls the gate behind opens.
 /// </summary>
-public sealed class GateShield : Component
+public sealed class GateShield : Component, IDestructible
 {
     public Canvas m_HPCanvas;
     public UIProgressBar m_HealthBar;

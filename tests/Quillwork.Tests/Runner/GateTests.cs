@@ -142,17 +142,23 @@ public class GateTests
     }
 
     [Fact]
-    public void A_blast_on_a_fallen_shield_does_not_bring_it_down_twice()
+    public void A_blast_brings_a_shield_down_once_and_opens_its_gate()
     {
         using var game = new TestGame();
         StartRun(game);
-        var gate = Place<Gate>(GateTemplates.StatGateName, new Vector3(k_LaneX, 0f, 30f), ("ShieldType", "Chains"), ("ShieldValue", "6"));
+        var gate = Place<Gate>(GateTemplates.StatGateName, new Vector3(k_LaneX, 0f, 30f), ("ShieldType", "Chains"), ("ShieldValue", "60"));
+        var tnt = Place<TNT>(TrackTemplates.TNTName, new Vector3(k_LaneX + 2f, 0f, 26f), ("Value", "1"));
+        game.Host.Step(2);
         int falls = 0;
         gate.Shield.OnShieldDestroyed = () => { falls++; gate.OnShieldDestroyed(); };
         Assert.False(gate.m_Collider.Enabled);
-        gate.Shield.OnDamaged(100f);
+        tnt.OnDamaged(5f);
+        Assert.Equal(1, falls);
+        Assert.True(gate.Shield.Destroyed);
+        // A second blast, or a bullet still on its way, finds the shield already down.
         gate.Shield.OnDamaged(100f);
         Assert.Equal(1, falls);
+        Assert.True(gate.Shield.Destroyed);
         Assert.True(gate.m_Collider.Enabled);
         Assert.Equal(0f, gate.Shield.Health);
         Assert.False(gate.Shield.m_HPCanvas.SceneObject.ActiveSelf);
