@@ -39,7 +39,7 @@ public static class UIRoot
     {
         CrateIcons.RegisterSprites();
         var gunBuild = GunBuildScreenLayout.Build(layer);
-        var shop = TabBarLayout.BuildPlaceholder(layer, "ShopTab", "SHOP", SpriteShape.Cart, UiStyle.Gold);
+        var shop = ShopLayout.Build(layer);
         var upgrades = TabBarLayout.BuildPlaceholder(layer, "UpgradesTab", "UPGRADES", SpriteShape.Arrow, UiStyle.Green);
         RunScreenLayout.BuildLevelPlay(layer);
         CurrencyPanelsLayout.BuildMoneyPanel(layer);
