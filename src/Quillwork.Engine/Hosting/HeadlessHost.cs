@@ -14,7 +14,7 @@ public sealed class HeadlessHost
     public World World { get; }
     public float FrameTime { get; set; }
 
-    public HeadlessHost(World world = null, float frameTime = 1f / 60f, int width = 540, int height = 960)
+    public HeadlessHost(World? world = null, float frameTime = 1f / 60f, int width = 540, int height = 960)
     {
         World = world ?? new World();
         FrameTime = frameTime;
@@ -83,6 +83,26 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Holds a key down from the next frame on (one frame is stepped).</summary>
+    public void KeyDown(Key key)
+    {
+        World.Keyboard.Feed(key, true);
+        Step();
+    }
+
+    public void KeyUp(Key key)
+    {
+        World.Keyboard.Feed(key, false);
+        Step();
+    }
+
+    /// <summary>A key pressed for one frame and let go.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
+
     public void Tap(Vector2 position)
     {
         PointerDown(position);
@@ -103,8 +123,8 @@ public sealed class HeadlessHost
     {
         var runner = StepListRunner.Start(World, list);
         bool ended = RunUntil(() => runner.Done, maxFrames);
-        string failure = runner.Failure;
-        string step = runner.CurrentDescription;
+        string? failure = runner.Failure;
+        string? step = runner.CurrentDescription;
         runner.SceneObject.Scene.Destroy(runner.SceneObject);
         Step();
         if (!ended) throw new StepListFailedException($"Step list \"{list.Name}\" did not end within {maxFrames} frames (at step \"{step}\")");

@@ -15,11 +15,12 @@ public sealed class StepList
     public sealed class Step
     {
         public Kind Kind { get; init; }
-        public string Description { get; init; }
-        public Action<StepContext> Action { get; init; }
-        public Func<StepContext, IEnumerator> Routine { get; init; }
-        public Func<bool> Condition { get; init; }
-        public Func<string> Detail { get; init; }
+        public string Description { get; init; } = "";
+        // Which of these is set follows the kind of step.
+        public Action<StepContext>? Action { get; init; }
+        public Func<StepContext, IEnumerator>? Routine { get; init; }
+        public Func<bool>? Condition { get; init; }
+        public Func<string>? Detail { get; init; }
         public int MaxFrames { get; init; }
         public float Seconds { get; init; }
     }
@@ -42,11 +43,11 @@ public sealed class StepList
         => Add(new Step { Kind = Kind.Routine, Description = description, Routine = routine });
 
     /// <summary>Waits, a frame at a time, until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
-    public StepList Until(string description, Func<bool> condition, int maxFrames = 600, Func<string> detail = null)
+    public StepList Until(string description, Func<bool> condition, int maxFrames = 600, Func<string>? detail = null)
         => Add(new Step { Kind = Kind.Until, Description = description, Condition = condition, MaxFrames = maxFrames, Detail = detail });
 
     /// <summary>Fails at once unless the condition holds; <paramref name="detail"/> says what was found instead.</summary>
-    public StepList Check(string description, Func<bool> condition, Func<string> detail = null)
+    public StepList Check(string description, Func<bool> condition, Func<string>? detail = null)
         => Add(new Step { Kind = Kind.Check, Description = description, Condition = condition, Detail = detail });
 
     public StepList Wait(string description, float seconds)

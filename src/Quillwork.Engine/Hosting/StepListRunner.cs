@@ -8,17 +8,17 @@ namespace Quillwork.Engine;
 /// </summary>
 public sealed class StepListRunner : Component
 {
-    StepList m_List;
-    StepContext m_Context;
+    StepList? m_List;
+    StepContext? m_Context;
     int m_StartFrame;
 
     public bool Done { get; private set; }
-    public string Failure { get; private set; }
+    public string? Failure { get; private set; }
     public int CurrentStep { get; private set; } = -1;
-    public string CurrentDescription => m_List != null && CurrentStep >= 0 && CurrentStep < m_List.Steps.Count ? m_List.Steps[CurrentStep].Description : null;
+    public string? CurrentDescription => m_List != null && CurrentStep >= 0 && CurrentStep < m_List.Steps.Count ? m_List.Steps[CurrentStep].Description : null;
 
     /// <summary>Raised once when the list ends, with the failure message or null when every step held.</summary>
-    public event Action<string> Finished;
+    public event Action<string?>? Finished;
 
     public static StepListRunner Start(World world, StepList list)
     {
@@ -47,21 +47,24 @@ public sealed class StepListRunner : Component
 
     IEnumerator Play()
     {
-        var steps = m_List.Steps;
+        // Start set both before it started this routine.
+        var list = m_List!;
+        var context = m_Context!;
+        var steps = list.Steps;
         for (int i = 0; i < steps.Count && Failure == null; i++)
         {
             CurrentStep = i;
             var step = steps[i];
-            Log.Info($"Step list \"{m_List.Name}\": step {i + 1} \"{step.Description}\"");
+            Log.Info($"Step list \"{list.Name}\": step {i + 1} \"{step.Description}\"");
             switch (step.Kind)
             {
                 case StepList.Kind.Do:
-                    if (!Try(step, () => step.Action(m_Context))) break;
+                    if (!Try(step, () => step.Action!(context))) break;
                     yield return null;
                     break;
                 case StepList.Kind.Routine:
-                    IEnumerator inner = null;
-                    if (!Try(step, () => inner = step.Routine(m_Context))) break;
+                    IEnumerator? inner = null;
+                    if (!Try(step, () => inner = step.Routine!(context))) break;
                     while (inner != null)
                     {
                         bool more = false;
@@ -74,7 +77,7 @@ public sealed class StepListRunner : Component
                     while (true)
                     {
                         bool held = false;
-                        if (!Try(step, () => held = step.Condition())) break;
+                        if (!Try(step, () => held = step.Condition!())) break;
                         if (held) break;
                         if (waited++ >= step.MaxFrames)
                         {
@@ -86,16 +89,16 @@ public sealed class StepListRunner : Component
                     break;
                 case StepList.Kind.Check:
                     bool ok = false;
-                    if (Try(step, () => ok = step.Condition()) && !ok) Fail(step, "it does not hold" + DetailOf(step));
+                    if (Try(step, () => ok = step.Condition!()) && !ok) Fail(step, "it does not hold" + DetailOf(step));
                     break;
                 case StepList.Kind.Wait:
                     yield return new WaitForSeconds(step.Seconds);
                     break;
             }
         }
-        m_Context.Finger.Release();
+        context.Finger.Release();
         Done = true;
-        if (Failure == null) Log.Info($"Step list \"{m_List.Name}\": every step held");
+        if (Failure == null) Log.Info($"Step list \"{list.Name}\": every step held");
         else Log.Error(Failure);
         Finished?.Invoke(Failure);
     }
@@ -104,7 +107,7 @@ public sealed class StepListRunner : Component
 
     bool Try(StepList.Step step, Action action)
     {
-        m_Context.Frame = Frame;
+        m_Context!.Frame = Frame;
         try
         {
             action();
@@ -118,7 +121,7 @@ public sealed class StepListRunner : Component
     }
 
     void Fail(StepList.Step step, string why)
-        => Failure ??= $"Step list \"{m_List.Name}\", step {CurrentStep + 1} \"{step.Description}\" failed at frame {Frame}: {why}";
+        => Failure ??= $"Step list \"{m_List!.Name}\", step {CurrentStep + 1} \"{step.Description}\" failed at frame {Frame}: {why}";
 
     static string DetailOf(StepList.Step step)
     {

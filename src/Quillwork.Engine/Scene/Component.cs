@@ -21,10 +21,11 @@ public abstract class Component
     internal bool m_PendingStart;
     internal bool m_DestroyQueued;
 
-    public SceneObject SceneObject { get; internal set; }
+    // Set when the component is added to its object, before any hook can run; null only for one never added.
+    public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
-    public string Name => SceneObject?.Name;
-    public World World => SceneObject?.Scene.World;
+    public string? Name => SceneObject?.Name;
+    public World World => SceneObject?.Scene.World!;
 
     /// <summary>The component's own switch; hooks run only while it and its object are both active.</summary>
     public bool Enabled
@@ -81,20 +82,20 @@ public abstract class Component
     /// <summary>Called on the copy after <see cref="Scene.Clone"/> copied fields; fix up owned state here.</summary>
     protected internal virtual void OnCloned(Component original) { }
 
-    public T GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
-    public T GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentsInChildren<T>(includeInactive);
 
-    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+    public Routine? StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of play time unless this component goes away first.</summary>
     public TimerHandle After(float seconds, Action action) => World.Timers.Schedule(seconds, action, this);
 
-    public static void Destroy(SceneObject obj) => obj?.Scene.Destroy(obj);
-    public static void Destroy(Component component) => component?.SceneObject?.Scene.DestroyComponent(component);
+    public static void Destroy(SceneObject? obj) => obj?.Scene.Destroy(obj);
+    public static void Destroy(Component? component) => component?.SceneObject?.Scene.DestroyComponent(component);
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 

@@ -24,14 +24,14 @@ internal sealed class DestroyQueue
 
     public bool IsEmpty => m_Objects.Count == 0 && m_Components.Count == 0;
 
-    public void Enqueue(SceneObject obj)
+    public void Enqueue(SceneObject? obj)
     {
         if (obj == null || obj.m_PendingDestroy || obj.m_Destroyed) return;
         obj.m_PendingDestroy = true;
         m_Objects.Add(obj);
     }
 
-    public void Enqueue(Component c)
+    public void Enqueue(Component? c)
     {
         if (c == null || c.m_Destroyed || c.m_DestroyQueued) return;
         c.m_DestroyQueued = true;

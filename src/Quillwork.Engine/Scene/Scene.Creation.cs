@@ -10,7 +10,7 @@ public sealed partial class Scene
     static readonly Dictionary<Type, FieldInfo[]> s_ReferenceFieldCache = new();
 
     /// <summary>Builds an object from a template under <paramref name="parent"/> (local placement as the template made it).</summary>
-    public SceneObject Instantiate(Template template, Transform parent = null)
+    public SceneObject? Instantiate(Template? template, Transform? parent = null)
     {
         if (template == null)
         {
@@ -18,7 +18,7 @@ public sealed partial class Scene
             return null;
         }
         BeginConstruction();
-        SceneObject root = null;
+        SceneObject? root = null;
         try
         {
             root = template.Build();
@@ -40,7 +40,7 @@ public sealed partial class Scene
     }
 
     /// <summary>Instantiates the template registered under <paramref name="templateName"/>; a warning and null when there is none.</summary>
-    public SceneObject Instantiate(string templateName, Transform parent = null)
+    public SceneObject? Instantiate(string? templateName, Transform? parent = null)
     {
         var t = Templates.Get(templateName);
         return t == null ? null : Instantiate(t, parent);
@@ -50,7 +50,7 @@ public sealed partial class Scene
     /// Copies a live object with its children and the state of their components. References between
     /// components inside the copied tree point into the copy; references outside it are shared.
     /// </summary>
-    public SceneObject Clone(SceneObject original, Transform parent = null, bool worldPositionStays = false)
+    public SceneObject? Clone(SceneObject? original, Transform? parent = null, bool worldPositionStays = false)
     {
         if (original == null || original.m_Destroyed) return null;
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -151,7 +151,7 @@ public sealed partial class Scene
     {
         foreach (var f in ReferenceFields(copy.GetType()))
         {
-            object value = f.GetValue(copy);
+            object? value = f.GetValue(copy);
             if (value == null) continue;
             if (map.TryGetValue(value, out var mapped))
             {

@@ -58,7 +58,7 @@ public sealed partial class Scene
     /// <summary>Suspends lifecycle hooks while a template or copy is put together; hooks fire when the outermost build ends.</summary>
     internal void BeginConstruction() => m_ConstructionDepth++;
 
-    internal void EndConstruction(SceneObject root)
+    internal void EndConstruction(SceneObject? root)
     {
         m_ConstructionDepth--;
         if (m_ConstructionDepth == 0 && root != null) FireSubtree(root);
@@ -88,7 +88,7 @@ public sealed partial class Scene
     // ---- the end ------------------------------------------------------------------------------
 
     /// <summary>Destroys at once; for hosts and tear-down, game code uses <see cref="Destroy"/>.</summary>
-    public void DestroyImmediate(SceneObject obj)
+    public void DestroyImmediate(SceneObject? obj)
     {
         if (obj == null || obj.m_Destroyed) return;
         MarkDestroyed(obj);

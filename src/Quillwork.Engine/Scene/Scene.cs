@@ -64,10 +64,10 @@ public sealed partial class Scene
     // ---- destroy requests ---------------------------------------------------------------------
 
     /// <summary>Destroys the object and its children at the end of the current frame.</summary>
-    public void Destroy(SceneObject obj) => Destruction.Enqueue(obj);
+    public void Destroy(SceneObject? obj) => Destruction.Enqueue(obj);
 
     /// <summary>Removes the component from its object at the end of the current frame.</summary>
-    public void DestroyComponent(Component c) => Destruction.Enqueue(c);
+    public void DestroyComponent(Component? c) => Destruction.Enqueue(c);
 
     // ---- queries ------------------------------------------------------------------------------
 
@@ -85,7 +85,7 @@ public sealed partial class Scene
         return results;
     }
 
-    public T FindObjectOfType<T>(bool includeInactive = false) where T : class
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
         for (int i = 0; i < m_AllObjects.Count; i++)
         {
@@ -98,7 +98,7 @@ public sealed partial class Scene
         return null;
     }
 
-    public SceneObject FindByName(string name)
+    public SceneObject? FindByName(string name)
     {
         for (int i = 0; i < m_AllObjects.Count; i++)
             if (!m_AllObjects[i].m_PendingDestroy && m_AllObjects[i].Name == name) return m_AllObjects[i];

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quillwork.Engine;
 
 /// <summary>The registry of templates by name.</summary>
@@ -32,14 +34,14 @@ public static class Templates
     public static bool Exists(string name) => name != null && s_Templates.ContainsKey(name);
 
     /// <summary>The template, or null with a warning naming it.</summary>
-    public static Template Get(string name)
+    public static Template? Get(string? name)
     {
         if (name != null && s_Templates.TryGetValue(name, out var t)) return t;
         Log.Warning($"Template not found: \"{name}\"");
         return null;
     }
 
-    public static bool TryGet(string name, out Template template)
+    public static bool TryGet(string? name, [NotNullWhen(true)] out Template? template)
     {
         template = null;
         return name != null && s_Templates.TryGetValue(name, out template);

@@ -51,7 +51,7 @@ internal sealed class UpdateLists
             for (int i = 0; i < n; i++)
             {
                 var c = m_StartBuffer[i];
-                m_StartBuffer[i] = null;
+                m_StartBuffer[i] = null!; // the buffer keeps nothing alive between runs
                 c.m_PendingStart = false;
                 // Disabled before it ever started: it starts when it is next enabled.
                 if (c.m_Started || c.m_Destroyed || !c.m_EnabledCalled) continue;
@@ -147,7 +147,7 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
         for (int i = 0; i < n; i++)
         {
             var c = m_Buffer[i];
-            m_Buffer[i] = null;
+            m_Buffer[i] = null!; // the buffer keeps nothing alive between runs
             if (!c.m_EnabledCalled || !c.m_Started || c.m_Destroyed) continue;
             try
             {

@@ -10,17 +10,17 @@ internal struct Accessor<T> where T : struct
     enum Mode : byte { Delegates, Property, Own }
 
     Mode m_Mode;
-    object m_Subject;
+    object? m_Subject;
     TweenProperty m_Property;
-    Func<T> m_Getter;
-    Action<T> m_Setter;
+    Func<T>? m_Getter;
+    Action<T>? m_Setter;
     T m_Own;
 
-    public static Accessor<T> Of(Func<T> getter, Action<T> setter) => new() { m_Mode = Mode.Delegates, m_Getter = getter, m_Setter = setter };
+    public static Accessor<T> Of(Func<T>? getter, Action<T>? setter) => new() { m_Mode = Mode.Delegates, m_Getter = getter, m_Setter = setter };
 
     public static Accessor<T> Of(object subject, TweenProperty property) => new() { m_Mode = Mode.Property, m_Subject = subject, m_Property = property };
 
-    public static Accessor<T> Own(T start, Action<T> onValue) => new() { m_Mode = Mode.Own, m_Own = start, m_Setter = onValue };
+    public static Accessor<T> Own(T start, Action<T>? onValue) => new() { m_Mode = Mode.Own, m_Own = start, m_Setter = onValue };
 
     public readonly bool CanWrite => m_Mode == Mode.Property ? m_Subject != null : m_Setter != null;
 

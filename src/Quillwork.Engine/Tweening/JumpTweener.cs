@@ -17,10 +17,10 @@ public readonly struct JumpTweener : ITween
         m_Life = core.m_Life;
     }
 
-    TweenCore ITween.Core => m_Core;
+    TweenCore? ITween.Core => m_Core;
     int ITween.Life => m_Life;
 
-    JumpCore Live => (JumpCore)TweenHandle.Live(m_Core, m_Life);
+    JumpCore? Live => (JumpCore?)TweenHandle.Live(m_Core, m_Life);
 
     public float JumpPower => Live?.JumpPower ?? 0f;
     public int JumpCount => Live?.JumpCount ?? 0;

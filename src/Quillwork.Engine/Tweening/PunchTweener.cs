@@ -22,10 +22,10 @@ public readonly struct PunchTweener : ITween
         m_Life = core.m_Life;
     }
 
-    TweenCore ITween.Core => m_Core;
+    TweenCore? ITween.Core => m_Core;
     int ITween.Life => m_Life;
 
-    PunchCore Live => (PunchCore)TweenHandle.Live(m_Core, m_Life);
+    PunchCore? Live => (PunchCore?)TweenHandle.Live(m_Core, m_Life);
 
     public Vector3 Amount => Live?.Amount ?? Vector3.Zero;
     public int Vibrato => Live?.Vibrato ?? 0;

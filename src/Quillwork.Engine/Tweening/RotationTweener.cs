@@ -17,10 +17,10 @@ public readonly struct RotationTweener : ITween
         m_Life = core.m_Life;
     }
 
-    TweenCore ITween.Core => m_Core;
+    TweenCore? ITween.Core => m_Core;
     int ITween.Life => m_Life;
 
-    RotationCore Live => (RotationCore)TweenHandle.Live(m_Core, m_Life);
+    RotationCore? Live => (RotationCore?)TweenHandle.Live(m_Core, m_Life);
 
     public RotateMode Mode => Live?.Mode ?? RotateMode.Fast;
 

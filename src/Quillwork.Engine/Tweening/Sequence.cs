@@ -15,15 +15,15 @@ namespace Quillwork.Engine.Tweening;
 /// </remarks>
 public sealed class Sequence : Tween
 {
-    internal Sequence(SequenceCore core) : base(core, core?.m_Life ?? 0) { }
+    internal Sequence(SequenceCore? core) : base(core, core?.m_Life ?? 0) { }
 
-    SequenceCore Edit(string what) => (SequenceCore)TweenHandle.ForChange(this, what);
+    SequenceCore? Edit(string what) => (SequenceCore?)TweenHandle.ForChange(this, what);
 
     // A missing member is reported by the timeline, which says what was ignored.
-    static TweenCore Member<T>(T tween, string what) where T : ITween => TweenHandle.ForChange(tween, what);
+    static TweenCore? Member<T>(T tween, string what) where T : ITween => TweenHandle.ForChange(tween, what);
 
     /// <summary>Number of entries (tweens and callbacks).</summary>
-    public int Count => ((SequenceCore)TweenHandle.Live(this))?.Count ?? 0;
+    public int Count => ((SequenceCore?)TweenHandle.Live(this))?.Count ?? 0;
 
     /// <summary>Adds <paramref name="tween"/> at the current end.</summary>
     public Sequence Append<T>(T tween) where T : ITween { Edit(nameof(Append))?.Append(Member(tween, nameof(Append))); return this; }

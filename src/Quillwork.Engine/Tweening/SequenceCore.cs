@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Quillwork.Engine.Tweening;
@@ -17,7 +18,7 @@ namespace Quillwork.Engine.Tweening;
 internal sealed class SequenceCore : TweenCore
 {
     readonly List<SequenceItem> m_Items = new();
-    List<object> m_MemberKeys;
+    List<object>? m_MemberKeys;
     float m_LastStart;
     int m_AppliedLoop;
     float m_Time;
@@ -51,19 +52,19 @@ internal sealed class SequenceCore : TweenCore
     /// <summary>Number of entries (tweens and callbacks).</summary>
     public int Count => m_Items.Count;
 
-    internal IReadOnlyList<object> MemberKeys => m_MemberKeys;
+    internal IReadOnlyList<object>? MemberKeys => m_MemberKeys;
 
     /// <summary>Adds <paramref name="tween"/> at the current end.</summary>
-    internal void Append(TweenCore tween) => AddTween(m_Duration, tween, nameof(Append));
+    internal void Append(TweenCore? tween) => AddTween(m_Duration, tween, nameof(Append));
 
     /// <summary>Adds <paramref name="tween"/> to start together with the entry added last.</summary>
-    internal void Join(TweenCore tween) => AddTween(m_LastStart, tween, nameof(Join));
+    internal void Join(TweenCore? tween) => AddTween(m_LastStart, tween, nameof(Join));
 
     /// <summary>Adds <paramref name="tween"/> at <paramref name="atTime"/> seconds from the sequence's start.</summary>
-    internal void Insert(float atTime, TweenCore tween) => AddTween(SanitizeTime(atTime), tween, nameof(Insert));
+    internal void Insert(float atTime, TweenCore? tween) => AddTween(SanitizeTime(atTime), tween, nameof(Insert));
 
     /// <summary>Adds <paramref name="tween"/> at the start, moving everything else later by its length.</summary>
-    internal void Prepend(TweenCore tween)
+    internal void Prepend(TweenCore? tween)
     {
         if (!Accepts(tween, nameof(Prepend))) return;
         Shift(tween.FullDuration);
@@ -117,20 +118,20 @@ internal sealed class SequenceCore : TweenCore
         return true;
     }
 
-    bool Accepts(TweenCore tween, string what)
+    bool Accepts([NotNullWhen(true)] TweenCore? tween, string what)
     {
         if (!CanEdit(what)) return false;
         if (tween == null) { Log.Warning($"{what} of a missing tween to a sequence is ignored"); return false; }
         if (!tween.m_Active) { Log.Warning($"{what} of a killed {tween.Describe()} to a sequence is ignored"); return false; }
         if (tween.m_Parent != null) { Log.Warning($"{tween.Describe()} already belongs to a sequence; {what} ignored"); return false; }
         if (tween.m_Started) { Log.Warning($"{tween.Describe()} has already started and cannot join a sequence; {what} ignored"); return false; }
-        for (TweenCore t = this; t != null; t = t.m_Parent)
+        for (TweenCore? t = this; t != null; t = t.m_Parent)
             if (t == tween) { Log.Warning($"A sequence cannot contain itself; {what} ignored"); return false; }
         if (tween.m_Manager != m_Manager) { Log.Warning($"{tween.Describe()} belongs to another world; {what} ignored"); return false; }
         return true;
     }
 
-    void AddTween(float start, TweenCore tween, string what)
+    void AddTween(float start, TweenCore? tween, string what)
     {
         if (!Accepts(tween, what)) return;
         if (tween.m_Loops < 0)

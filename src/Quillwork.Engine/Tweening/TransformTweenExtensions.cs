@@ -108,7 +108,7 @@ public static class TransformTweenExtensions
 
     public static bool IsTweening(this Transform t) => t != null && t.SceneObject.Scene.World.Tweens.IsTweening(t);
 
-    static TweenManager Manager(Transform t, string what)
+    static TweenManager? Manager(Transform? t, string what)
     {
         if (t != null) return t.SceneObject.Scene.World.Tweens;
         Log.Warning($"{what} on a missing transform does nothing");

@@ -9,7 +9,7 @@ namespace Quillwork.Engine.Tweening;
 /// </summary>
 public interface ITween
 {
-    internal TweenCore Core { get; }
+    internal TweenCore? Core { get; }
     internal int Life { get; }
 }
 
@@ -20,23 +20,23 @@ public interface ITween
 /// </summary>
 public class Tween : ITween
 {
-    private protected readonly TweenCore m_Core;
+    private protected readonly TweenCore? m_Core;
     private protected readonly int m_Life;
 
-    internal Tween(TweenCore core, int life)
+    internal Tween(TweenCore? core, int life)
     {
         m_Core = core;
         m_Life = life;
     }
 
-    TweenCore ITween.Core => m_Core;
+    TweenCore? ITween.Core => m_Core;
     int ITween.Life => m_Life;
 
     public override string ToString() => TweenHandle.Describe(m_Core, m_Life);
 
     // ---- shortcuts on the current world --------------------------------------------------------
 
-    static TweenManager Current
+    static TweenManager? Current
     {
         get
         {
@@ -95,15 +95,15 @@ public class Tween : ITween
 /// <summary>Turning a handle into its tween, if that tween is still the one the handle was made for.</summary>
 internal static class TweenHandle
 {
-    public static TweenCore Live(TweenCore core, int life) => core != null && core.m_Life == life ? core : null;
+    public static TweenCore? Live(TweenCore? core, int life) => core != null && core.m_Life == life ? core : null;
 
-    public static TweenCore Live<T>(T tween) where T : ITween => tween == null ? null : Live(tween.Core, tween.Life);
+    public static TweenCore? Live<T>(T tween) where T : ITween => tween == null ? null : Live(tween.Core, tween.Life);
 
     /// <summary>
     /// The tween to change, or null. A handle of no tween at all (its start was refused and said so) is quietly
     /// ignored; a handle that outlived its tween is told so, since the change would otherwise be lost unseen.
     /// </summary>
-    public static TweenCore ForChange<T>(T tween, string what) where T : ITween
+    public static TweenCore? ForChange<T>(T tween, string what) where T : ITween
     {
         if (tween == null) return null;
         var core = tween.Core;
@@ -113,5 +113,5 @@ internal static class TweenHandle
         return null;
     }
 
-    public static string Describe(TweenCore core, int life) => Live(core, life)?.Describe() ?? "ended tween";
+    public static string Describe(TweenCore? core, int life) => Live(core, life)?.Describe() ?? "ended tween";
 }

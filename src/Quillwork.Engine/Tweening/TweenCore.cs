@@ -17,8 +17,8 @@ namespace Quillwork.Engine.Tweening;
 /// </remarks>
 internal abstract class TweenCore
 {
-    internal TweenManager m_Manager;
-    internal SequenceCore m_Parent;
+    internal TweenManager? m_Manager;
+    internal SequenceCore? m_Parent;
 
     /// <summary>Which use of this core is current; bumped each time the pool hands it out again.</summary>
     internal int m_Life;
@@ -48,18 +48,18 @@ internal abstract class TweenCore
 
     internal Ease m_Ease;
     internal float m_Overshoot = Easing.DefaultOvershoot;
-    internal Func<float, float> m_CustomEase;
+    internal Func<float, float>? m_CustomEase;
 
-    object m_Target;
-    internal object m_IndexKey;
-    internal SceneObject m_LifeObject;
-    internal Component m_LifeComponent;
+    object? m_Target;
+    internal object? m_IndexKey;
+    internal SceneObject? m_LifeObject;
+    internal Component? m_LifeComponent;
 
-    internal Action m_OnStart;
-    internal Action m_OnUpdate;
-    internal Action m_OnStepComplete;
-    internal Action m_OnComplete;
-    internal Action m_OnKill;
+    internal Action? m_OnStart;
+    internal Action? m_OnUpdate;
+    internal Action? m_OnStepComplete;
+    internal Action? m_OnComplete;
+    internal Action? m_OnKill;
 
     /// <summary>Makes a pooled core ready for a new tween of <paramref name="duration"/> seconds on <paramref name="manager"/>.</summary>
     internal void Init(TweenManager manager, float duration)
@@ -105,7 +105,7 @@ internal abstract class TweenCore
     // ---- state ---------------------------------------------------------------------------------
 
     /// <summary>The object this tween animates, if one was given (transforms, scene objects and components are watched for destruction).</summary>
-    public object Target => m_Target;
+    public object? Target => m_Target;
 
     /// <summary>False once killed (explicitly, by completing with auto-kill, or with its target).</summary>
     public bool IsActive => m_Active;
@@ -232,11 +232,11 @@ internal abstract class TweenCore
 
     // ---- targets -------------------------------------------------------------------------------
 
-    internal void SetTargetCore(object target)
+    internal void SetTargetCore(object? target)
     {
         var top = TopLevel;
-        bool indexed = top == this && m_Active && m_Manager != null;
-        if (indexed) m_Manager.Unindex(this);
+        var manager = top == this && m_Active ? m_Manager : null;
+        manager?.Unindex(this);
         m_Target = target;
         m_LifeObject = null;
         m_LifeComponent = null;
@@ -247,7 +247,7 @@ internal abstract class TweenCore
             case Component c: m_LifeComponent = c; m_LifeObject = c.SceneObject; break;
         }
         m_IndexKey = TweenManager.KeyOf(target);
-        if (indexed) m_Manager.IndexAll(this);
+        if (manager != null) manager.IndexAll(this);
         else if (top != this && m_IndexKey != null) top.AddMemberKey(m_IndexKey);
     }
 
@@ -393,7 +393,7 @@ internal abstract class TweenCore
 
     /// <summary>Runs a callback; an exception is logged and the tween goes on.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private protected void Invoke(Action action)
+    private protected void Invoke(Action? action)
     {
         // Most tweens have no callbacks; the guarded call stays out of the per-step path.
         if (action != null) InvokeGuarded(action);

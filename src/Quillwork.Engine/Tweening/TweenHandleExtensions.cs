@@ -12,7 +12,7 @@ public static class TweenHandleExtensions
     extension<T>(T tween) where T : ITween
     {
         /// <summary>The object this tween animates, if one was given (transforms, scene objects and components are watched for destruction).</summary>
-        public object Target => TweenHandle.Live(tween)?.Target;
+        public object? Target => TweenHandle.Live(tween)?.Target;
 
         /// <summary>False once killed (explicitly, by completing with auto-kill, with its target, or replaced by a newer tween of the same property).</summary>
         public bool IsActive => TweenHandle.Live(tween)?.IsActive ?? false;

@@ -33,10 +33,10 @@ public sealed partial class TweenManager
     /// <summary>The easing a new world starts with.</summary>
     public const Ease StandardEase = Ease.OutQuad;
 
-    const int k_InitialCapacity = 1024;
+    const int InitialCapacity = 1024;
 
-    readonly List<TweenCore> m_Tweens = new(k_InitialCapacity);
-    readonly Dictionary<object, List<TweenCore>> m_ByTarget = new(k_InitialCapacity, ReferenceEqualityComparer.Instance);
+    readonly List<TweenCore> m_Tweens = new(InitialCapacity);
+    readonly Dictionary<object, List<TweenCore>> m_ByTarget = new(InitialCapacity, ReferenceEqualityComparer.Instance);
     readonly Stack<List<TweenCore>> m_ListPool = new();
     Stack<TweenCore>[] m_Pools = new Stack<TweenCore>[8];
     bool m_HasRemovals;
@@ -225,7 +225,7 @@ public sealed partial class TweenManager
         tween.m_Property = property;
         var key = tween.m_IndexKey;
         if (key == null || !m_ByTarget.TryGetValue(key, out var bucket)) return;
-        List<TweenCore> scratch = null;
+        List<TweenCore>? scratch = null;
         for (int i = 0; i < bucket.Count; i++)
         {
             var t = bucket[i];
@@ -346,7 +346,7 @@ public sealed partial class TweenManager
     }
 
     /// <summary>Tweens on parts of a scene object are filed under the object, so one lookup finds them all.</summary>
-    internal static object KeyOf(object target) => target switch
+    internal static object? KeyOf(object? target) => target switch
     {
         null => null,
         Transform tr => tr.SceneObject,
@@ -354,7 +354,7 @@ public sealed partial class TweenManager
         _ => target,
     };
 
-    internal void Index(TweenCore tween, object key)
+    internal void Index(TweenCore tween, object? key)
     {
         if (key == null) return;
         if (!m_ByTarget.TryGetValue(key, out var bucket))
@@ -379,7 +379,7 @@ public sealed partial class TweenManager
             for (int i = 0; i < s.MemberKeys.Count; i++) RemoveFromBucket(tween, s.MemberKeys[i]);
     }
 
-    void RemoveFromBucket(TweenCore tween, object key)
+    void RemoveFromBucket(TweenCore tween, object? key)
     {
         if (key == null || !m_ByTarget.TryGetValue(key, out var bucket)) return;
         bucket.Remove(tween);

@@ -28,25 +28,25 @@ internal static class TweenProperties
     // (the local position, through the parent); so do world and local rotation.
     enum Channel : byte { None, Place, Turn, Size, Anchor, SizeDelta, Tint, GroupAlpha, Fill, Number }
 
-    const byte k_X = 1, k_Y = 2, k_Z = 4, k_All = 7, k_Colour = 1, k_Alpha = 2;
+    const byte PartX = 1, PartY = 2, PartZ = 4, AllParts = 7, ColourPart = 1, AlphaPart = 2;
 
     static (Channel Channel, byte Parts) Footprint(TweenProperty p) => p switch
     {
-        TweenProperty.Position or TweenProperty.LocalPosition => (Channel.Place, k_All),
-        TweenProperty.PositionX or TweenProperty.LocalPositionX => (Channel.Place, k_X),
-        TweenProperty.PositionY or TweenProperty.LocalPositionY => (Channel.Place, k_Y),
-        TweenProperty.PositionZ or TweenProperty.LocalPositionZ => (Channel.Place, k_Z),
-        TweenProperty.Rotation or TweenProperty.LocalRotation => (Channel.Turn, k_All),
-        TweenProperty.LocalScale => (Channel.Size, k_All),
-        TweenProperty.LocalScaleX => (Channel.Size, k_X),
-        TweenProperty.LocalScaleY => (Channel.Size, k_Y),
-        TweenProperty.LocalScaleZ => (Channel.Size, k_Z),
-        TweenProperty.AnchoredPosition => (Channel.Anchor, k_X | k_Y),
-        TweenProperty.AnchoredPositionX => (Channel.Anchor, k_X),
-        TweenProperty.AnchoredPositionY => (Channel.Anchor, k_Y),
-        TweenProperty.SizeDelta => (Channel.SizeDelta, k_X | k_Y),
-        TweenProperty.Color => (Channel.Tint, k_Colour | k_Alpha),
-        TweenProperty.Alpha => (Channel.Tint, k_Alpha),
+        TweenProperty.Position or TweenProperty.LocalPosition => (Channel.Place, AllParts),
+        TweenProperty.PositionX or TweenProperty.LocalPositionX => (Channel.Place, PartX),
+        TweenProperty.PositionY or TweenProperty.LocalPositionY => (Channel.Place, PartY),
+        TweenProperty.PositionZ or TweenProperty.LocalPositionZ => (Channel.Place, PartZ),
+        TweenProperty.Rotation or TweenProperty.LocalRotation => (Channel.Turn, AllParts),
+        TweenProperty.LocalScale => (Channel.Size, AllParts),
+        TweenProperty.LocalScaleX => (Channel.Size, PartX),
+        TweenProperty.LocalScaleY => (Channel.Size, PartY),
+        TweenProperty.LocalScaleZ => (Channel.Size, PartZ),
+        TweenProperty.AnchoredPosition => (Channel.Anchor, PartX | PartY),
+        TweenProperty.AnchoredPositionX => (Channel.Anchor, PartX),
+        TweenProperty.AnchoredPositionY => (Channel.Anchor, PartY),
+        TweenProperty.SizeDelta => (Channel.SizeDelta, PartX | PartY),
+        TweenProperty.Color => (Channel.Tint, ColourPart | AlphaPart),
+        TweenProperty.Alpha => (Channel.Tint, AlphaPart),
         TweenProperty.GroupAlpha => (Channel.GroupAlpha, 1),
         TweenProperty.FillAmount => (Channel.Fill, 1),
         TweenProperty.Number => (Channel.Number, 1),
@@ -62,7 +62,7 @@ internal static class TweenProperties
     }
 
     // The JIT keeps only the branch of the tween's own value type.
-    public static T Read<T>(TweenProperty p, object target)
+    public static T Read<T>(TweenProperty p, object target) where T : struct
     {
         if (typeof(T) == typeof(Vector3)) return As<Vector3, T>(ReadVector3(p, (Transform)target));
         if (typeof(T) == typeof(float)) return As<float, T>(ReadFloat(p, target));
@@ -72,7 +72,7 @@ internal static class TweenProperties
         return default;
     }
 
-    public static void Write<T>(TweenProperty p, object target, T value)
+    public static void Write<T>(TweenProperty p, object target, T value) where T : struct
     {
         if (typeof(T) == typeof(Vector3)) WriteVector3(p, (Transform)target, As<T, Vector3>(value));
         else if (typeof(T) == typeof(float)) WriteFloat(p, target, As<T, float>(value));

@@ -15,10 +15,10 @@ public readonly struct Tweener<T> : ITween where T : struct
         m_Life = core.m_Life;
     }
 
-    TweenCore ITween.Core => m_Core;
+    TweenCore? ITween.Core => m_Core;
     int ITween.Life => m_Life;
 
-    ValueCore<T> Live => (ValueCore<T>)TweenHandle.Live(m_Core, m_Life);
+    ValueCore<T>? Live => (ValueCore<T>?)TweenHandle.Live(m_Core, m_Life);
 
     /// <summary>The value the tween starts from (known once it has started, or after <see cref="From()"/>).</summary>
     public T StartValue => Live is { } c ? c.StartValue : default;
@@ -29,21 +29,21 @@ public readonly struct Tweener<T> : ITween where T : struct
     /// <summary>Swaps the ends: the value jumps to the end value now and tweens back to where it is.</summary>
     public Tweener<T> From()
     {
-        ((ValueCore<T>)TweenHandle.ForChange(this, nameof(From)))?.From();
+        ((ValueCore<T>?)TweenHandle.ForChange(this, nameof(From)))?.From();
         return this;
     }
 
     /// <summary>Starts from <paramref name="value"/> instead of the current value; the value jumps there now.</summary>
     public Tweener<T> From(T value)
     {
-        ((ValueCore<T>)TweenHandle.ForChange(this, nameof(From)))?.From(value);
+        ((ValueCore<T>?)TweenHandle.ForChange(this, nameof(From)))?.From(value);
         return this;
     }
 
     /// <summary>A new end value; a running tween keeps its timing and heads for the new end from its start.</summary>
     public Tweener<T> ChangeEndValue(T endValue)
     {
-        ((ValueCore<T>)TweenHandle.ForChange(this, nameof(ChangeEndValue)))?.ChangeEndValue(endValue);
+        ((ValueCore<T>?)TweenHandle.ForChange(this, nameof(ChangeEndValue)))?.ChangeEndValue(endValue);
         return this;
     }
 

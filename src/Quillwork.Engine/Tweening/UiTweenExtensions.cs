@@ -45,7 +45,7 @@ public static class UiTweenExtensions
         return Tween.Value(from, to, duration, onValue);
     }
 
-    static TweenManager Manager(Component c, string what)
+    static TweenManager? Manager(Component? c, string what)
     {
         if (c != null && c.SceneObject != null) return c.SceneObject.Scene.World.Tweens;
         Log.Warning($"{what} on a missing interface element does nothing visible");
