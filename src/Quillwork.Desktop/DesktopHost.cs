@@ -16,6 +16,7 @@ internal sealed class DesktopHost : IDisposable
     const int k_WindowHeight = 960;
     const string k_Title = "Quillwork";
     const string k_FontFile = "Quicksand-Bold.ttf";
+    const double k_LongFrameMs = 50;
 
     static readonly Raylib_cs.Color s_BarColor = new(18, 20, 28, 255);
     static readonly Raylib_cs.Color s_EmptyColor = new(40, 44, 58, 255);
@@ -73,6 +74,7 @@ internal sealed class DesktopHost : IDisposable
         var stepTimes = new FrameTimes(timed, HeadlessRun.StressWarmUpFrames);
         var drawTimes = new FrameTimes(timed, HeadlessRun.StressWarmUpFrames);
         long frameStart = Stopwatch.GetTimestamp();
+        int singleDraws = 0, instancedDraws = 0;
 
         bool screenshotOk = true;
         int frame = 0;
@@ -123,8 +125,15 @@ internal sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             drawTimes.End();
             long now = Stopwatch.GetTimestamp();
-            frameTimes.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            frameTimes.Add(frameMs);
             frameStart = now;
+            // A frame the player would feel as a stall is worth a line: it names the phase work to spread or hide.
+            if (frameMs > k_LongFrameMs && frame > 3 && !m_Options.Stress)
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Long frame {0}: {1:F0} ms (step {2:F0} ms, drawing {3:F0} ms: {4} single draws, {5} instanced)",
+                    frame, frameMs, stepTimes.Last, drawTimes.Last, m_Scene.SingleDraws - singleDraws, m_Scene.InstancedDraws - instancedDraws));
+            singleDraws = m_Scene.SingleDraws;
+            instancedDraws = m_Scene.InstancedDraws;
 
             m_Textures.CollectReleased();
             m_Meshes.EndFrame();

@@ -39,6 +39,7 @@ public static class GameTemplates
         BoardTemplates.Register();
         GunTemplates.Register();
         RunnerTemplates.Register();
+        GateTemplates.Register();
         TrackTemplates.Register();
     }
 }
