@@ -15,7 +15,7 @@ public static class GameTemplates
 
     static void BuildPools(SceneObject root)
     {
-        var coin = Templates.Register("Coin", EffectTemplates.BuildCoin);
+        var coin = Templates.Get(LootTemplates.PooledCoinName);
         var spikes = Templates.Register("HitSpikesEffect", EffectTemplates.BuildHitSpikes);
         root.AddComponent<PoolManager>().m_EntityGroups = new List<EntityGroup>
         {
@@ -34,5 +34,7 @@ public static class GameTemplates
         BoardTemplates.Register();
         GunTemplates.Register();
         RunnerTemplates.Register();
+        LootTemplates.Register();
+        SpecialGateTemplates.Register();
     }
 }
