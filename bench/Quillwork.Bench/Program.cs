@@ -1,9 +1,99 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Running;
+using Quillwork.Engine;
 
 namespace Quillwork.Bench;
 
 public static class Program
 {
     // dotnet run -c Release --project bench/Quillwork.Bench -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // dotnet run -c Release --project bench/Quillwork.Bench -- probe [inlane]   (quick look at the run frame)
+    // xvfb-run -a dotnet run -c Release --project bench/Quillwork.Bench -- bare [frames]   (the floor for --stress)
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "probe") return Probe(args.Length > 1 && args[1] == "inlane");
+        if (args.Length > 0 && args[0] == "entry") return Entry(args.Length > 1 ? int.Parse(args[1]) : 4000);
+        if (args.Length > 0 && args[0] == "bare") return BareDrawLoop.Run(args.Length > 1 ? int.Parse(args[1]) : 1200);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    /// <summary>
+    /// The game headless with the scripted player: every step over 16 ms is printed with the phase it ran in,
+    /// which finds the frames that enter a phase.
+    /// </summary>
+    static int Entry(int frames)
+    {
+        Log.EchoProblems = false;
+        string dir = Path.Combine(Path.GetTempPath(), "quillwork-entry-" + Environment.ProcessId);
+        var host = new HeadlessHost();
+        var main = GameBoot.Start(host.World, new GameOptions { DataDir = dir, Ads = AdsMode.Instant, Autoplay = true, Seed = 7 });
+        string last = "";
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            string state = main.HasState ? main.State.ToString() : "-";
+            if (ms > 16 || state != last) Console.WriteLine($"frame {i,5} {state,-12} {ms,7:F1} ms");
+            last = state;
+        }
+        Log.CloseFile();
+        Directory.Delete(dir, true);
+        return 0;
+    }
+
+    static void Measure(string what, Action action)
+    {
+        for (int i = 0; i < 50; i++) action();
+        long b = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) action();
+        Console.WriteLine($"  {what}: {(GC.GetAllocatedBytesForCurrentThread() - b) / 200} B each");
+    }
+
+    /// <summary>
+    /// The run frame of <see cref="RunFrameBenchmark"/> timed with a stopwatch: a figure in seconds rather than
+    /// minutes while working on it. The benchmark is the one to quote.
+    /// </summary>
+    static int Probe(bool inLane)
+    {
+        Log.EchoProblems = false;
+        var world = new World();
+        var build = Stopwatch.StartNew();
+        var player = StressScene.Build(world, inLane);
+        double buildMs = build.Elapsed.TotalMilliseconds;
+        for (int i = 0; i < 600; i++) world.Step(1f / 60f);
+        int frames = Environment.GetEnvironmentVariable("PROBE_FRAMES") is { } f ? int.Parse(f) : 600;
+        var times = new double[frames];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(1f / 60f);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Array.Sort(times);
+        if (Environment.GetEnvironmentVariable("PROBE_CENSUS") != null)
+        {
+            var names = new Dictionary<string, int>();
+            foreach (var c in world.Scene.FindObjectsOfType<Quillwork.Engine.Physics.Collider>())
+            {
+                if (!c.IsActiveAndEnabled) continue;
+                string key = $"{c.SceneObject.Name} layer {c.SceneObject.Layer} body {c.IsBody}";
+                names[key] = names.GetValueOrDefault(key) + 1;
+            }
+            foreach (var pair in names) Console.WriteLine($"  {pair.Value} x {pair.Key}");
+            Console.WriteLine($"  contacts {world.Physics.ContactCount}");
+            var gun = player.PlayerGuns[5];
+            Measure("punch", () => { gun.Model.CompleteTweens(); Quillwork.Engine.TransformTweenExtensions.PunchPosition(gun.Model, new System.Numerics.Vector3(0, 0, -0.2f), 0.15f, 1, 1f); });
+            Measure("spawn+fire", () => gun.SpawnOneBullet(gun.Transform.Position)?.Fire(System.Numerics.Vector3.UnitZ));
+            Measure("shoot", () => gun.Shoot());
+            Measure("step", () => world.Step(1f / 60f));
+        }
+        Console.WriteLine($"build {buildMs:F0} ms; {world.Physics.BodyCount} bodies, {world.Physics.ColliderCount - world.Physics.BodyCount} fixtures, {world.Tweens.ActiveCount} tweens, {player.PlayerGuns.Count} guns");
+        Console.WriteLine($"frame mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, p99 {times[frames * 99 / 100]:F3} ms; {bytes / frames} B/frame; {GC.CollectionCount(0) - gcs} gen0 collections");
+        return 0;
+    }
 }

@@ -13,6 +13,8 @@ internal sealed class EffectsPainter
 {
     const float k_ShadowLift = 0.02f;
     const float k_ShadowAlpha = 0.32f;
+    // Cosine of the largest bend (about 2 degrees) at which trail points are merged into one quad.
+    const float k_Straight = 0.9994f;
 
     readonly TextureLibrary m_Textures;
 
@@ -133,17 +135,34 @@ internal sealed class EffectsPainter
             }
             var head = trail.Transform.Position;
             // From the object back along the recorded points: segment k joins point k (newer) to k + 1 (older).
+            // Points that keep to the line of the segment before them add nothing a longer quad does not show
+            // (width and colour change linearly along it), so a straight shot's trail is one quad, not a dozen.
             Vector3 newer = head;
             float newerShare = 0f;
-            for (int k = n - 1; k >= 0; k--)
+            int k = n - 1;
+            while (k >= 0)
             {
                 var point = trail.GetPoint(k);
                 float olderShare = trail.AgeShare(point);
                 var older = point.Position;
-                var along = newer - older;
-                if (along.LengthSquared() < 1e-8f) { newerShare = olderShare; continue; }
+                var along = older - newer;
+                float alongLength = along.Length();
+                if (alongLength < 1e-4f) { newerShare = olderShare; k--; continue; }
+                var direction = along / alongLength;
+                while (k > 0)
+                {
+                    var next = trail.GetPoint(k - 1);
+                    var further = next.Position - newer;
+                    float furtherLength = further.Length();
+                    if (furtherLength <= alongLength || Vector3.Dot(further, direction) < furtherLength * k_Straight) break;
+                    k--;
+                    older = next.Position;
+                    olderShare = trail.AgeShare(next);
+                    alongLength = furtherLength;
+                }
+                k--;
                 var toEye = camera.Orthographic ? -camForward : camPos - older;
-                var side = Vector3.Cross(along, toEye);
+                var side = Vector3.Cross(older - newer, toEye);
                 float len = side.Length();
                 if (len < 1e-6f) { newer = older; newerShare = olderShare; continue; }
                 side /= len;

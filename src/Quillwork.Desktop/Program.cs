@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        DataFolder.AppName = GameBoot.AppName;
         GameOptions options;
         try
         {
@@ -24,6 +25,15 @@ public static class Program
             return 0;
         }
 
+        // The content check reads only what is packed with the game: no data folder, no window.
+        if (options.CheckContent)
+            return ContentCheck.Run(Console.Out);
+
+        if (options.DataDir == null && options.Scene != null)
+        {
+            // A scene plays on a fresh save of its own and never touches the player's progress.
+            options.DataDir = Path.Combine(Path.GetTempPath(), "quillwork-scene-" + Guid.NewGuid().ToString("N"));
+        }
         if (options.DataDir == null)
         {
             // Saves that land wherever the game happens to be started are worse than no start at all.
@@ -42,6 +52,12 @@ public static class Program
         {
             Log.EchoInfo = true;
             return HeadlessRun.Run(options);
+        }
+
+        if (!GameBoot.TablesUsable(out string broken))
+        {
+            Console.Error.WriteLine($"quillwork: {broken}");
+            return 1;
         }
 
         // Without a display the native window library ends the process from inside, past any handler,

@@ -40,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4[] m_Instances = new Matrix4x4[64];
 
     Camera[] m_Cameras = new Camera[8];
+
+    /// <summary>What the last frames cost the drawing library: one-by-one draws, instanced draws and their instances.</summary>
+    public int SingleDraws, InstancedDraws, Instances;
     Pending[] m_Transparent = new Pending[64];
     LabelDraw[] m_Labels = new LabelDraw[64];
 
@@ -74,8 +77,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The screen cameras into the game area; false when there was none (the area is then plain).</summary>
-    public bool DrawOnScreen(World world, Letterbox box, int windowHeight)
+    /// <summary>
+    /// The screen cameras into the game area; false when there was none (the area is then plain).
+    /// <paramref name="afterCamera"/> runs after each camera, in the game area's 2D space, so what belongs to a
+    /// camera's picture (the world's interface) lies under the cameras drawn after it.
+    /// </summary>
+    public bool DrawOnScreen(World world, Letterbox box, int windowHeight, Action<Camera> afterCamera = null)
     {
         var lists = RenderWorld.For(world);
         int n = SortedCameras(lists, offscreen: false);
@@ -88,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Clear(cam);
             Raylib.EndScissorMode();
             DrawCamera(lists, cam, box.X, glY, box.Width, box.Height);
+            afterCamera?.Invoke(cam);
         }
         return n > 0;
     }
@@ -233,9 +241,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RaylibSpace.CullGameFronts(true);
             Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(r, model)));
             RaylibSpace.CullGameFronts(false);
+            SingleDraws++;
         }
         ApplyMaterial(program, mat);
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(model));
+        SingleDraws++;
     }
 
     /// <summary>
@@ -273,6 +283,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawInstances(Raylib_cs.Mesh mesh, int count)
     {
         fixed (Matrix4x4* transforms = m_Instances) Raylib.DrawMeshInstanced(mesh, m_Material, transforms, count);
+        InstancedDraws++;
+        Instances += count;
     }
 
     /// <summary>

@@ -10,13 +10,18 @@ namespace Quillwork.Engine;
 /// </summary>
 public sealed class World
 {
-    public static World Current { get; private set; }
+    /// <summary>The world stepped last or made current; null before the first one exists.</summary>
+    public static World? Current { get; private set; }
+
+    /// <summary>Fixed steps one frame may run to catch up.</summary>
+    public const int MaxFixedStepsPerFrame = 5;
 
     float m_FixedAccumulator;
 
     public Scene Scene { get; }
     public Clock Clock { get; } = new();
     public Pointer Pointer { get; } = new();
+    public Keyboard Keyboard { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public RoutineScheduler Routines { get; }
     public TimerService Timers { get; }
@@ -39,6 +44,11 @@ public sealed class World
         Current = this;
     }
 
+    /// <summary>Set when the game asks to end; the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Makes this world the one the static shortcuts reach.</summary>
     public void MakeCurrent() => Current = this;
 
@@ -59,27 +69,41 @@ public sealed class World
         DrainMainThreadQueue();
 
         Pointer.Update();
+        Keyboard.Update();
         Ui.ProcessInput();
 
-        m_FixedAccumulator += Clock.DeltaTime;
-        int fixedSteps = 0;
-        while (m_FixedAccumulator >= Clock.FixedDeltaTime && fixedSteps < 5)
-        {
-            m_FixedAccumulator -= Clock.FixedDeltaTime;
-            fixedSteps++;
-            Scene.RunStarts();
-            Scene.RunFixedUpdates();
-        }
-        if (fixedSteps == 5) m_FixedAccumulator = 0;
+        StepFixed();
 
-        Scene.RunStarts();
-        Scene.RunUpdates();
+        Scene.Updates.RunStarts();
+        Scene.Updates.RunUpdates();
         Routines.Step();
         Timers.Step();
         Tweens.Step(Clock.DeltaTime);
         Physics.Step();
-        Scene.RunLateUpdates();
-        Scene.FlushDestroyed();
+        Scene.Updates.RunLateUpdates();
+        Scene.Destruction.Flush();
+    }
+
+    /// <summary>
+    /// Runs the fixed steps this frame owes, at most <see cref="MaxFixedStepsPerFrame"/>. The part of a step left
+    /// over is carried to the next frame, so fixed motion keeps an even pace at any frame rate. Only when the
+    /// cap still leaves whole steps owed is the debt dropped: fixed steps that cost more than the time they
+    /// cover would otherwise owe more every frame until the game stalls.
+    /// </summary>
+    void StepFixed()
+    {
+        float step = Clock.FixedDeltaTime;
+        if (!(step > 0f)) return; // no fixed step set: nothing runs on it
+        m_FixedAccumulator += Clock.DeltaTime;
+        int fixedSteps = 0;
+        while (m_FixedAccumulator >= step && fixedSteps < MaxFixedStepsPerFrame)
+        {
+            m_FixedAccumulator -= step;
+            fixedSteps++;
+            Scene.Updates.RunStarts();
+            Scene.Updates.RunFixedUpdates();
+        }
+        if (m_FixedAccumulator >= step) m_FixedAccumulator %= step;
     }
 
     void DrainMainThreadQueue()

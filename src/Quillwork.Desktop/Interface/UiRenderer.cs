@@ -10,8 +10,8 @@ using Image = Quillwork.Engine.UI.Image;
 namespace Quillwork.Desktop;
 
 /// <summary>
-/// Draws the interface canvases over the scene: world-space canvases first (projected through the main
-/// camera), then the overlay canvases in their draw order. Each element is drawn in its own pixel frame
+/// Draws the interface canvases over the scene: world-space canvases (projected through the main camera) right
+/// after that camera, under any camera drawn later, then the overlay canvases in their draw order. Each element is drawn in its own pixel frame
 /// (origin at its top-left corner, x right, y down), so turned and scaled elements need nothing special.
 /// </summary>
 internal sealed unsafe class UiRenderer
@@ -49,23 +49,38 @@ internal sealed unsafe class UiRenderer
     /// <summary>Draws every canvas; the current 2D space must be the game area (origin top-left, y down).</summary>
     public void Draw(World world, int screenHeight)
     {
+        DrawWorldSpace(world, Camera.Main, screenHeight);
+        DrawOverlay(world, screenHeight);
+    }
+
+    /// <summary>
+    /// The world-space canvases, seen through <paramref name="camera"/>; they belong to the main camera's picture,
+    /// so for any other camera this draws nothing.
+    /// </summary>
+    public void DrawWorldSpace(World world, Camera camera, int screenHeight)
+    {
+        if (camera == null || camera != Camera.Main) return;
+        DrawCanvases(world, camera, screenHeight);
+    }
+
+    /// <summary>The overlay canvases in their draw order, over everything else.</summary>
+    public void DrawOverlay(World world, int screenHeight) => DrawCanvases(world, null, screenHeight);
+
+    void DrawCanvases(World world, Camera worldCamera, int screenHeight)
+    {
         var ui = world.Ui;
         var canvases = ui.Canvases;
         var list = ui.DrawList;
+        bool worldPass = worldCamera != null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (int pass = 0; pass < 2; pass++)
+        for (int c = 0; c < canvases.Count; c++)
         {
-            for (int c = 0; c < canvases.Count; c++)
-            {
-                var canvas = canvases[c];
-                bool worldSpace = canvas.RootCanvas.RenderMode == CanvasRenderMode.WorldSpace;
-                if (worldSpace != (pass == 0)) continue;
-                var cam = worldSpace ? Camera.Main : null;
-                if (worldSpace && cam == null) continue;
-                int end = Math.Min(list.Count, canvas.DrawListStart + canvas.DrawListCount);
-                for (int i = canvas.DrawListStart; i < end; i++) DrawGraphic(list[i], cam, screenHeight);
-            }
+            var canvas = canvases[c];
+            bool worldSpace = canvas.RootCanvas.RenderMode == CanvasRenderMode.WorldSpace;
+            if (worldSpace != worldPass) continue;
+            int end = Math.Min(list.Count, canvas.DrawListStart + canvas.DrawListCount);
+            for (int i = canvas.DrawListStart; i < end; i++) DrawGraphic(list[i], worldCamera, screenHeight);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

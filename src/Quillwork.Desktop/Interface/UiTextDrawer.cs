@@ -26,6 +26,8 @@ internal sealed class UiTextDrawer
     int m_Lines;
     string m_Layout;
     float m_LayoutSize;
+    // The last layout had to cut a word that was wider than the box.
+    bool m_BrokeWord;
 
     public UiTextDrawer(TextPainter painter) => m_Painter = painter;
 
@@ -73,6 +75,8 @@ internal sealed class UiTextDrawer
 
     bool Fits(float size, float spacing, float width, float height)
     {
+        // A smaller size is always better than a word cut in two ("STAR" over "T").
+        if (m_BrokeWord) return false;
         float total = (m_Lines - 1) * size * spacing + size;
         if (total > height + 0.5f) return false;
         for (int i = 0; i < m_Lines; i++)
@@ -121,6 +125,7 @@ internal sealed class UiTextDrawer
         m_Layout = s;
         m_LayoutSize = size;
         m_Lines = 0;
+        m_BrokeWord = false;
         int lineStart = 0, lastSpace = -1;
         float lineWidth = 0, widthAtSpace = 0;
         for (int i = 0; i < s.Length; i++)
@@ -150,6 +155,7 @@ internal sealed class UiTextDrawer
                 }
                 else
                 {
+                    m_BrokeWord = true;
                     AddLine(lineStart, i, lineWidth);
                     lineStart = i;
                     lineWidth = 0;

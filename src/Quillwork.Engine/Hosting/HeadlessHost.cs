@@ -14,19 +14,31 @@ public sealed class HeadlessHost
     public World World { get; }
     public float FrameTime { get; set; }
 
-    public HeadlessHost(World world = null, float frameTime = 1f / 60f, int width = 540, int height = 960)
+    public HeadlessHost(World? world = null, float frameTime = 1f / 60f, int width = 540, int height = 960)
     {
         World = world ?? new World();
         FrameTime = frameTime;
         World.Screen.Resize(width, height);
     }
 
+    bool m_Stepping;
+
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        // A frame that steps the host from inside itself would nest frames and hang whatever waits on the outer one.
+        if (m_Stepping) throw new InvalidOperationException("HeadlessHost.Step was called from inside a frame");
+        m_Stepping = true;
+        try
         {
-            World.Pointer.Feed(m_PointerPosition, m_PointerPressed);
-            World.Step(FrameTime);
+            for (int i = 0; i < frames; i++)
+            {
+                World.Pointer.Feed(m_PointerPosition, m_PointerPressed);
+                World.Step(FrameTime);
+            }
+        }
+        finally
+        {
+            m_Stepping = false;
         }
     }
 
@@ -71,6 +83,26 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Holds a key down from the next frame on (one frame is stepped).</summary>
+    public void KeyDown(Key key)
+    {
+        World.Keyboard.Feed(key, true);
+        Step();
+    }
+
+    public void KeyUp(Key key)
+    {
+        World.Keyboard.Feed(key, false);
+        Step();
+    }
+
+    /// <summary>A key pressed for one frame and let go.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
+
     public void Tap(Vector2 position)
     {
         PointerDown(position);
@@ -82,6 +114,21 @@ public sealed class HeadlessHost
         PointerDown(from);
         PointerMove(to, frames);
         PointerUp();
+    }
+
+    /// <summary>
+    /// Plays a step list to its end inside this world's loop; throws naming the failing step and its frame.
+    /// </summary>
+    public void Play(StepList list, int maxFrames = 100000)
+    {
+        var runner = StepListRunner.Start(World, list);
+        bool ended = RunUntil(() => runner.Done, maxFrames);
+        string? failure = runner.Failure;
+        string? step = runner.CurrentDescription;
+        runner.SceneObject.Scene.Destroy(runner.SceneObject);
+        Step();
+        if (!ended) throw new StepListFailedException($"Step list \"{list.Name}\" did not end within {maxFrames} frames (at step \"{step}\")");
+        if (failure != null) throw new StepListFailedException(failure);
     }
 
     /// <summary>Places the pointer without pressing (hover).</summary>

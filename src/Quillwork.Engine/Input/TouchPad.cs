@@ -24,9 +24,9 @@ public sealed class TouchPad : Graphic, IPointerDownHandler
     public TouchPad() => Color = Color.Clear;
 
     /// <summary>The name it is found by; the object's name when not set.</summary>
-    public string PadName { get; set; }
+    public string? PadName { get; set; }
 
-    public string Key => string.IsNullOrEmpty(PadName) ? SceneObject?.Name : PadName;
+    public string? Key => string.IsNullOrEmpty(PadName) ? SceneObject?.Name : PadName;
 
     public TouchPhase Phase { get; private set; } = TouchPhase.None;
 
@@ -45,7 +45,7 @@ public sealed class TouchPad : Graphic, IPointerDownHandler
     public Vector2 TotalDelta => Position - StartPosition;
 
     /// <summary>The pad of that name in the current world, or null (with one warning per name) when none has been active.</summary>
-    public static TouchPad Get(string name)
+    public static TouchPad? Get(string name)
     {
         var world = World.Current;
         if (world == null)

@@ -29,7 +29,7 @@ internal sealed class CellTable
         public int X0, Y0, Z0;
     }
 
-    const long k_Empty = long.MinValue;
+    const long Empty = long.MinValue;
 
     /// <summary>Cell coordinates are clamped to 21 bits each so a cell packs into one long key.</summary>
     public const int CoordinateLimit = (1 << 20) - 1;
@@ -50,7 +50,7 @@ internal sealed class CellTable
 
     public void Begin()
     {
-        for (int i = 0; i < m_UsedCount; i++) m_Keys[m_UsedSlots[i]] = k_Empty;
+        for (int i = 0; i < m_UsedCount; i++) m_Keys[m_UsedSlots[i]] = Empty;
         m_UsedCount = 0;
     }
 
@@ -121,7 +121,7 @@ internal sealed class CellTable
                 count = m_Fill[slot];
                 return true;
             }
-            if (k == k_Empty)
+            if (k == Empty)
             {
                 start = count = 0;
                 return false;
@@ -144,7 +144,7 @@ internal sealed class CellTable
         {
             long k = m_Keys[slot];
             if (k == key) return slot;
-            if (k == k_Empty)
+            if (k == Empty)
             {
                 m_Keys[slot] = key;
                 m_Fill[slot] = 0;
@@ -162,10 +162,11 @@ internal sealed class CellTable
         return slot;
     }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(m_Keys), nameof(m_Start), nameof(m_Fill), nameof(m_UsedSlots))]
     void Allocate(int size)
     {
         m_Keys = new long[size];
-        Array.Fill(m_Keys, k_Empty);
+        Array.Fill(m_Keys, Empty);
         m_Start = new int[size];
         m_Fill = new int[size];
         m_UsedSlots = new int[size];

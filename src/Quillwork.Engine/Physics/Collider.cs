@@ -35,7 +35,7 @@ public abstract class Collider : Component
 
 
     // Membership of a physics world; reset on copies (see OnCloned).
-    internal PhysicsWorld m_Physics;
+    internal PhysicsWorld? m_Physics;
     internal int m_Serial;
     internal int m_ListIndex = -1;
     internal bool m_ListedAsBody;
@@ -46,7 +46,7 @@ public abstract class Collider : Component
     internal int m_SeenShapeVersion = -1;
     internal bool m_ShapeFinite;
     internal WorldShape m_Shape;
-    internal Transform m_Transform;
+    internal Transform? m_Transform;
 
     // What the broad phase last filed of a fixture; a difference means its cells must be built again.
     internal bool m_ShapeChanged;

@@ -10,7 +10,7 @@ internal static class Intersection
 {
     // Added to the absolute rotation terms of the box-box test so that nearly parallel edges, whose cross
     // product is close to zero, do not make a separating axis out of rounding noise.
-    const float k_ParallelEpsilon = 1e-6f;
+    const float ParallelEpsilon = 1e-6f;
 
     public static bool Overlap(in WorldShape a, in WorldShape b)
     {
@@ -83,9 +83,9 @@ internal static class Intersection
         var d = cb - ca;
         float t0 = Vector3.Dot(d, a0), t1 = Vector3.Dot(d, a1), t2 = Vector3.Dot(d, a2);
 
-        float q00 = MathF.Abs(r00) + k_ParallelEpsilon, q01 = MathF.Abs(r01) + k_ParallelEpsilon, q02 = MathF.Abs(r02) + k_ParallelEpsilon;
-        float q10 = MathF.Abs(r10) + k_ParallelEpsilon, q11 = MathF.Abs(r11) + k_ParallelEpsilon, q12 = MathF.Abs(r12) + k_ParallelEpsilon;
-        float q20 = MathF.Abs(r20) + k_ParallelEpsilon, q21 = MathF.Abs(r21) + k_ParallelEpsilon, q22 = MathF.Abs(r22) + k_ParallelEpsilon;
+        float q00 = MathF.Abs(r00) + ParallelEpsilon, q01 = MathF.Abs(r01) + ParallelEpsilon, q02 = MathF.Abs(r02) + ParallelEpsilon;
+        float q10 = MathF.Abs(r10) + ParallelEpsilon, q11 = MathF.Abs(r11) + ParallelEpsilon, q12 = MathF.Abs(r12) + ParallelEpsilon;
+        float q20 = MathF.Abs(r20) + ParallelEpsilon, q21 = MathF.Abs(r21) + ParallelEpsilon, q22 = MathF.Abs(r22) + ParallelEpsilon;
 
         float a_0 = ea.X, a_1 = ea.Y, a_2 = ea.Z;
         float b_0 = eb.X, b_1 = eb.Y, b_2 = eb.Z;

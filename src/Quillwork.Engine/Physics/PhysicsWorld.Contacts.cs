@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
             if (!s.Participates) continue;
             s.Min = b.m_Shape.Min;
             s.Max = b.m_Shape.Max;
-            s.Large = CellRange(s.Min, s.Max, out s.X0, out s.Y0, out s.Z0, out s.X1, out s.Y1, out s.Z1) > k_MaxCellsPerVolume;
+            s.Large = CellRange(s.Min, s.Max, out s.X0, out s.Y0, out s.Z0, out s.X1, out s.Y1, out s.Z1) > MaxCellsPerVolume;
             if (s.Large) m_LargeBodies.Add(i);
             layers |= 1 << s.Layer;
         }

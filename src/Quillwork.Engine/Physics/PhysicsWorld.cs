@@ -23,7 +23,7 @@ namespace Quillwork.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    const int k_MaxCellsPerVolume = 64;
+    const int MaxCellsPerVolume = 64;
 
     readonly int[] m_LayerMasks = new int[32];
     readonly List<Collider> m_Bodies = new(2048);
@@ -193,7 +193,7 @@ public sealed partial class PhysicsWorld
                 var f = m_Fixtures[i];
                 if (!f.m_Participates) continue;
                 double cells = CellRange(f.m_Shape.Min, f.m_Shape.Max, out int x0, out int y0, out int z0, out int x1, out int y1, out int z1);
-                if (cells > k_MaxCellsPerVolume)
+                if (cells > MaxCellsPerVolume)
                 {
                     if (pass == 0) m_LargeFixtures.Add(i);
                 }

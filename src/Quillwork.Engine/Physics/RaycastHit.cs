@@ -10,8 +10,8 @@ public struct RaycastHit
     public Vector3 Normal;
     public float Distance;
 
-    public readonly Transform Transform => Collider?.Transform;
-    public readonly SceneObject SceneObject => Collider?.SceneObject;
+    public readonly Transform? Transform => Collider?.Transform;
+    public readonly SceneObject? SceneObject => Collider?.SceneObject;
 
     public override readonly string ToString() => $"hit {Collider?.Name} at {Distance}";
 }

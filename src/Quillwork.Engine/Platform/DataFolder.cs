@@ -1,15 +1,19 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quillwork.Engine;
 
 /// <summary>The per-app writable folder: saves, the log and the analytics trail live here.</summary>
 public static class DataFolder
 {
-    const string k_AppFolder = "Quillwork";
-    const string k_ProbeFile = ".write-test";
+    const string ProbeFile = ".write-test";
 
-    static string s_Path;
+    static string? s_Path;
+
+    /// <summary>The application's folder name under the per-user data folder; the host sets it before asking for a path.</summary>
+    public static string AppName { get; set; } = "Application";
     // Whether the folder was found usable; null until first asked. Asked again only when the folder changes.
     static bool? s_Usable;
-    static string s_Problem;
+    static string? s_Problem;
 
     public static string Path
     {
@@ -23,25 +27,25 @@ public static class DataFolder
     }
 
     /// <summary>Why the folder cannot be used, once <see cref="Ensure"/> found so; null while it can.</summary>
-    public static string Problem => s_Problem;
+    public static string? Problem => s_Problem;
 
     /// <summary>The per-user folder; throws <see cref="InvalidOperationException"/> when the environment names no absolute one.</summary>
     public static string DefaultPath()
-        => TryDefaultPath(out string path, out string problem) ? path : throw new InvalidOperationException(problem);
+        => TryDefaultPath(out string? path, out string? problem) ? path : throw new InvalidOperationException(problem);
 
     /// <summary>
-    /// <c>$XDG_DATA_HOME/Quillwork</c>, else <c>~/.local/share/Quillwork</c>. A relative XDG_DATA_HOME is ignored, as
+    /// <c>$XDG_DATA_HOME/</c><see cref="AppName"/>, else <c>~/.local/share/</c><see cref="AppName"/>. A relative XDG_DATA_HOME is ignored, as
     /// the XDG rules ask; a home that is not an absolute path gives no folder at all rather than one that moves
     /// with the working directory.
     /// </summary>
-    public static bool TryDefaultPath(out string path, out string problem)
+    public static bool TryDefaultPath([NotNullWhen(true)] out string? path, [NotNullWhen(false)] out string? problem)
     {
         path = null;
         problem = null;
-        string xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathFullyQualified(xdg))
         {
-            path = System.IO.Path.Combine(xdg, k_AppFolder);
+            path = System.IO.Path.Combine(xdg, AppName);
             return true;
         }
         // Not verified: a home that does not exist yet is still the right place; creating it is Ensure's business.
@@ -53,7 +57,7 @@ public static class DataFolder
                 : $"the home folder \"{home}\" is not an absolute path, so saves would land wherever the game is started; set HOME or XDG_DATA_HOME to an absolute path, or pass --data-dir";
             return false;
         }
-        path = System.IO.Path.Combine(home, ".local", "share", k_AppFolder);
+        path = System.IO.Path.Combine(home, ".local", "share", AppName);
         return true;
     }
 
@@ -65,11 +69,11 @@ public static class DataFolder
     public static bool Ensure()
     {
         if (s_Usable.HasValue) return s_Usable.Value;
-        string path = Path;
+        string? path = Path;
         try
         {
             Directory.CreateDirectory(path);
-            string probe = System.IO.Path.Combine(path, k_ProbeFile);
+            string probe = System.IO.Path.Combine(path, ProbeFile);
             File.WriteAllText(probe, "");
             File.Delete(probe);
             s_Usable = true;

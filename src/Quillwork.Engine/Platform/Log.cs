@@ -12,11 +12,13 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// </summary>
 public static class Log
 {
-    const int k_MaxKeptEntries = 20000;
+    const int MaxKeptEntries = 20000;
 
     static readonly object s_Lock = new();
     static readonly List<LogEntry> s_Entries = new();
-    static StreamWriter s_File;
+    // The kept entries are trimmed; these totals are not, so a long run still knows every problem it had.
+    static readonly long[] s_Totals = new long[3];
+    static StreamWriter? s_File;
 
     /// <summary>Echo info lines to standard output (hosts turn this on; tests keep it quiet).</summary>
     public static bool EchoInfo { get; set; }
@@ -35,8 +37,9 @@ public static class Log
     {
         lock (s_Lock)
         {
-            if (s_Entries.Count >= k_MaxKeptEntries) s_Entries.RemoveRange(0, k_MaxKeptEntries / 2);
+            if (s_Entries.Count >= MaxKeptEntries) s_Entries.RemoveRange(0, MaxKeptEntries / 2);
             s_Entries.Add(new LogEntry(level, message));
+            s_Totals[(int)level]++;
             string line = level switch
             {
                 LogLevel.Warning => "[warning] " + message,
@@ -51,7 +54,7 @@ public static class Log
                 {
                     s_File.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
                     // A problem may be the last thing the process says, so it goes to disk at once; info lines
-                    // wait for the next flush (at most k_FlushSeconds, a problem, or the end of the process).
+                    // wait for the next flush (at most FlushSeconds, a problem, or the end of the process).
                     if (level != LogLevel.Info) s_File.Flush();
                     else s_Unflushed = true;
                 }
@@ -63,10 +66,10 @@ public static class Log
         }
     }
 
-    const int k_FlushSeconds = 1;
+    const int FlushSeconds = 1;
 
     static bool s_Unflushed;
-    static Timer s_FlushTimer;
+    static Timer? s_FlushTimer;
     static bool s_ExitHooked;
 
     /// <summary>Writes buffered lines to the log file now.</summary>
@@ -89,7 +92,7 @@ public static class Log
 
     static void StartFlushing()
     {
-        s_FlushTimer ??= new Timer(static _ => Flush(), null, k_FlushSeconds * 1000, k_FlushSeconds * 1000);
+        s_FlushTimer ??= new Timer(static _ => Flush(), null, FlushSeconds * 1000, FlushSeconds * 1000);
         if (s_ExitHooked) return;
         s_ExitHooked = true;
         AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush();
@@ -160,7 +163,11 @@ public static class Log
 
     public static void Clear()
     {
-        lock (s_Lock) s_Entries.Clear();
+        lock (s_Lock)
+        {
+            s_Entries.Clear();
+            Array.Clear(s_Totals);
+        }
     }
 
     public static bool Contains(LogLevel level, string fragment)
@@ -171,6 +178,12 @@ public static class Log
                 if (e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
             return false;
         }
+    }
+
+    /// <summary>Lines of that level written since the process started (or the last <see cref="Clear"/>), however many were trimmed since.</summary>
+    public static long TotalCount(LogLevel level)
+    {
+        lock (s_Lock) return s_Totals[(int)level];
     }
 
     public static int Count(LogLevel level)

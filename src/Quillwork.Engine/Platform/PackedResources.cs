@@ -17,7 +17,7 @@ public static class PackedResources
     }
 
     /// <summary>The full path of a resource, or null when the path is unsafe or nothing is there.</summary>
-    public static string Resolve(string path)
+    public static string? Resolve(string path)
     {
         if (string.IsNullOrWhiteSpace(path) || System.IO.Path.IsPathRooted(path)) return null;
         string root = System.IO.Path.GetFullPath(s_Root);
@@ -32,9 +32,9 @@ public static class PackedResources
     }
 
     /// <summary>The text of a resource, or null with a warning naming the path.</summary>
-    public static string LoadText(string path)
+    public static string? LoadText(string path)
     {
-        string full = Resolve(path);
+        string? full = Resolve(path);
         if (full == null)
         {
             Log.Warning($"Resource not found: \"{path}\"");

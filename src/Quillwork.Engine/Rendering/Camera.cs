@@ -14,7 +14,7 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Closest near plane a perspective camera gets; zero would put the eye on the near plane.</summary>
-    const float k_MinPerspectiveNear = 0.01f;
+    const float MinPerspectiveNear = 0.01f;
 
     float m_FieldOfView = 60f;
     float m_OrthographicSize = 5f;
@@ -47,16 +47,16 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     /// <summary>When set, the camera draws into this picture instead of the screen.</summary>
-    public RenderPicture TargetPicture { get; set; }
+    public RenderPicture? TargetPicture { get; set; }
 
     /// <summary>The camera tagged "MainCamera" among the enabled ones, else the first that draws to the screen.</summary>
-    public static Camera Main
+    public static Camera? Main
     {
         get
         {
-            var cams = RenderWorld.For(World.Current)?.Cameras;
-            if (cams == null) return null;
-            Camera firstOnScreen = null, first = null;
+            if (World.Current is not { } world) return null;
+            var cams = RenderWorld.For(world).Cameras;
+            Camera? firstOnScreen = null, first = null;
             for (int i = 0; i < cams.Count; i++)
             {
                 var c = cams[i];
@@ -81,7 +81,7 @@ public sealed class Camera : Component
     public float Aspect => PixelWidth / (float)PixelHeight;
 
     /// <summary>The near plane actually used: perspective cameras keep a small positive distance.</summary>
-    public float EffectiveNear => Orthographic ? NearClipPlane : MathF.Max(NearClipPlane, k_MinPerspectiveNear);
+    public float EffectiveNear => Orthographic ? NearClipPlane : MathF.Max(NearClipPlane, MinPerspectiveNear);
 
     /// <summary>Half extents of the view at distance 1 (perspective) or of the view box (orthographic).</summary>
     Vector2 HalfExtents()

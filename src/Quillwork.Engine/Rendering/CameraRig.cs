@@ -11,16 +11,16 @@ namespace Quillwork.Engine.Rendering;
 public sealed class CameraRig : Component
 {
     /// <summary>A damped axis has covered all but this share of a jump after its damping time.</summary>
-    const float k_Residual = 0.01f;
+    const float Residual = 0.01f;
 
     Vector3 m_FollowPoint;
     bool m_HasFollowPoint;
     bool m_SnapNext = true;
 
     /// <summary>The camera driven by this rig; when none is set, the main camera.</summary>
-    public Camera Camera { get; set; }
+    public Camera? Camera { get; set; }
 
-    public Transform Target { get; set; }
+    public Transform? Target { get; set; }
 
     /// <summary>Where the rig sits relative to the target, in world axes.</summary>
     public Vector3 FollowOffset { get; set; }
@@ -101,7 +101,7 @@ public sealed class CameraRig : Component
     static float Damp(float current, float target, float dampTime, float deltaTime)
     {
         if (dampTime <= 1e-4f || deltaTime <= 0f) return dampTime <= 1e-4f ? target : current;
-        float k = -MathF.Log(k_Residual) / dampTime;
+        float k = -MathF.Log(Residual) / dampTime;
         return current + (target - current) * (1f - MathF.Exp(-k * deltaTime));
     }
 }

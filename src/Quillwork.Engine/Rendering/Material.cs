@@ -14,17 +14,17 @@ public sealed class Material
     public const string MetallicProperty = "_Metallic";
     public const string GlossinessProperty = "_Glossiness";
 
-    Dictionary<string, float> m_Floats;
-    Dictionary<string, Color> m_Colors;
+    Dictionary<string, float>? m_Floats;
+    Dictionary<string, Color>? m_Colors;
 
     public string Name { get; set; } = "Material";
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Path of a PNG under the packed assets ("Textures/Arrows"), or null for none.</summary>
-    public string TexturePath { get; set; }
+    public string? TexturePath { get; set; }
 
     /// <summary>A live offscreen picture shown as the texture (a portal's surface); wins over <see cref="TexturePath"/>.</summary>
-    public RenderPicture Picture { get; set; }
+    public RenderPicture? Picture { get; set; }
 
     /// <summary>Added to texture coordinates; scrolling it moves the texture across the surface.</summary>
     public Vector2 TextureOffset { get; set; }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Quillwork.Engine.Rendering;
@@ -15,7 +16,7 @@ public sealed class Mesh
     Vector3[] m_Vertices = Array.Empty<Vector3>();
     Vector3[] m_Normals = Array.Empty<Vector3>();
     Vector2[] m_Uv = Array.Empty<Vector2>();
-    Color[] m_Colors;
+    Color[]? m_Colors;
     int[] m_Triangles = Array.Empty<int>();
 
     public string Name { get; set; }
@@ -54,7 +55,7 @@ public sealed class Mesh
     }
 
     /// <summary>Per-vertex colours multiplied into the material colour, or null.</summary>
-    public Color[] Colors
+    public Color[]? Colors
     {
         get => m_Colors;
         set { if (Writable()) { m_Colors = value; Version++; } }
@@ -88,7 +89,7 @@ public sealed class Mesh
     /// True when every index points at a vertex, the triangle list is whole, and the optional arrays match the
     /// vertex count; the host draws nothing for a mesh that fails this.
     /// </summary>
-    public bool IsValid(out string problem)
+    public bool IsValid([NotNullWhen(false)] out string? problem)
     {
         problem = null;
         int n = m_Vertices.Length;
@@ -144,14 +145,14 @@ public sealed class Mesh
     }
 
     /// <summary>An editable copy (of a built-in mesh, for instance).</summary>
-    public Mesh Copy(string name = null)
+    public Mesh Copy(string? name = null)
     {
         var m = new Mesh(name ?? Name)
         {
             m_Vertices = (Vector3[])m_Vertices.Clone(),
             m_Normals = (Vector3[])m_Normals.Clone(),
             m_Uv = (Vector2[])m_Uv.Clone(),
-            m_Colors = (Color[])m_Colors?.Clone(),
+            m_Colors = (Color[]?)m_Colors?.Clone(),
             m_Triangles = (int[])m_Triangles.Clone(),
         };
         m.RecalculateBounds();

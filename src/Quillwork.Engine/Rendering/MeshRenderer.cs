@@ -16,15 +16,15 @@ namespace Quillwork.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    static Material s_DefaultMaterial;
+    static Material? s_DefaultMaterial;
 
-    Material m_Material;
+    Material? m_Material;
     bool m_OwnsMaterial;
 
-    public Mesh Mesh { get; set; }
+    public Mesh? Mesh { get; set; }
 
     /// <summary>The material, shared with every renderer that was given the same one.</summary>
-    public Material Material
+    public Material? Material
     {
         get => m_Material;
         set { m_Material = value; m_OwnsMaterial = false; }
@@ -88,7 +88,7 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>Makes a scene object showing a built-in shape in a colour.</summary>
-    public static MeshRenderer CreatePrimitive(PrimitiveType type, Color color, Transform parent = null, string name = null)
+    public static MeshRenderer CreatePrimitive(PrimitiveType type, Color color, Transform? parent = null, string? name = null)
     {
         var scene = parent?.SceneObject.Scene ?? World.Current?.Scene;
         if (scene == null) throw new InvalidOperationException("No world exists");

@@ -69,7 +69,7 @@ public sealed class ParticleBurst : Component
     public bool UseUnscaledTime { get; set; }
 
     /// <summary>Raised once per play, after the last particle of the play has died.</summary>
-    public event Action<ParticleBurst> Stopped;
+    public event Action<ParticleBurst>? Stopped;
 
     /// <summary>From <see cref="Play"/> until the last particle has died.</summary>
     public bool IsPlaying => m_Playing;

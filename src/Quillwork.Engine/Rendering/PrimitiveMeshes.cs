@@ -5,8 +5,8 @@ namespace Quillwork.Engine.Rendering;
 /// <summary>Geometry of the built-in shapes.</summary>
 internal static class PrimitiveMeshes
 {
-    const int k_Segments = 24;
-    const int k_Rings = 16;
+    const int Segments = 24;
+    const int Rings = 16;
 
     public static Mesh Build(PrimitiveType type) => type switch
     {
@@ -65,9 +65,9 @@ internal static class PrimitiveMeshes
     static Mesh Sphere()
     {
         var b = new MeshBuilder();
-        Lathe(b, k_Rings, ring =>
+        Lathe(b, Rings, ring =>
         {
-            float theta = MathF.PI * ring / k_Rings;
+            float theta = MathF.PI * ring / Rings;
             return (MathF.Sin(theta) * 0.5f, MathF.Cos(theta) * 0.5f, new Vector2(MathF.Sin(theta), MathF.Cos(theta)));
         });
         return b.ToMesh("Sphere");
@@ -76,7 +76,7 @@ internal static class PrimitiveMeshes
     static Mesh Capsule()
     {
         // Two half spheres of radius 0.5 joined by a straight band: the ring list repeats the equator.
-        const int half = k_Rings / 2;
+        const int half = Rings / 2;
         var b = new MeshBuilder();
         Lathe(b, half * 2 + 1, ring =>
         {
@@ -98,17 +98,17 @@ internal static class PrimitiveMeshes
         for (int r = 0; r <= rings; r++)
         {
             var (radius, y, n) = profile(r);
-            for (int s = 0; s <= k_Segments; s++)
+            for (int s = 0; s <= Segments; s++)
             {
-                float a = 2f * MathF.PI * s / k_Segments;
+                float a = 2f * MathF.PI * s / Segments;
                 var normal = new Vector3(MathF.Cos(a) * n.X, n.Y, MathF.Sin(a) * n.X);
                 if (normal.LengthSquared() < 1e-8f) normal = new Vector3(0, MathF.Sign(y), 0);
-                b.Vertex(OnCircle(a, radius, y), normal, new Vector2(s / (float)k_Segments, 1f - r / (float)rings));
+                b.Vertex(OnCircle(a, radius, y), normal, new Vector2(s / (float)Segments, 1f - r / (float)rings));
             }
         }
-        int row = k_Segments + 1;
+        int row = Segments + 1;
         for (int r = 0; r < rings; r++)
-            for (int s = 0; s < k_Segments; s++)
+            for (int s = 0; s < Segments; s++)
             {
                 int i = start + r * row + s;
                 b.Quad(i, i + 1, i + row + 1, i + row);
@@ -120,12 +120,12 @@ internal static class PrimitiveMeshes
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         int center = b.Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         int first = b.VertexCount;
-        for (int s = 0; s <= k_Segments; s++)
+        for (int s = 0; s <= Segments; s++)
         {
-            float a = 2f * MathF.PI * s / k_Segments;
+            float a = 2f * MathF.PI * s / Segments;
             b.Vertex(OnCircle(a, radius, y), n, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
         }
-        for (int s = 0; s < k_Segments; s++) b.Triangle(center, first + s, first + s + 1);
+        for (int s = 0; s < Segments; s++) b.Triangle(center, first + s, first + s + 1);
     }
 
     static Mesh Cylinder()
@@ -152,19 +152,19 @@ internal static class PrimitiveMeshes
         const float ringRadius = 0.5f, tube = 0.15f;
         var b = new MeshBuilder();
         int tubeSegments = 12;
-        for (int i = 0; i <= k_Segments; i++)
+        for (int i = 0; i <= Segments; i++)
         {
-            float a = 2f * MathF.PI * i / k_Segments;
+            float a = 2f * MathF.PI * i / Segments;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             for (int j = 0; j <= tubeSegments; j++)
             {
                 float t = 2f * MathF.PI * j / tubeSegments;
                 var n = dir * MathF.Cos(t) + Vector3.UnitY * MathF.Sin(t);
-                b.Vertex(dir * ringRadius + n * tube, n, new Vector2(i / (float)k_Segments, j / (float)tubeSegments));
+                b.Vertex(dir * ringRadius + n * tube, n, new Vector2(i / (float)Segments, j / (float)tubeSegments));
             }
         }
         int row = tubeSegments + 1;
-        for (int i = 0; i < k_Segments; i++)
+        for (int i = 0; i < Segments; i++)
             for (int j = 0; j < tubeSegments; j++)
             {
                 int v = i * row + j;

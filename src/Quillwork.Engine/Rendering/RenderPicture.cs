@@ -18,7 +18,7 @@ public sealed class RenderPicture : IPicture
     /// <summary>Keeps its alpha when shown, so a preview cleared to transparent black shows only its model.</summary>
     public bool HasAlpha { get; }
 
-    public string Name { get; set; }
+    public string? Name { get; set; }
     public bool IsReleased { get; private set; }
 
     public RenderPicture(int width, int height, int depthBits = 16, bool hasAlpha = true)

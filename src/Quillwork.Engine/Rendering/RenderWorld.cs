@@ -17,9 +17,5 @@ public sealed class RenderWorld
     public RenderList<TrailRenderer> Trails { get; } = new();
 
     /// <summary>The draw lists of <paramref name="world"/>, made on first use.</summary>
-    public static RenderWorld For(World world)
-    {
-        if (world == null) return null;
-        return s_Worlds.GetValue(world, static _ => new RenderWorld());
-    }
+    public static RenderWorld For(World world) => s_Worlds.GetValue(world, static _ => new RenderWorld());
 }

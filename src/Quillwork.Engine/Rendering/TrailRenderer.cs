@@ -8,7 +8,7 @@ namespace Quillwork.Engine.Rendering;
 /// </summary>
 public sealed class TrailRenderer : Component
 {
-    const int k_MaxPoints = 512;
+    const int MaxPoints = 512;
 
     TrailPoint[] m_Points = new TrailPoint[32];
     int m_Head;
@@ -84,7 +84,7 @@ public sealed class TrailRenderer : Component
         m_HasLast = true;
         if (m_Count == m_Points.Length)
         {
-            if (m_Points.Length < k_MaxPoints) Grow();
+            if (m_Points.Length < MaxPoints) Grow();
             else m_Count--;
         }
         m_Points[m_Head] = new TrailPoint(position, now);

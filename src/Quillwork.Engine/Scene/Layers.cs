@@ -26,7 +26,7 @@ public static class Layers
         return s_Next++;
     }
 
-    public static string LayerToName(int layer)
+    public static string? LayerToName(int layer)
     {
         foreach (var p in s_ByName) if (p.Value == layer) return p.Key;
         return null;

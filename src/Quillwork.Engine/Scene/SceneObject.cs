@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quillwork.Engine;
 
 /// <summary>A node of the scene: name, tag, layer, active flag, transform and components.</summary>
@@ -63,12 +65,12 @@ public sealed class SceneObject
 
     public Component AddComponent(Type type)
     {
-        var c = (Component)Activator.CreateInstance(type);
+        var c = (Component)Activator.CreateInstance(type)!;
         Scene.AttachComponent(this, c);
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         var list = m_Components;
         for (int i = 0; i < list.Count; i++)
@@ -76,11 +78,11 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class => (component = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => (component = GetComponent<T>()) != null;
 
     public T GetOrAddComponent<T>() where T : Component, new() => GetComponent<T>() ?? AddComponent<T>();
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !m_ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -111,7 +113,7 @@ public sealed class SceneObject
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(includeInactive, results);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
@@ -122,12 +124,12 @@ public sealed class SceneObject
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button").</summary>
-    public SceneObject Find(string path)
+    public SceneObject? Find(string path)
     {
         var current = this;
         foreach (var part in path.Split('/'))
         {
-            SceneObject next = null;
+            SceneObject? next = null;
             var children = current.Transform.m_Children;
             for (int i = 0; i < children.Count; i++)
                 if (children[i].SceneObject.Name == part) { next = children[i].SceneObject; break; }

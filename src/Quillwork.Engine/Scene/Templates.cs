@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quillwork.Engine;
 
 /// <summary>The registry of templates by name.</summary>
@@ -18,17 +20,28 @@ public static class Templates
         return t;
     }
 
+    /// <summary>The names registered so far (a copy).</summary>
+    public static string[] Names
+    {
+        get
+        {
+            var names = new string[s_Templates.Count];
+            s_Templates.Keys.CopyTo(names, 0);
+            return names;
+        }
+    }
+
     public static bool Exists(string name) => name != null && s_Templates.ContainsKey(name);
 
     /// <summary>The template, or null with a warning naming it.</summary>
-    public static Template Get(string name)
+    public static Template? Get(string? name)
     {
         if (name != null && s_Templates.TryGetValue(name, out var t)) return t;
         Log.Warning($"Template not found: \"{name}\"");
         return null;
     }
 
-    public static bool TryGet(string name, out Template template)
+    public static bool TryGet(string? name, [NotNullWhen(true)] out Template? template)
     {
         template = null;
         return name != null && s_Templates.TryGetValue(name, out template);

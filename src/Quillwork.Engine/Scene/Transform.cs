@@ -9,7 +9,7 @@ namespace Quillwork.Engine;
 public sealed class Transform
 {
     internal readonly List<Transform> m_Children = new();
-    Transform m_Parent;
+    Transform? m_Parent;
 
     Vector3 m_LocalPosition;
     Quaternion m_LocalRotation = Quaternion.Identity;
@@ -27,7 +27,7 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
-    public Transform Parent => m_Parent;
+    public Transform? Parent => m_Parent;
     public int ChildCount => m_Children.Count;
     public Transform GetChild(int index) => m_Children[index];
     public IReadOnlyList<Transform> Children => m_Children;
@@ -59,7 +59,7 @@ public sealed class Transform
     }
 
     /// <summary>Re-parents; with <paramref name="worldPositionStays"/> the world placement is kept, otherwise the local one.</summary>
-    public void SetParent(Transform parent, bool worldPositionStays = true)
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == m_Parent) return;
         if (parent != null && parent.IsChildOf(this)) throw new InvalidOperationException($"Cannot parent {SceneObject.Name} under its own descendant");
@@ -226,5 +226,5 @@ public sealed class Transform
         Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
     }
 
-    public Transform Find(string path) => SceneObject.Find(path)?.Transform;
+    public Transform? Find(string path) => SceneObject.Find(path)?.Transform;
 }

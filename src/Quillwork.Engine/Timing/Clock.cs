@@ -30,7 +30,7 @@ public sealed class Clock
 /// <summary>Shortcuts to the current world's play clock.</summary>
 public static class Time
 {
-    public static float Elapsed => World.Current.Clock.Time;
-    public static float Delta => World.Current.Clock.DeltaTime;
-    public static int FrameCount => World.Current.Clock.FrameCount;
+    public static float Elapsed => World.Current!.Clock.Time;
+    public static float Delta => World.Current!.Clock.DeltaTime;
+    public static int FrameCount => World.Current!.Clock.FrameCount;
 }

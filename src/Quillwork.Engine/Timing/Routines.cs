@@ -31,14 +31,15 @@ public sealed class Routine
 {
     internal readonly Stack<IEnumerator> m_Stack = new();
     internal double m_WakeTime;
-    internal Func<bool> m_Until;
+    internal Func<bool>? m_Until;
     internal bool m_UntilValue;
-    internal Routine m_WaitFor;
+    internal Routine? m_WaitFor;
 
-    public Component Owner { get; }
+    /// <summary>The component whose end stops the routine; none for a routine of the world itself.</summary>
+    public Component? Owner { get; }
     public bool IsRunning { get; internal set; } = true;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
         m_Stack.Push(body);
@@ -56,7 +57,7 @@ public sealed class RoutineScheduler
     public int Count => m_Routines.Count;
 
     /// <summary>Starts a routine and runs it to its first yield at once; it ends when its owner is disabled or destroyed.</summary>
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine? Start(Component? owner, IEnumerator body)
     {
         if (body == null) return null;
         if (owner != null && !owner.IsActiveAndEnabled)

@@ -4,8 +4,8 @@ namespace Quillwork.Engine;
 public sealed class TimerHandle
 {
     internal double m_Due;
-    internal Action m_Action;
-    internal Component m_Owner;
+    internal Action? m_Action;
+    internal Component? m_Owner;
 
     public bool IsPending { get; internal set; } = true;
 
@@ -27,7 +27,7 @@ public sealed class TimerService
 
     public int PendingCount => m_Timers.Count;
 
-    public TimerHandle Schedule(float seconds, Action action, Component owner = null)
+    public TimerHandle Schedule(float seconds, Action action, Component? owner = null)
     {
         var h = new TimerHandle { m_Due = m_Clock.TimeAsDouble + Math.Max(0, seconds) - 1e-6, m_Action = action, m_Owner = owner };
         m_Timers.Add(h);

@@ -8,9 +8,9 @@ public static class Easing
 {
     public const float DefaultOvershoot = 1.70158f;
 
-    const float k_HalfPi = MathF.PI / 2f;
-    const float k_ElasticPeriod = 2f * MathF.PI / 3f;
-    const float k_ElasticPeriodInOut = 2f * MathF.PI / 4.5f;
+    const float HalfPi = MathF.PI / 2f;
+    const float ElasticPeriod = 2f * MathF.PI / 3f;
+    const float ElasticPeriodInOut = 2f * MathF.PI / 4.5f;
 
     public static float Evaluate(Ease ease, float t, float overshoot = DefaultOvershoot)
     {
@@ -18,8 +18,8 @@ public static class Easing
         {
             case Ease.Linear: return t;
 
-            case Ease.InSine: return 1f - MathF.Cos(t * k_HalfPi);
-            case Ease.OutSine: return MathF.Sin(t * k_HalfPi);
+            case Ease.InSine: return 1f - MathF.Cos(t * HalfPi);
+            case Ease.OutSine: return MathF.Sin(t * HalfPi);
             case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1f) * 0.5f;
 
             case Ease.InQuad: return t * t;
@@ -55,17 +55,17 @@ public static class Easing
             case Ease.InElastic:
                 if (t <= 0f) return 0f;
                 if (t >= 1f) return 1f;
-                return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * k_ElasticPeriod);
+                return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticPeriod);
             case Ease.OutElastic:
                 if (t <= 0f) return 0f;
                 if (t >= 1f) return 1f;
-                return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * k_ElasticPeriod) + 1f;
+                return MathF.Pow(2f, -10f * t) * MathF.Sin((10f * t - 0.75f) * ElasticPeriod) + 1f;
             case Ease.InOutElastic:
                 if (t <= 0f) return 0f;
                 if (t >= 1f) return 1f;
                 return t < 0.5f
-                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * k_ElasticPeriodInOut)) * 0.5f
-                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * k_ElasticPeriodInOut) * 0.5f + 1f;
+                    ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut)) * 0.5f
+                    : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * ElasticPeriodInOut) * 0.5f + 1f;
 
             case Ease.InBack: return t * t * ((overshoot + 1f) * t - overshoot);
             case Ease.OutBack: { float u = t - 1f; return 1f + u * u * ((overshoot + 1f) * u + overshoot); }

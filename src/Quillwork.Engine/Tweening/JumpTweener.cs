@@ -3,66 +3,31 @@ using System.Numerics;
 namespace Quillwork.Engine.Tweening;
 
 /// <summary>
-/// Moves a position to an end point in one or more hops: the point travels as a plain tween would while each
-/// hop lifts it along y by a parabola of height <see cref="JumpPower"/>; it lands exactly on the end point.
+/// Handle of a jump: the point travels to its end as a plain tween would while each hop lifts it along y by a
+/// parabola of height <see cref="JumpPower"/>; it lands exactly on the end point.
 /// </summary>
-public sealed class JumpTweener : Tween
+public readonly struct JumpTweener : ITween
 {
-    readonly Func<Vector3> m_Getter;
-    readonly Action<Vector3> m_Setter;
-    readonly Vector3 m_EndSetting;
-    Vector3 m_Start;
-    Vector3 m_End;
+    readonly JumpCore m_Core;
+    readonly int m_Life;
 
-    internal JumpTweener(TweenManager manager, Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float power, int jumps, float duration)
-        : base(manager, duration)
+    internal JumpTweener(JumpCore core)
     {
-        m_Getter = getter;
-        m_Setter = setter;
-        m_EndSetting = endValue;
-        m_End = endValue;
-        JumpPower = power;
-        if (jumps < 0)
-        {
-            Log.Warning($"A jump with {jumps} hops; using 1");
-            jumps = 1;
-        }
-        JumpCount = jumps;
+        m_Core = core;
+        m_Life = core.m_Life;
     }
 
-    public float JumpPower { get; }
-    public int JumpCount { get; }
-    public Vector3 StartValue => m_Start;
-    public Vector3 EndValue => m_End;
+    TweenCore? ITween.Core => m_Core;
+    int ITween.Life => m_Life;
 
-    private protected override void Startup()
-    {
-        m_Start = m_Getter != null ? m_Getter() : Vector3.Zero;
-        m_End = m_Relative ? m_Start + m_EndSetting : m_EndSetting;
-    }
+    JumpCore? Live => (JumpCore?)TweenHandle.Live(m_Core, m_Life);
 
-    private protected override void ApplyAt(int loop, float progress)
-    {
-        if (m_Setter == null) return;
-        float e = EasedProgress(loop, progress);
-        Vector3 from = m_Start, to = m_End;
-        if (m_LoopType == LoopType.Incremental && loop > 0)
-        {
-            Vector3 offset = (m_End - m_Start) * loop;
-            from += offset;
-            to += offset;
-        }
-        Vector3 p = from * (1f - e) + to * e;
-        p.Y += HopHeight(e, JumpCount) * JumpPower;
-        m_Setter(p);
-    }
+    public float JumpPower => Live?.JumpPower ?? 0f;
+    public int JumpCount => Live?.JumpCount ?? 0;
+    public Vector3 StartValue => Live?.StartValue ?? Vector3.Zero;
+    public Vector3 EndValue => Live?.EndValue ?? Vector3.Zero;
 
-    /// <summary>Height of the hops at progress <paramref name="e"/>, as a fraction of the jump power (0 at every landing).</summary>
-    internal static float HopHeight(float e, int jumps)
-    {
-        if (jumps <= 0 || e <= 0f || e >= 1f) return 0f;
-        float s = e * jumps;
-        float f = s - MathF.Floor(s);
-        return 4f * f * (1f - f);
-    }
+    public static implicit operator Tween(JumpTweener tween) => new(tween.m_Core, tween.m_Life);
+
+    public override string ToString() => TweenHandle.Describe(m_Core, m_Life);
 }

@@ -10,284 +10,60 @@ namespace Quillwork.Engine.Tweening;
 /// Callbacks run when a forward pass reaches them (a completed sequence runs every callback it had not yet
 /// reached). A looping sequence runs its members again on every pass; a yoyo pass plays them backwards.
 /// Members are laid out when they are added, so set a member's delay and loops before adding it; a sequence
-/// takes no new entries once it has started.
+/// takes no new entries once it has started. The timeline comes from the pool; this handle is the one small
+/// allocation a sequence costs.
 /// </remarks>
 public sealed class Sequence : Tween
 {
-    readonly List<SequenceItem> m_Items = new();
-    List<object> m_MemberKeys;
-    float m_LastStart;
-    int m_AppliedLoop;
-    float m_Time;
+    internal Sequence(SequenceCore? core) : base(core, core?.m_Life ?? 0) { }
 
-    internal Sequence(TweenManager manager) : base(manager, 0f)
-    {
-        // A sequence's own timeline runs linearly; its members carry their own easing.
-        m_Ease = Ease.Linear;
-    }
+    SequenceCore? Edit(string what) => (SequenceCore?)TweenHandle.ForChange(this, what);
+
+    // A missing member is reported by the timeline, which says what was ignored.
+    static TweenCore? Member<T>(T tween, string what) where T : ITween => TweenHandle.ForChange(tween, what);
 
     /// <summary>Number of entries (tweens and callbacks).</summary>
-    public int Count => m_Items.Count;
-
-    internal IReadOnlyList<object> MemberKeys => m_MemberKeys;
+    public int Count => ((SequenceCore?)TweenHandle.Live(this))?.Count ?? 0;
 
     /// <summary>Adds <paramref name="tween"/> at the current end.</summary>
-    public Sequence Append(Tween tween) => AddTween(m_Duration, tween, nameof(Append));
+    public Sequence Append<T>(T tween) where T : ITween { Edit(nameof(Append))?.Append(Member(tween, nameof(Append))); return this; }
+
+    /// <inheritdoc cref="Append{T}(T)"/>
+    public Sequence Append(Tween tween) => Append<Tween>(tween);
 
     /// <summary>Adds <paramref name="tween"/> to start together with the entry added last.</summary>
-    public Sequence Join(Tween tween) => AddTween(m_LastStart, tween, nameof(Join));
+    public Sequence Join<T>(T tween) where T : ITween { Edit(nameof(Join))?.Join(Member(tween, nameof(Join))); return this; }
+
+    /// <inheritdoc cref="Join{T}(T)"/>
+    public Sequence Join(Tween tween) => Join<Tween>(tween);
 
     /// <summary>Adds <paramref name="tween"/> at <paramref name="atTime"/> seconds from the sequence's start.</summary>
-    public Sequence Insert(float atTime, Tween tween) => AddTween(SanitizeTime(atTime), tween, nameof(Insert));
+    public Sequence Insert<T>(float atTime, T tween) where T : ITween { Edit(nameof(Insert))?.Insert(atTime, Member(tween, nameof(Insert))); return this; }
+
+    /// <inheritdoc cref="Insert{T}(float, T)"/>
+    public Sequence Insert(float atTime, Tween tween) => Insert<Tween>(atTime, tween);
 
     /// <summary>Adds <paramref name="tween"/> at the start, moving everything else later by its length.</summary>
-    public Sequence Prepend(Tween tween)
-    {
-        if (!Accepts(tween, nameof(Prepend))) return this;
-        Shift(tween.FullDuration);
-        return AddTween(0f, tween, nameof(Prepend));
-    }
+    public Sequence Prepend<T>(T tween) where T : ITween { Edit(nameof(Prepend))?.Prepend(Member(tween, nameof(Prepend))); return this; }
+
+    /// <inheritdoc cref="Prepend{T}(T)"/>
+    public Sequence Prepend(Tween tween) => Prepend<Tween>(tween);
 
     /// <summary>A pause at the end.</summary>
-    public Sequence AppendInterval(float seconds)
-    {
-        if (!CanEdit(nameof(AppendInterval))) return this;
-        m_LastStart = m_Duration;
-        m_Duration += SanitizeTime(seconds);
-        return this;
-    }
+    public Sequence AppendInterval(float seconds) { Edit(nameof(AppendInterval))?.AppendInterval(seconds); return this; }
 
     /// <summary>A pause at the start, moving everything later.</summary>
-    public Sequence PrependInterval(float seconds)
-    {
-        if (!CanEdit(nameof(PrependInterval))) return this;
-        Shift(SanitizeTime(seconds));
-        m_LastStart = 0f;
-        return this;
-    }
+    public Sequence PrependInterval(float seconds) { Edit(nameof(PrependInterval))?.PrependInterval(seconds); return this; }
 
     /// <summary>Runs <paramref name="callback"/> when the sequence reaches its current end.</summary>
-    public Sequence AppendCallback(Action callback) => AddCallback(m_Duration, callback, nameof(AppendCallback));
+    public Sequence AppendCallback(Action callback) { Edit(nameof(AppendCallback))?.AppendCallback(callback); return this; }
 
     /// <summary>Runs <paramref name="callback"/> when the sequence reaches <paramref name="atTime"/>.</summary>
-    public Sequence InsertCallback(float atTime, Action callback) => AddCallback(SanitizeTime(atTime), callback, nameof(InsertCallback));
+    public Sequence InsertCallback(float atTime, Action callback) { Edit(nameof(InsertCallback))?.InsertCallback(atTime, callback); return this; }
 
     /// <summary>Runs <paramref name="callback"/> together with the entry added last.</summary>
-    public Sequence JoinCallback(Action callback) => AddCallback(m_LastStart, callback, nameof(JoinCallback));
+    public Sequence JoinCallback(Action callback) { Edit(nameof(JoinCallback))?.JoinCallback(callback); return this; }
 
     /// <summary>Runs <paramref name="callback"/> as soon as the sequence starts.</summary>
-    public Sequence PrependCallback(Action callback) => AddCallback(0f, callback, nameof(PrependCallback));
-
-    // ---- building ------------------------------------------------------------------------------
-
-    static float SanitizeTime(float seconds)
-    {
-        if (float.IsNaN(seconds) || float.IsInfinity(seconds) || seconds < 0f)
-        {
-            Log.Warning($"Sequence time {seconds} is not a length of time; using 0");
-            return 0f;
-        }
-        return seconds;
-    }
-
-    bool CanEdit(string what)
-    {
-        if (!m_Active) { Log.Warning($"{what} on a killed sequence is ignored"); return false; }
-        if (m_Started) { Log.Warning($"{what} on a sequence that has already started is ignored"); return false; }
-        return true;
-    }
-
-    bool Accepts(Tween tween, string what)
-    {
-        if (!CanEdit(what)) return false;
-        if (tween == null) { Log.Warning($"{what} of a missing tween to a sequence is ignored"); return false; }
-        if (!tween.m_Active) { Log.Warning($"{what} of a killed {tween.Describe()} to a sequence is ignored"); return false; }
-        if (tween.m_Parent != null) { Log.Warning($"{tween.Describe()} already belongs to a sequence; {what} ignored"); return false; }
-        if (tween.m_Started) { Log.Warning($"{tween.Describe()} has already started and cannot join a sequence; {what} ignored"); return false; }
-        for (Tween t = this; t != null; t = t.m_Parent)
-            if (t == tween) { Log.Warning($"A sequence cannot contain itself; {what} ignored"); return false; }
-        if (tween.m_Manager != m_Manager) { Log.Warning($"{tween.Describe()} belongs to another world; {what} ignored"); return false; }
-        return true;
-    }
-
-    Sequence AddTween(float start, Tween tween, string what)
-    {
-        if (!Accepts(tween, what)) return this;
-        if (tween.m_Loops < 0)
-        {
-            Log.Warning($"{tween.Describe()} loops endlessly and cannot fit in a sequence; it plays once");
-            tween.m_Loops = 1;
-        }
-        m_Manager?.Detach(tween);
-        tween.m_Parent = this;
-        tween.m_Playing = true;
-        Place(new SequenceItem { Start = start, Tween = tween });
-        m_LastStart = start;
-        m_Duration = MathF.Max(m_Duration, start + tween.FullDuration);
-
-        if (tween.m_IndexKey != null) AddMemberKey(tween.m_IndexKey);
-        if (tween is Sequence nested && nested.m_MemberKeys != null)
-            for (int i = 0; i < nested.m_MemberKeys.Count; i++) AddMemberKey(nested.m_MemberKeys[i]);
-        return this;
-    }
-
-    Sequence AddCallback(float start, Action callback, string what)
-    {
-        if (!CanEdit(what)) return this;
-        if (callback == null) { Log.Warning($"{what} with a missing callback is ignored"); return this; }
-        Place(new SequenceItem { Start = start, Callback = callback });
-        m_LastStart = start;
-        m_Duration = MathF.Max(m_Duration, start);
-        return this;
-    }
-
-    /// <summary>Keeps entries ordered by start time; entries at the same time keep the order they were added in.</summary>
-    void Place(SequenceItem item)
-    {
-        int i = m_Items.Count;
-        while (i > 0 && m_Items[i - 1].Start > item.Start) i--;
-        m_Items.Insert(i, item);
-    }
-
-    void Shift(float seconds)
-    {
-        if (seconds <= 0f || float.IsInfinity(seconds)) return;
-        for (int i = 0; i < m_Items.Count; i++) m_Items[i].Start += seconds;
-        m_Duration += seconds;
-        m_LastStart += seconds;
-    }
-
-    internal override void AddMemberKey(object key)
-    {
-        m_MemberKeys ??= new List<object>(4);
-        if (!m_MemberKeys.Contains(key)) m_MemberKeys.Add(key);
-        var top = TopLevel;
-        if (top != this) top.AddMemberKey(key);
-        else if (m_Active && m_Manager != null) m_Manager.Index(this, key);
-    }
-
-    // ---- bookkeeping ---------------------------------------------------------------------------
-
-    internal override bool IsTargetDead()
-    {
-        if (base.IsTargetDead()) return true;
-        for (int i = 0; i < m_Items.Count; i++)
-        {
-            var t = m_Items[i].Tween;
-            if (t != null && t.IsTargetDead()) return true;
-        }
-        return false;
-    }
-
-    internal override bool Animates(object target)
-    {
-        if (base.Animates(target)) return true;
-        for (int i = 0; i < m_Items.Count; i++)
-        {
-            var t = m_Items[i].Tween;
-            if (t != null && t.Animates(target)) return true;
-        }
-        return false;
-    }
-
-    private protected override void KillMembers()
-    {
-        for (int i = 0; i < m_Items.Count; i++) m_Items[i].Tween?.KillCore(false);
-    }
-
-    // ---- playing -------------------------------------------------------------------------------
-
-    private protected override void Startup()
-    {
-        // Members may have been given loops or delays after they were added; the end follows the longest.
-        for (int i = 0; i < m_Items.Count; i++)
-        {
-            var item = m_Items[i];
-            if (item.Tween != null) m_Duration = MathF.Max(m_Duration, item.Start + item.Tween.FullDuration);
-        }
-        m_AppliedLoop = 0;
-        m_Time = 0f;
-    }
-
-    private protected override void ApplyAt(int loop, float progress)
-    {
-        int version = m_Version;
-        float target = EasedProgress(loop, progress) * m_Duration;
-
-        if (loop < m_AppliedLoop)
-        {
-            // Rewound (Restart): play back to the start, then forward afresh.
-            m_AppliedLoop = loop;
-            if (!Render(m_Time, 0f, version)) return;
-            ResetCallbacks();
-        }
-
-        while (m_AppliedLoop < loop)
-        {
-            // Finish the pass under way before the next one begins.
-            if (!Render(m_Time, IsBackwardPass(m_AppliedLoop) ? 0f : m_Duration, version)) return;
-            if (loop - m_AppliedLoop > 64)
-            {
-                // Tiny passes and a long step: skip whole pairs of passes, which would repeat the same values.
-                m_AppliedLoop += (loop - m_AppliedLoop - 2) & ~1;
-            }
-            m_AppliedLoop++;
-            if (m_LoopType != LoopType.Yoyo && !Render(m_Time, 0f, version)) return;
-            if (!IsBackwardPass(m_AppliedLoop)) ResetCallbacks();
-        }
-
-        Render(m_Time, target, version);
-    }
-
-    private protected override void OnRestart()
-    {
-        m_AppliedLoop = 0;
-        m_Time = 0f;
-        ResetCallbacks();
-    }
-
-    bool IsBackwardPass(int loop) => m_LoopType == LoopType.Yoyo && (loop & 1) == 1;
-
-    void ResetCallbacks()
-    {
-        for (int i = 0; i < m_Items.Count; i++) m_Items[i].Fired = false;
-    }
-
-    /// <summary>
-    /// Moves the sequence's own time from <paramref name="from"/> to <paramref name="to"/>: forwards in start
-    /// order (later entries win), backwards in reverse order so that earlier entries' start values win.
-    /// False when a callback moved or killed the sequence meanwhile.
-    /// </summary>
-    bool Render(float from, float to, int version)
-    {
-        m_Time = to;
-        if (to >= from)
-        {
-            for (int i = 0; i < m_Items.Count; i++)
-            {
-                var item = m_Items[i];
-                if (item.Start > to) break;
-                if (item.Tween == null)
-                {
-                    if (item.Fired) continue;
-                    item.Fired = true;
-                    Invoke(item.Callback);
-                }
-                else if (item.Tween.m_Active) item.Tween.Goto(to - item.Start);
-                else continue;
-                if (version != m_Version || !m_Active) return false;
-            }
-        }
-        else
-        {
-            for (int i = m_Items.Count - 1; i >= 0; i--)
-            {
-                var t = m_Items[i].Tween;
-                if (t == null || !t.m_Active || !t.m_Started) continue;
-                t.Goto(Math.Max(0.0, to - m_Items[i].Start));
-                if (version != m_Version || !m_Active) return false;
-            }
-        }
-        return true;
-    }
+    public Sequence PrependCallback(Action callback) { Edit(nameof(PrependCallback))?.PrependCallback(callback); return this; }
 }

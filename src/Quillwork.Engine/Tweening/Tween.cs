@@ -1,391 +1,42 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Quillwork.Engine.Tweening;
 
 /// <summary>
-/// A timed animation: a value tween, a jump, a punch or a sequence of them. A tween lives on one world's
-/// <see cref="TweenManager"/>, starts advancing on the frame it is created (after its delay), and by default
-/// kills itself when it completes. Settings are made with the fluent extension methods (SetEase, SetLoops,
-/// OnComplete ...), which return the tween for chaining.
+/// A handle of a tween. Tweens come from their world's pool and go back to it when they end, so the handle
+/// carries the life of the tween it was made for: once that tween has ended and its slot runs another one, the
+/// handle reads as a killed tween and its calls do nothing.
 /// </summary>
-/// <remarks>
-/// Time runs on one timeline per tween: <see cref="Elapsed"/> counts from creation and includes the delay, so a
-/// tween with a delay of 0.2 s and two loops of 0.5 s has a <see cref="FullDuration"/> of 1.2 s. Every change of
-/// state (start, loop, completion, kill) happens inside <see cref="TweenManager"/>'s step or inside the call that
-/// asked for it, on the game thread; callbacks may create, kill or complete any tween, this one included.
-/// </remarks>
-public abstract class Tween
+public interface ITween
 {
-    internal TweenManager m_Manager;
-    internal Sequence m_Parent;
+    internal TweenCore? Core { get; }
+    internal int Life { get; }
+}
 
-    internal bool m_Active = true;
-    internal bool m_Playing = true;
-    internal bool m_Started;
-    internal bool m_Complete;
-    internal bool m_AutoKill = true;
-    internal bool m_UnscaledTime;
-    internal bool m_Relative;
+/// <summary>
+/// A tween kept for later: assign any tween to a field of this type (a copy is made then, the only moment
+/// a tween costs an allocation) and Kill, Complete or ask it later without reaching a tween started since.
+/// The static members start tweens on the current world; see <see cref="TweenManager"/> for how to start one.
+/// </summary>
+public class Tween : ITween
+{
+    private protected readonly TweenCore? m_Core;
+    private protected readonly int m_Life;
 
-    /// <summary>Bumped by every move on the timeline; a callback that moved or killed the tween stops the move it interrupted.</summary>
-    internal int m_Version;
-    internal double m_Position;
-    internal float m_Delay;
-    internal float m_Duration;
-    internal int m_Loops = 1;
-    internal LoopType m_LoopType;
-    internal int m_CompletedLoops;
-
-    internal Ease m_Ease;
-    internal float m_Overshoot = Easing.DefaultOvershoot;
-    internal Func<float, float> m_CustomEase;
-
-    object m_Target;
-    internal object m_IndexKey;
-    internal SceneObject m_LifeObject;
-    internal Component m_LifeComponent;
-
-    internal Action m_OnStart;
-    internal Action m_OnUpdate;
-    internal Action m_OnStepComplete;
-    internal Action m_OnComplete;
-    internal Action m_OnKill;
-
-    private protected Tween(TweenManager manager, float duration)
+    internal Tween(TweenCore? core, int life)
     {
-        m_Manager = manager;
-        m_Ease = manager?.DefaultEase ?? TweenManager.StandardEase;
-        m_Duration = SanitizeDuration(duration);
-        manager?.Add(this);
+        m_Core = core;
+        m_Life = life;
     }
 
-    // ---- state ---------------------------------------------------------------------------------
+    TweenCore? ITween.Core => m_Core;
+    int ITween.Life => m_Life;
 
-    /// <summary>The object this tween animates, if one was given (transforms, scene objects and components are watched for destruction).</summary>
-    public object Target => m_Target;
+    public override string ToString() => TweenHandle.Describe(m_Core, m_Life);
 
-    /// <summary>False once killed (explicitly, by completing with auto-kill, or with its target).</summary>
-    public bool IsActive => m_Active;
+    // ---- shortcuts on the current world --------------------------------------------------------
 
-    /// <summary>Active, not paused and not yet complete.</summary>
-    public bool IsPlaying => m_Active && m_Playing && !m_Complete;
-
-    public bool IsComplete => m_Complete;
-
-    /// <summary>True once the delay has passed and the start values were read.</summary>
-    public bool IsStarted => m_Started;
-
-    /// <summary>True while the tween belongs to a sequence, which then drives it.</summary>
-    public bool IsInSequence => m_Parent != null;
-
-    /// <summary>Length of one pass, without delay and loops.</summary>
-    public float Duration => m_Duration;
-
-    public float DelaySeconds => m_Delay;
-
-    /// <summary>Number of passes; -1 for endless.</summary>
-    public int Loops => m_Loops;
-
-    public LoopType LoopType => m_LoopType;
-
-    public Ease Ease => m_Ease;
-
-    /// <summary>Time on this tween's timeline, delay included.</summary>
-    public float Elapsed => (float)m_Position;
-
-    /// <summary>Delay plus every pass; infinity for endless loops.</summary>
-    public float FullDuration => m_Loops < 0 ? float.PositiveInfinity : m_Delay + m_Duration * m_Loops;
-
-    public int CompletedLoops => m_CompletedLoops;
-
-    internal double FullDurationExact => m_Loops < 0 ? double.PositiveInfinity : m_Delay + (double)m_Duration * m_Loops;
-
-    // ---- control -------------------------------------------------------------------------------
-
-    /// <summary>
-    /// Stops the tween for good. With <paramref name="complete"/> it first jumps to its end state and runs
-    /// OnComplete once (an endless loop ends at the end of its current pass, on the end value); without it no
-    /// OnComplete runs. OnKill runs in both cases.
-    /// </summary>
-    public void Kill(bool complete = false)
-    {
-        if (!m_Active) return;
-        if (m_Parent != null) { Log.Warning($"{Describe()} belongs to a sequence; kill the sequence instead"); return; }
-        if (complete && !m_Complete)
-        {
-            CompleteCore();
-            if (!m_Active) return;
-        }
-        KillCore(true);
-    }
-
-    /// <summary>Jumps to the end state and runs OnComplete once; with auto-kill on (the default) the tween is then killed.</summary>
-    public void Complete()
-    {
-        if (!m_Active || m_Complete) return;
-        if (m_Parent != null) { Log.Warning($"{Describe()} belongs to a sequence; complete the sequence instead"); return; }
-        CompleteCore();
-    }
-
-    public void Pause()
-    {
-        if (m_Parent != null) { Log.Warning($"{Describe()} belongs to a sequence; pause the sequence instead"); return; }
-        m_Playing = false;
-    }
-
-    public void Play()
-    {
-        if (m_Parent != null) { Log.Warning($"{Describe()} belongs to a sequence; play the sequence instead"); return; }
-        m_Playing = true;
-    }
-
-    public void TogglePause()
-    {
-        if (m_Playing) Pause(); else Play();
-    }
-
-    /// <summary>Back to the start values (read when it first started) and playing from the beginning, delay included.</summary>
-    public void Restart()
-    {
-        if (!m_Active) return;
-        if (m_Parent != null) { Log.Warning($"{Describe()} belongs to a sequence; restart the sequence instead"); return; }
-        m_Playing = true;
-        if (!m_Started) { m_Position = 0; return; }
-        Goto(0);
-        m_Complete = false;
-        m_CompletedLoops = 0;
-        OnRestart();
-    }
-
-    private protected virtual void OnRestart() { }
-
-    internal void CompleteCore()
-    {
-        if (m_Loops < 0) m_Loops = FinalLoopCount();
-        Goto(FullDurationExact);
-    }
-
-    /// <summary>An endless tween that is completed ends at the end of its current pass, on its end values.</summary>
-    int FinalLoopCount()
-    {
-        double t = Math.Max(0, m_Position - m_Delay);
-        int current = m_Duration > 0 ? (int)Math.Min(int.MaxValue - 2, Math.Floor(t / m_Duration)) : 0;
-        int count = current + 1;
-        if (m_LoopType == LoopType.Yoyo && (count & 1) == 0) count++;
-        return count;
-    }
-
-    internal void KillCore(bool runCallbacks)
-    {
-        if (!m_Active) return;
-        m_Active = false;
-        m_Playing = false;
-        m_Manager?.OnKilled(this);
-        KillMembers();
-        if (runCallbacks) Invoke(m_OnKill);
-    }
-
-    private protected virtual void KillMembers() { }
-
-    // ---- targets -------------------------------------------------------------------------------
-
-    internal void SetTargetCore(object target)
-    {
-        var top = TopLevel;
-        bool indexed = top == this && m_Active && m_Manager != null;
-        if (indexed) m_Manager.Unindex(this);
-        m_Target = target;
-        m_LifeObject = null;
-        m_LifeComponent = null;
-        switch (target)
-        {
-            case Transform tr: m_LifeObject = tr.SceneObject; break;
-            case SceneObject so: m_LifeObject = so; break;
-            case Component c: m_LifeComponent = c; m_LifeObject = c.SceneObject; break;
-        }
-        m_IndexKey = TweenManager.KeyOf(target);
-        if (indexed) m_Manager.IndexAll(this);
-        else if (top != this && m_IndexKey != null) top.AddMemberKey(m_IndexKey);
-    }
-
-    internal Tween TopLevel
-    {
-        get
-        {
-            var t = this;
-            while (t.m_Parent != null) t = t.m_Parent;
-            return t;
-        }
-    }
-
-    /// <summary>Sequences are found by their members' targets too.</summary>
-    internal virtual void AddMemberKey(object key) { }
-
-    internal virtual bool IsTargetDead()
-        => (m_LifeObject != null && m_LifeObject.m_Destroyed) || (m_LifeComponent != null && m_LifeComponent.m_Destroyed);
-
-    /// <summary>True when this tween (or, for a sequence, one of its members) animates <paramref name="target"/>.</summary>
-    internal virtual bool Animates(object target)
-        => target is SceneObject so ? m_LifeObject == so : ReferenceEquals(m_Target, target);
-
-    // ---- the timeline --------------------------------------------------------------------------
-
-    /// <summary>Moves to <paramref name="position"/> on the timeline (delay included) and applies the values there.</summary>
-    internal void Goto(double position)
-    {
-        if (!m_Active) return;
-        if (position < 0 || double.IsNaN(position)) position = 0;
-        double full = FullDurationExact;
-        if (position > full) position = full;
-        if (m_Started && position == m_Position) return;
-
-        bool backward = position < m_Position;
-        m_Position = position;
-        int version = ++m_Version;
-        double t = position - m_Delay;
-
-        if (t < 0)
-        {
-            // Only a rewind (a restarting sequence, Restart) touches a tween inside its delay: back to the start values.
-            if (!m_Started || !backward) return;
-            m_Complete = false;
-            m_CompletedLoops = 0;
-            ApplyAt(0, 0f);
-            return;
-        }
-
-        if (!m_Started)
-        {
-            m_Started = true;
-            Startup();
-            if (version != m_Version || !m_Active) return;
-            Invoke(m_OnStart);
-            if (version != m_Version || !m_Active) return;
-            // A sequence only knows its length once its members are final.
-            full = FullDurationExact;
-            if (position > full) { position = full; m_Position = full; }
-            t = position - m_Delay;
-        }
-
-        if (m_Loops < 0 && m_Duration <= 0f) m_Loops = 1;
-
-        int loop;
-        float progress;
-        int completed;
-        bool atEnd;
-        if (m_Duration <= 0f)
-        {
-            loop = m_Loops - 1;
-            progress = 1f;
-            completed = m_Loops;
-            atEnd = true;
-        }
-        else if (m_Loops >= 0 && t >= (double)m_Duration * m_Loops)
-        {
-            loop = m_Loops - 1;
-            progress = 1f;
-            completed = m_Loops;
-            atEnd = true;
-        }
-        else
-        {
-            double passes = Math.Floor(t / m_Duration);
-            if (passes > int.MaxValue - 2) passes = int.MaxValue - 2;
-            loop = (int)passes;
-            progress = (float)((t - passes * m_Duration) / m_Duration);
-            if (progress >= 1f) progress = 0.99999994f;
-            completed = loop;
-            atEnd = false;
-        }
-
-        if (backward)
-        {
-            m_Complete = false;
-            m_CompletedLoops = completed;
-        }
-
-        ApplyAt(loop, progress);
-        if (version != m_Version || !m_Active) return;
-
-        Invoke(m_OnUpdate);
-        if (version != m_Version || !m_Active) return;
-
-        if (!backward && m_CompletedLoops < completed)
-        {
-            // Many passes in one step only happen with tiny passes; report a bounded number of them.
-            if (completed - m_CompletedLoops > 16) m_CompletedLoops = completed - 16;
-            while (m_CompletedLoops < completed)
-            {
-                m_CompletedLoops++;
-                Invoke(m_OnStepComplete);
-                if (version != m_Version || !m_Active) return;
-            }
-        }
-
-        if (atEnd && !m_Complete)
-        {
-            m_Complete = true;
-            Invoke(m_OnComplete);
-            if (version != m_Version || !m_Active || !m_Complete) return;
-            if (m_AutoKill && m_Parent == null) KillCore(true);
-        }
-    }
-
-    /// <summary>Reads the start values; runs once, when the delay has passed.</summary>
-    private protected abstract void Startup();
-
-    /// <summary>Applies the values of pass <paramref name="loop"/> at <paramref name="progress"/> (0..1, before easing and yoyo).</summary>
-    private protected abstract void ApplyAt(int loop, float progress);
-
-    /// <summary>The eased fraction for one pass: yoyo passes run backwards, and the ends land exactly on 0 and 1.</summary>
-    private protected float EasedProgress(int loop, float progress)
-    {
-        float p = progress;
-        if (m_LoopType == LoopType.Yoyo && (loop & 1) == 1) p = 1f - p;
-        if (m_CustomEase != null) return m_CustomEase(p);
-        if (p <= 0f) return 0f;
-        if (p >= 1f) return 1f;
-        return Easing.Evaluate(m_Ease, p, m_Overshoot);
-    }
-
-    /// <summary>Runs a callback; an exception is logged and the tween goes on.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private protected void Invoke(Action action)
-    {
-        // Most tweens have no callbacks; the guarded call stays out of the per-step path.
-        if (action != null) InvokeGuarded(action);
-    }
-
-    void InvokeGuarded(Action action)
-    {
-        try { action(); }
-        catch (Exception ex) { Log.Exception(ex, $"Callback of {Describe()}"); }
-    }
-
-    internal static float SanitizeDuration(float duration)
-    {
-        if (float.IsNaN(duration) || duration < 0f || float.IsInfinity(duration))
-        {
-            Log.Warning($"Tween duration {duration} is not a length of time; using 0");
-            return 0f;
-        }
-        return duration;
-    }
-
-    internal string Describe()
-    {
-        string kind = GetType().Name;
-        int tick = kind.IndexOf('`');
-        if (tick >= 0) kind = kind[..tick];
-        return m_Target == null ? kind : $"{kind} on {m_Target}";
-    }
-
-    public override string ToString() => Describe();
-
-    // ---- creation shortcuts on the current world -----------------------------------------------
-
-    static TweenManager Current
+    static TweenManager? Current
     {
         get
         {
@@ -396,69 +47,71 @@ public abstract class Tween
     }
 
     /// <summary>Tweens whatever the getter and setter reach from its current value to <paramref name="endValue"/>.</summary>
-    public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration)
-        => TweenManager.Create(Current, getter, setter, endValue, duration);
-
-    public static Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration)
-        => TweenManager.Create(Current, getter, setter, endValue, duration);
-
-    public static Tweener<long> To(Func<long> getter, Action<long> setter, long endValue, float duration)
-        => TweenManager.Create(Current, getter, setter, endValue, duration);
-
-    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration)
-        => TweenManager.Create(Current, getter, setter, endValue, duration);
-
-    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration)
-        => TweenManager.Create(Current, getter, setter, endValue, duration);
-
-    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration)
-        => TweenManager.Create(Current, getter, setter, endValue, duration);
+    public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) => Current?.To(getter, setter, endValue, duration) ?? default;
+    public static Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration) => Current?.To(getter, setter, endValue, duration) ?? default;
+    public static Tweener<long> To(Func<long> getter, Action<long> setter, long endValue, float duration) => Current?.To(getter, setter, endValue, duration) ?? default;
+    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) => Current?.To(getter, setter, endValue, duration) ?? default;
+    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) => Current?.To(getter, setter, endValue, duration) ?? default;
+    public static Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) => Current?.To(getter, setter, endValue, duration) ?? default;
 
     /// <summary>Turns an orientation the shortest way to <paramref name="endValue"/>.</summary>
     public static RotationTweener To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
-        => TweenManager.CreateRotation(Current, getter, setter, endValue, duration);
+        => Current?.Rotate(getter, setter, endValue, duration) ?? default;
 
     /// <summary>Turns an orientation to (or by) Euler angles in degrees, the way <paramref name="mode"/> says.</summary>
     public static RotationTweener To(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode)
-        => TweenManager.CreateRotation(Current, getter, setter, endEuler, duration, mode);
+        => Current?.Rotate(getter, setter, endEuler, duration, mode) ?? default;
 
     /// <summary>
     /// A plain number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> on
     /// every step. It has no target of its own: give it one with SetTarget so that it dies with what it animates.
     /// </summary>
-    public static Tweener<float> Value(float from, float to, float duration, Action<float> onValue)
-        => TweenManager.CreateValue(Current, from, to, duration, onValue);
-
-    public static Tweener<int> Value(int from, int to, float duration, Action<int> onValue)
-        => TweenManager.CreateValue(Current, from, to, duration, onValue);
-
-    public static Tweener<long> Value(long from, long to, float duration, Action<long> onValue)
-        => TweenManager.CreateValue(Current, from, to, duration, onValue);
-
-    public static Tweener<Vector2> Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue)
-        => TweenManager.CreateValue(Current, from, to, duration, onValue);
-
-    public static Tweener<Vector3> Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue)
-        => TweenManager.CreateValue(Current, from, to, duration, onValue);
-
-    public static Tweener<Color> Value(Color from, Color to, float duration, Action<Color> onValue)
-        => TweenManager.CreateValue(Current, from, to, duration, onValue);
+    public static Tweener<float> Value(float from, float to, float duration, Action<float> onValue) => Current?.Value(from, to, duration, onValue) ?? default;
+    public static Tweener<int> Value(int from, int to, float duration, Action<int> onValue) => Current?.Value(from, to, duration, onValue) ?? default;
+    public static Tweener<long> Value(long from, long to, float duration, Action<long> onValue) => Current?.Value(from, to, duration, onValue) ?? default;
+    public static Tweener<Vector2> Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue) => Current?.Value(from, to, duration, onValue) ?? default;
+    public static Tweener<Vector3> Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue) => Current?.Value(from, to, duration, onValue) ?? default;
+    public static Tweener<Color> Value(Color from, Color to, float duration, Action<Color> onValue) => Current?.Value(from, to, duration, onValue) ?? default;
 
     /// <summary>A jump from the current position to <paramref name="endValue"/>: <paramref name="jumps"/> hops of height <paramref name="power"/>.</summary>
     public static JumpTweener Jump(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float power, int jumps, float duration)
-        => TweenManager.CreateJump(Current, getter, setter, endValue, power, jumps, duration);
+        => Current?.Jump(getter, setter, endValue, power, jumps, duration) ?? default;
 
     /// <summary>Kicks a vector by <paramref name="punch"/> and lets it swing back to where it was.</summary>
     public static PunchTweener Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = PunchTweener.DefaultVibrato, float elasticity = PunchTweener.DefaultElasticity)
-        => TweenManager.CreatePunch(Current, getter, setter, punch, duration, vibrato, elasticity);
+        => Current?.Punch(getter, setter, punch, duration, vibrato, elasticity) ?? default;
 
     /// <summary>Punches an orientation by Euler angles (degrees) about its own axes and lets it swing back.</summary>
     public static PunchTweener PunchRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punchEuler, float duration, int vibrato = PunchTweener.DefaultVibrato, float elasticity = PunchTweener.DefaultElasticity)
-        => TweenManager.CreatePunchRotation(Current, getter, setter, punchEuler, duration, vibrato, elasticity);
+        => Current?.PunchRotation(getter, setter, punchEuler, duration, vibrato, elasticity) ?? default;
 
     /// <summary>An empty sequence, to fill with Append, Join, Insert and the rest.</summary>
-    public static Sequence Sequence() => new(Current);
+    public static Sequence Sequence() => Current?.Sequence() ?? new Sequence(null);
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of play time; kill it to cancel.</summary>
-    public static Sequence Delay(float seconds, Action action) => TweenManager.CreateDelay(Current, seconds, action);
+    public static Sequence Delay(float seconds, Action action) => Current?.Delay(seconds, action) ?? new Sequence(null);
+}
+
+/// <summary>Turning a handle into its tween, if that tween is still the one the handle was made for.</summary>
+internal static class TweenHandle
+{
+    public static TweenCore? Live(TweenCore? core, int life) => core != null && core.m_Life == life ? core : null;
+
+    public static TweenCore? Live<T>(T tween) where T : ITween => tween == null ? null : Live(tween.Core, tween.Life);
+
+    /// <summary>
+    /// The tween to change, or null. A handle of no tween at all (its start was refused and said so) is quietly
+    /// ignored; a handle that outlived its tween is told so, since the change would otherwise be lost unseen.
+    /// </summary>
+    public static TweenCore? ForChange<T>(T tween, string what) where T : ITween
+    {
+        if (tween == null) return null;
+        var core = tween.Core;
+        if (core == null) return null;
+        if (core.m_Life == tween.Life) return core;
+        Log.Warning($"{what} on a {core.Kind} that has already ended is ignored");
+        return null;
+    }
+
+    public static string Describe(TweenCore? core, int life) => Live(core, life)?.Describe() ?? "ended tween";
 }

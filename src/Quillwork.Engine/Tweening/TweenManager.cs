@@ -7,16 +7,38 @@ namespace Quillwork.Engine.Tweening;
 /// by target. A tween whose target is a destroyed scene object, component or transform dies silently (no
 /// callbacks) on the next step. Tweens created during the step (inside callbacks) start on the next frame.
 /// </summary>
+/// <remarks>
+/// <para>
+/// Starting a tween: a transform or interface value is tweened through its extension method
+/// (<c>transform.TweenScale(1.2f, 0.3f)</c>, <c>image.TweenAlpha(0f, 0.2f)</c>: <see cref="TransformTweenExtensions"/>,
+/// <see cref="UiTweenExtensions"/>); anything else through the world's manager (<c>World.Tweens.To</c>,
+/// <c>Value</c>, <c>Sequence</c>, <c>Delay</c> ...). The <see cref="Tween"/> statics of the same names are those
+/// methods on the current world. Settings then chain on the returned handle (<see cref="TweenSettingsExtensions"/>).
+/// </para>
+/// <para>
+/// A tween of a property replaces a running tween of the same target whose property overlaps (a new scale tween
+/// of a transform kills the one under way, a colour tween of an image kills its alpha tween), so callers need
+/// not stop the old one first. The replaced tween is killed where it stands (OnKill runs, OnComplete does not);
+/// a replaced punch first puts its value back where it swings around, so punches in a row do not drift.
+/// Tweens in sequences are neither replaced nor replace others: stop a sequence yourself.
+/// </para>
+/// <para>
+/// Tweens come from a pool per kind and go back once they are killed, at the end of the step; starting a tween
+/// of a property, a punch or a jump allocates nothing once the pool has grown to what the game uses. Handles
+/// know which use of a pooled tween they belong to (<see cref="ITween"/>).
+/// </para>
+/// </remarks>
 public sealed partial class TweenManager
 {
     /// <summary>The easing a new world starts with.</summary>
     public const Ease StandardEase = Ease.OutQuad;
 
-    const int k_InitialCapacity = 1024;
+    const int InitialCapacity = 1024;
 
-    readonly List<Tween> m_Tweens = new(k_InitialCapacity);
-    readonly Dictionary<object, List<Tween>> m_ByTarget = new(k_InitialCapacity, ReferenceEqualityComparer.Instance);
-    readonly Stack<List<Tween>> m_ListPool = new();
+    readonly List<TweenCore> m_Tweens = new(InitialCapacity);
+    readonly Dictionary<object, List<TweenCore>> m_ByTarget = new(InitialCapacity, ReferenceEqualityComparer.Instance);
+    readonly Stack<List<TweenCore>> m_ListPool = new();
+    Stack<TweenCore>[] m_Pools = new Stack<TweenCore>[8];
     bool m_HasRemovals;
 
     internal TweenManager(World world) => World = world;
@@ -38,95 +60,224 @@ public sealed partial class TweenManager
         }
     }
 
+    /// <summary>Ended tweens waiting in the pools to be used again.</summary>
+    internal int PooledCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pool in m_Pools) n += pool?.Count ?? 0;
+            return n;
+        }
+    }
+
     // ---- creation ------------------------------------------------------------------------------
 
-    public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) => Create(this, getter, setter, endValue, duration);
-    public Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration) => Create(this, getter, setter, endValue, duration);
-    public Tweener<long> To(Func<long> getter, Action<long> setter, long endValue, float duration) => Create(this, getter, setter, endValue, duration);
-    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) => Create(this, getter, setter, endValue, duration);
-    public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) => Create(this, getter, setter, endValue, duration);
-    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) => Create(this, getter, setter, endValue, duration);
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) => Create(getter, setter, endValue, duration);
+    public Tweener<int> To(Func<int> getter, Action<int> setter, int endValue, float duration) => Create(getter, setter, endValue, duration);
+    public Tweener<long> To(Func<long> getter, Action<long> setter, long endValue, float duration) => Create(getter, setter, endValue, duration);
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) => Create(getter, setter, endValue, duration);
+    public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) => Create(getter, setter, endValue, duration);
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) => Create(getter, setter, endValue, duration);
 
-    public Tweener<float> Value(float from, float to, float duration, Action<float> onValue) => CreateValue(this, from, to, duration, onValue);
-    public Tweener<int> Value(int from, int to, float duration, Action<int> onValue) => CreateValue(this, from, to, duration, onValue);
-    public Tweener<long> Value(long from, long to, float duration, Action<long> onValue) => CreateValue(this, from, to, duration, onValue);
-    public Tweener<Vector2> Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue) => CreateValue(this, from, to, duration, onValue);
-    public Tweener<Vector3> Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue) => CreateValue(this, from, to, duration, onValue);
-    public Tweener<Color> Value(Color from, Color to, float duration, Action<Color> onValue) => CreateValue(this, from, to, duration, onValue);
+    public Tweener<float> Value(float from, float to, float duration, Action<float> onValue) => CreateValue(from, to, duration, onValue);
+    public Tweener<int> Value(int from, int to, float duration, Action<int> onValue) => CreateValue(from, to, duration, onValue);
+    public Tweener<long> Value(long from, long to, float duration, Action<long> onValue) => CreateValue(from, to, duration, onValue);
+    public Tweener<Vector2> Value(Vector2 from, Vector2 to, float duration, Action<Vector2> onValue) => CreateValue(from, to, duration, onValue);
+    public Tweener<Vector3> Value(Vector3 from, Vector3 to, float duration, Action<Vector3> onValue) => CreateValue(from, to, duration, onValue);
+    public Tweener<Color> Value(Color from, Color to, float duration, Action<Color> onValue) => CreateValue(from, to, duration, onValue);
 
     /// <summary>Turns an orientation the shortest way to <paramref name="endValue"/>.</summary>
     public RotationTweener Rotate(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
-        => CreateRotation(this, getter, setter, endValue, duration);
+    {
+        if (getter == null || setter == null) Log.Warning("A rotation tween without a getter or setter changes nothing");
+        var core = Rent<RotationCore>(duration);
+        core.Init(Accessor<Quaternion>.Of(getter, setter), endValue);
+        return new RotationTweener(core);
+    }
 
     /// <summary>Turns an orientation to (or by) Euler angles in degrees, the way <paramref name="mode"/> says.</summary>
     public RotationTweener Rotate(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast)
-        => CreateRotation(this, getter, setter, endEuler, duration, mode);
+    {
+        if (getter == null || setter == null) Log.Warning("A rotation tween without a getter or setter changes nothing");
+        var core = Rent<RotationCore>(duration);
+        core.Init(Accessor<Quaternion>.Of(getter, setter), endEuler, CheckMode(mode));
+        return new RotationTweener(core);
+    }
 
     public JumpTweener Jump(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float power, int jumps, float duration)
-        => CreateJump(this, getter, setter, endValue, power, jumps, duration);
+    {
+        if (getter == null || setter == null) Log.Warning("A jump without a getter or setter changes nothing");
+        var core = Rent<JumpCore>(duration);
+        core.Init(Accessor<Vector3>.Of(getter, setter), endValue, power, jumps);
+        return new JumpTweener(core);
+    }
 
     public PunchTweener Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = PunchTweener.DefaultVibrato, float elasticity = PunchTweener.DefaultElasticity)
-        => CreatePunch(this, getter, setter, punch, duration, vibrato, elasticity);
+    {
+        if (getter == null || setter == null) Log.Warning("A punch without a getter or setter changes nothing");
+        var core = Rent<PunchCore>(duration);
+        core.Init(Accessor<Vector3>.Of(getter, setter), punch, vibrato, elasticity);
+        return new PunchTweener(core);
+    }
 
     /// <summary>Punches an orientation by Euler angles (degrees) about its own axes.</summary>
     public PunchTweener PunchRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punchEuler, float duration, int vibrato = PunchTweener.DefaultVibrato, float elasticity = PunchTweener.DefaultElasticity)
-        => CreatePunchRotation(this, getter, setter, punchEuler, duration, vibrato, elasticity);
-
-    public Sequence Sequence() => new(this);
-
-    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of play time; kill it to cancel.</summary>
-    public Sequence Delay(float seconds, Action action) => CreateDelay(this, seconds, action);
-
-    internal static Tweener<T> Create<T>(TweenManager manager, Func<T> getter, Action<T> setter, T endValue, float duration) where T : struct
-    {
-        if (getter == null || setter == null) Log.Warning($"A {typeof(T).Name} tween without a {(getter == null ? "getter" : "setter")} changes nothing");
-        return new Tweener<T>(manager, getter, setter, endValue, duration);
-    }
-
-    internal static Tweener<T> CreateValue<T>(TweenManager manager, T from, T to, float duration, Action<T> onValue) where T : struct
-    {
-        if (onValue == null) Log.Warning($"A {typeof(T).Name} value tween without a callback changes nothing");
-        T current = from;
-        return new Tweener<T>(manager, () => current, v => { current = v; onValue?.Invoke(v); }, to, duration);
-    }
-
-    internal static RotationTweener CreateRotation(TweenManager manager, Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration)
-    {
-        if (getter == null || setter == null) Log.Warning("A rotation tween without a getter or setter changes nothing");
-        return new RotationTweener(manager, getter, setter, endValue, duration);
-    }
-
-    internal static RotationTweener CreateRotation(TweenManager manager, Func<Quaternion> getter, Action<Quaternion> setter, Vector3 endEuler, float duration, RotateMode mode)
-    {
-        if (getter == null || setter == null) Log.Warning("A rotation tween without a getter or setter changes nothing");
-        if (!Enum.IsDefined(mode))
-        {
-            Log.Warning($"Unknown rotate mode {(int)mode}; turning the shortest way");
-            mode = RotateMode.Fast;
-        }
-        return new RotationTweener(manager, getter, setter, endEuler, duration, mode);
-    }
-
-    internal static JumpTweener CreateJump(TweenManager manager, Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float power, int jumps, float duration)
-    {
-        if (getter == null || setter == null) Log.Warning("A jump without a getter or setter changes nothing");
-        return new JumpTweener(manager, getter, setter, endValue, power, jumps, duration);
-    }
-
-    internal static PunchTweener CreatePunch(TweenManager manager, Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity)
-    {
-        if (getter == null || setter == null) Log.Warning("A punch without a getter or setter changes nothing");
-        return new PunchTweener(manager, getter, setter, punch, duration, vibrato, elasticity);
-    }
-
-    internal static PunchTweener CreatePunchRotation(TweenManager manager, Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punchEuler, float duration, int vibrato, float elasticity)
     {
         if (getter == null || setter == null) Log.Warning("A rotation punch without a getter or setter changes nothing");
-        return new PunchTweener(manager, getter, setter, punchEuler, duration, vibrato, elasticity);
+        var core = Rent<PunchCore>(duration);
+        core.Init(Accessor<Quaternion>.Of(getter, setter), punchEuler, vibrato, elasticity);
+        return new PunchTweener(core);
     }
 
-    internal static Sequence CreateDelay(TweenManager manager, float seconds, Action action)
-        => new Sequence(manager).AppendInterval(seconds).AppendCallback(action);
+    public Sequence Sequence() => new(RentSequence());
+
+    /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of play time; kill it to cancel.</summary>
+    public Sequence Delay(float seconds, Action action)
+    {
+        var core = RentSequence();
+        core.AppendInterval(seconds);
+        core.AppendCallback(action);
+        return new Sequence(core);
+    }
+
+    Tweener<T> Create<T>(Func<T> getter, Action<T> setter, T endValue, float duration) where T : struct
+    {
+        if (getter == null || setter == null) Log.Warning($"A {typeof(T).Name} tween without a {(getter == null ? "getter" : "setter")} changes nothing");
+        var core = Rent<ValueCore<T>>(duration);
+        core.Init(Accessor<T>.Of(getter, setter), endValue);
+        return new Tweener<T>(core);
+    }
+
+    Tweener<T> CreateValue<T>(T from, T to, float duration, Action<T> onValue) where T : struct
+    {
+        if (onValue == null) Log.Warning($"A {typeof(T).Name} value tween without a callback changes nothing");
+        var core = Rent<ValueCore<T>>(duration);
+        core.Init(Accessor<T>.Own(from, onValue), to);
+        return new Tweener<T>(core);
+    }
+
+    static RotateMode CheckMode(RotateMode mode)
+    {
+        if (Enum.IsDefined(mode)) return mode;
+        Log.Warning($"Unknown rotate mode {(int)mode}; turning the shortest way");
+        return RotateMode.Fast;
+    }
+
+    // ---- tweens of properties ------------------------------------------------------------------
+
+    /// <summary>Tweens <paramref name="property"/> of <paramref name="subject"/> (of value type <typeparamref name="T"/>), replacing a running tween of it.</summary>
+    internal Tweener<T> Property<T>(object subject, TweenProperty property, T endValue, float duration) where T : struct
+    {
+        var core = Rent<ValueCore<T>>(duration);
+        core.Init(Accessor<T>.Of(subject, property), endValue);
+        Claim(core, subject, property);
+        return new Tweener<T>(core);
+    }
+
+    /// <summary>A number handed to <paramref name="onValue"/>, belonging to <paramref name="owner"/>: a new one replaces the running one.</summary>
+    internal Tweener<long> Number(Component owner, long from, long to, float duration, Action<long> onValue)
+    {
+        if (onValue == null) Log.Warning("A number tween without a callback changes nothing");
+        var core = Rent<ValueCore<long>>(duration);
+        core.Init(Accessor<long>.Own(from, onValue), to);
+        Claim(core, owner, TweenProperty.Number);
+        return new Tweener<long>(core);
+    }
+
+    internal RotationTweener Rotation(Transform subject, TweenProperty property, Vector3 euler, float duration, RotateMode mode)
+    {
+        var core = Rent<RotationCore>(duration);
+        core.Init(Accessor<Quaternion>.Of(subject, property), euler, CheckMode(mode));
+        Claim(core, subject, property);
+        return new RotationTweener(core);
+    }
+
+    internal RotationTweener Rotation(Transform subject, TweenProperty property, Quaternion to, float duration)
+    {
+        var core = Rent<RotationCore>(duration);
+        core.Init(Accessor<Quaternion>.Of(subject, property), to);
+        Claim(core, subject, property);
+        return new RotationTweener(core);
+    }
+
+    internal JumpTweener Jump(Transform subject, TweenProperty property, Vector3 to, float power, int jumps, float duration)
+    {
+        var core = Rent<JumpCore>(duration);
+        core.Init(Accessor<Vector3>.Of(subject, property), to, power, jumps);
+        Claim(core, subject, property);
+        return new JumpTweener(core);
+    }
+
+    internal PunchTweener Punch(Transform subject, TweenProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        var core = Rent<PunchCore>(duration);
+        if (property == TweenProperty.LocalRotation) core.Init(Accessor<Quaternion>.Of(subject, property), punch, vibrato, elasticity);
+        else core.Init(Accessor<Vector3>.Of(subject, property), punch, vibrato, elasticity);
+        Claim(core, subject, property);
+        return new PunchTweener(core);
+    }
+
+    /// <summary>The new tween owns the property of its target: a running tween that writes the same value is killed.</summary>
+    void Claim(TweenCore tween, object target, TweenProperty property)
+    {
+        tween.SetTargetCore(target);
+        tween.m_Property = property;
+        var key = tween.m_IndexKey;
+        if (key == null || !m_ByTarget.TryGetValue(key, out var bucket)) return;
+        List<TweenCore>? scratch = null;
+        for (int i = 0; i < bucket.Count; i++)
+        {
+            var t = bucket[i];
+            if (t == tween || t.m_Parent != null || !t.m_Active || t.m_Complete || !ReferenceEquals(t.Target, target)) continue;
+            if (!TweenProperties.Overlap(t.m_Property, property)) continue;
+            scratch ??= RentList();
+            scratch.Add(t);
+        }
+        if (scratch == null) return;
+        // OnKill of a replaced tween may start or kill others; the bucket may change under it.
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var t = scratch[i];
+            if (!t.m_Active) continue;
+            (t as PunchCore)?.Settle();
+            t.KillCore(true);
+        }
+        ReturnList(scratch);
+    }
+
+    // ---- the pools -----------------------------------------------------------------------------
+
+    static int s_PoolKinds;
+
+    static class PoolOf<TCore>
+    {
+        public static readonly int Slot = Interlocked.Increment(ref s_PoolKinds) - 1;
+    }
+
+    TCore Rent<TCore>(float duration) where TCore : TweenCore, new()
+    {
+        int slot = PoolOf<TCore>.Slot;
+        if (slot >= m_Pools.Length) Array.Resize(ref m_Pools, Math.Max(slot + 1, m_Pools.Length * 2));
+        var pool = m_Pools[slot] ??= new Stack<TweenCore>();
+        var core = pool.Count > 0 ? (TCore)pool.Pop() : new TCore { m_PoolSlot = slot };
+        core.Init(this, duration);
+        return core;
+    }
+
+    SequenceCore RentSequence()
+    {
+        var core = Rent<SequenceCore>(0f);
+        core.InitSequence();
+        return core;
+    }
+
+    /// <summary>An ended tween goes back to its pool, with the members of a sequence.</summary>
+    internal void Recycle(TweenCore tween)
+    {
+        tween.Release();
+        m_Pools[tween.m_PoolSlot].Push(tween);
+    }
 
     // ---- by target -----------------------------------------------------------------------------
 
@@ -195,7 +346,7 @@ public sealed partial class TweenManager
     }
 
     /// <summary>Tweens on parts of a scene object are filed under the object, so one lookup finds them all.</summary>
-    internal static object KeyOf(object target) => target switch
+    internal static object? KeyOf(object? target) => target switch
     {
         null => null,
         Transform tr => tr.SceneObject,
@@ -203,7 +354,7 @@ public sealed partial class TweenManager
         _ => target,
     };
 
-    internal void Index(Tween tween, object key)
+    internal void Index(TweenCore tween, object? key)
     {
         if (key == null) return;
         if (!m_ByTarget.TryGetValue(key, out var bucket))
@@ -214,21 +365,21 @@ public sealed partial class TweenManager
         if (!bucket.Contains(tween)) bucket.Add(tween);
     }
 
-    internal void IndexAll(Tween tween)
+    internal void IndexAll(TweenCore tween)
     {
         Index(tween, tween.m_IndexKey);
-        if (tween is Sequence s && s.MemberKeys != null)
+        if (tween is SequenceCore s && s.MemberKeys != null)
             for (int i = 0; i < s.MemberKeys.Count; i++) Index(tween, s.MemberKeys[i]);
     }
 
-    internal void Unindex(Tween tween)
+    internal void Unindex(TweenCore tween)
     {
         RemoveFromBucket(tween, tween.m_IndexKey);
-        if (tween is Sequence s && s.MemberKeys != null)
+        if (tween is SequenceCore s && s.MemberKeys != null)
             for (int i = 0; i < s.MemberKeys.Count; i++) RemoveFromBucket(tween, s.MemberKeys[i]);
     }
 
-    void RemoveFromBucket(Tween tween, object key)
+    void RemoveFromBucket(TweenCore tween, object? key)
     {
         if (key == null || !m_ByTarget.TryGetValue(key, out var bucket)) return;
         bucket.Remove(tween);
@@ -237,9 +388,9 @@ public sealed partial class TweenManager
         ReturnList(bucket);
     }
 
-    List<Tween> RentList() => m_ListPool.Count > 0 ? m_ListPool.Pop() : new List<Tween>(4);
+    List<TweenCore> RentList() => m_ListPool.Count > 0 ? m_ListPool.Pop() : new List<TweenCore>(4);
 
-    void ReturnList(List<Tween> list)
+    void ReturnList(List<TweenCore> list)
     {
         list.Clear();
         m_ListPool.Push(list);
@@ -247,16 +398,16 @@ public sealed partial class TweenManager
 
     // ---- running -------------------------------------------------------------------------------
 
-    internal void Add(Tween tween) => m_Tweens.Add(tween);
+    internal void Add(TweenCore tween) => m_Tweens.Add(tween);
 
     /// <summary>A tween handed to a sequence leaves the manager's own list and index.</summary>
-    internal void Detach(Tween tween)
+    internal void Detach(TweenCore tween)
     {
         Unindex(tween);
         m_HasRemovals = true;
     }
 
-    internal void OnKilled(Tween tween)
+    internal void OnKilled(TweenCore tween)
     {
         if (tween.m_Parent == null) Unindex(tween);
         m_HasRemovals = true;
@@ -292,7 +443,9 @@ public sealed partial class TweenManager
         for (int r = 0; r < m_Tweens.Count; r++)
         {
             var t = m_Tweens[r];
-            if (t.m_Active && t.m_Parent == null) m_Tweens[w++] = t;
+            if (t.m_Parent != null) continue; // handed to a sequence, which runs it from now on
+            if (t.m_Active) m_Tweens[w++] = t;
+            else Recycle(t);
         }
         m_Tweens.RemoveRange(w, m_Tweens.Count - w);
         m_HasRemovals = false;

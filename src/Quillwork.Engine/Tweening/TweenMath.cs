@@ -10,7 +10,7 @@ namespace Quillwork.Engine.Tweening;
 internal static class TweenMath
 {
     /// <summary>Written as a·(1−t) + b·t so that t = 1 lands exactly on b.</summary>
-    public static T Lerp<T>(T a, T b, float t)
+    public static T Lerp<T>(T a, T b, float t) where T : struct
     {
         if (typeof(T) == typeof(float))
         {
@@ -50,7 +50,7 @@ internal static class TweenMath
         return t < 1f ? a : b;
     }
 
-    public static T Add<T>(T a, T b)
+    public static T Add<T>(T a, T b) where T : struct
     {
         if (typeof(T) == typeof(float)) return As<float, T>(As<T, float>(a) + As<T, float>(b));
         if (typeof(T) == typeof(Vector3)) return As<Vector3, T>(As<T, Vector3>(a) + As<T, Vector3>(b));
@@ -65,7 +65,7 @@ internal static class TweenMath
         return a;
     }
 
-    public static T Subtract<T>(T a, T b)
+    public static T Subtract<T>(T a, T b) where T : struct
     {
         if (typeof(T) == typeof(float)) return As<float, T>(As<T, float>(a) - As<T, float>(b));
         if (typeof(T) == typeof(Vector3)) return As<Vector3, T>(As<T, Vector3>(a) - As<T, Vector3>(b));
@@ -80,7 +80,7 @@ internal static class TweenMath
         return default;
     }
 
-    public static T Scale<T>(T a, int k)
+    public static T Scale<T>(T a, int k) where T : struct
     {
         if (typeof(T) == typeof(float)) return As<float, T>(As<T, float>(a) * k);
         if (typeof(T) == typeof(Vector3)) return As<Vector3, T>(As<T, Vector3>(a) * k);

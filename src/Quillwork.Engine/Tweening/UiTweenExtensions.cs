@@ -6,46 +6,49 @@ namespace Quillwork.Engine;
 
 /// <summary>
 /// Tweens of interface values: anchored positions, colours, opacity and fills. Each tween targets the
-/// component it animates, so it dies with it and KillTweens finds it.
+/// component it animates, so it dies with it, KillTweens finds it, and it replaces a running tween of the same
+/// value (a colour tween of a graphic also replaces its alpha tween). A call on a missing element warns and
+/// returns a handle of no tween.
 /// </summary>
 public static class UiTweenExtensions
 {
     public static Tweener<Vector2> TweenAnchoredPosition(this RectTransform r, Vector2 to, float duration)
-        => Manager(r, nameof(TweenAnchoredPosition)).To(() => r.AnchoredPosition, v => r.AnchoredPosition = v, to, duration).SetTarget(Target(r));
+        => Manager(r, nameof(TweenAnchoredPosition))?.Property(r, TweenProperty.AnchoredPosition, to, duration) ?? default;
 
     public static Tweener<float> TweenAnchoredPositionX(this RectTransform r, float to, float duration)
-        => Manager(r, nameof(TweenAnchoredPositionX)).To(() => r.AnchoredPosition.X, x => r.AnchoredPosition = new Vector2(x, r.AnchoredPosition.Y), to, duration).SetTarget(Target(r));
+        => Manager(r, nameof(TweenAnchoredPositionX))?.Property(r, TweenProperty.AnchoredPositionX, to, duration) ?? default;
 
     public static Tweener<float> TweenAnchoredPositionY(this RectTransform r, float to, float duration)
-        => Manager(r, nameof(TweenAnchoredPositionY)).To(() => r.AnchoredPosition.Y, y => r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, y), to, duration).SetTarget(Target(r));
+        => Manager(r, nameof(TweenAnchoredPositionY))?.Property(r, TweenProperty.AnchoredPositionY, to, duration) ?? default;
 
     public static Tweener<Vector2> TweenSizeDelta(this RectTransform r, Vector2 to, float duration)
-        => Manager(r, nameof(TweenSizeDelta)).To(() => r.SizeDelta, v => r.SizeDelta = v, to, duration).SetTarget(Target(r));
+        => Manager(r, nameof(TweenSizeDelta))?.Property(r, TweenProperty.SizeDelta, to, duration) ?? default;
 
     public static Tweener<Color> TweenColor(this Graphic g, Color to, float duration)
-        => Manager(g, nameof(TweenColor)).To(() => g.Color, c => g.Color = c, to, duration).SetTarget(Target(g));
+        => Manager(g, nameof(TweenColor))?.Property(g, TweenProperty.Color, to, duration) ?? default;
 
     public static Tweener<float> TweenAlpha(this Graphic g, float to, float duration)
-        => Manager(g, nameof(TweenAlpha)).To(() => g.Alpha, a => g.Alpha = a, to, duration).SetTarget(Target(g));
+        => Manager(g, nameof(TweenAlpha))?.Property(g, TweenProperty.Alpha, to, duration) ?? default;
 
     public static Tweener<float> TweenAlpha(this CanvasGroup group, float to, float duration)
-        => Manager(group, nameof(TweenAlpha)).To(() => group.Alpha, a => group.Alpha = a, to, duration).SetTarget(Target(group));
+        => Manager(group, nameof(TweenAlpha))?.Property(group, TweenProperty.GroupAlpha, to, duration) ?? default;
 
     public static Tweener<float> TweenFill(this Image image, float to, float duration)
-        => Manager(image, nameof(TweenFill)).To(() => image.FillAmount, f => image.FillAmount = f, to, duration).SetTarget(Target(image));
+        => Manager(image, nameof(TweenFill))?.Property(image, TweenProperty.FillAmount, to, duration) ?? default;
 
-    /// <summary>A number shown through a callback each step (rolling counters), dying with the component that shows it.</summary>
+    /// <summary>A number shown through a callback each step (rolling counters), dying with the component that shows it; a new one replaces the roll under way.</summary>
     public static Tweener<long> TweenNumber(this Component owner, long from, long to, float duration, Action<long> onValue)
-        => Manager(owner, nameof(TweenNumber)).Value(from, to, duration, onValue).SetTarget(Target(owner));
+    {
+        if (owner != null && owner.SceneObject != null) return owner.SceneObject.Scene.World.Tweens.Number(owner, from, to, duration, onValue);
+        // Without an owner the number still rolls (the callback may show it elsewhere), on the current world.
+        Log.Warning($"{nameof(TweenNumber)} on a missing interface element does nothing visible");
+        return Tween.Value(from, to, duration, onValue);
+    }
 
-    static object Target(Component c) => c != null ? c : s_Orphan;
-
-    static readonly object s_Orphan = new();
-
-    static TweenManager Manager(Component c, string what)
+    static TweenManager? Manager(Component? c, string what)
     {
         if (c != null && c.SceneObject != null) return c.SceneObject.Scene.World.Tweens;
         Log.Warning($"{what} on a missing interface element does nothing visible");
-        return World.Current.Tweens;
+        return null;
     }
 }

@@ -19,7 +19,7 @@ public sealed class Canvas : Component
 
     CanvasRenderMode m_RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
     Vector2 m_ReferenceResolution = DefaultReferenceResolution;
-    RectTransform m_Rect;
+    RectTransform? m_Rect;
 
     internal bool m_Registered;
     internal int m_Sequence;

@@ -12,10 +12,10 @@ namespace Quillwork.Engine.UI;
 public abstract class Graphic : Component
 {
     Color m_Color = Color.White;
-    RectTransform m_Rect;
+    RectTransform? m_Rect;
 
-    internal Canvas m_Canvas;
-    internal Canvas m_DrawRoot;
+    internal Canvas? m_Canvas;
+    internal Canvas? m_DrawRoot;
     internal float m_GroupAlpha = 1f;
     internal bool m_GroupInteractable = true;
     internal bool m_GroupBlocks = true;
@@ -45,7 +45,7 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The canvas whose space this element is in (the root canvas of its tree).</summary>
-    public Canvas Canvas => RectTransform.RootCanvas;
+    public Canvas? Canvas => RectTransform.RootCanvas;
 
     /// <summary>Product of the opacity groups above, as of the last refresh of the interface.</summary>
     public float GroupAlpha => m_GroupAlpha;
@@ -73,7 +73,7 @@ public abstract class Graphic : Component
     public int DrawIndex => m_DrawIndex;
 
     /// <summary>The enabled drop shadow on this object, if any.</summary>
-    public Shadow Shadow
+    public Shadow? Shadow
     {
         get
         {

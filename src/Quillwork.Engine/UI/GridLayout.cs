@@ -55,7 +55,7 @@ public sealed class GridLayout : Component
         for (int i = 0; i < children.Count; i++)
         {
             if (!IsLaidOut(children[i])) continue;
-            var child = children[i].SceneObject.GetComponent<RectTransform>();
+            var child = children[i].SceneObject.GetComponent<RectTransform>()!; // laid out: it has one
             int col = k % cols, row = k / cols;
             k++;
             var cellMin = new Vector2(left + col * (CellSize.X + Spacing.X), top - (row + 1) * CellSize.Y - row * Spacing.Y);

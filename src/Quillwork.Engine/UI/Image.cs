@@ -19,7 +19,7 @@ public class Image : Graphic
 {
     float m_FillAmount = 1f;
 
-    public Sprite Sprite { get; set; }
+    public Sprite? Sprite { get; set; }
 
     public ImageType Type { get; set; } = ImageType.Simple;
 

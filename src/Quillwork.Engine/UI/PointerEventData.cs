@@ -23,16 +23,16 @@ public sealed class PointerEventData
     public RaycastResult PressRaycast { get; internal set; }
 
     /// <summary>The object hovered (the top hit); enter and exit are sent along its parent chain.</summary>
-    public SceneObject EnterObject { get; internal set; }
+    public SceneObject? EnterObject { get; internal set; }
 
     /// <summary>The object that took the press (a down or click handler), or null.</summary>
-    public SceneObject PressObject { get; internal set; }
+    public SceneObject? PressObject { get; internal set; }
 
     /// <summary>The object the finger first landed on, handler or not.</summary>
-    public SceneObject RawPressObject { get; internal set; }
+    public SceneObject? RawPressObject { get; internal set; }
 
     /// <summary>The object that receives drag events for this press, or null.</summary>
-    public SceneObject DragObject { get; internal set; }
+    public SceneObject? DragObject { get; internal set; }
 
     public bool IsPressed { get; internal set; }
     public bool IsDragging { get; internal set; }

@@ -7,7 +7,7 @@ namespace Quillwork.Engine.UI;
 /// </summary>
 public class RawImage : Graphic
 {
-    public IPicture Picture { get; set; }
+    public IPicture? Picture { get; set; }
 
     public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 }

@@ -103,7 +103,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rectangle, or null for the root of a layout (a canvas, or an element under a plain object).</summary>
-    public RectTransform ParentRect
+    public RectTransform? ParentRect
     {
         get
         {
@@ -136,11 +136,11 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The canvas at the top of this element's chain, whose space and screen mapping it uses; null outside any canvas.</summary>
-    public Canvas RootCanvas
+    public Canvas? RootCanvas
     {
         get
         {
-            Canvas found = null;
+            Canvas? found = null;
             for (var t = SceneObject.Transform; t != null; t = t.Parent)
             {
                 var c = t.SceneObject.GetComponent<Canvas>();
@@ -279,10 +279,10 @@ public sealed class RectTransform : Component
 
     // ---- internals shared with the interface system ------------------------------------------------
 
-    internal bool ContainsScreenPoint(Canvas canvas, Vector2 screenPoint)
+    internal bool ContainsScreenPoint(Canvas? canvas, Vector2 screenPoint)
         => ScreenToLocal(canvas, screenPoint, out var local) && Rect.Contains(local);
 
-    internal bool ScreenToLocal(Canvas canvas, Vector2 screenPoint, out Vector2 local)
+    internal bool ScreenToLocal(Canvas? canvas, Vector2 screenPoint, out Vector2 local)
     {
         local = default;
         if (canvas == null) return false;
@@ -305,21 +305,21 @@ public sealed class RectTransform : Component
         corners[3] = t.TransformPoint(new Vector3(r.XMax, r.YMin, 0));
     }
 
-    internal void CanvasCorners(Canvas canvas, Span<Vector2> corners)
+    internal void CanvasCorners(Canvas? canvas, Span<Vector2> corners)
     {
         Span<Vector3> w = stackalloc Vector3[4];
         WorldCorners(w);
         for (int i = 0; i < 4; i++) corners[i] = canvas != null ? canvas.WorldToCanvas(w[i]) : new Vector2(w[i].X, w[i].Y);
     }
 
-    internal void ScreenCorners(Canvas canvas, Span<Vector2> corners)
+    internal void ScreenCorners(Canvas? canvas, Span<Vector2> corners)
     {
         CanvasCorners(canvas, corners);
         if (canvas == null) return;
         for (int i = 0; i < 4; i++) corners[i] = canvas.CanvasToScreen(corners[i]);
     }
 
-    static Vector2 WorldToScreen(Canvas canvas, Vector3 world)
+    static Vector2 WorldToScreen(Canvas? canvas, Vector3 world)
         => canvas != null ? canvas.CanvasToScreen(canvas.WorldToCanvas(world)) : new Vector2(world.X, world.Y);
 
     static Rect Bounds(ReadOnlySpan<Vector2> c)

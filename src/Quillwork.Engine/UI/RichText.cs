@@ -12,7 +12,7 @@ namespace Quillwork.Engine.UI;
 /// </summary>
 public static class RichText
 {
-    [ThreadStatic] static List<Color> t_ColorStack;
+    [ThreadStatic] static List<Color>? s_ColorStack;
 
     /// <summary>Fills <paramref name="runs"/> (cleared first) and returns the text with the tags removed.</summary>
     public static string Parse(string source, List<TextRun> runs)
@@ -25,7 +25,7 @@ public static class RichText
             return source;
         }
 
-        var colors = t_ColorStack ??= new List<Color>(4);
+        var colors = s_ColorStack ??= new List<Color>(4);
         colors.Clear();
         int bold = 0;
         var sb = new StringBuilder(source.Length);

@@ -8,13 +8,13 @@ namespace Quillwork.Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    Graphic m_TargetGraphic;
+    Graphic? m_TargetGraphic;
     bool m_TargetChosen;
 
     /// <summary>The control's own switch; off, it ignores the finger (but still blocks it).</summary>
     public bool Interactable { get; set; } = true;
 
-    public Graphic TargetGraphic
+    public Graphic? TargetGraphic
     {
         get
         {

@@ -10,7 +10,7 @@ namespace Quillwork.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    const int k_DefaultShapeSize = 128;
+    const int DefaultShapeSize = 128;
 
     public string Name { get; }
 
@@ -18,10 +18,10 @@ public sealed class Sprite
     public SpriteShape Shape { get; }
 
     /// <summary>The asset path it was asked for ("Sprites/coin"); null for shapes.</summary>
-    public string ResourcePath { get; }
+    public string? ResourcePath { get; }
 
     /// <summary>The PNG on disk for the renderer to load; null for shapes and for pictures that were not found.</summary>
-    public string FilePath { get; }
+    public string? FilePath { get; }
 
     /// <summary>Native width in pixels (the PNG's, or a shape's nominal size).</summary>
     public int Width { get; }
@@ -37,7 +37,7 @@ public sealed class Sprite
     public bool HasBorder => Border != Vector4.Zero;
     public float Aspect => Height > 0 ? Width / (float)Height : 1f;
 
-    Sprite(string name, SpriteShape shape, string resourcePath, string filePath, int width, int height, Vector4 border, Color baseColor)
+    Sprite(string name, SpriteShape shape, string? resourcePath, string? filePath, int width, int height, Vector4 border, Color baseColor)
     {
         Name = name;
         Shape = shape;
@@ -50,7 +50,7 @@ public sealed class Sprite
     }
 
     /// <summary>A procedural sprite; the name defaults to the shape's, the base colour to the shape's own.</summary>
-    public static Sprite FromShape(SpriteShape shape, string name = null, Color? baseColor = null, int width = k_DefaultShapeSize, int height = k_DefaultShapeSize, Vector4 border = default)
+    public static Sprite FromShape(SpriteShape shape, string? name = null, Color? baseColor = null, int width = DefaultShapeSize, int height = DefaultShapeSize, Vector4 border = default)
     {
         if (shape == SpriteShape.None)
         {
@@ -66,19 +66,19 @@ public sealed class Sprite
     /// </summary>
     public static Sprite FromResource(string path, Vector4 border = default)
     {
-        string file = ResolvePng(path);
-        int w = k_DefaultShapeSize, h = k_DefaultShapeSize;
+        string? file = ResolvePng(path);
+        int w = DefaultShapeSize, h = DefaultShapeSize;
         if (file == null) Log.Warning($"Sprite picture not found: \"{path}\"");
         else if (!TryReadPngSize(file, out w, out h))
         {
             Log.Warning($"Sprite picture \"{path}\" is not a readable PNG");
             file = null;
-            w = h = k_DefaultShapeSize;
+            w = h = DefaultShapeSize;
         }
         return new Sprite(path, SpriteShape.None, path, file, w, h, border, Color.White);
     }
 
-    internal static string ResolvePng(string path)
+    internal static string? ResolvePng(string path)
     {
         if (string.IsNullOrWhiteSpace(path)) return null;
         return path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)

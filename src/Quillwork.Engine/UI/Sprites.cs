@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Quillwork.Engine.UI;
 
 /// <summary>
@@ -38,7 +40,7 @@ public static class Sprites
     }
 
     /// <summary>The sprite of that name; false, without a warning, when there is none.</summary>
-    public static bool TryGet(string name, out Sprite sprite)
+    public static bool TryGet(string name, [NotNullWhen(true)] out Sprite? sprite)
     {
         sprite = null;
         if (string.IsNullOrEmpty(name)) return false;

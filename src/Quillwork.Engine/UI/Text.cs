@@ -17,7 +17,7 @@ public class Text : Graphic
     bool m_RichText = true;
     List<TextRun> m_Runs = new();
     string m_DisplayText = "";
-    string m_ParsedValue;
+    string? m_ParsedValue;
     bool m_ParsedRich;
 
     public Text() => RaycastTarget = false;
@@ -60,7 +60,7 @@ public class Text : Graphic
     public float LineSpacing { get; set; } = 1.15f;
 
     /// <summary>Font the host should use, by its name; null for the game's default font.</summary>
-    public string Font { get; set; }
+    public string? Font { get; set; }
 
     /// <summary>The text to draw: <see cref="Value"/> without the tags that were understood.</summary>
     public string DisplayText

@@ -8,7 +8,7 @@ namespace Quillwork.Engine.UI;
 public class Toggle : Selectable, IPointerClickHandler
 {
     bool m_IsOn;
-    Graphic m_Checkmark;
+    Graphic? m_Checkmark;
 
     public UiEvent<bool> OnValueChanged { get; private set; } = new();
 
@@ -18,7 +18,7 @@ public class Toggle : Selectable, IPointerClickHandler
         set => Set(value, true);
     }
 
-    public Graphic Checkmark
+    public Graphic? Checkmark
     {
         get => m_Checkmark;
         set

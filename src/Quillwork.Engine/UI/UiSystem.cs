@@ -91,9 +91,9 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The pad of that name: an active one first, else one that has been active; null with one warning per name.</summary>
-    public TouchPad GetTouchPad(string name)
+    public TouchPad? GetTouchPad(string name)
     {
-        TouchPad fallback = null;
+        TouchPad? fallback = null;
         for (int i = 0; i < m_TouchPads.Count; i++)
         {
             var pad = m_TouchPads[i];
@@ -163,7 +163,7 @@ public sealed partial class UiSystem
     {
         if (!obj.ActiveInHierarchy || !obj.IsAlive) return;
         var comps = obj.Components;
-        GridLayout layout = null;
+        GridLayout? layout = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -290,7 +290,7 @@ public sealed partial class UiSystem
         }
     }
 
-    void Press(SceneObject over, RaycastResult hit)
+    void Press(SceneObject? over, RaycastResult hit)
     {
         var e = m_EventData;
         e.IsPressed = true;
@@ -329,7 +329,7 @@ public sealed partial class UiSystem
         if (e.Delta != Vector2.Zero) Execute(e.DragObject, e, s_Drag);
     }
 
-    void Release(SceneObject over)
+    void Release(SceneObject? over)
     {
         var e = m_EventData;
         var pressed = e.PressObject;
@@ -346,7 +346,7 @@ public sealed partial class UiSystem
         e.DragObject = null;
     }
 
-    void UpdateHover(SceneObject over)
+    void UpdateHover(SceneObject? over)
     {
         var e = m_EventData;
         var old = e.EnterObject;
@@ -357,7 +357,7 @@ public sealed partial class UiSystem
         for (var t = over?.Transform; t != null && t.SceneObject != common; t = t.Parent) Execute(t.SceneObject, e, s_Enter);
     }
 
-    static SceneObject CommonAncestor(SceneObject a, SceneObject b)
+    static SceneObject? CommonAncestor(SceneObject? a, SceneObject? b)
     {
         if (a == null || b == null) return null;
         for (var t = a.Transform; t != null; t = t.Parent)
@@ -365,7 +365,7 @@ public sealed partial class UiSystem
         return null;
     }
 
-    static SceneObject FindHandler<T>(SceneObject start) where T : class
+    static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
             if (HasHandler<T>(t.SceneObject)) return t.SceneObject;

@@ -87,7 +87,9 @@ public sealed class CameraManager : Component
     {
         var loader = GunLoadController.Instance;
         if (loader == null) Log.Warning("CameraManager: no gun loader to look at");
-        TakeView(true, kGunLoaderOrthographicSize, loader?.Transform, 0f, kGunLoaderFollowOffset, Vector3.Zero, kGunLoaderRotation);
+        // The view looks a little below the gun so the board fits under it; the three-row board needs more.
+        var cameraOffset = new Vector3(0f, -(MergeController.Instance?.BuildViewDrop ?? 0f), 0f);
+        TakeView(true, kGunLoaderOrthographicSize, loader?.Transform, 0f, kGunLoaderFollowOffset, cameraOffset, kGunLoaderRotation);
     }
 
     /// <summary>The chase view behind the player; animated when the run goes on after the reload zone.</summary>

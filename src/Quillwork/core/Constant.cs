@@ -21,6 +21,7 @@ public static class Constant
         public const string AttachmentItemLayerName = "AttachmentItem";
         public const string MergePlatformLayerName = "MergePlatform";
         public const string DestructibleLayerName = "Destructible";
+        public const string LiftedLayerName = "Lifted";
         public const string BulletLayerName = "Bullet";
 
         public static int PlayerLayer => Layers.NameToLayer(PlayerLayerName);
@@ -28,6 +29,9 @@ public static class Constant
         public static int AttachmentItemLayer => Layers.NameToLayer(AttachmentItemLayerName);
         public static int MergePlatformItemLayer => Layers.NameToLayer(MergePlatformLayerName);
         public static int DestructibleLayer => Layers.NameToLayer(DestructibleLayerName);
+
+        /// <summary>What the finger carries on the build board, drawn over the gun's badges.</summary>
+        public static int LiftedLayer => Layers.NameToLayer(LiftedLayerName);
         public static int BulletLayer => Layers.NameToLayer(BulletLayerName);
     }
 

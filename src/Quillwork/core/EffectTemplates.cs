@@ -22,4 +22,21 @@ public static class EffectTemplates
         burst.EndSize = 0.02f;
         root.AddComponent<CommonEffect>();
     }
+
+    /// <summary>A quick yellow puff at the muzzle of a gun that fires.</summary>
+    public static void BuildMuzzleFlash(SceneObject root)
+    {
+        var burst = root.AddComponent<ParticleBurst>();
+        burst.Count = 4;
+        burst.Lifetime = 0.08f;
+        burst.LifetimeVariation = 0.2f;
+        burst.Speed = 2.5f;
+        burst.Shape = ParticleShape.Cone;
+        burst.Spread = 25f;
+        burst.StartColor = Color.Hex("#FFF6C2");
+        burst.EndColor = Color.Hex("#FFB020").WithAlpha(0f);
+        burst.StartSize = 0.22f;
+        burst.EndSize = 0.05f;
+        root.AddComponent<CommonEffect>();
+    }
 }

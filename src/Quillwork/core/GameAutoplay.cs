@@ -24,6 +24,11 @@ public sealed class GameAutoplay : Component
     int m_Actions;
     int m_IdleThinks;
     Spawnable m_Choice;
+    // A visit to the build screen ends after so much, so free videos and endless merging never hold the run back.
+    const int k_MaxBuildActions = 40;
+    const int k_MaxFreeVideos = 2;
+    int m_BuildActions;
+    int m_FreeVideos;
 
     public int ActionCount => m_Actions;
 
@@ -67,11 +72,17 @@ public sealed class GameAutoplay : Component
                 }
                 continue;
             }
-            if (state != GameMain.States.GunBuild) continue;
+            if (state != GameMain.States.GunBuild)
+            {
+                m_BuildActions = 0;
+                m_FreeVideos = 0;
+                continue;
+            }
             int before = m_Actions;
-            yield return BuildStep();
+            if (m_BuildActions < k_MaxBuildActions) yield return BuildStep();
             if (m_Actions != before)
             {
+                m_BuildActions += m_Actions - before;
                 m_IdleThinks = 0;
                 continue;
             }
@@ -141,8 +152,10 @@ public sealed class GameAutoplay : Component
                 yield break;
             }
             var free = screen.m_AddCrateRVButton;
-            if (board.NextFreePosition() >= 0 && free != null && free.SceneObject.ActiveInHierarchy && free.Interactive && PublisherService.IsRewardedAdReady())
+            if (board.NextFreePosition() >= 0 && free != null && free.SceneObject.ActiveInHierarchy && free.Interactive && PublisherService.IsRewardedAdReady()
+                && m_FreeVideos < k_MaxFreeVideos)
             {
+                m_FreeVideos++;
                 Act("open the free crate offer");
                 yield return Tap(UiCentre(free.Transform));
             }

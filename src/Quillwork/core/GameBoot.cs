@@ -5,6 +5,7 @@ namespace Quillwork;
 /// <summary>Starts the game in a world: process settings, templates, then the scene the flow runs in.</summary>
 public static class GameBoot
 {
+    public const string AppName = "Quillwork";
     public const string LogFileName = "quillwork.log";
 
     /// <summary>Logs of earlier launches kept beside the current one (quillwork.log.1 is the last launch).</summary>
@@ -16,8 +17,7 @@ public static class GameBoot
         world.MakeCurrent();
         ResetProcessState();
 
-        DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
-        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), KeptLogFiles);
+        OpenDataFolder(options);
         Log.Info($"Quillwork starting; data folder {DataFolder.Path}");
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         PublisherService.Mode = options.Ads;
@@ -25,7 +25,37 @@ public static class GameBoot
         GameTemplates.RegisterAll();
         var main = GameScene.Build(world);
         if (options.Autoplay) GameAutoplay.Attach(world);
+        if (options.Scene != null) TestScenes.Play(world, options.Scene);
         return main;
+    }
+
+    /// <summary>The worst-case run of <see cref="StressScene"/> instead of the game, for <c>--stress</c>.</summary>
+    public static PlayerController StartStress(World world, GameOptions options)
+    {
+        world.MakeCurrent();
+        OpenDataFolder(options);
+        Log.Info("Quillwork stress scene: 64 guns, split shots, 150 gates");
+        GameRandom.Seed(options.Seed ?? 1);
+        return StressScene.Build(world, gatesInLane: false);
+    }
+
+    static void OpenDataFolder(GameOptions options)
+    {
+        DataFolder.AppName = AppName;
+        DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
+        if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), KeptLogFiles);
+    }
+
+    /// <summary>
+    /// Reads the shipped data tables and says whether the game can start on them: a missing table or column, or a
+    /// broken row of a table the game cannot do without, has no fallback that could be right.
+    /// </summary>
+    public static bool TablesUsable(out string message)
+    {
+        var fatal = DataTables.Load().Fatal;
+        message = fatal.Count == 0 ? null
+            : $"the shipped data tables are broken, so the game does not start: {fatal[0]}" + (fatal.Count > 1 ? $" (and {fatal.Count - 1} more, logged above)" : "");
+        return fatal.Count == 0;
     }
 
     /// <summary>

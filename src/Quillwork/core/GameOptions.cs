@@ -14,7 +14,11 @@ public sealed class GameOptions
     public AdsMode Ads { get; set; } = AdsMode.Watch;
     public bool Autoplay { get; set; }
     public bool DumpSaves { get; set; }
+    public bool CheckContent { get; set; }
     public bool Headless { get; set; }
+    public bool Stress { get; set; }
+    /// <summary>A test scene to play in the loop instead of a person (--scene NAME).</summary>
+    public string Scene { get; set; }
 
     /// <summary>True when --ads was given, so a host's own default does not override the player's choice.</summary>
     public bool AdsExplicit { get; set; }
@@ -29,7 +33,12 @@ public sealed class GameOptions
         "  --ads instant|watch grant rewarded videos at once, or after the stand-in video\n" +
         "  --autoplay          a scripted player buys, merges, equips and plays by itself\n" +
         "  --dump-saves        print every save record of the data folder as JSON and exit\n" +
+        "  --scene NAME        play a test scene at real speed and exit with its result (board-merge, run-gate);\n" +
+        "                      a fresh temporary save unless --data-dir is given\n" +
+        "  --check-content     check every table, configuration asset and level file; exit 1 on any fault\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
+        "  --stress            the heaviest run (64 guns, split shots, 150 gates) on an endless test track;\n" +
+        "                      prints the frame times on exit\n" +
         "  --help              this text";
 
     /// <summary>Parses host arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -71,7 +80,13 @@ public sealed class GameOptions
                     break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dump-saves": o.DumpSaves = true; break;
+                case "--check-content": o.CheckContent = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--stress": o.Stress = true; break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");
+                    break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }

@@ -11,7 +11,7 @@ namespace Quillwork;
 public static class GameScene
 {
     /// <summary>Long-lived services, made once when the flow enters Init.</summary>
-    public static readonly string[] PreloadedAssets = { GameTemplates.DataManagerName, GameTemplates.SaveManagerName, GameTemplates.PoolManagerName };
+    public static readonly string[] PreloadedAssets = { GameTemplates.DataManagerName, GameTemplates.SaveManagerName, GameTemplates.PoolManagerName, GameTemplates.SettingsManagerName };
 
     /// <summary>Managers of the gun-build phase, made each time the phase is entered.</summary>
     public static readonly string[] GunBuildManagers = { GunBuildStage.TemplateName, "CameraManager", "GunLoadController", "MergeController" };

@@ -40,6 +40,10 @@ public sealed class AttachmentItem : Component
     List<AttachmentSlot> m_AttachingSlots;
     AttachmentSlot m_EquippingSlot;
     bool m_IsPlaced = true;
+    bool m_IsLifted;
+    int m_ModelLayer;
+    // Every slot volume the dragged crate is in, lit or not; the last is the one a refused drop is explained for.
+    readonly List<AttachmentSlot> m_TouchedSlots = new(4);
     bool m_RVCountdownTimesUp;
     Action m_OnCountdownTimesUp;
     Action m_OnClickRV;
@@ -96,6 +100,30 @@ public sealed class AttachmentItem : Component
                 slot.ShowLevel = false;
             }
             slot.UpdateStatus();
+        }
+    }
+
+    /// <summary>While carried, the crate's model is drawn over the gun's markers and badges.</summary>
+    public bool IsLifted
+    {
+        get => m_IsLifted;
+        set
+        {
+            if (m_IsLifted == value || m_RootNode == null) return;
+            if (value) m_ModelLayer = m_RootNode.SceneObject.Layer;
+            m_IsLifted = value;
+            LiftedItemCamera.SetLayer(m_RootNode, value ? Constant.Layer.LiftedLayer : m_ModelLayer);
+        }
+    }
+
+    /// <summary>The slot the dragged crate came over last, whether or not it may go there; none when it touches none.</summary>
+    public AttachmentSlot TouchedSlot
+    {
+        get
+        {
+            for (int i = m_TouchedSlots.Count - 1; i >= 0; i--)
+                if (m_TouchedSlots[i] != null && !m_TouchedSlots[i].IsDestroyed) return m_TouchedSlots[i];
+            return null;
         }
     }
 
@@ -302,14 +330,18 @@ public sealed class AttachmentItem : Component
     {
         if (m_IsPlaced) return;
         var slot = SlotOf(other);
-        if (slot != null) CloseToSelectableSlot(slot);
+        if (slot == null) return;
+        if (!m_TouchedSlots.Contains(slot)) m_TouchedSlots.Add(slot);
+        CloseToSelectableSlot(slot);
     }
 
     // Leaving is honoured even after the drop, so a slot that a crate was carried away from never stays lit.
     protected override void OnTriggerExit(Collider other)
     {
         var slot = SlotOf(other);
-        if (slot != null) AwayFromSelectableSlot(slot);
+        if (slot == null) return;
+        m_TouchedSlots.Remove(slot);
+        AwayFromSelectableSlot(slot);
     }
 
     protected override void OnDestroy()

@@ -15,6 +15,10 @@ public sealed class AttachmentSlot : Component
     const float k_LitBadgeScale = 1.2f;
     const float k_BadgeScaleSpeed = 20f;
 
+    static readonly Color s_PathLine = new(1f, 1f, 1f, 0.7f);
+    static readonly Color s_PathFill = new(1f, 1f, 1f, 0.14f);
+    static readonly Color s_PathLitFill = new(1f, 0.82f, 0.25f, 0.38f);
+
     public int m_Index;
     public AttachmentSlotType m_SlotType;
     public int m_RequiresLevel = 1;
@@ -161,10 +165,13 @@ public sealed class AttachmentSlot : Component
         }
         if (m_PathImage != null)
         {
+            // The outline is a target, so it shows only where a crate can go: an empty slot, or one lit for the
+            // crate being dragged. A fitted slot shows its part and its level tag, nothing more.
+            bool show = m_IsActive || !m_ShowLevel;
+            m_PathImage.SceneObject.SetActive(show);
             m_PathImage.Sprite = m_IsActive ? m_AttachmentPathHighlight : m_AttachmentPathNormal;
-            // The frame is drawn over the model, so its fill stays a faint tint and the line carries the state.
-            m_PathImage.OutlineColor = m_IsActive ? Color.White : new Color(0f, 0f, 0f, 0.5f);
-            m_PathImage.Color = m_IsActive ? new Color(1f, 1f, 1f, 0.22f) : new Color(0f, 0f, 0f, 0.06f);
+            m_PathImage.OutlineColor = m_IsActive ? Color.White : s_PathLine;
+            m_PathImage.Color = m_IsActive ? s_PathLitFill : s_PathFill;
         }
     }
 

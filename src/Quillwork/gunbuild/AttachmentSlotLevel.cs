@@ -1,11 +1,13 @@
+using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
 namespace Quillwork;
 
 /// <summary>
-/// The badge floating by a gun slot: the accepted level range while the slot is empty, the equipped crate with
-/// its level once something is fitted.
+/// The badge inside a gun slot's drop area: a plus with the lowest level the slot takes while it is empty, the
+/// equipped crate with its level once something is fitted. A slot takes every level from its required one up
+/// (its models only stop improving at the maximum), so the empty badge names no upper bound.
 /// </summary>
 public sealed class AttachmentSlotLevel : Component
 {
@@ -13,6 +15,9 @@ public sealed class AttachmentSlotLevel : Component
     public Image m_CrateImage;
     public Text m_LevelText;
     public Text m_RequiresLevelText;
+
+    /// <summary>The plus of the empty view; alone and centred when the slot takes any crate.</summary>
+    public Image m_PlusImage;
     public SceneObject m_Equipped;
     public SceneObject m_Requires;
     public SlotImageConfig m_ImageConfig;
@@ -36,8 +41,11 @@ public sealed class AttachmentSlotLevel : Component
         if (m_RequiresLevelText == null || (m_ShownRangeFrom == requiresLevel && m_ShownRangeTo == maxLevel)) return;
         m_ShownRangeFrom = requiresLevel;
         m_ShownRangeTo = maxLevel;
-        m_RequiresLevelText.Value = string.Format("Lv.{0}~{1}", requiresLevel, maxLevel);
+        m_RequiresLevelText.Value = RequiresLabel(requiresLevel);
     }
+
+    /// <summary>What an empty slot says it takes: "Lv.3+" from level 3 up, nothing when it takes any crate.</summary>
+    public static string RequiresLabel(int requiresLevel) => requiresLevel > 1 ? string.Format("Lv.{0}+", requiresLevel) : "";
 
     public void ShowLevelImage(int level)
     {
@@ -48,6 +56,7 @@ public sealed class AttachmentSlotLevel : Component
         }
         m_Equipped?.SetActive(true);
         m_Requires?.SetActive(false);
+        FitWidth(false);
         if (m_ShownLevel != level && m_LevelText != null)
             m_LevelText.Value = level < m_MaxLevel ? string.Format("Lv.{0}", level) : "Lv.MAX";
         m_ShownLevel = level;
@@ -66,6 +75,27 @@ public sealed class AttachmentSlotLevel : Component
         m_Equipped?.SetActive(false);
         m_Requires?.SetActive(true);
         if (m_SlotImage != null) m_SlotImage.Sprite = Picture(picture, SpriteShape.RoundedRect);
+        // A plus alone is a round chip; with a level beside it the badge keeps its pill shape.
+        bool alone = m_RequiresLevelText == null || string.IsNullOrEmpty(m_RequiresLevelText.Value);
+        FitWidth(alone);
+        if (m_PlusImage != null)
+        {
+            var plus = m_PlusImage.RectTransform;
+            float inset = (Rect.SizeDelta.Y - plus.SizeDelta.Y) * 0.5f;
+            UiBuilder.Place(plus, alone ? UiAnchor.Center : UiAnchor.Left, alone ? Vector2.Zero : new Vector2(inset, 0f), plus.SizeDelta);
+        }
+    }
+
+    RectTransform Rect => SceneObject.GetComponent<RectTransform>();
+
+    float m_FullWidth = -1f;
+
+    void FitWidth(bool round)
+    {
+        var rect = Rect;
+        if (rect == null) return;
+        if (m_FullWidth < 0f) m_FullWidth = rect.SizeDelta.X;
+        rect.SizeDelta = new Vector2(round ? rect.SizeDelta.Y : m_FullWidth, rect.SizeDelta.Y);
     }
 
     /// <summary>A picture by name; a missing one shows as the plain shape rather than as nothing.</summary>

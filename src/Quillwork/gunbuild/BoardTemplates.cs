@@ -27,9 +27,6 @@ public static class BoardTemplates
     /// <summary>How far a dragged crate is lifted off the board toward the viewer.</summary>
     public const float kDragLift = 0.7f;
 
-    /// <summary>The thirteen-cell board is drawn smaller so its third row stays clear of the buttons under it.</summary>
-    public const float kLargeBoardScale = 0.66f;
-
     /// <summary>How far the board leans back from facing the camera.</summary>
     public const float kBoardTilt = 15f;
 
@@ -87,7 +84,6 @@ public static class BoardTemplates
         controller.m_GridColumns = kGridColumns;
         controller.m_GridWidth = kCellPitch;
         controller.m_DragLift = kDragLift;
-        controller.m_LargeBoardScale = kLargeBoardScale;
         controller.m_AttachmentItemTemplate = Templates.Get(AttachmentItemName);
 
         var board = new SceneObject(root.Scene, "Board");

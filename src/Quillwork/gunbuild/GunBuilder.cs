@@ -76,6 +76,17 @@ public sealed class GunBuilder : Component
         return IsLive(item) ? item : null;
     }
 
+    /// <summary>Why a crate may not go into a slot, in a few words for the player; null when it may.</summary>
+    public string RefusalReason(AttachmentSlot slot, AttachmentItem item)
+    {
+        if (slot == null || item == null || CanEquipAttachentItem(slot, item)) return null;
+        if (item.AttachmentItemData.Level < slot.RequiresLevel) return $"This slot takes level {slot.RequiresLevel} crates and up";
+        var equipped = GetEquippedAttachmentItem(slot);
+        if (equipped == null) return null;
+        if (equipped.AttachmentItemData.Level >= AttachmentItem.kMaxLevel) return "This part is at the top level";
+        return $"Only a level {equipped.AttachmentItemData.Level} crate merges with this part";
+    }
+
     /// <summary>Whether a dragged item may light the slot: high enough for it, and the slot empty or holding its twin.</summary>
     public bool CanEquipAttachentItem(AttachmentSlot slot, AttachmentItem item)
     {

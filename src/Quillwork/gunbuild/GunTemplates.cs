@@ -37,7 +37,9 @@ public static class GunTemplates
 
     /// <summary>Canvas units per world unit on the slot badges.</summary>
     const float k_BadgeUnits = 100f;
-    const float k_BadgeSize = 84f;
+    const float k_BadgeWidth = 100f;
+    const float k_BadgeHeight = 38f;
+    const float k_BadgeTextSize = 31f;
 
     /// <summary>The models are built at a handy unit size and shown this much bigger on the gun.</summary>
     const float k_GunScale = 1.25f;
@@ -448,18 +450,21 @@ public static class GunTemplates
         body.LocalPosition = new Vector3(0, 0.2f, -0.25f);
         gun.m_GunBody = body;
         gun.m_Magazine = BuildBody(body, style, gun.m_MainMaterial, gun.m_SecondaryMaterial);
+        ReloadRigs.Fit(gun, style);
         playerGun.m_Gun = gun;
         builder.m_Gun = gun;
         builder.m_PlayerGun = playerGun;
 
         int from = style.SlotLevelFrom;
         var images = SlotImageConfig();
+        // Drop areas side by side with a small gap, never over each other, so one finger position lights one
+        // slot; each slot's marker and level tag sit inside its own area, so what looks like a target is one.
         builder.m_AttachmentSlots = new[]
         {
-            Slot(body, AttachmentSlotType.Main, from, new Vector3(0, 0.3f, 0.1f), new Vector2(1.9f, 0.95f), new Vector2(0.55f, -1.15f), images),
-            Slot(body, AttachmentSlotType.Sight, from + 1, new Vector3(0, 0.95f, 0.15f), new Vector2(1.2f, 0.55f), new Vector2(0f, 0.78f), images),
-            Slot(body, AttachmentSlotType.Stock, from + 2, new Vector3(0, 0.22f, -1.2f), new Vector2(1.0f, 0.9f), new Vector2(-0.15f, -0.95f), images),
-            Slot(body, AttachmentSlotType.Barrel, from, new Vector3(0, 0.36f, 1.45f), new Vector2(1.1f, 0.7f), new Vector2(0.2f, 0.72f), images),
+            Slot(body, AttachmentSlotType.Main, from, new Vector3(0, 0.3f, 0.1f), new Vector2(1.52f, 0.8f), new Vector2(0f, -0.22f), images),
+            Slot(body, AttachmentSlotType.Sight, from + 1, new Vector3(0, 0.95f, 0.15f), new Vector2(1.0f, 0.4f), new Vector2(0.3f, 0.02f), images),
+            Slot(body, AttachmentSlotType.Stock, from + 2, new Vector3(0, 0.22f, -1.2f), new Vector2(0.9f, 0.8f), new Vector2(0f, -0.2f), images),
+            Slot(body, AttachmentSlotType.Barrel, from, new Vector3(0, 0.36f, 1.45f), new Vector2(1.1f, 0.6f), new Vector2(0.12f, -0.14f), images),
         };
     }
 
@@ -483,7 +488,9 @@ public static class GunTemplates
         root.Scene.Instantiate(ModelName(AttachmentSlotType.Barrel, model), main.BarrelPosition);
     }
 
-    static AttachmentSlot Slot(Transform body, AttachmentSlotType type, int requiresLevel, Vector3 position, Vector2 area, Vector2 badgeOffset, SlotImageConfig images)
+    /// <param name="area">Width (along the gun) and height of the slot's drop area, in body units.</param>
+    /// <param name="tagOffset">Where the marker and the level tag sit, from the area's centre, in body units.</param>
+    static AttachmentSlot Slot(Transform body, AttachmentSlotType type, int requiresLevel, Vector3 position, Vector2 area, Vector2 tagOffset, SlotImageConfig images)
     {
         var t = Node(body, "Slot_" + type, position);
         var obj = t.SceneObject;
@@ -511,36 +518,42 @@ public static class GunTemplates
         canvasRect.Transform.LocalPosition = new Vector3(0.3f, 0f, 0f);
         slot.m_UIRoot = canvasRect.Transform;
 
-        var path = UiBuilder.Panel(canvasRect.Transform, "Path", UiAnchor.Center, Vector2.Zero, new Vector2(area.X, area.Y) * k_BodyUnits - new Vector2(8f), Color.White, 18f, slot.m_AttachmentPathNormal);
-        path.OutlineWidth = 5f;
+        var path = UiBuilder.Panel(canvasRect.Transform, "Path", UiAnchor.Center, Vector2.Zero, new Vector2(area.X, area.Y) * k_BodyUnits - new Vector2(6f), Color.White, 16f, slot.m_AttachmentPathNormal);
+        path.OutlineWidth = 4f;
         path.RaycastTarget = false;
         slot.m_PathImage = path;
 
-        slot.m_SlotLevel = Badge(canvasRect.Transform, badgeOffset * k_BodyUnits, images);
+        slot.m_SlotLevel = Badge(canvasRect.Transform, tagOffset * k_BodyUnits, images);
         return slot;
     }
 
+    /// <summary>
+    /// The marker of an empty slot (a plus and, when the slot asks for more than the first level, the lowest level
+    /// it takes) and the level tag of a fitted one. Text is sized for the default window: a badge unit is about
+    /// 1.6 interface units there.
+    /// </summary>
     static AttachmentSlotLevel Badge(Transform parent, Vector2 position, SlotImageConfig images)
     {
-        var rect = UiBuilder.Node(parent, "Badge", UiAnchor.Center, position, new Vector2(k_BadgeSize));
+        var rect = UiBuilder.Node(parent, "Badge", UiAnchor.Center, position, new Vector2(k_BadgeWidth, k_BadgeHeight));
         var badge = rect.SceneObject.AddComponent<AttachmentSlotLevel>();
         badge.m_ImageConfig = images;
 
-        var back = UiBuilder.Panel(rect.Transform, "SlotImage", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.White, 20f, Sprites.Get(images.SlotNormal));
-        back.OutlineWidth = 5f;
+        var back = UiBuilder.Panel(rect.Transform, "SlotImage", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.White, k_BadgeHeight * 0.5f, Sprites.Get(images.SlotNormal));
+        back.OutlineWidth = 3f;
         back.OutlineColor = Color.White;
         back.RaycastTarget = false;
         badge.m_SlotImage = back;
 
         var equipped = UiBuilder.Node(rect.Transform, "Equipped", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
-        var crate = UiBuilder.Icon(equipped.Transform, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0, 8), new Vector2(k_BadgeSize * 0.62f));
-        badge.m_CrateImage = crate;
-        badge.m_LevelText = UiBuilder.Label(equipped.Transform, "Level", "Lv.1", 26f, UiAnchor.Bottom, new Vector2(0, -12), new Vector2(k_BadgeSize + 30f, 32f), Color.White, outline: 4f);
+        badge.m_CrateImage = UiBuilder.Icon(equipped.Transform, "Crate", SpriteShape.Crate, UiAnchor.Left, new Vector2(3f, 0f), new Vector2(k_BadgeHeight - 8f, k_BadgeHeight - 8f));
+        badge.m_LevelText = UiBuilder.Label(equipped.Transform, "Level", "Lv.1", k_BadgeTextSize, UiAnchor.StretchAll, new Vector2(k_BadgeHeight * 0.4f, 0f),
+            new Vector2(-k_BadgeHeight * 0.8f - 4f, 0f), Color.White, outline: 3f);
         badge.m_Equipped = equipped.SceneObject;
 
         var requires = UiBuilder.Node(rect.Transform, "Requires", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
-        UiBuilder.Icon(requires.Transform, "Plus", SpriteShape.Plus, UiAnchor.Center, new Vector2(0, 6), new Vector2(k_BadgeSize * 0.42f), new Color(1f, 1f, 1f, 0.92f));
-        badge.m_RequiresLevelText = UiBuilder.Label(requires.Transform, "Range", "Lv.1~15", 22f, UiAnchor.Bottom, new Vector2(0, -14), new Vector2(k_BadgeSize + 50f, 30f), Color.White, outline: 4f);
+        badge.m_PlusImage = UiBuilder.Icon(requires.Transform, "Plus", SpriteShape.Plus, UiAnchor.Left, new Vector2(6f, 0f), new Vector2(k_BadgeHeight - 14f, k_BadgeHeight - 14f), Color.White);
+        badge.m_RequiresLevelText = UiBuilder.Label(requires.Transform, "Range", "", k_BadgeTextSize, UiAnchor.StretchAll, new Vector2(k_BadgeHeight * 0.4f, 0f),
+            new Vector2(-k_BadgeHeight * 0.8f - 4f, 0f), Color.White, outline: 3f);
         badge.m_Requires = requires.SceneObject;
         equipped.SceneObject.SetActive(false);
         return badge;

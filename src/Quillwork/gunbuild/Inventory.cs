@@ -219,6 +219,8 @@ public sealed class Inventory : Singleton<Inventory>
     /// <summary>Banks the run's earnings, boosted by the profit factor and by the game-over multiplier.</summary>
     public void ClaimLevelReward(float multiply)
     {
+        // Money and gems are one write of the player record; the gift boxes follow in the supply record.
+        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(SupplySaveData));
         int factor = ProfitFactor();
         m_TmpMoney = MultiplySaturated(m_TmpMoney, factor);
         m_TmpGiftBox = MultiplySaturated(m_TmpGiftBox, factor);

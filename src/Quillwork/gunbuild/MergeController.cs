@@ -23,8 +23,13 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     const float k_PickDistance = 100f;
     const float k_GlideDuration = 0.12f;
 
-    static readonly Vector3 s_SmallBoardPlatformPosition = new(0f, 0.1f, 0f);
-    static readonly Vector3 s_LargeBoardPlatformPosition = new(0f, -0.2f, 0f);
+    // Both boards end just above the statistics strip. The large one has its cells at the same size as the small
+    // one's; it reaches further up, and the build view looks lower (BuildViewDrop) so the gun stays above it.
+    // The small board fits under the gun in the standard view.
+    static readonly Vector3 s_SmallBoardPlatformPosition = new(0f, 0.243f, 0f);
+    static readonly Vector3 s_LargeBoardPlatformPosition = new(0f, -0.334f, 0f);
+    const float k_SmallBoardViewDrop = 0f;
+    const float k_LargeBoardViewDrop = 1.2375f;
 
     static MergeController s_Instance;
 
@@ -37,12 +42,6 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     public SceneObject m_Grid2;
     public int m_ItemCount = 10;
 
-    /// <summary>
-    /// Size of the three-row board against the two-row one: the extra row has to fit between the gun and the
-    /// buttons below the board, so the whole board shrinks a little when it grows.
-    /// </summary>
-    public float m_LargeBoardScale = 1f;
-
     /// <summary>How far a dragged crate is lifted off the board, toward the viewer, so it passes over the resting crates.</summary>
     public float m_DragLift = 0.7f;
 
@@ -53,6 +52,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     AttachmentItem m_CurrentTappingGiftBox;
     float m_ControllerLoadTime;
     bool m_Initialized;
+    LiftedItemCamera m_LiftedItemCamera;
 
     public static MergeController Instance
         => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
@@ -69,6 +69,15 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
             if (!value) CancelGesture();
         }
     }
+
+    /// <summary>Whether a board set up now would have three rows; the size then holds for the board's lifetime.</summary>
+    public static bool WantsLargeBoard(SupplySaveData supply) => supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel;
+
+    /// <summary>Three rows: the board's own size once set up, else the size it is about to take.</summary>
+    public bool IsLargeBoard => m_Initialized ? m_GridRows == k_LargeBoardRows : WantsLargeBoard(Supply);
+
+    /// <summary>How much lower than the gun the build view looks, in world units, so the gun clears the board.</summary>
+    public float BuildViewDrop => IsLargeBoard ? k_LargeBoardViewDrop : k_SmallBoardViewDrop;
 
     public int GridColumns => m_GridColumns;
     public int GridRows => m_GridRows;
@@ -105,6 +114,8 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     protected override void OnDestroy()
     {
         if (s_Instance == this) s_Instance = null;
+        if (m_LiftedItemCamera != null && !m_LiftedItemCamera.IsDestroyed) Destroy(m_LiftedItemCamera.SceneObject);
+        m_LiftedItemCamera = null;
     }
 
     protected override void Start()
@@ -119,9 +130,10 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         m_Initialized = true;
         m_Active = true;
         m_ControllerLoadTime = World.Clock.Time;
+        m_LiftedItemCamera = LiftedItemCamera.Create(CameraManager.Instance?.MainCamera ?? Camera.Main);
 
         var supply = Supply;
-        bool large = supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel;
+        bool large = WantsLargeBoard(supply);
         m_Grid1?.SetActive(!large);
         m_Grid2?.SetActive(large);
         m_GridRows = large ? k_LargeBoardRows : k_SmallBoardRows;
@@ -131,7 +143,6 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         if (m_MergePlatform != null)
         {
             m_MergePlatform.LocalPosition = large ? s_LargeBoardPlatformPosition : s_SmallBoardPlatformPosition;
-            m_MergePlatform.LocalScale = new Vector3(large ? m_LargeBoardScale : 1f);
         }
 
         if (supply == null)
@@ -285,14 +296,19 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
             Log.Warning("MergeController: no save store; the purchase is not counted");
             return;
         }
-        supply.OnBuyAction(out bool levelUp);
-        if (levelUp)
+        bool levelUp;
+        // The count, the board and the raised levels go to disk as one write of the supply record, before the gun.
+        using (SaveManager.Batch(typeof(SupplySaveData), typeof(GunBuildSaveData)))
         {
-            CheckAttachmentItemMinimumLevels();
-            // The raised levels are progress too: written now, not at the next drag.
-            SaveDatas();
-            EventManager.Instance.Broadcast(new MinimumLevelUpEvent { Level = supply.CurrentLevel });
+            supply.OnBuyAction(out levelUp);
+            if (levelUp)
+            {
+                CheckAttachmentItemMinimumLevels();
+                // The raised levels are progress too: written now, not at the next drag.
+                SaveDatas();
+            }
         }
+        if (levelUp) EventManager.Instance.Broadcast(new MinimumLevelUpEvent { Level = supply.CurrentLevel });
         UIManager.Instance?.GetView<UIGunBuild>()?.UpdateBuyStatus();
     }
 
@@ -387,6 +403,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
                 item.Transform.KillTweens();
                 if (item.IsEquipped) item.Show(true);
                 item.IsPlaced = false;
+                item.IsLifted = true;
                 Haptics.Play(HapticKind.Light);
                 break;
             case AttachmentItemType.GiftBox:
@@ -427,6 +444,11 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
             return;
         }
 
+        // A drop may change the gun and the board, two records: the one that receives the crate is written first,
+        // so a process killed in between can leave a crate twice, never lose it.
+        using var batch = item.IsEquipped
+            ? SaveManager.Batch(typeof(SupplySaveData), typeof(GunBuildSaveData))
+            : SaveManager.Batch(typeof(GunBuildSaveData), typeof(SupplySaveData));
         var slot = item.GetAttachingSlot();
         if (slot != null)
         {
@@ -455,12 +477,29 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
                     item.AttachmentItemData.Position = p;
                 }
             }
+            else if (p < 0)
+            {
+                ExplainRefusedDrop(item);
+            }
             GlideToPlace(item);
         }
 
         item.IsPlaced = true;
+        item.IsLifted = false;
         m_CurrentDraggingItem = null;
         SaveDatas();
+    }
+
+    /// <summary>A crate let go over a slot that does not take it goes back; the player is told why.</summary>
+    void ExplainRefusedDrop(AttachmentItem item)
+    {
+        var slot = item.TouchedSlot;
+        var gun = CurrentGun;
+        if (slot == null || gun == null) return;
+        string reason = gun.RefusalReason(slot, item);
+        if (reason == null) return;
+        Haptics.Play(HapticKind.Warning);
+        UIManager.Instance?.ShowToast(reason);
     }
 
     void EquipAttachmentItem(AttachmentSlot slot)
@@ -542,6 +581,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         if (item == null || item.IsDestroyed) return;
         GlideToPlace(item);
         item.IsPlaced = true;
+        item.IsLifted = false;
     }
 
     void Unequip(AttachmentItem item)

@@ -14,6 +14,9 @@ public class UIBuyCounter : Component
     /// <summary>Optional bar: the share of the way from the last level-up to the next.</summary>
     public Image m_ProgressFill;
 
+    /// <summary>What bounces on a purchase: the bar and its arrow, never the figures, which would run into the slash.</summary>
+    public Transform m_Box;
+
     int m_Current = -1;
 
     public void UpdateStatus(int current, int total)
@@ -21,10 +24,10 @@ public class UIBuyCounter : Component
         if (m_CurrentText != null)
         {
             m_CurrentText.Value = current.ToString(CultureInfo.InvariantCulture);
-            if (m_Current >= 0 && current > m_Current)
+            if (m_Current >= 0 && current > m_Current && m_Box != null)
             {
-                m_CurrentText.Transform.KillTweens(true);
-                m_CurrentText.Transform.PunchScale(0.35f, 0.3f);
+                m_Box.KillTweens(true);
+                m_Box.PunchScale(0.12f, 0.3f);
             }
         }
         if (m_TotalText != null) m_TotalText.Value = total.ToString(CultureInfo.InvariantCulture);

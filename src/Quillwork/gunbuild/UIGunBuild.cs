@@ -17,6 +17,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     public const int k_DailySpinStartLevel = 4;
     public const int k_GuideCheckFrames = 30;
     public const float k_GuideSlideSeconds = 2f;
+    public const string k_BoardFullToast = "Board is full: merge crates to make room";
 
     public UIWeaponPerformance m_WeaponPerformance;
     public UIGeneralButton m_StartButton;
@@ -110,6 +111,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         m_SupplySaveData = SaveManager.Instance?.GetSupplySaveData();
         if (m_LevelText != null) m_LevelText.Value = "LEVEL " + GameLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         m_WeaponPerformance?.SetUp();
+        GunBuildScreenLayout.PlaceSideOffers(this, MergeController.Instance?.IsLargeBoard ?? false);
         UpdateBuyStatus();
         UpdateWeaponsStatus();
         UpdateStoredItems();
@@ -216,13 +218,30 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         if (Inventory.Instance.Afford(price))
         {
             Haptics.Play(HapticKind.Light);
-            EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = supply.CurrentLevel, ItemType = AttachmentItemType.Crate });
-            Inventory.Instance.SpendMoney(price);
-            board.TriggerBuyCounter();
+            BuyCrate(board, supply, price);
             PunchIcon(m_BuyButton?.m_BuyButtonCrateImage);
         }
         if (GuideMachine.State == GuideStates.Level1Buy) GuideMachine.ChangeState(GuideStates.Level1Equip);
         else if (GuideMachine.State == GuideStates.Level2Buy) GuideMachine.ChangeState(GuideStates.Level2Merge);
+    }
+
+    /// <summary>
+    /// One purchase is three changes in two records: the crate on the board and the purchase count (both in the
+    /// supply record, written together), then the balance. A process killed between the two writes leaves the
+    /// crate paid for with the player, never the price taken without the crate.
+    /// </summary>
+    static void BuyCrate(MergeController board, SupplySaveData supply, int price)
+    {
+        using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(GunBuildSaveData), typeof(PlayerSaveData));
+        int cell = board.NextFreePosition();
+        EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = supply.CurrentLevel, ItemType = AttachmentItemType.Crate });
+        if (cell < 0 || board.GetAttachmentItemOnGrid(cell) == null)
+        {
+            Log.Warning("The board placed no crate; nothing is charged or counted");
+            return;
+        }
+        Inventory.Instance.SpendMoney(price);
+        board.TriggerBuyCounter();
     }
 
     public void OnStoredItemClick(RewardItemData data)
@@ -236,17 +255,30 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
             return;
         }
         Haptics.Play(HapticKind.Light);
-        if (data.RewardType == RewardItemType.Crate)
-            EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = data.Level, ItemType = AttachmentItemType.Crate });
-        else if (data.RewardType == RewardItemType.GiftBox)
-            EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = 1, ItemType = AttachmentItemType.GiftBox });
-        data.Number -= 1;
-        if (data.Number <= 0) supply.StoredRewardItems.Remove(data);
-        supply.Save();
+        // The reward used and the crate placed are one write of the supply record: a kill cannot keep both or neither.
+        using (SaveManager.Batch(typeof(SupplySaveData)))
+        {
+            if (data.RewardType == RewardItemType.Crate)
+                EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = data.Level, ItemType = AttachmentItemType.Crate });
+            else if (data.RewardType == RewardItemType.GiftBox)
+                EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = 1, ItemType = AttachmentItemType.GiftBox });
+            data.Number -= 1;
+            if (data.Number <= 0) supply.StoredRewardItems.Remove(data);
+            supply.Save();
+        }
         UpdateStoredItems();
     }
 
-    public void OnWeaponsButtonClick() => Log.Info("The weapons bag is not in the game yet");
+    public void OnWeaponsButtonClick()
+    {
+        var bag = UIManager.Instance.GetView<UIWeaponsBag>();
+        if (bag == null)
+        {
+            Log.Warning("The weapons bag is not in the interface");
+            return;
+        }
+        bag.Show();
+    }
 
     public void OnDailySpinButtonClick() => Log.Info("The daily spin is not in the game yet");
 
@@ -312,6 +344,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     static void BoardFullFeedback(Component c)
     {
         Haptics.Play(HapticKind.Warning);
+        UIManager.Instance?.ShowToast(k_BoardFullToast);
         if (c == null) return;
         c.Transform.KillTweens(true);
         c.Transform.PunchPosition(new Vector3(18f, 0f, 0f), 0.35f);

@@ -17,6 +17,16 @@ public abstract class LootPickup : Component
     public const float k_DropTime = 0.5f;
     public const float k_SpinSpeed = 200f;
 
+    /// <summary>
+    /// The least speed a pulled pickup closes in at. The easing alone trails a running formation by its speed
+    /// over the pull rate (a unit at the normal pace, more on a speed strip), which can leave a coin hanging
+    /// just out of reach behind the last row for ever.
+    /// </summary>
+    public const float k_MinPullSpeed = 24f;
+
+    /// <summary>A pulled pickup this close to what pulls it has reached it.</summary>
+    public const float k_ReachDistance = 0.3f;
+
     public float m_Value = 1f;
     public bool m_IsActive;
     public bool m_PoolFlag;
@@ -109,7 +119,40 @@ public abstract class LootPickup : Component
             return;
         }
         var p = Transform.Position;
-        Transform.Position = p + (m_MoveTarget.Position - p) * MathF.Min(1f, dt * k_AttractRate);
+        var to = m_MoveTarget.Position - p;
+        float distance = to.Length();
+        float step = MathF.Max(distance * MathF.Min(1f, dt * k_AttractRate), k_MinPullSpeed * dt);
+        if (step >= distance - k_ReachDistance)
+        {
+            Transform.Position = m_MoveTarget.Position;
+            OnCollected();
+            return;
+        }
+        Transform.Position = p + to * (step / distance);
+    }
+
+    /// <summary>Flies to <paramref name="target"/> (the formation, a magnet) and is collected on arrival, if not before.</summary>
+    public void FlyTo(Transform target)
+    {
+        if (!m_IsActive || target == null) return;
+        Transform.KillTweens();
+        m_MoveTarget = target;
+        SetFlying(true);
+    }
+
+    /// <summary>Drops to the ground, then flies to the formation (loot of a shot-down track object).</summary>
+    public void DropToFormation()
+    {
+        m_IsActive = true;
+        var p = Transform.Position;
+        Transform.KillTweens();
+        SetFlying(true);
+        Transform.TweenJump(new Vector3(p.X, 0f, p.Z), k_DropHeight, 1, k_DropTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            var player = PlayerController.Instance;
+            if (player != null && m_IsActive) FlyTo(player.Transform);
+            else SetFlying(m_MoveTarget != null);
+        });
     }
 
     /// <summary>Counts the pickup into the run once and hands it back.</summary>

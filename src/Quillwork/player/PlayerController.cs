@@ -19,7 +19,7 @@ public sealed class PlayerController : Component
     public const float k_GunSpacing = 0.4f;
     public const float k_RowSpacing = 1f;
     /// <summary>Guns are built at the size the build screen shows; on the track they ride smaller.</summary>
-    public const float k_RunGunScale = 0.3f;
+    public const float k_RunGunScale = 0.36f;
     public const string k_HitboxName = "Hitbox";
     static readonly Vector3 s_HitboxSize = new(0.34f, 0.6f, 0.9f);
 
@@ -124,11 +124,12 @@ public sealed class PlayerController : Component
             if (IsLive(gun)) gun.SetCollisionActive(false);
     }
 
-    public void ArrivedReloadZone()
+    /// <summary>Stops at the reload zone; the camera turns to <paramref name="zone"/> (found by name when none is given).</summary>
+    public void ArrivedReloadZone(Transform zone = null)
     {
         m_Move = false;
         m_IsShooting = false;
-        CameraManager.Instance?.FollowReloadZone();
+        CameraManager.Instance?.FollowReloadZone(zone);
         LevelPlay?.PlayerArrivedReloadZone();
     }
 
@@ -257,6 +258,8 @@ public sealed class PlayerController : Component
         obj.GetComponentsInChildren(true, colliders);
         foreach (var c in colliders)
             if (c.SceneObject.Name != k_HitboxName) Destroy(c);
+        // The slot badges belong to the build screen; on the track they would only turn to the camera unseen.
+        foreach (var slot in obj.GetComponentsInChildren<AttachmentSlot>(true)) slot.ShowUI = false;
         obj.Transform.LocalScale = new Vector3(k_RunGunScale);
         if (obj.Find(k_HitboxName) == null)
         {
@@ -284,6 +287,8 @@ public sealed class PlayerController : Component
             var copy = SceneObject.Scene.Clone(m_MainGun.SceneObject, Transform);
             var gun = copy?.GetComponent<PlayerGun>();
             if (gun == null) continue;
+            // A copy made in the frame the main gun was prepared still carries the slot volumes waiting to go.
+            PrepareForRun(gun);
             copy.Transform.Position = Transform.Position;
             list.Add(gun);
         }

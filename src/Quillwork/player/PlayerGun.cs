@@ -148,6 +148,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
             // Any other split count has no fan of its own: one straight shot is the honest reading.
             Fire(muzzle, s_Forward);
         }
+        if (PoolManager.PoolExist(GameTemplates.MuzzleFlashPool)) PoolManager.SpawnObject(GameTemplates.MuzzleFlashPool, muzzle);
         Recoil();
     }
 

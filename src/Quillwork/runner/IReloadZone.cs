@@ -7,4 +7,10 @@ public interface IReloadZone
 
     /// <summary>Puts out the first empty gun when the run starts.</summary>
     void SpawnGun();
+
+    /// <summary>
+    /// A gun granted during the run (a video's extra gun): into the formation, or into the loaded row while the
+    /// player stands at the zone.
+    /// </summary>
+    void FastAddGun();
 }

@@ -1,31 +1,87 @@
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
+using Quillwork.Engine.Tweening;
 
 namespace Quillwork;
 
-/// <summary>The side conveyor: its belt runs toward the reload zone, which stands past <see cref="m_MaxZ"/>.</summary>
+/// <summary>
+/// The side conveyor: filled bullet containers jump onto it and ride forward to its end at <see cref="m_MaxZ"/>,
+/// where they stop inside the reload zone and are handed to it.
+/// </summary>
 public sealed class LevelConveyor : Component
 {
-    public const float k_BeltSpeed = 3f;
+    public const float k_TransportSpeed = 16f;
+    public const float k_JumpHeight = 5f;
+    public const float k_JumpTime = 0.5f;
+    public const float k_BeltHeight = 0.1f;
+
+    static LevelConveyor s_Instance;
 
     public float m_MaxZ;
-    public float m_BeltSpeed = k_BeltSpeed;
+    public MeshRenderer m_MeshRenderer;
+    public float m_TransportSpeed = k_TransportSpeed;
+    public readonly List<Transform> m_TransportingItems = new();
 
-    MeshRenderer m_Renderer;
     float m_Offset;
 
-    public float MaxZ => m_MaxZ;
+    public static LevelConveyor Instance
+        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
 
-    protected override void Awake() => m_Renderer = GetComponent<MeshRenderer>();
+    public float MaxZ { get => m_MaxZ; set => m_MaxZ = value; }
+    public IReadOnlyList<Transform> TransportingItems => m_TransportingItems;
+
+    protected override void Awake()
+    {
+        s_Instance = this;
+        m_MeshRenderer ??= GetComponent<MeshRenderer>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    /// <summary>The item hops onto the belt beside where it stands and rides from there once it lands.</summary>
+    public void TransportItem(Transform item)
+    {
+        if (item == null) return;
+        var at = item.Position;
+        item.KillTweens();
+        item.TweenJump(new Vector3(Transform.Position.X, k_BeltHeight, at.Z), k_JumpHeight, 1, k_JumpTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (item.SceneObject.IsAlive && !m_TransportingItems.Contains(item)) m_TransportingItems.Add(item);
+        });
+    }
 
     protected override void Update()
     {
-        var material = m_Renderer?.Material;
+        float dt = World.Clock.DeltaTime;
+        for (int i = m_TransportingItems.Count - 1; i >= 0; i--)
+        {
+            var item = m_TransportingItems[i];
+            if (item == null || item.SceneObject.IsDestroying)
+            {
+                m_TransportingItems.RemoveAt(i);
+                continue;
+            }
+            var p = item.Position;
+            p.Z += m_TransportSpeed * dt;
+            item.Position = p;
+            if (p.Z < m_MaxZ) continue;
+            m_TransportingItems.RemoveAt(i);
+            item.SceneObject.GetComponent<LevelBulletContainer>()?.OnTransportFinished();
+        }
+        ScrollBelt(dt);
+    }
+
+    void ScrollBelt(float dt)
+    {
+        var material = m_MeshRenderer?.Material;
         if (material == null) return;
-        // Texture coordinates run one unit per unit of length, scaled by the material; the belt moves toward +z.
-        m_Offset -= m_BeltSpeed * World.Clock.DeltaTime * material.TextureScale.Y;
-        if (m_Offset < -1f) m_Offset += 1f;
+        // Texture coordinates run one unit per unit of length, scaled by the material; the belt runs toward +z.
+        m_Offset -= 0.5f * material.TextureScale.Y * m_TransportSpeed * dt;
+        if (m_Offset < -1f) m_Offset -= MathF.Floor(m_Offset);
         material.TextureOffset = new Vector2(material.TextureOffset.X, m_Offset);
     }
 }

@@ -39,6 +39,9 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     readonly Dictionary<Template, SceneObject> m_Probes = new();
 
     public LevelDefinition CurrentLevel => m_CurrentLevel;
+
+    /// <summary>The file name of the level being played, for warnings about its objects; "?" outside a run.</summary>
+    public static string CurrentLevelName => (HasInstance ? Instance.m_CurrentLevel?.AssetName : null) ?? "?";
     public bool GiftBoxFlag { get; private set; }
 
     static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
@@ -210,6 +213,8 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         };
         TerrainGenerator.CreateTerrain(d, RunnerMaterials.Get(level.TerrainMaterial, RunnerMaterials.Terrain),
             RunnerMaterials.Get(level.TerrainEdgeMaterial, RunnerMaterials.TerrainEdge), ref terrain);
+        TrackScenery.Build(terrain.Transform, level.LevelWidth, d.Length + d.StartBuffer + d.EndBuffer,
+            level.LevelWidth * 0.5f + k_ConveyorGap + MathF.Max(0f, level.ConveyorWidth));
     }
 
     public void CreateConveyor(LevelDefinition level, ref SceneObject conveyor)

@@ -74,9 +74,9 @@ public static class ControlTemplates
         card.RaycastTarget = false;
         var tile = root.AddComponent<UIRewardItem>();
         tile.m_RewardImage = UiBuilder.Icon(root.Transform, "Reward", s_MoneySprite, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(120f, 120f));
-        tile.m_LevelText = UiBuilder.Number(root.Transform, "Level", "1", 48f, UiAnchor.TopLeft, new Vector2(6f, -2f), new Vector2(80f, 60f),
+        tile.m_LevelText = UiBuilder.Number(root.Transform, "Level", "1", UiStyle.SmallSize, UiAnchor.TopLeft, new Vector2(6f, -2f), new Vector2(80f, 60f),
             UiStyle.Gold, TextAnchor.MiddleLeft);
-        tile.m_NumText = UiBuilder.Number(root.Transform, "Number", "", 44f, UiAnchor.Bottom, new Vector2(0f, 2f), new Vector2(160f, 56f));
+        tile.m_NumText = UiBuilder.Number(root.Transform, "Number", "", UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(164f, 60f));
         tile.m_MoneySprite = s_MoneySprite;
         tile.m_GemsSprite = s_GemsSprite;
         tile.m_GiftBoxSprite = s_GiftSprite;

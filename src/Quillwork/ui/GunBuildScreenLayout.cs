@@ -19,6 +19,26 @@ public static class GunBuildScreenLayout
     /// <summary>Height of the band beside the gun where the side offers sit, clear of the board below.</summary>
     public const float k_SideBandBottom = 1020f;
 
+    static readonly Vector2 s_FreeCrateSize = new(170f, 196f);
+
+    // With two rows the offers sit in the top corners, above the gun's stock and barrel, which reach the screen's
+    // edges once the parts grow. With three rows the gun sits higher, and the offers take the corner of the bench
+    // that the short third row of the board leaves free.
+    static readonly Vector2 s_SmallBoardFreeCrate = new(18f, 1496f);
+    static readonly Vector2 s_SmallBoardStoredItems = new(-22f, 1520f);
+    static readonly Vector2 s_LargeBoardFreeCrate = new(640f, 612f);
+    static readonly Vector2 s_LargeBoardStoredItems = new(-84f, 628f);
+
+    /// <summary>Puts the free-crate offer and the stored rewards where the board of this size leaves room.</summary>
+    public static void PlaceSideOffers(UIGunBuild screen, bool largeBoard)
+    {
+        if (screen == null) return;
+        if (screen.m_AddCrateRVButton != null)
+            screen.m_AddCrateRVButton.SceneObject.GetComponent<RectTransform>().AnchoredPosition = largeBoard ? s_LargeBoardFreeCrate : s_SmallBoardFreeCrate;
+        if (screen.m_StoredItemsContainer != null)
+            screen.m_StoredItemsContainer.SceneObject.GetComponent<RectTransform>().AnchoredPosition = largeBoard ? s_LargeBoardStoredItems : s_SmallBoardStoredItems;
+    }
+
     public static readonly Template StoredItemTemplate = new("UIStoredItem", BuildStoredItem);
     public static readonly Template EquippedItemRVTemplate = new("UIGunBuildEquippedItemRV", BuildEquippedItemRV);
 
@@ -61,10 +81,19 @@ public static class GunBuildScreenLayout
 
     // ---- the gun's statistics ---------------------------------------------------------------------
 
-    /// <summary>A strip of three small bars between the board and the button row.</summary>
+    /// <summary>Height of the statistics strip: a title over a bar in each of its three cells.</summary>
+    public const float k_PerformanceHeight = 92f;
+
+    /// <summary>Bottom of the statistics strip, just above the button row.</summary>
+    public const float k_PerformanceBottom = k_RowBottom + k_ButtonHeight + 6f;
+
+    /// <summary>Top of the interface at the bottom of the screen: the board must end above it.</summary>
+    public const float k_BottomInterfaceTop = k_PerformanceBottom + k_PerformanceHeight;
+
+    /// <summary>A strip of three bars between the board and the button row, each titled over its bar.</summary>
     static UIWeaponPerformance BuildPerformance(Transform parent)
     {
-        var strip = UiBuilder.Node(parent, "WeaponPerformance", UiAnchor.Bottom, new Vector2(0f, k_RowBottom + k_ButtonHeight + 18f), new Vector2(1020f, 64f));
+        var strip = UiBuilder.Node(parent, "WeaponPerformance", UiAnchor.Bottom, new Vector2(0f, k_PerformanceBottom), new Vector2(1040f, k_PerformanceHeight));
         var performance = strip.SceneObject.AddComponent<UIWeaponPerformance>();
         var types = new[] { WeaponPerformanceType.Damage, WeaponPerformanceType.FireRate, WeaponPerformanceType.Range };
         var icons = new[] { SpriteShape.Bolt, SpriteShape.Bullet, SpriteShape.Target };
@@ -72,19 +101,19 @@ public static class GunBuildScreenLayout
         var cells = new UIWeaponPerformanceCell[types.Length];
         for (int i = 0; i < types.Length; i++)
         {
-            var cellRect = UiBuilder.Node(strip.Transform, "Cell" + i, UiAnchor.Left, new Vector2(i * 345f, 0f), new Vector2(330f, 64f));
+            var cellRect = UiBuilder.Node(strip.Transform, "Cell" + i, UiAnchor.Left, new Vector2(i * 350f, 0f), new Vector2(340f, k_PerformanceHeight));
             var c = cellRect.Transform;
-            UiBuilder.Icon(c, "Icon", icons[i], UiAnchor.Left, new Vector2(0f, 0f), new Vector2(58f, 58f), colours[i]);
-            var track = UiBuilder.Panel(c, "Track", UiAnchor.Left, new Vector2(66f, -10f), new Vector2(260f, 26f), UiStyle.Outline.WithAlpha(0.55f), 13f);
+            UiBuilder.Icon(c, "Icon", icons[i], UiAnchor.BottomLeft, new Vector2(0f, 0f), new Vector2(60f, 60f), colours[i]);
+            var track = UiBuilder.Panel(c, "Track", UiAnchor.BottomLeft, new Vector2(66f, 10f), new Vector2(270f, 30f), UiStyle.Outline.WithAlpha(0.55f), 15f);
             track.RaycastTarget = false;
-            var fill = UiBuilder.Panel(track.Transform, "Fill", UiAnchor.StretchAll, Vector2.Zero, new Vector2(-8f, -8f), colours[i], 9f);
+            var fill = UiBuilder.Panel(track.Transform, "Fill", UiAnchor.StretchAll, Vector2.Zero, new Vector2(-8f, -8f), colours[i], 11f);
             fill.RaycastTarget = false;
             fill.Type = ImageType.Filled;
             fill.FillMethod = FillMethod.Horizontal;
             fill.FillOrigin = FillOrigin.Left;
             fill.FillAmount = 0f;
-            var title = UiBuilder.Number(c, "Title", "", 26f, UiAnchor.Left, new Vector2(68f, 20f), new Vector2(256f, 30f), Color.White, TextAnchor.MiddleLeft);
-            var value = UiBuilder.Number(c, "Value", "", 30f, UiAnchor.Left, new Vector2(68f, -10f), new Vector2(256f, 34f), Color.White, TextAnchor.MiddleLeft);
+            var title = UiBuilder.Number(c, "Title", "", UiStyle.SmallSize, UiAnchor.TopLeft, new Vector2(64f, 0f), new Vector2(276f, 52f), Color.White, TextAnchor.MiddleLeft);
+            var value = UiBuilder.Number(c, "Value", "", UiStyle.SmallSize, UiAnchor.BottomLeft, new Vector2(66f, 0f), new Vector2(270f, 50f), Color.White, TextAnchor.MiddleLeft);
             var bar = track.SceneObject.AddComponent<UIProgressBar>();
             bar.m_ProgressImage = fill;
             var cell = cellRect.SceneObject.AddComponent<UIWeaponPerformanceCell>();
@@ -109,7 +138,7 @@ public static class GunBuildScreenLayout
 
         UiBuilder.Icon(f, "CrateGlow", SpriteShape.Glow, UiAnchor.Left, new Vector2(-24f, 4f), new Vector2(210f, 210f), Color.White.WithAlpha(0.6f));
         var crate = UiBuilder.Icon(f, "Crate", SpriteShape.Crate, UiAnchor.Left, new Vector2(20f, 12f), new Vector2(124f, 124f));
-        var level = UiBuilder.Number(f, "Level", "Lv.1", 38f, UiAnchor.BottomLeft, new Vector2(6f, -8f), new Vector2(152f, 50f));
+        var level = UiBuilder.Number(f, "Level", "Lv.1", UiStyle.SmallSize, UiAnchor.BottomLeft, new Vector2(6f, -10f), new Vector2(152f, 54f));
 
         // A darker tag under the price keeps the gold coin and the white figures clear of the gold face.
         var tag = UiBuilder.Panel(f, "PriceTag", UiAnchor.BottomRight, new Vector2(-22f, 14f), new Vector2(286f, 76f), Color.Hex("#A8560A").WithAlpha(0.35f), 38f);
@@ -129,28 +158,36 @@ public static class GunBuildScreenLayout
         return control;
     }
 
-    /// <summary>The purchase counter rides on the buy button: the purchases it counts are that button's.</summary>
+    /// <summary>
+    /// The purchase counter rides on the buy button: the purchases it counts are that button's. The bar and the
+    /// arrow are one node and the figures another, so a purchase can bounce the bar while the figures stay put.
+    /// </summary>
     static UIBuyCounter BuildBuyCounter(Transform buyFace)
     {
-        var track = UiBuilder.Panel(buyFace, "BuyCounter", UiAnchor.TopRight, new Vector2(-22f, -14f), new Vector2(286f, 50f), Color.Hex("#A8560A").WithAlpha(0.55f), 25f);
+        var counter = UiBuilder.Node(buyFace, "BuyCounter", UiAnchor.TopRight, new Vector2(-22f, -12f), new Vector2(286f, 60f));
+        var box = UiBuilder.Node(counter.Transform, "Box", UiAnchor.StretchAll);
+        var track = UiBuilder.Panel(box.Transform, "Track", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.Hex("#A8560A").WithAlpha(0.55f), 30f);
         track.RaycastTarget = false;
-        var fill = UiBuilder.Panel(track.Transform, "Fill", UiAnchor.StretchAll, Vector2.Zero, new Vector2(-10f, -10f), UiStyle.Green, 21f);
+        var fill = UiBuilder.Panel(track.Transform, "Fill", UiAnchor.StretchAll, Vector2.Zero, new Vector2(-10f, -10f), UiStyle.Green, 25f);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillOrigin = FillOrigin.Left;
         fill.FillAmount = 0f;
-        UiBuilder.Icon(track.Transform, "Arrow", SpriteShape.Arrow, UiAnchor.Left, new Vector2(-26f, 4f), new Vector2(64f, 64f), UiStyle.Green);
-        var current = UiBuilder.Number(track.Transform, "Current", "0", 36f, UiAnchor.Center, new Vector2(-38f, 0f), new Vector2(110f, 50f),
+        UiBuilder.Icon(box.Transform, "Arrow", SpriteShape.Arrow, UiAnchor.Left, new Vector2(-26f, 4f), new Vector2(70f, 70f), UiStyle.Green);
+        // One text with the slash in it: the figures keep their spacing whatever their widths.
+        var figures = UiBuilder.Node(counter.Transform, "Figures", UiAnchor.StretchAll, new Vector2(22f, 0f), new Vector2(-64f, 0f));
+        var current = UiBuilder.Number(figures.Transform, "Current", "0", UiStyle.SmallSize, UiAnchor.StretchAll, new Vector2(-60f, 0f), new Vector2(-120f, 0f),
             Color.White, TextAnchor.MiddleRight);
-        UiBuilder.Number(track.Transform, "Slash", "/", 36f, UiAnchor.Center, new Vector2(28f, 0f), new Vector2(24f, 50f));
-        var total = UiBuilder.Number(track.Transform, "Total", "0", 36f, UiAnchor.Center, new Vector2(96f, 0f), new Vector2(110f, 50f),
+        UiBuilder.Number(figures.Transform, "Slash", "/", UiStyle.SmallSize, UiAnchor.Center, Vector2.Zero, new Vector2(24f, 60f));
+        var total = UiBuilder.Number(figures.Transform, "Total", "0", UiStyle.SmallSize, UiAnchor.StretchAll, new Vector2(60f, 0f), new Vector2(-120f, 0f),
             Color.White, TextAnchor.MiddleLeft);
-        var counter = track.SceneObject.AddComponent<UIBuyCounter>();
-        counter.m_CurrentText = current;
-        counter.m_TotalText = total;
-        counter.m_ProgressFill = fill;
-        return counter;
+        var control = counter.SceneObject.AddComponent<UIBuyCounter>();
+        control.m_CurrentText = current;
+        control.m_TotalText = total;
+        control.m_ProgressFill = fill;
+        control.m_Box = box.Transform;
+        return control;
     }
 
     static UIGeneralButton BuildStartButton(Transform parent)
@@ -159,7 +196,9 @@ public static class GunBuildScreenLayout
         var button = UiBuilder.Button(parent, "StartButton", UiAnchor.Bottom, new Vector2(290f, k_RowBottom), size, UiStyle.Green, UiStyle.GreenDark);
         var face = UiBuilder.FaceOf(button);
         UiBuilder.Icon(face.Transform, "Play", SpriteShape.Play, UiAnchor.Left, new Vector2(30f, 4f), new Vector2(84f, 84f));
-        UiBuilder.Number(face.Transform, "Text", "START", 70f, UiAnchor.StretchAll, new Vector2(44f, 4f), new Vector2(-130f, 0f));
+        // The word keeps clear of the play icon whatever the font's widths.
+        var word = UiBuilder.Number(face.Transform, "Text", "START", 70f, UiAnchor.StretchAll, new Vector2(52f, 4f), new Vector2(-150f, -20f));
+        word.Wrap = false;
         var control = button.SceneObject.AddComponent<UIGeneralButton>();
         control.m_Button = button;
         control.m_FaceImage = face;
@@ -171,18 +210,18 @@ public static class GunBuildScreenLayout
 
     static UIAddCrateRVButton BuildAddCrateButton(Transform parent)
     {
-        var size = new Vector2(180f, 214f);
-        var button = UiBuilder.Button(parent, "AddCrateRVButton", UiAnchor.BottomLeft, new Vector2(18f, k_SideBandBottom), size,
+        var size = s_FreeCrateSize;
+        var button = UiBuilder.Button(parent, "AddCrateRVButton", UiAnchor.BottomLeft, s_SmallBoardFreeCrate, size,
             UiStyle.Purple, UiStyle.PurpleDark, 40f);
         var face = UiBuilder.FaceOf(button);
         var f = face.Transform;
         UiBuilder.Icon(f, "Glow", SpriteShape.Glow, UiAnchor.Center, new Vector2(0f, 18f), new Vector2(200f, 200f), Color.White.WithAlpha(0.45f));
         var crate = UiBuilder.Icon(f, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 20f), new Vector2(104f, 104f));
-        var level = UiBuilder.Number(f, "Level", "Lv.3", 34f, UiAnchor.Top, new Vector2(0f, -2f), new Vector2(160f, 44f), UiStyle.Gold);
-        var tag = UiBuilder.Panel(f, "FreeTag", UiAnchor.Bottom, new Vector2(0f, 6f), new Vector2(156f, 56f), UiStyle.Pink, 28f, outline: 4f);
+        var level = UiBuilder.Number(f, "Level", "Lv.3", UiStyle.SmallSize, UiAnchor.Top, new Vector2(0f, 0f), new Vector2(166f, 52f), UiStyle.Gold);
+        var tag = UiBuilder.Panel(f, "FreeTag", UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(164f, 62f), UiStyle.Pink, 31f, outline: 4f);
         tag.RaycastTarget = false;
         UiBuilder.Icon(tag.Transform, "Video", SpriteShape.Video, UiAnchor.Left, new Vector2(8f, 0f), new Vector2(44f, 44f));
-        UiBuilder.Number(tag.Transform, "Text", "FREE", 32f, UiAnchor.StretchAll, new Vector2(22f, 0f), new Vector2(-54f, 0f));
+        UiBuilder.Number(tag.Transform, "Text", "FREE", UiStyle.SmallSize, UiAnchor.StretchAll, new Vector2(22f, 0f), new Vector2(-54f, 0f));
 
         var control = button.SceneObject.AddComponent<UIAddCrateRVButton>();
         control.m_Button = button;
@@ -194,7 +233,7 @@ public static class GunBuildScreenLayout
 
     static UIStoredItemsContainer BuildStoredItems(Transform parent)
     {
-        var rect = UiBuilder.Node(parent, "StoredItems", UiAnchor.BottomRight, new Vector2(-22f, k_SideBandBottom), new Vector2(164f, 164f));
+        var rect = UiBuilder.Node(parent, "StoredItems", UiAnchor.BottomRight, s_SmallBoardStoredItems, new Vector2(164f, 164f));
         var container = rect.SceneObject.AddComponent<UIStoredItemsContainer>();
         container.m_StoredItemTemplate = StoredItemTemplate;
         return container;
@@ -223,9 +262,9 @@ public static class GunBuildScreenLayout
         var level = UiBuilder.Number(card.Transform, "Level", "1", 44f, UiAnchor.TopLeft, new Vector2(8f, 2f), new Vector2(80f, 56f),
             UiStyle.Gold, TextAnchor.MiddleLeft);
         // The count sits inside the lower right, where the card above hides the counts of the cards beneath.
-        var count = UiBuilder.Pill(root.Transform, "Count", UiAnchor.BottomRight, new Vector2(8f, -6f), new Vector2(88f, 52f), UiStyle.Pink);
+        var count = UiBuilder.Pill(root.Transform, "Count", UiAnchor.BottomRight, new Vector2(10f, -8f), new Vector2(100f, 60f), UiStyle.Pink);
         count.RaycastTarget = false;
-        var number = UiBuilder.Number(count.Transform, "Number", "x1", 34f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
+        var number = UiBuilder.Number(count.Transform, "Number", "x1", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-8f, 0f));
 
         var item = root.AddComponent<UIStoredItem>();
         item.m_Button = button;
@@ -243,10 +282,10 @@ public static class GunBuildScreenLayout
         var button = UiBuilder.Button(parent, name, UiAnchor.BottomLeft, position, new Vector2(150f, 150f), UiStyle.Blue, UiStyle.BlueDark, 40f);
         var face = UiBuilder.FaceOf(button);
         UiBuilder.Icon(face.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 14f), new Vector2(84f, 84f));
-        UiBuilder.Number(face.Transform, "Title", title, 30f, UiAnchor.Bottom, new Vector2(0f, 2f), new Vector2(140f, 40f));
-        var tag = UiBuilder.Panel(button.Transform, "NewTag", UiAnchor.TopRight, new Vector2(20f, 20f), new Vector2(92f, 50f), UiStyle.Notify, 25f, outline: 4f);
+        UiBuilder.Number(face.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(146f, 50f));
+        var tag = UiBuilder.Panel(button.Transform, "NewTag", UiAnchor.TopRight, new Vector2(24f, 24f), new Vector2(110f, 58f), UiStyle.Notify, 29f, outline: 4f);
         tag.RaycastTarget = false;
-        UiBuilder.Number(tag.Transform, "Text", "NEW", 28f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
+        UiBuilder.Number(tag.Transform, "Text", "NEW", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-10f, 0f));
         tag.SceneObject.SetActive(false);
         var control = button.SceneObject.AddComponent<UINewButton>();
         control.m_Button = button;
@@ -330,7 +369,7 @@ public static class GunBuildScreenLayout
 
         var buttonSize = new Vector2(320f, 160f);
         popUp.m_RVBuyButton = ControlTemplates.VideoButton<UIRVButton>(card.Transform, "RVBuyButton", UiAnchor.Bottom, new Vector2(-200f, 60f), buttonSize, "FREE");
-        UiBuilder.Label(card.Transform, "Or", "or", 40f, UiAnchor.Bottom, new Vector2(0f, 112f), new Vector2(70f, 60f), UiStyle.GreyDark);
+        UiBuilder.Label(card.Transform, "Or", "or", UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 112f), new Vector2(74f, 60f), UiStyle.GreyDark);
         popUp.m_GemsBuyButton = ControlTemplates.GemsButton(card.Transform, "GemsBuyButton", UiAnchor.Bottom, new Vector2(200f, 60f), buttonSize, 25);
 
         var skip = UiBuilder.Label(root.Transform, "Skip", "No, thanks", UiStyle.BodySize, UiAnchor.Center, new Vector2(0f, -545f), new Vector2(420f, 90f),
@@ -367,7 +406,7 @@ public static class GunBuildScreenLayout
         clock.FillOrigin = FillOrigin.Top;
         badge.m_CountdownImage = clock;
         badge.m_CrateImage = UiBuilder.Icon(t, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 8f), new Vector2(104f, 104f));
-        badge.m_LevelText = UiBuilder.Number(t, "Level", "Lv.1", 36f, UiAnchor.Bottom, new Vector2(0f, -6f), new Vector2(170f, 48f), UiStyle.Gold);
+        badge.m_LevelText = UiBuilder.Number(t, "Level", "Lv.1", UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(176f, 54f), UiStyle.Gold);
         UiBuilder.Icon(t, "Video", SpriteShape.Video, UiAnchor.TopRight, new Vector2(4f, 4f), new Vector2(70f, 70f));
     }
 }

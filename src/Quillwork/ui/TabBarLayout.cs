@@ -35,7 +35,7 @@ public static class TabBarLayout
         };
         bar.m_Views = contents;
 
-        var bubble = UiBuilder.Panel(root.Transform, "FreeGiftBubble", UiAnchor.TopLeft, new Vector2(70f, 30f), new Vector2(220f, 84f), UiStyle.Pink, 42f, shadow: true, outline: 5f);
+        var bubble = UiBuilder.Panel(root.Transform, "FreeGiftBubble", UiAnchor.TopLeft, new Vector2(70f, -6f), new Vector2(200f, 76f), UiStyle.Pink, 42f, shadow: true, outline: 5f);
         bubble.RaycastTarget = false;
         UiBuilder.Number(bubble.Transform, "Text", "FREE!", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
         bar.m_FreeGiftBubble = bubble.SceneObject.AddComponent<UIFreeBubble>();
@@ -70,7 +70,7 @@ public static class TabBarLayout
         dot.OutlineColor = Color.White;
         dot.SceneObject.SetActive(false);
 
-        var text = UiBuilder.Number(rect.Transform, "Title", title, 34f, UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(320f, 44f));
+        var text = UiBuilder.Number(rect.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 2f), new Vector2(320f, 52f));
 
         var item = rect.SceneObject.AddComponent<UITabBarItem>();
         item.m_IconImage = icon;

@@ -19,7 +19,6 @@ public sealed class UICommonToast : Component
         if (m_Text != null) m_Text.Value = toast;
         if (m_CanvasGroup != null)
         {
-            m_CanvasGroup.KillTweens();
             m_CanvasGroup.Alpha = 0f;
             m_CanvasGroup.TweenAlpha(1f, 0.3f);
         }

@@ -78,14 +78,12 @@ public class UIGeneralButton : Component, IPointerDownHandler, IPointerUpHandler
     public virtual void ScaleIn(float duration)
     {
         Show();
-        Transform.KillTweens();
         Transform.LocalScale = Vector3.Zero;
         Transform.TweenScale(Vector3.One, duration).SetEase(Ease.InSine);
     }
 
     public virtual void ScaleOut(float duration)
     {
-        Transform.KillTweens();
         Transform.TweenScale(Vector3.Zero, duration).SetEase(Ease.InSine).OnComplete(Hide);
     }
 
@@ -93,7 +91,6 @@ public class UIGeneralButton : Component, IPointerDownHandler, IPointerUpHandler
     {
         Show();
         var group = SceneObject.GetOrAddComponent<CanvasGroup>();
-        group.KillTweens();
         group.Alpha = 0f;
         group.TweenAlpha(1f, duration);
     }
@@ -101,7 +98,6 @@ public class UIGeneralButton : Component, IPointerDownHandler, IPointerUpHandler
     public virtual void FadeOut(float duration)
     {
         var group = SceneObject.GetOrAddComponent<CanvasGroup>();
-        group.KillTweens();
         group.TweenAlpha(0f, duration).OnComplete(() => SceneObject.SetActive(false));
     }
 

@@ -29,6 +29,9 @@ public sealed class UIManager : Singleton<UIManager>
     public const float k_ToastSeconds = 1.8f;
 
     public UISaveNotice m_SaveNotice;
+
+    /// <summary>Esc: the pause overlay of a run, or the question before quitting.</summary>
+    public UIPauseMenu m_PauseMenu;
     const int k_SaveNoticeCheckFrames = 30;
 
     readonly List<UIView> m_Views = new();
@@ -160,9 +163,20 @@ public sealed class UIManager : Singleton<UIManager>
 
     public void HideCrossPromoAd() => m_CrossPromo?.SetActive(false);
 
+    bool m_SplashShown;
+
     public void ShowSplashScreen(Action callback)
     {
-        if (m_SplashScreen == null || !m_SplashScreen.IsAlive) return;
+        // The splash plays once; asking again after it has gone does nothing.
+        if (m_SplashShown) return;
+        m_SplashShown = true;
+        if (m_SplashScreen == null || !m_SplashScreen.IsAlive)
+        {
+            // The callback is what starts the publisher service: without it the game would wait on the loading bar for ever.
+            Log.Error("UIManager: there is no splash screen; the game starts without it");
+            callback?.Invoke();
+            return;
+        }
         var splash = m_SplashScreen;
         splash.SetActive(true);
         if (m_SplashImage != null) m_SplashImage.Color = Color.White.WithAlpha(0f);

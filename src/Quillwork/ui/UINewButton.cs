@@ -18,7 +18,6 @@ public class UINewButton : UIGeneralButton
             if (value)
             {
                 m_NewTag.SetActive(true);
-                t.KillTweens();
                 t.LocalScale = Vector3.One;
                 t.TweenScale(new Vector3(1.2f), 0.4f).SetLoops(-1, LoopType.Yoyo);
             }

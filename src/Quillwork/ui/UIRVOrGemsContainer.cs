@@ -32,7 +32,6 @@ public class UIRVOrGemsContainer : Component
     {
         SceneObject.SetActive(true);
         var group = SceneObject.GetOrAddComponent<CanvasGroup>();
-        group.KillTweens();
         group.Alpha = 0f;
         group.TweenAlpha(1f, duration);
     }

@@ -26,6 +26,7 @@ public static class UIRoot
 
         var top = UiBuilder.Fill(root.Transform, "TopViewLayer");
         manager.m_TopViewLayer = top.Transform;
+        manager.m_PauseMenu = PauseMenuLayout.Build(root.Transform);
         manager.m_Toast = BuildToast(root.Transform);
         manager.m_SaveNotice = BuildSaveNotice(root.Transform);
 
@@ -38,7 +39,7 @@ public static class UIRoot
     {
         CrateIcons.RegisterSprites();
         var gunBuild = GunBuildScreenLayout.Build(layer);
-        var shop = TabBarLayout.BuildPlaceholder(layer, "ShopTab", "SHOP", SpriteShape.Cart, UiStyle.Gold);
+        var shop = ShopLayout.Build(layer);
         var upgrades = TabBarLayout.BuildPlaceholder(layer, "UpgradesTab", "UPGRADES", SpriteShape.Arrow, UiStyle.Green);
         RunScreenLayout.BuildLevelPlay(layer);
         CurrencyPanelsLayout.BuildMoneyPanel(layer);
@@ -46,6 +47,12 @@ public static class UIRoot
         TabBarLayout.Build(layer, new[] { shop, gunBuild.SceneObject, upgrades });
         GunBuildScreenLayout.BuildCratePopUp(layer);
         RunScreenLayout.BuildGameOver(layer);
+        SettingsLayout.BuildButton(gunBuild.Transform, new Vector2(214f, -196f));
+        WeaponsLayout.Register();
+        WeaponsLayout.BuildBag(layer);
+        WeaponsLayout.BuildUnlock(layer);
+        gunBuild.m_WeaponsBagAvailable = true;
+        SettingsLayout.BuildWindow(layer);
     }
 
     /// <summary>A dark pill low over the board; it never takes the finger, so play goes on under it.</summary>

@@ -61,21 +61,10 @@ public class UISwitchToggle : Component
         var handle = on ? handleActiveColor : handleDefaultColor;
         if (animated)
         {
-            if (uiHandleRect != null)
-            {
-                uiHandleRect.KillTweens();
-                uiHandleRect.TweenAnchoredPosition(target, 0.4f).SetEase(Ease.InOutBack);
-            }
-            if (backgroundImage != null)
-            {
-                backgroundImage.KillTweens();
-                backgroundImage.TweenColor(bg, 0.6f);
-            }
-            if (handleImage != null)
-            {
-                handleImage.KillTweens();
-                handleImage.TweenColor(handle, 0.4f);
-            }
+            // Each tween replaces the one a quick second switch left running.
+            if (uiHandleRect != null) uiHandleRect.TweenAnchoredPosition(target, 0.4f).SetEase(Ease.InOutBack);
+            if (backgroundImage != null) backgroundImage.TweenColor(bg, 0.6f);
+            if (handleImage != null) handleImage.TweenColor(handle, 0.4f);
         }
         else
         {

@@ -35,6 +35,7 @@ public class UITabBarController : UIView
             var item = m_Items[i];
             if (item == null) continue;
             item.OnItemSelected = SelectItem;
+            item.m_OnLockedTapped = OnLockedTapped;
             item.Index = i;
         }
     }
@@ -43,6 +44,15 @@ public class UITabBarController : UIView
     {
         CheckUpgradesAvailable();
         CheckNotifications();
+    }
+
+    /// <summary>The note a tap on a locked tab gets.</summary>
+    public static string LockedToast(int index) => index == k_UpgradesTab ? $"Unlocks at level {k_UpgradesUnlockLevel}" : "Not open yet";
+
+    void OnLockedTapped(int index)
+    {
+        Haptics.Play(HapticKind.Light);
+        UIManager.Instance?.ShowToast(LockedToast(index));
     }
 
     public void CheckUpgradesAvailable()
@@ -60,6 +70,13 @@ public class UITabBarController : UIView
                         && store.GetCustomPrefsData().FreeGiftAvailable;
         SetFreeGiftNotify(freeGift);
         SetUpgradesNotify(ShowUpgradesNewTag);
+    }
+
+    /// <summary>The bar goes with the screens it switches between, so nothing of the build phase stays over a run.</summary>
+    public override void Hide()
+    {
+        base.Hide();
+        foreach (var view in m_Views) view?.SetActive(false);
     }
 
     public void SelectItem(int index)

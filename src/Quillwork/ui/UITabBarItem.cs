@@ -9,7 +9,7 @@ namespace Quillwork;
 /// One tab of the bottom bar. The selected tab lifts and enlarges its icon, lights its own background and
 /// shows its title; a locked tab shows a padlock and ignores the finger.
 /// </summary>
-public class UITabBarItem : Component
+public class UITabBarItem : Component, IPointerClickHandler
 {
     public const float kDuration = 0.2f;
     public const float kIconStartY = -160f;
@@ -25,6 +25,9 @@ public class UITabBarItem : Component
     public bool m_IsShowNotify;
     public int m_Index;
     public Action<int> m_OnItemSelected;
+
+    /// <summary>Run when a locked tab is tapped, so the bar can say when it opens instead of doing nothing.</summary>
+    public Action<int> m_OnLockedTapped;
     public Image m_BgImage;
 
     float m_Selection;
@@ -81,6 +84,12 @@ public class UITabBarItem : Component
     protected override void OnDestroy() => m_Button?.OnClick.RemoveAllListeners();
 
     public void ClickAction() => m_OnItemSelected?.Invoke(m_Index);
+
+    // The button ignores taps while the tab is locked; this hears them all and speaks up for the locked ones.
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (m_IsLocked) m_OnLockedTapped?.Invoke(m_Index);
+    }
 
     public void SetSelected(bool selected, bool animated)
     {

@@ -36,8 +36,9 @@ public static class UiStyle
 
     public const float TitleSize = 84f;
     public const float LargeSize = 64f;
-    public const float BodySize = 46f;
-    public const float SmallSize = 36f;
+    public const float BodySize = 52f;
+    /// <summary>The smallest text on screen: digits and capitals at least 12 pixels tall in the default 540 x 960 window.</summary>
+    public const float SmallSize = 48f;
     public const float Radius = 36f;
     public const float NumberOutline = 5f;
 

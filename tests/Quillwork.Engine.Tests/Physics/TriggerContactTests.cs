@@ -25,6 +25,26 @@ public class TriggerContactTests
         return list;
     }
 
+    [Fact]
+    public void Two_contacts_ending_in_the_same_step_both_exit_in_that_step()
+    {
+        var gate = Record(Box("gate", Vector3.Zero, new Vector3(4, 1, 1)));
+        var a = Record(Sphere("a", new Vector3(-1, 0, 0), 0.3f, body: true));
+        var b = Record(Sphere("b", new Vector3(1, 0, 0), 0.3f, body: true));
+        m_Host.Step(2);
+        a.Transform.Position = new Vector3(-1, 0, 10);
+        b.Transform.Position = new Vector3(1, 0, 10);
+        m_Host.Step();
+
+        var through = new[] { "enter gate", "stay gate", "exit gate" };
+        Assert.Equal(through, a.Events);
+        Assert.Equal(through, b.Events);
+        Assert.Equal(2, gate.Count("exit"));
+        Assert.Equal(2, gate.Count("stay"));
+        m_Host.Step();
+        Assert.Equal(6, gate.Events.Count);
+    }
+
     public enum Pass { SphereThroughBox, BoxThroughTurnedBox, SphereThroughSphere, BoxSlidingOntoStandingSphere, SphereThroughSphereBody }
 
     /// <summary>

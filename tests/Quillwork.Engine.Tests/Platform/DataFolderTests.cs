@@ -38,6 +38,7 @@ public class DataFolderTests : IDisposable
         if (!OperatingSystem.IsLinux()) return;
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
         Environment.SetEnvironmentVariable("HOME", home);
+        DataFolder.AppName = "Quillwork";
         bool found = DataFolder.TryDefaultPath(out string path, out string problem);
         Assert.Equal(expected != null, found);
         if (found)

@@ -100,6 +100,51 @@ public class LifecycleTests
         Assert.Null(world.Scene.FindByName("c"));
     }
 
+    sealed class Chain : Component
+    {
+        public SceneObject Next;
+        public bool Endless;
+        public static int Destroyed;
+
+        protected internal override void OnDestroy()
+        {
+            Destroyed++;
+            if (Next != null) Destroy(Next);
+            if (!Endless) return;
+            // Every end makes a new link and destroys it: a chain that never settles.
+            var link = new SceneObject("link");
+            link.AddComponent<Chain>().Endless = true;
+            Destroy(link);
+        }
+    }
+
+    [Fact]
+    public void Destruction_asked_for_by_OnDestroy_settles_in_the_same_frame_and_an_endless_chain_is_logged()
+    {
+        var world = Fresh();
+        Chain.Destroyed = 0;
+        var last = new SceneObject("last");
+        last.AddComponent<Chain>();
+        var first = new SceneObject("first");
+        first.AddComponent<Chain>().Next = last;
+        Component.Destroy(first);
+        world.Step(0.016f);
+        Assert.False(last.IsAlive);
+        Assert.Equal(2, Chain.Destroyed);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+
+        Chain.Destroyed = 0;
+        var endless = new SceneObject("endless");
+        endless.AddComponent<Chain>().Endless = true;
+        Component.Destroy(endless);
+        world.Step(0.016f);
+        Assert.True(Log.Contains(LogLevel.Error, "did not settle"));
+        Assert.Equal(DestroyQueue.MaxRounds, Chain.Destroyed);
+        // The leftover link waits for the next frame, which goes on as usual.
+        world.Step(0.016f);
+        Assert.Equal(2 * DestroyQueue.MaxRounds, Chain.Destroyed);
+    }
+
     [Fact]
     public void A_handler_that_destroys_its_own_object_finishes_and_nothing_runs_after()
     {
@@ -254,6 +299,27 @@ public class LifecycleTests
         var world = Fresh();
         world.Step(2f);
         Assert.Equal(Clock.MaxFrameTime, world.Clock.DeltaTime, 5);
+    }
+
+    sealed class FixedCounter : Component
+    {
+        public int Steps;
+        protected internal override void FixedUpdate() => Steps++;
+    }
+
+    // Times are binary fractions so that the sums are exact.
+    [Theory]
+    [InlineData(1 / 64f, 1 / 32f, 1 / 32f, 4)]                 // two steps a frame, nothing left over
+    [InlineData(1 / 128f, 5.5f / 128f, 0.5f / 128f, 6)]     // the cap reached with half a step left: that half is kept
+    [InlineData(1 / 256f, 12f / 256f, 0.5f / 256f, 5)]      // still behind after the cap: the debt is dropped
+    public void Fixed_steps_carry_the_leftover_and_drop_only_a_debt(float step, float firstFrame, float secondFrame, int expected)
+    {
+        var world = Fresh();
+        world.Clock.FixedDeltaTime = step;
+        var counter = new SceneObject("fixed").AddComponent<FixedCounter>();
+        world.Step(firstFrame);
+        world.Step(secondFrame);
+        Assert.Equal(expected, counter.Steps);
     }
 
     [Fact]

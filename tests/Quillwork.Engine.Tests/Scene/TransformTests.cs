@@ -50,6 +50,46 @@ public class TransformTests
         Near(kept, b.Transform.Position);
     }
 
+    public enum Change { LocalPosition, LocalRotation, LocalScale, LocalPositionAndRotation, Position, Rotation, Reparent }
+
+    /// <summary>World values are cached; every setter on the parent must make the child's cache stale.</summary>
+    [Theory]
+    [InlineData(Change.LocalPosition, 3f, 0f, 1f)]
+    [InlineData(Change.LocalRotation, 1f, 0f, 0f)]
+    [InlineData(Change.LocalScale, 0f, 0f, 2f)]
+    [InlineData(Change.LocalPositionAndRotation, 4f, 0f, 0f)]
+    [InlineData(Change.Position, 0f, 5f, 1f)]
+    [InlineData(Change.Rotation, -1f, 0f, 0f)]
+    [InlineData(Change.Reparent, 7f, 0f, 1f)]
+    public void A_change_up_the_chain_moves_the_world_position_of_a_child_read_before(Change change, float x, float y, float z)
+    {
+        new World();
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(7, 0, 0);
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 0, 1), child.Transform.Position); // fills the cache
+
+        var p = parent.Transform;
+        switch (change)
+        {
+            case Change.LocalPosition: p.LocalPosition = new Vector3(3, 0, 0); break;
+            case Change.LocalRotation: p.LocalRotation = MathUtil.Euler(0, 90, 0); break;
+            case Change.LocalScale: p.LocalScale = new Vector3(2); break;
+            case Change.LocalPositionAndRotation: p.SetLocalPositionAndRotation(new Vector3(3, 0, 0), MathUtil.Euler(0, 90, 0)); break;
+            case Change.Position: p.Position = new Vector3(0, 5, 0); break;
+            case Change.Rotation: p.Rotation = MathUtil.Euler(0, -90, 0); break;
+            case Change.Reparent: p.SetParent(other.Transform, false); break;
+        }
+        Near(new Vector3(x, y, z), child.Transform.Position);
+
+        // The same for the child's own setter, read once more.
+        child.Transform.LocalPosition = Vector3.Zero;
+        Near(p.Position, child.Transform.Position);
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 60)]

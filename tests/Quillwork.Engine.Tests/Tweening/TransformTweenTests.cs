@@ -141,7 +141,7 @@ public class TransformTweenTests
     [InlineData(1, 1f, 0.75f, -0.5f)]
     [InlineData(1, 0f, 0.75f, 0f)]
     public void Punch_wave_first_swing_is_full_and_later_swings_shrink_by_elasticity(int vibrato, float elasticity, float at, float expected)
-        => Assert.Equal(expected, PunchTweener.Wave(at, vibrato, elasticity), 4);
+        => Assert.Equal(expected, PunchCore.Wave(at, vibrato, elasticity), 4);
 
     [Theory]
     [InlineData(1)]

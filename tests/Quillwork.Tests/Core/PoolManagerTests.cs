@@ -117,6 +117,134 @@ public class PoolManagerTests
     }
 
     [Fact]
+    public void Delayed_releases_each_land_on_their_own_time_whatever_order_they_were_asked_in()
+    {
+        var (host, pools) = Make(3);
+        var late = PoolManager.SpawnObject("Coin");
+        var early = PoolManager.SpawnObject("Coin");
+        var middle = PoolManager.SpawnObject("Coin");
+        PoolManager.ReleaseObject(late, 0.3f);
+        PoolManager.ReleaseObject(early, 0.1f);
+        PoolManager.ReleaseObject(middle, 0.2f);
+        var seen = new List<(bool, bool, bool)>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.RunFor(0.1f);
+            seen.Add((late.ActiveSelf, early.ActiveSelf, middle.ActiveSelf));
+        }
+        Assert.Equal(new[] { (true, false, true), (true, false, false), (false, false, false), (false, false, false) }, seen);
+        Assert.Equal(0, pools.GetPool("Coin").CountUsedItems);
+    }
+
+    sealed class ReleasesAnother : Component
+    {
+        public SceneObject Other;
+        protected override void OnDisable()
+        {
+            if (Other != null) PoolManager.ReleaseObject(Other, 0.1f);
+        }
+    }
+
+    [Fact]
+    public void A_delayed_release_fires_once_and_one_asked_for_while_releasing_waits_its_turn()
+    {
+        var (host, _) = Make(1);
+        PoolManager.AddEntityGroup(new EntityGroup { name = "Chain", objectTemplate = new Template("Chain", o => o.AddComponent<ReleasesAnother>()), capacity = 2 });
+        var first = PoolManager.SpawnObject("Chain");
+        var second = PoolManager.SpawnObject("Chain");
+        first.GetComponent<ReleasesAnother>().Other = second;
+
+        PoolManager.ReleaseObject(first, 0.1f);
+        host.RunFor(0.1f);
+        Assert.False(first.ActiveSelf);
+        Assert.True(second.ActiveSelf);
+        first.GetComponent<ReleasesAnother>().Other = null;
+        host.RunFor(0.1f);
+        Assert.False(second.ActiveSelf);
+
+        // Handed out again, neither is released a second time by the requests already carried out.
+        var again = new[] { PoolManager.SpawnObject("Chain"), PoolManager.SpawnObject("Chain") };
+        host.RunFor(0.5f);
+        Assert.All(again, o => Assert.True(o.ActiveSelf));
+    }
+
+    public enum Spawn { AtOrigin, AtPosition, AtPositionAndRotation }
+
+    [Theory]
+    [InlineData(Spawn.AtOrigin)]
+    [InlineData(Spawn.AtPosition)]
+    [InlineData(Spawn.AtPositionAndRotation)]
+    public void A_released_object_comes_back_where_it_is_asked_for_not_where_it_was_released(Spawn how)
+    {
+        var (_, _) = Make(1);
+        var first = PoolManager.SpawnObject("Coin", new Vector3(9, 9, 9), MathUtil.Euler(0, 90, 0));
+        first.Transform.Position = new Vector3(-5, 3, 40);
+        PoolManager.ReleaseObject(first);
+
+        var place = new Vector3(1, 2, 3);
+        var turn = MathUtil.Euler(0, 0, 45);
+        var again = how switch
+        {
+            Spawn.AtOrigin => PoolManager.SpawnObject("Coin"),
+            Spawn.AtPosition => PoolManager.SpawnObject("Coin", place),
+            _ => PoolManager.SpawnObject("Coin", place, turn),
+        };
+        Assert.Same(first, again);
+        Assert.Equal(how == Spawn.AtOrigin ? Vector3.Zero : place, again.Transform.Position);
+        if (how != Spawn.AtPosition)
+        {
+            var expected = how == Spawn.AtOrigin ? Quaternion.Identity : turn;
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, again.Transform.Rotation)) > 0.9999f, $"rotation {again.Transform.Rotation}");
+        }
+    }
+
+    [Fact]
+    public void Unloading_a_group_destroys_its_objects_forgets_the_pool_and_lets_the_group_come_back()
+    {
+        var (host, pools) = Make(2);
+        var spark = new EntityGroup { name = "Spark", objectTemplate = new Template("Spark", _ => { }), capacity = 2 };
+        PoolManager.AddEntityGroup(spark);
+        var coin = PoolManager.SpawnObject("Coin");
+        var items = pools.GetPool("Spark").Items;
+        var handedOut = PoolManager.SpawnObject("Spark");
+
+        PoolManager.UnloadEntityGroup("Spark");
+        Assert.False(PoolManager.PoolExist("Spark"));
+        Assert.Throws<InvalidOperationException>(() => PoolManager.SpawnObject("Spark"));
+        host.Step();
+        Assert.All(items, o => Assert.False(o.IsAlive));
+        Assert.False(handedOut.IsAlive);
+        Assert.True(coin.IsAlive && coin.ActiveSelf);
+        Assert.DoesNotContain(pools.EntityGroups, g => g.name == "Spark");
+
+        PoolManager.AddEntityGroup(new EntityGroup { name = "Spark", objectTemplate = spark.objectTemplate, capacity = 3 });
+        Assert.Equal(3, pools.GetPool("Spark").Count);
+        // A handed-out object of the old pool is not one of the new pool's.
+        PoolManager.ReleaseObject(handedOut);
+        Assert.Equal(0, pools.GetPool("Spark").CountUsedItems);
+    }
+
+    [Fact]
+    public void Releasing_all_frees_every_object_of_that_pool_only_and_they_are_handed_out_again()
+    {
+        var (_, pools) = Make(3);
+        PoolManager.AddEntityGroup(new EntityGroup { name = "Spark", objectTemplate = new Template("Spark", _ => { }), capacity = 1 });
+        var coins = new[] { PoolManager.SpawnObject("Coin"), PoolManager.SpawnObject("Coin"), PoolManager.SpawnObject("Coin") };
+        PoolManager.ReleaseObject(coins[1]);
+        var spark = PoolManager.SpawnObject("Spark");
+
+        PoolManager.ReleaseAll("Coin");
+        Assert.All(coins, c => Assert.False(c.ActiveSelf));
+        Assert.Equal(0, pools.GetPool("Coin").CountUsedItems);
+        Assert.True(spark.ActiveSelf);
+        Assert.Equal(1, pools.GetPool("Spark").CountUsedItems);
+
+        var again = new[] { PoolManager.SpawnObject("Coin"), PoolManager.SpawnObject("Coin"), PoolManager.SpawnObject("Coin") };
+        Assert.Equal(3, pools.GetPool("Coin").Count);
+        Assert.Equal(coins.OrderBy(c => c.GetHashCode()), again.OrderBy(c => c.GetHashCode()));
+    }
+
+    [Fact]
     public void Misuse_fails_with_the_messages_and_duplicate_groups_are_ignored()
     {
         var (_, pools) = Make(1);

@@ -68,6 +68,18 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void Without_a_splash_the_game_says_so_and_starts_all_the_same()
+    {
+        var (host, ui, _, _) = Make();
+        Component.Destroy(ui.m_SplashScreen);
+        host.Step(1);
+        int calls = 0;
+        ui.ShowSplashScreen(() => calls++);
+        Assert.Equal(1, calls);
+        Assert.True(Log.Contains(LogLevel.Error, "no splash screen"));
+    }
+
+    [Fact]
     public void The_view_layer_fits_the_safe_area_but_never_moves_its_top_edge()
     {
         var (host, ui, _, _) = Make();

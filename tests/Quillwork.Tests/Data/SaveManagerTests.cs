@@ -266,10 +266,12 @@ public class SaveManagerTests
         player.Save();
         byte[] before = File.ReadAllBytes(env.PathOf<PlayerSaveData>());
 
-        store = env.Restart();
         PlayerSaveData fresh;
         using (new FileStream(env.PathOf<PlayerSaveData>(), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = env.Restart();
             fresh = store.GetPlayerSaveData();
+        }
 
         Assert.Equal(0, fresh.Money);
         Assert.True(Log.Contains(LogLevel.Error, "PlayerSaveData.json cannot be read"));

@@ -80,7 +80,7 @@ public class TimeAndNumberTests
         Utils.ScoreRollingNormal(text, 40, 25);
         for (int i = 0; i < 9; i++) world.Step(0.05f);
         Assert.Equal("25", text.Value);
-        Assert.Null(Utils.ScoreRolling(null, 1, 2));
+        Assert.False(Utils.ScoreRolling(null, 1, 2).IsActive);
     }
 
     [Fact]

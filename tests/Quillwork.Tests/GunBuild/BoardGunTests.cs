@@ -64,6 +64,54 @@ public class BoardGunTests
         Assert.Same(crate, d.Board.GetAttachmentItemOnGrid(0));
         Assert.Equal(d.Board.GetCellLocalPosition(0), crate.Transform.LocalPosition);
         Assert.Equal(0, SavedLevel(stock));
+        // The crate going back is explained.
+        var toast = UIManager.Instance.m_Toast;
+        Assert.True(toast.SceneObject.ActiveSelf);
+        Assert.Equal($"This slot takes level {stock.RequiresLevel} crates and up", toast.m_Text.Value);
+    }
+
+    [Fact]
+    public void A_crate_dropped_on_a_slot_marker_is_equipped_and_is_drawn_over_the_markers_while_carried()
+    {
+        using var d = new BoardDriver();
+        var stock = Slot(AttachmentSlotType.Stock);
+        var crate = d.Place(3, stock.RequiresLevel);
+        var main = CameraManager.Instance.MainCamera;
+        int lifted = Constant.Layer.LiftedLayer;
+        var carried = main.SceneObject.GetComponentInChildren<LiftedItemCamera>().Camera;
+        Assert.False(main.Sees(lifted));
+        Assert.Equal(1 << lifted, carried.CullingMask);
+        Assert.True(carried.Depth > main.Depth);
+
+        // The marker is off the slot's centre, but inside the area that takes the crate.
+        var marker = stock.SlotLevel.Transform.Position;
+        Assert.True(Vector3.Distance(marker, stock.Transform.Position) > 0.1f);
+        d.Host.PointerDown(d.CellScreen(3));
+        d.Host.PointerMove(d.ScreenOf(marker), 8);
+        Assert.True(stock.IsActive);
+        Assert.All(crate.m_RootNode.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true), r => Assert.Equal(lifted, r.SceneObject.Layer));
+        d.Host.PointerUp();
+        d.Host.Step(20);
+
+        Assert.Same(stock, crate.EquippingSlot);
+        Assert.False(crate.IsLifted);
+        Assert.All(crate.m_RootNode.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true), r => Assert.True(main.Sees(r.SceneObject)));
+    }
+
+    [Fact]
+    public void A_crate_of_another_level_dropped_on_a_fitted_part_goes_back_with_the_reason()
+    {
+        using var d = new BoardDriver();
+        var main = Slot(AttachmentSlotType.Main);
+        d.Place(0, main.RequiresLevel + 1);
+        EquipByDrag(d, 0, main);
+        var other = d.Place(1, main.RequiresLevel + 3);
+
+        d.Drag(d.CellScreen(1), SlotScreen(d, main));
+
+        Assert.Null(other.EquippingSlot);
+        Assert.Same(other, d.Board.GetAttachmentItemOnGrid(1));
+        Assert.Equal($"Only a level {main.RequiresLevel + 1} crate merges with this part", UIManager.Instance.m_Toast.m_Text.Value);
     }
 
     [Fact]

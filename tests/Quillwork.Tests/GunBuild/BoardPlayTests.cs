@@ -59,34 +59,41 @@ public class BoardPlayTests
         var source = d.Place(1, 3);
         var target = d.Place(6, 3);
         int haptics = Haptics.PlayedCount;
-
-        d.Host.PointerDown(d.CellScreen(1));
-        Assert.Same(source, d.Board.CurrentDraggingItem);
-        Assert.False(source.IsPlaced);
-        d.Host.PointerMove(d.CellScreen(6), 8);
-        // The crate follows the finger, lifted toward the viewer above the resting crates.
-        var dragged = source.Transform.LocalPosition;
         var cell = d.Board.GetCellLocalPosition(6);
-        Assert.Equal(cell.X, dragged.X, 3);
-        Assert.Equal(cell.Y, dragged.Y, 3);
-        Assert.True(dragged.Z < -0.1f);
-        d.Host.PointerUp();
-        d.Host.Step(20);
 
-        Assert.True(target.SceneObject.IsDestroying);
-        Assert.Same(source, d.Board.GetAttachmentItemOnGrid(6));
-        Assert.Null(d.Board.GetAttachmentItemOnGrid(1));
-        Assert.Equal(4, source.AttachmentItemData.Level);
-        Assert.Equal(6, source.AttachmentItemData.Position);
-        Assert.Equal("4", source.m_LevelText.Text);
-        Assert.True(source.IsPlaced);
-        Assert.Equal(cell, source.Transform.LocalPosition);
-        Assert.Equal(Vector3.One, source.m_RootNode.LocalScale);
-        Assert.Single(levelUps.Received);
-        Assert.Equal(4, levelUps.Received[0].Level);
-        Assert.True(Haptics.PlayedCount > haptics);
-        Assert.DoesNotContain(target, d.Board.AllAttachmentItems);
-        Assert.Equal(new Dictionary<int, (int, AttachmentItemType)> { [6] = (4, AttachmentItemType.Crate) }, d.SavedCells());
+        d.Host.Play(new StepList("board merge")
+            .Do("press on cell 1", ctx => ctx.Finger.Press(d.CellScreen(1)))
+            .Wait("let the press land", 0.05f)
+            .Check("the crate in cell 1 is in hand", () => d.Board.CurrentDraggingItem == source && !source.IsPlaced)
+            .Do("slide to cell 6", ctx => Slide(ctx, d.CellScreen(1), d.CellScreen(6), 8))
+            // The crate follows the finger, lifted toward the viewer above the resting crates.
+            .Check("the crate hovers over cell 6, lifted", () =>
+            {
+                var p = source.Transform.LocalPosition;
+                return MathF.Abs(p.X - cell.X) < 1e-3f && MathF.Abs(p.Y - cell.Y) < 1e-3f && p.Z < -0.1f;
+            }, () => $"at {source.Transform.LocalPosition}")
+            .Do("lift the finger", ctx => ctx.Finger.Release())
+            .Until("merged", () => target.SceneObject.IsDestroying && source.IsPlaced && source.m_RootNode.LocalScale == Vector3.One, 120)
+            .Check("the merged crate sits in cell 6 at level 4", () =>
+                d.Board.GetAttachmentItemOnGrid(6) == source && d.Board.GetAttachmentItemOnGrid(1) == null
+                && source.AttachmentItemData.Level == 4 && source.AttachmentItemData.Position == 6
+                && source.m_LevelText.Text == "4" && source.Transform.LocalPosition == cell,
+                () => $"cell 6 holds level {d.Board.GetAttachmentItemOnGrid(6)?.AttachmentItemData.Level}, text {source.m_LevelText.Text}")
+            .Check("one level-up was announced, and the hand felt it", () =>
+                levelUps.Received.Count == 1 && levelUps.Received[0].Level == 4 && Haptics.PlayedCount > haptics)
+            .Check("the board forgot the other crate and saved one level-4 crate in cell 6", () =>
+                !d.Board.AllAttachmentItems.Contains(target)
+                && d.SavedCells().Count == 1 && d.SavedCells()[6] == (4, AttachmentItemType.Crate)));
+    }
+
+    static System.Collections.IEnumerator Slide(StepContext ctx, Vector2 from, Vector2 to, int frames)
+    {
+        for (int i = 1; i <= frames; i++)
+        {
+            ctx.Finger.MoveTo(Vector2.Lerp(from, to, i / (float)frames));
+            yield return null;
+        }
+        yield return null;
     }
 
     [Fact]
@@ -94,13 +101,26 @@ public class BoardPlayTests
     {
         using var d = new BoardDriver();
         var crate = d.Place(0, 2);
-        d.DragCell(0, 9);
-        Assert.Same(crate, d.Board.GetAttachmentItemOnGrid(9));
-        Assert.Null(d.Board.GetAttachmentItemOnGrid(0));
-        Assert.Equal(9, crate.AttachmentItemData.Position);
-        Assert.Equal(d.Board.GetCellLocalPosition(9), crate.Transform.LocalPosition);
-        Assert.Equal(new Dictionary<int, (int, AttachmentItemType)> { [9] = (2, AttachmentItemType.Crate) }, d.SavedCells());
-        Assert.Equal(0, d.Board.NextFreePosition());
+        d.Host.Play(new StepList("board move")
+            .Drag("drag cell 0 to cell 9", () => d.CellScreen(0), () => d.CellScreen(9))
+            .Until("the crate has settled", () => crate.IsPlaced && crate.Transform.LocalPosition == d.Board.GetCellLocalPosition(crate.AttachmentItemData.Position), 120)
+            .Check("it sits in cell 9 and cell 0 is free", () =>
+                d.Board.GetAttachmentItemOnGrid(9) == crate && d.Board.GetAttachmentItemOnGrid(0) == null
+                && crate.AttachmentItemData.Position == 9 && crate.Transform.LocalPosition == d.Board.GetCellLocalPosition(9)
+                && d.Board.NextFreePosition() == 0,
+                () => $"position {crate.AttachmentItemData.Position}")
+            .Check("the board saved the move", () => d.SavedCells().Count == 1 && d.SavedCells()[9] == (2, AttachmentItemType.Crate)));
+    }
+
+    [Fact]
+    public void A_failing_step_names_itself_and_its_frame()
+    {
+        using var d = new BoardDriver();
+        var ex = Assert.Throws<StepListFailedException>(() => d.Host.Play(new StepList("doomed")
+            .Wait("a moment", 0.1f)
+            .Until("a crate appears by itself", () => d.Board.AllAttachmentItems.Count > 0, 5, () => "the board is empty")));
+        Assert.Contains("step 2 \"a crate appears by itself\" failed at frame", ex.Message);
+        Assert.Contains("the board is empty", ex.Message);
     }
 
     public static TheoryData<string> PutBackTargets => new() { "own cell", "outside the board", "other level", "gift box", "rewarded crate" };

@@ -75,7 +75,10 @@ public class GunSlotTests
         Assert.True(badge.m_Equipped.ActiveSelf);
         Assert.False(badge.m_Requires.ActiveSelf);
         Assert.Equal(label, badge.m_LevelText.Value);
-        Assert.Equal("Lv.3~10", badge.m_RequiresLevelText.Value);
+        // The slot takes every level from 3 up; its models only stop improving at 10.
+        Assert.Equal("Lv.3+", badge.m_RequiresLevelText.Value);
+        // A fitted slot is no longer a target: its outline goes.
+        Assert.False(f.Slot.m_PathImage.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -91,6 +94,7 @@ public class GunSlotTests
         Assert.False(badge.m_Equipped.ActiveSelf);
         Assert.True(badge.m_Requires.ActiveSelf);
         Assert.Equal(GunTemplates.SlotEmptySprite, badge.m_SlotImage.Sprite.Name);
+        Assert.True(f.Slot.m_PathImage.SceneObject.ActiveSelf);
 
         f.Slot.IsActive = true;
         f.Step(30);
@@ -99,12 +103,15 @@ public class GunSlotTests
         Assert.Equal(Color.White, f.Slot.m_PathImage.OutlineColor);
         Assert.Equal(1.2f, badge.Transform.LocalScale.X, 3);
 
-        // Building the slot again always puts the light out.
+        // Building the slot again always puts the light out, and a fitted slot shows no outline unless lit.
         f.Builder.SetUpAttachment(f.Slot, 4, false);
         f.Step(30);
         Assert.False(f.Slot.IsActive);
         Assert.Equal(1f, badge.Transform.LocalScale.X, 3);
-        Assert.Equal(0.5f, f.Slot.m_PathImage.OutlineColor.A, 3);
+        Assert.False(f.Slot.m_PathImage.SceneObject.ActiveSelf);
+        f.Slot.IsActive = true;
+        Assert.True(f.Slot.m_PathImage.SceneObject.ActiveSelf);
+        f.Slot.IsActive = false;
 
         f.Slot.ShowUI = false;
         Assert.False(f.Slot.m_UIRoot.SceneObject.ActiveInHierarchy);
@@ -128,6 +135,50 @@ public class GunSlotTests
             Assert.True(Quaternion.Dot(cam.Transform.Rotation, slot.m_UIRoot.Rotation) > 0.9999f);
         }
         Assert.Equal(new[] { 0, 1, 2, 3 }, Array.ConvertAll(f.Builder.AttachmentSlots, s => s.Index));
+    }
+
+    /// <summary>Where a slot takes crates, in the gun body's frame: the extent of its volume across and up.</summary>
+    static (Vector2 Min, Vector2 Max) DropArea(AttachmentSlot slot)
+    {
+        var box = slot.GetComponent<BoxCollider>();
+        var centre = slot.Transform.LocalPosition + box.Center;
+        var half = new Vector2(box.Size.Z, box.Size.Y) * 0.5f;
+        var c = new Vector2(centre.Z, centre.Y);
+        return (c - half, c + half);
+    }
+
+    [Fact]
+    public void Every_gun_has_slot_areas_apart_from_each_other_with_their_badges_inside()
+    {
+        var world = new World();
+        EventManager.ResetForTests();
+        Templates.Clear();
+        GunTemplates.Register();
+        var corners = new Vector3[4];
+        foreach (var style in GunStyle.All)
+        {
+            var builder = world.Scene.Instantiate(style.Name).GetComponent<GunBuilder>();
+            var body = builder.Gun.GunBody;
+            var slots = builder.AttachmentSlots;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                var a = DropArea(slots[i]);
+                for (int j = i + 1; j < slots.Length; j++)
+                {
+                    var b = DropArea(slots[j]);
+                    bool apart = a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
+                    Assert.True(apart, $"{style.Name}: the {slots[i].SlotType} and {slots[j].SlotType} areas overlap");
+                }
+                // What looks like the slot's target (its marker or level tag) is inside the area that takes the drop.
+                slots[i].SlotLevel.SceneObject.GetComponent<Engine.UI.RectTransform>().GetWorldCorners(corners);
+                foreach (var corner in corners)
+                {
+                    var local = body.InverseTransformPoint(corner);
+                    Assert.InRange(local.Z, a.Min.X, a.Max.X);
+                    Assert.InRange(local.Y, a.Min.Y, a.Max.Y);
+                }
+            }
+        }
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public class AutoplayTests
 
         var autoplay = StartAutoplay(game);
         game.Host.RunFor(45f);
+        // A run takes a while (a reload zone, a bonus zone): the board is looked at once the flow is back at it.
+        Assert.True(game.Host.RunUntil(() => game.Main.State == GameMain.States.GunBuild && GunLoadController.Instance?.CurrentGun != null, 20000));
         Assert.True(autoplay.ActionCount >= 10, $"only {autoplay.ActionCount} actions");
         Assert.True(Log.Contains(LogLevel.Info, "autoplay: merge level"));
         Assert.True(Log.Contains(LogLevel.Info, "autoplay: equip level"));

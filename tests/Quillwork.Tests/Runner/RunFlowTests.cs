@@ -31,4 +31,81 @@ public class RunFlowTests
         Assert.Equal(2, SaveManager.Instance.GetPlayerSaveData().GameLevel);
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
+
+    [Fact]
+    public void Two_reports_of_the_end_in_one_step_end_the_run_once()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        var player = SaveManager.Instance.GetPlayerSaveData();
+        player.GameLevel = 3;
+        player.RegularGameLevel = 3;
+        player.Save();
+        EventManager.Instance.Broadcast(new StartRunEvent());
+        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600));
+        int money = Inventory.Instance.TmpMoney;
+        EventManager.Instance.Broadcast(new GameOverEvent());
+        EventManager.Instance.Broadcast(new GameOverEvent());
+        EventManager.Instance.Broadcast(new GameOverUnlockEvent { UnlockGunId = 2 });
+        Assert.Equal(GameMain.States.GameOver, game.Main.State);
+        Assert.Equal(money + Inventory.kGameOverBonusMoney, Inventory.Instance.TmpMoney);
+        Assert.Equal(4, player.GameLevel);
+        int n = LevelLoader.Instance.m_AllLevels.Length;
+        Assert.Equal(4 > n ? Math.Min(4, n) : 4, player.RegularGameLevel);
+    }
+
+    [Fact]
+    public void Touches_before_the_run_is_ready_are_ignored_and_the_first_touch_after_starts_it()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        EventManager.Instance.Broadcast(new StartRunEvent());
+        game.Host.Step(3);
+        game.Host.PointerDown(new System.Numerics.Vector2(270f, 480f));
+        game.Host.Step(5);
+        game.Host.PointerUp();
+        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600));
+        Assert.False(PlayerController.Instance.HasStarted);
+        game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
+        game.Host.Step(2);
+        Assert.True(PlayerController.Instance.HasStarted);
+        Assert.True(PlayerController.Instance.IsMoving);
+    }
+
+    [Fact]
+    public void Quitting_in_the_middle_of_a_run_comes_back_to_the_build_phase_with_everything_banked()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        var save = SaveManager.Instance.GetPlayerSaveData();
+        save.Money = 5000;
+        save.Save();
+        Inventory.Instance.Reset();
+        var screen = UIManager.Instance.GetView<UIGunBuild>();
+        screen.UpdateBuyStatus();
+        for (int i = 0; i < 4; i++)
+        {
+            game.Host.TapOn(screen.m_BuyButton);
+            game.Host.Step(3);
+        }
+        var gun = GunLoadController.Instance.CurrentGun;
+        Assert.True(gun.EquipAttachment(gun.AttachmentSlots[0], MergeController.Instance.GetAttachmentItemOnGrid(0)));
+        game.Host.Step(3);
+        var slots = SlotLevels();
+        var board = Enumerable.Range(0, MergeController.Instance.ItemCount).Select(p => MergeController.Instance.GetAttachmentItemOnGrid(p)?.AttachmentItemData.Level ?? 0).ToArray();
+        int money = save.Money;
+
+        game.Host.TapOn(screen.m_StartButton);
+        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600));
+        game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
+        game.Host.RunFor(3f);
+        Assert.True(PlayerController.Instance.ZPos > 5f);
+        game.Reboot();
+        game.RunToGunBuild();
+
+        Assert.Equal(slots, SlotLevels());
+        Assert.Equal(board, Enumerable.Range(0, MergeController.Instance.ItemCount).Select(p => MergeController.Instance.GetAttachmentItemOnGrid(p)?.AttachmentItemData.Level ?? 0).ToArray());
+        Assert.Equal(money, SaveManager.Instance.GetPlayerSaveData().Money);
+        Assert.Equal(1, SaveManager.Instance.GetPlayerSaveData().GameLevel);
+    }
 }

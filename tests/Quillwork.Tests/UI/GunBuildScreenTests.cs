@@ -37,6 +37,54 @@ public class GunBuildScreenTests : IDisposable
         Assert.False(m_Screen.m_AddCrateRVButton.IsShown);
     }
 
+    [Fact]
+    public void Every_label_of_the_build_phase_is_at_least_the_smallest_readable_size()
+    {
+        var root = UIManager.Instance.m_Root.SceneObject;
+        string[] screens = { "ViewLayer/GunBuild", "ViewLayer/TabBar", "ViewLayer/MoneyPanel", "ViewLayer/GemsPanel", "ViewLayer/RVCratePopUp", "Toast", "SaveNotice" };
+        foreach (var name in screens)
+        {
+            var screen = root.Find(name);
+            Assert.True(screen != null, $"no {name} under the interface root");
+            foreach (var text in screen.GetComponentsInChildren<Quillwork.Engine.UI.Text>(true))
+                Assert.True(text.FontSize >= UiStyle.SmallSize, $"{name}/{text.Name} is {text.FontSize} units tall");
+        }
+
+        // The gun's badges live in the world: one badge unit is 1/125 of the gun body, which is 1.25 world units,
+        // and the build view shows 160 interface units per world unit.
+        const float interfaceUnitsPerBadgeUnit = 1.25f * 160f / 125f;
+        foreach (var slot in GunLoadController.Instance.CurrentGun.AttachmentSlots)
+            foreach (var text in slot.m_UIRoot.SceneObject.GetComponentsInChildren<Quillwork.Engine.UI.Text>(true))
+                Assert.True(text.FontSize * interfaceUnitsPerBadgeUnit >= UiStyle.SmallSize, $"{slot.SlotType}/{text.Name} is too small");
+    }
+
+    [Fact]
+    public void A_full_board_and_a_locked_tab_say_why_nothing_happens()
+    {
+        var toast = UIManager.Instance.m_Toast;
+        Assert.False(toast.SceneObject.ActiveSelf);
+        var board = MergeController.Instance;
+        while (board.NextFreePosition() >= 0) board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.Crate));
+        int bought = Supply.BuyTimes;
+
+        m_Game.Host.TapOn(m_Screen.m_BuyButton);
+        Assert.Equal(bought, Supply.BuyTimes);
+        Assert.True(toast.SceneObject.ActiveSelf);
+        Assert.Equal(UIGunBuild.k_BoardFullToast, toast.m_Text.Value);
+        // The note goes by itself and never takes the finger.
+        Assert.False(toast.m_CanvasGroup.BlocksRaycasts);
+        m_Game.Host.RunFor(UIManager.k_ToastSeconds + 0.5f);
+        Assert.False(toast.SceneObject.ActiveSelf);
+
+        var tabs = UIManager.Instance.GetView<UITabBarController>();
+        var upgrades = tabs.m_Items[UITabBarController.k_UpgradesTab];
+        Assert.True(upgrades.IsLocked);
+        m_Game.Host.TapOn(upgrades);
+        Assert.Equal(UITabBarController.k_GunBuildTab, tabs.SelectedIndex);
+        Assert.True(toast.SceneObject.ActiveSelf);
+        Assert.Equal($"Unlocks at level {UITabBarController.k_UpgradesUnlockLevel}", toast.m_Text.Value);
+    }
+
     [Theory]
     [InlineData(1, "Lv.1")]
     [InlineData(35, "Lv.35")]

@@ -49,11 +49,15 @@ public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
         return data.CrateUnlockRequireCount(CurrentLevel + 1);
     }
 
-    /// <summary>Counts a purchase; raises the buy level by at most one when the threshold is reached.</summary>
+    /// <summary>
+    /// Counts a purchase; raises the buy level by at most one when the threshold is reached. The buy level stops at
+    /// the top crate level, where crates no longer merge: beyond it every new crate would jam the board. The count
+    /// goes on.
+    /// </summary>
     public void OnBuyAction(out bool levelUp)
     {
         if (BuyTimes < int.MaxValue) BuyTimes += 1;
-        levelUp = BuyTimes >= NextUnlockCount();
+        levelUp = CurrentLevel < AttachmentItem.kMaxLevel && BuyTimes >= NextUnlockCount();
         if (levelUp) CurrentLevel += 1;
         Save();
     }

@@ -58,6 +58,14 @@ public sealed class SaveManager : Component
 
         if (!LocalSaveExist<UpgradesSaveData>() && !FileExists(PathOf(typeof(UpgradesSaveData)) + SaveFiles.BackupSuffix))
             SaveStoredData(UpgradesSaveData.InitUpgradesSaveData(GetPlayerSaveData().GameLevel));
+
+        // Every record is read now rather than when some screen first asks: a damaged file is then found, set aside
+        // and recovered from its backup at once, and a value out of range is mended before anything uses it.
+        GetPlayerSaveData();
+        GetCustomPrefsData();
+        GetUpgradesSaveData();
+        GetGunBuildSaveData();
+        GetSupplySaveData();
     }
 
     protected override void OnDestroy()

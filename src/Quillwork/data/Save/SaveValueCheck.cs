@@ -10,11 +10,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class SaveValueCheck
 {
-    /// <summary>Corrections made by every check since the process started (the hostile-run figures read it).</summary>
-    public static int TotalCorrections { get; private set; }
-
     public string Record { get; }
-    public int Corrections { get; private set; }
 
     public SaveValueCheck(string record) => Record = record;
 
@@ -46,8 +42,6 @@ public sealed class SaveValueCheck
     /// <summary>A correction that is not a plain clamp: <paramref name="action"/> says what was done instead.</summary>
     public void Report(string member, string value, string action)
     {
-        Corrections++;
-        TotalCorrections++;
         Log.Warning($"Save store: {Record}.{member} {value} {action}");
     }
 

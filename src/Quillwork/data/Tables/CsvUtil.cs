@@ -23,6 +23,14 @@ public static partial class CsvUtil
 
     /// <param name="tableName">named in every warning, so a bad cell can be found in the right file</param>
     public static List<T> LoadObjects<T>(TextReader rdr, bool strict, string tableName) where T : new()
+        => LoadObjects<T>(rdr, strict, tableName, null, null);
+
+    /// <param name="requiredColumns">
+    /// the columns the game reads: a table without one of them would load silently with defaults (every row 0),
+    /// so each missing one is an error naming the table and the column
+    /// </param>
+    /// <param name="report">receives what went wrong, for callers that must refuse a broken table</param>
+    public static List<T> LoadObjects<T>(TextReader rdr, bool strict, string tableName, string[] requiredColumns, CsvReport report) where T : new()
     {
         var result = new List<T>();
         if (rdr == null) return result;
@@ -30,6 +38,7 @@ public static partial class CsvUtil
         if (header == null)
         {
             Log.Error($"CsvUtil: table {tableName} has no header line; it stays empty");
+            if (report != null) report.NoHeader = true;
             return result;
         }
         var fieldDefs = ParseHeader(header);
@@ -38,7 +47,14 @@ public static partial class CsvUtil
         if (!NamesAnyField(fieldDefs, fields))
         {
             Log.Error($"CsvUtil: table {tableName} has no header line (its first line names no field of {typeof(T).Name}); it stays empty");
+            if (report != null) report.NoHeader = true;
             return result;
+        }
+        foreach (string column in requiredColumns ?? Array.Empty<string>())
+        {
+            if (HasColumn(fieldDefs, column)) continue;
+            Log.Error($"CsvUtil: table {tableName} has no column {column}, which the game reads");
+            report?.MissingColumns.Add(column);
         }
 
         int lineNumber = 1;
@@ -55,6 +71,7 @@ public static partial class CsvUtil
             catch (CsvCellException ex)
             {
                 Log.Warning($"CsvUtil: table {tableName}, line {lineNumber}, column {ex.Column}: cannot read \"{ex.Value}\" as {ex.TargetType.Name}; the row is skipped");
+                report?.SkippedLines.Add(lineNumber);
             }
         }
         return result;
@@ -155,6 +172,13 @@ public static partial class CsvUtil
         foreach (string name in Enum.GetNames(type))
             if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase)) return Enum.Parse(type, name);
         throw new FormatException($"no member \"{text}\"");
+    }
+
+    static bool HasColumn(Dictionary<string, int> fieldDefs, string column)
+    {
+        foreach (var name in fieldDefs.Keys)
+            if (string.Equals(name, column, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
     }
 
     static bool NamesAnyField(Dictionary<string, int> fieldDefs, FieldInfo[] fields)

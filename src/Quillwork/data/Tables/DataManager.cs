@@ -1,4 +1,3 @@
-using System.Text;
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -27,6 +26,7 @@ public sealed class DataManager : Component
     CratesConfig m_CratesConfig = new();
     GatesConfig m_SpecialGatesConfig = new();
 
+    List<string> m_TableFaults = new();
     int[] m_AllGunIds = Array.Empty<int>();
     int[] m_UnlockGunLevels = Array.Empty<int>();
 
@@ -38,6 +38,9 @@ public sealed class DataManager : Component
 
     /// <summary>Every gun's <see cref="GunData.RequiresLevel"/>, in table order (shared array: do not change it).</summary>
     public int[] UnlockGunLevels => m_UnlockGunLevels;
+
+    /// <summary>Faults of the tables that no fallback can make right (see <see cref="DataTables"/>); empty when sound.</summary>
+    public IReadOnlyList<string> TableFaults => m_TableFaults;
 
     public Dictionary<int, SpecialGateData> SpecialGateDatas => m_SpecialGateDatas;
     public GatesConfig SpecialGatesConfig => m_SpecialGatesConfig;
@@ -83,11 +86,13 @@ public sealed class DataManager : Component
     /// <summary>Reads every table and configuration again from the packed resources.</summary>
     public void LoadAll()
     {
-        m_GunDatas = ToMap(LoadTable<GunData>(GunsTable), static g => g.Id);
-        m_CrateDatas = ToMap(LoadTable<CrateData>(CratesTable), static c => c.Level);
-        m_SpecialGateDatas = ToMap(LoadTable<SpecialGateData>(SpecialGatesTable), static g => g.Id);
-        m_CratesUnlockDatas = LoadTable<CratesUnlockData>(CratesUnlockTable);
-        m_BonusObstacleDatas = ToMap(LoadTable<BonusObstacleData>(BonusObstacleTable), static b => b.Row);
+        var tables = DataTables.Load();
+        m_TableFaults = tables.Fatal;
+        m_GunDatas = ToMap(tables.Guns, static g => g.Id);
+        m_CrateDatas = ToMap(tables.Crates, static c => c.Level);
+        m_SpecialGateDatas = ToMap(tables.SpecialGates, static g => g.Id);
+        m_CratesUnlockDatas = tables.CratesUnlock;
+        m_BonusObstacleDatas = ToMap(tables.BonusObstacles, static b => b.Row);
 
         m_GunsConfig = ConfigAssets.Get<GunsConfig>(GunsConfig.AssetPath);
         m_CratesConfig = ConfigAssets.Get<CratesConfig>(CratesConfig.AssetPath);
@@ -264,7 +269,6 @@ public sealed class DataManager : Component
         if (m_CratesConfig.TotalCount > 0)
             for (int key = 1; key <= m_CratesConfig.TotalCount; key++)
                 if (!m_CrateDatas.ContainsKey(key)) Log.Warning($"Data table {CratesTable}: no row for level {key}; that crate look is missing");
-        if (m_CratesUnlockDatas.Count == 0) Log.Error($"Data table {CratesUnlockTable} is empty; the buy level never rises");
         for (int i = 1; i < m_CratesUnlockDatas.Count; i++)
         {
             if (m_CratesUnlockDatas[i].RequireCount < m_CratesUnlockDatas[i - 1].RequireCount)
@@ -273,21 +277,6 @@ public sealed class DataManager : Component
                 break;
             }
         }
-        if (m_GunDatas.Count == 0) Log.Error($"Data table {GunsTable} is empty; there is no gun");
-    }
-
-    static List<T> LoadTable<T>(string resource) where T : new()
-    {
-        string text = PackedResources.LoadText(resource);
-        if (text == null)
-        {
-            Log.Error($"Data table {resource} cannot be loaded; it stays empty");
-            return new List<T>();
-        }
-        // A byte-order mark survives some editors' "save as CSV"; it must not glue itself to the first column name.
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
-        using var reader = new StringReader(text);
-        return CsvUtil.LoadObjects<T>(reader, true, resource);
     }
 
     static Dictionary<int, T> ToMap<T>(List<T> rows, Func<T, int> key)

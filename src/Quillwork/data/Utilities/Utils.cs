@@ -69,7 +69,7 @@ public static class Utils
     static Tweener<float> Roll(Text text, long oldScore, long newScore, bool shortened)
     {
         var tweens = text?.World?.Tweens;
-        if (tweens == null) return null;
+        if (tweens == null) return default;
         tweens.Kill(text);
         var rolling = new RollingText(text, shortened);
         rolling.Show(oldScore);

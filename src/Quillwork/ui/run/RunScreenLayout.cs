@@ -18,9 +18,9 @@ public static class RunScreenLayout
         pad.PadName = InputManager.k_TouchPadName;
         view.m_TouchPad = pad;
 
-        var pill = UiBuilder.Pill(root.Transform, "LevelPill", UiAnchor.Top, new Vector2(0f, -250f), new Vector2(420f, 110f));
+        var pill = UiBuilder.Pill(root.Transform, "LevelPill", UiAnchor.Top, new Vector2(0f, -150f), new Vector2(300f, 96f));
         pill.RaycastTarget = false;
-        view.m_LevelText = UiBuilder.Number(pill.Transform, "LevelText", "LEVEL 1", 64f, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-30f, 0f));
+        view.m_LevelText = UiBuilder.Number(pill.Transform, "LevelText", "LEVEL 1", 56f, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-30f, 0f));
 
         var guideRect = UiBuilder.Node(root.Transform, "Guide", UiAnchor.Bottom, new Vector2(0f, 520f), new Vector2(900f, 400f));
         var guide = guideRect.SceneObject.AddComponent<UILevelPlayGuide>();

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.Physics;
+using Quillwork.Engine.Rendering;
+
+namespace Quillwork;
+
+/// <summary>
+/// The heaviest run the game allows, built straight into a world without the flow: 64 guns in formation at the
+/// top fire rate and range, every shot split in four (about 4,200 bullets in the air), recoil punches on every
+/// shot (over 500 tweens a second), and 150 track objects with trigger volumes (stand-in gates) on an endless
+/// test track. The benchmark steps it headless; <c>--stress</c> shows it in the window and times the frames.
+/// </summary>
+public static class StressScene
+{
+    public const int GunCount = 64;
+    public const int TrackObjectCount = 150;
+    public const float FireRate = PlayerGun.kMaxFireRate;
+    public const float Range = PlayerGun.kMaxRange;
+
+    const float k_TrackWidth = 10f;
+
+    /// <summary>
+    /// Builds the scene into <paramref name="world"/> (templates must not be registered yet in this process state).
+    /// With <paramref name="gatesInLane"/> the gates stand where the fan of bullets flies and take hits (each hit
+    /// ends its bullet and sprays sparks); without, they line the track beyond the fan: every bullet flies its
+    /// whole range past volumes that are tested but never met.
+    /// </summary>
+    public static PlayerController Build(World world, bool gatesInLane)
+    {
+        world.MakeCurrent();
+        GameBoot.ResetProcessState();
+        GameTemplates.RegisterAll();
+        RunnerTemplates.ConfigureLayers(world.Physics);
+        world.Scene.Instantiate(GameTemplates.PoolManagerName);
+
+        BuildTrack(world);
+        var player = world.Scene.Instantiate(RunnerTemplates.PlayerControllerName).GetComponent<PlayerController>();
+        var gun = world.Scene.Instantiate(GunStyle.All[0].Name);
+        player.SetUpMainGun(gun);
+        var main = player.MainGun;
+        main.GunData ??= new GunData { Id = 1, BaseDamage = 5, MaxBaseDamage = 10, BaseFireRate = FireRate, MaxBaseFireRate = FireRate, BaseRange = Range, MaxBaseRange = Range, Income = 1 };
+        main.FireRate = FireRate;
+        main.Range = Range;
+        player.BulletConfig.IsSplit = true;
+        player.BulletConfig.SplitCount = 4;
+        player.AddGun(GunCount - player.PlayerGuns.Count);
+        player.SetMaxXPosition(k_TrackWidth);
+
+        var driver = new SceneObject("StressTrack").AddComponent<StressTrack>();
+        driver.Build(player, gatesInLane);
+
+        BuildCamera(player.Transform);
+        player.StartRun();
+        return player;
+    }
+
+    static void BuildTrack(World world)
+    {
+        var track = new SceneObject("TestTrack").Transform;
+        // One long strip ahead that the formation never reaches the end of in a stress run (about 40 minutes).
+        var ground = Part(track, "Ground", PrimitiveType.Cube, new Material(Color.Hex("#7FD36B"), "Ground"), new Vector3(0, -0.5f, 5000f), new Vector3(k_TrackWidth, 1f, 10100f));
+        ground.CastShadow = false;
+        var rail = new Material(Color.Hex("#F2F2F7"), "Rail");
+        foreach (float x in new[] { -k_TrackWidth * 0.5f - 0.2f, k_TrackWidth * 0.5f + 0.2f })
+            Part(track, "Rail", PrimitiveType.Cube, rail, new Vector3(x, 0.15f, 5000f), new Vector3(0.4f, 0.3f, 10100f));
+    }
+
+    static void BuildCamera(Transform player)
+    {
+        var obj = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = obj.AddComponent<Camera>();
+        camera.ClearColor = Color.Hex("#8FD8FF");
+        var rig = obj.AddComponent<CameraRig>();
+        rig.Camera = camera;
+        rig.Target = player;
+        rig.FieldOfView = CameraManager.kPlayerFieldOfView;
+        rig.FollowOffset = CameraManager.kPlayerFollowOffset;
+        rig.CameraOffset = CameraManager.kPlayerCameraOffset;
+        rig.Rotation = CameraManager.kPlayerRotation;
+        rig.XDamping = CameraManager.kRunXDamping;
+        rig.Snap();
+    }
+
+    internal static MeshRenderer Part(Transform parent, string name, PrimitiveType shape, Material material, Vector3 position, Vector3 scale)
+    {
+        var obj = new SceneObject(parent.SceneObject.Scene, name);
+        obj.Transform.SetParent(parent, false);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Primitive(shape);
+        r.Material = material;
+        return r;
+    }
+}
+
+/// <summary>
+/// The stand-in gates of the stress track in rows of two; a row the formation has passed moves to the far end,
+/// so there are always 150 ahead and the track never ends.
+/// </summary>
+public sealed class StressTrack : Component
+{
+    const int k_Rows = StressScene.TrackObjectCount / 2;
+    const float k_RowSpacing = 4f;
+    const float k_FirstRow = 12f;
+
+    readonly List<StressGate> m_Gates = new();
+    PlayerController m_Player;
+
+    public IReadOnlyList<StressGate> Gates => m_Gates;
+
+    public void Build(PlayerController player, bool inLane)
+    {
+        m_Player = player;
+        var panel = new Material(Color.Hex("#4CD964"), "StressGate");
+        var post = new Material(Color.Hex("#3D405B"), "StressGatePost");
+        for (int i = 0; i < StressScene.TrackObjectCount; i++)
+        {
+            int row = i / 2, side = i % 2 == 0 ? -1 : 1;
+            // In the lane: two gates side by side across the fan. Beside it: out past the widest shot.
+            float x = inLane ? side * 1.6f : side * 9f;
+            var obj = new SceneObject(SceneObject.Scene, "StressGate");
+            obj.Transform.Position = new Vector3(x, 0f, k_FirstRow + row * k_RowSpacing);
+            var gate = obj.AddComponent<StressGate>();
+            gate.Build(panel, post);
+            m_Gates.Add(gate);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (m_Player == null) return;
+        float behind = m_Player.Transform.Position.Z - 12f;
+        for (int i = 0; i < m_Gates.Count; i++)
+        {
+            var t = m_Gates[i].Transform;
+            var p = t.Position;
+            if (p.Z < behind) t.Position = new Vector3(p.X, p.Y, p.Z + k_Rows * k_RowSpacing);
+        }
+    }
+}
+
+/// <summary>A panel on two posts with a trigger volume that counts the bullets it stops, like a stat gate.</summary>
+public sealed class StressGate : Component
+{
+    const float k_Width = 2.6f;
+    const float k_Height = 2.6f;
+
+    WorldLabel m_Label;
+    long m_Hits;
+
+    public long Hits => m_Hits;
+
+    public void Build(Material panel, Material post)
+    {
+        var t = Transform;
+        StressScene.Part(t, "Panel", PrimitiveType.Cube, panel, new Vector3(0, k_Height * 0.5f, 0), new Vector3(k_Width, k_Height, 0.12f)).Outline = true;
+        for (int side = -1; side <= 1; side += 2)
+            StressScene.Part(t, "Post", PrimitiveType.Cube, post, new Vector3(side * k_Width * 0.5f, k_Height * 0.5f, 0), new Vector3(0.16f, k_Height + 0.2f, 0.16f));
+        var box = SceneObject.AddComponent<BoxCollider>();
+        box.Size = new Vector3(k_Width, k_Height, 0.3f);
+        box.Center = new Vector3(0, k_Height * 0.5f, 0);
+        var labelObj = new SceneObject(SceneObject.Scene, "Value");
+        labelObj.Transform.SetParent(t, false);
+        labelObj.Transform.LocalPosition = new Vector3(0, k_Height * 0.55f, -0.1f);
+        m_Label = labelObj.AddComponent<WorldLabel>();
+        m_Label.Size = 0.6f;
+        m_Label.RichText = false;
+        m_Label.Text = "0";
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var bullet = other.GetComponent<Bullet>();
+        if (bullet == null || !bullet.IsActive) return;
+        m_Hits++;
+        m_Label.Text = Utils.FormatGameNumberString(m_Hits % 10_000);
+        bullet.HitTarget();
+    }
+}

@@ -1,0 +1,141 @@
+using System.Text.Json;
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>
+/// The "--check-content" tool: loads every data table, configuration asset and level file under assets/ the way
+/// the game does, checks the names they use against the templates the game registers, and lists every fault
+/// (errors and warnings alike), without playing anything. Exit code 0 only when there is none.
+/// </summary>
+public static class ContentCheck
+{
+    const string k_LevelMarker = "Config/Levels";
+
+    public static int Run(TextWriter output)
+    {
+        bool echo = Log.EchoProblems;
+        Log.EchoProblems = false;
+        int tables, assets, levels;
+        try
+        {
+            GameBoot.ResetProcessState();
+            var world = new World();
+            world.MakeCurrent();
+            DiscoverTemplates();
+            // What building the templates said is about the code, not the content; the content is read afresh.
+            ConfigAssets.ClearCache();
+            Log.Clear();
+
+            SimpleAESEncryption.LoadSettings();
+            var data = new SceneObject(nameof(DataManager)).AddComponent<DataManager>();
+            tables = DataTables.All.Count;
+            CheckBulletTemplates(ConfigAssets.Get<BulletConfig>(BulletConfig.AssetPath));
+            data.Validate();
+            levels = CheckLevels();
+            assets = CheckOtherAssets();
+        }
+        finally
+        {
+            Log.EchoProblems = echo;
+        }
+
+        int errors = 0, warnings = 0;
+        foreach (var entry in Log.Entries)
+        {
+            if (entry.Level == LogLevel.Info) continue;
+            if (entry.Level == LogLevel.Error) errors++;
+            else warnings++;
+            output.WriteLine((entry.Level == LogLevel.Error ? "error: " : "warning: ") + entry.Message);
+        }
+        output.WriteLine($"Content check: {tables} tables, {assets} configuration assets, {levels} levels; {errors} errors, {warnings} warnings");
+        return errors + warnings == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Registers every template the game registers, the ones that other templates register while they are built
+    /// included: each is built once, unwoken under an inactive holder, until no new name appears. So a name is
+    /// reported only when nothing in the game registers it, and templates added later need no change here.
+    /// </summary>
+    static void DiscoverTemplates()
+    {
+        GameTemplates.RegisterAll();
+        var holder = new SceneObject("Content check staging");
+        holder.SetActive(false);
+        var built = new HashSet<string>(StringComparer.Ordinal);
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            foreach (var name in Templates.Names)
+            {
+                if (!built.Add(name)) continue;
+                grew = true;
+                if (Templates.TryGet(name, out var template)) holder.Scene.Instantiate(template, holder.Transform);
+            }
+        }
+        holder.Scene.Destroy(holder);
+    }
+
+    static void CheckBulletTemplates(BulletConfig bullets)
+    {
+        var validation = new ConfigValidation(BulletConfig.AssetPath);
+        validation.CheckTemplate(bullets.m_RegularBulletTemplate, nameof(BulletConfig.m_RegularBulletTemplate));
+        validation.CheckTemplate(bullets.m_PenetrationBulletTemplate, nameof(BulletConfig.m_PenetrationBulletTemplate));
+        validation.CheckTemplate(bullets.m_IncendiaryBulletTemplate, nameof(BulletConfig.m_IncendiaryBulletTemplate));
+    }
+
+    /// <summary>Every level file (templates are checked as each one loads), the materials they name, and the catalog's lists against the files.</summary>
+    static int CheckLevels()
+    {
+        var names = LevelDefinition.ListLevelNames();
+        foreach (var name in names)
+        {
+            var level = LevelDefinition.Load(name);
+            var validation = new ConfigValidation(LevelDefinition.Folder + "/" + name);
+            CheckMaterial(validation, level.TerrainMaterial, nameof(LevelDefinition.TerrainMaterial));
+            CheckMaterial(validation, level.TerrainEdgeMaterial, nameof(LevelDefinition.TerrainEdgeMaterial));
+            CheckMaterial(validation, level.ConveyorMaterial, nameof(LevelDefinition.ConveyorMaterial));
+        }
+        var catalog = ConfigAssets.Get<LevelCatalog>(LevelCatalog.AssetPath);
+        LevelCatalog.LoadLevels(catalog.m_AllLevels);
+        LevelCatalog.LoadLevels(catalog.m_SpecialLevels);
+        LevelCatalog.LoadLevels(catalog.m_EasyLevels);
+        return names.Length;
+    }
+
+    static void CheckMaterial(ConfigValidation validation, string name, string member)
+    {
+        if (!string.IsNullOrEmpty(name) && !RunnerMaterials.Exists(name)) validation.Warn($"{member}: material \"{name}\" is not known; the default is drawn");
+    }
+
+    /// <summary>JSON files the start-up does not read (other phases may): their syntax at least must hold. Returns the assets seen.</summary>
+    static int CheckOtherAssets()
+    {
+        var read = new HashSet<string>(ConfigAssets.CachedPaths, StringComparer.Ordinal) { SimpleAESEncryption.SettingsResource };
+        int count = 0;
+        string root = PackedResources.Root;
+        if (!Directory.Exists(root))
+        {
+            Log.Error($"Content check: there is no assets folder at {root}");
+            return 0;
+        }
+        foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
+        {
+            string path = Path.GetRelativePath(root, file).Replace('\\', '/');
+            if (path.StartsWith(LevelDefinition.Folder + "/", StringComparison.Ordinal)) continue;
+            count++;
+            string key = path[..^".json".Length];
+            if (read.Contains(key)) continue;
+            try
+            {
+                using var _ = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                Log.Info($"Content check: {path} is not read at start-up; its JSON is well formed");
+            }
+            catch (JsonException ex)
+            {
+                Log.Error($"Config asset \"{key}\" is malformed at line {ex.LineNumber + 1}");
+            }
+        }
+        return count;
+    }
+}

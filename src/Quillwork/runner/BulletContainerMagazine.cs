@@ -1,0 +1,45 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.Tweening;
+
+namespace Quillwork;
+
+/// <summary>A revolving drum: each bullet shot in appears in the next chamber as the drum turns one chamber on.</summary>
+public sealed class BulletContainerMagazine : BulletContainer
+{
+    public const float k_PunchScale = 0.4f;
+    public const float k_StepTime = 0.15f;
+    public const float k_PackTime = 0.3f;
+    public const float k_PackedHeight = 0.7f;
+
+    public Transform m_Magazine;
+    public Sequence m_Seq;
+
+    public override void Reset()
+    {
+        base.Reset();
+        foreach (var b in m_Bullets)
+            if (b != null) b.SceneObject.SetActive(false);
+    }
+
+    public override void AddBullet()
+    {
+        m_Seq?.Complete();
+        var b = BulletAt(m_LoadCount);
+        if (b != null) b.SceneObject.SetActive(true);
+        if (m_Magazine != null && m_Capacity > 0)
+        {
+            m_Seq = Tween.Sequence().SetTarget(m_Magazine);
+            m_Seq.Append(m_Magazine.PunchScale(k_PunchScale, k_StepTime, 0));
+            m_Seq.Join(m_Magazine.TweenLocalRotation(new Vector3(0f, 0f, -360f / m_Capacity), k_StepTime, RotateMode.LocalAxisAdd).SetEase(Ease.Linear));
+        }
+        base.AddBullet();
+    }
+
+    public override void Apply()
+    {
+        m_Seq?.Complete();
+        m_Magazine?.TweenLocalPositionY(k_PackedHeight, k_PackTime).SetEase(Ease.Linear);
+        Transform.TweenScale(0.5f, k_PackTime).SetEase(Ease.Linear);
+    }
+}

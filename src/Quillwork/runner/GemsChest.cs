@@ -1,0 +1,28 @@
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>A chest of gems: shot open it adds its gems to the run.</summary>
+public sealed class GemsChest : RewardObstacle
+{
+    public const string k_StoredDataKeyGemsValue = "GemsValue";
+
+    public int m_GemsValue = 1;
+    public Transform m_ChestTrans;
+
+    public int GemsValue { get => m_GemsValue; set => m_GemsValue = Math.Max(0, value); }
+
+    protected override Transform Box => m_ChestTrans;
+
+    protected override void Pay() => TrackLoot.AddGems(m_GemsValue);
+
+    protected override float Reward => 10f * Math.Max(1, m_GemsValue);
+
+    public override void SetStoredDatas(List<SpawnableObjectData> datas)
+    {
+        base.SetStoredDatas(datas);
+        if (datas == null) return;
+        foreach (var d in datas)
+            if (d?.Key == k_StoredDataKeyGemsValue) GemsValue = ParseInt(d.Key, d.Value, m_GemsValue);
+    }
+}

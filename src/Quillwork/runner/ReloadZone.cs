@@ -1,0 +1,292 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.Physics;
+using Quillwork.Engine.Tweening;
+
+namespace Quillwork;
+
+/// <summary>
+/// The end of the side conveyor. An empty copy of the main gun waits on a stand; bullets come out of the arriving
+/// containers one every tenth of a second into its magazine, and each full gun joins a row of up to five. When the
+/// player has arrived and nothing is left to unload, the row plays its reload and takes the formation's place,
+/// and the run goes on from past the zone.
+/// </summary>
+public sealed class ReloadZone : Component, IReloadZone
+{
+    public const int k_DefaultBulletRequiresCount = 5;
+    public const int k_MaxLoadedGuns = 5;
+    public const float k_GunsSpacing = 1.4f;
+    public const float k_RowWidth = 7f;
+    public const float k_LoadTime = 0.1f;
+    public const float k_GunJumpHeight = 2f;
+    public const float k_GunMoveTime = 0.5f;
+    public const float k_UnloadWait = 2f;
+    public const float k_RestartDelay = 1f;
+
+    static ReloadZone s_Instance;
+
+    public Transform m_MagazinePos;
+    public Transform m_GunsStartPos;
+    public Transform m_PlayerContinuePos;
+    public int m_BulletRequiresCount = k_DefaultBulletRequiresCount;
+    public bool m_PlayerArrived;
+    public bool m_TransportFinished;
+    public bool m_IsReloading;
+    public readonly List<LevelBulletContainer> m_Clips = new();
+    public readonly List<PlayerGun> m_LoadedGuns = new();
+    public PlayerGun m_CurrentGun;
+    public float m_LoadStartTime = float.NegativeInfinity;
+
+    // From the restart on nothing more joins the run: late containers are thrown away, granted guns join the formation.
+    bool m_Continued;
+
+    public static ReloadZone Instance
+        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+
+    public int BulletRequiresCount
+    {
+        get => m_BulletRequiresCount;
+        set
+        {
+            if (value <= 0)
+            {
+                Log.Warning($"Level \"{LevelLoader.CurrentLevelName}\": reload zone \"{Name}\" asks for {value} bullets per gun; {k_DefaultBulletRequiresCount} are used");
+                value = k_DefaultBulletRequiresCount;
+            }
+            m_BulletRequiresCount = value;
+            if (m_CurrentGun != null && m_CurrentGun.Magazine != null) m_CurrentGun.Magazine.Capacity = value;
+        }
+    }
+
+    public bool PlayerArrived => m_PlayerArrived;
+    public bool TransportFinished => m_TransportFinished;
+    public bool IsReloading => m_IsReloading;
+    public bool Continued => m_Continued;
+    public IReadOnlyList<PlayerGun> LoadedGuns => m_LoadedGuns;
+    public PlayerGun CurrentGun => m_CurrentGun;
+
+    protected override void Awake()
+    {
+        if (Instance != null && Instance != this && Instance.SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"A second reload zone \"{Name}\" removes itself");
+            Destroy(SceneObject);
+            return;
+        }
+        s_Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_Instance == this) s_Instance = null;
+    }
+
+    protected override void Start()
+    {
+        // The stand sits at the end of the belt and the floor reaches from the belt across the track, wherever the
+        // level's width puts the belt.
+        var conveyor = LevelConveyor.Instance;
+        var level = LevelManager.Instance?.LevelDefinition;
+        if (conveyor != null && m_MagazinePos != null)
+        {
+            var p = m_MagazinePos.Position;
+            m_MagazinePos.Position = new Vector3(conveyor.Transform.Position.X + 0.3f, p.Y, p.Z);
+        }
+        var platform = SceneObject.Find("Floor/Platform")?.Transform;
+        if (platform != null)
+        {
+            float right = (level?.LevelWidth ?? 6f) * 0.5f + 0.4f;
+            float left = conveyor != null ? conveyor.Transform.Position.X - (level?.ConveyorWidth ?? 2f) * 0.5f - 0.2f : -right;
+            var s = platform.LocalScale;
+            platform.LocalScale = new Vector3(right - left, s.Y, s.Z);
+            var at = platform.Position;
+            platform.Position = new Vector3((left + right) * 0.5f, at.Y, at.Z);
+        }
+    }
+
+    // ---- guns on the stand -------------------------------------------------------------------
+
+    /// <summary>An empty copy of the main gun on the stand, with a magazine that takes the level's bullets per gun.</summary>
+    public void SpawnGun()
+    {
+        var player = PlayerController.Instance;
+        var main = player?.MainGun;
+        if (main == null || main.IsDestroyed) return;
+        var copy = SceneObject.Scene.Clone(main.SceneObject, Transform);
+        var gun = copy?.GetComponent<PlayerGun>();
+        if (gun == null) return;
+        var stand = m_MagazinePos ?? Transform;
+        copy.Transform.KillTweens();
+        copy.Transform.Position = stand.Position;
+        copy.Transform.Rotation = stand.Rotation;
+        gun.InitializePrepare();
+        var magazine = gun.Magazine;
+        if (magazine == null)
+        {
+            // A gun model without a magazine still has to count what it was given.
+            var holder = gun.m_Gun;
+            magazine = (holder != null ? holder.SceneObject : copy).AddComponent<Magazine>();
+            if (holder != null) holder.m_Magazine = magazine;
+        }
+        magazine.Capacity = m_BulletRequiresCount;
+        magazine.BulletCount = 0;
+        m_CurrentGun = gun;
+    }
+
+    static bool IsFull(PlayerGun gun) => gun?.Magazine != null && gun.Magazine.BulletCount >= gun.Magazine.Capacity;
+
+    public void GunReady()
+    {
+        if (m_LoadedGuns.Count >= k_MaxLoadedGuns || m_CurrentGun == null) return;
+        JoinRow(m_CurrentGun);
+    }
+
+    void JoinRow(PlayerGun gun)
+    {
+        m_LoadedGuns.Add(gun);
+        m_CurrentGun = null;
+        UpdateLoadedGunsPosition();
+        SpawnGun();
+    }
+
+    /// <summary>
+    /// A gun granted now (a video's extra gun). While the player stands at the zone the formation is about to be
+    /// replaced, so the gun joins the loaded row, past the limit of five; otherwise it joins the formation.
+    /// </summary>
+    public void FastAddGun()
+    {
+        if (m_PlayerArrived && !m_Continued)
+        {
+            if (m_CurrentGun == null) SpawnGun();
+            var gun = m_CurrentGun;
+            if (gun == null) return;
+            var magazine = gun.Magazine;
+            if (magazine != null) magazine.BulletCount = magazine.Capacity;
+            gun.SetMagazineLoaded(true);
+            JoinRow(gun);
+            return;
+        }
+        PlayerController.Instance?.AddGun(1);
+    }
+
+    /// <summary>Place <paramref name="index"/> of the row: the first gun at the +x end, each newer one further toward −x.</summary>
+    public Vector3 GetGunPositionAt(int index) => RowPosition(index, m_LoadedGuns.Count, m_GunsStartPos != null ? m_GunsStartPos.Position : Transform.Position);
+
+    public static Vector3 RowPosition(int index, int count, Vector3 start)
+    {
+        float spacing = count > k_MaxLoadedGuns ? k_RowWidth / count : k_GunsSpacing;
+        return new Vector3(start.X - spacing * (count - 1) * 0.5f + spacing * (count - 1 - index), start.Y, start.Z);
+    }
+
+    public void UpdateLoadedGunsPosition()
+    {
+        int n = m_LoadedGuns.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var gun = m_LoadedGuns[i];
+            if (gun == null || gun.IsDestroyed) continue;
+            var t = gun.Transform;
+            t.KillTweens();
+            var to = GetGunPositionAt(i);
+            if (i == n - 1) t.TweenJump(to, k_GunJumpHeight, 1, k_GunMoveTime);
+            else t.TweenPosition(to, k_GunMoveTime).SetEase(Ease.Linear);
+        }
+    }
+
+    // ---- unloading ---------------------------------------------------------------------------
+
+    /// <summary>A container set down at the end of the belt, waiting to be unloaded.</summary>
+    public void AddClip(LevelBulletContainer clip)
+    {
+        if (clip == null || m_Clips.Contains(clip)) return;
+        if (m_Continued)
+        {
+            clip.Clear();
+            return;
+        }
+        m_Clips.Add(clip);
+    }
+
+    protected override void Update()
+    {
+        LoadBullets(World.Clock.Time);
+        CheckTransportFinish();
+    }
+
+    void LoadBullets(float now)
+    {
+        if (now - m_LoadStartTime < k_LoadTime || m_Clips.Count == 0 || m_CurrentGun == null) return;
+        var clip = m_Clips[0];
+        if (clip == null || clip.IsDestroyed)
+        {
+            m_Clips.RemoveAt(0);
+            return;
+        }
+        var bullet = clip.PopBullet();
+        if (bullet != null)
+        {
+            // The bullet leaves its container, which is about to be thrown away, and flies into the gun.
+            bullet.SetParent(Transform, true);
+            m_CurrentGun.Magazine?.LoadBullet(bullet);
+            m_LoadStartTime = now;
+        }
+        if (clip.LoadCount <= 0)
+        {
+            m_Clips.RemoveAt(0);
+            clip.Clear();
+        }
+        if (IsFull(m_CurrentGun)) GunReady();
+    }
+
+    void CheckTransportFinish()
+    {
+        if (!m_PlayerArrived || m_TransportFinished || m_Clips.Count > 0) return;
+        m_IsReloading = true;
+        m_TransportFinished = true;
+        // Nothing collected: the empty gun on the stand is the one the run goes on with.
+        if (m_LoadedGuns.Count == 0) GunReady();
+        After(k_UnloadWait, LoadAllGuns);
+    }
+
+    /// <summary>Every loaded gun plays its reload; the run goes on when the last one has finished.</summary>
+    public void LoadAllGuns()
+    {
+        float wait = 0f;
+        foreach (var gun in m_LoadedGuns)
+        {
+            if (gun == null || gun.IsDestroyed) continue;
+            var status = gun.ReloadGun();
+            // A gun model without a reload animator takes no time at all rather than keeping the player waiting.
+            float t = status?.ReloadTime() ?? 0f;
+            wait = float.IsFinite(t) && t > 0f ? t : 0f;
+        }
+        After(wait, PlayerRunContinue);
+    }
+
+    public void PlayerRunContinue()
+    {
+        if (m_Continued) return;
+        m_Continued = true;
+        m_IsReloading = false;
+        var player = PlayerController.Instance;
+        if (player == null) return;
+        var live = new List<PlayerGun>(m_LoadedGuns.Count);
+        foreach (var gun in m_LoadedGuns)
+            if (gun != null && !gun.IsDestroyed) live.Add(gun);
+        player.ReplaceGuns(live);
+        Log.Info($"The run goes on with {live.Count} freshly loaded guns");
+        var at = m_PlayerContinuePos != null ? m_PlayerContinuePos.Position : Transform.Position;
+        player.SetUpContinuePos(new Vector3(at.X, player.Transform.Position.Y, at.Z));
+        After(k_RestartDelay, () => PlayerController.Instance?.ContinueRun());
+    }
+
+    // ---- the player ----------------------------------------------------------------------------
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (m_PlayerArrived || !other.CompareTag(Constant.Tag.Player)) return;
+        m_PlayerArrived = true;
+        Log.Info($"Reload zone reached: {m_LoadedGuns.Count} guns loaded, {m_Clips.Count} containers still to unload");
+        PlayerController.Instance?.ArrivedReloadZone(Transform);
+    }
+}

@@ -1,0 +1,25 @@
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>The gear that opens the settings window.</summary>
+public sealed class UISettingsButton : Component
+{
+    public UIGeneralButton m_Button;
+
+    Action m_Handler;
+
+    protected override void Awake() => m_Handler = OnClicked;
+
+    protected override void OnEnable()
+    {
+        if (m_Button != null) m_Button.OnClicked = m_Handler;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Button != null) m_Button.OnClicked = null;
+    }
+
+    public void OnClicked() => UIManager.Instance.GetView<UISettings>()?.Show();
+}

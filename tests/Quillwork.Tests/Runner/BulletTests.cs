@@ -1,0 +1,93 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.Physics;
+
+namespace Quillwork.Tests;
+
+public class BulletTests : IDisposable
+{
+    readonly TestGame m_Game = new();
+
+    public BulletTests() => m_Game.RunToGunBuild();
+
+    public void Dispose() => m_Game.Dispose();
+
+    sealed class Wall : Component
+    {
+        public int Hits;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (!other.CompareTag(Constant.Tag.Bullet)) return;
+            Hits++;
+            other.GetComponent<Bullet>().HitTarget();
+        }
+    }
+
+    static Wall ThinWall(float z)
+    {
+        var obj = new SceneObject("Wall");
+        obj.Transform.Position = new Vector3(0f, 0f, z);
+        obj.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.02f);
+        return obj.AddComponent<Wall>();
+    }
+
+    Bullet Fire(float range, BulletConfig config = null)
+    {
+        config ??= BulletConfig.CreateForRun();
+        var bullet = config.SpawnBullet(Vector3.Zero);
+        bullet.Speed = 20f;
+        bullet.MaxDistance = range;
+        bullet.Fire(Vector3.UnitZ);
+        return bullet;
+    }
+
+    [Fact]
+    public void A_bullet_flies_its_range_and_goes_back_to_its_pool()
+    {
+        var bullet = Fire(10f);
+        m_Game.Host.RunFor(0.45f);
+        Assert.True(bullet.IsActive);
+        m_Game.Host.RunFor(0.15f);
+        Assert.False(bullet.IsActive);
+        Assert.False(bullet.SceneObject.ActiveSelf);
+        // The pool hands the same object out again rather than making new ones.
+        var config = BulletConfig.CreateForRun();
+        var again = Enumerable.Range(0, BulletConfig.k_PoolCapacity).Select(_ => config.SpawnBullet(Vector3.Zero)).ToList();
+        Assert.Contains(bullet, again);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 9.99f)]
+    [InlineData(0.05f, 9.99f)]   // a frame at the engine's longest: a unit of flight in one step
+    [InlineData(0.3f, 5.5f)]     // a dragged window: clamped, and the path is tested all the same
+    public void A_thin_wall_is_hit_even_at_the_range_limit_and_in_long_frames(float frameTime, float wallZ)
+    {
+        var wall = ThinWall(wallZ);
+        m_Game.Host.Step(2);
+        m_Game.Host.FrameTime = frameTime;
+        var bullet = Fire(10f);
+        m_Game.Host.Step(40);
+        Assert.Equal(1, wall.Hits);
+        Assert.False(bullet.IsActive);
+    }
+
+    [Fact]
+    public void A_piercing_bullet_loses_its_factor_at_each_pierce_and_stops_after_its_count()
+    {
+        var config = BulletConfig.CreateForRun();
+        config.IsPenetration = true;
+        config.PenetrateCount = 1;
+        config.AfterPenetrateDamage = 0.5f;
+        var a = ThinWall(3f);
+        var b = ThinWall(6f);
+        var c = ThinWall(8f);
+        m_Game.Host.Step(2);
+        var bullet = Fire(10f, config);
+        bullet.BaseDamage = 10f;
+        m_Game.Host.Step(20);
+        Assert.Equal((1, 1, 0), (a.Hits, b.Hits, c.Hits));
+        Assert.Equal(5f, bullet.BaseDamage);
+        Assert.False(bullet.IsActive);
+    }
+}
