@@ -74,6 +74,7 @@ public static class GunBuildScreenLayout
         screen.m_StoredItemsContainer = BuildStoredItems(t);
         screen.m_WeaponsButton = BuildSideButton(t, "WeaponsButton", SpriteShape.Gun, "GUNS", Vector2.Zero);
         screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", SpriteShape.Star, "SPIN", Vector2.Zero);
+        // Where the board leaves room; the screen places them again for the board of each phase.
         PlaceSideOffers(screen, false);
         screen.m_FlyInRVButton = BuildFlyInButton(t);
         screen.m_LevelText = BuildLevelTitle(t);
@@ -288,9 +289,9 @@ public static class GunBuildScreenLayout
         item.m_CrateBgSprites = s_CrateCardSprites;
     }
 
-    static UINewButton BuildSideButton(Transform parent, string name, SpriteShape icon, string title, Vector2 position)
+    static UINewButton BuildSideButton(Transform parent, string name, SpriteShape icon, string title, Vector2 position, UiAnchor anchor = UiAnchor.BottomLeft)
     {
-        var button = UiBuilder.Button(parent, name, UiAnchor.BottomLeft, position, new Vector2(138f, 138f), UiStyle.Blue, UiStyle.BlueDark, 38f);
+        var button = UiBuilder.Button(parent, name, anchor, position, new Vector2(138f, 138f), UiStyle.Blue, UiStyle.BlueDark, 38f);
         var face = UiBuilder.FaceOf(button);
         UiBuilder.Icon(face.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 16f), new Vector2(74f, 74f));
         UiBuilder.Number(face.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(134f, 50f));
