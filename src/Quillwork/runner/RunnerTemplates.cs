@@ -43,12 +43,13 @@ public static class RunnerTemplates
         }
         physics.SetLayerCollision(player, player, false);
         physics.SetLayerCollision(player, Layers.UI, false);
+        LootTemplates.ConfigureLayers(physics);
     }
 
     static void BuildPlayer(SceneObject root)
     {
         root.Name = PlayerControllerName;
-        root.AddComponent<PlayerController>();
+        root.AddComponent<PlayerController>().m_MagnetBuffTemplate = Templates.Get(LootTemplates.MagnetBuffName);
     }
 
     static readonly Dictionary<Color, Material> s_BulletMaterials = new();
