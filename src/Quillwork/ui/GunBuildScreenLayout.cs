@@ -26,12 +26,12 @@ public static class GunBuildScreenLayout
     static readonly Vector2 s_LargeBoardFreeCrate = new(640f, 612f);
     static readonly Vector2 s_LargeBoardStoredItems = new(-84f, 628f);
 
-    // The weapons and daily-spin buttons: in the top band beside the offers with two rows, in the top corners
-    // above the stock and the barrel with three, clear of the currency row and the settings button.
+    // The weapons and daily-spin buttons: in the top band beside the offers with two rows (the spin under the
+    // settings button); with three, in the top corners over the stock and the barrel, under the currency row.
     static readonly Vector2 s_SmallBoardWeapons = new(-204f, 1526f);
-    static readonly Vector2 s_SmallBoardDailySpin = new(206f, 1466f);
+    static readonly Vector2 s_SmallBoardDailySpin = new(206f, 1450f);
     static readonly Vector2 s_LargeBoardWeapons = new(18f, 1576f);
-    static readonly Vector2 s_LargeBoardDailySpin = new(-22f, 1576f);
+    static readonly Vector2 s_LargeBoardDailySpin = new(-22f, 1570f);
 
     /// <summary>Puts the offers and the side buttons where the board of this size and the gun above it leave room.</summary>
     public static void PlaceSideOffers(UIGunBuild screen, bool largeBoard)
@@ -295,7 +295,7 @@ public static class GunBuildScreenLayout
         var face = UiBuilder.FaceOf(button);
         UiBuilder.Icon(face.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 16f), new Vector2(74f, 74f));
         UiBuilder.Number(face.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(134f, 50f));
-        var tag = UiBuilder.Panel(button.Transform, "NewTag", UiAnchor.TopRight, new Vector2(24f, 24f), new Vector2(110f, 58f), UiStyle.Notify, 29f, outline: 4f);
+        var tag = UiBuilder.Panel(button.Transform, "NewTag", UiAnchor.TopRight, new Vector2(12f, 12f), new Vector2(110f, 58f), UiStyle.Notify, 29f, outline: 4f);
         tag.RaycastTarget = false;
         UiBuilder.Number(tag.Transform, "Text", "NEW", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-10f, 0f));
         tag.SceneObject.SetActive(false);

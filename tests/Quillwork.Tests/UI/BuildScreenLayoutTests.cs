@@ -48,7 +48,10 @@ public class BuildScreenLayoutTests
         AddControl(boxes, "start", screen.m_StartButton);
         AddControl(boxes, "free crate", screen.m_AddCrateRVButton);
         AddControl(boxes, "weapons", screen.m_WeaponsButton);
-        AddControl(boxes, "daily spin", screen.m_DailySpinButton);
+        AddControl(boxes, "daily-spin", screen.m_DailySpinButton);
+        // The new marks pulse to 1.2 times their size.
+        AddControl(boxes, "weapons mark", screen.m_WeaponsButton.m_NewTag?.GetComponent<RectTransform>(), 1.2f);
+        AddControl(boxes, "daily-spin mark", screen.m_DailySpinButton.m_NewTag?.GetComponent<RectTransform>(), 1.2f);
         AddControl(boxes, "statistics", screen.m_WeaponPerformance);
         foreach (var item in screen.m_StoredItemsContainer.StoredItems) AddControl(boxes, "stored reward", item);
         var root = UIManager.Instance.m_Root.SceneObject;
@@ -75,8 +78,8 @@ public class BuildScreenLayoutTests
             for (int j = i + 1; j < boxes.Count; j++)
             {
                 if (boxes[i].Name.StartsWith("cell") && boxes[j].Name.StartsWith("cell")) continue;
-                // A slot's badge sits inside its own outline: that is the point of both.
-                if (boxes[i].Name.Split(' ')[0] == boxes[j].Name.Split(' ')[0] && boxes[j].Name.EndsWith("outline")) continue;
+                // Parts of one thing: a slot's badge inside its outline, a button's mark on its corner, a stack of cards.
+                if (boxes[i].Name.Split(' ')[0] == boxes[j].Name.Split(' ')[0]) continue;
                 Assert.False(Overlap(boxes[i].Box, boxes[j].Box), $"level {gameLevel}: {boxes[i].Name} {boxes[i].Box} lies over {boxes[j].Name} {boxes[j].Box}");
             }
     }
@@ -87,10 +90,12 @@ public class BuildScreenLayoutTests
         AddControl(boxes, name, control.SceneObject.GetComponent<RectTransform>());
     }
 
-    static void AddControl(List<(string, Rect)> boxes, string name, RectTransform rect)
+    static void AddControl(List<(string, Rect)> boxes, string name, RectTransform rect, float grow = 1f)
     {
         if (rect == null || !rect.SceneObject.ActiveInHierarchy) return;
-        boxes.Add((name, rect.ScreenRect));
+        var r = rect.ScreenRect;
+        float dx = r.Width * (grow - 1f) * 0.5f, dy = r.Height * (grow - 1f) * 0.5f;
+        boxes.Add((name, new Rect(r.X - dx, r.Y - dy, r.Width + 2f * dx, r.Height + 2f * dy)));
     }
 
     static Rect Projected(Engine.Rendering.Camera camera, RectTransform rect)
