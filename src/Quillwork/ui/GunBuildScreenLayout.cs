@@ -63,7 +63,8 @@ public static class GunBuildScreenLayout
         screen.m_AddCrateRVButton = BuildAddCrateButton(t);
         screen.m_StoredItemsContainer = BuildStoredItems(t);
         screen.m_WeaponsButton = BuildSideButton(t, "WeaponsButton", SpriteShape.Gun, "GUNS", new Vector2(18f, k_SideBandBottom + 260f));
-        screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", SpriteShape.Star, "SPIN", new Vector2(18f, k_SideBandBottom + 440f));
+        // On the right, under the stored rewards: the free-crate offer takes the top of the left side.
+        screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", SpriteShape.Star, "SPIN", new Vector2(-22f, k_SideBandBottom + 280f), UiAnchor.BottomRight);
         screen.m_FlyInRVButton = BuildFlyInButton(t);
         screen.m_LevelText = BuildLevelTitle(t);
         screen.m_WeaponPerformance = BuildPerformance(t);
@@ -277,9 +278,9 @@ public static class GunBuildScreenLayout
         item.m_CrateBgSprites = s_CrateCardSprites;
     }
 
-    static UINewButton BuildSideButton(Transform parent, string name, SpriteShape icon, string title, Vector2 position)
+    static UINewButton BuildSideButton(Transform parent, string name, SpriteShape icon, string title, Vector2 position, UiAnchor anchor = UiAnchor.BottomLeft)
     {
-        var button = UiBuilder.Button(parent, name, UiAnchor.BottomLeft, position, new Vector2(150f, 150f), UiStyle.Blue, UiStyle.BlueDark, 40f);
+        var button = UiBuilder.Button(parent, name, anchor, position, new Vector2(150f, 150f), UiStyle.Blue, UiStyle.BlueDark, 40f);
         var face = UiBuilder.FaceOf(button);
         UiBuilder.Icon(face.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 14f), new Vector2(84f, 84f));
         UiBuilder.Number(face.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(146f, 50f));
