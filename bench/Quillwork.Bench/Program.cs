@@ -12,8 +12,34 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "probe") return Probe(args.Length > 1 && args[1] == "inlane");
+        if (args.Length > 0 && args[0] == "entry") return Entry(args.Length > 1 ? int.Parse(args[1]) : 4000);
         if (args.Length > 0 && args[0] == "bare") return BareDrawLoop.Run(args.Length > 1 ? int.Parse(args[1]) : 1200);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    /// <summary>
+    /// The game headless with the scripted player: every step over 16 ms is printed with the phase it ran in,
+    /// which finds the frames that enter a phase.
+    /// </summary>
+    static int Entry(int frames)
+    {
+        Log.EchoProblems = false;
+        string dir = Path.Combine(Path.GetTempPath(), "quillwork-entry-" + Environment.ProcessId);
+        var host = new HeadlessHost();
+        var main = GameBoot.Start(host.World, new GameOptions { DataDir = dir, Ads = AdsMode.Instant, Autoplay = true, Seed = 7 });
+        string last = "";
+        for (int i = 0; i < frames; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            string state = main.HasState ? main.State.ToString() : "-";
+            if (ms > 16 || state != last) Console.WriteLine($"frame {i,5} {state,-12} {ms,7:F1} ms");
+            last = state;
+        }
+        Log.CloseFile();
+        Directory.Delete(dir, true);
         return 0;
     }
 

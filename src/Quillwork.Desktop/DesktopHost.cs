@@ -16,6 +16,7 @@ internal sealed class DesktopHost : IDisposable
     const int k_WindowHeight = 960;
     const string k_Title = "Quillwork";
     const string k_FontFile = "Quicksand-Bold.ttf";
+    const double k_LongFrameMs = 50;
 
     static readonly Raylib_cs.Color s_BarColor = new(18, 20, 28, 255);
     static readonly Raylib_cs.Color s_EmptyColor = new(40, 44, 58, 255);
@@ -73,10 +74,11 @@ internal sealed class DesktopHost : IDisposable
         var stepTimes = new FrameTimes(timed, HeadlessRun.StressWarmUpFrames);
         var drawTimes = new FrameTimes(timed, HeadlessRun.StressWarmUpFrames);
         long frameStart = Stopwatch.GetTimestamp();
+        int singleDraws = 0, instancedDraws = 0;
 
         bool screenshotOk = true;
         int frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !m_World.QuitRequested)
         {
             frame++;
             bool last = m_Options.Frames > 0 && frame >= m_Options.Frames;
@@ -88,6 +90,7 @@ internal sealed class DesktopHost : IDisposable
                 m_World.Screen.Resize(box.Width, box.Height);
 
             m_World.Pointer.Feed(box.ToGame(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+            FeedKeys(m_World.Keyboard);
             stepTimes.Begin();
             try
             {
@@ -122,8 +125,15 @@ internal sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             drawTimes.End();
             long now = Stopwatch.GetTimestamp();
-            frameTimes.Add(Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds);
+            double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
+            frameTimes.Add(frameMs);
             frameStart = now;
+            // A frame the player would feel as a stall is worth a line: it names the phase work to spread or hide.
+            if (frameMs > k_LongFrameMs && frame > 3 && !m_Options.Stress)
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Long frame {0}: {1:F0} ms (step {2:F0} ms, drawing {3:F0} ms: {4} single draws, {5} instanced)",
+                    frame, frameMs, stepTimes.Last, drawTimes.Last, m_Scene.SingleDraws - singleDraws, m_Scene.InstancedDraws - instancedDraws));
+            singleDraws = m_Scene.SingleDraws;
+            instancedDraws = m_Scene.InstancedDraws;
 
             m_Textures.CollectReleased();
             m_Meshes.EndFrame();
@@ -157,6 +167,28 @@ internal sealed class DesktopHost : IDisposable
         code = runner.Failure == null ? 0 : 1;
         Console.WriteLine(runner.Failure ?? $"Scene \"{m_Options.Scene}\": every step held");
         return true;
+    }
+
+    static readonly (Key Key, KeyboardKey Library)[] s_Keys =
+    {
+        (Key.Escape, KeyboardKey.Escape), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.Enter, KeyboardKey.Enter),
+    };
+
+    readonly bool[] m_TappedKeys = new bool[s_Keys.Length];
+
+    /// <summary>
+    /// The keys for the coming frame. A key tapped between two frames is down in neither, so the library's queue
+    /// of presses is read too: such a tap still counts as held for one frame.
+    /// </summary>
+    void FeedKeys(Keyboard keyboard)
+    {
+        Array.Clear(m_TappedKeys);
+        for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            for (int i = 0; i < s_Keys.Length; i++)
+                if ((int)s_Keys[i].Library == pressed) m_TappedKeys[i] = true;
+        for (int i = 0; i < s_Keys.Length; i++)
+            keyboard.Feed(s_Keys[i].Key, m_TappedKeys[i] || Raylib.IsKeyDown(s_Keys[i].Library));
     }
 
     /// <summary>The shipped font, unless QUILLWORK_FONT names another TTF (a system font, for instance).</summary>

@@ -1,11 +1,13 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
+using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
 
 namespace Quillwork.Desktop;
 
 /// <summary>
 /// The opaque renderers one camera draws, in list order, each filed with every other renderer that shares its
-/// mesh and its material. Such a crowd (bullets, sparks, coins, peg holes) is drawn as one instanced batch at
+/// mesh and shows the same material (the same instance, or one with the same colour, texture and shading). Such a crowd (bullets, sparks, coins, peg holes) is drawn as one instanced batch at
 /// the place of its first member; renderers in groups too small to be worth it are drawn one by one where they
 /// stand, so the order of everything else is the order the game gave.
 /// </summary>
@@ -16,20 +18,19 @@ internal sealed class RenderBatches
 
     const int k_ForgetAfterPasses = 600;
 
-    readonly struct Key : IEquatable<Key>
+    /// <summary>
+    /// What a material shows, so objects that each made a material of their own in the same colour (a wall of
+    /// bricks, a row of trees) still share a batch.
+    /// </summary>
+    readonly record struct Look(Color Color, Color Emission, string TexturePath, RenderPicture Picture, Vector2 Offset, Vector2 Scale, bool Unlit)
     {
-        readonly Mesh m_Mesh;
-        readonly Material m_Material;
+        public static Look Of(Material m) => new(m.Color, m.EmissionColor, m.TexturePath, m.Picture, m.TextureOffset, m.TextureScale, m.Unlit);
+    }
 
-        public Key(Mesh mesh, Material material)
-        {
-            m_Mesh = mesh;
-            m_Material = material;
-        }
-
-        public bool Equals(Key other) => ReferenceEquals(m_Mesh, other.m_Mesh) && ReferenceEquals(m_Material, other.m_Material);
-        public override bool Equals(object obj) => obj is Key k && Equals(k);
-        public override int GetHashCode() => RuntimeHelpers.GetHashCode(m_Mesh) * 31 + RuntimeHelpers.GetHashCode(m_Material);
+    readonly record struct Key(Mesh Mesh, Look Look)
+    {
+        public bool Equals(Key other) => ReferenceEquals(Mesh, other.Mesh) && Look.Equals(other.Look);
+        public override int GetHashCode() => RuntimeHelpers.GetHashCode(Mesh) * 31 + Look.GetHashCode();
     }
 
     public sealed class Batch
@@ -80,7 +81,7 @@ internal sealed class RenderBatches
         var batch = m_Last;
         if (batch == null || !ReferenceEquals(batch.Mesh, mesh) || !ReferenceEquals(batch.Material, material))
         {
-            var key = new Key(mesh, material);
+            var key = new Key(mesh, Look.Of(material));
             if (!m_Batches.TryGetValue(key, out batch))
             {
                 batch = new Batch { Mesh = mesh, Material = material };
@@ -90,6 +91,8 @@ internal sealed class RenderBatches
         }
         if (batch.Count == 0)
         {
+            // The look is the key, so the first material of the frame speaks for all (it may have changed since).
+            batch.Material = material;
             batch.LastPass = m_Pass;
             batch.Drawn = false;
             m_Touched.Add(batch);

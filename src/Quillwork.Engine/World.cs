@@ -21,6 +21,7 @@ public sealed class World
     public Scene Scene { get; }
     public Clock Clock { get; } = new();
     public Pointer Pointer { get; } = new();
+    public Keyboard Keyboard { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public RoutineScheduler Routines { get; }
     public TimerService Timers { get; }
@@ -43,6 +44,11 @@ public sealed class World
         Current = this;
     }
 
+    /// <summary>Set when the game asks to end; the host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Makes this world the one the static shortcuts reach.</summary>
     public void MakeCurrent() => Current = this;
 
@@ -63,6 +69,7 @@ public sealed class World
         DrainMainThreadQueue();
 
         Pointer.Update();
+        Keyboard.Update();
         Ui.ProcessInput();
 
         StepFixed();

@@ -83,6 +83,26 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Holds a key down from the next frame on (one frame is stepped).</summary>
+    public void KeyDown(Key key)
+    {
+        World.Keyboard.Feed(key, true);
+        Step();
+    }
+
+    public void KeyUp(Key key)
+    {
+        World.Keyboard.Feed(key, false);
+        Step();
+    }
+
+    /// <summary>A key pressed for one frame and let go.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
+
     public void Tap(Vector2 position)
     {
         PointerDown(position);

@@ -23,12 +23,16 @@ public sealed class FrameTimes
 
     public int Count => m_Count;
 
+    /// <summary>The latest duration, counted or not.</summary>
+    public double Last { get; private set; }
+
     public void Begin() => m_Start = Stopwatch.GetTimestamp();
 
     public void End() => Add(Stopwatch.GetElapsedTime(m_Start).TotalMilliseconds);
 
     public void Add(double milliseconds)
     {
+        Last = milliseconds;
         if (m_Seen++ < m_SkipFirst || m_Count == m_Samples.Length) return;
         m_Samples[m_Count++] = milliseconds;
     }

@@ -255,6 +255,26 @@ public sealed class GameMain : Singleton<GameMain>,
         m_StateMachine.ChangeState(States.GunBuild);
     }
 
+    /// <summary>A run on the track that has not ended yet, past its loading: the one a pause can stop.</summary>
+    public bool IsRunOn => m_StateMachine.HasState && m_StateMachine.State == States.SetUpRunner && !m_RunEnded
+                           && PlayerController.Instance != null && PlayerController.Instance.PlayerReady;
+
+    /// <summary>
+    /// Leaves the run for the gun-build phase without a game over: nothing of the run is banked and the level is
+    /// not counted, as if it had not been played. False when no run is on.
+    /// </summary>
+    public bool AbandonRun()
+    {
+        if (!IsRunOn) return false;
+        m_RunEnded = true;
+        Log.Info($"Run of level {CurrentGameLevel} left for the gun-build phase; its earnings are dropped");
+        PlayerController.Instance?.StopAll();
+        UIManager.Instance.GetView<UILevelPlay>()?.Hide();
+        UnloadRunnerLevel();
+        m_StateMachine.ChangeState(States.GunBuild);
+        return true;
+    }
+
     public void OnEvent(CrateLevelUpEvent e)
     {
         bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);

@@ -15,8 +15,10 @@ public static class TestScenes
     public const string BoardMerge = "board-merge";
     public const string RunGate = "run-gate";
     public const string WeaponsBag = "weapons-bag";
+    public const string Shop = "shop";
+    public const string DailySpin = "daily-spin";
 
-    public static readonly string[] Names = { BoardMerge, RunGate, WeaponsBag };
+    public static readonly string[] Names = { BoardMerge, RunGate, WeaponsBag, Shop, DailySpin };
 
     public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -25,6 +27,8 @@ public static class TestScenes
         BoardMerge => BoardMergeScene(),
         RunGate => RunGateScene(),
         WeaponsBag => WeaponsBagScene(),
+        Shop => ShopScene(),
+        DailySpin => DailySpinScene(),
         _ => null,
     };
 
@@ -113,6 +117,63 @@ public static class TestScenes
             .Wait("look at the bag", 1f)
             .Tap("close the bag", () => UiCentre(UIManager.Instance.GetView<UIWeaponsBag>().m_CloseButton))
             .Wait("look at the new gun", 1f);
+    }
+
+    static StepList ShopScene()
+    {
+        UIShop Screen() => UIManager.Instance.GetView<UITabBarController>().m_Views[0].GetComponent<UIShop>();
+        return new StepList(Shop)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("a player at level 8 with gems to spend", () =>
+            {
+                var save = SaveManager.Instance.GetPlayerSaveData();
+                save.GameLevel = 8;
+                save.Gems = 120;
+                save.Save();
+                Inventory.Instance.Reset();
+            })
+            .Tap("open the shop tab", () => UiCentre(UIManager.Instance.GetView<UITabBarController>().m_Items[0]))
+            .Until("the shop is up", () => Screen().SceneObject.ActiveInHierarchy, 60)
+            .Do("show the boosters", () => Screen().m_TabBarController.SelectItem(UIShop.k_BoostersTab))
+            .Wait("look at the boosters", 1f)
+            .Tap("buy the five-times booster", () => UiCentre(Screen().SceneObject.GetComponentInChildren<UIShopBoostersView>().m_BoosterProducts[1].m_GemsButton))
+            .Check("the booster runs", () => SaveManager.Instance.GetCustomPrefsData().Profit5Available)
+            .Wait("look at its countdown", 1f)
+            .Tap("switch to the gems", () => UiCentre(Screen().m_TabBarController.m_Items[UIShop.k_GemsTab]))
+            .Wait("look at the free gift", 1f)
+            .Tap("claim the free gift", () => UiCentre(Screen().GetComponentInChildren<UIShopFreeGift>().m_ClaimButton))
+            .Check("the gift's countdown starts", () => !SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable)
+            .Wait("watch the gems fly", 1.2f);
+    }
+
+    static StepList DailySpinScene()
+    {
+        int stored = 0;
+        long gemsAndMoney = 0;
+        return new StepList(DailySpin)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("a player at level 4", () =>
+            {
+                var save = SaveManager.Instance.GetPlayerSaveData();
+                save.GameLevel = 4;
+                save.Save();
+                UIManager.Instance.GetView<UIGunBuild>().Reload();
+                stored = SaveManager.Instance.GetSupplySaveData().StoredRewardItems.Count;
+                gemsAndMoney = (long)save.Gems + save.Money;
+            })
+            .Tap("open the daily spin", () => UiCentre(UIManager.Instance.GetView<UIGunBuild>().m_DailySpinButton))
+            .Wait("watch the window come up", 0.8f)
+            .Tap("spin for free", () => UiCentre(UIManager.Instance.GetView<UIDailySpin>().m_SpinButton))
+            .Until("the wheel stops", () => !UIManager.Instance.GetView<UIDailySpin>().IsSpinning, 600)
+            .Check("the prize was claimed", () =>
+            {
+                var save = SaveManager.Instance.GetPlayerSaveData();
+                return SaveManager.Instance.GetSupplySaveData().StoredRewardItems.Count > stored || (long)save.Gems + save.Money > gemsAndMoney;
+            })
+            .Check("the next free spin waits", () => !SaveManager.Instance.GetCustomPrefsData().FreeSpinAvailable)
+            .Wait("look at the countdown", 1f)
+            .Tap("close the window", () => UiCentre(UIManager.Instance.GetView<UIDailySpin>().m_CloseButton))
+            .Wait("back on the bench", 0.5f);
     }
 
     static float GateTotal()

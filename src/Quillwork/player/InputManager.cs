@@ -19,6 +19,11 @@ public sealed class InputManager : Component
     public Vector3 m_InputPosition;
     public Vector3 m_PreviousInputPosition;
 
+    /// <summary>How fast the arrow keys (and A, D) sweep their finger across the screen, in screen widths per second.</summary>
+    public const float k_KeySteerScreensPerSecond = 0.8f;
+
+    bool m_SteeringByKeys;
+
     public static InputManager Instance
         => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
 
@@ -48,11 +53,34 @@ public sealed class InputManager : Component
         var player = PlayerController.Instance;
         if (player == null || !player.PlayerReady) return;
         var pad = World.Ui.GetTouchPad(k_TouchPadName);
-        var position = pad != null && pad.IsTouching ? pad.Position : World.Pointer.Position;
-        m_InputPosition = new Vector3(position, 0f);
         bool down = pad != null && pad.IsTouching;
+        float keys = down || World.Clock.TimeScale <= 0f ? 0f : KeyAxis(World.Keyboard);
+        // Going from keys to the finger or back starts a new stroke, never a jump between the two positions.
+        if ((keys != 0f) != m_SteeringByKeys) m_HasInput = false;
+        m_SteeringByKeys = keys != 0f;
+        if (keys != 0f)
+        {
+            // The keys move a finger of their own, so they steer through exactly what a drag goes through.
+            var from = m_HasInput ? m_PreviousInputPosition : m_InputPosition;
+            m_InputPosition = from + new Vector3(keys * k_KeySteerScreensPerSecond * World.Screen.Width * World.Clock.DeltaTime, 0f, 0f);
+            down = true;
+        }
+        else
+        {
+            var position = down ? pad.Position : World.Pointer.Position;
+            m_InputPosition = new Vector3(position, 0f);
+        }
         Steer(player, down, World.Screen.Width);
         m_PreviousInputPosition = m_InputPosition;
+    }
+
+    /// <summary>-1 steering left, 1 right, 0 for neither or both.</summary>
+    public static float KeyAxis(Keyboard keyboard)
+    {
+        float axis = 0f;
+        if (keyboard.IsHeld(Key.Left) || keyboard.IsHeld(Key.A)) axis -= 1f;
+        if (keyboard.IsHeld(Key.Right) || keyboard.IsHeld(Key.D)) axis += 1f;
+        return axis;
     }
 
     /// <summary>One frame of steering from a finger that is down or not, on a screen of that width.</summary>

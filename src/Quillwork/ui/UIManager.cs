@@ -29,6 +29,9 @@ public sealed class UIManager : Singleton<UIManager>
     public const float k_ToastSeconds = 1.8f;
 
     public UISaveNotice m_SaveNotice;
+
+    /// <summary>Esc: the pause overlay of a run, or the question before quitting.</summary>
+    public UIPauseMenu m_PauseMenu;
     const int k_SaveNoticeCheckFrames = 30;
 
     readonly List<UIView> m_Views = new();

@@ -26,6 +26,7 @@ public static class UIRoot
 
         var top = UiBuilder.Fill(root.Transform, "TopViewLayer");
         manager.m_TopViewLayer = top.Transform;
+        manager.m_PauseMenu = PauseMenuLayout.Build(root.Transform);
         manager.m_Toast = BuildToast(root.Transform);
         manager.m_SaveNotice = BuildSaveNotice(root.Transform);
 
@@ -38,7 +39,7 @@ public static class UIRoot
     {
         CrateIcons.RegisterSprites();
         var gunBuild = GunBuildScreenLayout.Build(layer);
-        var shop = TabBarLayout.BuildPlaceholder(layer, "ShopTab", "SHOP", SpriteShape.Cart, UiStyle.Gold);
+        var shop = ShopLayout.Build(layer);
         var upgrades = TabBarLayout.BuildPlaceholder(layer, "UpgradesTab", "UPGRADES", SpriteShape.Arrow, UiStyle.Green);
         RunScreenLayout.BuildLevelPlay(layer);
         CurrencyPanelsLayout.BuildMoneyPanel(layer);
@@ -52,6 +53,8 @@ public static class UIRoot
         WeaponsLayout.BuildBag(layer);
         WeaponsLayout.BuildUnlock(layer);
         gunBuild.m_WeaponsBagAvailable = true;
+        SpinLayout.Build(layer);
+        gunBuild.m_DailySpinAvailable = true;
         SettingsLayout.BuildWindow(layer);
     }
 

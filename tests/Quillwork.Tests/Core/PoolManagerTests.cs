@@ -136,6 +136,38 @@ public class PoolManagerTests
         Assert.Equal(0, pools.GetPool("Coin").CountUsedItems);
     }
 
+    sealed class ReleasesAnother : Component
+    {
+        public SceneObject Other;
+        protected override void OnDisable()
+        {
+            if (Other != null) PoolManager.ReleaseObject(Other, 0.1f);
+        }
+    }
+
+    [Fact]
+    public void A_delayed_release_fires_once_and_one_asked_for_while_releasing_waits_its_turn()
+    {
+        var (host, _) = Make(1);
+        PoolManager.AddEntityGroup(new EntityGroup { name = "Chain", objectTemplate = new Template("Chain", o => o.AddComponent<ReleasesAnother>()), capacity = 2 });
+        var first = PoolManager.SpawnObject("Chain");
+        var second = PoolManager.SpawnObject("Chain");
+        first.GetComponent<ReleasesAnother>().Other = second;
+
+        PoolManager.ReleaseObject(first, 0.1f);
+        host.RunFor(0.1f);
+        Assert.False(first.ActiveSelf);
+        Assert.True(second.ActiveSelf);
+        first.GetComponent<ReleasesAnother>().Other = null;
+        host.RunFor(0.1f);
+        Assert.False(second.ActiveSelf);
+
+        // Handed out again, neither is released a second time by the requests already carried out.
+        var again = new[] { PoolManager.SpawnObject("Chain"), PoolManager.SpawnObject("Chain") };
+        host.RunFor(0.5f);
+        Assert.All(again, o => Assert.True(o.ActiveSelf));
+    }
+
     public enum Spawn { AtOrigin, AtPosition, AtPositionAndRotation }
 
     [Theory]

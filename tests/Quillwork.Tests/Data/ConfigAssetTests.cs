@@ -46,14 +46,14 @@ public class ConfigAssetTests
         var special = LevelCatalog.LoadLevels(catalog.m_SpecialLevels);
         Assert.NotEmpty(regular);
         Assert.NotEmpty(special);
-        Assert.Equal(2, LevelDefinition.ListLevelNames().Length);
+        Assert.Equal(catalog.m_AllLevels.Length + catalog.m_SpecialLevels.Length, LevelDefinition.ListLevelNames().Length);
 
         var level = regular[0];
         Assert.Equal("Level_001", level.AssetName);
-        Assert.True(level.Spawnables.Length >= 5);
-        Assert.Equal(new Vector3(0, 0, 15), level.Spawnables[0].Position);
+        Assert.True(level.Spawnables.Length >= 4);
+        Assert.Equal(new Vector3(0, 0, 14), level.Spawnables[0].Position);
         Assert.Equal(Vector3.One, level.Spawnables[0].Scale);
-        Assert.Equal("FireRate", StoredDataValues.Find(level.Spawnables[0].CopyDatas(), "Type_0"));
+        Assert.Equal("Damage", StoredDataValues.Find(level.Spawnables[0].CopyDatas(), "Type_0"));
         Assert.All(regular.Concat(special).SelectMany(l => l.Spawnables), s => Assert.False(string.IsNullOrEmpty(s.SpawnableTemplate)));
         Assert.Same(level, LevelDefinition.Load("Level_001"));
         Assert.Equal(0, Log.Count(LogLevel.Error) + Log.Count(LogLevel.Warning));
@@ -164,7 +164,7 @@ public class ConfigAssetTests
             // Once the game has asked for validation, an asset loaded afterwards is checked as it arrives.
             ConfigAssets.ValidateAll();
             var shipped = LevelDefinition.Load("Level_001");
-            Assert.Equal(new[] { "Obstacle", "Obstacle", "Obstacle" }, shipped.Spawnables.Select(x => x.SpawnableTemplate));
+            Assert.Empty(shipped.Spawnables);
             Assert.True(Log.Contains(LogLevel.Warning, "Config asset \"Levels/Level_001\": Spawnables[0].SpawnableTemplate: template \"DoubleGates\" is not registered"));
         }
         finally

@@ -1,0 +1,65 @@
+using Quillwork.Engine;
+using Quillwork.Engine.UI;
+
+namespace Quillwork;
+
+/// <summary>The free gems gift: a claim button, or the time until the next gift.</summary>
+public sealed class UIShopFreeGift : Component
+{
+    public const int kFreeGemsAmount = 3;
+
+    public UIGeneralButton m_ClaimButton;
+    public SceneObject m_Next;
+    public Text m_CountdownText;
+    public Action<int> m_OnClaimAction;
+    public double m_RemainTime = -1;
+    public double m_StartCountdownTime;
+
+    Action m_ClickHandler;
+
+    protected override void Awake() => m_ClickHandler = () => m_OnClaimAction?.Invoke(kFreeGemsAmount);
+
+    protected override void OnEnable()
+    {
+        if (m_ClaimButton != null) m_ClaimButton.OnClicked = m_ClickHandler;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_ClaimButton != null) m_ClaimButton.OnClicked = null;
+    }
+
+    public void SetUp()
+    {
+        m_RemainTime = -1;
+        var prefs = SaveManager.Instance.GetCustomPrefsData();
+        if (prefs.FreeGiftAvailable)
+        {
+            m_Next?.SetActive(false);
+            m_ClaimButton?.SceneObject.SetActive(true);
+            return;
+        }
+        m_Next?.SetActive(true);
+        m_ClaimButton?.SceneObject.SetActive(false);
+        m_RemainTime = prefs.GetNextFreeGiftRemainSec();
+        m_StartCountdownTime = World.Clock.TimeAsDouble;
+        ShowCountdown(m_RemainTime);
+    }
+
+    protected override void Update()
+    {
+        if (m_RemainTime < 0) return;
+        double left = m_RemainTime - (World.Clock.TimeAsDouble - m_StartCountdownTime);
+        if (left < 0)
+        {
+            SetUp();
+            return;
+        }
+        ShowCountdown(left);
+    }
+
+    void ShowCountdown(double left)
+    {
+        if (m_CountdownText != null) m_CountdownText.Value = TimeUtils.SecondFormatHhMmSs((long)Math.Round(left, MidpointRounding.ToEven));
+    }
+}

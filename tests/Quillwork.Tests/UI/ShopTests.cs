@@ -1,0 +1,81 @@
+using Quillwork.Engine;
+
+namespace Quillwork.Tests;
+
+public class ShopTests : IDisposable
+{
+    readonly TestGame m_Game = new();
+
+    public ShopTests() => m_Game.RunToGunBuild();
+
+    public void Dispose() => m_Game.Dispose();
+
+    UIShop Open(int level, int gems)
+    {
+        var save = SaveManager.Instance.GetPlayerSaveData();
+        save.GameLevel = level;
+        save.Gems = gems;
+        save.Save();
+        Inventory.Instance.Reset();
+        var bar = UIManager.Instance.GetView<UITabBarController>();
+        m_Game.Host.TapOn(bar.m_Items[0]);
+        m_Game.Host.Step(3);
+        var shop = bar.m_Views[0].GetComponent<UIShop>();
+        Assert.True(shop.SceneObject.ActiveInHierarchy);
+        return shop;
+    }
+
+    [Theory]
+    [InlineData(1234, 1230)]
+    [InlineData(0, 100)]     // the free first crate: cash is still worth something
+    [InlineData(99, 100)]
+    public void Cash_is_a_multiple_of_the_next_crate_price(int nextPrice, int cashBase)
+        => Assert.Equal(cashBase, UIShopCashProduct.CashBase(nextPrice));
+
+    [Theory]
+    [InlineData(300, "5min")]
+    [InlineData(90, "1min30sec")]
+    [InlineData(45, "45sec")]
+    public void Booster_durations_read_in_minutes_and_seconds(int seconds, string text)
+        => Assert.Equal(text, UIShopBoosterProduct.DurationText(seconds));
+
+    [Fact]
+    public void Buying_the_five_times_booster_spends_gems_and_shows_its_time_until_it_ends()
+    {
+        var shop = Open(3, 100);
+        shop.m_TabBarController.SelectItem(UIShop.k_BoostersTab);
+        m_Game.Host.Step(2);
+        var view = shop.SceneObject.GetComponentInChildren<UIShopBoostersView>();
+        var twice = view.m_BoosterProducts.First(p => p.Data.ProfitType == ProfitBuffType.AllProfitx2);
+        Assert.True(twice.m_Permanent.ActiveSelf);
+        Assert.False(twice.m_GemsButton.IsShown);
+        var five = view.m_BoosterProducts.First(p => p.Data.ProfitType == ProfitBuffType.AllProfitx5);
+        m_Game.Host.TapOn(five.m_GemsButton);
+        m_Game.Host.Step(2);
+        Assert.Equal(100 - five.Data.GemsPrice, SaveManager.Instance.GetPlayerSaveData().Gems);
+        Assert.True(SaveManager.Instance.GetCustomPrefsData().Profit5Available);
+        Assert.True(five.m_Remaining.ActiveSelf);
+        Assert.False(five.m_GemsButton.IsShown);
+    }
+
+    [Fact]
+    public void The_free_gift_opens_at_level_eight_gives_three_gems_once_and_counts_down()
+    {
+        var shop = Open(7, 10);
+        shop.m_TabBarController.SelectItem(UIShop.k_GemsTab);
+        m_Game.Host.Step(2);
+        var gift = shop.SceneObject.GetComponentInChildren<UIShopFreeGift>(true);
+        Assert.False(gift.SceneObject.ActiveInHierarchy);
+
+        m_Game.Host.TapOn(UIManager.Instance.GetView<UITabBarController>().m_Items[1]);
+        shop = Open(8, 10);
+        Assert.Equal(UIShop.k_GemsTab, shop.m_TabBarController.SelectedIndex);
+        Assert.True(gift.SceneObject.ActiveInHierarchy);
+        m_Game.Host.TapOn(gift.m_ClaimButton);
+        gift.m_OnClaimAction?.Invoke(UIShopFreeGift.kFreeGemsAmount);
+        m_Game.Host.Step(2);
+        Assert.Equal(13, SaveManager.Instance.GetPlayerSaveData().Gems);
+        Assert.False(SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable);
+        Assert.True(gift.m_Next.ActiveSelf);
+    }
+}
