@@ -7,8 +7,18 @@ public sealed class BrickWall : Component, IGateShieldObject
 {
     public List<Transform> m_Bricks = new();
 
+    int m_Built;
+    GateShield m_Shield;
+
+    protected override void Awake()
+    {
+        m_Built = m_Bricks.Count;
+        m_Shield = GetComponentInParent<GateShield>();
+    }
+
     public void OnHit()
     {
+        if (ShieldPieces.PiecesForHit(m_Bricks.Count, m_Built, ShieldPieces.HealthShare(m_Shield), 1) == 0) return;
         var brick = ShieldPieces.PickRandom(m_Bricks);
         if (brick == null) return;
         ShieldPieces.Demolish(m_Bricks, brick, ShieldPieces.FlyDirection(brick.LocalPosition, ShieldPieces.HitCentre), ShieldPieces.HitForce);

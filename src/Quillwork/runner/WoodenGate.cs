@@ -22,10 +22,19 @@ public sealed class WoodenGate : Component, IGateShieldObject
     public Transform m_GateAxisRight;
 
     Func<Transform, Vector3> m_CollapseDirection;
+    int m_Built;
+    GateShield m_Shield;
+
+    protected override void Awake()
+    {
+        m_Built = m_WoodPieces.Count;
+        m_Shield = GetComponentInParent<GateShield>();
+    }
 
     public void OnHit()
     {
-        for (int i = 0; i < 2; i++)
+        int count = ShieldPieces.PiecesForHit(m_WoodPieces.Count, m_Built, ShieldPieces.HealthShare(m_Shield), 2);
+        for (int i = 0; i < count; i++)
         {
             var piece = ShieldPieces.PickRandom(m_WoodPieces);
             if (piece == null) break;

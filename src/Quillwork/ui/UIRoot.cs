@@ -52,6 +52,8 @@ public static class UIRoot
         WeaponsLayout.BuildBag(layer);
         WeaponsLayout.BuildUnlock(layer);
         gunBuild.m_WeaponsBagAvailable = true;
+        SpinLayout.Build(layer);
+        gunBuild.m_DailySpinAvailable = true;
         SettingsLayout.BuildWindow(layer);
     }
 
