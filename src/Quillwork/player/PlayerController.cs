@@ -76,6 +76,7 @@ public sealed class PlayerController : Component
         SceneObject.Layer = Constant.Layer.PlayerLayer;
         m_StartPosition = Transform.Position;
         m_BulletConfig ??= BulletConfig.CreateForRun();
+        if (m_MagnetBuffTemplate == null && Templates.TryGet(LootTemplates.MagnetBuffName, out var magnet)) m_MagnetBuffTemplate = magnet;
     }
 
     protected override void OnDestroy()

@@ -49,7 +49,7 @@ public static class RunnerTemplates
     static void BuildPlayer(SceneObject root)
     {
         root.Name = PlayerControllerName;
-        root.AddComponent<PlayerController>().m_MagnetBuffTemplate = Templates.Get(LootTemplates.MagnetBuffName);
+        root.AddComponent<PlayerController>();
     }
 
     static readonly Dictionary<Color, Material> s_BulletMaterials = new();
