@@ -32,6 +32,15 @@ public class ShopTests : IDisposable
     public void Cash_is_a_multiple_of_the_next_crate_price(int nextPrice, int cashBase)
         => Assert.Equal(cashBase, UIShopCashProduct.CashBase(nextPrice));
 
+    [Fact]
+    public void A_product_without_a_gems_price_is_an_error_at_load_rather_than_a_free_button()
+    {
+        Log.Clear();
+        ConfigAssets.TryParse<ShopProductsConfig>("{\"m_CashProducts\": [{\"Name\": \"Pile\", \"GemsPrice\": 0, \"Amount\": 5}]}", "Config/Test", out _);
+        Assert.True(Log.Contains(LogLevel.Error, "cash product \"Pile\" has no gems price"));
+        Assert.True(UIDailySpin.k_SpinGemsPrice > 0);
+    }
+
     [Theory]
     [InlineData(300, "5min")]
     [InlineData(90, "1min30sec")]
