@@ -17,7 +17,7 @@ public static class TestScenes
     public const string WeaponsBag = "weapons-bag";
     public const string Shop = "shop";
 
-    public static readonly string[] Names = { BoardMerge, RunGate, WeaponsBag, Shop };
+    public static readonly string[] Names = new[] { BoardMerge, RunGate, WeaponsBag, Shop }.Concat(TrackScene.Names).ToArray();
 
     public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -27,6 +27,7 @@ public static class TestScenes
         RunGate => RunGateScene(),
         WeaponsBag => WeaponsBagScene(),
         Shop => ShopScene(),
+        _ when TrackScene.Has(name) => TrackScene.Create(name),
         _ => null,
     };
 
