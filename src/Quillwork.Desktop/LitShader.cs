@@ -12,19 +12,25 @@ namespace Quillwork.Desktop;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    const string k_SingleVertex = """
+    // The two vertex stages differ only in where the placement comes from: a uniform for one object, or a
+    // per-instance attribute (whose mvp then holds only view and projection).
+    const string k_VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
         uniform vec4 uvTransform;
         uniform float flipV;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        """;
+
+    const string k_SingleVertex = k_VertexHead + """
+
+        uniform mat4 matNormal;
         void main()
         {
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
@@ -36,27 +42,15 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // mvp holds only view and projection here; each instance brings its own placement.
-    const string k_InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    const string k_InstancedVertex = k_VertexHead + """
+
         in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec4 uvTransform;
-        uniform float flipV;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
         void main()
         {
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, flipV > 0.5 ? 1.0 - uv.y : uv.y);
             fragColor = vertexColor;
-            mat3 placement = mat3(instanceTransform);
-            fragNormal = normalize(transpose(inverse(placement)) * vertexNormal);
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;

@@ -4,22 +4,9 @@ using Quillwork.Engine.Rendering;
 
 namespace Quillwork;
 
-/// <summary>Pooled pickups and effects shared by both phases.</summary>
+/// <summary>Pooled effects shared by both phases.</summary>
 public static class EffectTemplates
 {
-    /// <summary>A chunky gold coin that spins while it waits to be picked up.</summary>
-    public static void BuildCoin(SceneObject root)
-    {
-        var body = MeshRenderer.CreatePrimitive(PrimitiveType.Cylinder, UiStyle.Gold, root.Transform, "Body");
-        body.Transform.LocalScale = new Vector3(0.5f, 0.08f, 0.5f);
-        body.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
-        body.Outline = true;
-        var face = MeshRenderer.CreatePrimitive(PrimitiveType.Cylinder, Color.Hex("#FFE27A"), root.Transform, "Face");
-        face.Transform.LocalScale = new Vector3(0.34f, 0.1f, 0.34f);
-        face.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
-        face.CastShadow = false;
-    }
-
     /// <summary>A short spray of sparks where a bullet lands; it returns to its pool when the sparks are gone.</summary>
     public static void BuildHitSpikes(SceneObject root)
     {

@@ -64,11 +64,13 @@ public sealed class GameAutoplay : Component
             if (state == GameMain.States.GameOver)
             {
                 var over = UIManager.Instance.GetView<UIGameOver>();
-                if (over != null && over.SceneObject.ActiveInHierarchy && over.m_ContinueButton != null)
+                if (over != null && over.SceneObject.ActiveInHierarchy && over.IsWaitingForChoice && over.m_GemsBuyButton != null)
                 {
-                    yield return new WaitForSeconds(1f);
-                    Act("claim the level reward and go on");
-                    yield return Tap(UiCentre(over.m_ContinueButton.Transform));
+                    // Somewhere in one swing of the arrow, as a player who does not aim.
+                    yield return new WaitForSeconds(GameRandom.Range(0f, UIRewardScale.k_SwingSeconds));
+                    if (!over.IsWaitingForChoice) continue;
+                    Act($"stop the multiplier arrow at x{over.m_RewardScale.ScaleValue.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} and claim");
+                    yield return Tap(UiCentre(over.m_GemsBuyButton.Transform));
                 }
                 continue;
             }

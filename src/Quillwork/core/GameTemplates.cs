@@ -17,7 +17,7 @@ public static class GameTemplates
 
     static void BuildPools(SceneObject root)
     {
-        var coin = Templates.Register("Coin", EffectTemplates.BuildCoin);
+        var coin = Templates.Get(LootTemplates.PooledCoinName);
         var spikes = Templates.Register("HitSpikesEffect", EffectTemplates.BuildHitSpikes);
         var flash = Templates.Register("MuzzleFlashEffect", EffectTemplates.BuildMuzzleFlash);
         root.AddComponent<PoolManager>().m_EntityGroups = new List<EntityGroup>
@@ -41,5 +41,7 @@ public static class GameTemplates
         RunnerTemplates.Register();
         GateTemplates.Register();
         TrackTemplates.Register();
+        LootTemplates.Register();
+        SpecialGateTemplates.Register();
     }
 }

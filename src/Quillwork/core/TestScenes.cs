@@ -16,8 +16,9 @@ public static class TestScenes
     public const string RunGate = "run-gate";
     public const string WeaponsBag = "weapons-bag";
     public const string Shop = "shop";
+    public const string DailySpin = "daily-spin";
 
-    public static readonly string[] Names = new[] { BoardMerge, RunGate, WeaponsBag, Shop }.Concat(TrackScene.Names).ToArray();
+    public static readonly string[] Names = new[] { BoardMerge, RunGate, WeaponsBag, Shop, DailySpin }.Concat(TrackScene.Names).ToArray();
 
     public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -27,6 +28,7 @@ public static class TestScenes
         RunGate => RunGateScene(),
         WeaponsBag => WeaponsBagScene(),
         Shop => ShopScene(),
+        DailySpin => DailySpinScene(),
         _ when TrackScene.Has(name) => TrackScene.Create(name),
         _ => null,
     };
@@ -143,6 +145,36 @@ public static class TestScenes
             .Tap("claim the free gift", () => UiCentre(Screen().GetComponentInChildren<UIShopFreeGift>().m_ClaimButton))
             .Check("the gift's countdown starts", () => !SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable)
             .Wait("watch the gems fly", 1.2f);
+    }
+
+    static StepList DailySpinScene()
+    {
+        int stored = 0;
+        long gemsAndMoney = 0;
+        return new StepList(DailySpin)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("a player at level 4", () =>
+            {
+                var save = SaveManager.Instance.GetPlayerSaveData();
+                save.GameLevel = 4;
+                save.Save();
+                UIManager.Instance.GetView<UIGunBuild>().Reload();
+                stored = SaveManager.Instance.GetSupplySaveData().StoredRewardItems.Count;
+                gemsAndMoney = (long)save.Gems + save.Money;
+            })
+            .Tap("open the daily spin", () => UiCentre(UIManager.Instance.GetView<UIGunBuild>().m_DailySpinButton))
+            .Wait("watch the window come up", 0.8f)
+            .Tap("spin for free", () => UiCentre(UIManager.Instance.GetView<UIDailySpin>().m_SpinButton))
+            .Until("the wheel stops", () => !UIManager.Instance.GetView<UIDailySpin>().IsSpinning, 600)
+            .Check("the prize was claimed", () =>
+            {
+                var save = SaveManager.Instance.GetPlayerSaveData();
+                return SaveManager.Instance.GetSupplySaveData().StoredRewardItems.Count > stored || (long)save.Gems + save.Money > gemsAndMoney;
+            })
+            .Check("the next free spin waits", () => !SaveManager.Instance.GetCustomPrefsData().FreeSpinAvailable)
+            .Wait("look at the countdown", 1f)
+            .Tap("close the window", () => UiCentre(UIManager.Instance.GetView<UIDailySpin>().m_CloseButton))
+            .Wait("back on the bench", 0.5f);
     }
 
     static float GateTotal()

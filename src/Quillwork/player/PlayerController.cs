@@ -43,7 +43,7 @@ public sealed class PlayerController : Component
     public readonly List<PlayerGun> m_PlayerGuns = new();
     public BulletConfig m_BulletConfig;
     public Template m_MagnetBuffTemplate;
-    public SceneObject m_MagnetBuff;
+    public MagnetBuff m_MagnetBuff;
 
     bool m_ShotOnce;
     readonly List<PlayerGun> m_Spare = new();
@@ -76,6 +76,7 @@ public sealed class PlayerController : Component
         SceneObject.Layer = Constant.Layer.PlayerLayer;
         m_StartPosition = Transform.Position;
         m_BulletConfig ??= BulletConfig.CreateForRun();
+        if (m_MagnetBuffTemplate == null && Templates.TryGet(LootTemplates.MagnetBuffName, out var magnet)) m_MagnetBuffTemplate = magnet;
     }
 
     protected override void OnDestroy()
@@ -448,6 +449,61 @@ public sealed class PlayerController : Component
     {
         m_BulletConfig.IsIncendiary = true;
         m_BulletConfig.FireAddDamage = addDamage;
+    }
+
+    // ---- magnet and portals ---------------------------------------------------------------------
+
+    /// <summary>A magnet of <paramref name="radius"/> at the formation's origin; it replaces any magnet before it.</summary>
+    public void SetUpMagnetBuff(float radius)
+    {
+        ReleaseMagnetBuff();
+        if (m_MagnetBuffTemplate == null)
+        {
+            Log.Warning("PlayerController: no magnet template; the magnet gate gives nothing");
+            return;
+        }
+        var obj = SceneObject.Scene.Instantiate(m_MagnetBuffTemplate, Transform);
+        m_MagnetBuff = obj?.GetComponent<MagnetBuff>();
+        if (m_MagnetBuff == null)
+        {
+            Log.Warning($"PlayerController: magnet template \"{m_MagnetBuffTemplate.Name}\" has no MagnetBuff");
+            if (obj != null) Destroy(obj);
+            return;
+        }
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.Transform.LocalRotation = Quaternion.Identity;
+        m_MagnetBuff.SetRadius(radius);
+    }
+
+    public void ReleaseMagnetBuff()
+    {
+        if (m_MagnetBuff != null && !m_MagnetBuff.IsDestroyed)
+        {
+            m_MagnetBuff.SceneObject.SetActive(false);
+            Destroy(m_MagnetBuff.SceneObject);
+        }
+        m_MagnetBuff = null;
+    }
+
+    /// <summary>
+    /// A stand-in of the formation for the far side of a portal: "ClonePlayer" with a look-alike of every gun at
+    /// its place in the formation. The look-alikes carry the guns' models only (no volumes, no behaviour), so
+    /// nothing at the far end can take a gate or a coin from the stand-in.
+    /// </summary>
+    public PortalClonePlayer TmpClone()
+    {
+        var root = new SceneObject(SceneObject.Scene, PortalClonePlayer.k_ObjectName);
+        root.Transform.Position = Transform.Position;
+        root.Transform.Rotation = Transform.Rotation;
+        foreach (var gun in m_PlayerGuns)
+        {
+            if (!IsLive(gun)) continue;
+            var copy = PortalClonePlayer.CopyLook(gun.SceneObject, root.Transform);
+            copy.Transform.LocalPosition = gun.Transform.LocalPosition;
+            copy.Transform.LocalRotation = gun.Transform.LocalRotation;
+            copy.Transform.LocalScale = gun.Transform.LocalScale;
+        }
+        return root.AddComponent<PortalClonePlayer>();
     }
 
     static bool IsLive(PlayerGun gun) => gun != null && !gun.IsDestroyed && !gun.SceneObject.IsDestroying;

@@ -248,7 +248,7 @@ public static class GateTemplates
             (new Vector3(-ax, GateHeight - 0.25f, -0.1f), new Vector3(ax, 0.4f, -0.1f)),
             (new Vector3(ax, GateHeight - 0.25f, -0.14f), new Vector3(-ax, 0.4f, -0.14f)),
             (new Vector3(-ax, GateHeight * 0.68f, -0.18f), new Vector3(ax, GateHeight * 0.68f, -0.18f)),
-            (new Vector3(-ax, GateHeight * 0.3f, -0.18f), new Vector3(ax, GateHeight * 0.3f, -0.18f)),
+            (new Vector3(-ax, GateHeight * 0.24f, -0.18f), new Vector3(ax, GateHeight * 0.24f, -0.18f)),
         };
         var list = new List<Chain>();
         for (int i = 0; i < ropes.Length; i++)
@@ -273,7 +273,8 @@ public static class GateTemplates
 
         var lockObj = new SceneObject(root.Scene, "Padlock");
         lockObj.Transform.SetParent(t, false);
-        lockObj.Transform.LocalPosition = new Vector3(0f, GateHeight * 0.5f, -0.3f);
+        // Hung on the lower chain, clear of the gate's number.
+        lockObj.Transform.LocalPosition = new Vector3(0f, GateHeight * 0.24f - 0.08f, -0.3f);
         var lt = lockObj.Transform;
         Part(lt, "Body", PrimitiveType.Cube, Shared(ref s_LockGold, "#FFC93C", "LockGold", metallic: 0.4f), Vector3.Zero, new Vector3(0.66f, 0.56f, 0.24f));
         var shackle = Part(lt, "Shackle", PrimitiveType.Torus, Shared(ref s_LockSteel, "#D5D9E6", "LockSteel", metallic: 0.7f), new Vector3(0f, 0.3f, 0f), new Vector3(0.5f, 0.6f, 0.62f));

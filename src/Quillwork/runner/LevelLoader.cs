@@ -331,6 +331,28 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     /// <summary>A quarter tougher for every gun unlocked after the second; never below 1.</summary>
     public static float BonusMultiplier(int nextGunId) => MathF.Max(1f, 1f + (nextGunId - 2) * 0.25f);
 
+    /// <summary>Whether a bonus portal of <paramref name="gateLevel"/> has a mini level to lead to.</summary>
+    public bool HasBonusMiniLevel(int gateLevel)
+        => gateLevel - 1 >= 0 && gateLevel - 1 < m_BonusLevelTemplates.Length && m_BonusLevelTemplates[gateLevel - 1] != null;
+
+    /// <summary>The mini bonus level of a bonus portal's level, high above the track; none when there is no template.</summary>
+    public MiniLevel LoadBonusMiniLevel(int level)
+    {
+        DestroySlot(ref m_BonusMiniLevelGO);
+        if (!HasBonusMiniLevel(level)) return null;
+        var obj = InstantiateAt(m_BonusLevelTemplates[level - 1], BonusPortalGate.k_MiniLevelStart, Quaternion.Identity, null);
+        var mini = obj?.GetComponent<MiniLevel>();
+        if (mini == null)
+        {
+            Log.Warning($"LevelLoader: bonus level template {level} has no MiniLevel");
+            if (obj != null) Destroy(obj);
+            return null;
+        }
+        m_BonusMiniLevelGO = obj;
+        mini.SetUp();
+        return mini;
+    }
+
     public void UnloadCurrentLevel()
     {
         DestroySlot(ref m_CurrentLevelGO);

@@ -9,7 +9,7 @@ public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
 
     public LevelDefinition m_LevelDefinition;
     public readonly List<Spawnable> m_ActiveSpawnables = new();
-    public readonly List<ISpecialGateContainer> m_SpecialGateContainers = new();
+    public readonly List<SpecialGateContainer> m_SpecialGateContainers = new();
 
     public static LevelManager Instance
         => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
@@ -50,7 +50,7 @@ public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
     {
         if (spawnable == null) return;
         m_ActiveSpawnables.Add(spawnable);
-        if (spawnable is ISpecialGateContainer container) m_SpecialGateContainers.Add(container);
+        if (spawnable is SpecialGateContainer container) m_SpecialGateContainers.Add(container);
     }
 
     public void ResetSpawnables()
@@ -59,7 +59,10 @@ public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
             if (s != null && !s.IsDestroyed) s.ResetSpawnable();
     }
 
-    /// <summary>A gate unlocked since the last level goes into the first container; no gate twice while others remain.</summary>
+    /// <summary>
+    /// A gate unlocked since the last level goes into the first container; the others draw theirs, no gate twice
+    /// while others remain. A bonus portal among them gets the mini level of its upgrade level to lead to.
+    /// </summary>
     public void SetUpSpecialGates()
     {
         if (m_SpecialGateContainers.Count == 0) return;
@@ -69,15 +72,37 @@ public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
         int newGate = upgrades?.NewUnlocksGateId ?? 0;
         if (newGate > 0)
         {
-            m_SpecialGateContainers[0].SetUpGate(newGate);
+            // A new gate that cannot stand here (a portal with no mini level) leaves the first container to draw.
+            if (m_SpecialGateContainers[0].SetUpGate(newGate))
+            {
+                used.Add(newGate);
+                first = 1;
+            }
             upgrades.ResetNewUnlocksGateId();
-            used.Add(newGate);
-            first = 1;
         }
         for (int i = first; i < m_SpecialGateContainers.Count; i++)
         {
             int id = m_SpecialGateContainers[i].SetUpGate(used);
             if (id > 0) used.Add(id);
+        }
+        SetUpBonusPortal();
+    }
+
+    void SetUpBonusPortal()
+    {
+        foreach (var container in m_SpecialGateContainers)
+        {
+            var portal = container.GateObject?.GetComponent<BonusPortalGate>();
+            if (portal == null) continue;
+            var mini = LevelLoader.HasInstance ? LevelLoader.Instance.LoadBonusMiniLevel(portal.GateLevel) : null;
+            if (mini == null)
+            {
+                Log.Warning($"{container.SourceName ?? container.Name}: no mini level for the bonus portal at level {portal.GateLevel}; the portal is taken away");
+                container.ResetContainer();
+                continue;
+            }
+            mini.SetExitTeleportPos(portal.Transform.Position);
+            return;
         }
     }
 

@@ -43,6 +43,7 @@ public static class RunnerTemplates
         }
         physics.SetLayerCollision(player, player, false);
         physics.SetLayerCollision(player, Layers.UI, false);
+        LootTemplates.ConfigureLayers(physics);
     }
 
     static void BuildPlayer(SceneObject root)

@@ -14,6 +14,20 @@ public static class ShieldPieces
     const float k_SideSpread = 5f;
     static readonly Vector3 s_Drop = new(0f, 4f, 0f);
 
+    /// <summary>
+    /// How many of <paramref name="perHit"/> pieces a hit knocks out. A shield tougher than it has pieces would
+    /// otherwise stand bare long before it falls, so enough pieces stay for the health it has left.
+    /// </summary>
+    public static int PiecesForHit(int remaining, int built, float healthShare, int perHit)
+    {
+        int keep = (int)MathF.Ceiling(built * MathUtil.Clamp01(healthShare));
+        return Math.Clamp(remaining - keep, 0, perHit);
+    }
+
+    /// <summary>What is left of the shield's health, as a share; none without a shield.</summary>
+    public static float HealthShare(GateShield shield)
+        => shield == null || shield.TotalHealth <= 0f ? 0f : shield.Health / shield.TotalHealth;
+
     /// <summary>One of the remaining pieces, each as likely; none when there are none left.</summary>
     public static Transform PickRandom(List<Transform> pieces)
         => pieces == null || pieces.Count == 0 ? null : pieces[GameRandom.Range(0, pieces.Count)];

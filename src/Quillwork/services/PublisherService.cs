@@ -218,15 +218,9 @@ public static class PublisherService
         var payload = new Dictionary<string, object> { ["utc"] = WallClock.UtcNow.ToString("O"), ["event"] = name };
         foreach (var (k, v) in fields) payload[k] = v;
         string line = JsonSerializer.Serialize(payload);
-        try
-        {
-            if (!DataFolder.Ensure()) return;
-            File.AppendAllText(Path.Combine(DataFolder.Path, "analytics.log"), line + "\n");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"analytics.log cannot be written: {ex.Message}");
-        }
+        if (!DataFolder.Ensure()) return;
+        if (!FileStorage.AppendLine(Path.Combine(DataFolder.Path, "analytics.log"), line, out string problem))
+            Log.Warning($"analytics.log cannot be written: {problem}");
     }
 
     static void Safe(Action a, string what)

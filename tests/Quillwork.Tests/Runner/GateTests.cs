@@ -115,6 +115,16 @@ public class GateTests
         Assert.Same(tinted, a.m_ColorRenderers[0].Material);
     }
 
+    [Theory]
+    [InlineData(55, 55, 0.95f, 1, 1)]
+    [InlineData(18, 18, 39f / 40f, 2, 0)]
+    [InlineData(17, 18, 0.5f, 2, 2)]
+    [InlineData(10, 18, 0.5f, 2, 1)]
+    [InlineData(3, 18, 0f, 2, 2)]
+    [InlineData(0, 18, 0f, 2, 0)]
+    public void A_tough_shield_keeps_pieces_for_the_health_it_has_left(int remaining, int built, float share, int perHit, int knocked)
+        => Assert.Equal(knocked, ShieldPieces.PiecesForHit(remaining, built, share, perHit));
+
     [Fact]
     public void Running_into_a_standing_shield_knocks_back_once_and_the_gate_stays_shut()
     {
@@ -314,8 +324,7 @@ public class GateTests
 
         Assert.True(game.Host.RunUntil(() => game.Main.State == GameMain.States.GameOver, 20000), "the run never ended");
         game.Host.PointerUp();
-        game.Host.Step(30);
-        game.Host.TapOn(UIManager.Instance.GetView<UIGameOver>().m_ContinueButton);
+        game.ClaimGameOver();
         game.RunToGunBuild();
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }

@@ -18,7 +18,7 @@ public static class SaveDump
     public static int Run(string dataDir, TextWriter output)
     {
         string folder = string.IsNullOrEmpty(dataDir) ? DataFolder.Path : dataDir;
-        if (!Directory.Exists(folder))
+        if (!FileStorage.IsFolder(folder))
         {
             output.WriteLine($"No data folder at {folder}");
             return 2;
@@ -31,7 +31,7 @@ public static class SaveDump
 
         var files = new List<string>();
         foreach (var type in RecordTypes) files.Add(SaveFiles.RecordFileName(type));
-        var others = Directory.GetFiles(folder, "*" + SaveFiles.Extension);
+        var others = FileStorage.ListFiles(folder, "*" + SaveFiles.Extension);
         Array.Sort(others, StringComparer.Ordinal);
         foreach (var path in others)
         {

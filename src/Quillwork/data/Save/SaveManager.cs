@@ -176,7 +176,7 @@ public sealed class SaveManager : Component
 
     string PathOf(Type recordType) => Path.Combine(m_Folder, SaveFiles.RecordFileName(recordType));
 
-    bool FileExists(string path) => m_StorageAvailable && (File.Exists(path) || Directory.Exists(path));
+    bool FileExists(string path) => m_StorageAvailable && FileStorage.Exists(path);
 
     void RemoveStaleTemporaries()
     {
@@ -199,7 +199,7 @@ public sealed class SaveManager : Component
                 fromDisk = true;
                 return record;
             case SaveFileStatus.Missing:
-                if (!File.Exists(backup)) return new T();
+                if (!FileStorage.IsFile(backup)) return new T();
                 // A missing record beside its backup means a save was cut short or the file was lost: the backup is the newest whole copy.
                 if (SaveFiles.TryRead(backup, out record, out problem) == SaveFileStatus.Loaded)
                 {

@@ -133,6 +133,25 @@ public sealed class DataManager : Component
                 problems++;
             }
         }
+        problems += CheckBonusLevelCoverage();
+        return problems;
+    }
+
+    /// <summary>
+    /// Every level a bonus portal can be upgraded to needs a mini level to lead to; a missing one is said here, at
+    /// start-up, rather than when a player first reaches that level (the portal is then not placed at all).
+    /// </summary>
+    int CheckBonusLevelCoverage()
+    {
+        var portal = m_SpecialGatesConfig.GetGateData<BonusPortalGateData>();
+        if (portal == null) return 0;
+        int problems = 0;
+        for (int level = 1; level <= portal.MaxLevel; level++)
+        {
+            if (LevelCatalog.GetBonusLevelTemplate(level) != null) continue;
+            Log.Warning($"Config asset \"{LevelCatalog.AssetPath}\": m_BonusLevelTemplates has no mini level for bonus portal level {level}; containers place another gate instead");
+            problems++;
+        }
         return problems;
     }
 

@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
 
-namespace Quillwork;
+namespace Quillwork.Engine;
 
 /// <summary>fsync of a folder on Unix-like systems, where a rename is durable only once its folder is synced.</summary>
 internal static class FolderSync
 {
-    const int k_ReadOnly = 0;
+    const int ReadOnlyFlag = 0;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
@@ -20,7 +20,7 @@ internal static class FolderSync
     {
         try
         {
-            int fd = Open(folder, k_ReadOnly);
+            int fd = Open(folder, ReadOnlyFlag);
             if (fd < 0) return false;
             bool ok = FSync(fd) == 0;
             Close(fd);

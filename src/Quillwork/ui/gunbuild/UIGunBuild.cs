@@ -280,7 +280,16 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         bag.Show();
     }
 
-    public void OnDailySpinButtonClick() => Log.Info("The daily spin is not in the game yet");
+    public void OnDailySpinButtonClick()
+    {
+        var spin = UIManager.Instance.GetView<UIDailySpin>();
+        if (spin == null)
+        {
+            Log.Warning("The daily spin is not in the interface");
+            return;
+        }
+        spin.Show();
+    }
 
     public void OnAddCrateRVButtonClick()
     {

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.Tweening;
+using Quillwork.Engine.UI;
+
+namespace Quillwork;
+
+/// <summary>
+/// The daily prize wheel: one free spin a local day, else a spin for a video or for gems; the prize goes to the
+/// claim screen that offers to double it.
+/// </summary>
+public sealed class UIDailySpin : UIView
+{
+    public const int k_SpinGemsPrice = 20;
+    static readonly Vector2 s_Hidden = new(0f, -800f);
+
+    public RectTransform m_WindowBg;
+    public UISpinWheel m_SpinWheel;
+    public UIGeneralButton m_SpinButton;
+    public UIRVButton m_AdButton;
+    public UIGemsButton m_GemsBuyButton;
+    public Text m_CountdownText;
+    public SceneObject m_NotAvailableStatus;
+    public readonly List<RewardItemData> m_SpinItemDatas = new();
+    public bool m_IsSpinning;
+    public double m_RemainTime = -1;
+    public double m_StartCountdownTime;
+    public CanvasGroup m_CanvasGroup;
+    public UIGeneralButton m_CloseButton;
+
+    Action m_SpinHandler, m_AdHandler, m_GemsHandler, m_CloseHandler;
+    Action<AdPlacement> m_RewardHandler;
+    bool m_Open;
+
+    public bool IsSpinning => m_IsSpinning;
+
+    protected override void Awake()
+    {
+        m_SpinHandler = OnSpinButtonClicked;
+        m_AdHandler = OnAdButtonClicked;
+        m_GemsHandler = OnGemsPurchase;
+        m_CloseHandler = OnCloseTapped;
+        m_RewardHandler = OnReward;
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_SpinButton != null) m_SpinButton.OnClicked = m_SpinHandler;
+        if (m_AdButton != null) m_AdButton.OnClicked = m_AdHandler;
+        if (m_GemsBuyButton != null) m_GemsBuyButton.OnGemsPurchasedAction += m_GemsHandler;
+        if (m_CloseButton != null) m_CloseButton.OnClicked = m_CloseHandler;
+        PublisherService.AddRewardedListener(m_RewardHandler);
+        UpdateStatus();
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_SpinButton != null) m_SpinButton.OnClicked = null;
+        if (m_AdButton != null) m_AdButton.OnClicked = null;
+        if (m_GemsBuyButton != null) m_GemsBuyButton.OnGemsPurchasedAction -= m_GemsHandler;
+        if (m_CloseButton != null) m_CloseButton.OnClicked = null;
+        PublisherService.RemoveRewardedListener(m_RewardHandler);
+    }
+
+    public override void Show()
+    {
+        m_Open = true;
+        base.Show();
+        Transform.SetAsLastSibling();
+        SetUp();
+        if (m_CanvasGroup != null)
+        {
+            m_CanvasGroup.KillTweens();
+            m_CanvasGroup.Alpha = 0f;
+            m_CanvasGroup.TweenAlpha(1f, 0.2f);
+        }
+        if (m_WindowBg != null)
+        {
+            m_WindowBg.KillTweens();
+            m_WindowBg.AnchoredPosition = s_Hidden;
+            m_WindowBg.TweenAnchoredPosition(Vector2.Zero, 0.25f).SetEase(Ease.Linear);
+        }
+    }
+
+    public override void Hide()
+    {
+        if (!m_Open || m_WindowBg == null || !SceneObject.ActiveInHierarchy)
+        {
+            m_Open = false;
+            base.Hide();
+            return;
+        }
+        m_Open = false;
+        m_WindowBg.KillTweens();
+        m_WindowBg.TweenAnchoredPosition(s_Hidden, 0.25f).SetEase(Ease.Linear).OnComplete(() => base.Hide());
+        m_CanvasGroup?.TweenAlpha(0f, 0.2f).SetDelay(0.05f);
+    }
+
+    /// <summary>The five prizes, rebuilt from the current crate level and price every time the window opens.</summary>
+    public void SetUp()
+    {
+        var supply = SaveManager.Instance.GetSupplySaveData();
+        m_SpinItemDatas.Clear();
+        m_SpinItemDatas.AddRange(Prizes(supply.CurrentLevel, supply.NextPrice()));
+        m_SpinWheel?.SetUpItems(m_SpinItemDatas);
+        m_GemsBuyButton?.SetPrice(k_SpinGemsPrice);
+    }
+
+    /// <summary>The price the money prize counts from while the next crate is the free first one.</summary>
+    public const int k_FirstPaidPrice = 100;
+
+    public static RewardItemData[] Prizes(int crateLevel, int nextPrice)
+    {
+        // Five times a free crate is nothing: a prize of no money would be a segment that pays nothing.
+        if (nextPrice <= 0) nextPrice = k_FirstPaidPrice;
+        return new[]
+        {
+            new RewardItemData(RewardItemType.Gems, 0, 3),
+            new RewardItemData(RewardItemType.Crate, crateLevel + 2, 1),
+            new RewardItemData(RewardItemType.Money, 0, (int)Math.Min(int.MaxValue, (long)nextPrice * 5 / 100 * 100)),
+            new RewardItemData(RewardItemType.GiftBox, 0, 1),
+            new RewardItemData(RewardItemType.Crate, crateLevel + 3, 1),
+        };
+    }
+
+    public void UpdateStatus()
+    {
+        var prefs = SaveManager.Instance.GetCustomPrefsData();
+        if (m_IsSpinning)
+        {
+            m_SpinButton?.SceneObject.SetActive(false);
+            m_NotAvailableStatus?.SetActive(false);
+            return;
+        }
+        if (prefs.FreeSpinAvailable)
+        {
+            m_SpinButton?.SceneObject.SetActive(true);
+            if (m_SpinButton != null) m_SpinButton.Interactive = true;
+            m_NotAvailableStatus?.SetActive(false);
+            m_RemainTime = -1;
+            return;
+        }
+        m_SpinButton?.SceneObject.SetActive(false);
+        if (m_AdButton != null) m_AdButton.Interactive = true;
+        m_NotAvailableStatus?.SetActive(true);
+        m_RemainTime = prefs.GetNextFreeSpinRemainSec();
+        m_StartCountdownTime = World.Clock.TimeAsDouble;
+        ShowCountdown(m_RemainTime);
+    }
+
+    protected override void Update()
+    {
+        if (m_RemainTime < 0) return;
+        double left = m_RemainTime - (World.Clock.TimeAsDouble - m_StartCountdownTime);
+        if (left < 0)
+        {
+            UpdateStatus();
+            return;
+        }
+        ShowCountdown(left);
+    }
+
+    void ShowCountdown(double left)
+    {
+        if (m_CountdownText != null) m_CountdownText.Value = TimeUtils.SecondFormatHhMmSs((long)Math.Round(left, MidpointRounding.ToEven));
+    }
+
+    public void OnSpinButtonClicked() => StartSpin();
+
+    public void OnAdButtonClicked() => PublisherService.ShowRewardedAd(Constant.PlacementName.DailySpin);
+
+    public void OnGemsPurchase() => StartSpin();
+
+    public void OnReward(AdPlacement placement)
+    {
+        if (placement?.Name == Constant.PlacementName.DailySpin) StartSpin();
+    }
+
+    public void OnCloseTapped()
+    {
+        if (!m_IsSpinning) Hide();
+    }
+
+    public void StartSpin()
+    {
+        if (m_IsSpinning || m_SpinItemDatas.Count == 0) return;
+        m_IsSpinning = true;
+        m_RemainTime = -1;
+        m_SpinButton?.SceneObject.SetActive(false);
+        m_NotAvailableStatus?.SetActive(false);
+        int win = GameRandom.Range(0, m_SpinItemDatas.Count);
+        var prize = m_SpinItemDatas[win];
+        Log.Info($"Daily spin: segment {win} ({prize.RewardType} {prize.Number})");
+        void Done()
+        {
+            m_IsSpinning = false;
+            SaveManager.Instance.GetCustomPrefsData().UpdateFreeSpinAndSave();
+            UpdateStatus();
+            ShowRewards(prize);
+        }
+        if (m_SpinWheel != null) m_SpinWheel.Spin(win, Done);
+        else Done();
+    }
+
+    /// <summary>The prize on the claim screen; doubling claims twice the number, declining the number as it is.</summary>
+    public void ShowRewards(RewardItemData prize)
+    {
+        var copy = new RewardItemData(prize.RewardType, prize.Level, prize.Number);
+        ClaimScreen.Offer(copy, doubled => ClaimRewards(new RewardItemData(copy.RewardType, copy.Level, doubled ? Inventory.MultiplySaturated(copy.Number, 2) : copy.Number)));
+    }
+
+    public static void ClaimRewards(RewardItemData prize)
+    {
+        switch (prize.RewardType)
+        {
+            case RewardItemType.Gems:
+                Inventory.Instance.EarnGems(prize.Number);
+                break;
+            case RewardItemType.Money:
+                Inventory.Instance.EarnMoney(prize.Number);
+                UIManager.Instance.GetView<UIGunBuild>()?.UpdateBuyStatus();
+                break;
+            default:
+                SaveManager.Instance.GetSupplySaveData().AddRewardItem(prize);
+                EventManager.Instance.Broadcast(new ClaimRewardsEvent());
+                break;
+        }
+        Log.Info($"Daily spin: claimed {prize.RewardType} x{prize.Number}");
+    }
+}

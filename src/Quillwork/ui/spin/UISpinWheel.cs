@@ -1,0 +1,62 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.Tweening;
+using Quillwork.Engine.UI;
+
+namespace Quillwork;
+
+/// <summary>The wheel: five segments that turn and stop with the won one under the pointer.</summary>
+public sealed class UISpinWheel : Component
+{
+    public const float k_SpinSeconds = 5f;
+
+    public Image m_ShineImage;
+    public RectTransform m_WheelRect;
+    public UISpinWheelItem[] m_SpinWheelItems = Array.Empty<UISpinWheelItem>();
+
+    Tween m_Turn;
+
+    public bool IsSpinning => m_Turn != null && m_Turn.IsActive;
+
+    protected override void OnEnable()
+    {
+        if (m_ShineImage == null) return;
+        m_ShineImage.Transform.TweenLocalRotation(new Vector3(0f, 0f, 360f), 40f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+    }
+
+    protected override void OnDisable() => m_ShineImage?.Transform.KillTweens();
+
+    public void SetUpItems(IReadOnlyList<RewardItemData> datas)
+    {
+        int n = Math.Min(datas?.Count ?? 0, m_SpinWheelItems.Length);
+        for (int i = 0; i < n; i++) m_SpinWheelItems[i]?.SetUp(datas[i]);
+    }
+
+    /// <summary>
+    /// The angle the wheel stops at: whole turns plus segment <paramref name="winIndex"/>, off its centre by
+    /// <paramref name="offset"/> of a segment (|offset| ≤ 0.47, so never on a border).
+    /// </summary>
+    public static float StopAngle(int winIndex, int segments, float offset, int turns)
+    {
+        float s = 360f / segments;
+        return -(offset * s - winIndex * s + 360f * turns);
+    }
+
+    public void Spin(int winIndex, Action callback)
+    {
+        if (m_WheelRect == null || m_SpinWheelItems.Length == 0)
+        {
+            callback?.Invoke();
+            return;
+        }
+        float offset = GameRandom.Range(-0.47f, 0.47f);
+        int turns = GameRandom.Range(6, 10);
+        var t = m_WheelRect.Transform;
+        t.CompleteTweens();
+        float from = ((t.LocalEulerAngles.Z % 360f) + 360f) % 360f;
+        float to = StopAngle(winIndex, m_SpinWheelItems.Length, offset, turns);
+        // The whole way round, whole turns included: a value tween of the angle rather than a shortest-way rotation.
+        m_Turn = World.Tweens.Value(from, to, k_SpinSeconds, a => t.LocalRotation = MathUtil.Euler(0f, 0f, a))
+            .SetEase(Ease.InOutQuart).SetTarget(t).OnComplete(() => callback?.Invoke());
+    }
+}
