@@ -20,25 +20,34 @@ public static class TrackScene
         Datas = Array.ConvertAll(datas, d => new SpawnableObjectData(d.Key, d.Value)),
     };
 
-    /// <summary>The objects placed along a level of <paramref name="length"/>, spread over its first nine tenths.</summary>
-    public static SpawnableObject[] Showcase(float length)
+    /// <summary>
+    /// The objects placed along a level: most before the reload zone, which keeps its own stretch of track from
+    /// the end of the belt to a few units past it, the rest between the zone and the end of the track.
+    /// </summary>
+    public static SpawnableObject[] Showcase(LevelDefinition level)
     {
-        float Z(float share) => length * share;
-        return new[]
+        float before = level.ConveyorLength - 3f;
+        float Z(float share) => before * share;
+        float after = level.ConveyorLength + LevelLoader.k_ReloadZoneGap + 9f;
+        var list = new List<SpawnableObject>
         {
-            Entry(TrackTemplates.LevelBulletContainerName, -1.5f, Z(0.1f)),
-            Entry(TrackTemplates.TargetName, 1.5f, Z(0.16f), ("Value", "6")),
-            Entry(TrackTemplates.SpeedStripName, 0f, Z(0.22f)),
-            Entry(TrackTemplates.LevelBulletContainerName, 1.5f, Z(0.3f)),
-            Entry(TrackTemplates.TNTName, -1.5f, Z(0.38f), ("Value", "3")),
-            Entry(TrackTemplates.ObstacleName, -0.5f, Z(0.41f), ("Value", "40")),
-            Entry(TrackTemplates.LevelTurretName, 0f, Z(0.5f)),
-            Entry(TrackTemplates.GemsChestName, 1.5f, Z(0.58f), ("Value", "8"), ("GemsValue", "2")),
-            Entry(TrackTemplates.LevelBulletContainerName, -1.5f, Z(0.64f)),
-            Entry(TrackTemplates.SlowStripName, 0f, Z(0.7f)),
-            Entry(TrackTemplates.GiftBoxName, 0f, Z(0.8f), ("Value", "10")),
-            Entry(TrackTemplates.ObstacleName, 1.5f, Z(0.88f), ("Value", "12")),
+            Entry(TrackTemplates.LevelBulletContainerName, -1.5f, Z(0.12f)),
+            Entry(TrackTemplates.TargetName, 1.5f, Z(0.2f), ("Value", "6")),
+            Entry(TrackTemplates.SpeedStripName, 0f, Z(0.28f)),
+            Entry(TrackTemplates.LevelBulletContainerName, 1.5f, Z(0.36f)),
+            Entry(TrackTemplates.TNTName, -1.5f, Z(0.46f), ("Value", "3")),
+            Entry(TrackTemplates.ObstacleName, -0.3f, Z(0.5f), ("Value", "40")),
+            Entry(TrackTemplates.LevelTurretName, 0f, Z(0.6f)),
+            Entry(TrackTemplates.GemsChestName, 1.5f, Z(0.7f), ("Value", "8"), ("GemsValue", "2")),
+            Entry(TrackTemplates.LevelBulletContainerName, -1.5f, Z(0.8f)),
+            Entry(TrackTemplates.SlowStripName, 0f, Z(0.9f)),
         };
+        if (level.LevelLength - after > 4f)
+        {
+            list.Add(Entry(TrackTemplates.GiftBoxName, 0f, after, ("Value", "10")));
+            list.Add(Entry(TrackTemplates.ObstacleName, 1.5f, (after + level.LevelLength) * 0.5f, ("Value", "12")));
+        }
+        return list.ToArray();
     }
 
     public const string Obstacles = "run-track-obstacles";
@@ -96,7 +105,7 @@ public static class TrackScene
         int index = Math.Clamp(player.RegularGameLevel - 1, 0, catalog.m_AllLevels.Length - 1);
         var level = LevelDefinition.Load(catalog.m_AllLevels[index]);
         var list = new List<SpawnableObject>(level.Spawnables);
-        list.AddRange(Showcase(level.LevelLength));
+        list.AddRange(Showcase(level));
         level.Spawnables = list.ToArray();
     }
 }
