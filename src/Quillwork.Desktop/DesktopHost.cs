@@ -52,6 +52,7 @@ internal sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
 
         m_Textures = new TextureLibrary();
+        m_Textures.Preload("Pictures");
         m_Meshes = new MeshCache();
         m_Shader = new LitShader();
         m_Text = new TextPainter(FontPath());

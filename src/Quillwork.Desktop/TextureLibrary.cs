@@ -32,6 +32,15 @@ internal sealed class TextureLibrary : IDisposable
         Raylib.SetTextureFilter(SoftSpot, TextureFilter.Bilinear);
     }
 
+    /// <summary>
+    /// Loads every PNG of a packed folder now, under the name materials use ("Pictures/Track"), so the first
+    /// frame that shows one (the frame a run is built) does not also decode and mipmap it.
+    /// </summary>
+    public void Preload(string folder)
+    {
+        foreach (var file in PackedResources.List(folder, "*.png")) Get(file[..^4]);
+    }
+
     /// <summary>A PNG under the packed assets, by path with or without ".png"; white with one warning when missing.</summary>
     public Texture2D Get(string path)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Quillwork.Engine.UI;
 using EColor = Quillwork.Engine.Color;
@@ -5,9 +6,8 @@ using EColor = Quillwork.Engine.Color;
 namespace Quillwork.Desktop;
 
 /// <summary>
-/// Textures of the procedural sprite shapes, one per shape and base colour, painted on first use in the
-/// frame's preparation step (before anything is drawn to the screen) and kept, mipmapped, for the rest of
-/// the run.
+/// Textures of the procedural sprite shapes, one per shape and base colour, painted in the frame's preparation
+/// step (before anything is drawn to the screen) a few a frame, and kept, mipmapped, for the rest of the run.
 /// </summary>
 internal sealed class ShapeAtlas : IDisposable
 {
@@ -15,6 +15,7 @@ internal sealed class ShapeAtlas : IDisposable
     const int k_OneMinusSrcAlpha = 0x0303;
     const int k_One = 1;
     const int k_FuncAdd = 0x8006;
+    const double k_BudgetMs = 6;
 
     readonly Dictionary<(SpriteShape, EColor), Texture2D> m_Textures = new();
     readonly List<(SpriteShape, EColor)> m_Wanted = new();
@@ -30,13 +31,25 @@ internal sealed class ShapeAtlas : IDisposable
     /// <summary>Makes sure a shape gets painted at the next preparation step.</summary>
     public void Want(SpriteShape shape, EColor baseColor) => TryGet(shape, baseColor, out _);
 
-    /// <summary>Paints every shape asked for since the last call. Must run outside any other texture target.</summary>
+    /// <summary>Whether this shape is painted already.</summary>
+    public bool Has(SpriteShape shape, EColor baseColor) => m_Textures.ContainsKey((shape, baseColor));
+
+    public bool HasWanted => m_Wanted.Count > 0;
+
+    /// <summary>
+    /// Paints the shapes asked for since the last call, oldest first, for about <see cref="k_BudgetMs"/> of this
+    /// frame (at least one); the rest wait for the next frames. A screen that opens with forty new shapes would
+    /// otherwise stall for a tenth of a second. Must run outside any other texture target.
+    /// </summary>
     public void PaintWanted()
     {
         if (m_Wanted.Count == 0) return;
+        long start = Stopwatch.GetTimestamp();
         var target = Raylib.LoadRenderTexture(ShapeRasterizer.Size, ShapeRasterizer.Size);
-        foreach (var (shape, color) in m_Wanted)
+        int painted = 0;
+        while (painted < m_Wanted.Count && (painted == 0 || Stopwatch.GetElapsedTime(start).TotalMilliseconds < k_BudgetMs))
         {
+            var (shape, color) = m_Wanted[painted++];
             Raylib.BeginTextureMode(target);
             // Clearing to the shape's own colour at zero alpha keeps soft edges from darkening when shrunk.
             Raylib.ClearBackground(ColorConvert.ToLibrary(color.WithAlpha(0f)));
@@ -57,7 +70,7 @@ internal sealed class ShapeAtlas : IDisposable
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             m_Textures[(shape, color)] = texture;
         }
-        m_Wanted.Clear();
+        m_Wanted.RemoveRange(0, painted);
         Raylib.UnloadRenderTexture(target);
     }
 

@@ -20,6 +20,8 @@ internal sealed unsafe class UiRenderer
 
     readonly TextureLibrary m_Textures;
     readonly ShapeAtlas m_Shapes;
+    readonly List<Sprite> m_KnownSprites = new();
+    int m_NextAhead;
     readonly UiTextDrawer m_Text;
     readonly Vector2[] m_Fill = new Vector2[8];
 
@@ -42,6 +44,29 @@ internal sealed unsafe class UiRenderer
                 m_Shapes.Want(img.Sprite.Shape, img.Sprite.BaseColor);
         }
         m_Shapes.PaintWanted();
+        if (!m_Shapes.HasWanted) WantOneAhead();
+    }
+
+    /// <summary>
+    /// In a frame with nothing else to paint, one registered shape nobody shows yet is asked for, so that by the
+    /// time the splash and loading screens give way most of the game's shapes are ready and none has to be
+    /// painted in the frame a screen opens.
+    /// </summary>
+    void WantOneAhead()
+    {
+        if (m_KnownSprites.Count != Sprites.RegisteredCount)
+        {
+            m_KnownSprites.Clear();
+            Sprites.CopyRegistered(m_KnownSprites);
+            m_NextAhead = 0;
+        }
+        while (m_NextAhead < m_KnownSprites.Count)
+        {
+            var sprite = m_KnownSprites[m_NextAhead++];
+            if (!sprite.IsProcedural || IsVectorShape(sprite.Shape) || m_Shapes.Has(sprite.Shape, sprite.BaseColor)) continue;
+            m_Shapes.Want(sprite.Shape, sprite.BaseColor);
+            return;
+        }
     }
 
     static bool IsVectorShape(SpriteShape s) => s is SpriteShape.Rect or SpriteShape.RoundedRect or SpriteShape.Capsule;

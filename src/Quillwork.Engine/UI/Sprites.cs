@@ -39,6 +39,16 @@ public static class Sprites
         s_Sprites[sprite.Name] = sprite;
     }
 
+    /// <summary>How many sprites are registered (by name, plus the shared shapes); it grows as templates register theirs.</summary>
+    public static int RegisteredCount => s_Sprites.Count + s_Shapes.Count;
+
+    /// <summary>Adds every registered sprite and shared shape to <paramref name="into"/>, so a host can prepare their pictures before they are needed.</summary>
+    public static void CopyRegistered(List<Sprite> into)
+    {
+        foreach (var sprite in s_Shapes.Values) into.Add(sprite);
+        foreach (var sprite in s_Sprites.Values) into.Add(sprite);
+    }
+
     /// <summary>The sprite of that name; false, without a warning, when there is none.</summary>
     public static bool TryGet(string name, [NotNullWhen(true)] out Sprite? sprite)
     {

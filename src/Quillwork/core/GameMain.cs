@@ -101,22 +101,29 @@ public sealed class GameMain : Singleton<GameMain>,
         m_StateMachine.ChangeState(States.Init);
     }
 
-    void Init_Enter()
-    {
-        Initialize();
-        m_StateMachine.ChangeState(States.GunBuild);
-    }
+    void Init_Enter() => StartRoutine(InitializeRoutine());
 
     void GunBuild_Enter() => LoadGunBuild();
 
     void SetUpRunner_Enter() => StartRoutine(LoadRunnerLevelRoutine());
 
-    void Initialize()
+    /// <summary>
+    /// The long-lived services one a frame, then the gun-build phase on a frame of its own: each of them reads
+    /// files or tables the first time, and together they would freeze the loading view for a tenth of a second.
+    /// </summary>
+    IEnumerator InitializeRoutine()
     {
         m_SceneController = new SceneLoader(World.Scene);
-        foreach (var t in m_PreloadedAssets) World.Scene.Instantiate(t);
+        foreach (var t in m_PreloadedAssets)
+        {
+            World.Scene.Instantiate(t);
+            yield return null;
+        }
         // Every template is registered by now, so names in the tables and assets can be checked once.
         DataManager.Instance?.Validate();
+        GemsPriceCheck.Check(UIManager.Instance.m_Root);
+        yield return null;
+        m_StateMachine.ChangeState(States.GunBuild);
     }
 
     void LoadGunBuild()

@@ -110,31 +110,38 @@ public sealed class Chain : Component
             previousNodePositions[i] = currentNodePositions[i];
             currentNodePositions[i] += velocity + step;
         }
-        for (int k = 0; k < iterations; k++) ApplyConstraints();
+        // The anchors stand still during a step: read them once, not once a pass.
+        bool pinStart = startAnchor != null, pinEnd = isEndLocked && endAnchor != null;
+        var start = pinStart ? startAnchor.Position : default;
+        var end = pinEnd ? endAnchor.Position : default;
+        for (int k = 0; k < iterations; k++) ApplyConstraints(pinStart, start, pinEnd, end);
         KeepAboveGround();
         UpdateRotations();
         WriteMatrices();
     }
 
-    void ApplyConstraints()
+    void ApplyConstraints(bool pinStart, Vector3 start, bool pinEnd, Vector3 end)
     {
-        var nodes = currentNodePositions;
+        var nodes = currentNodePositions.AsSpan();
         int n = nodes.Length;
-        if (startAnchor != null) nodes[0] = startAnchor.Position;
-        if (isEndLocked && endAnchor != null) nodes[n - 1] = endAnchor.Position;
+        if (pinStart) nodes[0] = start;
+        if (pinEnd) nodes[n - 1] = end;
         float target = nodeDistance;
         float k = stiffness;
         for (int i = 0; i < n - 1; i++)
         {
-            var delta = nodes[i] - nodes[i + 1];
+            ref var a = ref nodes[i];
+            ref var b = ref nodes[i + 1];
+            var delta = a - b;
             float d = delta.Length();
             // Two nodes on the same spot have no direction to be pushed apart along; leave them to gravity.
-            if (d < k_MinDistance || d == target) continue;
-            // Stretched: the direction points from i + 1 towards i; squeezed: from i towards i + 1.
-            var direction = d > target ? delta / d : -delta / d;
-            var move = direction * (MathF.Abs(d - target) * k);
-            nodes[i] -= move;
-            nodes[i + 1] += move;
+            if (d < k_MinDistance) continue;
+            // Stretched, the pair is pulled together along the direction from i + 1 towards i; squeezed, pushed
+            // apart along the direction from i towards i + 1. Both come to the same step: each node moves by the
+            // error times the stiffness, so a pair at exactly its length stays put.
+            var move = delta * ((d - target) / d * k);
+            a -= move;
+            b += move;
         }
     }
 

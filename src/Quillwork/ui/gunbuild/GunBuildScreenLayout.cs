@@ -16,9 +16,6 @@ public static class GunBuildScreenLayout
     public const float k_RowBottom = TabBarLayout.k_Height + 34f;
     public const float k_ButtonHeight = 180f;
 
-    /// <summary>Height of the band beside the gun where the side offers sit, clear of the board below.</summary>
-    public const float k_SideBandBottom = 1020f;
-
     static readonly Vector2 s_FreeCrateSize = new(170f, 196f);
 
     // With two rows the offers sit in the top corners, above the gun's stock and barrel, which reach the screen's
@@ -29,14 +26,27 @@ public static class GunBuildScreenLayout
     static readonly Vector2 s_LargeBoardFreeCrate = new(640f, 612f);
     static readonly Vector2 s_LargeBoardStoredItems = new(-84f, 628f);
 
-    /// <summary>Puts the free-crate offer and the stored rewards where the board of this size leaves room.</summary>
+    // The weapons and daily-spin buttons: in the top band beside the offers with two rows (the spin under the
+    // settings button); with three, in the top corners over the stock and the barrel, under the currency row.
+    static readonly Vector2 s_SmallBoardWeapons = new(-204f, 1526f);
+    static readonly Vector2 s_SmallBoardDailySpin = new(206f, 1450f);
+    static readonly Vector2 s_LargeBoardWeapons = new(18f, 1576f);
+    static readonly Vector2 s_LargeBoardDailySpin = new(-22f, 1570f);
+
+    /// <summary>Puts the offers and the side buttons where the board of this size and the gun above it leave room.</summary>
     public static void PlaceSideOffers(UIGunBuild screen, bool largeBoard)
     {
         if (screen == null) return;
-        if (screen.m_AddCrateRVButton != null)
-            screen.m_AddCrateRVButton.SceneObject.GetComponent<RectTransform>().AnchoredPosition = largeBoard ? s_LargeBoardFreeCrate : s_SmallBoardFreeCrate;
-        if (screen.m_StoredItemsContainer != null)
-            screen.m_StoredItemsContainer.SceneObject.GetComponent<RectTransform>().AnchoredPosition = largeBoard ? s_LargeBoardStoredItems : s_SmallBoardStoredItems;
+        Move(screen.m_AddCrateRVButton, UiAnchor.BottomLeft, largeBoard ? s_LargeBoardFreeCrate : s_SmallBoardFreeCrate);
+        Move(screen.m_StoredItemsContainer, UiAnchor.BottomRight, largeBoard ? s_LargeBoardStoredItems : s_SmallBoardStoredItems);
+        Move(screen.m_WeaponsButton, largeBoard ? UiAnchor.BottomLeft : UiAnchor.BottomRight, largeBoard ? s_LargeBoardWeapons : s_SmallBoardWeapons);
+        Move(screen.m_DailySpinButton, largeBoard ? UiAnchor.BottomRight : UiAnchor.BottomLeft, largeBoard ? s_LargeBoardDailySpin : s_SmallBoardDailySpin);
+    }
+
+    static void Move(Component control, UiAnchor anchor, Vector2 position)
+    {
+        var rect = control != null ? control.SceneObject.GetComponent<RectTransform>() : null;
+        if (rect != null) UiBuilder.Place(rect, anchor, position, rect.SizeDelta);
     }
 
     public static readonly Template StoredItemTemplate = new("UIStoredItem", BuildStoredItem);
@@ -62,9 +72,10 @@ public static class GunBuildScreenLayout
         screen.m_StartButton = BuildStartButton(t);
         screen.m_AddCrateRVButton = BuildAddCrateButton(t);
         screen.m_StoredItemsContainer = BuildStoredItems(t);
-        screen.m_WeaponsButton = BuildSideButton(t, "WeaponsButton", SpriteShape.Gun, "GUNS", new Vector2(18f, k_SideBandBottom + 260f));
-        // On the right, under the stored rewards: the free-crate offer takes the top of the left side.
-        screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", SpriteShape.Star, "SPIN", new Vector2(-22f, k_SideBandBottom + 280f), UiAnchor.BottomRight);
+        screen.m_WeaponsButton = BuildSideButton(t, "WeaponsButton", SpriteShape.Gun, "GUNS", Vector2.Zero);
+        screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", SpriteShape.Star, "SPIN", Vector2.Zero);
+        // Where the board leaves room; the screen places them again for the board of each phase.
+        PlaceSideOffers(screen, false);
         screen.m_FlyInRVButton = BuildFlyInButton(t);
         screen.m_LevelText = BuildLevelTitle(t);
         screen.m_WeaponPerformance = BuildPerformance(t);
@@ -280,11 +291,11 @@ public static class GunBuildScreenLayout
 
     static UINewButton BuildSideButton(Transform parent, string name, SpriteShape icon, string title, Vector2 position, UiAnchor anchor = UiAnchor.BottomLeft)
     {
-        var button = UiBuilder.Button(parent, name, anchor, position, new Vector2(150f, 150f), UiStyle.Blue, UiStyle.BlueDark, 40f);
+        var button = UiBuilder.Button(parent, name, anchor, position, new Vector2(138f, 138f), UiStyle.Blue, UiStyle.BlueDark, 38f);
         var face = UiBuilder.FaceOf(button);
-        UiBuilder.Icon(face.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 14f), new Vector2(84f, 84f));
-        UiBuilder.Number(face.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(146f, 50f));
-        var tag = UiBuilder.Panel(button.Transform, "NewTag", UiAnchor.TopRight, new Vector2(24f, 24f), new Vector2(110f, 58f), UiStyle.Notify, 29f, outline: 4f);
+        UiBuilder.Icon(face.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 16f), new Vector2(74f, 74f));
+        UiBuilder.Number(face.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(134f, 50f));
+        var tag = UiBuilder.Panel(button.Transform, "NewTag", UiAnchor.TopRight, new Vector2(12f, 12f), new Vector2(110f, 58f), UiStyle.Notify, 29f, outline: 4f);
         tag.RaycastTarget = false;
         UiBuilder.Number(tag.Transform, "Text", "NEW", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-10f, 0f));
         tag.SceneObject.SetActive(false);
