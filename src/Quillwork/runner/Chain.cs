@@ -11,6 +11,7 @@ namespace Quillwork;
 public sealed class Chain : Component
 {
     const float k_MinDistance = 1e-6f;
+    const int k_Wave = 8;
     /// <summary>Steps run before the first frame, so the rope is seen hanging rather than falling into place.</summary>
     public const int k_SettleSteps = 30;
     static readonly Quaternion s_Crossed = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
@@ -110,32 +111,60 @@ public sealed class Chain : Component
             previousNodePositions[i] = currentNodePositions[i];
             currentNodePositions[i] += velocity + step;
         }
-        for (int k = 0; k < iterations; k++) ApplyConstraints();
+        RelaxLinks();
         KeepAboveGround();
         UpdateRotations();
         WriteMatrices();
     }
 
-    void ApplyConstraints()
+    /// <summary>
+    /// <see cref="iterations"/> passes over the links, each pinning the anchored ends and then pulling or pushing
+    /// every pair of neighbours towards the link length, first to last. A pass at link i waits only for the pass
+    /// before to have finished links i and i + 1, so up to <see cref="k_Wave"/> passes run together two links
+    /// apart: the same arithmetic in the same order as one pass after another (the same positions to the last
+    /// bit), but the processor works on several links at once instead of waiting on each root and division.
+    /// </summary>
+    void RelaxLinks()
     {
-        var nodes = currentNodePositions;
+        var nodes = currentNodePositions.AsSpan();
         int n = nodes.Length;
-        if (startAnchor != null) nodes[0] = startAnchor.Position;
-        if (isEndLocked && endAnchor != null) nodes[n - 1] = endAnchor.Position;
-        float target = nodeDistance;
-        float k = stiffness;
-        for (int i = 0; i < n - 1; i++)
+        if (n < 2) return;
+        int links = n - 1;
+        // The anchors hold still within a step: read once, not once a pass.
+        bool pinStart = startAnchor != null, pinEnd = isEndLocked && endAnchor != null;
+        var startAt = pinStart ? startAnchor.Position : default;
+        var endAt = pinEnd ? endAnchor.Position : default;
+        for (int done = 0; done < iterations; done += k_Wave)
         {
-            var delta = nodes[i] - nodes[i + 1];
-            float d = delta.Length();
-            // Two nodes on the same spot have no direction to be pushed apart along; leave them to gravity.
-            if (d < k_MinDistance || d == target) continue;
-            // Stretched: the direction points from i + 1 towards i; squeezed: from i towards i + 1.
-            var direction = d > target ? delta / d : -delta / d;
-            var move = direction * (MathF.Abs(d - target) * k);
-            nodes[i] -= move;
-            nodes[i + 1] += move;
+            int passes = Math.Min(k_Wave, iterations - done);
+            int steps = links + 2 * (passes - 1);
+            for (int j = 0; j < steps; j++)
+            {
+                for (int w = 0; w < passes; w++)
+                {
+                    int i = j - 2 * w;
+                    if (i < 0) break;
+                    if (i >= links) continue;
+                    if (i == 0 && pinStart) nodes[0] = startAt;
+                    // Only this pass's last link reads the end node, so its pin can wait until then.
+                    if (i == links - 1 && pinEnd) nodes[n - 1] = endAt;
+                    Relax(ref nodes[i], ref nodes[i + 1]);
+                }
+            }
         }
+    }
+
+    void Relax(ref Vector3 a, ref Vector3 b)
+    {
+        var delta = a - b;
+        float d = delta.Length();
+        // Two nodes on the same spot have no direction to be pushed apart along; leave them to gravity.
+        if (d < k_MinDistance || d == nodeDistance) return;
+        // Stretched: the direction points from b towards a; squeezed: from a towards b.
+        var direction = d > nodeDistance ? delta / d : -delta / d;
+        var move = direction * (MathF.Abs(d - nodeDistance) * stiffness);
+        a -= move;
+        b += move;
     }
 
     void KeepAboveGround()
