@@ -37,9 +37,17 @@ public sealed class TestGame : IDisposable
 
     /// <summary>
     /// From the gun-build screen: START, the first touch, a held finger that sweeps across the track now and
-    /// then, until the game-over screen, then its continue button and back to the gun-build phase.
+    /// then, until the game-over screen, then its claim button and back to the gun-build phase.
     /// </summary>
     public void PlayRun(int maxFrames = 20000)
+    {
+        RideToGameOver(maxFrames);
+        ClaimGameOver();
+        RunToGunBuild();
+    }
+
+    /// <summary>From the gun-build screen: START, the first touch and a held, sweeping finger until the run is over.</summary>
+    public void RideToGameOver(int maxFrames = 20000)
     {
         Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
         Assert.True(Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
@@ -54,9 +62,14 @@ public sealed class TestGame : IDisposable
         }
         Host.PointerUp();
         Assert.True(Main.State == GameMain.States.GameOver, "the run never ended");
-        Host.Step(30);
-        Host.TapOn(UIManager.Instance.GetView<UIGameOver>().m_ContinueButton);
-        RunToGunBuild();
+    }
+
+    /// <summary>On the game-over screen: waits for the multiplier to swing, then presses the claim button.</summary>
+    public void ClaimGameOver(int maxFrames = 900)
+    {
+        var over = UIManager.Instance.GetView<UIGameOver>();
+        Assert.True(Host.RunUntil(() => over.IsWaitingForChoice, maxFrames), "the game-over screen never offered the claim");
+        Host.TapOn(over.m_GemsBuyButton);
     }
 
     public void Reboot(int? seed = 1234)

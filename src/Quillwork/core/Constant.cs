@@ -50,6 +50,7 @@ public static class Constant
         public const string DailySpin = "Daily_Spin";
         public const string PopUpUpgradeCapacity = "PopUp_Upgrade_Capacity";
         public const string PopUpUpgradeAttachments = "PopUp_Upgrade_Attachments";
+        public const string LevelAddGun = "Level_Add_Gun";
     }
 
     public static class Common

@@ -121,6 +121,7 @@ public sealed class GameMain : Singleton<GameMain>,
         }
         // Every template is registered by now, so names in the tables and assets can be checked once.
         DataManager.Instance?.Validate();
+        GemsPriceCheck.Check(UIManager.Instance.m_Root);
         yield return null;
         m_StateMachine.ChangeState(States.GunBuild);
     }

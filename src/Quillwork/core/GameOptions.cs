@@ -20,6 +20,9 @@ public sealed class GameOptions
     /// <summary>A test scene to play in the loop instead of a person (--scene NAME).</summary>
     public string Scene { get; set; }
 
+    /// <summary>Headless: stop after this many finished levels (-1: no limit), with one summary line per level.</summary>
+    public int Levels { get; set; } = -1;
+
     /// <summary>True when --ads was given, so a host's own default does not override the player's choice.</summary>
     public bool AdsExplicit { get; set; }
     public bool ShowHelp { get; set; }
@@ -37,6 +40,7 @@ public sealed class GameOptions
         "                      a fresh temporary save unless --data-dir is given\n" +
         "  --check-content     check every table, configuration asset and level file; exit 1 on any fault\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
+        "  --levels N          headless: stop after N finished levels, one summary line per level\n" +
         "  --stress            the heaviest run (64 guns, split shots, 150 gates) on an endless test track;\n" +
         "                      prints the frame times on exit\n" +
         "  --help              this text";
@@ -82,6 +86,9 @@ public sealed class GameOptions
                 case "--dump-saves": o.DumpSaves = true; break;
                 case "--check-content": o.CheckContent = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--levels":
+                    o.Levels = WholeNumber(a, Next(), 1, "a positive whole number");
+                    break;
                 case "--stress": o.Stress = true; break;
                 case "--scene":
                     o.Scene = Next();
@@ -94,6 +101,9 @@ public sealed class GameOptions
         // The headless host draws nothing, so there would be no picture to write.
         if (o.Headless && o.Screenshot != null)
             throw new ArgumentException("--screenshot needs the window; --headless draws nothing, so the two cannot go together");
+        // Levels are finished only by the scripted player, and counted only by the headless host.
+        if (o.Levels > 0 && (!o.Headless || !o.Autoplay))
+            throw new ArgumentException("--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay");
         return o;
     }
 

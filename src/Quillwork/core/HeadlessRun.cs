@@ -5,12 +5,17 @@ namespace Quillwork;
 /// <summary>
 /// The game on the headless host: the same loop with a fixed frame time and no window, for soak runs of the
 /// autoplay player on machines without a display. Exits non-zero when an error was logged during the run,
-/// counted as it is logged (the log keeps only its latest lines in memory).
+/// counted as it is logged (the log keeps only its latest lines in memory). With --levels it stops after that
+/// many finished levels and prints one summary line for each.
 /// </summary>
 public static class HeadlessRun
 {
     /// <summary>Frames left out of a stress report: the bullets take two seconds to fill the air.</summary>
     public const int StressWarmUpFrames = 180;
+
+    /// <summary>Frames one level may take at most when --levels sets no --frames: about eight minutes of play.</summary>
+    public const int k_FramesPerLevelCap = 30000;
+    const int k_LevelsChunk = 60;
 
     public static int Run(GameOptions options) => Run(options, null);
 
@@ -49,6 +54,10 @@ public static class HeadlessRun
                     Log.Error($"Scene \"{options.Scene}\" did not end within {frames} frames (at step \"{runner.CurrentDescription}\")");
                 frames = host.World.Clock.FrameCount;
             }
+            else if (options.Levels > 0)
+            {
+                frames = RunLevels(host, options);
+            }
             else
             {
                 host.Step(frames);
@@ -56,7 +65,29 @@ public static class HeadlessRun
         }
         long errors = Log.TotalCount(LogLevel.Error) - errorsBefore;
         Log.Info($"Headless run: {frames} frames, {errors} errors");
+        Console.Out.Flush();
         Log.CloseFile();
         return errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>Steps until the scripted player has finished the levels asked for; falling short is an error.</summary>
+    static int RunLevels(HeadlessHost host, GameOptions options)
+    {
+        // The summary lines are the output; the full log is still in the data folder.
+        Log.EchoInfo = false;
+        var report = LevelReport.Attach(host.World);
+        report.LevelFinished += e => Console.WriteLine(e.ToLine());
+        long cap = options.Frames > 0 ? options.Frames : (long)options.Levels * k_FramesPerLevelCap;
+        long done = 0;
+        while (report.Finished < options.Levels && done < cap)
+        {
+            int n = (int)Math.Min(k_LevelsChunk, cap - done);
+            host.Step(n);
+            done += n;
+        }
+        int frames = (int)Math.Min(done, int.MaxValue);
+        if (report.Finished < options.Levels)
+            Log.Error($"Headless run: only {report.Finished} of {options.Levels} levels finished in {frames} frames");
+        return frames;
     }
 }

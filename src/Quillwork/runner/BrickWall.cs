@@ -3,22 +3,15 @@ using Quillwork.Engine;
 namespace Quillwork;
 
 /// <summary>A wall of bricks: every hit knocks one out, and when it falls the rest burst apart.</summary>
-public sealed class BrickWall : Component, IGateShieldObject
+public sealed class BrickWall : ShieldPieceLook, IGateShieldObject
 {
     public List<Transform> m_Bricks = new();
 
-    int m_Built;
-    GateShield m_Shield;
-
-    protected override void Awake()
-    {
-        m_Built = m_Bricks.Count;
-        m_Shield = GetComponentInParent<GateShield>();
-    }
+    protected override List<Transform> Pieces => m_Bricks;
 
     public void OnHit()
     {
-        if (ShieldPieces.PiecesForHit(m_Bricks.Count, m_Built, ShieldPieces.HealthShare(m_Shield), 1) == 0) return;
+        if (PiecesForHit(1) == 0) return;
         var brick = ShieldPieces.PickRandom(m_Bricks);
         if (brick == null) return;
         ShieldPieces.Demolish(m_Bricks, brick, ShieldPieces.FlyDirection(brick.LocalPosition, ShieldPieces.HitCentre), ShieldPieces.HitForce);

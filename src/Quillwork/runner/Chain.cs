@@ -134,6 +134,7 @@ public sealed class Chain : Component
         bool pinStart = startAnchor != null, pinEnd = isEndLocked && endAnchor != null;
         var startAt = pinStart ? startAnchor.Position : default;
         var endAt = pinEnd ? endAnchor.Position : default;
+        float target = nodeDistance, k = stiffness;
         for (int done = 0; done < iterations; done += k_Wave)
         {
             int passes = Math.Min(k_Wave, iterations - done);
@@ -148,21 +149,22 @@ public sealed class Chain : Component
                     if (i == 0 && pinStart) nodes[0] = startAt;
                     // Only this pass's last link reads the end node, so its pin can wait until then.
                     if (i == links - 1 && pinEnd) nodes[n - 1] = endAt;
-                    Relax(ref nodes[i], ref nodes[i + 1]);
+                    Relax(ref nodes[i], ref nodes[i + 1], target, k);
                 }
             }
         }
     }
 
-    void Relax(ref Vector3 a, ref Vector3 b)
+    static void Relax(ref Vector3 a, ref Vector3 b, float target, float k)
     {
         var delta = a - b;
         float d = delta.Length();
         // Two nodes on the same spot have no direction to be pushed apart along; leave them to gravity.
-        if (d < k_MinDistance || d == nodeDistance) return;
-        // Stretched: the direction points from b towards a; squeezed: from a towards b.
-        var direction = d > nodeDistance ? delta / d : -delta / d;
-        var move = direction * (MathF.Abs(d - nodeDistance) * stiffness);
+        if (d < k_MinDistance) return;
+        // Stretched, the pair is pulled together along the direction from b towards a; squeezed, pushed apart
+        // along the direction from a towards b. Both come to the same step: each node moves by the error times
+        // the stiffness, so a pair at exactly its length stays put.
+        var move = delta * ((d - target) / d * k);
         a -= move;
         b += move;
     }

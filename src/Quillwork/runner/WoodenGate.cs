@@ -8,7 +8,7 @@ namespace Quillwork;
 /// A plank gate of two wings: hits knock planks out and rattle the wings on their hinges; when it falls the
 /// planks fly and what is left of the frame drops flat onto the track.
 /// </summary>
-public sealed class WoodenGate : Component, IGateShieldObject
+public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
 {
     static readonly Vector3 s_LeftShake = new(0f, -12f, 0f);
     static readonly Vector3 s_RightShake = new(0f, 12f, 0f);
@@ -22,18 +22,12 @@ public sealed class WoodenGate : Component, IGateShieldObject
     public Transform m_GateAxisRight;
 
     Func<Transform, Vector3> m_CollapseDirection;
-    int m_Built;
-    GateShield m_Shield;
 
-    protected override void Awake()
-    {
-        m_Built = m_WoodPieces.Count;
-        m_Shield = GetComponentInParent<GateShield>();
-    }
+    protected override List<Transform> Pieces => m_WoodPieces;
 
     public void OnHit()
     {
-        int count = ShieldPieces.PiecesForHit(m_WoodPieces.Count, m_Built, ShieldPieces.HealthShare(m_Shield), 2);
+        int count = PiecesForHit(2);
         for (int i = 0; i < count; i++)
         {
             var piece = ShieldPieces.PickRandom(m_WoodPieces);

@@ -46,7 +46,8 @@ public static class UIRoot
         CurrencyPanelsLayout.BuildGemsPanel(layer);
         TabBarLayout.Build(layer, new[] { shop, gunBuild.SceneObject, upgrades });
         GunBuildScreenLayout.BuildCratePopUp(layer);
-        RunScreenLayout.BuildGameOver(layer);
+        GameOverLayout.BuildGameOver(layer);
+        GameOverLayout.BuildClaimRewards(layer);
         SettingsLayout.BuildButton(gunBuild.Transform, new Vector2(214f, -196f));
         WeaponsLayout.Register();
         WeaponsLayout.BuildBag(layer);

@@ -17,6 +17,10 @@ public class GameOptionsTests
     // The headless host draws nothing, so it cannot take a screenshot.
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window; --headless draws nothing, so the two cannot go together")]
     [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
+    // Levels are counted on the headless host, and only the scripted player finishes them.
+    [InlineData(new[] { "--levels", "0", "--headless", "--autoplay" }, "--levels needs a positive whole number, not 0")]
+    [InlineData(new[] { "--levels", "3", "--autoplay" }, "--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay")]
+    [InlineData(new[] { "--levels", "3", "--headless" }, "--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay")]
     public void Malformed_options_are_refused_with_a_message_saying_what_is_wrong(string[] args, string message)
     {
         var ex = Assert.Throws<ArgumentException>(() => GameOptions.Parse(args));
@@ -36,5 +40,7 @@ public class GameOptionsTests
         Assert.Equal(AdsMode.Instant, o.Ads);
         Assert.True(o.AdsExplicit);
         Assert.True(GameOptions.Parse(new[] { "--headless", "--frames", "10" }).Headless);
+        Assert.Equal(30, GameOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "30" }).Levels);
+        Assert.Equal(-1, GameOptions.Parse(new[] { "--headless" }).Levels);
     }
 }

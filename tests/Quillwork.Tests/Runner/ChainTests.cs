@@ -58,9 +58,8 @@ public class ChainTests
             {
                 var delta = expected[i] - expected[i + 1];
                 float d = delta.Length();
-                if (d < 1e-6f || d == chain.nodeDistance) continue;
-                var direction = d > chain.nodeDistance ? delta / d : -delta / d;
-                var move = direction * (MathF.Abs(d - chain.nodeDistance) * chain.stiffness);
+                if (d < 1e-6f) continue;
+                var move = delta * ((d - chain.nodeDistance) / d * chain.stiffness);
                 expected[i] -= move;
                 expected[i + 1] += move;
             }

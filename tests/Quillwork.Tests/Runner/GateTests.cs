@@ -324,8 +324,7 @@ public class GateTests
 
         Assert.True(game.Host.RunUntil(() => game.Main.State == GameMain.States.GameOver, 20000), "the run never ended");
         game.Host.PointerUp();
-        game.Host.Step(30);
-        game.Host.TapOn(UIManager.Instance.GetView<UIGameOver>().m_ContinueButton);
+        game.ClaimGameOver();
         game.RunToGunBuild();
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }

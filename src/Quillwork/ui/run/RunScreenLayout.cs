@@ -4,60 +4,151 @@ using Quillwork.Engine.UI;
 
 namespace Quillwork;
 
-/// <summary>Builds the screens of a run: the level-play screen with its touch area, and the end-of-run banner.</summary>
+/// <summary>
+/// Builds the level-play screen: the touch area the run is steered on, the level number, the boost icons down
+/// the left side, the swipe guide and the attachments video before the first touch, the extra-gun offer and
+/// the gift-box card that slides in on a pickup.
+/// </summary>
 public static class RunScreenLayout
 {
+    static readonly Vector2 k_BuffSize = new(124f, 124f);
+
     public static UILevelPlay BuildLevelPlay(Transform layer)
     {
         var root = UiBuilder.Fill(layer, "LevelPlay");
         var view = root.SceneObject.AddComponent<UILevelPlay>();
+        var t = root.Transform;
 
         // The whole screen steers; buttons drawn over it keep their own presses.
-        var padRect = UiBuilder.Fill(root.Transform, InputManager.k_TouchPadName);
+        var padRect = UiBuilder.Fill(t, InputManager.k_TouchPadName);
         var pad = padRect.SceneObject.AddComponent<TouchPad>();
         pad.PadName = InputManager.k_TouchPadName;
         view.m_TouchPad = pad;
 
-        var pill = UiBuilder.Pill(root.Transform, "LevelPill", UiAnchor.Top, new Vector2(0f, -150f), new Vector2(300f, 96f));
+        var pill = UiBuilder.Pill(t, "LevelPill", UiAnchor.Top, new Vector2(0f, -96f), new Vector2(290f, 96f), UiStyle.Purple);
         pill.RaycastTarget = false;
-        view.m_LevelText = UiBuilder.Number(pill.Transform, "LevelText", "LEVEL 1", 56f, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-30f, 0f));
+        view.m_LevelText = UiBuilder.Number(pill.Transform, "LevelText", "LEVEL 1", 56f, UiAnchor.StretchAll, new Vector2(0f, 2f), new Vector2(-30f, 0f));
 
-        var guideRect = UiBuilder.Node(root.Transform, "Guide", UiAnchor.Bottom, new Vector2(0f, 520f), new Vector2(900f, 400f));
-        var guide = guideRect.SceneObject.AddComponent<UILevelPlayGuide>();
-        var track = UiBuilder.Pill(guideRect.Transform, "Track", UiAnchor.Center, new Vector2(0f, 40f), new Vector2(560f, 36f), Color.White.WithAlpha(0.35f));
-        track.RaycastTarget = false;
-        UiBuilder.Icon(guideRect.Transform, "ArrowLeft", SpriteShape.Chevron, UiAnchor.Center, new Vector2(-330f, 40f), new Vector2(70f, 70f), Color.White).Transform.LocalRotation = MathUtil.Euler(0, 0, 180);
-        UiBuilder.Icon(guideRect.Transform, "ArrowRight", SpriteShape.Chevron, UiAnchor.Center, new Vector2(330f, 40f), new Vector2(70f, 70f), Color.White);
-        var hand = UiBuilder.Icon(guideRect.Transform, "Hand", SpriteShape.Hand, UiAnchor.Center, new Vector2(0f, -30f), new Vector2(180f, 180f), Color.White);
-        guide.m_HandRect = hand.RectTransform;
-        UiBuilder.Number(guideRect.Transform, "Hint", "SWIPE TO START", 70f, UiAnchor.Center, new Vector2(0f, -170f), new Vector2(900f, 100f));
-        view.m_LevelPlayGuide = guide;
+        BuildBuffs(t, view);
+        view.m_LevelPlayGuide = BuildGuide(t);
+        view.m_RVLevelUpButton = BuildLevelUpButton(t);
+        view.m_AddGunRV = BuildAddGunOffer(t);
+        view.m_StoredGiftBox = BuildGiftBoxCard(t);
         return view;
     }
 
-    public static UIGameOver BuildGameOver(Transform layer)
+    // ---- boosts ----------------------------------------------------------------------------------
+
+    static void BuildBuffs(Transform parent, UILevelPlay view)
     {
-        var dim = UiBuilder.Panel(layer, "GameOver", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, UiStyle.Dim, 0f);
-        var view = dim.SceneObject.AddComponent<UIGameOver>();
+        var column = UiBuilder.Node(parent, "Buffs", UiAnchor.TopLeft, new Vector2(26f, -214f), new Vector2(150f, 520f));
+        var c = column.Transform;
 
-        var window = UiBuilder.Node(dim.Transform, "Window", UiAnchor.Center, new Vector2(0f, 80f), new Vector2(900f, 980f));
-        view.m_Window = window;
-        UiBuilder.Icon(window.Transform, "Shine", SpriteShape.Shine, UiAnchor.Center, new Vector2(0f, 240f), new Vector2(1100f, 1100f), new Color(1f, 0.93f, 0.6f, 0.35f));
-        var ribbon = UiBuilder.Panel(window.Transform, "Ribbon", UiAnchor.Center, new Vector2(0f, 250f), new Vector2(860f, 300f), UiStyle.Orange, 60f, shadow: true, outline: 8f);
-        view.m_TitleText = UiBuilder.Number(ribbon.Transform, "Title", "LEVEL 1\nCOMPLETED!", 96f, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-40f, -30f));
+        var gun = BuffBadge(c, "AddGunBuff", 0f, UiStyle.Blue, SpriteShape.Gun, "+1");
+        view.m_AddGunBuff = gun.SceneObject.AddComponent<UIBuffItem>();
 
-        var earned = UiBuilder.Pill(window.Transform, "Earned", UiAnchor.Center, new Vector2(0f, -10f), new Vector2(520f, 130f));
-        UiBuilder.Icon(earned.Transform, "Coin", SpriteShape.Coin, UiAnchor.Left, new Vector2(20f, 0f), new Vector2(100f, 100f));
-        view.m_MoneyText = UiBuilder.Number(earned.Transform, "Money", "+0", 80f, UiAnchor.StretchAll, new Vector2(50f, 0f), new Vector2(-150f, 0f), UiStyle.Gold);
+        var x2 = BuffBadge(c, "ProfitBuff2", -150f, UiStyle.Orange, SpriteShape.Coin, "x2");
+        view.m_ProfitBuff2 = x2.SceneObject.AddComponent<UIProfitBuff>();
 
-        var button = UiBuilder.Button(window.Transform, "ContinueButton", UiAnchor.Center, new Vector2(0f, -260f), new Vector2(520f, 170f), UiStyle.Green, UiStyle.GreenDark);
-        var face = UiBuilder.FaceOf(button);
-        UiBuilder.Number(face.Transform, "Text", "CONTINUE", 72f, UiAnchor.StretchAll, new Vector2(0f, 4f), new Vector2(-40f, 0f));
-        var control = button.SceneObject.AddComponent<UIGeneralButton>();
-        control.m_Button = button;
-        control.m_FaceImage = face;
-        control.m_EdgeImage = button.SceneObject.GetComponent<Image>();
-        view.m_ContinueButton = control;
-        return view;
+        var x5 = BuffBadge(c, "ProfitBuff5", -300f, UiStyle.Pink, SpriteShape.Coin, "x5");
+        var timePill = UiBuilder.Pill(x5.Transform, "Countdown", UiAnchor.Bottom, new Vector2(0f, -44f), new Vector2(140f, 52f), UiStyle.Ink.WithAlpha(0.85f));
+        timePill.RaycastTarget = false;
+        var time = UiBuilder.Number(timePill.Transform, "Text", "05:00", 34f, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-12f, 0f));
+        var five = x5.SceneObject.AddComponent<UIProfitBuff>();
+        five.m_CountdownText = time;
+        five.m_CountdownRoot = timePill.SceneObject;
+        view.m_ProfitBuff5 = five;
+        x5.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A round badge: a picture and a short label on a coloured disc.</summary>
+    static RectTransform BuffBadge(Transform parent, string name, float y, Color color, SpriteShape icon, string label)
+    {
+        var rect = UiBuilder.Node(parent, name, UiAnchor.Top, new Vector2(0f, y), k_BuffSize);
+        var disc = UiBuilder.Icon(rect.Transform, "Disc", SpriteShape.Circle, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, color);
+        disc.OutlineWidth = 6f;
+        disc.OutlineColor = UiStyle.Outline;
+        UiBuilder.Icon(rect.Transform, "Gloss", SpriteShape.Glow, UiAnchor.Center, new Vector2(-16f, 22f), new Vector2(70f, 50f), Color.White.WithAlpha(0.35f));
+        UiBuilder.Icon(rect.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(76f, 76f));
+        UiBuilder.Number(rect.Transform, "Label", label, 44f, UiAnchor.Bottom, new Vector2(18f, -8f), new Vector2(110f, 56f), UiStyle.Gold);
+        return rect;
+    }
+
+    // ---- before the first touch ----------------------------------------------------------------------
+
+    static UILevelPlayGuide BuildGuide(Transform parent)
+    {
+        // The hand swings from -166 to 246 on its own frame; the frame sits left of the middle so the swing is centred on screen.
+        const float centre = (UILevelPlayGuide.k_HandFromX + UILevelPlayGuide.k_HandToX) * 0.5f;
+        var guideRect = UiBuilder.Node(parent, "Guide", UiAnchor.Bottom, new Vector2(-centre, 560f), new Vector2(900f, 400f));
+        var guide = guideRect.SceneObject.AddComponent<UILevelPlayGuide>();
+        var g = guideRect.Transform;
+        var track = UiBuilder.Pill(g, "Track", UiAnchor.Center, new Vector2(centre, 40f), new Vector2(560f, 36f), Color.White.WithAlpha(0.35f));
+        track.RaycastTarget = false;
+        UiBuilder.Icon(g, "ArrowLeft", SpriteShape.Chevron, UiAnchor.Center, new Vector2(centre - 330f, 40f), new Vector2(70f, 70f), Color.White)
+            .Transform.LocalRotation = MathUtil.Euler(0, 0, 180);
+        UiBuilder.Icon(g, "ArrowRight", SpriteShape.Chevron, UiAnchor.Center, new Vector2(centre + 330f, 40f), new Vector2(70f, 70f), Color.White);
+        var hand = UiBuilder.Icon(g, "Hand", SpriteShape.Hand, UiAnchor.Center, new Vector2(UILevelPlayGuide.k_HandFromX, -30f), new Vector2(180f, 180f), Color.White);
+        guide.m_HandRect = hand.RectTransform;
+        UiBuilder.Number(g, "Hint", "SWIPE TO START", 70f, UiAnchor.Center, new Vector2(centre, -170f), new Vector2(900f, 100f));
+        return guide;
+    }
+
+    /// <summary>A video button: every gun of the run one attachment level up.</summary>
+    static UIRVButton BuildLevelUpButton(Transform parent)
+    {
+        var size = new Vector2(560f, 170f);
+        var button = ControlTemplates.VideoButton<UIRVButton>(parent, "RVLevelUpButton", UiAnchor.Bottom, new Vector2(0f, 200f), size, "GUNS LEVEL UP");
+        var face = UiBuilder.FaceOf(button.m_Button);
+        var badge = UiBuilder.Panel(face.Transform, "Badge", UiAnchor.TopRight, new Vector2(26f, 30f), new Vector2(92f, 92f), UiStyle.Green, 46f, outline: 5f);
+        badge.RaycastTarget = false;
+        UiBuilder.Icon(badge.Transform, "Up", SpriteShape.Arrow, UiAnchor.Center, Vector2.Zero, new Vector2(56f, 56f));
+        button.SceneObject.SetActive(false);
+        return button;
+    }
+
+    // ---- during the run ----------------------------------------------------------------------------
+
+    static UIAddGunRV BuildAddGunOffer(Transform parent)
+    {
+        var root = UiBuilder.Node(parent, "AddGunOffer", UiAnchor.Bottom, new Vector2(0f, 250f), new Vector2(1000f, 330f));
+        var offer = root.SceneObject.AddComponent<UIAddGunRV>();
+        var r = root.Transform;
+
+        var title = UiBuilder.Pill(r, "Title", UiAnchor.Top, new Vector2(0f, 0f), new Vector2(480f, 100f), UiStyle.Orange);
+        title.RaycastTarget = false;
+        title.OutlineColor = UiStyle.Outline;
+        UiBuilder.Icon(title.Transform, "Gun", SpriteShape.Gun, UiAnchor.Left, new Vector2(26f, 0f), new Vector2(84f, 84f));
+        UiBuilder.Number(title.Transform, "Text", "+1 GUN!", 62f, UiAnchor.StretchAll, new Vector2(46f, 2f), new Vector2(-120f, 0f));
+
+        var size = new Vector2(400f, 170f);
+        var video = ControlTemplates.VideoButton<UIAddGunRVButton>(r, "RVAddGunButton", UiAnchor.Bottom, new Vector2(-235f, 10f), size, "FREE");
+        var clock = UiBuilder.Icon(video.Transform, "CountdownBack", SpriteShape.Circle, UiAnchor.TopRight, new Vector2(24f, 24f), new Vector2(86f, 86f), UiStyle.Ink);
+        clock.OutlineWidth = 5f;
+        clock.OutlineColor = Color.White;
+        var fill = UiBuilder.Icon(clock.Transform, "Fill", SpriteShape.Circle, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-14f, -14f), UiStyle.Gold);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Top;
+        var seconds = UiBuilder.Number(clock.Transform, "Seconds", "8s", 34f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
+        video.m_CountdownImage = fill;
+        video.m_CountdownText = seconds;
+        offer.m_RVAddGunButton = video;
+
+        offer.m_OrText = UiBuilder.Number(r, "Or", "OR", 48f, UiAnchor.Bottom, new Vector2(0f, 70f), new Vector2(80f, 60f));
+        offer.m_GemsBuyButton = ControlTemplates.GemsButton(r, "GemsBuyButton", UiAnchor.Bottom, new Vector2(235f, 10f), size, RunOffersConfig.Current.AddGunGemsPrice);
+        root.SceneObject.SetActive(false);
+        return offer;
+    }
+
+    /// <summary>The gift-box card waits just off the left edge and slides in by the width of a card and a margin.</summary>
+    static UIStoredItem BuildGiftBoxCard(Transform parent)
+    {
+        var holder = UiBuilder.Node(parent, "GiftBoxCard", UiAnchor.Left, new Vector2(-UILevelPlay.k_GiftBoxSlide + 110f, 120f), new Vector2(170f, 170f));
+        var obj = parent.SceneObject.Scene.Instantiate(GunBuildScreenLayout.StoredItemTemplate, holder.Transform);
+        var card = obj.GetComponent<UIStoredItem>();
+        card.SetUp(new RewardItemData(RewardItemType.GiftBox, 0, 0));
+        obj.SetActive(false);
+        return card;
     }
 }

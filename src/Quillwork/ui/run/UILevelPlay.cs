@@ -1,28 +1,99 @@
+using System.Globalization;
 using Quillwork.Engine;
+using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
 
 namespace Quillwork;
 
 /// <summary>
-/// The screen over a runner level: the level number and the swipe guide before the first touch, and the touch
-/// area the whole run is steered on.
+/// The screen over a runner level. Before the first touch: the level number, the swipe guide and the video
+/// button that levels the guns' attachments up for this level. During the run: the boosts with their time left,
+/// the gift boxes picked up so far, and the extra-gun offer at the reload and bonus zones. The whole screen is
+/// the touch area the run is steered on; the buttons drawn over it keep their own presses.
 /// </summary>
 public sealed class UILevelPlay : UIView
 {
+    /// <summary>The attachments video is offered from this level on (above it).</summary>
+    public const int k_LevelUpButtonAfterLevel = 4;
+    /// <summary>The extra-gun offer is made from this level on (above it).</summary>
+    public const int k_AddGunOfferAfterLevel = 3;
+    public const int k_PopUpsFromLevel = 5;
+    /// <summary>Guns a level gives through the offer, the reload zone's one included.</summary>
+    public const int k_MaxAddGunsPerLevel = 3;
+    public const float k_GiftBoxSlide = 300f;
+    public const float k_GiftBoxSlideSeconds = 0.3f;
+    public const float k_GiftBoxHoldSeconds = 1.5f;
+
     public UILevelPlayGuide m_LevelPlayGuide;
     public Text m_LevelText;
-    public TouchPad m_TouchPad;
+    public UIBuffItem m_AddGunBuff;
+    public UIProfitBuff m_ProfitBuff2;
+    public UIProfitBuff m_ProfitBuff5;
+    public UIGeneralButton m_RVLevelUpButton;
+    public UIAddGunRV m_AddGunRV;
+    public UIStoredItem m_StoredGiftBox;
+    public Sequence m_GiftBoxSeq;
     public bool m_IsArrivedReloadZone;
     public bool m_IsArrivedBonusZone;
     public int m_AddGunRVCount;
+    public TouchPad m_TouchPad;
+
+    Action m_LevelUpClicked;
+    Action m_ClaimAddGun;
+    Action m_RequestAddGunVideo;
+    Action<AdPlacement> m_RewardHandler;
+    // Only a video this screen asked for grants anything here, whatever other screens show with the same placement.
+    bool m_LevelUpVideoPending;
+    bool m_AddGunVideoPending;
+    bool m_PopUpsNoticeLogged;
+
+    static readonly UIPopUpViewType[] s_TensCandidates = { UIPopUpViewType.UpgradeCapacity };
 
     public bool IsArrivedReloadZone => m_IsArrivedReloadZone;
     public bool IsArrivedBonusZone => m_IsArrivedBonusZone;
+    public int AddGunRVCount => m_AddGunRVCount;
+
+    static PlayerSaveData Player => SaveManager.Instance?.GetPlayerSaveData();
+    static int GameLevel => Player?.GameLevel ?? 1;
 
     public override void Show()
     {
         base.Show();
         Reset();
+        CheckRVLevelUpButton();
+        CheckPopUps();
+    }
+
+    protected override void OnEnable()
+    {
+        m_LevelUpClicked ??= OnClickLevelUpButton;
+        m_ClaimAddGun ??= ClaimAddGunRV;
+        m_RequestAddGunVideo ??= RequestAddGunVideo;
+        m_RewardHandler ??= OnReward;
+        if (m_RVLevelUpButton != null) m_RVLevelUpButton.OnClicked = m_LevelUpClicked;
+        if (m_AddGunRV != null)
+        {
+            m_AddGunRV.OnGemsBuyAction = m_ClaimAddGun;
+            m_AddGunRV.OnRVBuyAction = m_RequestAddGunVideo;
+        }
+        PublisherService.AddRewardedListener(m_RewardHandler);
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_RVLevelUpButton != null) m_RVLevelUpButton.OnClicked = null;
+        if (m_AddGunRV != null)
+        {
+            m_AddGunRV.OnGemsBuyAction = null;
+            m_AddGunRV.OnRVBuyAction = null;
+        }
+        PublisherService.RemoveRewardedListener(m_RewardHandler);
+    }
+
+    protected override void OnDestroy()
+    {
+        ResetPopUp();
+        ResetSeq();
     }
 
     public void Reset()
@@ -30,20 +101,217 @@ public sealed class UILevelPlay : UIView
         m_AddGunRVCount = 0;
         m_IsArrivedReloadZone = false;
         m_IsArrivedBonusZone = false;
-        m_LevelPlayGuide?.SceneObject.SetActive(true);
-        int level = SaveManager.Instance?.GetPlayerSaveData().GameLevel ?? 1;
-        if (m_LevelText != null) m_LevelText.Value = $"LEVEL {level}";
+        m_LevelUpVideoPending = false;
+        m_AddGunVideoPending = false;
+        m_LevelPlayGuide?.Show();
+        m_RVLevelUpButton?.Hide();
+        m_AddGunRV?.Hide();
+        ResetSeq();
+        m_StoredGiftBox?.SceneObject.SetActive(false);
+        ResetPopUp();
+        if (m_LevelText != null) m_LevelText.Value = "LEVEL " + GameLevel.ToString(CultureInfo.InvariantCulture);
+        UpdateBuffsStatus();
     }
+
+    public void CheckRVLevelUpButton()
+    {
+        if (GameLevel > k_LevelUpButtonAfterLevel) m_RVLevelUpButton?.Show();
+    }
+
+    // ---- pop-ups over the level ----------------------------------------------------------------
+
+    /// <summary>The upgrade pop-up this level would open, if any: attachments at 5, 15, 25...; capacity at the other tens while it can grow.</summary>
+    public static UIPopUpViewType? ChoosePopUp(int gameLevel, int capacityLevel, int popUpCounter)
+    {
+        if (gameLevel < k_PopUpsFromLevel) return null;
+        if ((gameLevel - k_PopUpsFromLevel) % 10 == 0) return UIPopUpViewType.UpgradeAttachments;
+        if (gameLevel % 10 != 0) return null;
+        // The capacity pop-up is the one candidate of the tens today; the counter takes turns once there are more.
+        var candidates = capacityLevel < 3 ? s_TensCandidates : Array.Empty<UIPopUpViewType>();
+        if (candidates.Length == 0) return null;
+        return candidates[(int)((uint)popUpCounter % (uint)candidates.Length)];
+    }
+
+    /// <summary>The upgrade pop-ups are not in the game yet, so none opens; the log says so once.</summary>
+    public void CheckPopUps()
+    {
+        var upgrades = SaveManager.Instance?.GetUpgradesSaveData();
+        int capacity = upgrades?.GetCommonItemSaveData(UpgradeCommonItemType.Capacity)?.Level ?? 1;
+        var choice = ChoosePopUp(GameLevel, capacity, Player?.PopUpCounter ?? 0);
+        if (m_PopUpsNoticeLogged) return;
+        m_PopUpsNoticeLogged = true;
+        string which = choice.HasValue ? $"level {GameLevel} would open {choice.Value}" : $"level {GameLevel} opens none anyway";
+        Log.Info($"Level play: the upgrade pop-ups are not in the game yet, so no pop-up opens over a level ({which})");
+    }
+
+    public void ResetPopUp()
+    {
+        if (!UIManager.HasInstance) return;
+        UIManager.Instance.HidePopUpView();
+        UIManager.Instance.ShowCrossPromoAd();
+    }
+
+    // ---- the attachments video -------------------------------------------------------------------
+
+    /// <summary>The video that levels every gun's attachments up by one for this level.</summary>
+    public void OnClickLevelUpButton()
+    {
+        if (!PublisherService.IsRewardedAdReady())
+        {
+            Log.Info("Level play: no video is ready for the attachments upgrade");
+            return;
+        }
+        m_LevelUpVideoPending = true;
+        PublisherService.ShowRewardedAd(Constant.PlacementName.PopUpUpgradeAttachments);
+    }
+
+    /// <summary>
+    /// Every gun of the formation gets its attachments one level higher for this level, not just the main gun:
+    /// the extra gun each run starts with fires as hard as the main one.
+    /// </summary>
+    public void AttachmentsUpgrade()
+    {
+        m_RVLevelUpButton?.Hide();
+        var player = PlayerController.Instance;
+        if (player == null) return;
+        player.UpgradeAllGun(1);
+        Log.Info($"Level play: attachments one level up on {player.PlayerGuns.Count} guns for this level");
+    }
+
+    // ---- the run --------------------------------------------------------------------------------
 
     public void StartLevelPlay()
     {
-        m_LevelPlayGuide?.SceneObject.SetActive(false);
-        UIManager.Instance.HideCrossPromoAd();
+        m_LevelPlayGuide?.Hide();
+        if (UIManager.HasInstance) UIManager.Instance.HideCrossPromoAd();
+        m_RVLevelUpButton?.Hide();
     }
 
-    public void PlayerArrivedReloadZone() => m_IsArrivedReloadZone = true;
+    public void UpdateBuffsStatus()
+    {
+        m_AddGunBuff?.Show();
+        m_ProfitBuff2?.ShowForever();
+        if (m_ProfitBuff5 == null) return;
+        var prefs = SaveManager.Instance?.GetCustomPrefsData();
+        if (prefs != null && prefs.Profit5Available) m_ProfitBuff5.Show(prefs.GetProfit5RemainTime());
+        else m_ProfitBuff5.Hide();
+    }
 
-    public void PlayerArrivedBonusZone() => m_IsArrivedBonusZone = true;
+    public void PlayerArrivedReloadZone()
+    {
+        m_IsArrivedReloadZone = true;
+        CheckRVAddGunButton();
+        CheckForeverAddGun();
+    }
 
-    public void ContinueRunAfterReloadZone() { }
+    public void PlayerArrivedBonusZone()
+    {
+        m_IsArrivedBonusZone = true;
+        CheckRVAddGunButton();
+    }
+
+    public void ContinueRunAfterReloadZone() => m_AddGunRV?.Hide();
+
+    public void CheckRVAddGunButton()
+    {
+        if (GameLevel > k_AddGunOfferAfterLevel && m_AddGunRVCount < k_MaxAddGunsPerLevel)
+            m_AddGunRV?.Show(RunOffersConfig.Current.AddGunCountdown);
+    }
+
+    /// <summary>The permanent extra gun joins at the reload zone once its icon has pulsed.</summary>
+    public void CheckForeverAddGun()
+    {
+        if (m_AddGunBuff == null)
+        {
+            FindReloadZone()?.FastAddGun();
+            return;
+        }
+        m_AddGunBuff.PopAnimation(() => FindReloadZone()?.FastAddGun());
+    }
+
+    void RequestAddGunVideo()
+    {
+        if (!PublisherService.IsRewardedAdReady()) return;
+        m_AddGunVideoPending = true;
+        PublisherService.ShowRewardedAd(Constant.PlacementName.LevelAddGun);
+    }
+
+    public void ClaimAddGunRV()
+    {
+        if (m_IsArrivedReloadZone && !m_IsArrivedBonusZone)
+        {
+            FindReloadZone()?.FastAddGun();
+            m_AddGunRVCount++;
+            m_AddGunRV?.Hide();
+        }
+        else if (m_IsArrivedBonusZone)
+        {
+            PlayerController.Instance?.AddGun(1);
+            m_AddGunRVCount++;
+            if (m_AddGunRVCount >= k_MaxAddGunsPerLevel) m_AddGunRV?.Hide();
+        }
+    }
+
+    public void OnReward(AdPlacement placement)
+    {
+        if (placement == null) return;
+        if (placement.Name == Constant.PlacementName.LevelAddGun && m_AddGunVideoPending)
+        {
+            m_AddGunVideoPending = false;
+            ClaimAddGunRV();
+        }
+        else if (placement.Name == Constant.PlacementName.PopUpUpgradeAttachments && m_LevelUpVideoPending)
+        {
+            m_LevelUpVideoPending = false;
+            AttachmentsUpgrade();
+        }
+    }
+
+    /// <summary>A video closed early grants nothing: once no video shows, what this screen asked for is forgotten.</summary>
+    protected override void Update()
+    {
+        if ((m_LevelUpVideoPending || m_AddGunVideoPending) && !PublisherService.IsVideoShowing)
+        {
+            m_LevelUpVideoPending = false;
+            m_AddGunVideoPending = false;
+        }
+    }
+
+    static IReloadZone FindReloadZone()
+    {
+        var markers = LevelLoader.HasInstance ? LevelLoader.Instance.m_LevelMarkersGO : null;
+        return markers != null && markers.IsAlive ? markers.GetComponentInChildren<IReloadZone>(true) : null;
+    }
+
+    // ---- gift boxes -----------------------------------------------------------------------------
+
+    /// <summary>Slides the gift-box card in with what is stored plus what this level picked up, and out again.</summary>
+    public void ShowStoredGiftBox(int tmpAddNumber)
+    {
+        if (m_StoredGiftBox == null) return;
+        int n = tmpAddNumber;
+        var stored = SaveManager.Instance?.GetSupplySaveData().GetRewardItemData(RewardItemType.GiftBox);
+        if (stored != null) n = Inventory.AddSaturated(n, stored.Number);
+        m_StoredGiftBox.SetUp(new RewardItemData(RewardItemType.GiftBox, 0, n));
+        ResetSeq();
+        m_StoredGiftBox.SceneObject.SetActive(true);
+        m_StoredGiftBox.Interactive = false;
+        var rect = m_StoredGiftBox.SceneObject.GetComponent<RectTransform>();
+        if (rect == null) return;
+        float x = rect.AnchoredPosition.X;
+        m_GiftBoxSeq = World.Tweens.Sequence()
+            .Append(rect.TweenAnchoredPositionX(x + k_GiftBoxSlide, k_GiftBoxSlideSeconds).SetEase(Ease.Linear))
+            .AppendInterval(k_GiftBoxHoldSeconds)
+            .Append(rect.TweenAnchoredPositionX(x, k_GiftBoxSlideSeconds).SetEase(Ease.Linear))
+            .AppendCallback(() => m_StoredGiftBox.SceneObject.SetActive(false));
+        m_StoredGiftBox.m_NumText?.Transform.PunchScale(0.4f, 0.3f);
+    }
+
+    public void ResetSeq()
+    {
+        if (m_GiftBoxSeq == null) return;
+        var seq = m_GiftBoxSeq;
+        m_GiftBoxSeq = null;
+        if (seq.IsActive) seq.Kill(true);
+    }
 }

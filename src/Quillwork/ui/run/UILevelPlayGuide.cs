@@ -8,14 +8,22 @@ namespace Quillwork;
 /// <summary>The hand that swipes from side to side until the first touch.</summary>
 public sealed class UILevelPlayGuide : Component
 {
+    public const float k_HandFromX = -166f;
+    public const float k_HandToX = 246f;
+    public const float k_SwipeSeconds = 2f;
+
     public RectTransform m_HandRect;
+
+    public void Show() => SceneObject.SetActive(true);
+
+    public void Hide() => SceneObject.SetActive(false);
 
     protected override void OnEnable()
     {
         if (m_HandRect == null) return;
         m_HandRect.KillTweens();
-        m_HandRect.AnchoredPosition = new Vector2(-180f, m_HandRect.AnchoredPosition.Y);
-        m_HandRect.TweenAnchoredPositionX(180f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        m_HandRect.AnchoredPosition = new Vector2(k_HandFromX, m_HandRect.AnchoredPosition.Y);
+        m_HandRect.TweenAnchoredPositionX(k_HandToX, k_SwipeSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     protected override void OnDisable() => m_HandRect?.KillTweens();

@@ -12,18 +12,20 @@ public class UIAddGunRVButton : UIRVButton
     public Image m_CountdownImage;
     public Text m_CountdownText;
     public bool m_IsCountingdown;
-    public float m_TotalTime;
-    public float m_TimeRemaining;
+    public double m_TotalTime;
+    public double m_TimeRemaining;
     public Action m_OnCountdownTimesUp;
 
     Tween m_Breath;
-    int m_ShownSeconds = -1;
+    long m_ShownSeconds = -1;
 
     public Action OnCountdownTimesUp
     {
         get => m_OnCountdownTimesUp;
         set => m_OnCountdownTimesUp = value;
     }
+
+    public bool IsCountingDown => m_IsCountingdown;
 
     protected override void OnEnable()
     {
@@ -39,19 +41,34 @@ public class UIAddGunRVButton : UIRVButton
         m_Breath = null;
     }
 
-    public void StartCountdown(float time)
+    /// <summary>Starts counting down from <paramref name="time"/> seconds; nothing for no time at all.</summary>
+    public void StartCountdown(double time)
     {
-        if (time <= 0f) return;
+        if (!(time > 0)) return;
         m_TotalTime = m_TimeRemaining = time;
         m_IsCountingdown = true;
         m_ShownSeconds = -1;
+        ShowCountdown(true);
+    }
+
+    /// <summary>Stops a running countdown without running its end action.</summary>
+    public void StopCountdown()
+    {
+        m_IsCountingdown = false;
+        ShowCountdown(false);
+    }
+
+    void ShowCountdown(bool show)
+    {
+        m_CountdownImage?.SceneObject.SetActive(show);
+        m_CountdownText?.SceneObject.SetActive(show);
     }
 
     protected override void Update()
     {
         if (!m_IsCountingdown) return;
-        if (m_CountdownImage != null) m_CountdownImage.FillAmount = m_TimeRemaining / m_TotalTime;
-        int seconds = (int)MathF.Ceiling(m_TimeRemaining);
+        if (m_CountdownImage != null) m_CountdownImage.FillAmount = (float)(m_TimeRemaining / m_TotalTime);
+        long seconds = (long)Math.Ceiling(m_TimeRemaining);
         if (m_CountdownText != null && seconds != m_ShownSeconds)
         {
             // Written only when the whole second changes, not every frame.
@@ -59,7 +76,7 @@ public class UIAddGunRVButton : UIRVButton
             m_CountdownText.Value = seconds.ToString(CultureInfo.InvariantCulture) + "s";
         }
         m_TimeRemaining -= Time.Delta;
-        if (m_TimeRemaining < 0f)
+        if (m_TimeRemaining < 0)
         {
             m_IsCountingdown = false;
             m_OnCountdownTimesUp?.Invoke();

@@ -23,6 +23,8 @@ public sealed class Inventory : Singleton<Inventory>
     public bool m_ProfitBuff5;
 
     bool m_WarnedNoStore;
+    bool m_RunSettled;
+    bool m_LateNoted;
 
     public int TmpMoney
     {
@@ -179,6 +181,7 @@ public sealed class Inventory : Singleton<Inventory>
     /// <summary>Adds collected money to the run, times the main gun's income rounded to a whole factor.</summary>
     public void AddTmpMoney(int amount)
     {
+        if (LateForRun("money", amount)) return;
         var gun = MainGun;
         if (gun != null && !gun.IsDestroyed && gun.GunData != null)
             amount = MultiplySaturated(amount, RoundToInt(gun.GunData.Income));
@@ -188,15 +191,24 @@ public sealed class Inventory : Singleton<Inventory>
 
     public void AddTmpGems(int gems)
     {
+        if (LateForRun("gems", gems)) return;
         m_TmpGems = Math.Max(0, AddSaturated(m_TmpGems, gems));
         ShowGems(true);
     }
 
-    public void AddTmpGiftBox(int count) => m_TmpGiftBox = Math.Max(0, AddSaturated(m_TmpGiftBox, count));
+    public void AddTmpGiftBox(int count)
+    {
+        if (LateForRun("gift boxes", count)) return;
+        m_TmpGiftBox = Math.Max(0, AddSaturated(m_TmpGiftBox, count));
+        var levelPlay = UIManager.HasInstance ? UIManager.Instance.GetView<UILevelPlay>() : null;
+        if (levelPlay != null && levelPlay.SceneObject.ActiveInHierarchy) levelPlay.ShowStoredGiftBox(m_TmpGiftBox);
+    }
 
     /// <summary>A new run earns from nothing; the panels go back to the banked balances.</summary>
     public void Reset()
     {
+        m_RunSettled = false;
+        m_LateNoted = false;
         m_TmpMoney = 0;
         m_TmpGiftBox = 0;
         m_TmpGems = 0;
@@ -211,31 +223,64 @@ public sealed class Inventory : Singleton<Inventory>
         {
             if (m_TmpMoney < kFirstLevelMinimumMoney + 1) m_TmpMoney = kFirstLevelMinimumMoney;
             ShowMoney(true);
-            return;
         }
-        AddTmpMoney(kGameOverBonusMoney);
+        else
+        {
+            AddTmpMoney(kGameOverBonusMoney);
+        }
+        // From here the game-over screen shows these amounts, and they are what is banked.
+        m_RunSettled = true;
     }
 
-    /// <summary>Banks the run's earnings, boosted by the profit factor and by the game-over multiplier.</summary>
+    /// <summary>
+    /// A pickup still flying when the run ended arrives after the game-over screen has counted the earnings;
+    /// taking it would bank more than the screen showed, so it is left out (and said once a run).
+    /// </summary>
+    bool LateForRun(string what, int amount)
+    {
+        if (!m_RunSettled) return false;
+        if (amount != 0 && !m_LateNoted)
+        {
+            m_LateNoted = true;
+            Log.Info($"Inventory: {amount} {what} arrived after the run was settled and are not counted");
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Banks the run's earnings, boosted by the profit factor and by the game-over multiplier. What is banked is
+    /// what the game-over screen shows (<see cref="ExtraGiftBoxes"/>, <see cref="ExtraGems"/>). Once banked, the
+    /// run's amounts are zero: a second claim of the same run (a video reward and a close both arriving) banks
+    /// nothing, and the panels show the banked balance instead of the banked balance plus the run once more.
+    /// </summary>
     public void ClaimLevelReward(float multiply)
     {
         // Money and gems are one write of the player record; the gift boxes follow in the supply record.
         using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(SupplySaveData));
         int factor = ProfitFactor();
-        m_TmpMoney = MultiplySaturated(m_TmpMoney, factor);
-        m_TmpGiftBox = MultiplySaturated(m_TmpGiftBox, factor);
-        m_TmpGems = MultiplySaturated(m_TmpGems, factor);
-        float extra = multiply - 1f;
+        int money = MultiplySaturated(m_TmpMoney, factor);
+        int giftBoxes = MultiplySaturated(m_TmpGiftBox, factor);
+        int gems = MultiplySaturated(m_TmpGems, factor);
+        m_TmpMoney = m_TmpGiftBox = m_TmpGems = 0;
 
-        EarnMoney(Math.Max(0, AddSaturated(m_TmpMoney, Nearest(extra, m_TmpMoney))));
-        if (m_TmpGiftBox > 0)
-        {
-            int boxes = AddSaturated(m_TmpGiftBox, Math.Max(1, Nearest(extra, m_TmpGiftBox)));
-            Supply.AddRewardItem(new RewardItemData(RewardItemType.GiftBox, 0, boxes));
-        }
-        if (m_TmpGems > 0) EarnGems(Math.Max(0, AddSaturated(m_TmpGems, Nearest(extra, m_TmpGems))));
+        EarnMoney(Math.Max(0, AddSaturated(money, ExtraMoney(multiply, money))));
+        if (giftBoxes > 0)
+            Supply.AddRewardItem(new RewardItemData(RewardItemType.GiftBox, 0, AddSaturated(giftBoxes, ExtraGiftBoxes(multiply, giftBoxes))));
+        if (gems > 0) EarnGems(Math.Max(0, AddSaturated(gems, ExtraGems(multiply, gems))));
         CheckProfitBuffs();
     }
+
+    /// <summary>What the multiplier adds to boosted money: nearest((multiply − 1) × money).</summary>
+    public static int ExtraMoney(float multiply, int money) => Nearest(multiply - 1f, money);
+
+    /// <summary>At least one extra gift box, even when the multiplier is declined.</summary>
+    public static int ExtraGiftBoxes(float multiply, int giftBoxes) => Math.Max(1, Nearest(multiply - 1f, giftBoxes));
+
+    /// <summary>
+    /// The game-over screen promises at least one extra gem while the arrow swings, so a taken multiplier adds at
+    /// least one; a declined one (1) adds none.
+    /// </summary>
+    public static int ExtraGems(float multiply, int gems) => multiply > 1f ? Math.Max(1, Nearest(multiply - 1f, gems)) : 0;
 
     /// <summary>1 without a booster, 2 or 5 with one of them, 6 with both.</summary>
     public int ProfitFactor()

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Globalization;
+using Quillwork.Engine;
+
+namespace Quillwork;
+
+/// <summary>
+/// Watches the flow and writes one line per finished level (banked and back in the gun-build phase): the level,
+/// how long the run took, what was banked, the crate level, the guns at the end, the built gun's strength and
+/// the process's memory. The headless host prints these lines for --levels, and the balance tool reads them.
+/// </summary>
+public sealed class LevelReport : Component
+{
+    public const string k_Prefix = "level-summary:";
+
+    public readonly record struct Entry(
+        int Level, double Seconds, long MoneyBanked, long GemsBanked, int CrateLevel, int MaxCrateLevel, int Guns,
+        long Money, long Gems, float Damage, float FireRate, long WorkingSetBytes, long PeakWorkingSetBytes)
+    {
+        public string ToLine() => string.Create(CultureInfo.InvariantCulture,
+            $"{k_Prefix} level={Level} seconds={Seconds:0.0} banked={MoneyBanked} gems={GemsBanked} crate={CrateLevel} guns={Guns} " +
+            $"maxCrate={MaxCrateLevel} money={Money} gemBalance={Gems} damage={Damage:0.##} fireRate={FireRate:0.##} " +
+            $"workingSetMB={WorkingSetBytes / 1048576} peakMB={PeakWorkingSetBytes / 1048576}");
+    }
+
+    readonly List<Entry> m_Entries = new();
+    Action<GameMain.States> m_OnState;
+    GameMain m_Main;
+    bool m_InRun;
+    bool m_Started;
+    bool m_AwaitingBank;
+    double m_StartTime;
+    double m_Seconds;
+    int m_Level;
+    int m_Guns;
+    float m_Damage;
+    float m_FireRate;
+    long m_MoneyBefore;
+    long m_GemsBefore;
+
+    public IReadOnlyList<Entry> Entries => m_Entries;
+    public int Finished => m_Entries.Count;
+
+    /// <summary>Raised with each finished level's entry.</summary>
+    public event Action<Entry> LevelFinished;
+
+    public static LevelReport Attach(World world) => new SceneObject("LevelReport").AddComponent<LevelReport>();
+
+    protected override void Update()
+    {
+        if (m_Main == null)
+        {
+            if (!GameMain.HasInstance) return;
+            m_Main = GameMain.Instance;
+            m_OnState = OnState;
+            m_Main.StateChanged += m_OnState;
+        }
+        if (!m_InRun || m_Started) return;
+        var player = PlayerController.Instance;
+        if (player == null || !player.HasStarted) return;
+        // The gun as built, before any gate of the run touched it.
+        m_Started = true;
+        m_StartTime = World.Clock.Time;
+        var gun = player.MainGun;
+        m_Damage = gun != null ? gun.Damage : 0f;
+        m_FireRate = gun != null ? gun.FireRate : 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Main != null && !m_Main.IsDestroyed) m_Main.StateChanged -= m_OnState;
+    }
+
+    void OnState(GameMain.States state)
+    {
+        var save = SaveManager.Instance;
+        if (save == null) return;
+        var player = save.GetPlayerSaveData();
+        switch (state)
+        {
+            case GameMain.States.SetUpRunner:
+                m_InRun = true;
+                m_Started = false;
+                m_Level = player.GameLevel;
+                break;
+            case GameMain.States.GameOver:
+                m_InRun = false;
+                m_Seconds = m_Started ? World.Clock.Time - m_StartTime : 0;
+                m_Guns = PlayerController.Instance?.PlayerGuns.Count ?? 0;
+                m_MoneyBefore = player.Money;
+                m_GemsBefore = player.Gems;
+                m_AwaitingBank = true;
+                break;
+            case GameMain.States.GunBuild when m_AwaitingBank:
+                m_AwaitingBank = false;
+                var supply = save.GetSupplySaveData();
+                using (var process = Process.GetCurrentProcess())
+                {
+                    var entry = new Entry(m_Level, m_Seconds, player.Money - m_MoneyBefore, player.Gems - m_GemsBefore, supply.CurrentLevel,
+                        player.MaxCrateLevel, m_Guns, player.Money, player.Gems, m_Damage, m_FireRate, process.WorkingSet64, process.PeakWorkingSet64);
+                    m_Entries.Add(entry);
+                    LevelFinished?.Invoke(entry);
+                }
+                break;
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Quillwork.Engine;
+
+namespace Quillwork.Tests;
+
+public class ClaimRewardsTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_double_reward_screen_offers_the_claim_except_for_a_single_gems_reward(bool singleGems)
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        var screen = UIManager.Instance.GetView<UIClaimRewards>();
+        var rewards = singleGems
+            ? new[] { new RewardItemData(RewardItemType.Gems, 0, 20) }
+            : new[] { new RewardItemData(RewardItemType.Money, 0, 500), new RewardItemData(RewardItemType.GiftBox, 0, 2) };
+        int doubled = 0, skipped = 0;
+        screen.Show(rewards);
+        screen.OnRVRewardedAction = () => doubled++;
+        screen.OnSkipAction = () => skipped++;
+        game.Host.RunFor(1.2f);
+        Assert.Equal(rewards.Length, screen.m_RewardItems.Items.Count);
+        Assert.True(screen.m_RVOrGemsContainer.SceneObject.ActiveSelf);
+        Assert.False(screen.m_RVButton.IsShown);
+        Assert.Equal(!singleGems, screen.m_GemsBuyButton.IsShown);
+        int gems = SaveManager.Instance.GetPlayerSaveData().Gems;
+
+        if (singleGems)
+        {
+            game.Host.TapOn(screen.m_NoThanksButton);
+            screen.OnGemsPurchased();
+        }
+        else
+        {
+            game.Host.TapOn(screen.m_GemsBuyButton);
+            screen.OnSkip();
+            screen.OnGemsPurchased();
+        }
+        game.Host.Step(3);
+        Assert.Equal(singleGems ? 0 : 1, doubled);
+        Assert.Equal(singleGems ? 1 : 0, skipped);
+        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.Equal(gems, SaveManager.Instance.GetPlayerSaveData().Gems);
+    }
+
+    [Fact]
+    public void Every_gems_price_is_set_unless_it_is_the_free_claim_of_a_pair()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        Assert.False(Log.Contains(LogLevel.Warning, "has no price"));
+        var root = UIManager.Instance.m_Root;
+        Assert.Equal(0, GemsPriceCheck.Check(root));
+
+        var offer = UIManager.Instance.GetView<UILevelPlay>().m_AddGunRV.m_GemsBuyButton;
+        offer.m_GemsPrice = 0;
+        Assert.Equal(1, GemsPriceCheck.Check(root));
+        Assert.True(Log.Contains(LogLevel.Warning, "AddGunOffer/GemsBuyButton\" has no price"));
+    }
+
+    [Theory]
+    [InlineData("{ \"AddGunGemsPrice\": 0, \"AddGunCountdown\": 5 }", RunOffersConfig.k_DefaultAddGunGemsPrice, 5.0)]
+    [InlineData("{ \"AddGunGemsPrice\": -3, \"AddGunCountdown\": -1 }", RunOffersConfig.k_DefaultAddGunGemsPrice, RunOffersConfig.k_DefaultAddGunCountdown)]
+    [InlineData("{ \"AddGunCountdown\": 0 }", RunOffersConfig.k_DefaultAddGunGemsPrice, 0.0)]
+    [InlineData("{ \"AddGunGemsPrice\": 40 }", 40, RunOffersConfig.k_DefaultAddGunCountdown)]
+    public void A_missing_or_free_price_of_the_extra_gun_falls_back_with_a_warning(string json, int price, double countdown)
+    {
+        Log.Clear();
+        Assert.True(ConfigAssets.TryParse<RunOffersConfig>(json, "Config/RunOffers", out var config));
+        Assert.Equal(price, config.AddGunGemsPrice);
+        Assert.Equal(countdown, config.AddGunCountdown);
+        Assert.Equal(json.Contains("-") || json.Contains(": 0,"), Log.Contains(LogLevel.Warning, "Config asset \"Config/RunOffers\""));
+    }
+}
