@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
+using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
 
 namespace Quillwork;
@@ -56,8 +57,27 @@ public sealed class GameAutoplay : Component
             yield return new WaitForSeconds(k_ThinkTime);
             if (GameMain.Instance == null || !GameMain.Instance.HasState) continue;
             var state = GameMain.Instance.State;
+            if (state != GameMain.States.GunBuild)
+            {
+                // A new visit to the build screen starts with a fresh allowance.
+                m_BuildActions = 0;
+                m_FreeVideos = 0;
+            }
             if (state == GameMain.States.SetUpRunner)
             {
+                var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
+                if (unlock != null && unlock.SceneObject.ActiveInHierarchy)
+                {
+                    // A gun won on the prize platform: its screen ends the run when claimed.
+                    var claim = unlock.m_ClaimButton;
+                    if (claim != null && claim.SceneObject.ActiveInHierarchy && claim.Interactive && !unlock.Transform.IsTweening())
+                    {
+                        yield return new WaitForSeconds(1f);
+                        Act("claim the gun won on the prize platform");
+                        yield return Tap(UiCentre(claim.Transform));
+                    }
+                    continue;
+                }
                 if (PlayerController.Instance is { PlayerReady: true } player) yield return Run(player);
                 continue;
             }
@@ -69,17 +89,12 @@ public sealed class GameAutoplay : Component
                     // Somewhere in one swing of the arrow, as a player who does not aim.
                     yield return new WaitForSeconds(GameRandom.Range(0f, UIRewardScale.k_SwingSeconds));
                     if (!over.IsWaitingForChoice) continue;
-                    Act($"stop the multiplier arrow at x{over.m_RewardScale.ScaleValue.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} and claim");
+                    Act("stop the multiplier arrow and claim");
                     yield return Tap(UiCentre(over.m_GemsBuyButton.Transform));
                 }
                 continue;
             }
-            if (state != GameMain.States.GunBuild)
-            {
-                m_BuildActions = 0;
-                m_FreeVideos = 0;
-                continue;
-            }
+            if (state != GameMain.States.GunBuild) continue;
             int before = m_Actions;
             if (m_BuildActions < k_MaxBuildActions) yield return BuildStep();
             if (m_Actions != before)
@@ -176,7 +191,9 @@ public sealed class GameAutoplay : Component
         m_Choice = null;
         Act("touch to start the run");
         yield return null;
-        while (GameMain.Instance != null && GameMain.Instance.State == GameMain.States.SetUpRunner && player != null && !player.IsDestroyed)
+        var unlockScreen = UIManager.Instance.GetView<UIUnlockWeapon>();
+        while (GameMain.Instance != null && GameMain.Instance.State == GameMain.States.SetUpRunner && player != null && !player.IsDestroyed
+               && (unlockScreen == null || !unlockScreen.SceneObject.ActiveInHierarchy))
         {
             float target = ChooseTarget(player);
             float gap = target - player.TargetPosition;
