@@ -11,7 +11,7 @@ namespace Quillwork;
 /// board item, turns the finger into pick-up, drag and drop (merge, move, equip onto the gun), opens gift
 /// boxes, and writes the board into the supply record.
 /// </summary>
-public sealed class MergeController : Component, IEventListener<BuyAttachmentItemEvent>
+public sealed partial class MergeController : Component, IEventListener<BuyAttachmentItemEvent>
 {
     /// <summary>From this minimum crate level on, the board has a third row.</summary>
     public const int kLargeBoardMinimumLevel = 15;
@@ -50,7 +50,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     bool m_Active;
     AttachmentItem m_CurrentDraggingItem;
     AttachmentItem m_CurrentTappingGiftBox;
-    float m_ControllerLoadTime;
+    double m_ControllerLoadTime;
     bool m_Initialized;
     LiftedItemCamera m_LiftedItemCamera;
 
@@ -87,7 +87,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     public AttachmentItem CurrentDraggingItem => m_CurrentDraggingItem;
 
     /// <summary>Play time at which the board was set up; the timed offers count from here.</summary>
-    public float ControllerLoadTime => m_ControllerLoadTime;
+    public double ControllerLoadTime => m_ControllerLoadTime;
 
     static SupplySaveData Supply => SaveManager.Instance?.GetSupplySaveData();
 
@@ -107,13 +107,19 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
     {
         if (s_Instance != this) return;
         EventManager.Instance.Subscribe<BuyAttachmentItemEvent>(this);
+        EnableOffers();
     }
 
-    protected override void OnDisable() => EventManager.Instance.Unsubscribe<BuyAttachmentItemEvent>(this);
+    protected override void OnDisable()
+    {
+        EventManager.Instance.Unsubscribe<BuyAttachmentItemEvent>(this);
+        DisableOffers();
+    }
 
     protected override void OnDestroy()
     {
         if (s_Instance == this) s_Instance = null;
+        DestroyOffers();
         if (m_LiftedItemCamera != null && !m_LiftedItemCamera.IsDestroyed) Destroy(m_LiftedItemCamera.SceneObject);
         m_LiftedItemCamera = null;
     }
@@ -129,7 +135,6 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         if (m_Initialized) return;
         m_Initialized = true;
         m_Active = true;
-        m_ControllerLoadTime = World.Clock.Time;
         m_LiftedItemCamera = LiftedItemCamera.Create(CameraManager.Instance?.MainCamera ?? Camera.Main);
 
         var supply = Supply;
@@ -167,6 +172,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
             }
         }
         UpdateItemsPositionOnGrid();
+        ArmOffers();
     }
 
     protected override void Update()
@@ -176,6 +182,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         if (pointer.Down) PickUpAttachmentItem();
         if (pointer.Held) MoveAttachmentItem();
         if (pointer.Up) PlaceAttachmentItem();
+        UpdateOffers();
     }
 
     public void OnEvent(BuyAttachmentItemEvent e)
@@ -249,6 +256,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
         m_AttachmentItemDic[p] = item;
         UpdateItemPosition(item);
         SaveDatas();
+        if (data.ItemType == AttachmentItemType.Crate) AnnounceCrateLevel(data.Level);
         return item;
     }
 
@@ -433,6 +441,7 @@ public sealed class MergeController : Component, IEventListener<BuyAttachmentIte
                 box.OnClickGiftBox();
                 // An opened box must not turn back into a box after a quit; the board is written at once.
                 SaveDatas();
+                AnnounceCrateLevel(box.AttachmentItemData.Level);
             }
         }
 

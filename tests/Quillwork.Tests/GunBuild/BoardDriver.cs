@@ -38,6 +38,9 @@ sealed class BoardDriver : IDisposable
     public AttachmentItem Place(int cell, int level, AttachmentItemType type = AttachmentItemType.Crate)
     {
         Assert.Null(Board.GetAttachmentItemOnGrid(cell));
+        // A fixture's crate is no news: it is not announced as a new highest level, which would open the unlock screen.
+        var player = SaveManager.Instance.GetPlayerSaveData();
+        if (type == AttachmentItemType.Crate && level > player.MaxCrateLevel) player.MaxCrateLevel = level;
         var fillers = new List<AttachmentItem>();
         while (Board.NextFreePosition() < cell) fillers.Add(Board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.Crate)));
         var item = Board.BuyAttachmentItem(new AttachmentItemData(level, 0, type));
