@@ -22,8 +22,8 @@ public sealed class ReloadZone : Component, IReloadZone
     public const float k_GunMoveTime = 0.5f;
     public const float k_UnloadWait = 2f;
     public const float k_RestartDelay = 1f;
-    /// <summary>Guns at the zone are shown at twice their riding size, so the magazines can be seen filling.</summary>
-    public const float k_DisplayScale = PlayerController.k_RunGunScale * 2f;
+    /// <summary>Guns at the zone are shown half as big again as they ride, so the magazines can be seen filling.</summary>
+    public const float k_DisplayScale = PlayerController.k_RunGunScale * 1.5f;
 
     static ReloadZone s_Instance;
 
