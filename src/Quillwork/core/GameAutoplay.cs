@@ -93,6 +93,14 @@ public sealed class GameAutoplay : Component
             // Nothing left to buy, merge or fit: time to ride.
             if (++m_IdleThinks < 3) continue;
             m_IdleThinks = 0;
+            // An offer still open (its video never came) lies over the start button.
+            var offer = UIManager.Instance.GetView<UIRVCratePopUp>();
+            if (offer != null && offer.SceneObject.ActiveInHierarchy && offer.m_SkipButton != null && !PublisherService.IsVideoShowing)
+            {
+                Act("close the crate offer");
+                yield return Tap(UiCentre(offer.m_SkipButton.Transform));
+                continue;
+            }
             var screen = UIManager.Instance.GetView<UIGunBuild>();
             if (screen?.m_StartButton != null && screen.SceneObject.ActiveInHierarchy && !PublisherService.IsVideoShowing)
             {

@@ -377,6 +377,7 @@ public static class TrackTemplates
         Prim(row, PrimitiveType.Cube, UiStyle.Gold, new Vector3(0f, -0.19f, 0f), new Vector3(7.5f, 0.04f, 1f), name: "RackTop", outline: false);
         zone.m_GunsStartPos = row;
         zone.m_PlayerContinuePos = Node(root.Transform, "PlayerContinuePos", new Vector3(0f, 0f, 5.5f));
+        zone.m_ViewTarget = Node(root.Transform, "ViewTarget", new Vector3(-1.6f, 0f, 0f));
     }
 
     // ---- speed strips ------------------------------------------------------------------------
