@@ -20,7 +20,7 @@ public static class TestScenes
 
     public static readonly string[] Names = { BoardMerge, RunGate, WeaponsBag, Shop, DailySpin };
 
-    public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
+    public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0 || Array.IndexOf(ProgressScenes.Names, name) >= 0;
 
     public static StepList Create(string name) => name switch
     {
@@ -29,7 +29,7 @@ public static class TestScenes
         WeaponsBag => WeaponsBagScene(),
         Shop => ShopScene(),
         DailySpin => DailySpinScene(),
-        _ => null,
+        _ => ProgressScenes.Create(name),
     };
 
     /// <summary>Starts the named scene in the world; it waits for the gun-build screen by itself.</summary>
