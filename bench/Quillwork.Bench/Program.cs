@@ -91,6 +91,13 @@ public static class Program
             Measure("spawn+fire", () => gun.SpawnOneBullet(gun.Transform.Position)?.Fire(System.Numerics.Vector3.UnitZ));
             Measure("shoot", () => gun.Shoot());
             Measure("step", () => world.Step(1f / 60f));
+            var chain = world.Scene.FindObjectOfType<Chain>();
+            if (chain != null)
+            {
+                var sw = Stopwatch.StartNew();
+                for (int i = 0; i < 500; i++) chain.Simulate(0.02f);
+                Console.WriteLine($"  one rope step ({chain.totalNodes} nodes x {chain.iterations}): {sw.Elapsed.TotalMilliseconds / 500 * 1000:F0} us");
+            }
         }
         Console.WriteLine($"build {buildMs:F0} ms; {world.Physics.BodyCount} bodies, {world.Physics.ColliderCount - world.Physics.BodyCount} fixtures, {world.Tweens.ActiveCount} tweens, {player.PlayerGuns.Count} guns");
         Console.WriteLine($"frame mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, p99 {times[frames * 99 / 100]:F3} ms; {bytes / frames} B/frame; {GC.CollectionCount(0) - gcs} gen0 collections");

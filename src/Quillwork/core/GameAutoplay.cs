@@ -56,6 +56,13 @@ public sealed class GameAutoplay : Component
             yield return new WaitForSeconds(k_ThinkTime);
             if (GameMain.Instance == null || !GameMain.Instance.HasState) continue;
             var state = GameMain.Instance.State;
+            if (state != GameMain.States.GunBuild)
+            {
+                // Each visit to the build screen starts with a fresh allowance.
+                m_BuildActions = 0;
+                m_FreeVideos = 0;
+                m_IdleThinks = 0;
+            }
             if (state == GameMain.States.SetUpRunner)
             {
                 if (PlayerController.Instance is { PlayerReady: true } player) yield return Run(player);
@@ -74,12 +81,7 @@ public sealed class GameAutoplay : Component
                 }
                 continue;
             }
-            if (state != GameMain.States.GunBuild)
-            {
-                m_BuildActions = 0;
-                m_FreeVideos = 0;
-                continue;
-            }
+            if (state != GameMain.States.GunBuild) continue;
             if (TryClaimCelebration(out var claimAt, out var claimWhat))
             {
                 Act(claimWhat);
@@ -99,6 +101,14 @@ public sealed class GameAutoplay : Component
             // Nothing left to buy, merge or fit: time to ride.
             if (++m_IdleThinks < 3) continue;
             m_IdleThinks = 0;
+            // An offer still open (its video never came) lies over the start button.
+            var offer = UIManager.Instance.GetView<UIRVCratePopUp>();
+            if (offer != null && offer.SceneObject.ActiveInHierarchy && offer.m_SkipButton != null && !PublisherService.IsVideoShowing)
+            {
+                Act("close the crate offer");
+                yield return Tap(UiCentre(offer.m_SkipButton.Transform));
+                continue;
+            }
             var screen = UIManager.Instance.GetView<UIGunBuild>();
             if (screen?.m_StartButton != null && screen.SceneObject.ActiveInHierarchy && !PublisherService.IsVideoShowing)
             {
@@ -115,6 +125,10 @@ public sealed class GameAutoplay : Component
             var gun = GunLoadController.Instance?.CurrentGun;
             var screen = UIManager.Instance.GetView<UIGunBuild>();
             if (board == null || gun == null || screen == null || !screen.SceneObject.ActiveInHierarchy) yield break;
+
+            int before = m_Actions;
+            yield return MetaStep(screen);
+            if (m_Actions != before) yield break;
 
             if (TryOpenGiftBox(board, out var gift))
             {
@@ -179,6 +193,92 @@ public sealed class GameAutoplay : Component
     }
 
     /// <summary>
+    /// The screens around the board, once each when they have something: a newly won gun is switched to, the
+    /// free daily spin spun, the free gems gift claimed, and a five-times booster bought when the gems allow.
+    /// </summary>
+    IEnumerator MetaStep(UIGunBuild screen)
+    {
+        var ui = UIManager.Instance;
+        var guns = SaveManager.Instance.GetGunBuildSaveData();
+        var prefs = SaveManager.Instance.GetCustomPrefsData();
+        var player = SaveManager.Instance.GetPlayerSaveData();
+
+        if (guns.NewUnlockedId > 0 && screen.m_WeaponsButton != null && screen.m_WeaponsButton.SceneObject.ActiveInHierarchy)
+        {
+            int id = guns.NewUnlockedId;
+            Act($"switch to the newly won gun {id}");
+            yield return Tap(UiCentre(screen.m_WeaponsButton.Transform));
+            yield return new WaitForSeconds(0.7f);
+            var bag = ui.GetView<UIWeaponsBag>();
+            var item = bag?.Items.FirstOrDefault(i => i.GunId == id);
+            if (item != null) yield return Tap(UiCentre(item.Transform));
+            yield return new WaitForSeconds(0.3f);
+            if (bag != null) yield return Tap(UiCentre(bag.m_CloseButton.Transform));
+            yield return new WaitForSeconds(0.5f);
+            yield break;
+        }
+
+        if (prefs.FreeSpinAvailable && screen.m_DailySpinButton != null && screen.m_DailySpinButton.SceneObject.ActiveInHierarchy)
+        {
+            Act("spin the free daily spin");
+            yield return Tap(UiCentre(screen.m_DailySpinButton.Transform));
+            yield return new WaitForSeconds(0.6f);
+            var spin = ui.GetView<UIDailySpin>();
+            if (spin?.m_SpinButton != null && spin.m_SpinButton.SceneObject.ActiveInHierarchy)
+            {
+                yield return Tap(UiCentre(spin.m_SpinButton.Transform));
+                yield return new WaitWhile(() => spin.IsSpinning);
+            }
+            yield return ClaimOffered();
+            if (spin != null && spin.IsShown) yield return Tap(UiCentre(spin.m_CloseButton.Transform));
+            yield return new WaitForSeconds(0.5f);
+            yield break;
+        }
+
+        var bar = ui.GetView<UITabBarController>();
+        var shop = bar?.m_Views.Length > 0 ? bar.m_Views[0]?.GetComponent<UIShop>() : null;
+        if (shop == null || bar.m_Items.Length < 2) yield break;
+        bool gift = player.GameLevel >= Constant.Common.FreeGemsStartLevel && prefs.FreeGiftAvailable;
+        var booster = ConfigAssets.Get<ShopProductsConfig>(ShopProductsConfig.AssetPath).m_ProfitProducts
+            .FirstOrDefault(p => p.ProfitType == ProfitBuffType.AllProfitx5 && p.GemsPrice > 0);
+        bool buy = booster != null && !prefs.Profit5Available && player.Gems >= booster.GemsPrice + 20;
+        if (!gift && !buy) yield break;
+
+        yield return Tap(UiCentre(bar.m_Items[0].Transform));
+        yield return new WaitForSeconds(0.4f);
+        if (gift)
+        {
+            Act("claim the free gems gift");
+            shop.m_TabBarController.SelectItem(UIShop.k_GemsTab);
+            yield return null;
+            var claim = shop.GetComponentInChildren<UIShopFreeGift>()?.m_ClaimButton;
+            if (claim != null) yield return Tap(UiCentre(claim.Transform));
+            yield return ClaimOffered();
+        }
+        else
+        {
+            Act($"buy the {booster.Name} booster for {booster.GemsPrice} gems");
+            shop.m_TabBarController.SelectItem(UIShop.k_BoostersTab);
+            yield return null;
+            var product = shop.GetComponentInChildren<UIShopBoostersView>()?.m_BoosterProducts.FirstOrDefault(p => p.Data == booster);
+            if (product?.m_GemsButton != null) yield return Tap(UiCentre(product.m_GemsButton.Transform));
+        }
+        yield return new WaitForSeconds(0.4f);
+        yield return Tap(UiCentre(bar.m_Items[1].Transform));
+        yield return new WaitForSeconds(0.4f);
+    }
+
+    /// <summary>A claim screen that came up takes its reward as it is.</summary>
+    IEnumerator ClaimOffered()
+    {
+        yield return new WaitForSeconds(0.6f);
+        var claim = UIManager.Instance.GetView<UIClaimRewards>();
+        if (claim == null || !claim.IsShown || claim.m_NoThanksButton == null) yield break;
+        yield return Tap(UiCentre(claim.m_NoThanksButton.Transform));
+        yield return new WaitForSeconds(0.6f);
+    }
+
+    /// <summary>
     /// A run: the first touch, then the finger stays down and slides so the formation heads for the best thing
     /// ahead (the larger gain, never a loss while a gain is in reach), until the run is over.
     /// </summary>
@@ -192,6 +292,16 @@ public sealed class GameAutoplay : Component
         yield return null;
         while (GameMain.Instance != null && GameMain.Instance.State == GameMain.States.SetUpRunner && player != null && !player.IsDestroyed)
         {
+            var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
+            if (unlock != null && unlock.IsShown && unlock.m_ClaimButton != null)
+            {
+                m_Down = false;
+                yield return new WaitForSeconds(1.5f);
+                Act("claim the gun won on the prize platform");
+                yield return Tap(UiCentre(unlock.m_ClaimButton.Transform));
+                yield return new WaitForSeconds(0.5f);
+                continue;
+            }
             float target = ChooseTarget(player);
             float gap = target - player.TargetPosition;
             float perPixel = 3f * player.MaxXPosition / MathF.Max(1f, screenSize.X);
@@ -222,6 +332,12 @@ public sealed class GameAutoplay : Component
         var level = LevelManager.Instance;
         if (level == null) return player.TargetPosition;
         float z = player.ZPos;
+        // Hold the line until the last row of the formation is through what was chosen, or the back guns
+        // swing into the neighbouring gate.
+        int rows = 0;
+        for (int n = player.PlayerGuns.Count, cap = 6; n > 0; n -= cap, cap = cap == 6 ? 5 : 6) rows++;
+        if (m_Choice != null && !m_Choice.IsDestroyed && m_Choice.Transform.Position.Z > z - rows * PlayerController.k_RowSpacing - 0.6f)
+            return Math.Clamp(m_Choice.Transform.Position.X, -player.MaxXPosition, player.MaxXPosition);
         float nearest = float.MaxValue;
         var list = level.ActiveSpawnables;
         for (int i = 0; i < list.Count; i++)

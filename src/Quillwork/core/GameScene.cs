@@ -10,11 +10,14 @@ namespace Quillwork;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>Long-lived services, made once when the flow enters Init.</summary>
-    public static readonly string[] PreloadedAssets = { GameTemplates.DataManagerName, GameTemplates.SaveManagerName, GameTemplates.PoolManagerName, GameTemplates.SettingsManagerName };
+    /// <summary>
+    /// Long-lived services, made once when the flow enters Init. The camera manager is one: a run turns the camera
+    /// to the reload zone and the bonus zone long after the gun-build managers are gone.
+    /// </summary>
+    public static readonly string[] PreloadedAssets = { GameTemplates.DataManagerName, GameTemplates.SaveManagerName, GameTemplates.PoolManagerName, GameTemplates.SettingsManagerName, "CameraManager" };
 
     /// <summary>Managers of the gun-build phase, made each time the phase is entered.</summary>
-    public static readonly string[] GunBuildManagers = { GunBuildStage.TemplateName, "CameraManager", "GunLoadController", "MergeController" };
+    public static readonly string[] GunBuildManagers = { GunBuildStage.TemplateName, "GunLoadController", "MergeController" };
 
     /// <summary>Managers of a run, made each time a run is set up.</summary>
     public static readonly string[] RunnerManagers = { RunnerTemplates.LevelLoaderName, RunnerTemplates.PlayerControllerName, RunnerTemplates.InputManagerName };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -8,8 +9,8 @@ namespace Quillwork;
 /// <summary>
 /// The heaviest run the game allows, built straight into a world without the flow: 64 guns in formation at the
 /// top fire rate and range, every shot split in four (about 4,200 bullets in the air), recoil punches on every
-/// shot (over 500 tweens a second), and 150 track objects with trigger volumes (stand-in gates) on an endless
-/// test track. The benchmark steps it headless; <c>--stress</c> shows it in the window and times the frames.
+/// shot (over 500 tweens a second), 150 track objects with trigger volumes (stat gates, some behind shields) and
+/// 12 chain ropes of 100 nodes stepped 100 times a physics step, on an endless test track. The benchmark steps it headless; <c>--stress</c> shows it in the window and times the frames.
 /// </summary>
 public static class StressScene
 {
@@ -96,47 +97,118 @@ public static class StressScene
 }
 
 /// <summary>
-/// The stand-in gates of the stress track in rows of two; a row the formation has passed moves to the far end,
-/// so there are always 150 ahead and the track never ends.
+/// The track objects of the stress track in rows of two, and the chain ropes; a row the formation has passed
+/// moves to the far end, so there are always 150 ahead and the track never ends. Beside the fan they are the
+/// game's own stat gates (every fifth behind a brick or wooden shield); in the lane they are stand-ins that stop
+/// bullets without ever being taken, since a real gate the formation runs through is gone for the rest of the run.
 /// </summary>
 public sealed class StressTrack : Component
 {
+    public const int ChainCount = 12;
+    public const int ChainNodes = 100;
+    public const int ChainIterations = 100;
+
     const int k_Rows = StressScene.TrackObjectCount / 2;
     const float k_RowSpacing = 4f;
     const float k_FirstRow = 12f;
+    const float k_ChainSpan = 25f;
 
-    readonly List<StressGate> m_Gates = new();
+    readonly List<Transform> m_Movers = new();
+    readonly List<float> m_Lengths = new();
+    readonly List<Chain> m_Chains = new();
     PlayerController m_Player;
 
-    public IReadOnlyList<StressGate> Gates => m_Gates;
+    public IReadOnlyList<Chain> Chains => m_Chains;
 
     public void Build(PlayerController player, bool inLane)
     {
         m_Player = player;
         var panel = new Material(Color.Hex("#4CD964"), "StressGate");
         var post = new Material(Color.Hex("#3D405B"), "StressGatePost");
+        var gateTemplate = Templates.Get(GateTemplates.StatGateName);
         for (int i = 0; i < StressScene.TrackObjectCount; i++)
         {
             int row = i / 2, side = i % 2 == 0 ? -1 : 1;
-            // In the lane: two gates side by side across the fan. Beside it: out past the widest shot.
-            float x = inLane ? side * 1.6f : side * 9f;
-            var obj = new SceneObject(SceneObject.Scene, "StressGate");
-            obj.Transform.Position = new Vector3(x, 0f, k_FirstRow + row * k_RowSpacing);
-            var gate = obj.AddComponent<StressGate>();
-            gate.Build(panel, post);
-            m_Gates.Add(gate);
+            // In the lane: two gates side by side across the fan. Beside it: out where only the widest shots reach.
+            var at = new Vector3(inLane ? side * 1.6f : side * 9f, 0f, k_FirstRow + row * k_RowSpacing);
+            SceneObject obj;
+            if (inLane || gateTemplate == null)
+            {
+                obj = new SceneObject(SceneObject.Scene, "StressGate");
+                obj.AddComponent<StressGate>().Build(panel, post);
+            }
+            else
+            {
+                obj = SceneObject.Scene.Instantiate(gateTemplate);
+                obj.GetComponent<Spawnable>()?.SetStoredDatas(GateData(i));
+            }
+            obj.Transform.Position = at;
+            m_Movers.Add(obj.Transform);
+            m_Lengths.Add(0f);
         }
+        BuildChains();
+    }
+
+    static List<SpawnableObjectData> GateData(int i)
+    {
+        var data = new List<SpawnableObjectData>
+        {
+            new(Gate.k_StoredDataKeyType, ((int)(GateType)(i % 3)).ToString(CultureInfo.InvariantCulture)),
+            new(Gate.k_StoredDataKeyValue, (i % 7 - 2).ToString(CultureInfo.InvariantCulture)),
+        };
+        if (i % 5 == 0)
+        {
+            var shield = i % 10 == 0 ? GateShieldType.BrickWall : GateShieldType.WoodenGate;
+            data.Add(new(Gate.k_StoredDataKeyShieldType, ((int)shield).ToString(CultureInfo.InvariantCulture)));
+            data.Add(new(Gate.k_StoredDataKeyShieldValue, "40"));
+        }
+        return data;
+    }
+
+    /// <summary>Long ropes festooned along both edges of the track, each of the most nodes and iterations a level may ask.</summary>
+    void BuildChains()
+    {
+        var steel = new Material(Color.Hex("#A9AFC4"), "StressChain");
+        for (int i = 0; i < ChainCount; i++)
+        {
+            int side = i % 2 == 0 ? -1 : 1;
+            var holder = new SceneObject(SceneObject.Scene, "StressChainPosts");
+            holder.Transform.Position = new Vector3(side * 6.2f, 0f, k_FirstRow + (i / 2) * (k_Rows * k_RowSpacing / (ChainCount / 2)));
+            var start = Anchor(holder.Transform, new Vector3(0f, 3f, 0f));
+            var end = Anchor(holder.Transform, new Vector3(0f, 3f, k_ChainSpan));
+            var obj = new SceneObject(SceneObject.Scene, "StressChain");
+            obj.Transform.SetParent(holder.Transform, false);
+            var chain = obj.AddComponent<Chain>();
+            chain.nodeDistance = 0.3f;
+            chain.totalNodes = ChainNodes;
+            chain.iterations = ChainIterations;
+            chain.startAnchor = start;
+            chain.endAnchor = end;
+            chain.link = Chain.LinkMesh(chain.nodeDistance);
+            chain.linkMaterial = steel;
+            m_Chains.Add(chain);
+            m_Movers.Add(holder.Transform);
+            m_Lengths.Add(k_ChainSpan);
+        }
+    }
+
+    static Transform Anchor(Transform parent, Vector3 local)
+    {
+        var obj = new SceneObject(parent.SceneObject.Scene, "ChainAnchor");
+        obj.Transform.SetParent(parent, false);
+        obj.Transform.LocalPosition = local;
+        return obj.Transform;
     }
 
     protected override void Update()
     {
         if (m_Player == null) return;
         float behind = m_Player.Transform.Position.Z - 12f;
-        for (int i = 0; i < m_Gates.Count; i++)
+        for (int i = 0; i < m_Movers.Count; i++)
         {
-            var t = m_Gates[i].Transform;
+            var t = m_Movers[i];
             var p = t.Position;
-            if (p.Z < behind) t.Position = new Vector3(p.X, p.Y, p.Z + k_Rows * k_RowSpacing);
+            if (p.Z + m_Lengths[i] < behind) t.Position = new Vector3(p.X, p.Y, p.Z + k_Rows * k_RowSpacing);
         }
     }
 }

@@ -18,9 +18,9 @@ public static class TestScenes
     public const string Shop = "shop";
     public const string DailySpin = "daily-spin";
 
-    public static readonly string[] Names = { BoardMerge, RunGate, WeaponsBag, Shop, DailySpin };
+    public static readonly string[] Names = new[] { BoardMerge, RunGate, WeaponsBag, Shop, DailySpin }.Concat(TrackScene.Names).Concat(ProgressScenes.Names).ToArray();
 
-    public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0 || Array.IndexOf(ProgressScenes.Names, name) >= 0;
+    public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
 
     public static StepList Create(string name) => name switch
     {
@@ -29,6 +29,7 @@ public static class TestScenes
         WeaponsBag => WeaponsBagScene(),
         Shop => ShopScene(),
         DailySpin => DailySpinScene(),
+        _ when TrackScene.Has(name) => TrackScene.Create(name),
         _ => ProgressScenes.Create(name),
     };
 

@@ -24,8 +24,8 @@ public abstract class LootPickup : Component
     /// </summary>
     public const float k_MinPullSpeed = 24f;
 
-    /// <summary>A pulled pickup this close to what pulls it has reached it.</summary>
-    public const float k_ReachDistance = 0.3f;
+    /// <summary>A pulled pickup this close to what pulls it (the formation's origin, among its front guns) has reached it.</summary>
+    public const float k_ReachDistance = 0.5f;
 
     public float m_Value = 1f;
     public bool m_IsActive;
@@ -57,7 +57,7 @@ public abstract class LootPickup : Component
         // Made or taken from the pool: ready to be picked up.
         m_MoveTarget = null;
         m_IsActive = true;
-        SetFlying(false);
+        SetPulled(false);
     }
 
     protected override void OnDisable()
@@ -70,7 +70,7 @@ public abstract class LootPickup : Component
     {
         m_MoveTarget = null;
         m_IsActive = true;
-        SetFlying(false);
+        SetPulled(false);
     }
 
     /// <summary>Falls from where it is to the ground below it in one hop; it can be collected on the way.</summary>
@@ -79,9 +79,7 @@ public abstract class LootPickup : Component
         m_IsActive = true;
         var p = Transform.Position;
         Transform.KillTweens();
-        SetFlying(true);
-        Transform.TweenJump(new Vector3(p.X, 0f, p.Z), k_DropHeight, 1, k_DropTime).SetEase(Ease.Linear)
-            .OnComplete(() => SetFlying(m_MoveTarget != null));
+        Transform.TweenJump(new Vector3(p.X, 0f, p.Z), k_DropHeight, 1, k_DropTime).SetEase(Ease.Linear);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -93,7 +91,7 @@ public abstract class LootPickup : Component
             {
                 m_MoveTarget = other.Transform;
                 Transform.KillTweens();
-                SetFlying(true);
+                SetPulled(true);
             }
         }
         else if (other.CompareTag(Constant.Tag.Player))
@@ -115,7 +113,7 @@ public abstract class LootPickup : Component
         {
             // The magnet went (replaced, or the run ended): stay where it got to.
             m_MoveTarget = null;
-            SetFlying(false);
+            SetPulled(false);
             return;
         }
         var p = Transform.Position;
@@ -137,7 +135,7 @@ public abstract class LootPickup : Component
         if (!m_IsActive || target == null) return;
         Transform.KillTweens();
         m_MoveTarget = target;
-        SetFlying(true);
+        SetPulled(true);
     }
 
     /// <summary>Drops to the ground, then flies to the formation (loot of a shot-down track object).</summary>
@@ -146,12 +144,10 @@ public abstract class LootPickup : Component
         m_IsActive = true;
         var p = Transform.Position;
         Transform.KillTweens();
-        SetFlying(true);
         Transform.TweenJump(new Vector3(p.X, 0f, p.Z), k_DropHeight, 1, k_DropTime).SetEase(Ease.Linear).OnComplete(() =>
         {
             var player = PlayerController.Instance;
-            if (player != null && m_IsActive) FlyTo(player.Transform);
-            else SetFlying(m_MoveTarget != null);
+            if (player != null && m_IsActive && m_MoveTarget == null) FlyTo(player.Transform);
         });
     }
 
@@ -191,9 +187,13 @@ public abstract class LootPickup : Component
     /// <summary>The nearest whole amount, halves to even; a value beyond the range counts as its end, not as a wrap.</summary>
     public static int RoundValue(float value) => Inventory.RoundToInt(value);
 
-    /// <summary>While it moves by itself its volume is a body, so the broad phase follows it without refiling.</summary>
-    void SetFlying(bool flying)
+    /// <summary>
+    /// A pickup being pulled in needs no contacts any more: it is collected when it arrives. Its volume leaves the
+    /// physics meanwhile, so flying loot is never a moving body that the guns' bodies (and with them every bullet
+    /// in the air) would have to be sorted against each frame.
+    /// </summary>
+    void SetPulled(bool pulled)
     {
-        if (m_Collider != null) m_Collider.IsBody = flying;
+        if (m_Collider != null) m_Collider.Enabled = !pulled;
     }
 }

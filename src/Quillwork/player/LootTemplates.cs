@@ -19,12 +19,16 @@ public static class LootTemplates
     public const string MagnetBuffName = "MagnetBuff";
     public const string LootPopName = "LootPop";
 
-    /// <summary>Pickups and the magnet meet the player and each other only: no bullet or track object tests them.</summary>
+    /// <summary>Pickups meet the formation and the magnet only: no bullet or track object tests them.</summary>
     public const string LootLayerName = "Loot";
+
+    /// <summary>The magnet meets pickups only; the guns it surrounds are none of its business.</summary>
+    public const string MagnetLayerName = "Magnet";
 
     public const float k_PickupRadius = 0.45f;
 
     public static int LootLayer => Layers.NameToLayer(LootLayerName);
+    public static int MagnetLayer => Layers.NameToLayer(MagnetLayerName);
 
     // One material per look, shared by every coin and gem so the host draws a crowd of them as one batch.
     static readonly Material s_CoinBody = new(UiStyle.Gold, "CoinBody");
@@ -49,9 +53,12 @@ public static class LootTemplates
 
     public static void ConfigureLayers(PhysicsWorld physics)
     {
-        int loot = LootLayer;
+        int loot = LootLayer, magnet = MagnetLayer;
         for (int layer = 0; layer < 32; layer++)
-            physics.SetLayerCollision(loot, layer, layer == loot || layer == Constant.Layer.PlayerLayer);
+        {
+            physics.SetLayerCollision(loot, layer, layer == magnet || layer == Constant.Layer.PlayerLayer);
+            physics.SetLayerCollision(magnet, layer, layer == loot);
+        }
     }
 
     static void BuildCoin(SceneObject root, bool pooled)
@@ -109,7 +116,7 @@ public static class LootTemplates
 
     static void BuildMagnet(SceneObject root)
     {
-        root.Layer = LootLayer;
+        root.Layer = MagnetLayer;
         root.Tag = Constant.Tag.MagnetBuff;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.IsBody = true;

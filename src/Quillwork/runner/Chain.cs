@@ -11,6 +11,7 @@ namespace Quillwork;
 public sealed class Chain : Component
 {
     const float k_MinDistance = 1e-6f;
+    const int k_Wave = 8;
     /// <summary>Steps run before the first frame, so the rope is seen hanging rather than falling into place.</summary>
     public const int k_SettleSteps = 30;
     static readonly Quaternion s_Crossed = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
@@ -110,39 +111,62 @@ public sealed class Chain : Component
             previousNodePositions[i] = currentNodePositions[i];
             currentNodePositions[i] += velocity + step;
         }
-        // The anchors stand still during a step: read them once, not once a pass.
-        bool pinStart = startAnchor != null, pinEnd = isEndLocked && endAnchor != null;
-        var start = pinStart ? startAnchor.Position : default;
-        var end = pinEnd ? endAnchor.Position : default;
-        for (int k = 0; k < iterations; k++) ApplyConstraints(pinStart, start, pinEnd, end);
+        RelaxLinks();
         KeepAboveGround();
         UpdateRotations();
         WriteMatrices();
     }
 
-    void ApplyConstraints(bool pinStart, Vector3 start, bool pinEnd, Vector3 end)
+    /// <summary>
+    /// <see cref="iterations"/> passes over the links, each pinning the anchored ends and then pulling or pushing
+    /// every pair of neighbours towards the link length, first to last. A pass at link i waits only for the pass
+    /// before to have finished links i and i + 1, so up to <see cref="k_Wave"/> passes run together two links
+    /// apart: the same arithmetic in the same order as one pass after another (the same positions to the last
+    /// bit), but the processor works on several links at once instead of waiting on each root and division.
+    /// </summary>
+    void RelaxLinks()
     {
         var nodes = currentNodePositions.AsSpan();
         int n = nodes.Length;
-        if (pinStart) nodes[0] = start;
-        if (pinEnd) nodes[n - 1] = end;
-        float target = nodeDistance;
-        float k = stiffness;
-        for (int i = 0; i < n - 1; i++)
+        if (n < 2) return;
+        int links = n - 1;
+        // The anchors hold still within a step: read once, not once a pass.
+        bool pinStart = startAnchor != null, pinEnd = isEndLocked && endAnchor != null;
+        var startAt = pinStart ? startAnchor.Position : default;
+        var endAt = pinEnd ? endAnchor.Position : default;
+        float target = nodeDistance, k = stiffness;
+        for (int done = 0; done < iterations; done += k_Wave)
         {
-            ref var a = ref nodes[i];
-            ref var b = ref nodes[i + 1];
-            var delta = a - b;
-            float d = delta.Length();
-            // Two nodes on the same spot have no direction to be pushed apart along; leave them to gravity.
-            if (d < k_MinDistance) continue;
-            // Stretched, the pair is pulled together along the direction from i + 1 towards i; squeezed, pushed
-            // apart along the direction from i towards i + 1. Both come to the same step: each node moves by the
-            // error times the stiffness, so a pair at exactly its length stays put.
-            var move = delta * ((d - target) / d * k);
-            a -= move;
-            b += move;
+            int passes = Math.Min(k_Wave, iterations - done);
+            int steps = links + 2 * (passes - 1);
+            for (int j = 0; j < steps; j++)
+            {
+                for (int w = 0; w < passes; w++)
+                {
+                    int i = j - 2 * w;
+                    if (i < 0) break;
+                    if (i >= links) continue;
+                    if (i == 0 && pinStart) nodes[0] = startAt;
+                    // Only this pass's last link reads the end node, so its pin can wait until then.
+                    if (i == links - 1 && pinEnd) nodes[n - 1] = endAt;
+                    Relax(ref nodes[i], ref nodes[i + 1], target, k);
+                }
+            }
         }
+    }
+
+    static void Relax(ref Vector3 a, ref Vector3 b, float target, float k)
+    {
+        var delta = a - b;
+        float d = delta.Length();
+        // Two nodes on the same spot have no direction to be pushed apart along; leave them to gravity.
+        if (d < k_MinDistance) return;
+        // Stretched, the pair is pulled together along the direction from b towards a; squeezed, pushed apart
+        // along the direction from a towards b. Both come to the same step: each node moves by the error times
+        // the stiffness, so a pair at exactly its length stays put.
+        var move = delta * ((d - target) / d * k);
+        a -= move;
+        b += move;
     }
 
     void KeepAboveGround()
@@ -186,8 +210,7 @@ public sealed class Chain : Component
         {
             var t = m_Links[i];
             if (t == null) continue;
-            t.Position = currentNodePositions[i];
-            t.Rotation = currentNodeRotations[i];
+            t.SetPositionAndRotation(currentNodePositions[i], currentNodeRotations[i]);
         }
     }
 

@@ -22,12 +22,16 @@ public sealed class ReloadZone : Component, IReloadZone
     public const float k_GunMoveTime = 0.5f;
     public const float k_UnloadWait = 2f;
     public const float k_RestartDelay = 1f;
+    /// <summary>Guns at the zone are shown half as big again as they ride, so the magazines can be seen filling.</summary>
+    public const float k_DisplayScale = PlayerController.k_RunGunScale * 1.5f;
 
     static ReloadZone s_Instance;
 
     public Transform m_MagazinePos;
     public Transform m_GunsStartPos;
     public Transform m_PlayerContinuePos;
+    /// <summary>What the camera looks at while the formation stands here: between the stand and the loaded row.</summary>
+    public Transform m_ViewTarget;
     public int m_BulletRequiresCount = k_DefaultBulletRequiresCount;
     public bool m_PlayerArrived;
     public bool m_TransportFinished;
@@ -92,15 +96,35 @@ public sealed class ReloadZone : Component, IReloadZone
             var p = m_MagazinePos.Position;
             m_MagazinePos.Position = new Vector3(conveyor.Transform.Position.X + 0.3f, p.Y, p.Z);
         }
-        var platform = SceneObject.Find("Floor/Platform")?.Transform;
-        if (platform != null)
+        if (m_ViewTarget != null && m_MagazinePos != null)
         {
-            float right = (level?.LevelWidth ?? 6f) * 0.5f + 0.4f;
-            float left = conveyor != null ? conveyor.Transform.Position.X - (level?.ConveyorWidth ?? 2f) * 0.5f - 0.2f : -right;
-            var s = platform.LocalScale;
-            platform.LocalScale = new Vector3(right - left, s.Y, s.Z);
-            var at = platform.Position;
-            platform.Position = new Vector3((left + right) * 0.5f, at.Y, at.Z);
+            var row = m_GunsStartPos != null ? m_GunsStartPos.Position : Transform.Position;
+            var stand = m_MagazinePos.Position;
+            m_ViewTarget.Position = new Vector3((stand.X + row.X) * 0.5f, 0f, (stand.Z + row.Z) * 0.5f);
+        }
+        float right = (level?.LevelWidth ?? 6f) * 0.5f + 0.4f;
+        float left = conveyor != null ? conveyor.Transform.Position.X - (level?.ConveyorWidth ?? 2f) * 0.5f - 0.2f : -right;
+        var floor = SceneObject.Find("Floor")?.Transform;
+        if (floor == null) return;
+        int stripes = 0;
+        foreach (var part in floor.Children)
+            if (part.SceneObject.Name == "Stripe") stripes++;
+        int stripe = 0;
+        foreach (var part in floor.Children)
+        {
+            var s = part.LocalScale;
+            var at = part.Position;
+            if (part.SceneObject.Name == "Platform")
+            {
+                part.LocalScale = new Vector3(right - left, s.Y, s.Z);
+                part.Position = new Vector3((left + right) * 0.5f, at.Y, at.Z);
+            }
+            else if (part.SceneObject.Name == "Stripe" && stripes > 0)
+            {
+                float w = (right - left) / stripes;
+                part.LocalScale = new Vector3(w, s.Y, s.Z);
+                part.Position = new Vector3(left + w * (stripe++ + 0.5f), at.Y, at.Z);
+            }
         }
     }
 
@@ -119,6 +143,7 @@ public sealed class ReloadZone : Component, IReloadZone
         copy.Transform.KillTweens();
         copy.Transform.Position = stand.Position;
         copy.Transform.Rotation = stand.Rotation;
+        copy.Transform.LocalScale = new Vector3(k_DisplayScale);
         gun.InitializePrepare();
         var magazine = gun.Magazine;
         if (magazine == null)
@@ -277,6 +302,7 @@ public sealed class ReloadZone : Component, IReloadZone
         Log.Info($"The run goes on with {live.Count} freshly loaded guns");
         var at = m_PlayerContinuePos != null ? m_PlayerContinuePos.Position : Transform.Position;
         player.SetUpContinuePos(new Vector3(at.X, player.Transform.Position.Y, at.Z));
+        foreach (var gun in live) gun.Transform.TweenScale(PlayerController.k_RunGunScale, PlayerController.k_FormationTime);
         After(k_RestartDelay, () => PlayerController.Instance?.ContinueRun());
     }
 
@@ -287,6 +313,6 @@ public sealed class ReloadZone : Component, IReloadZone
         if (m_PlayerArrived || !other.CompareTag(Constant.Tag.Player)) return;
         m_PlayerArrived = true;
         Log.Info($"Reload zone reached: {m_LoadedGuns.Count} guns loaded, {m_Clips.Count} containers still to unload");
-        PlayerController.Instance?.ArrivedReloadZone(Transform);
+        PlayerController.Instance?.ArrivedReloadZone(m_ViewTarget != null ? m_ViewTarget : Transform);
     }
 }

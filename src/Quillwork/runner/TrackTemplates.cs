@@ -362,21 +362,22 @@ public static class TrackTemplates
         Prim(floor, PrimitiveType.Cube, Color.Hex("#5B5F86"), new Vector3(0f, 0.01f, 1.5f), new Vector3(1f, 0.02f, 7f), name: "Platform", outline: false);
         for (int i = 0; i < 14; i++)
             Prim(floor, PrimitiveType.Cube, i % 2 == 0 ? s_Brass : s_Ink, new Vector3(-6.5f + i, 0.025f, -2f), new Vector3(1f, 0.02f, 0.35f), name: "Stripe", outline: false);
-        // An arch over the track with the zone's name.
-        foreach (float x in new[] { -3.1f, 3.1f })
-            Prim(root.Transform, PrimitiveType.Cube, UiStyle.Blue, new Vector3(x, 1.8f, 4.2f), new Vector3(0.35f, 3.6f, 0.35f), name: "Post");
-        Prim(root.Transform, PrimitiveType.Cube, UiStyle.BlueDark, new Vector3(0f, 3.75f, 4.2f), new Vector3(6.9f, 0.7f, 0.4f), name: "Beam");
-        Label(root.Transform, "Title", new Vector3(0f, 3.75f, 3.9f), 0.55f, "RELOAD");
-
         var stand = Node(root.Transform, "MagazinePos", new Vector3(-3.2f, 0.95f, -1.2f));
         Prim(stand, PrimitiveType.Cylinder, s_Metal, new Vector3(0f, -0.5f, 0f), new Vector3(0.9f, 0.45f, 0.9f), name: "Pedestal");
         Prim(stand, PrimitiveType.Cylinder, UiStyle.Gold, new Vector3(0f, -0.05f, 0f), new Vector3(1f, 0.04f, 1f), name: "Top", outline: false);
+        // A sign beside the stand, off the track, so nothing stands between the camera and the guns.
+        var sign = Node(stand, "Sign", new Vector3(-0.9f, -0.95f, 1.4f));
+        Prim(sign, PrimitiveType.Cylinder, s_Metal, new Vector3(0f, 0.9f, 0f), new Vector3(0.12f, 0.9f, 0.12f), name: "Pole");
+        Prim(sign, PrimitiveType.Cube, UiStyle.Blue, new Vector3(0f, 1.95f, 0f), new Vector3(1.7f, 0.6f, 0.12f), new Vector3(0f, 35f, 0f), "Board");
+        var title = Label(sign, "Title", new Vector3(0f, 1.95f, -0.1f), 0.36f, "RELOAD");
+        title.Transform.LocalRotation = MathUtil.Euler(0f, 35f, 0f);
         zone.m_MagazinePos = stand;
         var row = Node(root.Transform, "GunsStartPos", new Vector3(0f, 0.75f, 1.3f));
         Prim(row, PrimitiveType.Cube, s_Metal, new Vector3(0f, -0.45f, 0f), new Vector3(7.4f, 0.5f, 0.9f), name: "Rack");
         Prim(row, PrimitiveType.Cube, UiStyle.Gold, new Vector3(0f, -0.19f, 0f), new Vector3(7.5f, 0.04f, 1f), name: "RackTop", outline: false);
         zone.m_GunsStartPos = row;
         zone.m_PlayerContinuePos = Node(root.Transform, "PlayerContinuePos", new Vector3(0f, 0f, 5.5f));
+        zone.m_ViewTarget = Node(root.Transform, "ViewTarget", new Vector3(-1.6f, 0f, 0f));
     }
 
     // ---- speed strips ------------------------------------------------------------------------

@@ -56,6 +56,23 @@ public class DailySpinTests : IDisposable
         Assert.True(spin.IsShown);
         Assert.True(m_Game.Host.RunUntil(() => !spin.IsSpinning, 600));
         Assert.Equal(1, Log.Entries.Count(l => l.Message.StartsWith("Daily spin: segment")));
+        // The prize waits on the claim screen; doubling it is free unless it is gems.
+        var claim = UIManager.Instance.GetView<UIClaimRewards>();
+        Assert.True(claim.IsShown);
+        m_Game.Host.RunFor(1.2f);
+        bool gems = claim.m_RewardItems.GetComponentInChildren<UIRewardItem>().RewardItemData.RewardType == RewardItemType.Gems;
+        int factor = 1;
+        if (!gems && claim.m_GemsBuyButton.SceneObject.ActiveInHierarchy)
+        {
+            m_Game.Host.TapOn(claim.m_GemsBuyButton);
+            factor = 2;
+        }
+        else
+        {
+            m_Game.Host.TapOn(claim.m_NoThanksButton);
+        }
+        claim.OnSkip();
+        m_Game.Host.RunFor(0.8f);
 
         // Which tile is nearest the pointer on screen is the prize that was paid.
         var pointer = spin.m_SpinWheel.SceneObject.Find("Pointer").GetComponent<RectTransform>().ScreenCenter;
@@ -63,9 +80,9 @@ public class DailySpinTests : IDisposable
             .OrderBy(i => Vector2.Distance(i.m_RewardItem.GetComponent<RectTransform>().ScreenCenter, pointer)).First();
         var prize = nearest.m_RewardItem.RewardItemData;
         if (prize.RewardType is RewardItemType.Crate or RewardItemType.GiftBox)
-            Assert.Equal(stored + 1, SaveManager.Instance.GetSupplySaveData().StoredRewardItems.Count);
+            Assert.Equal(factor, SaveManager.Instance.GetSupplySaveData().StoredRewardItems.Skip(stored).Sum(r => r.Number));
         else
-            Assert.Equal(before + prize.Number, (long)save.Gems + save.Money);
+            Assert.Equal(before + prize.Number * factor, (long)save.Gems + save.Money);
         Assert.False(SaveManager.Instance.GetCustomPrefsData().FreeSpinAvailable);
         Assert.True(spin.m_NotAvailableStatus.ActiveSelf);
         Assert.False(spin.m_SpinButton.SceneObject.ActiveSelf);

@@ -32,6 +32,15 @@ public class ShopTests : IDisposable
     public void Cash_is_a_multiple_of_the_next_crate_price(int nextPrice, int cashBase)
         => Assert.Equal(cashBase, UIShopCashProduct.CashBase(nextPrice));
 
+    [Fact]
+    public void A_product_without_a_gems_price_is_an_error_at_load_rather_than_a_free_button()
+    {
+        Log.Clear();
+        ConfigAssets.TryParse<ShopProductsConfig>("{\"m_CashProducts\": [{\"Name\": \"Pile\", \"GemsPrice\": 0, \"Amount\": 5}]}", "Config/Test", out _);
+        Assert.True(Log.Contains(LogLevel.Error, "cash product \"Pile\" has no gems price"));
+        Assert.True(UIDailySpin.k_SpinGemsPrice > 0);
+    }
+
     [Theory]
     [InlineData(300, "5min")]
     [InlineData(90, "1min30sec")]
@@ -73,6 +82,13 @@ public class ShopTests : IDisposable
         Assert.True(gift.SceneObject.ActiveInHierarchy);
         m_Game.Host.TapOn(gift.m_ClaimButton);
         gift.m_OnClaimAction?.Invoke(UIShopFreeGift.kFreeGemsAmount);
+        // Gems are only taken, never doubled: the claim screen offers just its decline button.
+        var claim = UIManager.Instance.GetView<UIClaimRewards>();
+        Assert.True(claim.IsShown);
+        m_Game.Host.RunFor(1.2f);
+        Assert.False(claim.m_GemsBuyButton.SceneObject.ActiveInHierarchy);
+        m_Game.Host.TapOn(claim.m_NoThanksButton);
+        claim.OnSkip();
         m_Game.Host.Step(2);
         Assert.Equal(13, SaveManager.Instance.GetPlayerSaveData().Gems);
         Assert.False(SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable);

@@ -32,11 +32,12 @@ public sealed class UIShopGemsView : Component
         if (m_FreeGems != null) m_FreeGems.m_OnClaimAction = null;
     }
 
+    /// <summary>The gift goes through the claim screen, which offers only to take it: gems are never doubled.</summary>
     public void OnClaimFreeGems(int gems)
     {
         if (m_Claiming || !SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable) return;
         m_Claiming = true;
-        ClaimGems(gems);
+        ClaimScreen.Offer(new RewardItemData(RewardItemType.Gems, 0, gems), _ => ClaimGems(gems));
     }
 
     public void ClaimGems(int gems)

@@ -17,6 +17,17 @@ public static class ClaimScreen
             answered = true;
             claim(doubled);
         }
-        Answer(false);
+        var screen = UIManager.HasInstance ? UIManager.Instance.GetView<UIClaimRewards>() : null;
+        if (screen == null)
+        {
+            // Without the claim screen the prize is still the player's: given as it is.
+            Log.Warning("The claim screen is not in the interface; the prize is claimed as it is");
+            Answer(false);
+            return;
+        }
+        screen.Show(new[] { prize });
+        screen.Transform.SetAsLastSibling();
+        screen.OnRVRewardedAction = () => Answer(true);
+        screen.OnSkipAction = () => Answer(false);
     }
 }

@@ -18,6 +18,14 @@ public sealed class UISpinWheel : Component
 
     public bool IsSpinning => m_Turn != null && m_Turn.IsActive;
 
+    protected override void Awake()
+    {
+        // A crate segment picks its background by level modulo the list, so an empty list has nothing to pick.
+        for (int i = 0; i < m_SpinWheelItems.Length; i++)
+            if (m_SpinWheelItems[i] != null && m_SpinWheelItems[i].m_CrateRewardBgs.Length == 0)
+                Log.Error($"Daily spin: segment {i} has no crate backgrounds; crate prizes keep the plain segment");
+    }
+
     protected override void OnEnable()
     {
         if (m_ShineImage == null) return;
