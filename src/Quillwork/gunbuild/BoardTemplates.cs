@@ -297,6 +297,8 @@ public static class BoardTemplates
         var model = new SceneObject(root.Scene, "Model");
         model.Transform.SetParent(root.Transform, false);
         parachute.m_RootNode = model.Transform;
+        // The crate hangs where the cords end.
+        model.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
         // Picked like a board item, by the same ray.
         var pick = new SceneObject(root.Scene, "Pick") { Layer = Constant.Layer.AttachmentItemLayer };

@@ -47,6 +47,7 @@ public static class UIRoot
         TabBarLayout.Build(layer, new[] { shop, gunBuild.SceneObject, upgrades });
         GunBuildScreenLayout.BuildCratePopUp(layer);
         GameOverLayout.BuildGameOver(layer);
+        UnlockLayout.Build(layer);
         GameOverLayout.BuildClaimRewards(layer);
         SettingsLayout.BuildButton(gunBuild.Transform, new Vector2(214f, -196f));
         WeaponsLayout.Register();
