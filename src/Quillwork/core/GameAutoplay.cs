@@ -82,6 +82,14 @@ public sealed class GameAutoplay : Component
                 continue;
             }
             if (state != GameMain.States.GunBuild) continue;
+            if (TryClaimCelebration(out var claimAt, out var claimWhat))
+            {
+                Act(claimWhat);
+                yield return Tap(claimAt);
+                continue;
+            }
+            // A celebration on screen is waited out: nothing under it takes the finger.
+            if (UIUnlockQueue.Instance is { IsBusy: true }) continue;
             int before = m_Actions;
             if (m_BuildActions < k_MaxBuildActions) yield return BuildStep();
             if (m_Actions != before)
@@ -93,6 +101,14 @@ public sealed class GameAutoplay : Component
             // Nothing left to buy, merge or fit: time to ride.
             if (++m_IdleThinks < 3) continue;
             m_IdleThinks = 0;
+            // An offer still open (its video never came) lies over the start button.
+            var offer = UIManager.Instance.GetView<UIRVCratePopUp>();
+            if (offer != null && offer.SceneObject.ActiveInHierarchy && offer.m_SkipButton != null && !PublisherService.IsVideoShowing)
+            {
+                Act("close the crate offer");
+                yield return Tap(UiCentre(offer.m_SkipButton.Transform));
+                continue;
+            }
             var screen = UIManager.Instance.GetView<UIGunBuild>();
             if (screen?.m_StartButton != null && screen.SceneObject.ActiveInHierarchy && !PublisherService.IsVideoShowing)
             {
@@ -145,6 +161,12 @@ public sealed class GameAutoplay : Component
                 yield break;
             }
             if (PublisherService.IsVideoShowing) yield break;
+            if (PublisherService.IsRewardedAdReady() && TryFindBoardOffer(board, out var offerAt, out var offerWhat))
+            {
+                Act(offerWhat);
+                yield return Tap(offerAt);
+                yield break;
+            }
             var stored = screen.m_StoredItemsContainer;
             if (board.NextFreePosition() >= 0 && stored != null && stored.StoredItems.Count > 0 && stored.StoredItems[0].SceneObject.ActiveInHierarchy)
             {
@@ -362,6 +384,74 @@ public sealed class GameAutoplay : Component
     {
         m_Actions++;
         Log.Info($"autoplay: {what}");
+    }
+
+    /// <summary>The free claim of a crate-unlock or level-up reward on screen, once its buttons have faded in; the doubled one every fifth level.</summary>
+    static bool TryClaimCelebration(out Vector2 at, out string what)
+    {
+        at = default;
+        what = null;
+        var ui = UIManager.Instance;
+        var claim = ui.GetView<UIClaimRewards>();
+        var queue = UIUnlockQueue.Instance;
+        if (claim != null && claim.IsShown && queue?.m_UnlockCrate is { } waiting && !waiting.IsShown && queue.IsBusy
+            && IsPressable(claim.m_GemsBuyButton))
+        {
+            at = UiCentre(claim.m_GemsBuyButton.Transform);
+            what = $"claim the doubled reward of crate level {waiting.CrateLevel}";
+            return true;
+        }
+        if (queue?.m_UnlockCrate is { IsShown: true } unlock && IsPressable(unlock.m_UnlockCrateExtraRewards?.m_GemsBuyButton))
+        {
+            at = UiCentre(unlock.m_UnlockCrateExtraRewards.m_GemsBuyButton.Transform);
+            what = $"claim the reward of crate level {unlock.CrateLevel}";
+            return true;
+        }
+        if (queue?.m_MinimumLevelUp is { IsShown: true } levelUp && IsPressable(levelUp.m_UnlockCrateExtraRewards?.m_GemsBuyButton))
+        {
+            at = UiCentre(levelUp.m_UnlockCrateExtraRewards.m_GemsBuyButton.Transform);
+            what = $"claim the level-up reward of buy level {levelUp.Level}";
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Shown, and no longer fading in: a tap now lands on it.</summary>
+    static bool IsPressable(Component button)
+    {
+        if (button == null || !button.SceneObject.ActiveInHierarchy) return false;
+        for (var t = button.Transform; t != null; t = t.Parent)
+        {
+            var group = t.SceneObject.GetComponent<CanvasGroup>();
+            if (group != null && group.Alpha < 0.99f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>A board offer on screen, to be opened with a tap: the rewarded crate, the upgrade badge, the parachute.</summary>
+    bool TryFindBoardOffer(MergeController board, out Vector2 at, out string what)
+    {
+        at = default;
+        what = null;
+        if (board.CurrentAttachmentItemRV is { } crate)
+        {
+            at = WorldToScreen(crate.Transform.Position);
+            what = $"open the rewarded crate offer (level {crate.AttachmentItemData.Level})";
+            return true;
+        }
+        if (board.CurrentEquippedItemRV is { } badge && board.CurrentMinimumLevelItem is { } target)
+        {
+            at = UiCentre(badge.Transform);
+            what = $"open the upgrade badge offer (level {target.AttachmentItemData.Level + 1})";
+            return true;
+        }
+        if (board.CurrentParachuteRV is { } parachute && board.NextFreePosition() >= 0 && parachute.AttachmentItemData != null)
+        {
+            at = WorldToScreen((parachute.CrateModel ?? parachute.SceneObject).Transform.Position);
+            what = $"open the parachute offer (level {parachute.AttachmentItemData.Level})";
+            return true;
+        }
+        return false;
     }
 
     static bool TryOpenGiftBox(MergeController board, out AttachmentItem gift)

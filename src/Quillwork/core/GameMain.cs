@@ -284,10 +284,10 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnEvent(CrateLevelUpEvent e)
     {
         bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);
-        if (e.Level >= 4 && newMaximum) Log.Info($"New highest crate level {e.Level}");
+        if (e.Level >= 4 && newMaximum) UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
     }
 
-    public void OnEvent(MinimumLevelUpEvent e) => Log.Info($"Minimum crate level is now {e.Level}");
+    public void OnEvent(MinimumLevelUpEvent e) => UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
 
     public void OnBannerAdLoaded(AdDetails details)
     {

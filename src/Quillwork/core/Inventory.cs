@@ -16,9 +16,14 @@ public sealed class Inventory : Singleton<Inventory>
     public PlayerSaveData m_PlayerSaveData;
     public SupplySaveData m_SupplySaveData;
     public CustomPrefsData m_CustomPrefsData;
-    public int m_TmpMoney;
-    public int m_TmpGiftBox;
-    public int m_TmpGems;
+    // The run's earnings are written only through the operations and properties below, which keep them at 0 or more.
+    int m_TmpMoney;
+    int m_TmpGiftBox;
+    int m_TmpGems;
+    // One record of each kind, filled anew for every change: a coin picked up allocates nothing.
+    readonly BalanceChangedEvent m_MoneyChanged = new() { Kind = BalanceChangedEvent.Balance.Money };
+    readonly BalanceChangedEvent m_GemsChanged = new() { Kind = BalanceChangedEvent.Balance.Gems };
+    readonly RunGiftBoxEvent m_GiftBoxes = new();
     public bool m_ProfitBuff2;
     public bool m_ProfitBuff5;
 
@@ -200,8 +205,8 @@ public sealed class Inventory : Singleton<Inventory>
     {
         if (LateForRun("gift boxes", count)) return;
         m_TmpGiftBox = Math.Max(0, AddSaturated(m_TmpGiftBox, count));
-        var levelPlay = UIManager.HasInstance ? UIManager.Instance.GetView<UILevelPlay>() : null;
-        if (levelPlay != null && levelPlay.SceneObject.ActiveInHierarchy) levelPlay.ShowStoredGiftBox(m_TmpGiftBox);
+        m_GiftBoxes.Count = m_TmpGiftBox;
+        EventManager.Instance.Broadcast(m_GiftBoxes);
     }
 
     /// <summary>A new run earns from nothing; the panels go back to the banked balances.</summary>
@@ -317,16 +322,24 @@ public sealed class Inventory : Singleton<Inventory>
 
     // ---- panels and arithmetic -----------------------------------------------------------------
 
+    /// <summary>What the money counter shows: the banked balance and the run's earnings so far.</summary>
+    public long ShownMoney => (long)Player.Money + m_TmpMoney;
+
+    /// <summary>What the gems counter shows.</summary>
+    public long ShownGems => (long)Player.Gems + m_TmpGems;
+
     void ShowMoney(bool roll)
     {
-        var panel = UIManager.HasInstance ? UIManager.Instance.GetView<UIMoneyPanel>() : null;
-        panel?.UpdateMoney((long)Player.Money + m_TmpMoney, roll);
+        m_MoneyChanged.Total = ShownMoney;
+        m_MoneyChanged.Roll = roll;
+        EventManager.Instance.Broadcast(m_MoneyChanged);
     }
 
     void ShowGems(bool roll)
     {
-        var panel = UIManager.HasInstance ? UIManager.Instance.GetView<UIGemsPanel>() : null;
-        panel?.UpdateGems((long)Player.Gems + m_TmpGems, roll);
+        m_GemsChanged.Total = ShownGems;
+        m_GemsChanged.Roll = roll;
+        EventManager.Instance.Broadcast(m_GemsChanged);
     }
 
     /// <summary>a + b, held at the ends of the int range instead of wrapping round.</summary>

@@ -18,14 +18,9 @@ public static class BoardTemplates
     public const string AttachmentItemRVName = "AttachmentItemRV";
     public const string ParachuteRVName = "ParachuteRV";
 
-    /// <summary>Ten cells in two rows need five columns.</summary>
-    public const int kGridColumns = 5;
-
-    /// <summary>Cell pitch in world units: five columns span the portrait screen's width with a rim to spare.</summary>
-    public const float kCellPitch = 1.15f;
-
-    /// <summary>How far a dragged crate is lifted off the board toward the viewer.</summary>
-    public const float kDragLift = 0.7f;
+    public const int kGridColumns = BoardTuning.Columns;
+    public const float kCellPitch = BoardTuning.CellPitch;
+    public const float kDragLift = BoardTuning.DragLift;
 
     /// <summary>How far the board leans back from facing the camera.</summary>
     public const float kBoardTilt = 15f;
@@ -107,8 +102,8 @@ public static class BoardTemplates
         surfaceCollider.Center = new Vector3(0f, 0f, 0.01f);
         surfaceCollider.IsTrigger = false;
 
-        controller.m_Grid1 = BuildGrid(platform.Transform, "Grid1", 2, 10);
-        controller.m_Grid2 = BuildGrid(platform.Transform, "Grid2", 3, 13);
+        controller.m_Grid1 = BuildGrid(platform.Transform, "Grid1", BoardTuning.SmallRows, BoardTuning.SmallCells);
+        controller.m_Grid2 = BuildGrid(platform.Transform, "Grid2", BoardTuning.LargeRows, BoardTuning.LargeCells);
         controller.m_Grid2.SetActive(false);
     }
 
@@ -302,6 +297,8 @@ public static class BoardTemplates
         var model = new SceneObject(root.Scene, "Model");
         model.Transform.SetParent(root.Transform, false);
         parachute.m_RootNode = model.Transform;
+        // The crate hangs where the cords end.
+        model.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
         // Picked like a board item, by the same ray.
         var pick = new SceneObject(root.Scene, "Pick") { Layer = Constant.Layer.AttachmentItemLayer };

@@ -20,10 +20,11 @@ public sealed partial class MergeController
     public const int k_ParachuteFromMaxCrateLevel = 4;
     public const float k_EquippedItemRVSeconds = 10f;
     public const float k_EquippedItemRVOffsetX = 130f;
-    public const float k_ParachuteScale = 0.7f;
+    public const float k_ParachuteScale = 0.6f;
     public const float k_ParachuteFallSeconds = 8f;
-    public static readonly Vector3 k_ParachuteFrom = new(0f, 8.42f, -2.5f);
-    public static readonly Vector3 k_ParachuteTo = new(0f, 5.56f, -2.5f);
+    // From above the top of the build view down to the wall between the counters and the gun, in front of the gun.
+    public static readonly Vector3 k_ParachuteFrom = new(1.5f, 6.4f, 0f);
+    public static readonly Vector3 k_ParachuteTo = new(1.5f, 1.8f, 0f);
 
     public Template m_EquippedItemRVTemplate;
     public Template m_ParachuteRVTemplate;

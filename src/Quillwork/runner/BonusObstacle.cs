@@ -13,8 +13,6 @@ namespace Quillwork;
 /// </summary>
 public sealed class BonusObstacle : Component
 {
-    public const float k_PunchScale = 0.1f;
-    public const float k_PunchTime = 0.15f;
     /// <summary>Width of the block model as built.</summary>
     public const float k_ModelWidth = 1.5f;
 
@@ -23,7 +21,7 @@ public sealed class BonusObstacle : Component
     public MeshRenderer[] m_MeshRenderers = Array.Empty<MeshRenderer>();
     public SceneObject m_Obstacle;
     public Transform m_MoneyPos;
-    public SceneObject m_Money;
+    public Money m_Money;
     public float m_MoneyValue;
     public bool m_Destroyed;
     public Collider m_Collider;
@@ -41,7 +39,7 @@ public sealed class BonusObstacle : Component
         set
         {
             if (m_Destroyed) return;
-            m_Value = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
+            m_Value = HitPoints.Clamp(value);
             UpdateValueText();
             if (m_Value <= 0f) Dead();
         }
@@ -103,11 +101,8 @@ public sealed class BonusObstacle : Component
     public void UpdateValueText()
     {
         if (m_ValueText == null) return;
-        m_ValueText.Text = Utils.FormatGameNumberString((long)MathF.Ceiling(MathF.Min(m_Value, 1e15f)));
-        if (!SceneObject.ActiveInHierarchy) return;
-        var t = m_ValueText.Transform;
-        t.CompleteTweens();
-        t.PunchScale(k_PunchScale, k_PunchTime, 0, 1f);
+        m_ValueText.Text = HitPoints.Text(m_Value);
+        HitPoints.Punch(m_ValueText.Transform);
     }
 
     protected override void OnTriggerEnter(Collider other)

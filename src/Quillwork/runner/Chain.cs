@@ -210,8 +210,7 @@ public sealed class Chain : Component
         {
             var t = m_Links[i];
             if (t == null) continue;
-            t.Position = currentNodePositions[i];
-            t.Rotation = currentNodeRotations[i];
+            t.SetPositionAndRotation(currentNodePositions[i], currentNodeRotations[i]);
         }
     }
 

@@ -13,8 +13,6 @@ namespace Quillwork;
 public class Obstacle : Spawnable, IDestructible
 {
     public const string k_StoredDataKeyValue = "Value";
-    public const float k_PunchScale = 0.1f;
-    public const float k_PunchTime = 0.15f;
     /// <summary>How far a standing obstacle leans back as it loses its hit points, before it falls for good.</summary>
     public const float k_MaxLean = 18f;
 
@@ -34,7 +32,7 @@ public class Obstacle : Spawnable, IDestructible
         set
         {
             if (m_Destroyed) return;
-            m_Value = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
+            m_Value = HitPoints.Clamp(value);
             UpdateValueText();
             Lean();
             if (m_Value <= 0f) OnDead();
@@ -96,10 +94,8 @@ public class Obstacle : Spawnable, IDestructible
     public void UpdateValueText()
     {
         if (m_Destroyed) return;
-        if (m_ValueText != null) m_ValueText.Text = Utils.FormatGameNumberString((long)MathF.Ceiling(MathF.Min(m_Value, 1e15f)));
-        if (World == null || !SceneObject.ActiveInHierarchy) return;
-        Transform.CompleteTweens();
-        Transform.PunchScale(k_PunchScale, k_PunchTime, 0, 1f);
+        if (m_ValueText != null) m_ValueText.Text = HitPoints.Text(m_Value);
+        if (World != null) HitPoints.Punch(Transform);
     }
 
     /// <summary>A standing obstacle tips back a little more with every hit, so the damage shows before it falls.</summary>

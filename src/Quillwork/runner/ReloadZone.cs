@@ -22,14 +22,16 @@ public sealed class ReloadZone : Component, IReloadZone
     public const float k_GunMoveTime = 0.5f;
     public const float k_UnloadWait = 2f;
     public const float k_RestartDelay = 1f;
-    /// <summary>Guns at the zone are shown at twice their riding size, so the magazines can be seen filling.</summary>
-    public const float k_DisplayScale = PlayerController.k_RunGunScale * 2f;
+    /// <summary>Guns at the zone are shown half as big again as they ride, so the magazines can be seen filling.</summary>
+    public const float k_DisplayScale = PlayerController.k_RunGunScale * 1.5f;
 
     static ReloadZone s_Instance;
 
     public Transform m_MagazinePos;
     public Transform m_GunsStartPos;
     public Transform m_PlayerContinuePos;
+    /// <summary>What the camera looks at while the formation stands here: between the stand and the loaded row.</summary>
+    public Transform m_ViewTarget;
     public int m_BulletRequiresCount = k_DefaultBulletRequiresCount;
     public bool m_PlayerArrived;
     public bool m_TransportFinished;
@@ -93,6 +95,12 @@ public sealed class ReloadZone : Component, IReloadZone
         {
             var p = m_MagazinePos.Position;
             m_MagazinePos.Position = new Vector3(conveyor.Transform.Position.X + 0.3f, p.Y, p.Z);
+        }
+        if (m_ViewTarget != null && m_MagazinePos != null)
+        {
+            var row = m_GunsStartPos != null ? m_GunsStartPos.Position : Transform.Position;
+            var stand = m_MagazinePos.Position;
+            m_ViewTarget.Position = new Vector3((stand.X + row.X) * 0.5f, 0f, (stand.Z + row.Z) * 0.5f);
         }
         float right = (level?.LevelWidth ?? 6f) * 0.5f + 0.4f;
         float left = conveyor != null ? conveyor.Transform.Position.X - (level?.ConveyorWidth ?? 2f) * 0.5f - 0.2f : -right;
@@ -305,6 +313,6 @@ public sealed class ReloadZone : Component, IReloadZone
         if (m_PlayerArrived || !other.CompareTag(Constant.Tag.Player)) return;
         m_PlayerArrived = true;
         Log.Info($"Reload zone reached: {m_LoadedGuns.Count} guns loaded, {m_Clips.Count} containers still to unload");
-        PlayerController.Instance?.ArrivedReloadZone(Transform);
+        PlayerController.Instance?.ArrivedReloadZone(m_ViewTarget != null ? m_ViewTarget : Transform);
     }
 }

@@ -4,30 +4,21 @@ using Quillwork.Engine;
 namespace Quillwork;
 
 /// <summary>
-/// What shot-down track objects pay into the run: a coin from the "Money" pool that hops to the ground and then
-/// flies to the formation, counting into the run's earnings when it is collected; gems and gift boxes go straight in.
+/// What shot-down track objects pay into the run: a coin from the "Money" pool that drops to the ground where
+/// the object stood, for the formation (or a magnet) to pick up; gems and gift boxes go straight in.
 /// </summary>
 public static class TrackLoot
 {
-    /// <summary>
-    /// A coin worth <paramref name="value"/> at <paramref name="at"/>: it hops to the ground and flies to the
-    /// formation, and the coin itself counts into the run when it gets there (or when a magnet or a gun reaches
-    /// it first), once. None without the pool.
-    /// </summary>
-    public static SceneObject DropCoin(Vector3 at, int value)
+    /// <summary>A coin worth <paramref name="value"/> falling from <paramref name="at"/>; none without the pool.</summary>
+    public static Money DropCoin(Vector3 at, int value)
     {
         if (!PoolManager.PoolExist(GameTemplates.MoneyPool)) return null;
-        var coin = PoolManager.SpawnObject(GameTemplates.MoneyPool, at);
-        var money = coin.GetComponent<Money>();
-        if (money == null)
-        {
-            Log.Warning("The \"Money\" pool gives coins without a Money part; the coin is not counted");
-            return coin;
-        }
-        money.Value = value;
+        var money = PoolManager.SpawnObject(GameTemplates.MoneyPool, at).GetComponent<Money>();
+        if (money == null) return null;
         money.PoolFlag = true;
-        money.DropToFormation();
-        return coin;
+        money.Value = value;
+        money.Drop();
+        return money;
     }
 
     public static void AddGems(int gems)
@@ -41,10 +32,5 @@ public static class TrackLoot
     }
 
     /// <summary>A money value from a float: nearest whole number (halves to even), never below 0.</summary>
-    public static int Amount(float value)
-    {
-        if (!(value > 0f)) return 0;
-        double v = Math.Round((double)value, MidpointRounding.ToEven);
-        return v >= int.MaxValue ? int.MaxValue : (int)v;
-    }
+    public static int Amount(float value) => value > 0f ? LootPickup.RoundValue(value) : 0;
 }

@@ -50,6 +50,16 @@ sealed class BoardDriver : IDisposable
         return item;
     }
 
+    /// <summary>Claims nothing and closes the unlock and level-up screens that came up, so the board takes the finger again.</summary>
+    public void DismissCelebrations()
+    {
+        var queue = UIUnlockQueue.Instance;
+        queue.Clear();
+        queue.m_UnlockCrate.Hide();
+        queue.m_MinimumLevelUp.Hide();
+        Host.Step(2);
+    }
+
     public Vector2 ScreenOf(Vector3 world)
     {
         var s = Camera.Main.WorldToScreenPoint(world);

@@ -256,6 +256,7 @@ public class BoardGunTests
             d.Board.TriggerBuyCounter();
         }
         d.Host.Step(20);
+        d.DismissCelebrations();
         d.DragCell(0, 1);
         d.DragCell(2, 3);
         d.DragCell(1, 3);
@@ -263,6 +264,7 @@ public class BoardGunTests
         Assert.Equal(3, best.AttachmentItemData.Level);
         EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = d.Supply.CurrentLevel });
         d.Board.TriggerBuyCounter();
+        d.DismissCelebrations();
         EquipByDrag(d, 3, main);
         var cells = d.Cells();
         int buys = d.Supply.BuyTimes;

@@ -30,6 +30,11 @@ public class AutoplayTests
         Assert.True(Log.Contains(LogLevel.Info, "autoplay: equip level"));
         Assert.Equal(0, Log.Count(LogLevel.Error));
 
+        // The player stops; a video it started (a board offer) ends and pays out before the board is looked at.
+        Component.Destroy(autoplay.SceneObject);
+        Assert.True(game.Host.RunUntil(() => !PublisherService.IsVideoShowing, 600));
+        game.Host.Step(30);
+
         var gun = GunLoadController.Instance.CurrentGun;
         var equipped = gun.AttachmentSlots.Select(s => gun.GetEquippedAttachmentItem(s)?.AttachmentItemData.Level ?? 0).ToArray();
         Assert.Contains(equipped, l => l > 0);
@@ -39,10 +44,11 @@ public class AutoplayTests
         var supply = SaveManager.Instance.GetSupplySaveData();
         int buyTimes = supply.BuyTimes;
         int money = SaveManager.Instance.GetPlayerSaveData().Money;
-        Assert.True(money < 20000);
+        // Level-up and unlock rewards stand in for some purchases, and a run can earn back what was spent: the
+        // purchases themselves are what shows the buying.
+        Assert.True(buyTimes >= 5, $"only {buyTimes} crates bought");
+        Assert.True(Log.Contains(LogLevel.Info, "autoplay: buy a crate for 1"));
 
-        Component.Destroy(autoplay.SceneObject);
-        game.Host.Step(30);
         game.Reboot();
         game.RunToGunBuild();
 

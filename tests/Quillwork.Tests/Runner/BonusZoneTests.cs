@@ -109,7 +109,7 @@ public class BonusZoneTests : TrackFixture
     [Fact]
     public void A_blocks_coin_stays_in_its_pool_until_the_block_is_shot_down()
     {
-        NewPlayer();
+        var player = NewPlayer();
         var zone = Zone(6f, 1, false);
         var block = zone.Obstacles[1];
         Assert.Equal(0, LiveCoins());
@@ -124,7 +124,9 @@ public class BonusZoneTests : TrackFixture
         Assert.True(block.Destroyed);
         Assert.NotNull(block.m_Money);
         Assert.Equal(1, LiveCoins());
-        Host.RunFor(1.5f);
+        Assert.Equal(block.MoneyValue, block.m_Money.Value);
+        player.m_Move = true;
+        Assert.True(Host.RunUntil(() => Inventory.Instance.TmpMoney > 0, 600), "the coin was never picked up");
         Assert.Equal((int)block.MoneyValue, Inventory.Instance.TmpMoney);
     }
 

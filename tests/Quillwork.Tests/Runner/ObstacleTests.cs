@@ -49,7 +49,7 @@ public class ObstacleTests : TrackFixture
     [Fact]
     public void A_shot_down_target_drops_one_coin_worth_the_hit_points_it_stood_with()
     {
-        NewPlayer();
+        var player = NewPlayer();
         var target = Place<Target>(TrackTemplates.TargetName, new Vector3(0, 0, 5), ("Value", "12"));
         Host.Step(2);
         Shoot(new Vector3(-0.2f, 1, 3), 7f);
@@ -57,10 +57,14 @@ public class ObstacleTests : TrackFixture
         Host.RunFor(0.2f);
         Assert.True(target.Destroyed);
         Assert.Equal(1, LiveCoins());
+        Assert.Equal(12f, World.Current.Scene.FindObjectOfType<Money>().Value);
+        Host.RunFor(0.8f);
+        Assert.True(target.IsDestroyed, "a fallen target is taken off the track");
+        // The coin lies where the target stood; the formation picks it up running over it.
+        player.m_Move = true;
         Host.RunFor(1.5f);
         Assert.Equal(12, Inventory.Instance.TmpMoney);
         Assert.Equal(0, LiveCoins());
-        Assert.True(target.IsDestroyed, "a fallen target is taken off the track");
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public class TrackRunTests
             var zone = ReloadZone.Instance;
             if (zone == null || !zone.PlayerArrived || Arrived) return;
             Arrived = true;
-            CameraOnZone = CameraManager.Instance?.VirtualCamera?.Target == zone.Transform;
+            CameraOnZone = CameraManager.Instance?.VirtualCamera?.Target == zone.m_ViewTarget;
         }
     }
 

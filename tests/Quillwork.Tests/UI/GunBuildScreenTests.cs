@@ -129,6 +129,8 @@ public class GunBuildScreenTests : IDisposable
     [Fact]
     public void A_stored_crate_used_once_leaves_the_stack_and_the_next_one_comes_on_top()
     {
+        // These crates are no news to this player: no unlock screen comes between the taps.
+        Player.MaxCrateLevel = 5;
         Supply.StoredRewardItems.Add(new RewardItemData(RewardItemType.Crate, 5, 1));
         Supply.StoredRewardItems.Add(new RewardItemData(RewardItemType.Crate, 3, 2));
         Supply.StoredRewardItems.Add(new RewardItemData(RewardItemType.GiftBox, 1, 1));

@@ -11,7 +11,7 @@ namespace Quillwork;
 public sealed class RunOffersConfig : IConfigAsset
 {
     public const string AssetPath = "Config/RunOffers";
-    public const int k_DefaultAddGunGemsPrice = 15;
+    public const int k_DefaultAddGunGemsPrice = 10;
     public const double k_DefaultAddGunCountdown = 8.0;
 
     public int AddGunGemsPrice = k_DefaultAddGunGemsPrice;

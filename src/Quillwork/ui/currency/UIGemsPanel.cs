@@ -6,7 +6,7 @@ using Quillwork.Engine.UI;
 namespace Quillwork;
 
 /// <summary>The gems counter at the top of the screen; changes roll to the new amount.</summary>
-public class UIGemsPanel : UIView
+public class UIGemsPanel : UIView, IEventListener<BalanceChangedEvent>
 {
     public static readonly Vector2 k_RunnerPosition = new(-25f, -172f);
     public static readonly Vector2 k_GunBuildPosition = new(-248f, -90f);
@@ -14,6 +14,20 @@ public class UIGemsPanel : UIView
     public Text m_GemsText;
     public Transform m_Icon;
     public long m_OldGemsNum;
+
+    protected override void OnEnable()
+    {
+        EventManager.Instance.Subscribe<BalanceChangedEvent>(this);
+        // A counter that was hidden missed the changes meanwhile: it starts from the figure as it is now.
+        if (Inventory.HasInstance) UpdateGems(Inventory.Instance.ShownGems, false);
+    }
+
+    protected override void OnDisable() => EventManager.Instance.Unsubscribe<BalanceChangedEvent>(this);
+
+    public void OnEvent(BalanceChangedEvent e)
+    {
+        if (e.Kind == BalanceChangedEvent.Balance.Gems) UpdateGems(e.Total, e.Roll);
+    }
 
     public void UpdateGems(long gems, bool roll)
     {

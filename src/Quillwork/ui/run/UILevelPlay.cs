@@ -11,7 +11,7 @@ namespace Quillwork;
 /// the gift boxes picked up so far, and the extra-gun offer at the reload and bonus zones. The whole screen is
 /// the touch area the run is steered on; the buttons drawn over it keep their own presses.
 /// </summary>
-public sealed class UILevelPlay : UIView
+public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
 {
     /// <summary>The attachments video is offered from this level on (above it).</summary>
     public const int k_LevelUpButtonAfterLevel = 4;
@@ -77,10 +77,14 @@ public sealed class UILevelPlay : UIView
             m_AddGunRV.OnRVBuyAction = m_RequestAddGunVideo;
         }
         PublisherService.AddRewardedListener(m_RewardHandler);
+        EventManager.Instance.Subscribe<RunGiftBoxEvent>(this);
     }
+
+    public void OnEvent(RunGiftBoxEvent e) => ShowStoredGiftBox(e.Count);
 
     protected override void OnDisable()
     {
+        EventManager.Instance.Unsubscribe<RunGiftBoxEvent>(this);
         if (m_RVLevelUpButton != null) m_RVLevelUpButton.OnClicked = null;
         if (m_AddGunRV != null)
         {

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Quillwork.Engine;
+using Quillwork.Engine.Rendering;
+using Quillwork.Engine.UI;
+
+namespace Quillwork;
+
+/// <summary>
+/// The watchable scenes of progression between runs: a new crate level celebrated, a buy-level reward, the
+/// board's offers taken through the stand-in video and gems. Each starts on the gun-build screen of a fresh save.
+/// </summary>
+public static class ProgressScenes
+{
+    public const string CrateUnlock = "crate-unlock";
+    public const string LevelUp = "level-up";
+    public const string BoardOffers = "board-offers";
+
+    public static readonly string[] Names = { CrateUnlock, LevelUp, BoardOffers };
+
+    public static StepList Create(string name) => name switch
+    {
+        CrateUnlock => CrateUnlockScene(),
+        LevelUp => LevelUpScene(),
+        BoardOffers => BoardOffersScene(),
+        _ => null,
+    };
+
+    static bool InGunBuild()
+        => GameMain.Instance is { HasState: true } main && main.State == GameMain.States.GunBuild
+           && UIManager.Instance.GetView<UIGunBuild>() is { } screen && screen.SceneObject.ActiveInHierarchy
+           && !UIManager.Instance.LoadingScreen.SceneObject.ActiveSelf;
+
+    static Vector2 UiCentre(Component c) => c.SceneObject.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
+
+    static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.Main?.WorldToScreenPoint(world) ?? Vector3.Zero;
+        return new Vector2(p.X, p.Y);
+    }
+
+    static Vector2 CellScreen(int cell) => ScreenOf(MergeController.Instance.GetCellWorldPosition(cell));
+
+    static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
+    static SupplySaveData Supply => SaveManager.Instance.GetSupplySaveData();
+    static UIUnlockQueue Queue => UIUnlockQueue.Instance;
+
+    static StepList CrateUnlockScene()
+    {
+        return new StepList(CrateUnlock)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("two level-6 crates on a board that has seen level 6", () =>
+            {
+                Player.MaxCrateLevel = 6;
+                Player.Save();
+                var board = MergeController.Instance;
+                board.BuyAttachmentItem(new AttachmentItemData(6, 0, AttachmentItemType.Crate));
+                board.BuyAttachmentItem(new AttachmentItemData(6, 0, AttachmentItemType.Crate));
+            })
+            .Wait("look at the crates", 0.6f)
+            .Drag("merge them", () => CellScreen(1), () => CellScreen(0), 30)
+            .Until("level 7 is celebrated", () => Queue.m_UnlockCrate.IsShown && Queue.m_UnlockCrate.CrateLevel == 7, 120)
+            .Wait("watch the crate turn and the bar fill", 3.5f)
+            .Tap("claim the reward", () => UiCentre(Queue.m_UnlockCrate.m_UnlockCrateExtraRewards.m_GemsBuyButton))
+            .Until("the rewards are stored", () => !Queue.IsBusy && Supply.StoredRewardItems.Count == 3, 120)
+            .Wait("look at the stored rewards", 1f)
+            .Do("a crate of level 10 appears", () =>
+            {
+                Player.MaxCrateLevel = 9;
+                MergeController.Instance.BuyAttachmentItem(new AttachmentItemData(10, 0, AttachmentItemType.Crate));
+            })
+            .Until("the claim pop-up offers to double", () => UIManager.Instance.GetView<UIClaimRewards>() is { IsShown: true }, 400)
+            .Wait("look at the offer", 1.5f)
+            .Tap("claim double", () => UiCentre(UIManager.Instance.GetView<UIClaimRewards>().m_GemsBuyButton))
+            .Until("claimed twice over", () => !Queue.IsBusy && Supply.GetRewardItemData(RewardItemType.GiftBox)?.Number == 3, 120)
+            .Wait("back on the bench", 1f);
+    }
+
+    static StepList LevelUpScene()
+    {
+        return new StepList(LevelUp)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("one purchase short of the next buy level", () =>
+            {
+                Supply.CurrentLevel = 3;
+                Supply.BuyTimes = Supply.NextUnlockCount() - 1;
+                Supply.Save();
+                Player.Money = Math.Max(Player.Money, 5000);
+                Player.Save();
+                Inventory.Instance.Reset();
+                UIManager.Instance.GetView<UIGunBuild>().UpdateBuyStatus();
+            })
+            .Tap("buy a crate", () => UiCentre(UIManager.Instance.GetView<UIGunBuild>().m_BuyButton))
+            .Until("the level-up reward is up", () => Queue.m_MinimumLevelUp.IsShown, 120)
+            .Wait("watch it come in", 2f)
+            .Tap("claim the reward", () => UiCentre(Queue.m_MinimumLevelUp.m_UnlockCrateExtraRewards.m_GemsBuyButton))
+            .Until("three level-4 crates and two gift boxes are stored", () =>
+                !Queue.IsBusy && Supply.GetRewardItemData(RewardItemType.Crate)?.Number == 3 && Supply.GetRewardItemData(RewardItemType.GiftBox)?.Number == 2, 120)
+            .Wait("look at the stored rewards", 1f);
+    }
+
+    static StepList BoardOffersScene()
+    {
+        var popUp = (Func<UIRVCratePopUp>)(() => UIManager.Instance.GetView<UIRVCratePopUp>());
+        int bought = 0;
+        return new StepList(BoardOffers)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("a player at level 8 who has reached crate level 6, with gems", () =>
+            {
+                Player.GameLevel = 8;
+                Player.MaxCrateLevel = 6;
+                Player.Gems = 200;
+                Player.Save();
+                Inventory.Instance.Reset();
+                bought = Supply.BuyTimes;
+                MergeController.Instance.ShowAttachmentItemRV();
+                MergeController.Instance.ShowParachuteRV();
+            })
+            .Wait("watch the parachute drift down", MergeController.k_ParachuteFallSeconds + 0.5f)
+            .Tap("tap the rewarded crate", () => ScreenOf(MergeController.Instance.CurrentAttachmentItemRV.Transform.Position))
+            .Until("the crate offer is open", () => popUp().IsShown, 60)
+            .Wait("look at the offer", 1f)
+            .Tap("watch the video", () => UiCentre(popUp().m_RVBuyButton))
+            .Until("the rewarded crate is the player's", () => MergeController.Instance.CurrentAttachmentItemRV == null && Supply.BuyTimes == bought + 1, 900)
+            .Until("the pop-up has gone", () => !popUp().IsShown, 120)
+            .Wait("the parachute lands", 3f)
+            .Tap("tap the parachute", () => ScreenOf((MergeController.Instance.CurrentParachuteRV.CrateModel ?? MergeController.Instance.CurrentParachuteRV.SceneObject).Transform.Position))
+            .Until("the parachute offer is open", () => popUp().IsShown, 60)
+            .Wait("look at the offer", 1f)
+            .Tap("pay with gems", () => UiCentre(popUp().m_GemsBuyButton))
+            .Until("the parachute crate is on the board", () => MergeController.Instance.CurrentParachuteRV == null && Supply.BuyTimes == bought + 2, 120)
+            .Wait("look at the board", 1.5f);
+    }
+}

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quillwork.Balance;
+
+/// <summary>
+/// The balance report: plays the headless scripted player for a number of levels from a fresh save, once per
+/// seed, and writes a CSV of the per-level figures and PNG plots of them, so one can see whether the shipped
+/// tables and levels make a playable economy (where progress stalls, where it runs away).
+/// </summary>
+public static class Program
+{
+    const string Usage =
+        "Usage: dotnet run --project tools/Quillwork.Balance -- [options]\n" +
+        "  --levels N     levels per seed (default 30)\n" +
+        "  --seeds A,B,C  seeds to play (default 1,2,3)\n" +
+        "  --out DIR      where levels.csv and the plots go (default balance-report)\n" +
+        "  --game DLL     the built Quillwork.Desktop.dll (default: the Release build, else the Debug build)";
+
+    public static int Main(string[] args)
+    {
+        int levels = 30;
+        int[] seeds = { 1, 2, 3 };
+        string outDir = "balance-report";
+        string game = null;
+        try
+        {
+            for (int i = 0; i < args.Length; i++)
+            {
+                string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+                switch (args[i])
+                {
+                    case "--levels": levels = Positive(Next(), "--levels"); break;
+                    case "--seeds": seeds = Next().Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
+                    case "--out": outDir = Next(); break;
+                    case "--game": game = Next(); break;
+                    case "--help": Console.WriteLine(Usage); return 0;
+                    default: throw new ArgumentException($"unknown option \"{args[i]}\"");
+                }
+            }
+            if (seeds.Length == 0) throw new ArgumentException("--seeds needs at least one seed");
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+        {
+            Console.Error.WriteLine($"balance: {e.Message}");
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        game ??= FindGame();
+        if (game == null || !File.Exists(game))
+        {
+            Console.Error.WriteLine("balance: the game is not built; run `dotnet build -c Release src/Quillwork.Desktop` or pass --game");
+            return 2;
+        }
+        Directory.CreateDirectory(outDir);
+        var clock = Stopwatch.StartNew();
+        var runs = seeds.Select(seed => Task.Run(() => Play(game, seed, levels))).ToArray();
+        Task.WaitAll(runs);
+        var lines = runs.SelectMany(r => r.Result.Lines).OrderBy(l => l.Seed).ThenBy(l => l.Level).ToList();
+        foreach (var r in runs.Where(r => r.Result.ExitCode != 0))
+            Console.Error.WriteLine($"balance: seed {r.Result.Seed} ended with exit code {r.Result.ExitCode} after {r.Result.Lines.Count} levels");
+
+        File.WriteAllLines(Path.Combine(outDir, "levels.csv"), new[] { LevelLine.CsvHeader }.Concat(lines.Select(l => l.ToCsv())));
+        Plots.Write(outDir, lines);
+        foreach (var finding in Findings.Read(lines, levels)) Console.WriteLine(finding);
+        Console.WriteLine($"balance: {lines.Count} levels of {seeds.Length} seeds in {clock.Elapsed.TotalSeconds:0} s; report in {Path.GetFullPath(outDir)}");
+        return runs.All(r => r.Result.ExitCode == 0) ? 0 : 1;
+    }
+
+    sealed record Run(int Seed, int ExitCode, List<LevelLine> Lines);
+
+    static Run Play(string game, int seed, int levels)
+    {
+        string data = Path.Combine(Path.GetTempPath(), $"quillwork-balance-{seed}-{Guid.NewGuid():N}");
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { game, "--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture),
+                     "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
+            start.ArgumentList.Add(a);
+        var lines = new List<LevelLine>();
+        using var process = Process.Start(start);
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        string text;
+        while ((text = process.StandardOutput.ReadLine()) != null)
+        {
+            var line = LevelLine.Parse(seed, text);
+            if (line == null) continue;
+            lines.Add(line);
+            Console.WriteLine($"seed {seed}: level {line.Level} banked {line.Banked} crate {line.Crate} guns {line.Guns} in {line.Seconds:0} s");
+        }
+        process.WaitForExit();
+        try { Directory.Delete(data, true); }
+        catch (IOException) { }
+        return new Run(seed, process.ExitCode, lines);
+    }
+
+    static string FindGame()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            foreach (string config in new[] { "Release", "Debug" })
+            {
+                string dll = Path.Combine(dir.FullName, "src", "Quillwork.Desktop", "bin", config, "net10.0", "Quillwork.Desktop.dll");
+                if (File.Exists(dll)) return dll;
+            }
+        }
+        return null;
+    }
+
+    static int Positive(string text, string option)
+    {
+        int n = int.Parse(text, CultureInfo.InvariantCulture);
+        return n > 0 ? n : throw new ArgumentException($"{option} needs a positive whole number, not {text}");
+    }
+}
