@@ -11,17 +11,23 @@ namespace Quillwork.Desktop;
 /// </summary>
 internal sealed class ShapeAtlas : IDisposable
 {
+    /// <summary>What to paint: one of the engine's shapes, or a picture the game described.</summary>
+    public readonly record struct Drawing(SpriteShape Shape, VectorIcon Icon)
+    {
+        public static Drawing Of(Sprite sprite) => new(sprite.Shape, sprite.Icon);
+    }
+
     const int k_SrcAlpha = 0x0302;
     const int k_OneMinusSrcAlpha = 0x0303;
     const int k_One = 1;
     const int k_FuncAdd = 0x8006;
     const double k_BudgetMs = 6;
 
-    readonly Dictionary<(SpriteShape, EColor), Texture2D> m_Textures = new();
-    readonly List<(SpriteShape, EColor)> m_Wanted = new();
+    readonly Dictionary<(Drawing, EColor), Texture2D> m_Textures = new();
+    readonly List<(Drawing, EColor)> m_Wanted = new();
 
     /// <summary>The texture when it has been painted; otherwise false, and it is painted at the next <see cref="PaintWanted"/>.</summary>
-    public bool TryGet(SpriteShape shape, EColor baseColor, out Texture2D texture)
+    public bool TryGet(Drawing shape, EColor baseColor, out Texture2D texture)
     {
         if (m_Textures.TryGetValue((shape, baseColor), out texture)) return true;
         if (!m_Wanted.Contains((shape, baseColor))) m_Wanted.Add((shape, baseColor));
@@ -29,10 +35,10 @@ internal sealed class ShapeAtlas : IDisposable
     }
 
     /// <summary>Makes sure a shape gets painted at the next preparation step.</summary>
-    public void Want(SpriteShape shape, EColor baseColor) => TryGet(shape, baseColor, out _);
+    public void Want(Drawing shape, EColor baseColor) => TryGet(shape, baseColor, out _);
 
     /// <summary>Whether this shape is painted already.</summary>
-    public bool Has(SpriteShape shape, EColor baseColor) => m_Textures.ContainsKey((shape, baseColor));
+    public bool Has(Drawing shape, EColor baseColor) => m_Textures.ContainsKey((shape, baseColor));
 
     public bool HasWanted => m_Wanted.Count > 0;
 
@@ -56,7 +62,8 @@ internal sealed class ShapeAtlas : IDisposable
             Rlgl.DisableBackfaceCulling();
             Rlgl.SetBlendFactorsSeparate(k_SrcAlpha, k_OneMinusSrcAlpha, k_One, k_OneMinusSrcAlpha, k_FuncAdd, k_FuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            ShapeRasterizer.Paint(shape, color);
+            if (shape.Icon != null) ShapeRasterizer.PaintIcon(shape.Icon, color);
+            else ShapeRasterizer.Paint(shape.Shape, color);
             Raylib.EndBlendMode();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndTextureMode();

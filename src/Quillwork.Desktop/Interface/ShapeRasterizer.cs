@@ -128,19 +128,6 @@ internal static class ShapeRasterizer
                 Raylib.DrawCircleV(P(0.69f, 0.36f), S * 0.22f, baseC);
                 Fill(stackalloc[] { P(0.1f, 0.44f), P(0.5f, 0.3f), P(0.9f, 0.44f), P(0.5f, 0.9f) }, baseC);
                 break;
-            case SpriteShape.Coin:
-                Raylib.DrawCircleV(center, R, dark);
-                Raylib.DrawCircleV(center, R * 0.84f, baseC);
-                Raylib.DrawRing(center, R * 0.56f, R * 0.64f, 0, 360, 64, C(Shade(b, 0.82f)));
-                Raylib.DrawCircleV(center, R * 0.56f, C(Light(b, 0.12f)));
-                Raylib.DrawCircleV(center + new Vector2(-R * 0.38f, -R * 0.38f), R * 0.13f, light);
-                break;
-            case SpriteShape.Gem:
-                Fill(stackalloc[] { P(0.3f, 0.16f), P(0.7f, 0.16f), P(0.94f, 0.4f), P(0.06f, 0.4f) }, light);
-                Raylib.DrawTriangle(P(0.06f, 0.4f), P(0.5f, 0.92f), P(0.5f, 0.4f), dark);
-                Raylib.DrawTriangle(P(0.5f, 0.4f), P(0.5f, 0.92f), P(0.94f, 0.4f), baseC);
-                Raylib.DrawTriangle(P(0.3f, 0.16f), P(0.5f, 0.4f), P(0.7f, 0.16f), C(Light(b, 0.65f)));
-                break;
             case SpriteShape.Lock:
                 Raylib.DrawRing(P(0.5f, 0.44f), S * 0.17f, S * 0.27f, 180, 360, 64, dark);
                 Raylib.DrawRectangleRec(new Rectangle(S * 0.23f, S * 0.43f, S * 0.1f, S * 0.08f), dark);
@@ -201,14 +188,6 @@ internal static class ShapeRasterizer
                 Raylib.DrawCircleV(P(0.5f, 0.28f), S * 0.06f, ribbon);
                 break;
             }
-            case SpriteShape.Crate:
-            {
-                RoundedBox(0.06f, 0.06f, 0.94f, 0.94f, 0.12f, dark);
-                Raylib.DrawRectangleRec(new Rectangle(S * 0.18f, S * 0.18f, S * 0.64f, S * 0.64f), baseC);
-                Raylib.DrawRectangleRec(new Rectangle(S * 0.18f, S * 0.47f, S * 0.64f, S * 0.06f), C(Shade(b, 0.85f)));
-                Raylib.DrawSplineSegmentLinear(P(0.2f, 0.8f), P(0.8f, 0.2f), S * 0.12f, dark);
-                break;
-            }
             case SpriteShape.Shine:
             {
                 var inner = C(b);
@@ -248,32 +227,49 @@ internal static class ShapeRasterizer
                 Stroke(P(0.74f, 0.5f), P(0.96f, 0.5f), S * 0.07f, baseC);
                 Raylib.DrawCircleV(center, S * 0.08f, baseC);
                 break;
-            case SpriteShape.Bullet:
-                Raylib.DrawEllipse(Size / 2, (int)(S * 0.42f), S * 0.15f, S * 0.32f, light);
-                Raylib.DrawRectangleRec(new Rectangle(S * 0.35f, S * 0.42f, S * 0.3f, S * 0.4f), baseC);
-                RoundedBox(0.31f, 0.8f, 0.69f, 0.93f, 0.4f, dark);
-                break;
-            case SpriteShape.Gun:
-            {
-                var body = C(b.R > 0.95f && b.G > 0.95f && b.B > 0.95f ? new EColor(0.42f, 0.45f, 0.55f, b.A) : b);
-                var detail = C(new EColor(0.2f, 0.22f, 0.28f, b.A));
-                Fill(stackalloc[] { P(0.2f, 0.44f), P(0.42f, 0.44f), P(0.36f, 0.88f), P(0.12f, 0.88f) }, detail);
-                RoundedBox(0.08f, 0.26f, 0.92f, 0.48f, 0.35f, body);
-                Raylib.DrawRing(P(0.47f, 0.52f), S * 0.05f, S * 0.085f, 0, 180, 32, detail);
-                Raylib.DrawRectangleRec(new Rectangle(S * 0.84f, S * 0.3f, S * 0.08f, S * 0.08f), detail);
-                break;
-            }
-            case SpriteShape.Cart:
-                Stroke(P(0.06f, 0.16f), P(0.2f, 0.22f), S * 0.07f, baseC);
-                FillRounded(stackalloc[] { P(0.2f, 0.26f), P(0.92f, 0.26f), P(0.8f, 0.62f), P(0.3f, 0.62f) }, S * 0.03f, baseC);
-                Stroke(P(0.3f, 0.62f), P(0.3f, 0.7f), S * 0.05f, baseC);
-                Stroke(P(0.3f, 0.7f), P(0.8f, 0.7f), S * 0.05f, baseC);
-                Raylib.DrawCircleV(P(0.38f, 0.84f), S * 0.08f, baseC);
-                Raylib.DrawCircleV(P(0.74f, 0.84f), S * 0.08f, baseC);
-                break;
             default:
                 Raylib.DrawRectangle(0, 0, Size, Size, baseC);
                 break;
+        }
+    }
+
+    /// <summary>Paints a sprite the game describes as drawing steps, each step in its tone of the base colour.</summary>
+    public static void PaintIcon(VectorIcon icon, EColor b)
+    {
+        foreach (var step in icon.Steps)
+        {
+            var color = C(step.Tone.Resolve(b));
+            switch (step.Kind)
+            {
+                case VectorIcon.StepKind.Circle:
+                    Raylib.DrawCircleV(P(step.A.X, step.A.Y), step.Size * S, color);
+                    break;
+                case VectorIcon.StepKind.Ring:
+                    Raylib.DrawRing(P(step.A.X, step.A.Y), step.B.X * S, step.Size * S, step.From, step.To, 64, color);
+                    break;
+                case VectorIcon.StepKind.Ellipse:
+                    Raylib.DrawEllipse((int)(step.A.X * S), (int)(step.A.Y * S), step.B.X * S, step.B.Y * S, color);
+                    break;
+                case VectorIcon.StepKind.Box:
+                    Raylib.DrawRectangleRec(new Rectangle(step.A.X * S, step.A.Y * S, (step.B.X - step.A.X) * S, (step.B.Y - step.A.Y) * S), color);
+                    break;
+                case VectorIcon.StepKind.RoundedBox:
+                    RoundedBox(step.A.X, step.A.Y, step.B.X, step.B.Y, step.Size, color);
+                    break;
+                case VectorIcon.StepKind.Polygon:
+                case VectorIcon.StepKind.RoundedPolygon:
+                case VectorIcon.StepKind.Stroke:
+                {
+                    var points = step.Points ?? Array.Empty<Vector2>();
+                    if (points.Length == 0) break;
+                    Span<Vector2> scaled = points.Length <= 16 ? stackalloc Vector2[points.Length] : new Vector2[points.Length];
+                    for (int i = 0; i < points.Length; i++) scaled[i] = P(points[i].X, points[i].Y);
+                    if (step.Kind == VectorIcon.StepKind.Polygon) Fill(scaled, color);
+                    else if (step.Kind == VectorIcon.StepKind.RoundedPolygon) FillRounded(scaled, step.Size * S, color);
+                    else Polyline(scaled, step.Size * S, color);
+                    break;
+                }
+            }
         }
     }
 

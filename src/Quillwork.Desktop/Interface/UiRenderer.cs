@@ -41,7 +41,7 @@ internal sealed unsafe class UiRenderer
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is Image img && img.Sprite != null && img.Sprite.IsProcedural && !IsVectorShape(img.Sprite.Shape))
-                m_Shapes.Want(img.Sprite.Shape, img.Sprite.BaseColor);
+                m_Shapes.Want(ShapeAtlas.Drawing.Of(img.Sprite), img.Sprite.BaseColor);
         }
         m_Shapes.PaintWanted();
         if (!m_Shapes.HasWanted) WantOneAhead();
@@ -63,8 +63,8 @@ internal sealed unsafe class UiRenderer
         while (m_NextAhead < m_KnownSprites.Count)
         {
             var sprite = m_KnownSprites[m_NextAhead++];
-            if (!sprite.IsProcedural || IsVectorShape(sprite.Shape) || m_Shapes.Has(sprite.Shape, sprite.BaseColor)) continue;
-            m_Shapes.Want(sprite.Shape, sprite.BaseColor);
+            if (!sprite.IsProcedural || IsVectorShape(sprite.Shape) || m_Shapes.Has(ShapeAtlas.Drawing.Of(sprite), sprite.BaseColor)) continue;
+            m_Shapes.Want(ShapeAtlas.Drawing.Of(sprite), sprite.BaseColor);
             return;
         }
     }
@@ -216,7 +216,7 @@ internal sealed unsafe class UiRenderer
                     DrawPanel(img, box, MathF.Min(box.Width, box.Height) * 0.5f, color * sprite.BaseColor, unit, shadowPass);
                     return;
             }
-            if (!m_Shapes.TryGet(sprite.Shape, sprite.BaseColor, out var shapeTexture)) return;
+            if (!m_Shapes.TryGet(ShapeAtlas.Drawing.Of(sprite), sprite.BaseColor, out var shapeTexture)) return;
             var shapeBox = StretchesToRect(sprite.Shape) ? box : CentredSquare(box);
             DrawTexture(img, shapeTexture, shapeBox, color);
             return;

@@ -33,7 +33,10 @@ public sealed class Sprite
     /// <summary>Colour a shape is painted in before the image's tint; white for pictures.</summary>
     public Color BaseColor { get; }
 
-    public bool IsProcedural => Shape != SpriteShape.None;
+    /// <summary>A picture described as drawing steps by the game; null for shapes and picture files.</summary>
+    public VectorIcon? Icon { get; private init; }
+
+    public bool IsProcedural => Shape != SpriteShape.None || Icon != null;
     public bool HasBorder => Border != Vector4.Zero;
     public float Aspect => Height > 0 ? Width / (float)Height : 1f;
 
@@ -59,6 +62,10 @@ public sealed class Sprite
         }
         return new Sprite(name ?? shape.ToString(), shape, null, null, width, height, border, baseColor ?? DefaultColor(shape));
     }
+
+    /// <summary>A sprite painted from the game's own drawing steps, in shades of <paramref name="baseColor"/>.</summary>
+    public static Sprite FromIcon(VectorIcon icon, Color baseColor, string? name = null, int width = DefaultShapeSize, int height = DefaultShapeSize)
+        => new(name ?? icon.Name, SpriteShape.None, null, null, width, height, default, baseColor) { Icon = icon };
 
     /// <summary>
     /// A picture sprite for a packed PNG ("Sprites/coin", with or without ".png"). A missing or unreadable file
@@ -110,10 +117,7 @@ public sealed class Sprite
 
     static Color DefaultColor(SpriteShape shape) => shape switch
     {
-        SpriteShape.Coin => new Color(1f, 0.78f, 0.16f),
-        SpriteShape.Gem => new Color(0.33f, 0.78f, 1f),
         SpriteShape.Gift => new Color(0.95f, 0.3f, 0.36f),
-        SpriteShape.Crate => new Color(0.82f, 0.57f, 0.3f),
         SpriteShape.Shine => new Color(1f, 0.95f, 0.65f, 0.7f),
         _ => Color.White,
     };

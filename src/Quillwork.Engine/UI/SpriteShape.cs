@@ -38,11 +38,7 @@ public enum SpriteShape
     /// <summary>Heart.</summary>
     Heart,
 
-    /// <summary>Gold coin (base colour gold): disc with a darker rim, a raised inner disc and a small light highlight at the upper left.</summary>
-    Coin,
 
-    /// <summary>Cut gem (base colour sky blue): flat top, pointed bottom, lighter upper facets, darker lower ones.</summary>
-    Gem,
 
     /// <summary>Padlock: rounded body in the lower two thirds, a thick shackle arch above, a dark keyhole.</summary>
     Lock,
@@ -74,8 +70,6 @@ public enum SpriteShape
     /// <summary>Gift box (base colour red): box with a lid, a vertical and a horizontal ribbon and a bow on top, ribbon in a light gold.</summary>
     Gift,
 
-    /// <summary>Wooden crate (base colour wood): square with darker frame planks and a diagonal brace.</summary>
-    Crate,
 
     /// <summary>Twelve rays from the centre fading out towards the edge, for rotating shines behind rewards.</summary>
     Shine,
@@ -92,12 +86,6 @@ public enum SpriteShape
     /// <summary>Crosshair: ring with four ticks and a centre dot (range).</summary>
     Target,
 
-    /// <summary>Upright bullet: rounded tip over a cartridge (damage).</summary>
-    Bullet,
 
-    /// <summary>Pistol silhouette facing right.</summary>
-    Gun,
 
-    /// <summary>Shopping cart (shop tab).</summary>
-    Cart,
 }

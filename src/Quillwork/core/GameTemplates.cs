@@ -30,6 +30,7 @@ public static class GameTemplates
 
     public static void RegisterAll()
     {
+        GameIcons.Register();
         Templates.Register(UIRootName, root => UIRoot.Build(root));
         Templates.Register(DataManagerName, root => root.AddComponent<DataManager>());
         Templates.Register(SaveManagerName, root => root.AddComponent<SaveManager>());

@@ -63,7 +63,7 @@ public sealed class AttachmentSlotLevel : Component
         if (m_SlotImage != null) m_SlotImage.Sprite = Picture(m_ImageConfig?.GetSprite(level), SpriteShape.RoundedRect);
         // Crate pictures belong to the board's crates; until one is there the plain crate shape stands in, quietly.
         if (m_CrateImage != null)
-            m_CrateImage.Sprite = Sprites.TryGet(DataManager.Instance?.GetCrateSprite(level), out var crate) ? crate : Sprites.Shape(SpriteShape.Crate);
+            m_CrateImage.Sprite = Sprites.TryGet(DataManager.Instance?.GetCrateSprite(level), out var crate) ? crate : GameIcons.Crate;
     }
 
     public void ShowEmptyImage() => ShowEmpty(m_ImageConfig?.SlotNormal);

@@ -18,7 +18,7 @@ public static class CrateIcons
             var look = BoardTemplates.CrateLookFor(level);
             // A picture the project ships under that name wins over the drawn one.
             if (Sprites.TryGet(look.Name, out var existing) && existing.FilePath != null) continue;
-            Sprites.Register(Sprite.FromShape(SpriteShape.Crate, look.Name, look.Body));
+            Sprites.Register(GameIcons.CrateIn(look.Name, look.Body));
         }
     }
 

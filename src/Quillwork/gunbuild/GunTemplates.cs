@@ -152,7 +152,7 @@ public static class GunTemplates
         for (int i = 0; i < kSlotLevelSpriteCount; i++)
             Sprites.Register(Sprite.FromShape(SpriteShape.RoundedRect, SlotLevelSpritePrefix + (i + 1), s_BadgeColors[i]));
         foreach (var style in GunStyle.All)
-            if (!Sprites.Exists(style.Name)) Sprites.Register(Sprite.FromShape(SpriteShape.Gun, style.Name, style.Accent));
+            if (!Sprites.Exists(style.Name)) Sprites.Register(GameIcons.GunIn(style.Name, style.Accent));
     }
 
     static void RegisterAttachments(AttachmentSlotType type, Action<SceneObject, int> build)
@@ -545,7 +545,7 @@ public static class GunTemplates
         badge.m_SlotImage = back;
 
         var equipped = UiBuilder.Node(rect.Transform, "Equipped", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
-        badge.m_CrateImage = UiBuilder.Icon(equipped.Transform, "Crate", SpriteShape.Crate, UiAnchor.Left, new Vector2(3f, 0f), new Vector2(k_BadgeHeight - 8f, k_BadgeHeight - 8f));
+        badge.m_CrateImage = UiBuilder.Icon(equipped.Transform, "Crate", GameIcons.Crate, UiAnchor.Left, new Vector2(3f, 0f), new Vector2(k_BadgeHeight - 8f, k_BadgeHeight - 8f));
         badge.m_LevelText = UiBuilder.Label(equipped.Transform, "Level", "Lv.1", k_BadgeTextSize, UiAnchor.StretchAll, new Vector2(k_BadgeHeight * 0.4f, 0f),
             new Vector2(-k_BadgeHeight * 0.8f - 4f, 0f), Color.White, outline: 3f);
         badge.m_Equipped = equipped.SceneObject;

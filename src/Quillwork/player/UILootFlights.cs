@@ -52,12 +52,12 @@ public sealed class UILootFlights : Component
         m_Canvas = canvas;
         for (int i = 0; i < k_Slots; i++)
         {
-            m_Coins[i].Image = MakeIcon(SpriteShape.Coin, i);
-            m_Gems[i].Image = MakeIcon(SpriteShape.Gem, i);
+            m_Coins[i].Image = MakeIcon(GameIcons.Coin, i);
+            m_Gems[i].Image = MakeIcon(GameIcons.Gem, i);
         }
     }
 
-    Image MakeIcon(SpriteShape shape, int i)
+    Image MakeIcon(Sprite shape, int i)
     {
         var image = UiBuilder.Icon(Transform, shape + "Flight" + i, shape, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(k_IconSize));
         image.RaycastTarget = false;

@@ -51,20 +51,33 @@ public static class GateIcons
     static void RegisterShape(string name, SpriteShape shape, GateBaseData gate)
     {
         if (string.IsNullOrEmpty(name) || Sprites.Exists(name)) return;
-        var color = shape is SpriteShape.Coin or SpriteShape.Gem or SpriteShape.Gift ? (Color?)null : Color.White;
+        // The coin, the gem and the gun are the game's own icons; the rest are the engine's shapes.
+        var own = gate switch
+        {
+            CashGateData => Sprite.FromIcon(GameIcons.CoinIcon, GameIcons.CoinColor, name),
+            GemsGateData => Sprite.FromIcon(GameIcons.GemIcon, GameIcons.GemColor, name),
+            AddGunGateData => Sprite.FromIcon(GameIcons.GunIcon, Color.White, name),
+            _ => null,
+        };
+        if (own != null)
+        {
+            Sprites.Register(own);
+            return;
+        }
+        var color = shape is SpriteShape.Gift ? (Color?)null : Color.White;
         Sprites.Register(Sprite.FromShape(shape, name, color));
     }
 
     static SpriteShape ShapeFor(GateBaseData gate) => gate switch
     {
-        CashGateData => SpriteShape.Coin,
-        GemsGateData => SpriteShape.Gem,
+        CashGateData => SpriteShape.Circle,
+        GemsGateData => SpriteShape.Circle,
         GiftBoxGateData => SpriteShape.Gift,
         MagnetGateData => SpriteShape.Target,
         SplitGateData => SpriteShape.Chevron,
         PenetrationGateData => SpriteShape.Arrow,
         FireGateData => SpriteShape.Bolt,
-        AddGunGateData => SpriteShape.Gun,
+        AddGunGateData => SpriteShape.Circle,
         MultiplyGunGateData => SpriteShape.Cross,
         BonusPortalGateData => SpriteShape.Ring,
         UpgradeGateData => SpriteShape.Arrow,

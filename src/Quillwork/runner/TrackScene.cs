@@ -65,7 +65,9 @@ public static class TrackScene
         var list = new StepList(name)
             .Until("the gun-build screen is up", () => GameMain.Instance is { HasState: true } m && m.State == GameMain.States.GunBuild, 1200)
             .Do("put every kind of track object on the next level", AddShowcase)
-            .Do("let the scripted player take it from here", () => GameAutoplay.Attach(World.Current));
+            .Do("let the scripted player take it from here", () => GameAutoplay.Attach(World.Current))
+            .Until("the run is ready", () => PlayerController.Instance is { PlayerReady: true }, 1200)
+            .Do("half fill the containers, so there is something to watch at the reload zone", HalfFill);
         const int k_Run = 60 * 180;
         switch (name)
         {
@@ -74,7 +76,7 @@ public static class TrackScene
             case Belt:
                 return Freeze(list.Until("a container rides the belt", () => LevelConveyor.Instance is { TransportingItems.Count: > 0 }, k_Run), 0.25f);
             case Reload:
-                return Freeze(list.Until("the formation stands at the reload zone", () => ReloadZone.Instance is { PlayerArrived: true }, k_Run), 1.6f);
+                return Freeze(list.Until("the formation stands at the reload zone", () => ReloadZone.Instance is { PlayerArrived: true }, k_Run), 1.2f);
             case Bonus:
                 return Freeze(list.Until("the bonus zone", () => UIManager.Instance.GetView<UILevelPlay>() is { IsArrivedBonusZone: true }, k_Run), 1.8f);
             default:
@@ -87,6 +89,12 @@ public static class TrackScene
         => list.Wait("let it play a moment", after)
                .Do("stop the clock", () => World.Current.Clock.TimeScale = 0f)
                .Until("hold the picture", () => false, int.MaxValue);
+
+    static void HalfFill()
+    {
+        foreach (var c in World.Current.Scene.FindObjectsOfType<LevelBulletContainer>())
+            for (int i = c.LoadCount; i < c.Capacity / 2; i++) c.AddBullet();
+    }
 
     static bool Any<T>(Func<T, bool> test) where T : class
     {

@@ -312,7 +312,8 @@ public static class TrackTemplates
         int perRow = (capacity + 1) / 2;
         float gap = 0.24f;
         float width = gap * perRow + 0.2f;
-        Prim(clip, PrimitiveType.Cube, s_Metal, new Vector3(0f, 0.02f, 0f), new Vector3(width, 0.08f, 0.62f), name: "Base");
+        // The tray stays flat when the clip is packed and tips over onto its back plate, bullets up.
+        Prim(root.Transform, PrimitiveType.Cube, s_Metal, new Vector3(0f, 0.22f, 0f), new Vector3(width, 0.08f, 0.62f), name: "Tray");
         Prim(clip, PrimitiveType.Cube, s_Metal, new Vector3(0f, 0.4f, 0.33f), new Vector3(width, 0.8f, 0.05f), name: "Back");
         foreach (float x in new[] { -width * 0.5f, width * 0.5f })
             Prim(clip, PrimitiveType.Cube, UiStyle.Orange, new Vector3(x, 0.4f, 0f), new Vector3(0.06f, 0.8f, 0.66f), name: "Side");

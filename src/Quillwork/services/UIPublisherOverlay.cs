@@ -137,7 +137,7 @@ public sealed class UIPublisherOverlay : Component, IPublisherOverlay
         // The stand-in "video": a gift that bounces and a crate that tumbles, so something plays while the ring runs down.
         var gift = UiBuilder.Icon(video.Transform, "Gift", SpriteShape.Gift, UiAnchor.Center, new Vector2(-220, -560), new Vector2(180, 180), UiStyle.Pink);
         gift.Transform.TweenLocalPositionY(gift.Transform.LocalPosition.Y + 60f, 0.45f).SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
-        var crate = UiBuilder.Icon(video.Transform, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(220, -560), new Vector2(170, 170), UiStyle.Gold);
+        var crate = UiBuilder.Icon(video.Transform, "Crate", GameIcons.Crate, UiAnchor.Center, new Vector2(220, -560), new Vector2(170, 170), UiStyle.Gold);
         crate.Transform.TweenLocalRotation(new Vector3(0, 0, 360f), 2.4f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         var adTag = UiBuilder.Pill(video.Transform, "AdTag", UiAnchor.TopLeft, new Vector2(40, -140), new Vector2(120, 70), UiStyle.Gold);
         UiBuilder.Number(adTag.Transform, "Text", "AD", 40f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);

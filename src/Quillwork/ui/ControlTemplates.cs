@@ -13,8 +13,8 @@ public static class ControlTemplates
     public static readonly Template AdLoadingMask = new("UIAdLoadingMask", BuildAdLoadingMask);
     public static readonly Template RewardItem = new("UIRewardItem", BuildRewardItem);
 
-    static readonly Sprite s_MoneySprite = Sprites.Shape(SpriteShape.Coin);
-    static readonly Sprite s_GemsSprite = Sprites.Shape(SpriteShape.Gem);
+    static readonly Sprite s_MoneySprite = GameIcons.Coin;
+    static readonly Sprite s_GemsSprite = GameIcons.Gem;
     static readonly Sprite s_GiftSprite = Sprites.Shape(SpriteShape.Gift);
 
     static void BuildAdLoadingMask(SceneObject root)
@@ -51,7 +51,7 @@ public static class ControlTemplates
     {
         var button = UiBuilder.Button(parent, name, anchor, position, size, UiStyle.Green, UiStyle.GreenDark);
         var face = UiBuilder.FaceOf(button);
-        UiBuilder.Icon(face.Transform, "Gem", SpriteShape.Gem, UiAnchor.Left, new Vector2(34f, 2f), new Vector2(size.Y * 0.55f, size.Y * 0.55f));
+        UiBuilder.Icon(face.Transform, "Gem", GameIcons.Gem, UiAnchor.Left, new Vector2(34f, 2f), new Vector2(size.Y * 0.55f, size.Y * 0.55f));
         var text = UiBuilder.Number(face.Transform, "Price", price.ToString(System.Globalization.CultureInfo.InvariantCulture), UiStyle.LargeSize,
             UiAnchor.StretchAll, new Vector2(size.Y * 0.25f, 0f), new Vector2(-size.Y * 0.6f, 0f));
         var control = button.SceneObject.AddComponent<UIGemsButton>();

@@ -104,7 +104,7 @@ public static class UIRoot
         var shadow = UiBuilder.Icon(bg.Transform, "CrateShadow", SpriteShape.Glow, UiAnchor.Center, new Vector2(0, 215), new Vector2(330, 70), new Color(0.12f, 0.05f, 0.3f, 0.45f));
         shadow.PreserveAspect = false;
         shadow.Transform.TweenScale(new Vector3(0.78f, 0.78f, 1f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-        var crate = UiBuilder.Icon(bg.Transform, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0, 420), new Vector2(340, 340), Color.Hex("#FFE2B0"));
+        var crate = UiBuilder.Icon(bg.Transform, "Crate", GameIcons.Crate, UiAnchor.Center, new Vector2(0, 420), new Vector2(340, 340), Color.Hex("#FFE2B0"));
         crate.RectTransform.TweenAnchoredPositionY(480f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         crate.Transform.TweenLocalRotation(new Vector3(0, 0, 4f), 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 

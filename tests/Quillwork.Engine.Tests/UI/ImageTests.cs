@@ -90,7 +90,7 @@ public class ImageTests
         image.FillAmount = float.NaN;
         Assert.Equal(0f, image.FillAmount);
 
-        image.Sprite = Sprite.FromShape(SpriteShape.Coin, "WideCoin", width: 200, height: 100);
+        image.Sprite = Sprite.FromShape(SpriteShape.Star, "WideStar", width: 200, height: 100);
         image.PreserveAspect = true;
         Assert.Equal(new Rect(-100, -50, 200, 100), image.GetDrawRect());
         image.SetNativeSize();

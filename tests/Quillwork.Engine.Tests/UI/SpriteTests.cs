@@ -7,11 +7,23 @@ public class SpriteTests
     [Fact]
     public void Shapes_are_found_by_name_in_any_case()
     {
-        Assert.Equal(SpriteShape.Coin, Sprites.Get("Coin").Shape);
-        Assert.Same(Sprites.Get("Coin"), Sprites.Get("coin"));
-        Assert.Same(Sprites.Shape(SpriteShape.Gem), Sprites.Get("GEM"));
-        Assert.True(Sprites.Get("Coin").IsProcedural);
-        Assert.NotEqual(Color.White, Sprites.Get("Coin").BaseColor);
+        Assert.Equal(SpriteShape.Star, Sprites.Get("Star").Shape);
+        Assert.Same(Sprites.Get("Gift"), Sprites.Get("gift"));
+        Assert.Same(Sprites.Shape(SpriteShape.Heart), Sprites.Get("HEART"));
+        Assert.True(Sprites.Get("Gift").IsProcedural);
+        Assert.NotEqual(Color.White, Sprites.Get("Gift").BaseColor);
+    }
+
+    [Fact]
+    public void A_picture_described_as_drawing_steps_is_procedural_and_keeps_its_steps_and_colour()
+    {
+        var icon = new VectorIcon("Dot").Circle(VectorIcon.P(0.5f, 0.5f), 0.4f, VectorIcon.Tone.Shade(0.5f));
+        var sprite = Sprite.FromIcon(icon, new Color(1f, 0.5f, 0f));
+        Assert.True(sprite.IsProcedural);
+        Assert.Equal(SpriteShape.None, sprite.Shape);
+        Assert.Same(icon, sprite.Icon);
+        Assert.Equal("Dot", sprite.Name);
+        Assert.Equal(new Color(0.5f, 0.25f, 0f), icon.Steps[0].Tone.Resolve(sprite.BaseColor));
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public static class CurrencyPanelsLayout
     {
         var rect = UiBuilder.Node(layer, "MoneyPanel", UiAnchor.TopLeft, new Vector2(70f, -90f), k_PanelSize);
         var panel = rect.SceneObject.AddComponent<UIMoneyPanel>();
-        Build(rect.Transform, SpriteShape.Coin, UiStyle.Gold, out panel.m_MoneyText, out panel.m_Icon);
+        Build(rect.Transform, GameIcons.Coin, UiStyle.Gold, out panel.m_MoneyText, out panel.m_Icon);
         return panel;
     }
 
@@ -22,11 +22,11 @@ public static class CurrencyPanelsLayout
     {
         var rect = UiBuilder.Node(layer, "GemsPanel", UiAnchor.TopRight, UIGemsPanel.k_GunBuildPosition, k_PanelSize);
         var panel = rect.SceneObject.AddComponent<UIGemsPanel>();
-        Build(rect.Transform, SpriteShape.Gem, UiStyle.GemCyan, out panel.m_GemsText, out panel.m_Icon);
+        Build(rect.Transform, GameIcons.Gem, UiStyle.GemCyan, out panel.m_GemsText, out panel.m_Icon);
         return panel;
     }
 
-    static void Build(Transform root, SpriteShape iconShape, Color glow, out Text number, out Transform icon)
+    static void Build(Transform root, Sprite iconShape, Color glow, out Text number, out Transform icon)
     {
         var pill = UiBuilder.Pill(root, "Pill", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, height: k_PanelSize.Y);
         pill.RaycastTarget = false;

@@ -72,8 +72,8 @@ public static class GunBuildScreenLayout
         screen.m_StartButton = BuildStartButton(t);
         screen.m_AddCrateRVButton = BuildAddCrateButton(t);
         screen.m_StoredItemsContainer = BuildStoredItems(t);
-        screen.m_WeaponsButton = BuildSideButton(t, "WeaponsButton", SpriteShape.Gun, "GUNS", Vector2.Zero);
-        screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", SpriteShape.Star, "SPIN", Vector2.Zero);
+        screen.m_WeaponsButton = BuildSideButton(t, "WeaponsButton", GameIcons.Gun, "GUNS", Vector2.Zero);
+        screen.m_DailySpinButton = BuildSideButton(t, "DailySpinButton", Sprites.Shape(SpriteShape.Star), "SPIN", Vector2.Zero);
         // Where the board leaves room; the screen places them again for the board of each phase.
         PlaceSideOffers(screen, false);
         screen.m_FlyInRVButton = BuildFlyInButton(t);
@@ -108,7 +108,7 @@ public static class GunBuildScreenLayout
         var strip = UiBuilder.Node(parent, "WeaponPerformance", UiAnchor.Bottom, new Vector2(0f, k_PerformanceBottom), new Vector2(1040f, k_PerformanceHeight));
         var performance = strip.SceneObject.AddComponent<UIWeaponPerformance>();
         var types = new[] { WeaponPerformanceType.Damage, WeaponPerformanceType.FireRate, WeaponPerformanceType.Range };
-        var icons = new[] { SpriteShape.Bolt, SpriteShape.Bullet, SpriteShape.Target };
+        var icons = new[] { Sprites.Shape(SpriteShape.Bolt), GameIcons.Bullet, Sprites.Shape(SpriteShape.Target) };
         var colours = new[] { UiStyle.Red, UiStyle.Orange, UiStyle.GemCyan };
         var cells = new UIWeaponPerformanceCell[types.Length];
         for (int i = 0; i < types.Length; i++)
@@ -149,13 +149,13 @@ public static class GunBuildScreenLayout
         var f = face.Transform;
 
         UiBuilder.Icon(f, "CrateGlow", SpriteShape.Glow, UiAnchor.Left, new Vector2(-24f, 4f), new Vector2(210f, 210f), Color.White.WithAlpha(0.6f));
-        var crate = UiBuilder.Icon(f, "Crate", SpriteShape.Crate, UiAnchor.Left, new Vector2(20f, 12f), new Vector2(124f, 124f));
+        var crate = UiBuilder.Icon(f, "Crate", GameIcons.Crate, UiAnchor.Left, new Vector2(20f, 12f), new Vector2(124f, 124f));
         var level = UiBuilder.Number(f, "Level", "Lv.1", UiStyle.SmallSize, UiAnchor.BottomLeft, new Vector2(6f, -10f), new Vector2(152f, 54f));
 
         // A darker tag under the price keeps the gold coin and the white figures clear of the gold face.
         var tag = UiBuilder.Panel(f, "PriceTag", UiAnchor.BottomRight, new Vector2(-22f, 14f), new Vector2(286f, 76f), Color.Hex("#A8560A").WithAlpha(0.35f), 38f);
         tag.RaycastTarget = false;
-        var coin = UiBuilder.Icon(tag.Transform, "Coin", SpriteShape.Coin, UiAnchor.Left, new Vector2(-4f, 0f), new Vector2(76f, 76f));
+        var coin = UiBuilder.Icon(tag.Transform, "Coin", GameIcons.Coin, UiAnchor.Left, new Vector2(-4f, 0f), new Vector2(76f, 76f));
         var price = UiBuilder.Number(tag.Transform, "Price", "Free", 60f, UiAnchor.StretchAll, new Vector2(30f, 0f), new Vector2(-70f, 0f),
             Color.White, TextAnchor.MiddleCenter);
 
@@ -228,7 +228,7 @@ public static class GunBuildScreenLayout
         var face = UiBuilder.FaceOf(button);
         var f = face.Transform;
         UiBuilder.Icon(f, "Glow", SpriteShape.Glow, UiAnchor.Center, new Vector2(0f, 18f), new Vector2(200f, 200f), Color.White.WithAlpha(0.45f));
-        var crate = UiBuilder.Icon(f, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 20f), new Vector2(104f, 104f));
+        var crate = UiBuilder.Icon(f, "Crate", GameIcons.Crate, UiAnchor.Center, new Vector2(0f, 20f), new Vector2(104f, 104f));
         var level = UiBuilder.Number(f, "Level", "Lv.3", UiStyle.SmallSize, UiAnchor.Top, new Vector2(0f, 0f), new Vector2(166f, 52f), UiStyle.Gold);
         var tag = UiBuilder.Panel(f, "FreeTag", UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(164f, 62f), UiStyle.Pink, 31f, outline: 4f);
         tag.RaycastTarget = false;
@@ -270,7 +270,7 @@ public static class GunBuildScreenLayout
         var card = UiBuilder.Panel(root.Transform, "Card", UiAnchor.StretchAll, new Vector2(0f, 4f), new Vector2(-14f, -22f), Color.White, 34f);
         card.RaycastTarget = false;
         card.Sprite = s_CrateCardSprites[0];
-        var reward = UiBuilder.Icon(card.Transform, "Reward", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 2f), new Vector2(104f, 104f));
+        var reward = UiBuilder.Icon(card.Transform, "Reward", GameIcons.Crate, UiAnchor.Center, new Vector2(0f, 2f), new Vector2(104f, 104f));
         var level = UiBuilder.Number(card.Transform, "Level", "1", 44f, UiAnchor.TopLeft, new Vector2(8f, 2f), new Vector2(80f, 56f),
             UiStyle.Gold, TextAnchor.MiddleLeft);
         // The count sits inside the lower right, where the card above hides the counts of the cards beneath.
@@ -289,7 +289,7 @@ public static class GunBuildScreenLayout
         item.m_CrateBgSprites = s_CrateCardSprites;
     }
 
-    static UINewButton BuildSideButton(Transform parent, string name, SpriteShape icon, string title, Vector2 position, UiAnchor anchor = UiAnchor.BottomLeft)
+    static UINewButton BuildSideButton(Transform parent, string name, Sprite icon, string title, Vector2 position, UiAnchor anchor = UiAnchor.BottomLeft)
     {
         var button = UiBuilder.Button(parent, name, anchor, position, new Vector2(138f, 138f), UiStyle.Blue, UiStyle.BlueDark, 38f);
         var face = UiBuilder.FaceOf(button);
@@ -372,7 +372,7 @@ public static class GunBuildScreenLayout
         var preview = previewRect.SceneObject.AddComponent<RawImage>();
         preview.RaycastTarget = false;
         popUp.m_CratePreviewImage = preview;
-        popUp.m_CrateIconImage = UiBuilder.Icon(stage.Transform, "CrateIcon", SpriteShape.Crate, UiAnchor.Center, Vector2.Zero, new Vector2(360f, 360f));
+        popUp.m_CrateIconImage = UiBuilder.Icon(stage.Transform, "CrateIcon", GameIcons.Crate, UiAnchor.Center, Vector2.Zero, new Vector2(360f, 360f));
         popUp.m_CratePreviewTemplate = CratePreviewRig.Create();
 
         var levelPill = UiBuilder.Pill(card.Transform, "LevelPill", UiAnchor.Top, new Vector2(0f, -650f), new Vector2(380f, 96f), UiStyle.Blue);
@@ -417,7 +417,7 @@ public static class GunBuildScreenLayout
         clock.FillMethod = FillMethod.Radial360;
         clock.FillOrigin = FillOrigin.Top;
         badge.m_CountdownImage = clock;
-        badge.m_CrateImage = UiBuilder.Icon(t, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(0f, 8f), new Vector2(104f, 104f));
+        badge.m_CrateImage = UiBuilder.Icon(t, "Crate", GameIcons.Crate, UiAnchor.Center, new Vector2(0f, 8f), new Vector2(104f, 104f));
         badge.m_LevelText = UiBuilder.Number(t, "Level", "Lv.1", UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, -8f), new Vector2(176f, 54f), UiStyle.Gold);
         UiBuilder.Icon(t, "Video", SpriteShape.Video, UiAnchor.TopRight, new Vector2(4f, 4f), new Vector2(70f, 70f));
     }

@@ -97,15 +97,15 @@ public static class GameOverLayout
         var money = UiBuilder.Node(r, "MoneyRow", UiAnchor.Center, new Vector2(0f, 40f), new Vector2(800f, 120f));
         earned.m_MoneyRow = money;
         earned.m_MoneyRowY = 40f;
-        UiBuilder.Icon(money.Transform, "Coin", SpriteShape.Coin, UiAnchor.Left, new Vector2(30f, 0f), new Vector2(112f, 112f));
+        UiBuilder.Icon(money.Transform, "Coin", GameIcons.Coin, UiAnchor.Left, new Vector2(30f, 0f), new Vector2(112f, 112f));
         earned.m_MoneyText = UiBuilder.Number(money.Transform, "Money", "0", 96f, UiAnchor.Left, new Vector2(158f, 2f), new Vector2(360f, 110f), Color.White, TextAnchor.MiddleLeft);
         earned.m_ExtraMoneyText = UiBuilder.Number(money.Transform, "Extra", "", 72f, UiAnchor.Right, new Vector2(-20f, 2f), new Vector2(290f, 100f), k_ZoneDouble, TextAnchor.MiddleRight);
 
         earned.m_Profit2Icon = BoostTag(r, "Profit2", -200f, UiStyle.Orange, "x2");
         earned.m_Profit5Icon = BoostTag(r, "Profit5", -30f, UiStyle.Pink, "x5");
 
-        earned.m_GiftBoxDetail = SmallRow(r, "GiftBoxRow", -210f, SpriteShape.Gift, out earned.m_GiftBoxText, out earned.m_ExtraGiftBoxText);
-        earned.m_GemsDetail = SmallRow(r, "GemsRow", 210f, SpriteShape.Gem, out earned.m_GemsText, out earned.m_ExtraGemsText);
+        earned.m_GiftBoxDetail = SmallRow(r, "GiftBoxRow", -210f, Sprites.Shape(SpriteShape.Gift), out earned.m_GiftBoxText, out earned.m_ExtraGiftBoxText);
+        earned.m_GemsDetail = SmallRow(r, "GemsRow", 210f, GameIcons.Gem, out earned.m_GemsText, out earned.m_ExtraGemsText);
     }
 
     /// <summary>A boost tag pinned across the card's top edge at its right, clear of the title.</summary>
@@ -113,13 +113,13 @@ public static class GameOverLayout
     {
         var tag = UiBuilder.Panel(parent, name, UiAnchor.TopRight, new Vector2(x, 40f), new Vector2(150f, 84f), color, 42f, outline: 6f);
         tag.RaycastTarget = false;
-        UiBuilder.Icon(tag.Transform, "Coin", SpriteShape.Coin, UiAnchor.Left, new Vector2(4f, 0f), new Vector2(58f, 58f));
+        UiBuilder.Icon(tag.Transform, "Coin", GameIcons.Coin, UiAnchor.Left, new Vector2(4f, 0f), new Vector2(58f, 58f));
         UiBuilder.Number(tag.Transform, "Text", label, 50f, UiAnchor.StretchAll, new Vector2(26f, 2f), new Vector2(-60f, 0f));
         tag.SceneObject.SetActive(false);
         return tag;
     }
 
-    static RectTransform SmallRow(Transform parent, string name, float x, SpriteShape icon, out Text value, out Text extra)
+    static RectTransform SmallRow(Transform parent, string name, float x, Sprite icon, out Text value, out Text extra)
     {
         var row = UiBuilder.Pill(parent, name, UiAnchor.Center, new Vector2(x, -90f), new Vector2(390f, 96f), UiStyle.Ink.WithAlpha(0.55f));
         row.RaycastTarget = false;
@@ -255,7 +255,7 @@ public static class GameOverLayout
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(96f, 96f);
         var image = root.AddComponent<Image>();
-        image.Sprite = Sprites.Shape(SpriteShape.Coin);
+        image.Sprite = GameIcons.Coin;
         image.PreserveAspect = true;
         image.RaycastTarget = false;
     }

@@ -44,13 +44,13 @@ public static class RunScreenLayout
         var column = UiBuilder.Node(parent, "Buffs", UiAnchor.TopLeft, new Vector2(26f, -214f), new Vector2(150f, 520f));
         var c = column.Transform;
 
-        var gun = BuffBadge(c, "AddGunBuff", 0f, UiStyle.Blue, SpriteShape.Gun, "+1");
+        var gun = BuffBadge(c, "AddGunBuff", 0f, UiStyle.Blue, GameIcons.Gun, "+1");
         view.m_AddGunBuff = gun.SceneObject.AddComponent<UIBuffItem>();
 
-        var x2 = BuffBadge(c, "ProfitBuff2", -150f, UiStyle.Orange, SpriteShape.Coin, "x2");
+        var x2 = BuffBadge(c, "ProfitBuff2", -150f, UiStyle.Orange, GameIcons.Coin, "x2");
         view.m_ProfitBuff2 = x2.SceneObject.AddComponent<UIProfitBuff>();
 
-        var x5 = BuffBadge(c, "ProfitBuff5", -300f, UiStyle.Pink, SpriteShape.Coin, "x5");
+        var x5 = BuffBadge(c, "ProfitBuff5", -300f, UiStyle.Pink, GameIcons.Coin, "x5");
         var timePill = UiBuilder.Pill(x5.Transform, "Countdown", UiAnchor.Bottom, new Vector2(0f, -44f), new Vector2(140f, 52f), UiStyle.Ink.WithAlpha(0.85f));
         timePill.RaycastTarget = false;
         var time = UiBuilder.Number(timePill.Transform, "Text", "05:00", 34f, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-12f, 0f));
@@ -62,7 +62,7 @@ public static class RunScreenLayout
     }
 
     /// <summary>A round badge: a picture and a short label on a coloured disc.</summary>
-    static RectTransform BuffBadge(Transform parent, string name, float y, Color color, SpriteShape icon, string label)
+    static RectTransform BuffBadge(Transform parent, string name, float y, Color color, Sprite icon, string label)
     {
         var rect = UiBuilder.Node(parent, name, UiAnchor.Top, new Vector2(0f, y), k_BuffSize);
         var disc = UiBuilder.Icon(rect.Transform, "Disc", SpriteShape.Circle, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, color);
@@ -118,7 +118,7 @@ public static class RunScreenLayout
         var title = UiBuilder.Pill(r, "Title", UiAnchor.Top, new Vector2(0f, 0f), new Vector2(480f, 100f), UiStyle.Orange);
         title.RaycastTarget = false;
         title.OutlineColor = UiStyle.Outline;
-        UiBuilder.Icon(title.Transform, "Gun", SpriteShape.Gun, UiAnchor.Left, new Vector2(26f, 0f), new Vector2(84f, 84f));
+        UiBuilder.Icon(title.Transform, "Gun", GameIcons.Gun, UiAnchor.Left, new Vector2(26f, 0f), new Vector2(84f, 84f));
         UiBuilder.Number(title.Transform, "Text", "+1 GUN!", 62f, UiAnchor.StretchAll, new Vector2(46f, 2f), new Vector2(-120f, 0f));
 
         var size = new Vector2(400f, 170f);

@@ -114,21 +114,21 @@ public class UIUnlocksGate : Component
     {
         tint = Color.White;
         if (!string.IsNullOrEmpty(thumb) && Sprites.TryGet(thumb, out var own)) return own;
-        var shape = gateType switch
+        var sprite = gateType switch
         {
-            "Cash" => SpriteShape.Coin,
-            "Gems" => SpriteShape.Gem,
-            "GiftBox" => SpriteShape.Gift,
-            "Magnet" => SpriteShape.Target,
-            "Split" => SpriteShape.Arrow,
-            "Penetration" => SpriteShape.Bullet,
-            "Fire" => SpriteShape.Bolt,
-            "AddGun" or "MultiplyGun" => SpriteShape.Gun,
-            "BonusPortal" => SpriteShape.Ring,
-            _ => SpriteShape.Star,
+            "Cash" => GameIcons.Coin,
+            "Gems" => GameIcons.Gem,
+            "GiftBox" => Sprites.Shape(SpriteShape.Gift),
+            "Magnet" => Sprites.Shape(SpriteShape.Target),
+            "Split" => Sprites.Shape(SpriteShape.Arrow),
+            "Penetration" => GameIcons.Bullet,
+            "Fire" => Sprites.Shape(SpriteShape.Bolt),
+            "AddGun" or "MultiplyGun" => GameIcons.Gun,
+            "BonusPortal" => Sprites.Shape(SpriteShape.Ring),
+            _ => Sprites.Shape(SpriteShape.Star),
         };
-        if (shape is not (SpriteShape.Coin or SpriteShape.Gem or SpriteShape.Gift)) tint = UiStyle.Gold;
-        return Sprites.Shape(shape);
+        if (gateType is not ("Cash" or "Gems" or "GiftBox")) tint = UiStyle.Gold;
+        return sprite;
     }
 
     public void UpdateProgress(float progress)

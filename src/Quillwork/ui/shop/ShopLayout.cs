@@ -16,7 +16,7 @@ public static class ShopLayout
             var rect = root.AddComponent<RectTransform>();
             rect.SizeDelta = new Vector2(90f, 90f);
             var image = root.AddComponent<Image>();
-            image.Sprite = Sprites.Shape(SpriteShape.Gem);
+            image.Sprite = GameIcons.Gem;
             image.RaycastTarget = false;
         });
 
@@ -97,7 +97,7 @@ public static class ShopLayout
             var tile = UiBuilder.Panel(parent, "Cash" + i, UiAnchor.Top, new Vector2(x, cashTop - 90f), new Vector2(270f, 330f), UiStyle.PanelShade, 40f);
             var c = tile.SceneObject.AddComponent<UIShopCashProduct>();
             c.m_Data = data;
-            UiBuilder.Icon(tile.Transform, "Coin", SpriteShape.Coin, UiAnchor.Top, new Vector2(0f, -24f), new Vector2(110f + 14f * i, 110f + 14f * i));
+            UiBuilder.Icon(tile.Transform, "Coin", GameIcons.Coin, UiAnchor.Top, new Vector2(0f, -24f), new Vector2(110f + 14f * i, 110f + 14f * i));
             c.m_AmountText = UiBuilder.Number(tile.Transform, "Amount", "0", 54f, UiAnchor.Center, new Vector2(0f, -10f), new Vector2(250f, 70f), UiStyle.Gold);
             c.m_GemsButton = ControlTemplates.GemsButton(tile.Transform, "Buy", UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(230f, 100f), data.GemsPrice);
             cash.Add(c);
@@ -114,7 +114,7 @@ public static class ShopLayout
         UiBuilder.Label(card.Transform, "Title", "Free gems", 64f, UiAnchor.Top, new Vector2(0f, -30f), new Vector2(700f, 90f), UiStyle.Ink);
         UiBuilder.Icon(card.Transform, "Glow", SpriteShape.Glow, UiAnchor.Center, new Vector2(0f, 60f), new Vector2(420f, 420f), UiStyle.GemCyan.WithAlpha(0.4f));
         UiBuilder.Icon(card.Transform, "Gift", SpriteShape.Gift, UiAnchor.Center, new Vector2(-40f, 60f), new Vector2(240f, 240f));
-        UiBuilder.Icon(card.Transform, "Gem", SpriteShape.Gem, UiAnchor.Center, new Vector2(110f, 10f), new Vector2(130f, 130f));
+        UiBuilder.Icon(card.Transform, "Gem", GameIcons.Gem, UiAnchor.Center, new Vector2(110f, 10f), new Vector2(130f, 130f));
         UiBuilder.Number(card.Transform, "Amount", "+" + UIShopFreeGift.kFreeGemsAmount, 70f, UiAnchor.Center, new Vector2(200f, 10f), new Vector2(160f, 90f), UiStyle.GemCyan);
 
         var claim = UiBuilder.Button(card.Transform, "Claim", UiAnchor.Bottom, new Vector2(0f, 40f), new Vector2(460f, 150f), UiStyle.Green, UiStyle.GreenDark);

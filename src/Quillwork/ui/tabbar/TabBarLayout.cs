@@ -13,7 +13,7 @@ public static class TabBarLayout
 
     static readonly Sprite s_SelectedBg = Sprite.FromShape(SpriteShape.RoundedRect, "TabSelectedBg", UiStyle.TabSelected);
     // The gun is painted in shades of its base colour, so it gets its colour there rather than from a tint.
-    static readonly Sprite s_GunIcon = Sprite.FromShape(SpriteShape.Gun, "TabGunIcon", UiStyle.Orange);
+    static readonly Sprite s_GunIcon = GameIcons.GunIn("TabGunIcon", UiStyle.Orange);
 
     /// <summary>Builds the bar; <paramref name="contents"/> are the tab contents in tab order (the gun-build screen is tab 1).</summary>
     public static UITabBarController Build(Transform layer, SceneObject[] contents)
@@ -28,9 +28,9 @@ public static class TabBarLayout
 
         bar.m_Items = new[]
         {
-            BuildItem(root.Transform, 0, "SHOP", SpriteShape.Cart, UiStyle.Gold),
-            BuildItem(root.Transform, 1, "BUILD", SpriteShape.Gun, Color.White),
-            BuildItem(root.Transform, 2, "UPGRADE", SpriteShape.Arrow, UiStyle.Green),
+            BuildItem(root.Transform, 0, "SHOP", GameIcons.Cart, UiStyle.Gold),
+            BuildItem(root.Transform, 1, "BUILD", GameIcons.Gun, Color.White),
+            BuildItem(root.Transform, 2, "UPGRADE", Sprites.Shape(SpriteShape.Arrow), UiStyle.Green),
         };
         bar.m_Views = contents;
 
@@ -43,7 +43,7 @@ public static class TabBarLayout
         return bar;
     }
 
-    static UITabBarItem BuildItem(Transform bar, int index, string title, SpriteShape iconShape, Color iconColor)
+    static UITabBarItem BuildItem(Transform bar, int index, string title, Sprite iconShape, Color iconColor)
     {
         var rect = UiBuilder.Node(bar, "Tab" + index, UiAnchor.StretchAll);
         rect.SetAnchors(new Vector2(index / 3f, 0f), new Vector2((index + 1) / 3f, 1f));
@@ -60,7 +60,7 @@ public static class TabBarLayout
 
         var iconRoot = UiBuilder.Node(rect.Transform, "IconRoot", UiAnchor.Top, new Vector2(0f, UITabBarItem.kIconStartY), new Vector2(100f, 100f));
         iconRoot.Pivot = new Vector2(0.5f, 0.5f);
-        var sprite = iconShape == SpriteShape.Gun ? s_GunIcon : Sprites.Shape(iconShape);
+        var sprite = iconShape == GameIcons.Gun ? s_GunIcon : iconShape;
         var icon = UiBuilder.Icon(iconRoot.Transform, "Icon", sprite, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, iconColor);
         var lockImage = UiBuilder.Icon(iconRoot.Transform, "Lock", SpriteShape.Lock, UiAnchor.Center, Vector2.Zero, new Vector2(96f, 96f), UiStyle.Grey);
         lockImage.SceneObject.SetActive(false);

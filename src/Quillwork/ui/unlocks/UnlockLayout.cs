@@ -103,7 +103,7 @@ public static class UnlockLayout
             var gift = UiBuilder.Icon(root.Transform, "Gift" + i, SpriteShape.Gift, UiAnchor.Center, new Vector2(x, -4f), new Vector2(130f, 130f));
             boxes[i] = gift.RectTransform;
         }
-        var end = UiBuilder.Icon(root.Transform, "Crate", SpriteShape.Crate, UiAnchor.Center, new Vector2(430f, -4f), new Vector2(120f, 120f), Color.Hex("#FFE2B0"));
+        var end = UiBuilder.Icon(root.Transform, "Crate", GameIcons.Crate, UiAnchor.Center, new Vector2(430f, -4f), new Vector2(120f, 120f), Color.Hex("#FFE2B0"));
         end.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -8f);
         progress.m_GiftBoxes = boxes;
         progress.m_GiftBursts = bursts;

@@ -40,7 +40,7 @@ public static class WeaponsLayout
         item.m_Button = control;
         item.m_NormalBg = s_CardNormal;
         item.m_SelectedBg = s_CardSelected;
-        item.m_Image = UiBuilder.Icon(root.Transform, "Icon", SpriteShape.Gun, UiAnchor.Center, new Vector2(0f, 24f), new Vector2(190f, 150f));
+        item.m_Image = UiBuilder.Icon(root.Transform, "Icon", GameIcons.Gun, UiAnchor.Center, new Vector2(0f, 24f), new Vector2(190f, 150f));
         item.m_NameText = UiBuilder.Label(root.Transform, "Name", "", 36f, UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(230f, 50f), UiStyle.Ink);
         item.m_LockImage = UiBuilder.Icon(root.Transform, "Lock", SpriteShape.Lock, UiAnchor.TopLeft, new Vector2(16f, -14f), new Vector2(70f, 70f), Color.White);
         item.m_RequireText = UiBuilder.Number(root.Transform, "Require", "", 44f, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(230f, 56f), UiStyle.Gold);
@@ -76,7 +76,7 @@ public static class WeaponsLayout
         var view = dim.SceneObject.AddComponent<UIUnlockWeapon>();
         UiBuilder.Number(dim.Transform, "Title", "NEW GUN!", 120f, UiAnchor.Top, new Vector2(0f, -300f), new Vector2(1000f, 160f), UiStyle.Gold);
         view.m_ShineImage = UiBuilder.Icon(dim.Transform, "Shine", SpriteShape.Shine, UiAnchor.Center, new Vector2(0f, 330f), new Vector2(1000f, 1000f), new Color(1f, 0.93f, 0.6f, 0.5f));
-        view.m_WeaponImage = UiBuilder.Icon(dim.Transform, "Weapon", SpriteShape.Gun, UiAnchor.Center, new Vector2(0f, 330f), new Vector2(560f, 420f));
+        view.m_WeaponImage = UiBuilder.Icon(dim.Transform, "Weapon", GameIcons.Gun, UiAnchor.Center, new Vector2(0f, 330f), new Vector2(560f, 420f));
         view.m_WeaponNameText = UiBuilder.Number(dim.Transform, "Name", "", 90f, UiAnchor.Center, new Vector2(0f, 80f), new Vector2(900f, 120f));
 
         var rows = UiBuilder.Panel(dim.Transform, "Performance", UiAnchor.Center, new Vector2(0f, -250f), new Vector2(860f, 440f), UiStyle.Panel, 48f, outline: 6f);
