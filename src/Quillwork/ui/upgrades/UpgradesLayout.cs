@@ -63,12 +63,13 @@ public static class UpgradesLayout
     {
         foreach (var item in items.m_Items)
         {
-            var shape = item.Type == UpgradeCommonItemType.Turret ? SpriteShape.Target : SpriteShape.Bullet;
+            bool turret = item.Type == UpgradeCommonItemType.Turret;
             for (int i = 0; i < item.m_Icons.Length; i++)
             {
                 string name = item.m_Icons[i];
                 if (string.IsNullOrEmpty(name) || Sprites.Exists(name)) continue;
-                Sprites.Register(Sprite.FromShape(shape, name, s_ItemLevelColors[Math.Min(i, s_ItemLevelColors.Length - 1)]));
+                var color = s_ItemLevelColors[Math.Min(i, s_ItemLevelColors.Length - 1)];
+                Sprites.Register(turret ? Sprite.FromShape(SpriteShape.Target, name, color) : Sprite.FromIcon(GameIcons.BulletIcon, color, name));
             }
         }
     }
