@@ -62,7 +62,7 @@ public abstract class HitChargedGate : Spawnable
     void RefreshProgress()
     {
         m_Progress = m_Value > 0 ? Math.Min(1f, m_Hits / (float)m_Value) : 1f;
-        if (m_HitsText != null) m_HitsText.Text = m_Available ? "GO!" : Math.Max(0, m_Value - m_Hits).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_HitsText != null) m_HitsText.Text = m_Available ? "GO!" : GateTexts.Count(Math.Max(0, m_Value - m_Hits));
     }
 
     public override void ResetSpawnable()
