@@ -29,6 +29,7 @@ public sealed class GameAutoplay : Component
     const int k_MaxFreeVideos = 2;
     int m_BuildActions;
     int m_FreeVideos;
+    bool m_UpgradeLooked;
 
     public int ActionCount => m_Actions;
 
@@ -61,6 +62,7 @@ public sealed class GameAutoplay : Component
                 // Each visit to the build screen starts with a fresh allowance.
                 m_BuildActions = 0;
                 m_FreeVideos = 0;
+                m_UpgradeLooked = false;
                 m_IdleThinks = 0;
             }
             if (state == GameMain.States.SetUpRunner)
@@ -166,6 +168,24 @@ public sealed class GameAutoplay : Component
                 Act(offerWhat);
                 yield return Tap(offerAt);
                 yield break;
+            }
+            if (!m_UpgradeLooked)
+            {
+                m_UpgradeLooked = true;
+                var upgrades = UIManager.Instance.GetView<UITabBarController>();
+                var entry = AffordableUpgrade(upgrades, out var upgradesScreen, out int upgradeLevel);
+                if (entry != null)
+                {
+                    Act($"buy the {(entry is UIUpgradeGateItem g ? g.GateData.Name + " gate" : ((UIUpgradeCommonItem)entry).ItemData.Name)} upgrade to level {upgradeLevel + 1}");
+                    yield return Tap(UiCentre(upgrades.m_Items[UITabBarController.k_UpgradesTab].Transform));
+                    yield return new WaitForSeconds(0.4f);
+                    yield return Tap(UiCentre(entry.Transform));
+                    yield return new WaitForSeconds(0.4f);
+                    if (upgradesScreen.IsBuyShown) yield return Tap(UiCentre(upgradesScreen.m_GemsUpgradeButton.Transform));
+                    yield return new WaitForSeconds(0.6f);
+                    yield return Tap(UiCentre(upgrades.m_Items[UITabBarController.k_GunBuildTab].Transform));
+                    yield break;
+                }
             }
             var stored = screen.m_StoredItemsContainer;
             if (board.NextFreePosition() >= 0 && stored != null && stored.StoredItems.Count > 0 && stored.StoredItems[0].SceneObject.ActiveInHierarchy)
@@ -452,6 +472,36 @@ public sealed class GameAutoplay : Component
             return true;
         }
         return false;
+    }
+
+    /// <summary>The first upgrade the player can raise and pay for now, as the upgrades tab lists them.</summary>
+    static UIUpgradeEntry AffordableUpgrade(UITabBarController tabBar, out UIUpgrades screen, out int level)
+    {
+        screen = null;
+        level = 0;
+        if (tabBar == null || tabBar.m_Items.Length <= UITabBarController.k_UpgradesTab || tabBar.m_Items[UITabBarController.k_UpgradesTab].IsLocked) return null;
+        screen = tabBar.m_Views[UITabBarController.k_UpgradesTab]?.GetComponent<UIUpgrades>();
+        if (screen == null) return null;
+        var save = SaveManager.Instance;
+        int gems = save.GetPlayerSaveData().Gems;
+        int gameLevel = save.GetPlayerSaveData().GameLevel;
+        var upgrades = save.GetUpgradesSaveData();
+        var prices = ConfigAssets.Get<UpgradePricesConfig>(UpgradePricesConfig.AssetPath);
+        foreach (var item in screen.m_CommonItems)
+        {
+            if (item?.ItemData == null || gameLevel < item.ItemData.UnlockLevel) continue;
+            level = upgrades.GetCommonItemSaveData(item.ItemData.Type).Level;
+            if (level < UpgradePricesConfig.k_TopLevel && prices.GetCommonItemPrice(level) <= gems) return item;
+        }
+        foreach (var gate in screen.m_AllUpgradeGateItems)
+        {
+            if (gate?.GateData == null) continue;
+            var saved = upgrades.GetGateSaveData(gate.GateData.Id);
+            level = saved.GateLevel;
+            if (saved.Unlocked && level < UpgradePricesConfig.k_TopLevel && prices.GetGatePrice(gate.GateData.TierType, level) <= gems) return gate;
+        }
+        level = 0;
+        return null;
     }
 
     static bool TryOpenGiftBox(MergeController board, out AttachmentItem gift)
