@@ -82,6 +82,7 @@ public abstract class HitChargedGate : Spawnable
     {
         if (m_Applied || !m_Available) return;
         m_Applied = true;
+        Log.Info($"{GetType().Name} taken at x {Transform.Position.X:0.#}, z {Transform.Position.Z:0.#}");
         var player = PlayerController.Instance;
         if (player != null) Apply(player);
         LootEffects.Pop(Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), m_ChargedPanelColor);

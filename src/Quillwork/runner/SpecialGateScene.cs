@@ -25,7 +25,7 @@ public static class SpecialGateScene
     const int k_ShowcaseLevel = 2;
 
     /// <summary>Clear room in front of and behind an added gate, so it never stands in another object.</summary>
-    const float k_Room = 8f;
+    const float k_Room = 7f;
 
     public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -105,11 +105,16 @@ public static class SpecialGateScene
         int index = Math.Clamp(player.RegularGameLevel - 1, 0, catalog.m_AllLevels.Length - 1);
         var level = LevelDefinition.Load(catalog.m_AllLevels[index]);
         var list = new List<SpawnableObject>(level.Spawnables ?? Array.Empty<SpawnableObject>());
-        float end = level.ConveyorLength > 0f ? level.ConveyorLength - 3f : level.LevelLength - 5f;
+        float end = level.LevelLength - k_Room;
+        // The reload zone takes its stretch of track too: nothing is added where the formation stands still.
+        var taken = new List<float>();
+        foreach (var s in list) if (s != null) taken.Add(s.Position.Z);
+        if (!string.IsNullOrEmpty(level.ReloadZoneTemplate)) taken.Add(level.ConveyorLength + LevelLoader.k_ReloadZoneGap);
         void Add(string template, float x, float share, params (string Key, string Value)[] datas)
         {
-            float z = FreeZ(list, end * share, end);
+            float z = FreeZ(taken, end * share, end);
             if (float.IsNaN(z)) return;
+            taken.Add(z);
             list.Add(new SpawnableObject
             {
                 SpawnableTemplate = template,
@@ -127,17 +132,17 @@ public static class SpecialGateScene
         level.Spawnables = list.ToArray();
     }
 
-    /// <summary>The z nearest <paramref name="wanted"/> (before <paramref name="end"/>) with nothing placed within the room; NaN if none.</summary>
-    static float FreeZ(List<SpawnableObject> placed, float wanted, float end)
+    /// <summary>The z nearest <paramref name="wanted"/> (before <paramref name="end"/>) with nothing taken within the room; NaN if none.</summary>
+    static float FreeZ(List<float> taken, float wanted, float end)
     {
         for (float offset = 0f; offset < end; offset += 1f)
         {
             foreach (float z in new[] { wanted + offset, wanted - offset })
             {
-                if (z < 8f || z > end) continue;
+                if (z < k_Room || z > end) continue;
                 bool free = true;
-                foreach (var s in placed)
-                    if (s != null && MathF.Abs(s.Position.Z - z) < k_Room) free = false;
+                foreach (float t in taken)
+                    if (MathF.Abs(t - z) < k_Room) free = false;
                 if (free) return z;
             }
         }
