@@ -67,6 +67,12 @@ public sealed class GameAutoplay : Component
             }
             if (state == GameMain.States.SetUpRunner)
             {
+                if (PlayerController.Instance is { PlayerReady: true } && UIManager.Instance.CurrentPopUpView is { } levelOffer)
+                {
+                    yield return new WaitForSeconds(0.5f);
+                    yield return AnswerLevelPopUp(levelOffer);
+                    continue;
+                }
                 if (PlayerController.Instance is { PlayerReady: true } player) yield return Run(player);
                 continue;
             }
@@ -404,6 +410,26 @@ public sealed class GameAutoplay : Component
     {
         m_Actions++;
         Log.Info($"autoplay: {what}");
+    }
+
+    /// <summary>An upgrade offer over the level: taken through the stand-in video when one is ready, else turned down.</summary>
+    IEnumerator AnswerLevelPopUp(UIView offer)
+    {
+        UIRVButton video = (offer as UICommonPopUpUpgrade)?.m_RVButton ?? (offer as UIPopUpAttachmentsUpgrade)?.m_RVButton;
+        UIGeneralButton noThanks = (offer as UICommonPopUpUpgrade)?.m_NoThanksButton ?? (offer as UIPopUpAttachmentsUpgrade)?.m_NoThanksButton;
+        string what = offer is UICommonPopUpUpgrade ? "the capacity upgrade" : "the attachments boost";
+        if (video != null && video.SceneObject.ActiveInHierarchy && PublisherService.IsRewardedAdReady())
+        {
+            Act($"take {what} over the level through the video");
+            yield return Tap(UiCentre(video.Transform));
+            yield return new WaitWhile(() => PublisherService.IsVideoShowing);
+            yield return new WaitForSeconds(0.3f);
+        }
+        if (UIManager.Instance.CurrentPopUpView == offer && noThanks != null)
+        {
+            Act($"turn down {what}");
+            yield return Tap(UiCentre(noThanks.Transform));
+        }
     }
 
     /// <summary>The free claim of a crate-unlock or level-up reward on screen, once its buttons have faded in; the doubled one every fifth level.</summary>

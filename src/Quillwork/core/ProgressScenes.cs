@@ -15,8 +15,9 @@ public static class ProgressScenes
     public const string LevelUp = "level-up";
     public const string BoardOffers = "board-offers";
     public const string Upgrades = "upgrades";
+    public const string LevelOffers = "level-offers";
 
-    public static readonly string[] Names = { CrateUnlock, LevelUp, BoardOffers, Upgrades };
+    public static readonly string[] Names = { CrateUnlock, LevelUp, BoardOffers, Upgrades, LevelOffers };
 
     public static StepList Create(string name) => name switch
     {
@@ -24,6 +25,7 @@ public static class ProgressScenes
         LevelUp => LevelUpScene(),
         BoardOffers => BoardOffersScene(),
         Upgrades => UpgradesScene(),
+        LevelOffers => LevelOffersScene(),
         _ => null,
     };
 
@@ -164,5 +166,37 @@ public static class ProgressScenes
             .Check("the cash gate is at level 2 and 20 gems were paid in all", () =>
                 SaveManager.Instance.GetUpgradesSaveData().GetGateSaveData(101).GateLevel == 2 && Player.Gems == gems - 20)
             .Wait("look at the new stars", 1.5f);
+    }
+
+    static StepList LevelOffersScene()
+    {
+        UIView Offer() => UIManager.Instance.CurrentPopUpView;
+        return new StepList(LevelOffers)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("a player at level 15 with gems", () =>
+            {
+                Player.GameLevel = 15;
+                Player.Gems = 100;
+                Player.Save();
+                Inventory.Instance.Reset();
+            })
+            .Tap("tap START", () => UiCentre(UIManager.Instance.GetView<UIGunBuild>().m_StartButton))
+            .Until("the attachments boost is offered over the level", () => Offer() is UIPopUpAttachmentsUpgrade, 600)
+            .Wait("look at the boosted gun", 2f)
+            .Tap("take it with gems", () => UiCentre(((UIPopUpAttachmentsUpgrade)Offer()).m_GemsBuyButton))
+            .Until("the offer has gone", () => Offer() == null, 60)
+            .Do("leave the run for the next level", () =>
+            {
+                GameMain.Instance.AbandonRun();
+                Player.GameLevel = 20;
+                Player.Save();
+            })
+            .Until("the gun-build screen is back", InGunBuild, 600)
+            .Tap("tap START", () => UiCentre(UIManager.Instance.GetView<UIGunBuild>().m_StartButton))
+            .Until("the capacity upgrade is offered over the level", () => Offer() is UICommonPopUpUpgrade, 600)
+            .Wait("look at the containers", 2f)
+            .Tap("no thanks", () => UiCentre(((UICommonPopUpUpgrade)Offer()).m_NoThanksButton))
+            .Until("the offer has gone", () => Offer() == null, 60)
+            .Wait("the level waits for the first touch", 1f);
     }
 }

@@ -8,6 +8,7 @@ public class ProgressSceneTests
     [InlineData(ProgressScenes.LevelUp)]
     [InlineData(ProgressScenes.BoardOffers)]
     [InlineData(ProgressScenes.Upgrades)]
+    [InlineData(ProgressScenes.LevelOffers)]
     public void The_scene_plays_through(string scene)
     {
         using var game = new TestGame();

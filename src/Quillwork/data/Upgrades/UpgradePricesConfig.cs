@@ -16,6 +16,9 @@ public sealed class UpgradePricesConfig : IConfigAsset
     public int[] m_RareGatePrices = { 10, 20 };
     public int[] m_EpicGatePrices = { 20, 30 };
     public int[] m_LegendaryGatePrices = { 20, 30 };
+    /// <summary>The gems price of the offers over a level: one more capacity level, the attachments boost.</summary>
+    public int m_CapacityPopUpPrice = 30;
+    public int m_AttachmentsPopUpPrice = 20;
 
     /// <summary>The standard price: 10 gems a level, 10 more for the epic and legendary gates.</summary>
     public static int StandardPrice(GateTierType? tier, int level)
@@ -42,6 +45,15 @@ public sealed class UpgradePricesConfig : IConfigAsset
         Check(assetPath, nameof(m_RareGatePrices), ref m_RareGatePrices, GateTierType.Rare);
         Check(assetPath, nameof(m_EpicGatePrices), ref m_EpicGatePrices, GateTierType.Epic);
         Check(assetPath, nameof(m_LegendaryGatePrices), ref m_LegendaryGatePrices, GateTierType.Legendary);
+        m_CapacityPopUpPrice = CheckPrice(assetPath, nameof(m_CapacityPopUpPrice), m_CapacityPopUpPrice, 30);
+        m_AttachmentsPopUpPrice = CheckPrice(assetPath, nameof(m_AttachmentsPopUpPrice), m_AttachmentsPopUpPrice, 20);
+    }
+
+    static int CheckPrice(string assetPath, string name, int price, int standard)
+    {
+        if (price > 0) return price;
+        Log.Error($"Config asset \"{assetPath}\": {name} is {price}; {standard} gems stand in");
+        return standard;
     }
 
     static void Check(string assetPath, string name, ref int[] list, GateTierType? tier)
