@@ -18,7 +18,8 @@ public static class TestScenes
     public const string Shop = "shop";
     public const string DailySpin = "daily-spin";
 
-    public static readonly string[] Names = new[] { BoardMerge, RunGate, WeaponsBag, Shop, DailySpin }.Concat(TrackScene.Names).Concat(ProgressScenes.Names).ToArray();
+    public static readonly string[] Names = new[] { BoardMerge, RunGate, WeaponsBag, Shop, DailySpin }.Concat(TrackScene.Names).Concat(ProgressScenes.Names)
+        .Concat(SpecialGateScene.Names).ToArray();
 
     public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -30,6 +31,7 @@ public static class TestScenes
         Shop => ShopScene(),
         DailySpin => DailySpinScene(),
         _ when TrackScene.Has(name) => TrackScene.Create(name),
+        _ when SpecialGateScene.Has(name) => SpecialGateScene.Create(name),
         _ => ProgressScenes.Create(name),
     };
 
