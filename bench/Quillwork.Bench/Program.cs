@@ -64,6 +64,20 @@ public static class Program
         bool track = mode == "track";
         if (track) DataFolder.Path = Path.Combine(Path.GetTempPath(), "quillwork-probe-" + Environment.ProcessId);
         var player = StressScene.Build(world, mode == "inlane", track);
+        if (track && Environment.GetEnvironmentVariable("PROBE_OFF") is { } off)
+        {
+            // What each part costs: the frame with it switched off.
+            var o = world.Scene.FindObjectOfType<StressTrackObjects>();
+            foreach (var part in off.Split(','))
+                switch (part)
+                {
+                    case "turrets": foreach (var t in o.Turrets) t.SceneObject.SetActive(false); break;
+                    case "portal": o.Portal.SceneObject.SetActive(false); break;
+                    case "blocks": o.BonusZone.SceneObject.SetActive(false); break;
+                    case "pen": player.BulletConfig.IsPenetration = false; break;
+                    case "zone": o.ReloadZone.SceneObject.SetActive(false); break;
+                }
+        }
         double buildMs = build.Elapsed.TotalMilliseconds;
         for (int i = 0; i < 600; i++) world.Step(1f / 60f);
         int frames = Environment.GetEnvironmentVariable("PROBE_FRAMES") is { } f ? int.Parse(f) : 600;
@@ -89,6 +103,23 @@ public static class Program
             }
             foreach (var pair in names) Console.WriteLine($"  {pair.Value} x {pair.Key}");
             Console.WriteLine($"  contacts {world.Physics.ContactCount}");
+            var bursts = new Dictionary<string, int>();
+            foreach (var b in world.Scene.FindObjectsOfType<Quillwork.Engine.Rendering.ParticleBurst>())
+                if (b.IsActiveAndEnabled) bursts[b.SceneObject.Name] = bursts.GetValueOrDefault(b.SceneObject.Name) + 1;
+            foreach (var pair in bursts) Console.WriteLine($"  {pair.Value} bursts {pair.Key}");
+            // Which pairs of objects the contacts are between (read through reflection: a look, not an API).
+            var field = typeof(Quillwork.Engine.Physics.PhysicsWorld).GetField("m_Contacts", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+            var contacts = (Array)field.GetValue(world.Physics);
+            var pairs = new Dictionary<string, int>();
+            for (int i = 0; i < world.Physics.ContactCount; i++)
+            {
+                var c = contacts.GetValue(i);
+                var a = (Quillwork.Engine.Physics.Collider)c.GetType().GetField("A").GetValue(c);
+                var b = (Quillwork.Engine.Physics.Collider)c.GetType().GetField("B").GetValue(c);
+                string key = a.SceneObject.Name + " / " + b.SceneObject.Name;
+                pairs[key] = pairs.GetValueOrDefault(key) + 1;
+            }
+            foreach (var pair in pairs.OrderByDescending(p => p.Value).Take(12)) Console.WriteLine($"  {pair.Value} contacts {pair.Key}");
             var gun = player.PlayerGuns[5];
             Measure("punch", () => { gun.Model.CompleteTweens(); Quillwork.Engine.TransformTweenExtensions.PunchPosition(gun.Model, new System.Numerics.Vector3(0, 0, -0.2f), 0.15f, 1, 1f); });
             Measure("spawn+fire", () => gun.SpawnOneBullet(gun.Transform.Position)?.Fire(System.Numerics.Vector3.UnitZ));

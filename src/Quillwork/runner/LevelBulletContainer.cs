@@ -24,7 +24,6 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener
     public int m_CapacityLevel = 1;
     public bool m_Applied;
     public BulletContainer m_BulletContainer;
-    public Sequence m_Sequence;
 
     string[] m_NumTexts = Array.Empty<string>();
     bool m_Arrived;
@@ -144,18 +143,16 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener
     public void Clear()
     {
         m_Cleared = true;
-        m_Sequence?.Kill();
         var look = m_BulletContainer != null ? m_BulletContainer.Transform : Transform;
-        var obj = SceneObject;
         var euler = new Vector3(GameRandom.Range(500, 1000), GameRandom.Range(500, 1000), GameRandom.Range(1500, 2500));
-        m_Sequence = Tween.Sequence().SetTarget(Transform);
-        m_Sequence.Append(look.TweenJump(look.Position + s_ClearOffset, k_ClearJumpHeight, 1, k_ClearTime).SetEase(Ease.Linear));
-        m_Sequence.Join(look.TweenRotation(euler, k_ClearTime, RotateMode.FastBeyond360).SetEase(Ease.Linear));
-        m_Sequence.OnComplete(() =>
-        {
-            if (obj.IsAlive) Destroy(obj);
-        });
+        look.TweenJump(look.Position + s_ClearOffset, k_ClearJumpHeight, 1, k_ClearTime).SetEase(Ease.Linear).OnComplete(s_DestroyCleared, SceneObject);
+        look.TweenRotation(euler, k_ClearTime, RotateMode.FastBeyond360).SetEase(Ease.Linear);
     }
+
+    static readonly Action<object> s_DestroyCleared = o =>
+    {
+        if (o is SceneObject obj && obj.IsAlive) Destroy(obj);
+    };
 
     public override void ResetSpawnable()
     {
