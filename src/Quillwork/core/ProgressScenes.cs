@@ -29,18 +29,11 @@ public static class ProgressScenes
         _ => null,
     };
 
-    static bool InGunBuild()
-        => GameMain.Instance is { HasState: true } main && main.State == GameMain.States.GunBuild
-           && UIManager.Instance.GetView<UIGunBuild>() is { } screen && screen.SceneObject.ActiveInHierarchy
-           && !UIManager.Instance.LoadingScreen.SceneObject.ActiveSelf;
+    static bool InGunBuild() => TestScenes.InGunBuild();
 
-    static Vector2 UiCentre(Component c) => c.SceneObject.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
+    static Vector2 UiCentre(Component c) => TestScenes.UiCentre(c);
 
-    static Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.Main?.WorldToScreenPoint(world) ?? Vector3.Zero;
-        return new Vector2(p.X, p.Y);
-    }
+    static Vector2 ScreenOf(Vector3 world) => TestScenes.ScreenOf(world);
 
     static Vector2 CellScreen(int cell) => ScreenOf(MergeController.Instance.GetCellWorldPosition(cell));
 
