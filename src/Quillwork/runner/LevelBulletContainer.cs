@@ -28,10 +28,14 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener
 
     string[] m_NumTexts = Array.Empty<string>();
     bool m_Arrived;
+    bool m_Cleared;
 
     public int LoadCount => m_BulletContainer != null ? m_BulletContainer.LoadCount : 0;
     public int Capacity => m_BulletContainer != null ? m_BulletContainer.Capacity : 0;
     public bool Applied => m_Applied;
+
+    /// <summary>Thrown away by the reload zone (or for want of one): it tumbles off and is gone.</summary>
+    public bool Cleared => m_Cleared;
     public BulletContainer Look => m_BulletContainer;
 
     protected override void Start()
@@ -139,6 +143,7 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener
     /// <summary>Thrown off the side, tumbling, and gone two seconds later.</summary>
     public void Clear()
     {
+        m_Cleared = true;
         m_Sequence?.Kill();
         var look = m_BulletContainer != null ? m_BulletContainer.Transform : Transform;
         var obj = SceneObject;
@@ -157,6 +162,7 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener
         base.ResetSpawnable();
         m_Applied = false;
         m_Arrived = false;
+        m_Cleared = false;
     }
 
     /// <summary>A bigger capacity bought during the level: every container still on the track takes the bigger look, empty.</summary>
