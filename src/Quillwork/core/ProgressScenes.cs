@@ -125,7 +125,26 @@ public static class ProgressScenes
             .Wait("look at the offer", 1f)
             .Tap("pay with gems", () => UiCentre(popUp().m_GemsBuyButton))
             .Until("the parachute crate is on the board", () => MergeController.Instance.CurrentParachuteRV == null && Supply.BuyTimes == bought + 2, 120)
-            .Wait("look at the board", 1.5f);
+            .Wait("look at the board", 1.5f)
+            .Drag("equip the crate in cell 0 on the main part", () => CellScreen(0), () => SlotScreen(AttachmentSlotType.Main), 30)
+            .Drag("equip the crate in cell 1 on the barrel", () => CellScreen(1), () => SlotScreen(AttachmentSlotType.Barrel), 30)
+            .Until("two parts are on the gun", () => GunLoadController.Instance.CurrentGun.GetEquippedItemCount() == 2, 120)
+            .Do("the upgrade badge comes up", () => MergeController.Instance.ShowEquippedItemRV())
+            .Wait("look at the badge", 1.5f)
+            .Tap("tap the badge", () => UiCentre(MergeController.Instance.CurrentEquippedItemRV))
+            .Until("the upgrade offer is open", () => popUp().IsShown, 60)
+            .Wait("look at the offer", 1f)
+            .Tap("pay with gems", () => UiCentre(popUp().m_GemsBuyButton))
+            .Until("the badge has gone", () => MergeController.Instance.CurrentEquippedItemRV == null, 120)
+            .Wait("look at the gun", 1.5f);
+    }
+
+    static Vector2 SlotScreen(AttachmentSlotType type)
+    {
+        var gun = GunLoadController.Instance.CurrentGun;
+        foreach (var slot in gun.AttachmentSlots)
+            if (slot.SlotType == type) return ScreenOf(slot.Transform.Position);
+        return Vector2.Zero;
     }
 
     static UIUpgrades UpgradesScreen() => UIManager.Instance.GetView<UITabBarController>().m_Views[UITabBarController.k_UpgradesTab].GetComponent<UIUpgrades>();
