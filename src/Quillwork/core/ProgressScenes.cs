@@ -29,18 +29,11 @@ public static class ProgressScenes
         _ => null,
     };
 
-    static bool InGunBuild()
-        => GameMain.Instance is { HasState: true } main && main.State == GameMain.States.GunBuild
-           && UIManager.Instance.GetView<UIGunBuild>() is { } screen && screen.SceneObject.ActiveInHierarchy
-           && !UIManager.Instance.LoadingScreen.SceneObject.ActiveSelf;
+    static bool InGunBuild() => TestScenes.InGunBuild();
 
-    static Vector2 UiCentre(Component c) => c.SceneObject.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
+    static Vector2 UiCentre(Component c) => TestScenes.UiCentre(c);
 
-    static Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.Main?.WorldToScreenPoint(world) ?? Vector3.Zero;
-        return new Vector2(p.X, p.Y);
-    }
+    static Vector2 ScreenOf(Vector3 world) => TestScenes.ScreenOf(world);
 
     static Vector2 CellScreen(int cell) => ScreenOf(MergeController.Instance.GetCellWorldPosition(cell));
 
@@ -132,7 +125,26 @@ public static class ProgressScenes
             .Wait("look at the offer", 1f)
             .Tap("pay with gems", () => UiCentre(popUp().m_GemsBuyButton))
             .Until("the parachute crate is on the board", () => MergeController.Instance.CurrentParachuteRV == null && Supply.BuyTimes == bought + 2, 120)
-            .Wait("look at the board", 1.5f);
+            .Wait("look at the board", 1.5f)
+            .Drag("equip the crate in cell 0 on the main part", () => CellScreen(0), () => SlotScreen(AttachmentSlotType.Main), 30)
+            .Drag("equip the crate in cell 1 on the barrel", () => CellScreen(1), () => SlotScreen(AttachmentSlotType.Barrel), 30)
+            .Until("two parts are on the gun", () => GunLoadController.Instance.CurrentGun.GetEquippedItemCount() == 2, 120)
+            .Do("the upgrade badge comes up", () => MergeController.Instance.ShowEquippedItemRV())
+            .Wait("look at the badge", 1.5f)
+            .Tap("tap the badge", () => UiCentre(MergeController.Instance.CurrentEquippedItemRV))
+            .Until("the upgrade offer is open", () => popUp().IsShown, 60)
+            .Wait("look at the offer", 1f)
+            .Tap("pay with gems", () => UiCentre(popUp().m_GemsBuyButton))
+            .Until("the badge has gone", () => MergeController.Instance.CurrentEquippedItemRV == null, 120)
+            .Wait("look at the gun", 1.5f);
+    }
+
+    static Vector2 SlotScreen(AttachmentSlotType type)
+    {
+        var gun = GunLoadController.Instance.CurrentGun;
+        foreach (var slot in gun.AttachmentSlots)
+            if (slot.SlotType == type) return ScreenOf(slot.Transform.Position);
+        return Vector2.Zero;
     }
 
     static UIUpgrades UpgradesScreen() => UIManager.Instance.GetView<UITabBarController>().m_Views[UITabBarController.k_UpgradesTab].GetComponent<UIUpgrades>();

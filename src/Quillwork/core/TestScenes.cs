@@ -47,14 +47,14 @@ public static class TestScenes
         return StepListRunner.Start(world, list);
     }
 
-    static bool InGunBuild()
+    internal static bool InGunBuild()
         => GameMain.Instance is { HasState: true } main && main.State == GameMain.States.GunBuild
            && UIManager.Instance.GetView<UIGunBuild>() is { } screen && screen.SceneObject.ActiveInHierarchy
            && !UIManager.Instance.LoadingScreen.SceneObject.ActiveSelf;
 
-    static Vector2 UiCentre(Component c) => c.SceneObject.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
+    internal static Vector2 UiCentre(Component c) => c.SceneObject.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
 
-    static Vector2 ScreenOf(Vector3 world)
+    internal static Vector2 ScreenOf(Vector3 world)
     {
         var p = Camera.Main?.WorldToScreenPoint(world) ?? Vector3.Zero;
         return new Vector2(p.X, p.Y);

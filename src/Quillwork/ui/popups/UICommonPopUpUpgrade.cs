@@ -10,7 +10,7 @@ namespace Quillwork;
 /// a video or gems to take it, "No thanks" or the cross to go on without. It only shows and reports: the
 /// opener says what taking it grants. Taken at most once; it closes itself when taken.
 /// </summary>
-public sealed class UICommonPopUpUpgrade : UIView
+public sealed class UICommonPopUpUpgrade : UIUpgradePopUp
 {
     public const float k_FadeSeconds = 0.3f;
     public const float k_FromScale = 0.85f;
@@ -22,21 +22,8 @@ public sealed class UICommonPopUpUpgrade : UIView
     public Template[] m_UpdateItemTemplates = Array.Empty<Template>();
     public Transform m_UpdateItemPosFrom;
     public Transform m_UpdateItemPosTo;
-    public UIRVButton m_RVButton;
-    public UIGemsButton m_GemsBuyButton;
-    public UIGeneralButton m_NoThanksButton;
-    public UIGeneralButton m_CloseButton;
     public UIPopUpViewType m_UpgradeType;
     public List<SceneObject> m_UpdateItems = new();
-    public Action m_OnUpgradeRewarded;
-    public Action m_OnSkipClicked;
-
-    Action m_RVClicked;
-    Action m_Purchased;
-    Action m_Skip;
-    Action<AdPlacement> m_RewardHandler;
-    bool m_VideoPending;
-    bool m_Taken;
 
     public UIPopUpViewType UpgradeType
     {
@@ -44,42 +31,14 @@ public sealed class UICommonPopUpUpgrade : UIView
         set => m_UpgradeType = value;
     }
 
-    public Action OnUpgradeRewarded
-    {
-        get => m_OnUpgradeRewarded;
-        set => m_OnUpgradeRewarded = value;
-    }
+    protected override string Placement => Constant.PlacementName.PopUpUpgradeCapacity;
 
-    public Action OnSkipClicked
-    {
-        get => m_OnSkipClicked;
-        set => m_OnSkipClicked = value;
-    }
-
-    protected override void OnEnable()
-    {
-        m_RVClicked ??= OnRVClicked;
-        m_Purchased ??= OnGemsPurchased;
-        m_Skip ??= OnSkip;
-        m_RewardHandler ??= OnReward;
-        if (m_RVButton != null) m_RVButton.OnClicked = m_RVClicked;
-        if (m_GemsBuyButton != null)
-        {
-            m_GemsBuyButton.OnGemsPurchasedAction = m_Purchased;
-            m_GemsBuyButton.SetPrice(m_GemsBuyButton.GemsPrice);
-        }
-        if (m_NoThanksButton != null) m_NoThanksButton.OnClicked = m_Skip;
-        if (m_CloseButton != null) m_CloseButton.OnClicked = m_Skip;
-        PublisherService.AddRewardedListener(m_RewardHandler);
-    }
+    /// <summary>Only the capacity upgrade is offered for a video.</summary>
+    protected override bool OffersVideo => m_UpgradeType == UIPopUpViewType.UpgradeCapacity;
 
     protected override void OnDisable()
     {
-        if (m_RVButton != null) m_RVButton.OnClicked = null;
-        if (m_GemsBuyButton != null) m_GemsBuyButton.OnGemsPurchasedAction = null;
-        if (m_NoThanksButton != null) m_NoThanksButton.OnClicked = null;
-        if (m_CloseButton != null) m_CloseButton.OnClicked = null;
-        PublisherService.RemoveRewardedListener(m_RewardHandler);
+        base.OnDisable();
         m_CanvasGroup?.KillTweens();
     }
 
@@ -87,8 +46,7 @@ public sealed class UICommonPopUpUpgrade : UIView
 
     public void Show(int levelFrom, int levelTo, string desc)
     {
-        m_Taken = false;
-        m_VideoPending = false;
+        ResetAnswer();
         if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 0f;
         SceneObject.SetActive(true);
         SetUpLevel(levelFrom, levelTo);
@@ -114,40 +72,19 @@ public sealed class UICommonPopUpUpgrade : UIView
         return obj;
     }
 
-    /// <summary>Only the capacity upgrade is offered for a video.</summary>
-    public void OnRVClicked()
+    /// <summary>Taken: the opener's grant, then the offer closes itself.</summary>
+    protected override void Accept()
     {
-        if (m_UpgradeType != UIPopUpViewType.UpgradeCapacity || m_Taken || !PublisherService.IsRewardedAdReady()) return;
-        m_VideoPending = true;
-        PublisherService.ShowRewardedAd(Constant.PlacementName.PopUpUpgradeCapacity);
-    }
-
-    public void OnReward(AdPlacement placement)
-    {
-        if (placement?.Name != Constant.PlacementName.PopUpUpgradeCapacity || !m_VideoPending) return;
-        m_VideoPending = false;
-        Take();
-    }
-
-    public void OnGemsPurchased() => Take();
-
-    void Take()
-    {
-        if (m_Taken) return;
-        m_Taken = true;
+        if (m_Answered) return;
+        m_Answered = true;
         m_OnUpgradeRewarded?.Invoke();
         Hide();
     }
 
-    public void OnSkip()
+    /// <summary>Turned down: the opener closes it.</summary>
+    public override void OnSkip()
     {
-        if (m_Taken) return;
+        if (m_Answered) return;
         m_OnSkipClicked?.Invoke();
-    }
-
-    protected override void Update()
-    {
-        // A video closed before its end grants nothing; the pop-up waits for a choice again.
-        if (m_VideoPending && !PublisherService.IsVideoShowing) m_VideoPending = false;
     }
 }

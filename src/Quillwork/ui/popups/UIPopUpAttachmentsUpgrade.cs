@@ -11,66 +11,22 @@ namespace Quillwork;
 /// picture, damage, fire rate and range now and boosted, a video or gems to take it, "No thanks" or the cross.
 /// The opener says what taking it grants. It closes itself either way, and takes its preview with it.
 /// </summary>
-public sealed class UIPopUpAttachmentsUpgrade : UIView
+public sealed class UIPopUpAttachmentsUpgrade : UIUpgradePopUp
 {
     public static readonly Vector3 k_PreviewPosition = new(0f, -1000f, 0f);
 
     public UIUnlockPerformanceCell[] m_PerformanceCells = Array.Empty<UIUnlockPerformanceCell>();
-    public UIRVButton m_RVButton;
-    public UIGemsButton m_GemsBuyButton;
-    public UIGeneralButton m_NoThanksButton;
-    public UIGeneralButton m_CloseButton;
     public RawImage m_PreviewImage;
     public SceneObject m_PreviewGunObject;
     public Camera m_TmpCamera;
     public RenderPicture m_TmpRenderTexture;
-    public Action m_OnUpgradeRewarded;
-    public Action m_OnSkipClicked;
     public CanvasGroup m_CanvasGroup;
 
-    Action m_RVClicked;
-    Action m_Purchased;
-    Action m_Skip;
-    Action<AdPlacement> m_RewardHandler;
-    bool m_VideoPending;
-    bool m_Done;
-
-    public Action OnUpgradeRewarded
-    {
-        get => m_OnUpgradeRewarded;
-        set => m_OnUpgradeRewarded = value;
-    }
-
-    public Action OnSkipClicked
-    {
-        get => m_OnSkipClicked;
-        set => m_OnSkipClicked = value;
-    }
-
-    protected override void OnEnable()
-    {
-        m_RVClicked ??= OnRVClicked;
-        m_Purchased ??= OnGemsPurchased;
-        m_Skip ??= OnSkip;
-        m_RewardHandler ??= OnReward;
-        if (m_RVButton != null) m_RVButton.OnClicked = m_RVClicked;
-        if (m_GemsBuyButton != null)
-        {
-            m_GemsBuyButton.OnGemsPurchasedAction = m_Purchased;
-            m_GemsBuyButton.SetPrice(m_GemsBuyButton.GemsPrice);
-        }
-        if (m_NoThanksButton != null) m_NoThanksButton.OnClicked = m_Skip;
-        if (m_CloseButton != null) m_CloseButton.OnClicked = m_Skip;
-        PublisherService.AddRewardedListener(m_RewardHandler);
-    }
+    protected override string Placement => Constant.PlacementName.PopUpUpgradeAttachments;
 
     protected override void OnDisable()
     {
-        if (m_RVButton != null) m_RVButton.OnClicked = null;
-        if (m_GemsBuyButton != null) m_GemsBuyButton.OnGemsPurchasedAction = null;
-        if (m_NoThanksButton != null) m_NoThanksButton.OnClicked = null;
-        if (m_CloseButton != null) m_CloseButton.OnClicked = null;
-        PublisherService.RemoveRewardedListener(m_RewardHandler);
+        base.OnDisable();
         ReleasePreview();
     }
 
@@ -78,8 +34,7 @@ public sealed class UIPopUpAttachmentsUpgrade : UIView
 
     public override void Show()
     {
-        m_Done = false;
-        m_VideoPending = false;
+        ResetAnswer();
         base.Show();
         if (m_CanvasGroup != null)
         {
@@ -162,34 +117,16 @@ public sealed class UIPopUpAttachmentsUpgrade : UIView
         if (m_PreviewImage != null) m_PreviewImage.Picture = null;
     }
 
-    public void OnRVClicked()
-    {
-        if (m_Done || !PublisherService.IsRewardedAdReady()) return;
-        m_VideoPending = true;
-        PublisherService.ShowRewardedAd(Constant.PlacementName.PopUpUpgradeAttachments);
-    }
+    protected override void Accept() => Finish(m_OnUpgradeRewarded);
 
-    public void OnReward(AdPlacement placement)
-    {
-        if (placement?.Name != Constant.PlacementName.PopUpUpgradeAttachments || !m_VideoPending) return;
-        m_VideoPending = false;
-        Finish(m_OnUpgradeRewarded);
-    }
+    public override void OnSkip() => Finish(m_OnSkipClicked);
 
-    public void OnGemsPurchased() => Finish(m_OnUpgradeRewarded);
-
-    public void OnSkip() => Finish(m_OnSkipClicked);
-
+    /// <summary>Taken or turned down, the offer closes itself after the opener's action.</summary>
     void Finish(Action action)
     {
-        if (m_Done) return;
-        m_Done = true;
+        if (m_Answered) return;
+        m_Answered = true;
         action?.Invoke();
         Hide();
-    }
-
-    protected override void Update()
-    {
-        if (m_VideoPending && !PublisherService.IsVideoShowing) m_VideoPending = false;
     }
 }

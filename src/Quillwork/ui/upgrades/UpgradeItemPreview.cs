@@ -118,7 +118,7 @@ public sealed class UpgradeItemPreview : Component
         turntable.Transform.TweenLocalRotation(new Vector3(0f, 2f * k_SwayDegrees, 0f), k_SwaySeconds, RotateMode.LocalAxisAdd)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         preview.m_Turntable = turntable.Transform;
-        preview.m_Camera = UnlockCratePreview.PreviewCamera(root, layer);
+        preview.m_Camera = CratePreviewRig.CreateCamera(root, "Camera", layer);
 
         var sparks = new SceneObject(root.Scene, "UpgradeEffect") { Layer = layer };
         sparks.Transform.SetParent(root.Transform, false);
