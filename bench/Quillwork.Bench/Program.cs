@@ -7,11 +7,11 @@ namespace Quillwork.Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench/Quillwork.Bench -- --filter '*'
-    // dotnet run -c Release --project bench/Quillwork.Bench -- probe [inlane]   (quick look at the run frame)
+    // dotnet run -c Release --project bench/Quillwork.Bench -- probe [inlane|track]   (quick look at the run frame)
     // xvfb-run -a dotnet run -c Release --project bench/Quillwork.Bench -- bare [frames]   (the floor for --stress)
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "probe") return Probe(args.Length > 1 && args[1] == "inlane");
+        if (args.Length > 0 && args[0] == "probe") return Probe(args.Length > 1 ? args[1] : "");
         if (args.Length > 0 && args[0] == "entry") return Entry(args.Length > 1 ? int.Parse(args[1]) : 4000);
         if (args.Length > 0 && args[0] == "bare") return BareDrawLoop.Run(args.Length > 1 ? int.Parse(args[1]) : 1200);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
@@ -55,12 +55,29 @@ public static class Program
     /// The run frame of <see cref="RunFrameBenchmark"/> timed with a stopwatch: a figure in seconds rather than
     /// minutes while working on it. The benchmark is the one to quote.
     /// </summary>
-    static int Probe(bool inLane)
+    static int Probe(string mode)
     {
         Log.EchoProblems = false;
+        Log.EchoInfo = false;
         var world = new World();
         var build = Stopwatch.StartNew();
-        var player = StressScene.Build(world, inLane);
+        bool track = mode == "track";
+        if (track) DataFolder.Path = Path.Combine(Path.GetTempPath(), "quillwork-probe-" + Environment.ProcessId);
+        var player = StressScene.Build(world, mode == "inlane", track);
+        if (track && Environment.GetEnvironmentVariable("PROBE_OFF") is { } off)
+        {
+            // What each part costs: the frame with it switched off.
+            var o = world.Scene.FindObjectOfType<StressTrackObjects>();
+            foreach (var part in off.Split(','))
+                switch (part)
+                {
+                    case "turrets": foreach (var t in o.Turrets) t.SceneObject.SetActive(false); break;
+                    case "portal": o.Portal.SceneObject.SetActive(false); break;
+                    case "blocks": o.BonusZone.SceneObject.SetActive(false); break;
+                    case "pen": player.BulletConfig.IsPenetration = false; break;
+                    case "zone": o.ReloadZone.SceneObject.SetActive(false); break;
+                }
+        }
         double buildMs = build.Elapsed.TotalMilliseconds;
         for (int i = 0; i < 600; i++) world.Step(1f / 60f);
         int frames = Environment.GetEnvironmentVariable("PROBE_FRAMES") is { } f ? int.Parse(f) : 600;
@@ -86,6 +103,23 @@ public static class Program
             }
             foreach (var pair in names) Console.WriteLine($"  {pair.Value} x {pair.Key}");
             Console.WriteLine($"  contacts {world.Physics.ContactCount}");
+            var bursts = new Dictionary<string, int>();
+            foreach (var b in world.Scene.FindObjectsOfType<Quillwork.Engine.Rendering.ParticleBurst>())
+                if (b.IsActiveAndEnabled) bursts[b.SceneObject.Name] = bursts.GetValueOrDefault(b.SceneObject.Name) + 1;
+            foreach (var pair in bursts) Console.WriteLine($"  {pair.Value} bursts {pair.Key}");
+            // Which pairs of objects the contacts are between (read through reflection: a look, not an API).
+            var field = typeof(Quillwork.Engine.Physics.PhysicsWorld).GetField("m_Contacts", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance);
+            var contacts = (Array)field.GetValue(world.Physics);
+            var pairs = new Dictionary<string, int>();
+            for (int i = 0; i < world.Physics.ContactCount; i++)
+            {
+                var c = contacts.GetValue(i);
+                var a = (Quillwork.Engine.Physics.Collider)c.GetType().GetField("A").GetValue(c);
+                var b = (Quillwork.Engine.Physics.Collider)c.GetType().GetField("B").GetValue(c);
+                string key = a.SceneObject.Name + " / " + b.SceneObject.Name;
+                pairs[key] = pairs.GetValueOrDefault(key) + 1;
+            }
+            foreach (var pair in pairs.OrderByDescending(p => p.Value).Take(12)) Console.WriteLine($"  {pair.Value} contacts {pair.Key}");
             var gun = player.PlayerGuns[5];
             Measure("punch", () => { gun.Model.CompleteTweens(); Quillwork.Engine.TransformTweenExtensions.PunchPosition(gun.Model, new System.Numerics.Vector3(0, 0, -0.2f), 0.15f, 1, 1f); });
             Measure("spawn+fire", () => gun.SpawnOneBullet(gun.Transform.Position)?.Fire(System.Numerics.Vector3.UnitZ));
@@ -101,6 +135,19 @@ public static class Program
         }
         Console.WriteLine($"build {buildMs:F0} ms; {world.Physics.BodyCount} bodies, {world.Physics.ColliderCount - world.Physics.BodyCount} fixtures, {world.Tweens.ActiveCount} tweens, {player.PlayerGuns.Count} guns");
         Console.WriteLine($"frame mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, p99 {times[frames * 99 / 100]:F3} ms; {bytes / frames} B/frame; {GC.CollectionCount(0) - gcs} gen0 collections");
+        if (track)
+        {
+            Console.WriteLine(TrackFrameBenchmark.Describe(world));
+            if (Environment.GetEnvironmentVariable("PROBE_DEBUG") != null)
+            {
+                var conveyor = LevelConveyor.Instance;
+                Console.WriteLine($"player z {player.Transform.Position.Z:F1} maxZ {conveyor.MaxZ:F1} zone {ReloadZone.Instance.Transform.Position.Z:F1} clips {ReloadZone.Instance.m_Clips.Count}");
+                foreach (var c in world.Scene.FindObjectsOfType<LevelBulletContainer>())
+                    Console.WriteLine($"  {c.Transform.Position} applied {c.Applied} cleared {c.Cleared} load {c.LoadCount}/{c.Capacity} riding {conveyor.m_TransportingItems.Contains(c.Transform)}");
+            }
+            if (Environment.GetEnvironmentVariable("PROBE_ALLOCS") is { } n) AllocationSampler.Sample(world, int.Parse(n));
+            Directory.Delete(DataFolder.Path, true);
+        }
         return 0;
     }
 }

@@ -142,6 +142,7 @@ internal sealed class DesktopHost : IDisposable
             if (m_Options.Scene != null && SceneEnded(out int sceneCode)) return sceneCode;
         }
         if (m_Options.Stress) ReportStress(frameTimes, stepTimes, drawTimes, frame);
+        if (GameMain.HasInstance) GameMain.Instance.OnQuit();
         return screenshotOk ? 0 : 1;
     }
 

@@ -46,11 +46,24 @@ public sealed class TestGame : IDisposable
         RunToGunBuild();
     }
 
+    /// <summary>An upgrade offer open over the level is turned down with its "No thanks", as a player in a hurry does.</summary>
+    public void DeclineLevelPopUp()
+    {
+        var popUp = UIManager.Instance.CurrentPopUpView;
+        var noThanks = (popUp as UICommonPopUpUpgrade)?.m_NoThanksButton ?? (popUp as UIPopUpAttachmentsUpgrade)?.m_NoThanksButton;
+        if (noThanks == null) return;
+        Host.Step(30);
+        Host.TapOn(noThanks);
+        Host.Step(5);
+        Assert.Null(UIManager.Instance.CurrentPopUpView);
+    }
+
     /// <summary>From the gun-build screen: START, the first touch and a held, sweeping finger until the run is over.</summary>
     public void RideToGameOver(int maxFrames = 20000)
     {
         Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
         Assert.True(Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
+        DeclineLevelPopUp();
         var centre = new System.Numerics.Vector2(270f, 480f);
         Host.PointerDown(centre);
         int frames = 0;

@@ -26,12 +26,20 @@ public sealed class BoxCollider : Collider
 
     private protected override void ComputeWorldShape(Transform t, ref WorldShape shape)
     {
-        var rotation = t.Rotation;
-        var half = Vector3.Abs(m_Size * t.LossyScale) * 0.5f;
-        var ax = Vector3.Transform(Vector3.UnitX, rotation);
-        var ay = Vector3.Transform(Vector3.UnitY, rotation);
-        var az = Vector3.Transform(Vector3.UnitZ, rotation);
-        var center = t.TransformPoint(Center);
+        var q = t.Rotation;
+        var scale = t.LossyScale;
+        var half = Vector3.Abs(m_Size * scale) * 0.5f;
+        // The three axes are the columns of the rotation's matrix, worked out once rather than by turning each unit
+        // vector (and the centre) through the quaternion: every bullet in the air comes through here every frame.
+        float x2 = q.X + q.X, y2 = q.Y + q.Y, z2 = q.Z + q.Z;
+        float xx = q.X * x2, yy = q.Y * y2, zz = q.Z * z2;
+        float xy = q.X * y2, xz = q.X * z2, yz = q.Y * z2;
+        float wx = q.W * x2, wy = q.W * y2, wz = q.W * z2;
+        var ax = new Vector3(1f - yy - zz, xy + wz, xz - wy);
+        var ay = new Vector3(xy - wz, 1f - xx - zz, yz + wx);
+        var az = new Vector3(xz + wy, yz - wx, 1f - xx - yy);
+        var local = Center * scale;
+        var center = t.Position + ax * local.X + ay * local.Y + az * local.Z;
         var extent = Vector3.Abs(ax) * half.X + Vector3.Abs(ay) * half.Y + Vector3.Abs(az) * half.Z;
         shape.Center = center;
         shape.Half = half;

@@ -60,6 +60,9 @@ internal abstract class TweenCore
     internal Action? m_OnStepComplete;
     internal Action? m_OnComplete;
     internal Action? m_OnKill;
+    // A completion callback that takes its object as an argument: one shared delegate serves every tween.
+    internal Action<object>? m_OnCompleteWith;
+    internal object? m_CompleteState;
 
     /// <summary>Makes a pooled core ready for a new tween of <paramref name="duration"/> seconds on <paramref name="manager"/>.</summary>
     internal void Init(TweenManager manager, float duration)
@@ -95,6 +98,8 @@ internal abstract class TweenCore
         m_LifeObject = null;
         m_LifeComponent = null;
         m_OnStart = m_OnUpdate = m_OnStepComplete = m_OnComplete = m_OnKill = null;
+        m_OnCompleteWith = null;
+        m_CompleteState = null;
         m_CustomEase = null;
         m_Parent = null;
     }
@@ -369,6 +374,11 @@ internal abstract class TweenCore
         {
             m_Complete = true;
             Invoke(m_OnComplete);
+            if (m_OnCompleteWith != null)
+            {
+                if (version != m_Move || !m_Active || !m_Complete) return;
+                InvokeGuarded(m_OnCompleteWith, m_CompleteState);
+            }
             if (version != m_Move || !m_Active || !m_Complete) return;
             if (m_AutoKill && m_Parent == null) KillCore(true);
         }
@@ -402,6 +412,12 @@ internal abstract class TweenCore
     void InvokeGuarded(Action action)
     {
         try { action(); }
+        catch (Exception ex) { Log.Exception(ex, $"Callback of {Describe()}"); }
+    }
+
+    void InvokeGuarded(Action<object> action, object? state)
+    {
+        try { action(state!); }
         catch (Exception ex) { Log.Exception(ex, $"Callback of {Describe()}"); }
     }
 

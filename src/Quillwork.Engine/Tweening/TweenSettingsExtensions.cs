@@ -150,6 +150,22 @@ public static class TweenSettingsExtensions
         return tween;
     }
 
+    /// <summary>
+    /// Like <see cref="OnComplete{T}(T, Action)"/>, with <paramref name="state"/> handed to the callback after the
+    /// plain one: a static or cached <paramref name="action"/> then serves every tween, where a lambda capturing
+    /// the object would be made anew for each (many short tweens a second, each with its own object).
+    /// </summary>
+    public static T OnComplete<T>(this T tween, Action<object> action, object state) where T : ITween
+    {
+        var t = TweenHandle.ForChange(tween, nameof(OnComplete));
+        if (t != null)
+        {
+            t.m_OnCompleteWith = action;
+            t.m_CompleteState = state;
+        }
+        return tween;
+    }
+
     /// <summary>Runs when the tween is killed (also after completing with auto-kill); not when it dies with its target.</summary>
     public static T OnKill<T>(this T tween, Action action) where T : ITween
     {

@@ -29,6 +29,7 @@ public sealed class GameAutoplay : Component
     const int k_MaxFreeVideos = 2;
     int m_BuildActions;
     int m_FreeVideos;
+    bool m_UpgradeLooked;
 
     public int ActionCount => m_Actions;
 
@@ -61,10 +62,17 @@ public sealed class GameAutoplay : Component
                 // Each visit to the build screen starts with a fresh allowance.
                 m_BuildActions = 0;
                 m_FreeVideos = 0;
+                m_UpgradeLooked = false;
                 m_IdleThinks = 0;
             }
             if (state == GameMain.States.SetUpRunner)
             {
+                if (PlayerController.Instance is { PlayerReady: true } && UIManager.Instance.CurrentPopUpView is { } levelOffer)
+                {
+                    yield return new WaitForSeconds(0.5f);
+                    yield return AnswerLevelPopUp(levelOffer);
+                    continue;
+                }
                 if (PlayerController.Instance is { PlayerReady: true } player) yield return Run(player);
                 continue;
             }
@@ -166,6 +174,24 @@ public sealed class GameAutoplay : Component
                 Act(offerWhat);
                 yield return Tap(offerAt);
                 yield break;
+            }
+            if (!m_UpgradeLooked)
+            {
+                m_UpgradeLooked = true;
+                var upgrades = UIManager.Instance.GetView<UITabBarController>();
+                var entry = AffordableUpgrade(upgrades, out var upgradesScreen, out int upgradeLevel);
+                if (entry != null)
+                {
+                    Act($"buy the {(entry is UIUpgradeGateItem g ? g.GateData.Name + " gate" : ((UIUpgradeCommonItem)entry).ItemData.Name)} upgrade to level {upgradeLevel + 1}");
+                    yield return Tap(UiCentre(upgrades.m_Items[UITabBarController.k_UpgradesTab].Transform));
+                    yield return new WaitForSeconds(0.4f);
+                    yield return Tap(UiCentre(entry.Transform));
+                    yield return new WaitForSeconds(0.4f);
+                    if (upgradesScreen.IsBuyShown) yield return Tap(UiCentre(upgradesScreen.m_GemsUpgradeButton.Transform));
+                    yield return new WaitForSeconds(0.6f);
+                    yield return Tap(UiCentre(upgrades.m_Items[UITabBarController.k_GunBuildTab].Transform));
+                    yield break;
+                }
             }
             var stored = screen.m_StoredItemsContainer;
             if (board.NextFreePosition() >= 0 && stored != null && stored.StoredItems.Count > 0 && stored.StoredItems[0].SceneObject.ActiveInHierarchy)
@@ -386,6 +412,26 @@ public sealed class GameAutoplay : Component
         Log.Info($"autoplay: {what}");
     }
 
+    /// <summary>An upgrade offer over the level: taken through the stand-in video when one is ready, else turned down.</summary>
+    IEnumerator AnswerLevelPopUp(UIView offer)
+    {
+        UIRVButton video = (offer as UICommonPopUpUpgrade)?.m_RVButton ?? (offer as UIPopUpAttachmentsUpgrade)?.m_RVButton;
+        UIGeneralButton noThanks = (offer as UICommonPopUpUpgrade)?.m_NoThanksButton ?? (offer as UIPopUpAttachmentsUpgrade)?.m_NoThanksButton;
+        string what = offer is UICommonPopUpUpgrade ? "the capacity upgrade" : "the attachments boost";
+        if (video != null && video.SceneObject.ActiveInHierarchy && PublisherService.IsRewardedAdReady())
+        {
+            Act($"take {what} over the level through the video");
+            yield return Tap(UiCentre(video.Transform));
+            yield return new WaitWhile(() => PublisherService.IsVideoShowing);
+            yield return new WaitForSeconds(0.3f);
+        }
+        if (UIManager.Instance.CurrentPopUpView == offer && noThanks != null)
+        {
+            Act($"turn down {what}");
+            yield return Tap(UiCentre(noThanks.Transform));
+        }
+    }
+
     /// <summary>The free claim of a crate-unlock or level-up reward on screen, once its buttons have faded in; the doubled one every fifth level.</summary>
     static bool TryClaimCelebration(out Vector2 at, out string what)
     {
@@ -452,6 +498,36 @@ public sealed class GameAutoplay : Component
             return true;
         }
         return false;
+    }
+
+    /// <summary>The first upgrade the player can raise and pay for now, as the upgrades tab lists them.</summary>
+    static UIUpgradeEntry AffordableUpgrade(UITabBarController tabBar, out UIUpgrades screen, out int level)
+    {
+        screen = null;
+        level = 0;
+        if (tabBar == null || tabBar.m_Items.Length <= UITabBarController.k_UpgradesTab || tabBar.m_Items[UITabBarController.k_UpgradesTab].IsLocked) return null;
+        screen = tabBar.m_Views[UITabBarController.k_UpgradesTab]?.GetComponent<UIUpgrades>();
+        if (screen == null) return null;
+        var save = SaveManager.Instance;
+        int gems = save.GetPlayerSaveData().Gems;
+        int gameLevel = save.GetPlayerSaveData().GameLevel;
+        var upgrades = save.GetUpgradesSaveData();
+        var prices = ConfigAssets.Get<UpgradePricesConfig>(UpgradePricesConfig.AssetPath);
+        foreach (var item in screen.m_CommonItems)
+        {
+            if (item?.ItemData == null || gameLevel < item.ItemData.UnlockLevel) continue;
+            level = upgrades.GetCommonItemSaveData(item.ItemData.Type).Level;
+            if (level < UpgradePricesConfig.k_TopLevel && prices.GetCommonItemPrice(level) <= gems) return item;
+        }
+        foreach (var gate in screen.m_AllUpgradeGateItems)
+        {
+            if (gate?.GateData == null) continue;
+            var saved = upgrades.GetGateSaveData(gate.GateData.Id);
+            level = saved.GateLevel;
+            if (saved.Unlocked && level < UpgradePricesConfig.k_TopLevel && prices.GetGatePrice(gate.GateData.TierType, level) <= gems) return gate;
+        }
+        level = 0;
+        return null;
     }
 
     static bool TryOpenGiftBox(MergeController board, out AttachmentItem gift)

@@ -33,10 +33,13 @@ public static class GameBoot
     public static PlayerController StartStress(World world, GameOptions options)
     {
         world.MakeCurrent();
+        // The stress run keeps a save store of its own: its records are changed in memory and must never reach
+        // the player's.
+        options.DataDir ??= Path.Combine(Path.GetTempPath(), "quillwork-stress");
         OpenDataFolder(options);
-        Log.Info("Quillwork stress scene: 64 guns, split shots, 150 gates");
+        Log.Info("Quillwork stress scene: 64 guns, split and piercing shots, 150 gates, every other kind of track object");
         GameRandom.Seed(options.Seed ?? 1);
-        return StressScene.Build(world, gatesInLane: false);
+        return StressScene.Build(world, gatesInLane: false, trackObjects: true);
     }
 
     static void OpenDataFolder(GameOptions options)

@@ -289,6 +289,14 @@ public sealed class GameMain : Singleton<GameMain>,
 
     public void OnEvent(MinimumLevelUpEvent e) => UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
 
+    /// <summary>The host is closing the game in an orderly way: nothing the player has earned may go with it.</summary>
+    public void OnQuit()
+    {
+        if (m_StateMachine.HasState && m_StateMachine.State == States.GameOver)
+            UIManager.Instance.GetView<UIGameOver>()?.BankBeforeQuit();
+        Log.Flush();
+    }
+
     public void OnBannerAdLoaded(AdDetails details)
     {
         if (!m_StateMachine.HasState || m_StateMachine.State is States.Init or States.GunBuild)

@@ -44,5 +44,6 @@ public static class GameTemplates
         TrackTemplates.Register();
         LootTemplates.Register();
         SpecialGateTemplates.Register();
+        PopUpLayout.Register();
     }
 }

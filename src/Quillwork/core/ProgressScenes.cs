@@ -14,29 +14,26 @@ public static class ProgressScenes
     public const string CrateUnlock = "crate-unlock";
     public const string LevelUp = "level-up";
     public const string BoardOffers = "board-offers";
+    public const string Upgrades = "upgrades";
+    public const string LevelOffers = "level-offers";
 
-    public static readonly string[] Names = { CrateUnlock, LevelUp, BoardOffers };
+    public static readonly string[] Names = { CrateUnlock, LevelUp, BoardOffers, Upgrades, LevelOffers };
 
     public static StepList Create(string name) => name switch
     {
         CrateUnlock => CrateUnlockScene(),
         LevelUp => LevelUpScene(),
         BoardOffers => BoardOffersScene(),
+        Upgrades => UpgradesScene(),
+        LevelOffers => LevelOffersScene(),
         _ => null,
     };
 
-    static bool InGunBuild()
-        => GameMain.Instance is { HasState: true } main && main.State == GameMain.States.GunBuild
-           && UIManager.Instance.GetView<UIGunBuild>() is { } screen && screen.SceneObject.ActiveInHierarchy
-           && !UIManager.Instance.LoadingScreen.SceneObject.ActiveSelf;
+    static bool InGunBuild() => TestScenes.InGunBuild();
 
-    static Vector2 UiCentre(Component c) => c.SceneObject.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
+    static Vector2 UiCentre(Component c) => TestScenes.UiCentre(c);
 
-    static Vector2 ScreenOf(Vector3 world)
-    {
-        var p = Camera.Main?.WorldToScreenPoint(world) ?? Vector3.Zero;
-        return new Vector2(p.X, p.Y);
-    }
+    static Vector2 ScreenOf(Vector3 world) => TestScenes.ScreenOf(world);
 
     static Vector2 CellScreen(int cell) => ScreenOf(MergeController.Instance.GetCellWorldPosition(cell));
 
@@ -128,6 +125,90 @@ public static class ProgressScenes
             .Wait("look at the offer", 1f)
             .Tap("pay with gems", () => UiCentre(popUp().m_GemsBuyButton))
             .Until("the parachute crate is on the board", () => MergeController.Instance.CurrentParachuteRV == null && Supply.BuyTimes == bought + 2, 120)
-            .Wait("look at the board", 1.5f);
+            .Wait("look at the board", 1.5f)
+            .Drag("equip the crate in cell 0 on the main part", () => CellScreen(0), () => SlotScreen(AttachmentSlotType.Main), 30)
+            .Drag("equip the crate in cell 1 on the barrel", () => CellScreen(1), () => SlotScreen(AttachmentSlotType.Barrel), 30)
+            .Until("two parts are on the gun", () => GunLoadController.Instance.CurrentGun.GetEquippedItemCount() == 2, 120)
+            .Do("the upgrade badge comes up", () => MergeController.Instance.ShowEquippedItemRV())
+            .Wait("look at the badge", 1.5f)
+            .Tap("tap the badge", () => UiCentre(MergeController.Instance.CurrentEquippedItemRV))
+            .Until("the upgrade offer is open", () => popUp().IsShown, 60)
+            .Wait("look at the offer", 1f)
+            .Tap("pay with gems", () => UiCentre(popUp().m_GemsBuyButton))
+            .Until("the badge has gone", () => MergeController.Instance.CurrentEquippedItemRV == null, 120)
+            .Wait("look at the gun", 1.5f);
+    }
+
+    static Vector2 SlotScreen(AttachmentSlotType type)
+    {
+        var gun = GunLoadController.Instance.CurrentGun;
+        foreach (var slot in gun.AttachmentSlots)
+            if (slot.SlotType == type) return ScreenOf(slot.Transform.Position);
+        return Vector2.Zero;
+    }
+
+    static UIUpgrades UpgradesScreen() => UIManager.Instance.GetView<UITabBarController>().m_Views[UITabBarController.k_UpgradesTab].GetComponent<UIUpgrades>();
+
+    static StepList UpgradesScene()
+    {
+        int gems = 0;
+        return new StepList(Upgrades)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("a player at level 8 with the cash and split gates and 100 gems", () =>
+            {
+                Player.GameLevel = 8;
+                Player.Gems = 100;
+                Player.Save();
+                var upgrades = SaveManager.Instance.GetUpgradesSaveData();
+                upgrades.UnlockGate(201);
+                upgrades.UnlockGate(101);
+                Inventory.Instance.Reset();
+                UIManager.Instance.GetView<UITabBarController>().CheckUpgradesAvailable();
+                gems = Player.Gems;
+            })
+            .Tap("open the upgrades tab", () => UiCentre(UIManager.Instance.GetView<UITabBarController>().m_Items[UITabBarController.k_UpgradesTab]))
+            .Until("the upgrades are up", () => UpgradesScreen().SceneObject.ActiveInHierarchy, 60)
+            .Wait("look at the capacity", 1.5f)
+            .Tap("raise the capacity", () => UiCentre(UpgradesScreen().m_GemsUpgradeButton))
+            .Check("capacity is at level 2", () => SaveManager.Instance.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level == 2)
+            .Wait("watch the sparks", 1f)
+            .Tap("select the cash gate", () => UiCentre(UpgradesScreen().m_RareGates[0]))
+            .Wait("look at the gate", 1.5f)
+            .Tap("raise the cash gate", () => UiCentre(UpgradesScreen().m_GemsUpgradeButton))
+            .Check("the cash gate is at level 2 and 20 gems were paid in all", () =>
+                SaveManager.Instance.GetUpgradesSaveData().GetGateSaveData(101).GateLevel == 2 && Player.Gems == gems - 20)
+            .Wait("look at the new stars", 1.5f);
+    }
+
+    static StepList LevelOffersScene()
+    {
+        UIView Offer() => UIManager.Instance.CurrentPopUpView;
+        return new StepList(LevelOffers)
+            .Until("the gun-build screen is up", InGunBuild, 1200)
+            .Do("a player at level 15 with gems", () =>
+            {
+                Player.GameLevel = 15;
+                Player.Gems = 100;
+                Player.Save();
+                Inventory.Instance.Reset();
+            })
+            .Tap("tap START", () => UiCentre(UIManager.Instance.GetView<UIGunBuild>().m_StartButton))
+            .Until("the attachments boost is offered over the level", () => Offer() is UIPopUpAttachmentsUpgrade, 600)
+            .Wait("look at the boosted gun", 2f)
+            .Tap("take it with gems", () => UiCentre(((UIPopUpAttachmentsUpgrade)Offer()).m_GemsBuyButton))
+            .Until("the offer has gone", () => Offer() == null, 60)
+            .Do("leave the run for the next level", () =>
+            {
+                GameMain.Instance.AbandonRun();
+                Player.GameLevel = 20;
+                Player.Save();
+            })
+            .Until("the gun-build screen is back", InGunBuild, 600)
+            .Tap("tap START", () => UiCentre(UIManager.Instance.GetView<UIGunBuild>().m_StartButton))
+            .Until("the capacity upgrade is offered over the level", () => Offer() is UICommonPopUpUpgrade, 600)
+            .Wait("look at the containers", 2f)
+            .Tap("no thanks", () => UiCentre(((UICommonPopUpUpgrade)Offer()).m_NoThanksButton))
+            .Until("the offer has gone", () => Offer() == null, 60)
+            .Wait("the level waits for the first touch", 1f);
     }
 }

@@ -20,6 +20,8 @@ public static class StressScene
     public const float Range = PlayerGun.kMaxRange;
 
     const float k_TrackWidth = 10f;
+    // The penetration gate at its top level lets a bullet through three targets.
+    const int k_TopPenetration = 3;
 
     /// <summary>
     /// Builds the scene into <paramref name="world"/> (templates must not be registered yet in this process state).
@@ -27,7 +29,14 @@ public static class StressScene
     /// ends its bullet and sprays sparks); without, they line the track beyond the fan: every bullet flies its
     /// whole range past volumes that are tested but never met.
     /// </summary>
-    public static PlayerController Build(World world, bool gatesInLane)
+    public static PlayerController Build(World world, bool gatesInLane) => Build(world, gatesInLane, trackObjects: false);
+
+    /// <summary>
+    /// With <paramref name="trackObjects"/> the run also meets everything else a level holds (see
+    /// <see cref="StressTrackObjects"/>), with its bullets split and piercing as the top special gates make them;
+    /// that needs the data folder set (the save store keeps its records there).
+    /// </summary>
+    public static PlayerController Build(World world, bool gatesInLane, bool trackObjects)
     {
         world.MakeCurrent();
         GameBoot.ResetProcessState();
@@ -45,6 +54,7 @@ public static class StressScene
         main.Range = Range;
         player.BulletConfig.IsSplit = true;
         player.BulletConfig.SplitCount = 4;
+        if (trackObjects) player.BulletChangePenetration(k_TopPenetration, 1f);
         player.AddGun(GunCount - player.PlayerGuns.Count);
         player.SetMaxXPosition(k_TrackWidth);
 
@@ -52,6 +62,7 @@ public static class StressScene
         driver.Build(player, gatesInLane);
 
         BuildCamera(player.Transform);
+        if (trackObjects) StressTrackObjects.Build(player);
         player.StartRun();
         return player;
     }

@@ -18,7 +18,8 @@ public static class TestScenes
     public const string Shop = "shop";
     public const string DailySpin = "daily-spin";
 
-    public static readonly string[] Names = new[] { BoardMerge, RunGate, WeaponsBag, Shop, DailySpin }.Concat(TrackScene.Names).Concat(ProgressScenes.Names).ToArray();
+    public static readonly string[] Names = new[] { BoardMerge, RunGate, WeaponsBag, Shop, DailySpin }.Concat(TrackScene.Names).Concat(ProgressScenes.Names)
+        .Concat(SpecialGateScene.Names).ToArray();
 
     public static bool Exists(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -30,6 +31,7 @@ public static class TestScenes
         Shop => ShopScene(),
         DailySpin => DailySpinScene(),
         _ when TrackScene.Has(name) => TrackScene.Create(name),
+        _ when SpecialGateScene.Has(name) => SpecialGateScene.Create(name),
         _ => ProgressScenes.Create(name),
     };
 
@@ -45,14 +47,14 @@ public static class TestScenes
         return StepListRunner.Start(world, list);
     }
 
-    static bool InGunBuild()
+    internal static bool InGunBuild()
         => GameMain.Instance is { HasState: true } main && main.State == GameMain.States.GunBuild
            && UIManager.Instance.GetView<UIGunBuild>() is { } screen && screen.SceneObject.ActiveInHierarchy
            && !UIManager.Instance.LoadingScreen.SceneObject.ActiveSelf;
 
-    static Vector2 UiCentre(Component c) => c.SceneObject.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
+    internal static Vector2 UiCentre(Component c) => c.SceneObject.GetComponent<RectTransform>()?.ScreenCenter ?? Vector2.Zero;
 
-    static Vector2 ScreenOf(Vector3 world)
+    internal static Vector2 ScreenOf(Vector3 world)
     {
         var p = Camera.Main?.WorldToScreenPoint(world) ?? Vector3.Zero;
         return new Vector2(p.X, p.Y);

@@ -27,7 +27,13 @@ public static class CratePreviewRig
         pivot.Transform.TweenLocalRotation(new Vector3(0f, 360f, 0f), k_TurnSeconds, RotateMode.LocalAxisAdd)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
-        var cameraObject = new SceneObject(root.Scene, "PreviewCamera") { Layer = layer };
+        CreateCamera(root, "PreviewCamera", layer);
+    }
+
+    /// <summary>A camera under <paramref name="root"/> that sees only <paramref name="layer"/>, cleared to transparent.</summary>
+    public static Camera CreateCamera(SceneObject root, string name, int layer)
+    {
+        var cameraObject = new SceneObject(root.Scene, name) { Layer = layer };
         cameraObject.Transform.SetParent(root.Transform, false);
         var camera = cameraObject.AddComponent<Camera>();
         camera.Orthographic = true;
@@ -36,6 +42,7 @@ public static class CratePreviewRig
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.ClearColor = new Color(0f, 0f, 0f, 0f);
         camera.Depth = -10f;
+        return camera;
     }
 
     /// <summary>Aims the camera down at the crate from the front and sizes the view so the crate fills most of it.</summary>

@@ -39,11 +39,13 @@ public class Magazine : Component
         if (bullet == null || m_BulletCount >= m_Capacity) return;
         m_BulletCount++;
         var entrance = BulletEntrance;
-        var obj = bullet.SceneObject;
-        bullet.TweenJump(entrance.Position, 1f, 1, 0.3f).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (obj.IsAlive) obj.SetActive(false);
-        });
+        bullet.TweenJump(entrance.Position, 1f, 1, 0.3f).SetEase(Ease.Linear).OnComplete(s_HideArrived, bullet.SceneObject);
         bullet.TweenRotation(entrance.Rotation, 0.2f).SetEase(Ease.Linear);
     }
+
+    // One callback for every bullet flown in: a reload zone loads ten a second.
+    static readonly Action<object> s_HideArrived = o =>
+    {
+        if (o is SceneObject obj && obj.IsAlive) obj.SetActive(false);
+    };
 }

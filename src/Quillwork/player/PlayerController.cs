@@ -419,14 +419,21 @@ public sealed class PlayerController : Component
     /// <summary>Bullets from the main gun's supply for a level turret to fire.</summary>
     public Bullet[] SpawnBullets(int count)
     {
-        if (count <= 0 || !IsLive(m_MainGun)) return Array.Empty<Bullet>();
-        var list = new List<Bullet>(count);
+        var list = new List<Bullet>(Math.Max(0, count));
+        SpawnBullets(count, list);
+        return list.Count == 0 ? Array.Empty<Bullet>() : list.ToArray();
+    }
+
+    /// <summary>The same bullets into <paramref name="into"/> (cleared first), for a caller that fires volleys often.</summary>
+    public void SpawnBullets(int count, List<Bullet> into)
+    {
+        into.Clear();
+        if (count <= 0 || !IsLive(m_MainGun)) return;
         for (int i = 0; i < count; i++)
         {
             var b = m_MainGun.SpawnOneBullet(Vector3.Zero);
-            if (b != null) list.Add(b);
+            if (b != null) into.Add(b);
         }
-        return list.ToArray();
     }
 
     // ---- bullet kind ----------------------------------------------------------------------------

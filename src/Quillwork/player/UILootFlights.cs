@@ -27,6 +27,8 @@ public sealed class UILootFlights : Component
         public Vector3 Side;
     }
 
+    static UILootFlights s_Current;
+
     readonly Flight[] m_Coins = new Flight[k_Slots];
     readonly Flight[] m_Gems = new Flight[k_Slots];
     Canvas m_Canvas;
@@ -34,17 +36,20 @@ public sealed class UILootFlights : Component
     /// <summary>The flights under the interface's top layer, made on first use; none without an interface.</summary>
     public static UILootFlights Find()
     {
+        // Asked once per pickup: the one made is kept rather than looked up again by name.
+        if (s_Current != null && !s_Current.IsDestroyed && s_Current.World == World.Current) return s_Current;
+        s_Current = null;
         if (!UIManager.HasInstance) return null;
         var manager = UIManager.Instance;
         var layer = manager.m_TopViewLayer;
         if (layer == null || manager.m_Canvas == null) return null;
         var node = layer.SceneObject.Find(NodeName);
-        if (node != null) return node.GetComponent<UILootFlights>();
+        if (node != null) return s_Current = node.GetComponent<UILootFlights>();
         var rect = UiBuilder.Fill(layer, NodeName);
         rect.Transform.SetSiblingIndex(0);
         var flights = rect.SceneObject.AddComponent<UILootFlights>();
         flights.Build(manager.m_Canvas);
-        return flights;
+        return s_Current = flights;
     }
 
     void Build(Canvas canvas)

@@ -28,7 +28,7 @@ public class BaseNumGate : BaseGate
     {
         m_IsActive = true;
         m_Applied = false;
-        if (m_AddValueText != null) m_AddValueText.Text = "+" + FormatGeneral(m_AddValue);
+        if (m_AddValueText != null) m_AddValueText.Text = GateTexts.Signed(m_AddValue);
         if (m_ValueText != null) m_ValueText.Text = FormatGeneral(m_Value);
         RefreshBar();
     }
@@ -46,7 +46,7 @@ public class BaseNumGate : BaseGate
     public void RefreshValue()
     {
         if (m_ValueText != null)
-            m_ValueText.Text = m_IsShowFloorIntValue ? MathF.Floor(m_Value).ToString("0", CultureInfo.InvariantCulture) : FormatGeneral(m_Value);
+            m_ValueText.Text = m_IsShowFloorIntValue ? GateTexts.Count(MathF.Floor(m_Value)) : FormatGeneral(m_Value);
         RefreshBar();
     }
 
@@ -61,5 +61,6 @@ public class BaseNumGate : BaseGate
         foreach (Transform child in Transform.Children) child.SceneObject.SetActive(visible);
     }
 
-    static string FormatGeneral(float v) => v.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Whole amounts come from the shared cache (the amount changes with every hit); others are written out.</summary>
+    static string FormatGeneral(float v) => v >= 0f && v == MathF.Floor(v) ? GateTexts.Count(v) : v.ToString(CultureInfo.InvariantCulture);
 }

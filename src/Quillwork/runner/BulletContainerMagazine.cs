@@ -13,7 +13,6 @@ public sealed class BulletContainerMagazine : BulletContainer
     public const float k_PackedHeight = 0.7f;
 
     public Transform m_Magazine;
-    public Sequence m_Seq;
 
     public override void Reset()
     {
@@ -24,21 +23,22 @@ public sealed class BulletContainerMagazine : BulletContainer
 
     public override void AddBullet()
     {
-        m_Seq?.Complete();
+        // The step before ends where it was going, so the drum always stands on a chamber. Two plain tweens
+        // rather than a sequence: a sequence is an object of its own, and the fan fills a drum in a few frames.
+        m_Magazine?.CompleteTweens();
         var b = BulletAt(m_LoadCount);
         if (b != null) b.SceneObject.SetActive(true);
         if (m_Magazine != null && m_Capacity > 0)
         {
-            m_Seq = Tween.Sequence().SetTarget(m_Magazine);
-            m_Seq.Append(m_Magazine.PunchScale(k_PunchScale, k_StepTime, 0));
-            m_Seq.Join(m_Magazine.TweenLocalRotation(new Vector3(0f, 0f, -360f / m_Capacity), k_StepTime, RotateMode.LocalAxisAdd).SetEase(Ease.Linear));
+            m_Magazine.PunchScale(k_PunchScale, k_StepTime, 0);
+            m_Magazine.TweenLocalRotation(new Vector3(0f, 0f, -360f / m_Capacity), k_StepTime, RotateMode.LocalAxisAdd).SetEase(Ease.Linear);
         }
         base.AddBullet();
     }
 
     public override void Apply()
     {
-        m_Seq?.Complete();
+        m_Magazine?.CompleteTweens();
         m_Magazine?.TweenLocalPositionY(k_PackedHeight, k_PackTime).SetEase(Ease.Linear);
         Transform.TweenScale(0.5f, k_PackTime).SetEase(Ease.Linear);
     }

@@ -100,6 +100,7 @@ public class GateTeleporter : Component
         m_Teleported = true;
         var at = m_ClonePlayer != null && !m_ClonePlayer.IsDestroyed ? m_ClonePlayer.Transform.Position : m_TeleportTargetPos;
         player.TeleportTo(at);
+        Log.Info($"Portal \"{Name}\" took the formation to x {at.X:0.#}, y {at.Y:0.#}, z {at.Z:0.#}");
         CameraManager.Instance?.UpdateCameraXDamping(0f);
         ReleaseClone();
         After(k_LifetimeAfterTeleport, () =>

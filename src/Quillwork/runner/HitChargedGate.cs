@@ -62,7 +62,7 @@ public abstract class HitChargedGate : Spawnable
     void RefreshProgress()
     {
         m_Progress = m_Value > 0 ? Math.Min(1f, m_Hits / (float)m_Value) : 1f;
-        if (m_HitsText != null) m_HitsText.Text = m_Available ? "GO!" : Math.Max(0, m_Value - m_Hits).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_HitsText != null) m_HitsText.Text = m_Available ? "GO!" : GateTexts.Count(Math.Max(0, m_Value - m_Hits));
     }
 
     public override void ResetSpawnable()
@@ -82,6 +82,7 @@ public abstract class HitChargedGate : Spawnable
     {
         if (m_Applied || !m_Available) return;
         m_Applied = true;
+        Log.Info($"{GetType().Name} taken at x {Transform.Position.X:0.#}, z {Transform.Position.Z:0.#}");
         var player = PlayerController.Instance;
         if (player != null) Apply(player);
         LootEffects.Pop(Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), m_ChargedPanelColor);

@@ -24,14 +24,17 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener
     public int m_CapacityLevel = 1;
     public bool m_Applied;
     public BulletContainer m_BulletContainer;
-    public Sequence m_Sequence;
 
     string[] m_NumTexts = Array.Empty<string>();
     bool m_Arrived;
+    bool m_Cleared;
 
     public int LoadCount => m_BulletContainer != null ? m_BulletContainer.LoadCount : 0;
     public int Capacity => m_BulletContainer != null ? m_BulletContainer.Capacity : 0;
     public bool Applied => m_Applied;
+
+    /// <summary>Thrown away by the reload zone (or for want of one): it tumbles off and is gone.</summary>
+    public bool Cleared => m_Cleared;
     public BulletContainer Look => m_BulletContainer;
 
     protected override void Start()
@@ -139,24 +142,24 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener
     /// <summary>Thrown off the side, tumbling, and gone two seconds later.</summary>
     public void Clear()
     {
-        m_Sequence?.Kill();
+        m_Cleared = true;
         var look = m_BulletContainer != null ? m_BulletContainer.Transform : Transform;
-        var obj = SceneObject;
         var euler = new Vector3(GameRandom.Range(500, 1000), GameRandom.Range(500, 1000), GameRandom.Range(1500, 2500));
-        m_Sequence = Tween.Sequence().SetTarget(Transform);
-        m_Sequence.Append(look.TweenJump(look.Position + s_ClearOffset, k_ClearJumpHeight, 1, k_ClearTime).SetEase(Ease.Linear));
-        m_Sequence.Join(look.TweenRotation(euler, k_ClearTime, RotateMode.FastBeyond360).SetEase(Ease.Linear));
-        m_Sequence.OnComplete(() =>
-        {
-            if (obj.IsAlive) Destroy(obj);
-        });
+        look.TweenJump(look.Position + s_ClearOffset, k_ClearJumpHeight, 1, k_ClearTime).SetEase(Ease.Linear).OnComplete(s_DestroyCleared, SceneObject);
+        look.TweenRotation(euler, k_ClearTime, RotateMode.FastBeyond360).SetEase(Ease.Linear);
     }
+
+    static readonly Action<object> s_DestroyCleared = o =>
+    {
+        if (o is SceneObject obj && obj.IsAlive) Destroy(obj);
+    };
 
     public override void ResetSpawnable()
     {
         base.ResetSpawnable();
         m_Applied = false;
         m_Arrived = false;
+        m_Cleared = false;
     }
 
     /// <summary>A bigger capacity bought during the level: every container still on the track takes the bigger look, empty.</summary>

@@ -48,10 +48,15 @@ public sealed class LevelConveyor : Component
         if (item == null) return;
         var at = item.Position;
         item.KillTweens();
-        item.TweenJump(new Vector3(Transform.Position.X, k_BeltHeight, at.Z), k_JumpHeight, 1, k_JumpTime).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (item.SceneObject.IsAlive && !m_TransportingItems.Contains(item)) m_TransportingItems.Add(item);
-        });
+        item.TweenJump(new Vector3(Transform.Position.X, k_BeltHeight, at.Z), k_JumpHeight, 1, k_JumpTime).SetEase(Ease.Linear).OnComplete(m_Land ??= Land, item);
+    }
+
+    Action<object> m_Land;
+
+    void Land(object landed)
+    {
+        var item = (Transform)landed;
+        if (item.SceneObject.IsAlive && !m_TransportingItems.Contains(item)) m_TransportingItems.Add(item);
     }
 
     protected override void Update()

@@ -20,6 +20,7 @@ public sealed class LevelTurret : Spawnable
     public TemplateConfig m_TurretConfig;
 
     int m_Volleys;
+    readonly List<Bullet> m_Volley = new();
 
     /// <summary>Volleys fired so far.</summary>
     public int Volleys => m_Volleys;
@@ -92,13 +93,15 @@ public sealed class LevelTurret : Spawnable
         int hits = m_HitCount;
         m_HitCount = 0;
         if (player == null || m_Turret == null) return;
-        var bullets = player.SpawnBullets(m_Turret.GunCount);
-        foreach (var b in bullets)
+        // A busy turret fires twenty volleys a second: the list is kept, not made for each.
+        player.SpawnBullets(m_Turret.GunCount, m_Volley);
+        foreach (var b in m_Volley)
         {
             b.ShootFromTurret = true;
             b.HitCount = hits;
         }
-        m_Turret.Fire(bullets);
+        m_Turret.Fire(m_Volley);
+        m_Volley.Clear();
         m_Volleys++;
     }
 

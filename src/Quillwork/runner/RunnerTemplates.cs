@@ -18,6 +18,15 @@ public static class RunnerTemplates
     public const string LevelPrizeZoneName = "LevelPrizeZone";
     public const string DefaultPrizeName = "DefaultPrize";
 
+    /// <summary>
+    /// Volumes only the formation feels (a finish line, a portal's look-ahead, the reload zone's stop line, speed
+    /// strips): they lie across the track, and the fan would fly through them by the thousand, each bullet inside
+    /// one a contact at every step.
+    /// </summary>
+    public const string PlayerSensorLayerName = "PlayerSensor";
+
+    public static int PlayerSensorLayer => Layers.NameToLayer(PlayerSensorLayerName);
+
     public static void Register()
     {
         Templates.Register(LevelLoaderName, root => root.AddComponent<LevelLoader>());
@@ -43,6 +52,8 @@ public static class RunnerTemplates
         }
         physics.SetLayerCollision(player, player, false);
         physics.SetLayerCollision(player, Layers.UI, false);
+        int sensor = PlayerSensorLayer;
+        for (int layer = 0; layer < 32; layer++) physics.SetLayerCollision(sensor, layer, layer == player);
         LootTemplates.ConfigureLayers(physics);
     }
 
@@ -92,6 +103,7 @@ public static class RunnerTemplates
 
     static void BuildFinishLine(SceneObject root)
     {
+        root.Layer = PlayerSensorLayer;
         root.AddComponent<FinishLine>();
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(30f, 4f, 0.6f);

@@ -194,6 +194,7 @@ public static class SpecialGateTemplates
     /// <summary>The teleporter's own volume: the stretch of track in front of the portal, across its whole width.</summary>
     static void LookAheadVolume(SceneObject root)
     {
+        root.Layer = RunnerTemplates.PlayerSensorLayer;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(30f, 3f, k_PortalLookAhead);
         box.Center = new Vector3(0f, 1.5f, -k_PortalLookAhead * 0.5f);

@@ -358,6 +358,7 @@ public static class TrackTemplates
     {
         var zone = root.AddComponent<ReloadZone>();
         // Where the formation stops: a line across the track two units before the zone.
+        root.Layer = RunnerTemplates.PlayerSensorLayer;
         Volume(root, new Vector3(30f, 3f, 0.6f), new Vector3(0f, 1.5f, -2f));
         var floor = Node(root.Transform, "Floor", Vector3.Zero);
         Prim(floor, PrimitiveType.Cube, Color.Hex("#5B5F86"), new Vector3(0f, 0.01f, 1.5f), new Vector3(1f, 0.02f, 7f), name: "Platform", outline: false);
@@ -386,6 +387,7 @@ public static class TrackTemplates
     static void BuildStrip(SceneObject root, float speed, Color tint)
     {
         var strip = root.AddComponent<Conveyor>();
+        root.Layer = RunnerTemplates.PlayerSensorLayer;
         strip.m_Speed = speed;
         var plate = Prim(root.Transform, PrimitiveType.Quad, tint, new Vector3(0f, 0.02f, 0f), new Vector3(3.6f, 3f, 1f), new Vector3(90f, 0f, 0f), "Strip", outline: false);
         plate.Material = new Material(Color.White.WithAlpha(0.95f), "Strip") { TexturePath = "Pictures/Conveyor", TextureScale = new Vector2(3f, 1.5f), Transparent = true };

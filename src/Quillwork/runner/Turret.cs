@@ -26,10 +26,10 @@ public sealed class Turret : Component
     }
 
     /// <summary>Bullet j leaves from barrel j; bullets beyond the barrels go back to their pool at once.</summary>
-    public void Fire(Bullet[] bullets)
+    public void Fire(IReadOnlyList<Bullet> bullets)
     {
         if (bullets == null) return;
-        for (int j = 0; j < bullets.Length; j++)
+        for (int j = 0; j < bullets.Count; j++)
         {
             var b = bullets[j];
             if (b == null) continue;

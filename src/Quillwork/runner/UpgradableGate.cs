@@ -31,7 +31,7 @@ public abstract class UpgradableGate : Component, IGatePreview
             return;
         }
         if (m_Gate is BaseSpecialGate) m_Gate.m_MaxValue = k_SpecialGateHits;
-        m_Gate.m_OnActivateGate = OnActivateGate;
+        m_Gate.m_OnActivateGate = Taken;
         SetUp();
     }
 
@@ -56,6 +56,12 @@ public abstract class UpgradableGate : Component, IGatePreview
     }
 
     public abstract void OnActivateGate();
+
+    void Taken()
+    {
+        Log.Info($"Special gate taken: {m_GateData?.Name ?? Name} (level {GateLevel}) at x {Transform.Position.X:0.#}, z {Transform.Position.Z:0.#}");
+        OnActivateGate();
+    }
 
     public GateBaseData GetGateData() => m_GateData;
 

@@ -40,7 +40,7 @@ public static class UIRoot
         CrateIcons.RegisterSprites();
         var gunBuild = GunBuildScreenLayout.Build(layer);
         var shop = ShopLayout.Build(layer);
-        var upgrades = TabBarLayout.BuildPlaceholder(layer, "UpgradesTab", "UPGRADES", SpriteShape.Arrow, UiStyle.Green);
+        var upgrades = UpgradesLayout.Build(layer);
         RunScreenLayout.BuildLevelPlay(layer);
         CurrencyPanelsLayout.BuildMoneyPanel(layer);
         CurrencyPanelsLayout.BuildGemsPanel(layer);

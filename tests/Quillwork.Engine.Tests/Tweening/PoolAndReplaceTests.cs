@@ -168,4 +168,42 @@ public class PoolAndReplaceTests
         kept.Kill();
         Assert.Equal(0, world.Tweens.ActiveCount);
     }
+
+    /// <summary>
+    /// The completion callback that takes its object: it gets the object given with it, after the plain callback,
+    /// once when the tween ends or is completed, never on a plain kill, and the pooled tween lets go of the object.
+    /// </summary>
+    [Fact]
+    public void A_completion_callback_with_an_object_gets_that_object_once_and_the_pool_forgets_it()
+    {
+        var world = new World();
+        var a = new SceneObject("a").Transform;
+        var b = new SceneObject("b").Transform;
+        var c = new SceneObject("c").Transform;
+        var log = new List<string>();
+        Action<object> done = o => log.Add(((Transform)o).SceneObject.Name);
+        a.TweenScale(2f, 0.1f).OnComplete(() => log.Add("plain")).OnComplete(done, a);
+        b.TweenScale(2f, 1f).OnComplete(done, b);
+        var killed = c.TweenScale(2f, 1f).OnComplete(done, c);
+        Frames.Run(world, 0.2f);
+        Assert.Equal(new[] { "plain", "a" }, log);
+
+        killed.Kill();
+        b.CompleteTweens();
+        Frames.Run(world, 1f);
+        Assert.Equal(new[] { "plain", "a", "b" }, log);
+
+        var weak = TweenHolding(a);
+        Frames.Run(world, 0.1f);
+        GC.Collect();
+        Assert.False(weak.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference TweenHolding(Transform t)
+    {
+        var state = new object();
+        t.TweenScale(1f, 0.05f).OnComplete(_ => { }, state);
+        return new WeakReference(state);
+    }
 }

@@ -80,6 +80,11 @@ public class TimeAndNumberTests
         Utils.ScoreRollingNormal(text, 40, 25);
         for (int i = 0; i < 9; i++) world.Step(0.05f);
         Assert.Equal("25", text.Value);
+        // A counter keeps its roller from roll to roll; a new roll still writes its first value, even one the
+        // roller showed last, since the text may have been set in between.
+        text.Value = "-";
+        Utils.ScoreRollingNormal(text, 25, 30);
+        Assert.Equal("25", text.Value);
         Assert.False(Utils.ScoreRolling(null, 1, 2).IsActive);
     }
 

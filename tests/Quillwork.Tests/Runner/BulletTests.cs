@@ -42,6 +42,26 @@ public class BulletTests : IDisposable
         return bullet;
     }
 
+    /// <summary>
+    /// Lines across the track that only the formation reacts to are on a layer the bullets never meet: the fan
+    /// flies through them by the thousand, and each bullet inside one was a contact at every step.
+    /// </summary>
+    [Theory]
+    [InlineData(TrackTemplates.ReloadZoneName)]
+    [InlineData(TrackTemplates.SpeedStripName)]
+    [InlineData(TrackTemplates.SlowStripName)]
+    [InlineData(RunnerTemplates.LevelEndName)]
+    [InlineData("BonusPortalGate")]
+    public void Volumes_only_the_formation_feels_are_not_met_by_bullets(string template)
+    {
+        var obj = m_Game.World.Scene.Instantiate(template);
+        var physics = m_Game.World.Physics;
+        var volume = obj.GetComponent<Collider>();
+        Assert.NotNull(volume);
+        Assert.False(physics.GetLayerCollision(Constant.Layer.BulletLayer, volume.SceneObject.Layer), $"bullets meet {template}'s volume");
+        Assert.True(physics.GetLayerCollision(Constant.Layer.PlayerLayer, volume.SceneObject.Layer), $"the formation does not meet {template}'s volume");
+    }
+
     [Fact]
     public void A_bullet_flies_its_range_and_goes_back_to_its_pool()
     {

@@ -138,4 +138,25 @@ public class LevelLoaderTests : IDisposable
         Assert.Equal(new Vector3(-2.5f, -0.1f, 0f), rails[0].LocalPosition);
         Assert.Equal(new Vector3(2.5f, -0.1f, 0f), rails[1].LocalPosition);
     }
+
+    [Theory]
+    [InlineData("{\"LevelLength\": -40, \"LevelWidth\": 6, \"EndTemplate\": \"LevelEnd\"}", "LevelLength -40 is not positive", 100f, 6f)]
+    [InlineData("{\"LevelLength\": 80, \"LevelWidth\": 0, \"EndTemplate\": \"LevelEnd\"}", "LevelWidth 0 is not positive", 80f, 6f)]
+    [InlineData("{\"LevelLength\": 80, \"LevelWidth\": 7}", "no EndTemplate", 80f, 7f)]
+    public void A_level_with_a_bad_size_or_no_end_marker_says_so_and_still_ends(string json, string warning, float length, float width)
+    {
+        Log.Clear();
+        ConfigAssets.TryParse<LevelDefinition>(json, "Levels/Broken", out var level);
+        Assert.True(Log.Contains(LogLevel.Warning, warning));
+        Assert.Equal(length, level.LevelLength);
+        Assert.Equal(width, level.LevelWidth);
+        var loader = LoaderWith(1, 1);
+        loader.m_AllLevels = new[] { level };
+        SaveManager.Instance.GetPlayerSaveData().RegularGameLevel = 1;
+        SaveManager.Instance.GetPlayerSaveData().IsSpecialLevel = false;
+        loader.LoadLevel();
+        var end = loader.m_LevelMarkersGO.GetComponentInChildren<LevelEndTrigger>();
+        Assert.NotNull(end);
+        Assert.True(end.Transform.Position.Z > 0f);
+    }
 }

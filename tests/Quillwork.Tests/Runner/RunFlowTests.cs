@@ -108,4 +108,26 @@ public class RunFlowTests
         Assert.Equal(money, SaveManager.Instance.GetPlayerSaveData().Money);
         Assert.Equal(1, SaveManager.Instance.GetPlayerSaveData().GameLevel);
     }
+
+    [Fact]
+    public void Closing_the_game_on_the_game_over_screen_banks_the_level_reward()
+    {
+        using var game = new TestGame();
+        game.RunToGunBuild();
+        EventManager.Instance.Broadcast(new StartRunEvent());
+        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600));
+        EventManager.Instance.Broadcast(new GameOverEvent());
+        game.Host.RunFor(0.5f);
+        int before = SaveManager.Instance.GetPlayerSaveData().Money;
+        Assert.True(Inventory.Instance.TmpMoney > 0);
+
+        game.Main.OnQuit();
+        game.Main.OnQuit();
+        int banked = SaveManager.Instance.GetPlayerSaveData().Money - before;
+        Assert.True(banked > 0);
+        game.Reboot();
+        game.RunToGunBuild();
+        Assert.Equal(before + banked, SaveManager.Instance.GetPlayerSaveData().Money);
+        Assert.Equal(2, SaveManager.Instance.GetPlayerSaveData().GameLevel);
+    }
 }

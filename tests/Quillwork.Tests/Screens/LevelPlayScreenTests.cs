@@ -20,6 +20,10 @@ public class LevelPlayScreenTests
         Assert.True(screen.m_AddGunBuff.SceneObject.ActiveSelf);
         Assert.True(screen.m_ProfitBuff2.SceneObject.ActiveSelf);
         Assert.False(screen.m_ProfitBuff5.SceneObject.ActiveSelf);
+        // Level 5 opens the attachments boost over the level; turned down, the level is as before.
+        Assert.Equal(level == 5, UIManager.Instance.CurrentPopUpView is UIPopUpAttachmentsUpgrade);
+        (UIManager.Instance.CurrentPopUpView as UIPopUpAttachmentsUpgrade)?.OnSkip();
+        s.Host.Step(2);
         Assert.Null(UIManager.Instance.CurrentPopUpView);
         screen.PlayerArrivedBonusZone();
         Assert.Equal(offer, screen.m_AddGunRV.IsShown);
@@ -43,23 +47,11 @@ public class LevelPlayScreenTests
     public void The_pop_up_a_level_would_open(int level, int capacityLevel, UIPopUpViewType? expected)
         => Assert.Equal(expected, UILevelPlay.ChoosePopUp(level, capacityLevel, 7));
 
-    [Fact]
-    public void No_pop_up_opens_over_a_level_and_the_log_says_so_once()
-    {
-        using var s = new RunScreens(gameLevel: 15);
-        s.StartRun();
-        s.LevelPlay.Show();
-        Assert.Null(UIManager.Instance.CurrentPopUpView);
-        int lines = Log.Entries.Count(e => e.Message.Contains("upgrade pop-ups are not in the game yet", StringComparison.Ordinal));
-        Assert.Equal(1, lines);
-        Assert.True(Log.Contains(LogLevel.Info, "would open UpgradeAttachments"));
-    }
-
     /// <summary>At the bonus zone with no gun taken at the reload zone three can be had; the offer closes after the third.</summary>
     [Fact]
     public void The_bonus_zone_gives_up_to_three_guns_for_gems_and_videos()
     {
-        using var s = new RunScreens(gameLevel: 5, gems: 100);
+        using var s = new RunScreens(gameLevel: 6, gems: 100);
         s.StartRun();
         var screen = s.LevelPlay;
         var offer = screen.m_AddGunRV;
@@ -127,7 +119,7 @@ public class LevelPlayScreenTests
     [Fact]
     public void The_attachments_video_raises_every_gun_of_the_run()
     {
-        using var s = new RunScreens(gameLevel: 5, money: 5000);
+        using var s = new RunScreens(gameLevel: 6, money: 5000);
         var screen = UIManager.Instance.GetView<UIGunBuild>();
         screen.UpdateBuyStatus();
         s.Host.TapOn(screen.m_BuyButton);

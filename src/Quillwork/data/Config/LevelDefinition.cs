@@ -11,6 +11,9 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
 {
     public const string Folder = "Levels";
 
+    public const float k_DefaultLength = 100f;
+    public const float k_DefaultWidth = 6f;
+
     public float LevelLength = 100f;
     public float LevelLengthBufferStart = 5f;
     public float LevelLengthBufferEnd = 5f;
@@ -86,8 +89,23 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
             Spawnables = Array.FindAll(Spawnables, s => s != null);
         }
         foreach (var s in Spawnables) s.Datas ??= Array.Empty<SpawnableObjectData>();
-        if (LevelWidth <= 0f) Log.Warning($"Config asset \"{assetPath}\": LevelWidth {LevelWidth} is not positive");
-        if (LevelLength <= 0f) Log.Warning($"Config asset \"{assetPath}\": LevelLength {LevelLength} is not positive");
+        // A track of no width or a length behind the start would leave the run with no end: the defaults stand in.
+        if (!(LevelWidth > 0f))
+        {
+            Log.Warning($"Config asset \"{assetPath}\": LevelWidth {LevelWidth} is not positive; {k_DefaultWidth} is used");
+            LevelWidth = k_DefaultWidth;
+        }
+        if (!(LevelLength > 0f))
+        {
+            Log.Warning($"Config asset \"{assetPath}\": LevelLength {LevelLength} is not positive; {k_DefaultLength} is used");
+            LevelLength = k_DefaultLength;
+        }
+        if (!(LevelLengthBufferStart >= 0f)) LevelLengthBufferStart = 0f;
+        if (!(LevelLengthBufferEnd >= 0f)) LevelLengthBufferEnd = 0f;
+        if (!(ConveyorWidth >= 0f)) ConveyorWidth = 0f;
+        if (!(ConveyorLength >= 0f)) ConveyorLength = 0f;
+        if (string.IsNullOrEmpty(EndTemplate))
+            Log.Warning($"Config asset \"{assetPath}\": no EndTemplate; the bonus view is never taken, and the prize zone or an end line still ends the run");
     }
 
     public void Validate(ConfigValidation validation)

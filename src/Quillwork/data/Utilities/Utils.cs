@@ -27,8 +27,15 @@ public static class Utils
     {
         if ((ulong)number < k_CachedWholeNumbers) return WholeNumberText(number);
         var n = FormatGameNumber(number);
-        return FormatNumber(n.Number) + n.Unit;
+        if (n.Unit.Length == 0) return FormatNumber(n.Number);
+        // Shortened texts are kept too: a block's hit points or the run's money pass the same "12.3K" again and
+        // again, and each text shown anew would be a new string.
+        long key = (long)MathF.Round(n.Number * 10f) * 128 + n.Unit[0];
+        if (!s_ShortTexts.TryGetValue(key, out var text)) s_ShortTexts[key] = text = FormatNumber(n.Number) + n.Unit;
+        return text;
     }
+
+    static readonly Dictionary<long, string> s_ShortTexts = new();
 
     // Counters show whole numbers below 10 000 over and over (every coin of a run rolls the earnings by one):
     // each text is made once and kept.
@@ -71,26 +78,44 @@ public static class Utils
         var tweens = text?.World?.Tweens;
         if (tweens == null) return default;
         tweens.Kill(text);
-        var rolling = new RollingText(text, shortened);
+        // A counter rolls at every coin collected: its roller is made once and started again.
+        if (!s_Rollers.TryGetValue(text, out var rolling))
+        {
+            rolling = new RollingText(text);
+            s_Rollers.Add(text, rolling);
+        }
+        rolling.Restart(shortened);
         rolling.Show(oldScore);
-        return tweens.Value((float)oldScore, (float)newScore, k_ScoreRollingSeconds, rolling.Show).SetTarget(text);
+        return tweens.Value((float)oldScore, (float)newScore, k_ScoreRollingSeconds, rolling.ShowAction).SetTarget(text);
     }
 
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, RollingText> s_Rollers = new();
+
     /// <summary>
-    /// One roll of a counter: the text is written only when what it shows changes, not every frame of the roll
+    /// The rolls of a counter: the text is written only when what it shows changes, not every frame of the roll
     /// (a short money text such as "12.3K" stays the same over a hundred in-between values).
     /// </summary>
     sealed class RollingText
     {
         readonly Text m_Text;
-        readonly bool m_Shortened;
+        bool m_Shortened;
         float m_ShownNumber = float.NaN;
         string m_ShownUnit;
 
-        public RollingText(Text text, bool shortened)
+        public readonly Action<float> ShowAction;
+
+        public RollingText(Text text)
         {
             m_Text = text;
+            ShowAction = Show;
+        }
+
+        /// <summary>A new roll writes its first value whatever was shown before (the text may have been set meanwhile).</summary>
+        public void Restart(bool shortened)
+        {
             m_Shortened = shortened;
+            m_ShownNumber = float.NaN;
+            m_ShownUnit = null;
         }
 
         public void Show(float value)

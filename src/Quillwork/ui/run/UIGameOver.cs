@@ -223,6 +223,17 @@ public sealed class UIGameOver : UIView
         if (m_NoThanksButton != null) m_NoThanksButton.Interactive = false;
     }
 
+    /// <summary>
+    /// The game is closing on this screen: the level is already counted, so its reward is banked as declining
+    /// would bank it rather than lost with the process.
+    /// </summary>
+    public void BankBeforeQuit()
+    {
+        if (m_Claimed || !IsShown) return;
+        m_ChoiceMade = true;
+        Bank(1f);
+    }
+
     /// <summary>Banks the level's reward; only the first call of a game over does.</summary>
     void Bank(float multiply)
     {

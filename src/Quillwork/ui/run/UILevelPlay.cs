@@ -45,7 +45,6 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
     // Only a video this screen asked for grants anything here, whatever other screens show with the same placement.
     bool m_LevelUpVideoPending;
     bool m_AddGunVideoPending;
-    bool m_PopUpsNoticeLogged;
 
     static readonly UIPopUpViewType[] s_TensCandidates = { UIPopUpViewType.UpgradeCapacity };
 
@@ -136,16 +135,13 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
         return candidates[(int)((uint)popUpCounter % (uint)candidates.Length)];
     }
 
-    /// <summary>The upgrade pop-ups are not in the game yet, so none opens; the log says so once.</summary>
+    /// <summary>Opens the upgrade offer this level calls for, if any, over the level before the run.</summary>
     public void CheckPopUps()
     {
         var upgrades = SaveManager.Instance?.GetUpgradesSaveData();
         int capacity = upgrades?.GetCommonItemSaveData(UpgradeCommonItemType.Capacity)?.Level ?? 1;
         var choice = ChoosePopUp(GameLevel, capacity, Player?.PopUpCounter ?? 0);
-        if (m_PopUpsNoticeLogged) return;
-        m_PopUpsNoticeLogged = true;
-        string which = choice.HasValue ? $"level {GameLevel} would open {choice.Value}" : $"level {GameLevel} opens none anyway";
-        Log.Info($"Level play: the upgrade pop-ups are not in the game yet, so no pop-up opens over a level ({which})");
+        if (choice.HasValue) LevelPopUps.Open(this, choice.Value);
     }
 
     public void ResetPopUp()

@@ -76,18 +76,8 @@ public sealed class UIShopBoosterProduct : Component
 
     protected override void Update()
     {
-        if (m_RemainTime < 0) return;
-        double left = m_RemainTime - (World.Clock.TimeAsDouble - m_StartCountdownTime);
-        if (left < 0)
-        {
-            SetUp();
-            return;
-        }
-        ShowCountdown(left);
+        if (!UICountdowns.Tick(m_RemainTime, m_StartCountdownTime, World.Clock.TimeAsDouble, m_CountdownText, TimeUtils.SecondFormatMmSs)) SetUp();
     }
 
-    void ShowCountdown(double left)
-    {
-        if (m_CountdownText != null) m_CountdownText.Value = TimeUtils.SecondFormatMmSs((long)Math.Round(left, MidpointRounding.ToEven));
-    }
+    void ShowCountdown(double left) => UICountdowns.Show(left, m_CountdownText, TimeUtils.SecondFormatMmSs);
 }

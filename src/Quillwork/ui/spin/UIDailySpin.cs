@@ -150,20 +150,10 @@ public sealed class UIDailySpin : UIView
 
     protected override void Update()
     {
-        if (m_RemainTime < 0) return;
-        double left = m_RemainTime - (World.Clock.TimeAsDouble - m_StartCountdownTime);
-        if (left < 0)
-        {
-            UpdateStatus();
-            return;
-        }
-        ShowCountdown(left);
+        if (!UICountdowns.Tick(m_RemainTime, m_StartCountdownTime, World.Clock.TimeAsDouble, m_CountdownText, TimeUtils.SecondFormatHhMmSs)) UpdateStatus();
     }
 
-    void ShowCountdown(double left)
-    {
-        if (m_CountdownText != null) m_CountdownText.Value = TimeUtils.SecondFormatHhMmSs((long)Math.Round(left, MidpointRounding.ToEven));
-    }
+    void ShowCountdown(double left) => UICountdowns.Show(left, m_CountdownText, TimeUtils.SecondFormatHhMmSs);
 
     public void OnSpinButtonClicked() => StartSpin();
 

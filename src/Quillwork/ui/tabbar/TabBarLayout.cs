@@ -5,8 +5,7 @@ using Quillwork.Engine.UI;
 namespace Quillwork;
 
 /// <summary>
-/// The bottom tab bar (shop, gun build, upgrades) and the contents of the two tabs whose screens come later:
-/// panels that say so, so a tap on them never leads nowhere.
+/// The bottom tab bar: shop, gun build, upgrades.
 /// </summary>
 public static class TabBarLayout
 {
@@ -79,21 +78,5 @@ public static class TabBarLayout
         item.m_TitleText = text;
         item.m_Button = button;
         return item;
-    }
-
-    /// <summary>The content of a tab whose screen is not in the game yet: a card between the counters and the bar.</summary>
-    public static SceneObject BuildPlaceholder(Transform layer, string name, string title, SpriteShape iconShape, Color iconColor)
-    {
-        var root = UiBuilder.Node(layer, name, UiAnchor.StretchAll);
-        var card = UiBuilder.Panel(root.Transform, "Card", UiAnchor.StretchAll, new Vector2(0f, 40f), new Vector2(-100f, -720f), UiStyle.Panel, 56f, shadow: true, outline: 6f);
-        var header = UiBuilder.Panel(card.Transform, "Header", UiAnchor.Top, new Vector2(0f, 60f), new Vector2(620f, 140f), UiStyle.Purple, 70f, shadow: true, outline: 6f);
-        header.RaycastTarget = false;
-        UiBuilder.Number(header.Transform, "Title", title, UiStyle.LargeSize, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
-        UiBuilder.Icon(card.Transform, "Glow", SpriteShape.Glow, UiAnchor.Center, new Vector2(0f, 90f), new Vector2(560f, 560f), iconColor.WithAlpha(0.35f));
-        UiBuilder.Icon(card.Transform, "Icon", iconShape, UiAnchor.Center, new Vector2(0f, 90f), new Vector2(300f, 300f), iconColor);
-        UiBuilder.Label(card.Transform, "Soon", "Coming soon!", UiStyle.LargeSize, UiAnchor.Center, new Vector2(0f, -170f), new Vector2(760f, 100f), UiStyle.Ink);
-        UiBuilder.Label(card.Transform, "Hint", "Keep merging: the workshop is being built.", UiStyle.SmallSize, UiAnchor.Center, new Vector2(0f, -260f), new Vector2(760f, 120f), UiStyle.GreyDark, bold: false);
-        root.SceneObject.SetActive(false);
-        return root.SceneObject;
     }
 }

@@ -70,20 +70,6 @@ public sealed class UnlockCratePreview : Component
         int layer = Constant.Layer.PreviewLayer;
         root.Layer = layer;
         var preview = root.AddComponent<UnlockCratePreview>();
-        preview.m_Camera = PreviewCamera(root, layer);
-    }
-
-    public static Camera PreviewCamera(SceneObject root, int layer)
-    {
-        var cameraObject = new SceneObject(root.Scene, "Camera") { Layer = layer };
-        cameraObject.Transform.SetParent(root.Transform, false);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.Orthographic = true;
-        camera.OrthographicSize = 1f;
-        camera.CullingMask = 1 << layer;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
-        camera.ClearColor = new Color(0f, 0f, 0f, 0f);
-        camera.Depth = -10f;
-        return camera;
+        preview.m_Camera = CratePreviewRig.CreateCamera(root, "Camera", layer);
     }
 }
