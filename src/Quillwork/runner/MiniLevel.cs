@@ -6,12 +6,15 @@ namespace Quillwork;
 
 /// <summary>
 /// A small bonus level far above the track, reached through a bonus portal: a short strip of ground strewn with
-/// loot, and an exit portal at its end that leads back to the main track.
+/// loot, and an exit portal at its end that leads back to the main track. What lies on it, and its size, come
+/// from a level file of the template's own name, so a designer lays it out like any other level.
 /// </summary>
 public sealed class MiniLevel : Component
 {
     public const float k_StartBuffer = 10f;
     public const float k_EndBuffer = 5f;
+    /// <summary>What a coin or gem lying in a mini level is worth.</summary>
+    public const string k_StoredDataKeyValue = "Value";
 
     public float m_LevelWidth = 8f;
     public float m_LevelLength = 60f;
@@ -20,6 +23,40 @@ public sealed class MiniLevel : Component
     public Material m_TerrainEdgeMaterial;
     public GateTeleporter m_ExitPortal;
     public SceneObject m_TerrainGO;
+
+    /// <summary>The size, ground and objects of <paramref name="level"/>, placed under a "Loot" child while the template is built.</summary>
+    public void TakeLayout(LevelDefinition level)
+    {
+        if (level == null) return;
+        if (level.LevelWidth > 0f) m_LevelWidth = level.LevelWidth;
+        if (level.LevelLength > 0f) m_LevelLength = level.LevelLength;
+        if (level.LevelThickness > 0f) m_LevelThickness = level.LevelThickness;
+        if (!string.IsNullOrEmpty(level.TerrainMaterial)) m_TerrainMaterial = RunnerMaterials.Get(level.TerrainMaterial, RunnerMaterials.Terrain);
+        if (!string.IsNullOrEmpty(level.TerrainEdgeMaterial)) m_TerrainEdgeMaterial = RunnerMaterials.Get(level.TerrainEdgeMaterial, RunnerMaterials.TerrainEdge);
+        var loot = new SceneObject(SceneObject.Scene, "Loot").Transform;
+        loot.SetParent(Transform, false);
+        var entries = level.Spawnables ?? Array.Empty<SpawnableObject>();
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var entry = entries[i];
+            if (entry == null || string.IsNullOrEmpty(entry.SpawnableTemplate)) continue;
+            var obj = SceneObject.Scene.Instantiate(entry.SpawnableTemplate, loot);
+            if (obj == null) continue;
+            obj.Transform.LocalPosition = entry.Position;
+            obj.Transform.LocalRotation = MathUtil.Euler(entry.EulerAngles.X, entry.EulerAngles.Y, entry.EulerAngles.Z);
+            var datas = entry.CopyDatas();
+            if (obj.GetComponent<Spawnable>() is { } spawnable)
+            {
+                spawnable.SourceName = $"Level \"{level.AssetName}\" entry {i} ({entry.SpawnableTemplate})";
+                spawnable.SetScale(entry.Scale);
+                spawnable.SetStoredDatas(datas);
+            }
+            else if (obj.GetComponent<LootPickup>() is { } pickup && StoredDataValues.Find(datas, k_StoredDataKeyValue) is { } value)
+            {
+                pickup.m_Value = StoredDataValues.ParseFloat(k_StoredDataKeyValue, value, pickup.m_Value);
+            }
+        }
+    }
 
     public void SetUp()
     {

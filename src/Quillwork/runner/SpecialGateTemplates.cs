@@ -28,6 +28,9 @@ public static class SpecialGateTemplates
     /// <summary>The trigger in front of a portal where the far side starts being drawn.</summary>
     const float k_PortalLookAhead = 14f;
 
+    /// <summary>How wide the exit of a mini level takes the formation: wider than any track it may steer on.</summary>
+    public const float k_ExitCatchWidth = 30f;
+
     static readonly Color s_Frame = Color.Hex("#3D405B");
     static readonly Color s_Ring = Color.Hex("#FFE15A");
     static readonly Color s_RingBack = new(0.1f, 0.06f, 0.25f, 0.55f);
@@ -233,10 +236,10 @@ public static class SpecialGateTemplates
 
     // ---- mini bonus levels --------------------------------------------------------------------
 
-    /// <summary>Coin values per mini level: the portal's upgrade makes the trip pay more.</summary>
-    static readonly float[] s_MiniCoinValues = { 10f, 15f, 25f };
-    static readonly float[] s_MiniGemValues = { 1f, 2f, 3f };
-
+    /// <summary>
+    /// A mini level's ground and loot come from the level file named like its template (BonusMiniLevel_1 is
+    /// Levels/BonusMiniLevel_1.json); the exit portal and the sign are the template's own.
+    /// </summary>
     static void BuildMiniLevel(SceneObject root, int level)
     {
         var mini = root.AddComponent<MiniLevel>();
@@ -245,34 +248,16 @@ public static class SpecialGateTemplates
         mini.m_LevelThickness = 2f;
         mini.m_TerrainMaterial = RunnerMaterials.Get(RunnerMaterials.TerrainNight, RunnerMaterials.Terrain);
         mini.m_TerrainEdgeMaterial = RunnerMaterials.Get(RunnerMaterials.TerrainEdge, RunnerMaterials.TerrainEdge);
-
-        float coin = s_MiniCoinValues[Math.Clamp(level - 1, 0, s_MiniCoinValues.Length - 1)];
-        float gemValue = s_MiniGemValues[Math.Clamp(level - 1, 0, s_MiniGemValues.Length - 1)];
-        var coinTemplate = Templates.Get(LootTemplates.CoinName);
-        var gemTemplate = Templates.Get(LootTemplates.GemName);
-        var loot = Child(root.Transform, "Loot", Vector3.Zero).Transform;
-        // Three lanes of coins that weave toward the middle and out again, a gem every few rows, and more
-        // rows on the richer levels.
-        int rows = 12 + 2 * level;
-        for (int row = 0; row < rows; row++)
-        {
-            float z = 6f + row * (46f / rows);
-            float weave = MathF.Sin(row * 0.6f) * 0.5f;
-            for (int lane = -1; lane <= 1; lane++)
-            {
-                bool gem = lane == 0 && row % 4 == 3;
-                var obj = root.Scene.Instantiate(gem ? gemTemplate : coinTemplate, loot);
-                if (obj == null) continue;
-                obj.Transform.LocalPosition = new Vector3(lane * 1.4f + weave, 0f, z);
-                var pickup = obj.GetComponent<LootPickup>();
-                if (pickup != null) pickup.m_Value = gem ? gemValue : coin;
-            }
-        }
+        mini.TakeLayout(LevelDefinition.Load(BonusMiniLevelPrefix + level));
 
         var exitObj = Child(root.Transform, "ExitPortal", new Vector3(0f, 0f, mini.m_LevelLength));
         var exit = exitObj.AddComponent<GateTeleporter>();
         exit.m_Gate = BuildPortalGate(exitObj.Transform, UiStyle.Sky, false);
         exit.m_Gate.m_TitleText.Text = "EXIT";
+        // Nothing else leads back down from up here: the exit takes the formation wherever it crosses the end of
+        // the strip, or a player steering past the ring would run on above the track for ever.
+        var catchBox = exit.m_Gate.GetComponent<BoxCollider>();
+        if (catchBox != null) catchBox.Size = new Vector3(k_ExitCatchWidth, catchBox.Size.Y, catchBox.Size.Z);
         LookAheadVolume(exitObj);
         mini.m_ExitPortal = exit;
 

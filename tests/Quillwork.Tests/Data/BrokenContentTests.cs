@@ -107,7 +107,7 @@ public class BrokenContentTests
         ContentCheck.Run(before);
         string baseline = before.ToString();
 
-        assets.Edit("Levels/" + LevelDefinition.ListLevelNames()[0] + ".json", text => text
+        assets.Edit("Levels/" + ConfigAssets.Get<LevelCatalog>(LevelCatalog.AssetPath).m_AllLevels[0] + ".json", text => text
             .Replace("\"ConveyorMaterial\": \"Conveyor\"", "\"ConveyorMaterial\": \"Chrome\"")
             // "Coin" is registered only while the pool manager's template is built.
             .Replace("\"Spawnables\": [", "\"Spawnables\": [ { \"SpawnableTemplate\": \"Coin\" }, { \"SpawnableTemplate\": \"NoSuchThing\" },"));

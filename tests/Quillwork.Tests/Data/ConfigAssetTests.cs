@@ -46,7 +46,8 @@ public class ConfigAssetTests
         var special = LevelCatalog.LoadLevels(catalog.m_SpecialLevels);
         Assert.NotEmpty(regular);
         Assert.NotEmpty(special);
-        Assert.Equal(catalog.m_AllLevels.Length + catalog.m_SpecialLevels.Length, LevelDefinition.ListLevelNames().Length);
+        // Every file is a level of one of the lists, or the layout of a mini bonus level named like its template.
+        Assert.Equal(catalog.m_AllLevels.Length + catalog.m_SpecialLevels.Length + catalog.m_BonusLevelTemplates.Length, LevelDefinition.ListLevelNames().Length);
 
         var level = regular[0];
         Assert.Equal("Level_001", level.AssetName);

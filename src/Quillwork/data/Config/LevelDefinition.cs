@@ -104,7 +104,8 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
         if (!(LevelLengthBufferEnd >= 0f)) LevelLengthBufferEnd = 0f;
         if (!(ConveyorWidth >= 0f)) ConveyorWidth = 0f;
         if (!(ConveyorLength >= 0f)) ConveyorLength = 0f;
-        if (string.IsNullOrEmpty(EndTemplate))
+        // A mini bonus level's layout ends at its template's own exit portal, not at an end marker.
+        if (string.IsNullOrEmpty(EndTemplate) && !IsMiniLevelLayout(NameFromPath(assetPath)))
             Log.Warning($"Config asset \"{assetPath}\": no EndTemplate; the bonus view is never taken, and the prize zone or an end line still ends the run");
     }
 
@@ -120,6 +121,9 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
                 kept.Add(Spawnables[i]);
         if (kept.Count != Spawnables.Length) Spawnables = kept.ToArray();
     }
+
+    /// <summary>Whether the file named <paramref name="name"/> lays out a mini bonus level (its template's name) rather than a track.</summary>
+    public static bool IsMiniLevelLayout(string name) => name != null && name.StartsWith(SpecialGateTemplates.BonusMiniLevelPrefix, StringComparison.Ordinal);
 
     internal static string NameFromPath(string path)
     {
