@@ -140,6 +140,8 @@ public static class Program
             Console.WriteLine(TrackFrameBenchmark.Describe(world));
             if (Environment.GetEnvironmentVariable("PROBE_DEBUG") != null)
             {
+                var gates = world.Scene.FindObjectsOfType<Gate>();
+                Console.WriteLine($"gate values up to {gates.Max(g => g.Value)}, {gates.Count(g => g.Value > 9999)} past 9999; money {Inventory.Instance.TmpMoney}");
                 var conveyor = LevelConveyor.Instance;
                 Console.WriteLine($"player z {player.Transform.Position.Z:F1} maxZ {conveyor.MaxZ:F1} zone {ReloadZone.Instance.Transform.Position.Z:F1} clips {ReloadZone.Instance.m_Clips.Count}");
                 foreach (var c in world.Scene.FindObjectsOfType<LevelBulletContainer>())

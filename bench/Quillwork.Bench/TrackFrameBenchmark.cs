@@ -27,8 +27,9 @@ public class TrackFrameBenchmark
         m_World = new World();
         DataFolder.Path = Path.Combine(Path.GetTempPath(), "quillwork-track-bench-" + Environment.ProcessId);
         StressScene.Build(m_World, gatesInLane: false, trackObjects: true);
-        // Ten seconds: pools, contact lists, tween lists and the cached texts have grown to their steady size.
-        for (int i = 0; i < 600; i++) m_World.Step(k_FrameTime);
+        // Twenty seconds: the pools (bullets, sparks, coins), contact lists, tween lists and kept texts have grown to
+        // the size the busiest moments of the cycle ask for.
+        for (int i = 0; i < 1200; i++) m_World.Step(k_FrameTime);
         Console.WriteLine("// " + Describe(m_World));
     }
 

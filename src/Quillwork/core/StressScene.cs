@@ -123,9 +123,14 @@ public sealed class StressTrack : Component
     const float k_RowSpacing = 4f;
     const float k_FirstRow = 12f;
     const float k_ChainSpan = 25f;
+    // Past the bullets' reach, where a row moved on lands: a gate there that has been shot at is from the row before.
+    const float k_FreshAhead = PlayerGun.kMaxRange + 20f;
 
     readonly List<Transform> m_Movers = new();
     readonly List<float> m_Lengths = new();
+    // The game's gates beside the fan and the number each started with: a row moved on is a fresh row of gates,
+    // as in a level, rather than gates whose numbers grow for ever.
+    readonly List<(Gate Gate, float Value)> m_Gates = new();
     readonly List<Chain> m_Chains = new();
     PlayerController m_Player;
 
@@ -152,6 +157,7 @@ public sealed class StressTrack : Component
             {
                 obj = SceneObject.Scene.Instantiate(gateTemplate);
                 obj.GetComponent<Spawnable>()?.SetStoredDatas(GateData(i));
+                if (obj.GetComponent<Gate>() is { } gate) m_Gates.Add((gate, gate.Value));
             }
             obj.Transform.Position = at;
             m_Movers.Add(obj.Transform);
@@ -221,6 +227,8 @@ public sealed class StressTrack : Component
             var p = t.Position;
             if (p.Z + m_Lengths[i] < behind) t.Position = new Vector3(p.X, p.Y, p.Z + k_Rows * k_RowSpacing);
         }
+        foreach (var (gate, value) in m_Gates)
+            if (gate.Transform.Position.Z > m_Player.Transform.Position.Z + k_FreshAhead && gate.Value != value) gate.AddValue(value - gate.Value);
     }
 }
 

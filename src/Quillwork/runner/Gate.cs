@@ -64,14 +64,28 @@ public class Gate : Spawnable
         {
             if (m_GateColor == value) return;
             m_GateColor = value;
-            foreach (var r in m_ColorRenderers)
+            m_Tints ??= new List<(Color, Material)>[m_ColorRenderers.Length];
+            for (int i = 0; i < m_ColorRenderers.Length; i++)
             {
+                var r = m_ColorRenderers[i];
                 if (r == null) continue;
-                var current = r.EffectiveMaterial;
-                // A see-through part stays as see-through as it was built: only the colour changes.
-                r.Material = new Material(current) { Color = value.WithAlpha(current.Color.A) };
+                r.Material = Tint(m_Tints[i] ??= new List<(Color, Material)>(2), r.EffectiveMaterial, value);
             }
         }
+    }
+
+    // The tints each part has worn: a gate shot from a loss into a gain (and, reset, back again) puts on the
+    // material it already made for that colour instead of a new one each time.
+    List<(Color Color, Material Material)>[] m_Tints;
+
+    static Material Tint(List<(Color Color, Material Material)> made, Material current, Color color)
+    {
+        foreach (var (c, m) in made)
+            if (c == color) return m;
+        // A see-through part stays as see-through as it was built: only the colour changes.
+        var tinted = new Material(current) { Color = color.WithAlpha(current.Color.A) };
+        made.Add((color, tinted));
+        return tinted;
     }
 
     protected override void Awake()

@@ -113,6 +113,11 @@ public class GateTests
         var tinted = a.m_ColorRenderers[0].Material;
         a.AddValue(-1f);
         Assert.Same(tinted, a.m_ColorRenderers[0].Material);
+        // Shot back into a gain and down again, the gate wears the materials it made before, not new ones.
+        a.AddValue(20f);
+        Assert.Same(shared, a.m_ColorRenderers[0].Material);
+        a.AddValue(-30f);
+        Assert.Same(tinted, a.m_ColorRenderers[0].Material);
     }
 
     [Theory]

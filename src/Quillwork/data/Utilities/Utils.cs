@@ -37,15 +37,24 @@ public static class Utils
 
     static readonly Dictionary<long, string> s_ShortTexts = new();
 
-    // Counters show whole numbers below 10 000 over and over (every coin of a run rolls the earnings by one):
-    // each text is made once and kept.
+    // Counters show whole numbers below 10 000 over and over, and a counter that counts up shows each of them
+    // for the first time (every coin of a run rolls the earnings by one, every bullet takes a block's hit points
+    // down by its damage): the texts are all made at once, the first time any is asked for (a fraction of a
+    // millisecond), so that showing a number never makes a string.
     const int k_CachedWholeNumbers = 10_000;
-    static readonly string[] s_WholeNumbers = new string[k_CachedWholeNumbers];
+    static readonly string[] s_WholeNumbers = MakeWholeNumbers();
+
+    static string[] MakeWholeNumbers()
+    {
+        var texts = new string[k_CachedWholeNumbers];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     static string WholeNumberText(long number)
     {
         if ((ulong)number >= k_CachedWholeNumbers) return number.ToString(CultureInfo.InvariantCulture);
-        return s_WholeNumbers[number] ??= number.ToString(CultureInfo.InvariantCulture);
+        return s_WholeNumbers[number];
     }
 
     /// <summary>A rich-text colour tag around <paramref name="value"/>.</summary>
