@@ -81,7 +81,8 @@ public static class LevelPicture
         int labelsLeft = trackLeft + trackPx + 24;
         int width = labelsLeft + k_LabelColumn;
         int trackTop = Header;
-        int height = trackTop + Px(layout.Length + k_Over) + Px(2f) + k_Margin;
+        var labels = PlaceLabels(layout);
+        int height = Math.Max(trackTop + Px(layout.Length + k_Over) + Px(2f), labels.Count > 0 ? labels[^1].Y + k_LineHeight : 0) + k_Margin;
         var r = new Raster(width, height, s_Back);
         int Y(float z) => PixelAt(layout, 0f, z).Y;
         int X(float x) => PixelAt(layout, x, 0f).X;
@@ -130,20 +131,42 @@ public static class LevelPicture
         var order = layout.Items.OrderBy(i => i.Floor ? 0 : 1).ThenByDescending(i => i.Z).ToList();
         foreach (var item in order) DrawItem(r, item, X, Y, item.Faulty);
 
-        // Labels beside the track, top to bottom, pushed down where they would overlap, with a line to their object.
+        // Labels beside the track, each with a line to its objects.
+        foreach (var label in labels)
+        {
+            bool faulty = false;
+            foreach (var item in label.Items)
+            {
+                r.Line(X(item.BodyMaxX) + 1, Y(item.Z), labelsLeft - 4, label.Y + k_LineHeight / 2 - 2, s_Dim);
+                faulty |= item.Faulty;
+            }
+            string text = (label.Items.Count > 1 ? label.Items.Count.ToString(CultureInfo.InvariantCulture) + "X " : "") + label.Items[0].Label;
+            r.Fill(labelsLeft, label.Y + 2, 6, 6, ColorOf(label.Items[0].Kind));
+            r.Text(labelsLeft + 10, label.Y, Clip(text, (k_LabelColumn - k_Margin) / ((Raster.GlyphWidth + 1) * k_TextScale)), faulty ? s_Fault : s_Text, k_TextScale);
+        }
+        return r;
+    }
+
+    /// <summary>
+    /// Top to bottom, one label per object, or one for a row of alike objects ("3X COIN 25"), at the height of its
+    /// objects or pushed down below the label above it.
+    /// </summary>
+    static List<(int Y, List<LevelLayout.Item> Items)> PlaceLabels(LevelLayout layout)
+    {
+        var labels = new List<(int Y, List<LevelLayout.Item> Items)>();
         int nextFree = 0;
         foreach (var item in layout.Items.OrderByDescending(i => i.Z).ThenBy(i => i.X))
         {
-            int y = Math.Max(Y(item.Z) - k_LineHeight / 2, nextFree);
+            if (labels.Count > 0 && labels[^1].Items[0] is var last && MathF.Abs(last.Z - item.Z) < 0.3f && last.Label == item.Label && last.Faulty == item.Faulty)
+            {
+                labels[^1].Items.Add(item);
+                continue;
+            }
+            int y = Math.Max(PixelAt(layout, 0f, item.Z).Y - k_LineHeight / 2, nextFree);
             nextFree = y + k_LineHeight;
-            int objX = X(item.MaxX), objY = Y(item.Z);
-            r.Line(objX + 1, objY, labelsLeft - 4, y + k_LineHeight / 2 - 2, s_Dim);
-            var color = item.Faulty ? s_Fault : s_Text;
-            string text = Clip(item.Label, (k_LabelColumn - k_Margin) / ((Raster.GlyphWidth + 1) * k_TextScale));
-            r.Fill(labelsLeft, y + 2, 6, 6, ColorOf(item.Kind));
-            r.Text(labelsLeft + 10, y, text, color, k_TextScale);
+            labels.Add((y, new List<LevelLayout.Item> { item }));
         }
-        return r;
+        return labels;
     }
 
     static void DrawItem(Raster r, LevelLayout.Item item, Func<float, int> X, Func<float, int> Y, bool faulty)
