@@ -35,24 +35,26 @@ public static class LevelPicture
         TrackObjectKind.StatGate or TrackObjectKind.DoubleGate => s_Positive,
         TrackObjectKind.SpecialGate => Rgb.Hex("#8E5CFF"),
         TrackObjectKind.FunctionalGate => Rgb.Hex("#FF5DD8"),
-        TrackObjectKind.EpicGate => Rgb.Hex("#FFC93C"),
+        TrackObjectKind.EpicGate => Rgb.Hex("#C6FF00"),
         TrackObjectKind.Obstacle => Rgb.Hex("#FF8A3D"),
         TrackObjectKind.Target => Rgb.Hex("#FFFFFF"),
         TrackObjectKind.TNT => Rgb.Hex("#C1121F"),
         TrackObjectKind.GemsChest => Rgb.Hex("#2EC4F1"),
         TrackObjectKind.GiftBox => Rgb.Hex("#B15CFF"),
         TrackObjectKind.Turret => Rgb.Hex("#3A8DFF"),
-        TrackObjectKind.BulletContainer => Rgb.Hex("#FFE15A"),
+        TrackObjectKind.BulletContainer => Rgb.Hex("#B08D57"),
         TrackObjectKind.SpeedStrip => Rgb.Hex("#7BE0A0"),
         TrackObjectKind.Loot => Rgb.Hex("#FFD23F"),
         _ => Rgb.Hex("#A0A0A0"),
     };
 
-    static readonly (TrackObjectKind Kind, string Name)[] s_Legend =
+    static readonly (Rgb Color, string Name)[] s_Legend =
     {
-        (TrackObjectKind.StatGate, "GATE +"), (TrackObjectKind.Other, "GATE -"), (TrackObjectKind.Other, "SHIELD"), (TrackObjectKind.SpecialGate, "SPECIAL"), (TrackObjectKind.FunctionalGate, "BULLET GATE"), (TrackObjectKind.EpicGate, "+1 GUN"),
-        (TrackObjectKind.Obstacle, "WALL"), (TrackObjectKind.Target, "TARGET"), (TrackObjectKind.TNT, "TNT"), (TrackObjectKind.GemsChest, "CHEST"),
-        (TrackObjectKind.GiftBox, "GIFT"), (TrackObjectKind.Turret, "TURRET"), (TrackObjectKind.BulletContainer, "AMMO"), (TrackObjectKind.SpeedStrip, "STRIP"),
+        (s_Positive, "GATE +"), (s_Negative, "GATE -"), (s_Shield, "SHIELD"),
+        (ColorOf(TrackObjectKind.SpecialGate), "SPECIAL"), (ColorOf(TrackObjectKind.FunctionalGate), "BULLET GATE"), (ColorOf(TrackObjectKind.EpicGate), "+1 GUN"),
+        (ColorOf(TrackObjectKind.Obstacle), "WALL"), (ColorOf(TrackObjectKind.Target), "TARGET"), (ColorOf(TrackObjectKind.TNT), "TNT"),
+        (ColorOf(TrackObjectKind.GemsChest), "CHEST"), (ColorOf(TrackObjectKind.GiftBox), "GIFT"), (ColorOf(TrackObjectKind.Turret), "TURRET"),
+        (ColorOf(TrackObjectKind.BulletContainer), "AMMO"), (ColorOf(TrackObjectKind.SpeedStrip), "STRIP"), (ColorOf(TrackObjectKind.Loot), "COIN"),
     };
 
     /// <summary>World units drawn past the end of the track: the start of the bonus zone or the exit.</summary>
@@ -98,7 +100,7 @@ public static class LevelPicture
         for (int i = 0; i < s_Legend.Length; i++)
         {
             int lx = k_Margin + (i % 3) * cell, ly = k_Margin + k_LineHeight * (2 + i / 3) + 4;
-            r.Fill(lx, ly, 12, 12, i == 1 ? s_Negative : i == 2 ? s_Shield : ColorOf(s_Legend[i].Kind));
+            r.Fill(lx, ly, 12, 12, s_Legend[i].Color);
             r.Outline(lx, ly, 12, 12, s_Ink);
             r.Text(lx + 18, ly, s_Legend[i].Name, s_Text, k_TextScale);
         }
