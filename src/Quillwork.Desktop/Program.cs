@@ -27,7 +27,7 @@ public static class Program
 
         // The content check reads only what is packed with the game: no data folder, no window.
         if (options.CheckContent)
-            return ContentCheck.Run(Console.Out);
+            return ContentCheck.Run(Console.Out, options.OutDir);
 
         if (options.DataDir == null && options.Scene != null)
         {

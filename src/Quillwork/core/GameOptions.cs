@@ -15,6 +15,8 @@ public sealed class GameOptions
     public bool Autoplay { get; set; }
     public bool DumpSaves { get; set; }
     public bool CheckContent { get; set; }
+    /// <summary>With --check-content: the folder that gets a top-down picture of every level.</summary>
+    public string OutDir { get; set; }
     public bool Headless { get; set; }
     public bool Stress { get; set; }
     /// <summary>A test scene to play in the loop instead of a person (--scene NAME).</summary>
@@ -39,6 +41,7 @@ public sealed class GameOptions
         "  --scene NAME        play a test scene at real speed and exit with its result (board-merge, run-gate);\n" +
         "                      a fresh temporary save unless --data-dir is given\n" +
         "  --check-content     check every table, configuration asset and level file; exit 1 on any fault\n" +
+        "  --out DIR           with --check-content: write a top-down picture of every level to DIR\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
         "  --levels N          headless: stop after N finished levels, one summary line per level\n" +
         "  --stress            the heaviest run (64 guns, split shots, 150 gates) on an endless test track;\n" +
@@ -85,6 +88,7 @@ public sealed class GameOptions
                 case "--autoplay": o.Autoplay = true; break;
                 case "--dump-saves": o.DumpSaves = true; break;
                 case "--check-content": o.CheckContent = true; break;
+                case "--out": o.OutDir = Next(); break;
                 case "--headless": o.Headless = true; break;
                 case "--levels":
                     o.Levels = WholeNumber(a, Next(), 1, "a positive whole number");
@@ -101,6 +105,8 @@ public sealed class GameOptions
         // The headless host draws nothing, so there would be no picture to write.
         if (o.Headless && o.Screenshot != null)
             throw new ArgumentException("--screenshot needs the window; --headless draws nothing, so the two cannot go together");
+        if (o.OutDir != null && !o.CheckContent)
+            throw new ArgumentException("--out names where --check-content writes its level pictures; it needs --check-content");
         // Levels are finished only by the scripted player, and counted only by the headless host.
         if (o.Levels > 0 && (!o.Headless || !o.Autoplay))
             throw new ArgumentException("--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay");

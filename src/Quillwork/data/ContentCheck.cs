@@ -12,11 +12,16 @@ public static class ContentCheck
 {
     const string k_LevelMarker = "Config/Levels";
 
-    public static int Run(TextWriter output)
+    /// <summary>
+    /// Checks everything and prints, per level, what it places; with <paramref name="pictureDir"/> a top-down
+    /// picture of each level is written there as "name.png".
+    /// </summary>
+    public static int Run(TextWriter output, string pictureDir = null)
     {
         bool echo = Log.EchoProblems;
         Log.EchoProblems = false;
         int tables, assets, levels;
+        var census = new List<string>();
         try
         {
             GameBoot.ResetProcessState();
@@ -32,7 +37,7 @@ public static class ContentCheck
             tables = DataTables.All.Count;
             CheckBulletTemplates(ConfigAssets.Get<BulletConfig>(BulletConfig.AssetPath));
             data.Validate();
-            levels = CheckLevels();
+            levels = CheckLevels(census, pictureDir);
             assets = CheckOtherAssets();
         }
         finally
@@ -40,6 +45,7 @@ public static class ContentCheck
             Log.EchoProblems = echo;
         }
 
+        foreach (var line in census) output.WriteLine(line);
         int errors = 0, warnings = 0;
         foreach (var entry in Log.Entries)
         {
@@ -84,10 +90,18 @@ public static class ContentCheck
         validation.CheckTemplate(bullets.m_IncendiaryBulletTemplate, nameof(BulletConfig.m_IncendiaryBulletTemplate));
     }
 
-    /// <summary>Every level file (templates are checked as each one loads), the materials they name, and the catalog's lists against the files.</summary>
-    static int CheckLevels()
+    /// <summary>
+    /// Every level file (templates are checked as each one loads), the materials they name, the layout of its
+    /// objects on the track, and the catalog's lists against the files.
+    /// </summary>
+    static int CheckLevels(List<string> census, string pictureDir)
     {
         var names = LevelDefinition.ListLevelNames();
+        var catalog = ConfigAssets.Get<LevelCatalog>(LevelCatalog.AssetPath);
+        if (pictureDir != null) Directory.CreateDirectory(pictureDir);
+        using var probes = new LayoutProbes();
+        float playerSpeed = probes.PlayerSpeed;
+        int lastBonusRow = DataManager.Instance.BonusObstacleDatas.Count == 0 ? 0 : DataManager.Instance.BonusObstacleDatas.Keys.Max();
         foreach (var name in names)
         {
             var level = LevelDefinition.Load(name);
@@ -95,8 +109,20 @@ public static class ContentCheck
             CheckMaterial(validation, level.TerrainMaterial, nameof(LevelDefinition.TerrainMaterial));
             CheckMaterial(validation, level.TerrainEdgeMaterial, nameof(LevelDefinition.TerrainEdgeMaterial));
             CheckMaterial(validation, level.ConveyorMaterial, nameof(LevelDefinition.ConveyorMaterial));
+
+            var layout = LevelLayout.Measure(name, level, probes);
+            layout.Check(validation.Error, validation.Warn, playerSpeed);
+            bool listed = Array.IndexOf(catalog.m_AllLevels, name) >= 0 || Array.IndexOf(catalog.m_SpecialLevels, name) >= 0;
+            if (listed && string.IsNullOrEmpty(level.BonusZoneTemplate))
+                validation.Warn("has no bonus zone; every run of it ends at the prize gate or an end line");
+            else if (listed && level.BonusRows > lastBonusRow)
+                validation.Warn($"{level.BonusRows} bonus rows, but the bonus table ends at row {lastBonusRow}; the rows past it repeat the last");
+            string what = layout.IsMini ? "mini bonus level" : listed ? $"{(Array.IndexOf(catalog.m_SpecialLevels, name) >= 0 ? "special" : "regular")} level" : "level in no list";
+            string zones = layout.IsMini ? "" : (layout.HasReloadZone ? $", reload zone at z {LevelLayout.Fmt(layout.ReloadStopZ)} ({level.ReloadBulletCount} bullets a gun)" : ", no reload zone")
+                + (string.IsNullOrEmpty(level.BonusZoneTemplate) ? ", no bonus zone" : $", bonus zone of {level.BonusRows} rows");
+            census.Add($"{name}: {what}, {LevelLayout.Fmt(level.LevelLength)} long and {LevelLayout.Fmt(level.LevelWidth)} wide{zones}; {layout.Items.Count} objects: {layout.Census()}");
+            if (pictureDir != null) LevelPicture.Draw(layout).SavePng(Path.Combine(pictureDir, name + ".png"));
         }
-        var catalog = ConfigAssets.Get<LevelCatalog>(LevelCatalog.AssetPath);
         LevelCatalog.LoadLevels(catalog.m_AllLevels);
         LevelCatalog.LoadLevels(catalog.m_SpecialLevels);
         LevelCatalog.LoadLevels(catalog.m_EasyLevels);

@@ -74,6 +74,10 @@ public class GateTeleporter : Component
         if (player == null || !CheckExit()) return;
         m_Prepred = true;
         m_TeleportTargetPos -= Transform.Position - player.Transform.Position;
+        // The far side keeps the offset, but never past where the formation can steer: a portal taken far to one
+        // side (a mini level's exit spans the whole strip) would otherwise set it down beside the track.
+        float reach = player.MaxXPosition;
+        if (reach >= 0f) m_TeleportTargetPos.X = Math.Clamp(m_TeleportTargetPos.X, -reach, reach);
         m_ClonePlayer = player.TmpClone();
         m_ClonePlayer.Transform.Position = m_TeleportTargetPos;
         m_ClonePlayer.SetUp();

@@ -21,6 +21,9 @@ public class GameOptionsTests
     [InlineData(new[] { "--levels", "0", "--headless", "--autoplay" }, "--levels needs a positive whole number, not 0")]
     [InlineData(new[] { "--levels", "3", "--autoplay" }, "--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay")]
     [InlineData(new[] { "--levels", "3", "--headless" }, "--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay")]
+    // Level pictures are the content check's.
+    [InlineData(new[] { "--out", "pictures" }, "--out names where --check-content writes its level pictures; it needs --check-content")]
+    [InlineData(new[] { "--check-content", "--out" }, "--out needs a value")]
     public void Malformed_options_are_refused_with_a_message_saying_what_is_wrong(string[] args, string message)
     {
         var ex = Assert.Throws<ArgumentException>(() => GameOptions.Parse(args));
@@ -42,5 +45,6 @@ public class GameOptionsTests
         Assert.True(GameOptions.Parse(new[] { "--headless", "--frames", "10" }).Headless);
         Assert.Equal(30, GameOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "30" }).Levels);
         Assert.Equal(-1, GameOptions.Parse(new[] { "--headless" }).Levels);
+        Assert.Equal("pictures", GameOptions.Parse(new[] { "--check-content", "--out", "pictures" }).OutDir);
     }
 }

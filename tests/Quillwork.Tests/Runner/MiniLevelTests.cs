@@ -45,10 +45,15 @@ public class MiniLevelTests : TrackFixture
         var back = new Vector3(0f, 0f, 40f);
         mini.SetExitTeleportPos(back);
         var player = NewPlayer(guns: 2);
+        // The track below is 6 wide: the formation steers within 2.1 of its middle.
+        player.SetMaxXPosition(6f);
         player.TeleportTo(BonusPortalGate.k_MiniLevelStart + new Vector3(x, 0f, mini.m_LevelLength - 8f));
         player.m_Speed = 8f;
         player.m_Move = true;
         Assert.True(Host.RunUntil(() => player.Transform.Position.Y < 500f, 600), $"the formation at x {x} ran on above the track");
         Assert.InRange(player.ZPos, back.Z - 3f, back.Z + 8f);
+        // It comes down on the track with its sideways offset, but never beside it.
+        Assert.InRange(player.Transform.Position.X, -player.MaxXPosition - 0.01f, player.MaxXPosition + 0.01f);
+        if (x == 0f) Assert.Equal(0f, player.Transform.Position.X, 0.05f);
     }
 }
