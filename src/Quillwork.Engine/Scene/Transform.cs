@@ -16,6 +16,10 @@ public sealed class Transform
     Vector3 m_LocalScale = Vector3.One;
 
     bool m_WorldDirty = true;
+    // The world placement is no placement at all (at the origin, unturned, unscaled): children then stand in the
+    // world where they stand locally. Pooled objects (thousands of bullets) live under such a holder, and every
+    // move of theirs would otherwise go through the holder's turn and scale both ways.
+    bool m_WorldIdentity = true;
     Vector3 m_WorldPosition;
     Quaternion m_WorldRotation = Quaternion.Identity;
     Vector3 m_WorldScale = Vector3.One;
@@ -110,14 +114,31 @@ public sealed class Transform
             m_WorldRotation = m_LocalRotation;
             m_WorldScale = m_LocalScale;
         }
+        else if (ParentIsIdentity)
+        {
+            m_WorldPosition = m_LocalPosition;
+            m_WorldRotation = m_LocalRotation;
+            m_WorldScale = m_LocalScale;
+        }
         else
         {
-            m_Parent.UpdateWorld();
             m_WorldRotation = MathUtil.Mul(m_Parent.m_WorldRotation, m_LocalRotation);
             m_WorldScale = m_Parent.m_WorldScale * m_LocalScale;
             m_WorldPosition = m_Parent.m_WorldPosition + Vector3.Transform(m_Parent.m_WorldScale * m_LocalPosition, m_Parent.m_WorldRotation);
         }
+        m_WorldIdentity = m_WorldPosition == Vector3.Zero && m_WorldRotation == Quaternion.Identity && m_WorldScale == Vector3.One;
         m_WorldDirty = false;
+    }
+
+    /// <summary>Whether the parent's world placement is the identity (brought up to date first); false without a parent.</summary>
+    bool ParentIsIdentity
+    {
+        get
+        {
+            if (m_Parent == null) return false;
+            m_Parent.UpdateWorld();
+            return m_Parent.m_WorldIdentity;
+        }
     }
 
     public Vector3 LocalPosition
@@ -149,7 +170,7 @@ public sealed class Transform
         get { UpdateWorld(); return m_WorldPosition; }
         set
         {
-            m_LocalPosition = m_Parent == null ? value : m_Parent.InverseTransformPoint(value);
+            m_LocalPosition = m_Parent == null || ParentIsIdentity ? value : m_Parent.InverseTransformPoint(value);
             MarkDirty();
         }
     }
@@ -159,7 +180,7 @@ public sealed class Transform
         get { UpdateWorld(); return m_WorldRotation; }
         set
         {
-            m_LocalRotation = m_Parent == null ? Quaternion.Normalize(value) : Quaternion.Normalize(MathUtil.Mul(Quaternion.Inverse(m_Parent.Rotation), value));
+            m_LocalRotation = m_Parent == null || ParentIsIdentity ? Quaternion.Normalize(value) : Quaternion.Normalize(MathUtil.Mul(Quaternion.Inverse(m_Parent.Rotation), value));
             MarkDirty();
         }
     }

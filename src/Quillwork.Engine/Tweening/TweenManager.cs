@@ -323,7 +323,16 @@ public sealed partial class TweenManager
     int ForTarget(object target, TargetAction action, bool complete)
     {
         var key = KeyOf(target);
-        if (key == null || !m_ByTarget.TryGetValue(key, out var bucket)) return 0;
+        if (key == null || !m_ByTarget.TryGetValue(key, out var bucket) || bucket.Count == 0) return 0;
+        if (bucket.Count == 1)
+        {
+            // The common case (a recoil, a punch): one tween, acted on directly; what its callbacks start or
+            // kill is not visited anyway.
+            var only = bucket[0];
+            if (!only.m_Active || !only.Animates(target)) return 0;
+            Act(only, action, complete);
+            return 1;
+        }
         // Callbacks may create or kill tweens on the same target; work on a copy.
         var scratch = RentList();
         scratch.AddRange(bucket);
@@ -333,16 +342,21 @@ public sealed partial class TweenManager
             var t = scratch[i];
             if (!t.m_Active || !t.Animates(target)) continue;
             n++;
-            switch (action)
-            {
-                case TargetAction.Kill: t.Kill(complete); break;
-                case TargetAction.Complete: t.Complete(); break;
-                case TargetAction.Pause: t.Pause(); break;
-                case TargetAction.Play: t.Play(); break;
-            }
+            Act(t, action, complete);
         }
         ReturnList(scratch);
         return n;
+    }
+
+    static void Act(TweenCore t, TargetAction action, bool complete)
+    {
+        switch (action)
+        {
+            case TargetAction.Kill: t.Kill(complete); break;
+            case TargetAction.Complete: t.Complete(); break;
+            case TargetAction.Pause: t.Pause(); break;
+            case TargetAction.Play: t.Play(); break;
+        }
     }
 
     /// <summary>Tweens on parts of a scene object are filed under the object, so one lookup finds them all.</summary>
