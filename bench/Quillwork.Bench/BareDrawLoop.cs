@@ -3,17 +3,22 @@ using System.Numerics;
 using Raylib_cs;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
+using Quillwork.Engine.UI;
 using RColor = Raylib_cs.Color;
 using RMesh = Raylib_cs.Mesh;
+using Text = Quillwork.Engine.UI.Text;
+using Camera = Quillwork.Engine.Rendering.Camera;
 using GameMesh = Quillwork.Engine.Rendering.Mesh;
 
 namespace Quillwork.Bench;
 
 /// <summary>
-/// The stress scene's picture drawn straight with the drawing library: the scene is stepped headless (untimed)
-/// only to know where things are, then every frame's meshes are drawn grouped by shape and colour with the
-/// library's instanced call (outlines as a second, front-culled call), a quad per trail segment and a number per
-/// label, with none of the host's renderer. Its frame time is the floor the game's <c>--stress</c> frame is
+/// The stress scene's picture (with every kind of track object) drawn straight with the drawing library: the
+/// scene is stepped headless (untimed) only to know where things are, then every frame the cameras that draw
+/// into pictures (the portal's far side) and the main camera draw their meshes grouped by shape and colour with
+/// the library's instanced call (outlines as a second, front-culled call), the pictured surfaces, a quad per
+/// shadow, particle and trail segment, a number per label, and the interface's images and texts where the
+/// layout puts them, with none of the host's renderer. Its frame time is the floor the game's <c>--stress</c> frame is
 /// measured against (run both under the same display): game / bare is the whole engine's price per frame.
 /// </summary>
 public static unsafe class BareDrawLoop
@@ -53,92 +58,243 @@ public static unsafe class BareDrawLoop
         public int Count;
     }
 
+    const int k_Width = 540;
+    const int k_Height = 960;
+
+    static readonly RColor s_Shadow = new(13, 13, 31, 80);
+
+    // What each part of the picture costs: BARE_SKIP=offscreen,meshes,shadows,particles,labels,ui leaves those out.
+    static readonly string s_Skip = Environment.GetEnvironmentVariable("BARE_SKIP") ?? "";
+
     public static int Run(int frames)
     {
         Log.EchoProblems = false;
+        Log.EchoInfo = false;
+        DataFolder.Path = Path.Combine(Path.GetTempPath(), "quillwork-bare-" + Environment.ProcessId);
         var world = new World();
-        StressScene.Build(world, gatesInLane: false);
+        world.Screen.Resize(k_Width, k_Height);
+        StressScene.Build(world, gatesInLane: false, trackObjects: true);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "bare");
+        Raylib.InitWindow(k_Width, k_Height, "bare");
         var shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
+        // The portal's surface: the far side's picture on its mesh, drawn plainly.
+        var pictured = Raylib.LoadMaterialDefault();
         var font = Raylib.GetFontDefault();
         var meshes = new Dictionary<GameMesh, RMesh>(ReferenceEqualityComparer.Instance);
         var groups = new Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group>();
+        var targets = new Dictionary<RenderPicture, RenderTexture2D>(ReferenceEqualityComparer.Instance);
+        var withPicture = new List<MeshRenderer>();
         var lists = RenderWorld.For(world);
-
         var times = new FrameTimes(frames, 180);
         for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
             world.Step(1f / 60f);
+            // The interface's layout and draw list, as the host has them made before it draws.
+            world.Ui.Refresh();
             long start = Stopwatch.GetTimestamp();
-            var cam = Camera.Main;
-            var eye = cam.Transform.Position;
-            var camera = new Camera3D(eye, eye + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
-
-            foreach (var g in groups.Values) g.Count = 0;
-            var renderers = lists.MeshRenderers;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                var r = renderers[i];
-                if (!r.ShouldDraw) continue;
-                var model = r.Transform.LocalToWorld;
-                if (Vector3.Dot(model.Translation - eye, cam.Transform.Forward) < -2f) continue;
-                Add(groups, meshes, r, model, false);
-                if (r.Outline) Add(groups, meshes, r, Matrix4x4.CreateScale(1.06f) * model, true);
-            }
-
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new RColor(143, 216, 255, 255));
-            Raylib.BeginMode3D(camera);
-            foreach (var g in groups.Values)
+            var cams = lists.Cameras;
+            for (int c = 0; c < cams.Count; c++)
             {
-                if (g.Count == 0) continue;
-                if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = g.Color;
-                fixed (Matrix4x4* p = g.Items) Raylib.DrawMeshInstanced(g.Mesh, material, p, g.Count);
-                if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
+                var cam = cams[c];
+                var picture = cam.TargetPicture;
+                if (!cam.IsActiveAndEnabled || picture == null || picture.IsReleased || s_Skip.Contains("offscreen")) continue;
+                if (!targets.TryGetValue(picture, out var target)) targets[picture] = target = Raylib.LoadRenderTexture(picture.Width, picture.Height);
+                Raylib.BeginTextureMode(target);
+                DrawScene(cam, lists, groups, meshes, withPicture, targets, material, pictured, font, picture.Width, picture.Height);
+                Raylib.EndTextureMode();
             }
-
-            Rlgl.DisableDepthMask();
-            Rlgl.Begin(DrawMode.Quads);
-            var trails = lists.Trails;
-            for (int t = 0; t < trails.Count; t++)
+            var main = Camera.Main;
+            DrawScene(main, lists, groups, meshes, withPicture, targets, material, pictured, font, k_Width, k_Height);
+            if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, font);
+            if (frame == frames - 1 && Environment.GetEnvironmentVariable("BARE_SHOT") is { } shot)
             {
-                var trail = trails[t];
-                if (trail.PointCount == 0) continue;
-                var head = trail.Transform.Position;
-                var tail = trail.GetPoint(0).Position;
-                Rlgl.Color4ub(255, 176, 32, 200);
-                Rlgl.Vertex3f(head.X - 0.06f, head.Y, head.Z);
-                Rlgl.Vertex3f(head.X + 0.06f, head.Y, head.Z);
-                Rlgl.Color4ub(255, 176, 32, 0);
-                Rlgl.Vertex3f(tail.X, tail.Y, tail.Z);
-                Rlgl.Vertex3f(tail.X, tail.Y, tail.Z);
-            }
-            Rlgl.End();
-            Rlgl.EnableDepthMask();
-            Raylib.EndMode3D();
-
-            var labels = lists.Labels;
-            for (int i = 0; i < labels.Count; i++)
-            {
-                var label = labels[i];
-                if (!label.ShouldDraw) continue;
-                var screen = Raylib.GetWorldToScreen(label.WorldPosition, camera);
-                if (screen.X < -50 || screen.X > 600 || screen.Y < -50 || screen.Y > 1000) continue;
-                Raylib.DrawTextEx(font, label.Text, screen, 20f, 2f, RColor.White);
+                Rlgl.DrawRenderBatchActive();
+                Raylib.TakeScreenshot(shot);
             }
             Raylib.EndDrawing();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         Console.WriteLine(times.Summary("Bare drawing loop, drawing only"));
         Raylib.CloseWindow();
+        try { Directory.Delete(DataFolder.Path, true); }
+        catch (IOException) { }
         return 0;
+    }
+
+    /// <summary>
+    /// One camera's picture: models grouped by shape and colour in one instanced call each (outlines as a second,
+    /// front-culled call), the pictured surfaces one by one, soft shadows, particles and trail ribbons as quads,
+    /// then the labels standing on objects.
+    /// </summary>
+    static void DrawScene(Camera cam, RenderWorld lists, Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups,
+        Dictionary<GameMesh, RMesh> meshes, List<MeshRenderer> withPicture, Dictionary<RenderPicture, RenderTexture2D> targets,
+        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height)
+    {
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        float far = cam.FarClipPlane;
+        var camera = new Camera3D(eye, eye + forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        var c = cam.ClearColor;
+        Raylib.ClearBackground(new RColor((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255), 255));
+
+        foreach (var g in groups.Values) g.Count = 0;
+        withPicture.Clear();
+        var renderers = lists.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.ShouldDraw || !cam.Sees(r.SceneObject.Layer)) continue;
+            var model = r.Transform.LocalToWorld;
+            // Wholly behind the camera or past its far plane (the far side's camera stands high above the track).
+            var s = r.Transform.LossyScale;
+            float reach = (r.Mesh.BoundsSize * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))).Length() * 0.5f;
+            float depth = Vector3.Dot(model.Translation - eye, forward);
+            if (depth < -reach || depth - reach > far) continue;
+            if (r.EffectiveMaterial.Picture != null)
+            {
+                withPicture.Add(r);
+                continue;
+            }
+            Add(groups, meshes, r, model, false);
+            if (r.Outline) Add(groups, meshes, r, Matrix4x4.CreateScale(1.06f) * model, true);
+        }
+
+        Raylib.BeginMode3D(camera);
+        foreach (var g in groups.Values)
+        {
+            if (g.Count == 0 || s_Skip.Contains("meshes")) continue;
+            if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = g.Color;
+            fixed (Matrix4x4* p = g.Items) Raylib.DrawMeshInstanced(g.Mesh, material, p, g.Count);
+            if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
+        }
+        foreach (var r in withPicture)
+        {
+            if (!targets.TryGetValue(r.EffectiveMaterial.Picture, out var target)) continue;
+            if (!meshes.TryGetValue(r.Mesh, out var mesh)) meshes[r.Mesh] = mesh = Upload(r.Mesh);
+            pictured.Maps[(int)MaterialMapIndex.Albedo].Texture = target.Texture;
+            Raylib.DrawMesh(mesh, pictured, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadow || !r.ShouldDraw || !cam.Sees(r.SceneObject.Layer) || s_Skip.Contains("shadows")) continue;
+            r.GetWorldBounds(out var min, out var max);
+            float radius = 0.62f * MathF.Max(max.X - min.X, max.Z - min.Z);
+            float x = (min.X + max.X) * 0.5f, y = r.ShadowPlaneY + 0.02f, z = (min.Z + max.Z) * 0.5f;
+            Rlgl.Color4ub(s_Shadow.R, s_Shadow.G, s_Shadow.B, s_Shadow.A);
+            Rlgl.Vertex3f(x - radius, y, z - radius);
+            Rlgl.Vertex3f(x - radius, y, z + radius);
+            Rlgl.Vertex3f(x + radius, y, z + radius);
+            Rlgl.Vertex3f(x + radius, y, z - radius);
+        }
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        var bursts = lists.ParticleBursts;
+        for (int b = 0; b < bursts.Count && !s_Skip.Contains("particles"); b++)
+        {
+            var burst = bursts[b];
+            if (burst.ParticleCount == 0) continue;
+            foreach (ref readonly var p in burst.Particles)
+            {
+                float half = burst.SizeOf(p) * 0.5f;
+                var col = burst.ColorOf(p);
+                var h = right * half;
+                var v = up * half;
+                Rlgl.Color4ub((byte)(col.R * 255), (byte)(col.G * 255), (byte)(col.B * 255), (byte)(col.A * 255));
+                Vertex(p.Position - h - v);
+                Vertex(p.Position + h - v);
+                Vertex(p.Position + h + v);
+                Vertex(p.Position - h + v);
+            }
+        }
+        var trails = lists.Trails;
+        for (int t = 0; t < trails.Count; t++)
+        {
+            var trail = trails[t];
+            if (trail.PointCount == 0) continue;
+            var head = trail.Transform.Position;
+            var tail = trail.GetPoint(0).Position;
+            Rlgl.Color4ub(255, 176, 32, 200);
+            Rlgl.Vertex3f(head.X - 0.06f, head.Y, head.Z);
+            Rlgl.Vertex3f(head.X + 0.06f, head.Y, head.Z);
+            Rlgl.Color4ub(255, 176, 32, 0);
+            Rlgl.Vertex3f(tail.X, tail.Y, tail.Z);
+            Rlgl.Vertex3f(tail.X, tail.Y, tail.Z);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+
+        var labels = lists.Labels;
+        for (int i = 0; i < labels.Count && !s_Skip.Contains("labels"); i++)
+        {
+            var label = labels[i];
+            if (!label.ShouldDraw || !cam.Sees(label.SceneObject.Layer)) continue;
+            var screen = Raylib.GetWorldToScreenEx(label.WorldPosition, camera, width, height);
+            if (screen.X < -50 || screen.X > width + 50 || screen.Y < -50 || screen.Y > height + 50) continue;
+            Raylib.DrawTextEx(font, label.Text, screen, 20f, 2f, RColor.White);
+        }
+    }
+
+    static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    /// <summary>
+    /// The interface's draw list: each image as a rounded rectangle and each text as text where the layout puts
+    /// them, the canvases on track objects (a shield's health) seen through the main camera, then the screen's.
+    /// </summary>
+    static void DrawInterface(UiSystem ui, Camera cam, Font font)
+    {
+        var eye = cam.Transform.Position;
+        var camera = new Camera3D(eye, eye + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        var list = ui.DrawList;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool worldPass = pass == 0;
+            var canvases = ui.Canvases;
+            for (int c = 0; c < canvases.Count; c++)
+            {
+                var canvas = canvases[c];
+                if ((canvas.RootCanvas.RenderMode == CanvasRenderMode.WorldSpace) != worldPass) continue;
+                int end = Math.Min(list.Count, canvas.DrawListStart + canvas.DrawListCount);
+                for (int i = canvas.DrawListStart; i < end; i++)
+                {
+                    var g = list[i];
+                    Rectangle area;
+                    if (worldPass)
+                    {
+                        g.RectTransform.GetWorldCorners(corners);
+                        if (Vector3.Dot(corners[0] - eye, cam.Transform.Forward) < 0.1f) continue;
+                        var a = Raylib.GetWorldToScreenEx(corners[0], camera, k_Width, k_Height);
+                        var b = Raylib.GetWorldToScreenEx(corners[2], camera, k_Width, k_Height);
+                        area = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+                    }
+                    else
+                    {
+                        var rect = g.RectTransform.ScreenRect;
+                        area = new Rectangle(rect.X, k_Height - rect.Y - rect.Height, rect.Width, rect.Height);
+                    }
+                    var col = g.Color;
+                    var color = new RColor((int)(col.R * 255), (int)(col.G * 255), (int)(col.B * 255), (int)(Math.Clamp(col.A * g.GroupAlpha, 0f, 1f) * 255));
+                    if (g is Text text) Raylib.DrawTextEx(font, text.Value, new Vector2(area.X, area.Y), MathF.Max(10f, area.Height * 0.8f), 2f, color);
+                    else Raylib.DrawRectangleRounded(area, 0.3f, 6, color);
+                }
+            }
+        }
     }
 
     static void Add(Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups, Dictionary<GameMesh, RMesh> meshes, MeshRenderer r, Matrix4x4 model, bool outline)

@@ -141,6 +141,9 @@ public static class Program
             if (Environment.GetEnvironmentVariable("PROBE_DEBUG") != null)
             {
                 var gates = world.Scene.FindObjectsOfType<Gate>();
+                var portal = world.Scene.FindObjectOfType<StressTrackObjects>().Portal;
+                foreach (var r in portal.SceneObject.GetComponentsInChildren<Quillwork.Engine.Rendering.MeshRenderer>(true))
+                    Console.WriteLine($"portal part {r.SceneObject.Name} at {r.Transform.Position} draws {r.ShouldDraw} active {r.SceneObject.ActiveInHierarchy}");
                 Console.WriteLine($"gate values up to {gates.Max(g => g.Value)}, {gates.Count(g => g.Value > 9999)} past 9999; money {Inventory.Instance.TmpMoney}");
                 var conveyor = LevelConveyor.Instance;
                 Console.WriteLine($"player z {player.Transform.Position.Z:F1} maxZ {conveyor.MaxZ:F1} zone {ReloadZone.Instance.Transform.Position.Z:F1} clips {ReloadZone.Instance.m_Clips.Count}");

@@ -113,9 +113,11 @@ public class GateTests
         var tinted = a.m_ColorRenderers[0].Material;
         a.AddValue(-1f);
         Assert.Same(tinted, a.m_ColorRenderers[0].Material);
-        // Shot back into a gain and down again, the gate wears the materials it made before, not new ones.
+        // Shot back into a gain and down again, the gate wears the tints made before, not new ones; gates of one
+        // colour wear the same tint, so they draw together.
         a.AddValue(20f);
         Assert.Same(shared, a.m_ColorRenderers[0].Material);
+        Assert.Same(b.m_ColorRenderers[0].Material, a.m_ColorRenderers[0].Material);
         a.AddValue(-30f);
         Assert.Same(tinted, a.m_ColorRenderers[0].Material);
     }
