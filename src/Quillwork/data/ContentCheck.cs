@@ -123,10 +123,31 @@ public static class ContentCheck
             census.Add($"{name}: {what}, {LevelLayout.Fmt(level.LevelLength)} long and {LevelLayout.Fmt(level.LevelWidth)} wide{zones}; {layout.Items.Count} objects: {layout.Census()}");
             if (pictureDir != null) LevelPicture.Draw(layout).SavePng(Path.Combine(pictureDir, name + ".png"));
         }
+        CheckMiniLevelWidths(catalog);
         LevelCatalog.LoadLevels(catalog.m_AllLevels);
         LevelCatalog.LoadLevels(catalog.m_SpecialLevels);
         LevelCatalog.LoadLevels(catalog.m_EasyLevels);
         return names.Length;
+    }
+
+    /// <summary>
+    /// In a mini bonus level the formation keeps the steering range of the track it came from: a strip narrower
+    /// than the widest track's range lets it run beside the ground.
+    /// </summary>
+    static void CheckMiniLevelWidths(LevelCatalog catalog)
+    {
+        float widest = 0f;
+        foreach (var name in catalog.m_AllLevels.Concat(catalog.m_SpecialLevels))
+            if (LevelDefinition.ListLevelNames().Contains(name)) widest = MathF.Max(widest, LevelDefinition.Load(name).LevelWidth);
+        float reach = widest * PlayerController.k_HalfWidth;
+        foreach (var name in catalog.m_BonusLevelTemplates)
+        {
+            if (string.IsNullOrEmpty(name) || !LevelDefinition.ListLevelNames().Contains(name)) continue;
+            var mini = LevelDefinition.Load(name);
+            if (mini.LevelWidth * 0.5f < reach)
+                new ConfigValidation(LevelDefinition.Folder + "/" + name).Warn(
+                    $"{LevelLayout.Fmt(mini.LevelWidth)} wide, but on the widest track ({LevelLayout.Fmt(widest)}) the formation steers {LevelLayout.Fmt(reach)} to each side; here it could run beside the strip");
+        }
     }
 
     static void CheckMaterial(ConfigValidation validation, string name, string member)

@@ -74,10 +74,6 @@ public class GateTeleporter : Component
         if (player == null || !CheckExit()) return;
         m_Prepred = true;
         m_TeleportTargetPos -= Transform.Position - player.Transform.Position;
-        // The far side keeps the offset, but never past where the formation can steer: a portal taken far to one
-        // side (a mini level's exit spans the whole strip) would otherwise set it down beside the track.
-        float reach = player.MaxXPosition;
-        if (reach >= 0f) m_TeleportTargetPos.X = Math.Clamp(m_TeleportTargetPos.X, -reach, reach);
         m_ClonePlayer = player.TmpClone();
         m_ClonePlayer.Transform.Position = m_TeleportTargetPos;
         m_ClonePlayer.SetUp();
@@ -103,6 +99,11 @@ public class GateTeleporter : Component
         if (player == null) return;
         m_Teleported = true;
         var at = m_ClonePlayer != null && !m_ClonePlayer.IsDestroyed ? m_ClonePlayer.Transform.Position : m_TeleportTargetPos;
+        // The far side keeps the formation's offset, but never past where it can steer: a wide formation that
+        // takes a portal with its outer guns (or a mini level's exit, which spans the strip) would otherwise come
+        // down beside the track.
+        float reach = player.MaxXPosition;
+        if (reach >= 0f) at.X = Math.Clamp(at.X, -reach, reach);
         player.TeleportTo(at);
         Log.Info($"Portal \"{Name}\" took the formation to x {at.X:0.#}, y {at.Y:0.#}, z {at.Z:0.#}");
         CameraManager.Instance?.UpdateCameraXDamping(0f);

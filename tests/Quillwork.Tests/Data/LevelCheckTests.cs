@@ -60,7 +60,18 @@ public class LevelCheckTests
         string text = output.ToString();
         Assert.Contains("Level_001: regular level, 90 long and 6 wide, reload zone at z 44.7 (5 bullets a gun), bonus zone of 10 rows; 11 objects: 4 Target,", text);
         Assert.Contains("1 SpeedStrip", text);
-        Assert.Contains("BonusMiniLevel_1: mini bonus level, 60 long and 6 wide;", text);
+        Assert.Contains("BonusMiniLevel_1: mini bonus level, 60 long and 8 wide;", text);
+    }
+
+    [Fact]
+    public void A_mini_level_narrower_than_the_widest_track_lets_the_formation_run_beside_it()
+    {
+        using var assets = new AssetsFixture();
+        assets.Edit("Levels/BonusMiniLevel_2.json", text => text.Replace("\"LevelWidth\": 8,", "\"LevelWidth\": 6,"));
+        var output = new StringWriter();
+
+        Assert.Equal(1, ContentCheck.Run(output));
+        Assert.Contains("warning: Config asset \"Levels/BonusMiniLevel_2\": 6 wide, but on the widest track (10) the formation steers 3.5 to each side; here it could run beside the strip", output.ToString());
     }
 
     [Fact]
