@@ -135,6 +135,7 @@ public static class Program
         }
         Console.WriteLine($"build {buildMs:F0} ms; {world.Physics.BodyCount} bodies, {world.Physics.ColliderCount - world.Physics.BodyCount} fixtures, {world.Tweens.ActiveCount} tweens, {player.PlayerGuns.Count} guns");
         Console.WriteLine($"frame mean {times.Average():F3} ms, median {times[frames / 2]:F3} ms, p99 {times[frames * 99 / 100]:F3} ms; {bytes / frames} B/frame; {GC.CollectionCount(0) - gcs} gen0 collections");
+        if (Environment.GetEnvironmentVariable("PROBE_ALLOCS") is { } n) AllocationSampler.Sample(world, int.Parse(n));
         if (track)
         {
             Console.WriteLine(TrackFrameBenchmark.Describe(world));
@@ -150,7 +151,6 @@ public static class Program
                 foreach (var c in world.Scene.FindObjectsOfType<LevelBulletContainer>())
                     Console.WriteLine($"  {c.Transform.Position} applied {c.Applied} cleared {c.Cleared} load {c.LoadCount}/{c.Capacity} riding {conveyor.m_TransportingItems.Contains(c.Transform)}");
             }
-            if (Environment.GetEnvironmentVariable("PROBE_ALLOCS") is { } n) AllocationSampler.Sample(world, int.Parse(n));
             Directory.Delete(DataFolder.Path, true);
         }
         return 0;
