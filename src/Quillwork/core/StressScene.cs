@@ -10,7 +10,9 @@ namespace Quillwork;
 /// The heaviest run the game allows, built straight into a world without the flow: 64 guns in formation at the
 /// top fire rate and range, every shot split in four (about 4,200 bullets in the air), recoil punches on every
 /// shot (over 500 tweens a second), 150 track objects with trigger volumes (stat gates, some behind shields) and
-/// 12 chain ropes of 100 nodes stepped 100 times a physics step, on an endless test track. The benchmark steps it headless; <c>--stress</c> shows it in the window and times the frames.
+/// 12 chain ropes of 100 nodes stepped 100 times a physics step, on an endless test track; with the track objects
+/// of <see cref="StressTrackObjects"/> also everything else a level holds, all at work at once. The benchmarks step
+/// it headless; <c>--stress</c> shows the full one in the window and times the frames.
 /// </summary>
 public static class StressScene
 {
