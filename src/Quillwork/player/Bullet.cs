@@ -118,7 +118,21 @@ public sealed class Bullet : Component
         {
             BulletDestroy();
         }
-        if (PoolManager.PoolExist(GameTemplates.HitSpikesPool)) PoolManager.SpawnObject(GameTemplates.HitSpikesPool, at);
+        SprayAt(at);
+    }
+
+    /// <summary>
+    /// Sparks alive at once, at most. A full formation firing into a wall of blocks lands some 2,500 hits a
+    /// second, and a spray lasts a third of a second: the sparks then lie over each other as a carpet, and the
+    /// hundreds beyond this many add to what every frame moves and draws, not to what the player sees.
+    /// </summary>
+    public const int k_MaxLiveSprays = 256;
+
+    static void SprayAt(Vector3 at)
+    {
+        var pool = PoolManager.Instance?.GetPool(GameTemplates.HitSpikesPool);
+        if (pool == null || pool.CountUsedItems >= k_MaxLiveSprays) return;
+        PoolManager.SpawnObject(GameTemplates.HitSpikesPool, at);
     }
 
     public void BulletDestroy()

@@ -63,6 +63,24 @@ public class BulletTests : IDisposable
     }
 
     [Fact]
+    public void Hits_beyond_the_spray_budget_still_count_but_spray_no_more_sparks()
+    {
+        var config = BulletConfig.CreateForRun();
+        var sprays = PoolManager.Instance.GetPool(GameTemplates.HitSpikesPool);
+        int before = sprays.CountUsedItems;
+        var bullets = Enumerable.Range(0, Bullet.k_MaxLiveSprays + 100).Select(_ => Fire(10f, config)).ToList();
+        foreach (var b in bullets) b.HitTarget();
+        Assert.All(bullets, b => Assert.False(b.IsActive));
+        Assert.Equal(Math.Max(before, Bullet.k_MaxLiveSprays), sprays.CountUsedItems);
+
+        // Once the sparks have gone, a hit sprays again.
+        m_Game.Host.RunFor(1f);
+        Assert.Equal(0, sprays.CountUsedItems);
+        Fire(10f, config).HitTarget();
+        Assert.Equal(1, sprays.CountUsedItems);
+    }
+
+    [Fact]
     public void A_bullet_flies_its_range_and_goes_back_to_its_pool()
     {
         var bullet = Fire(10f);
