@@ -7,7 +7,7 @@ namespace Quillwork;
 /// <summary>
 /// What a full run adds to the stress track, kept going for ever around the formation: a bonus zone of 120
 /// blocks being shot down (each dropping its coin), 40 coins always flying into a magnet, bullet containers filled
-/// by the fan that ride the side conveyor (8 on the belt at any time) to a reload zone that fills a magazine
+/// by the fan that ride the side conveyor (up to 8 on the belt) to a reload zone that fills a magazine
 /// bullet by bullet, four turrets firing volleys back, and a bonus portal ahead whose surface shows its far side.
 /// Every object is the game's own, built from its template; only where a level would end (the zone reached, the
 /// blocks run into, the portal taken) the stress track moves the object on ahead instead, and a container the
@@ -228,7 +228,7 @@ public sealed class StressTrackObjects : Component
     /// </summary>
     void FeedContainers(float front)
     {
-        int waiting = 0, onTrack = 0;
+        int waiting = 0, onTrack = 0, aboard = 0;
         foreach (var clip in m_Zone.m_Clips)
             if (clip != null) waiting++;
         foreach (var c in m_Containers)
@@ -253,12 +253,15 @@ public sealed class StressTrackObjects : Component
             {
                 m_Conveyor.m_TransportingItems.Remove(container.Transform);
                 c.Park(front);
+                continue;
             }
+            // Jumping onto the belt or riding it.
+            if (!m_Zone.m_Clips.Contains(container)) aboard++;
         }
         // One container at a time in the fan, a few tenths of a second apart: each fills in a few frames and
         // jumps onto the belt, so they ride spread out rather than in one clump.
         float now = World.Clock.Time;
-        if (onTrack > 0 || Riding >= RidingContainers || now - m_LastPut < k_ContainerInterval) return;
+        if (onTrack > 0 || aboard >= RidingContainers || now - m_LastPut < k_ContainerInterval) return;
         m_LastPut = now;
         foreach (var c in m_Containers)
         {
