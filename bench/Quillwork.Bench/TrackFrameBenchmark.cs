@@ -7,7 +7,7 @@ namespace Quillwork.Bench;
 /// The worst-case simulation frame of a full run: the stress scene (<see cref="StressScene"/>, gates beside the
 /// fan) with every other kind of track object at work (<see cref="StressTrackObjects"/>): 120 bonus blocks being
 /// shot down and dropping their coins, a magnet of radius 6 with 40 coins always flying into it (each counted
-/// into the run and flying to the money counter), bullet containers shot full that ride the conveyor (8 on the
+/// into the run and flying to the money counter), bullet containers shot full that ride the conveyor (up to 8 on the
 /// belt) to a reload zone filling a magazine bullet by bullet, four turrets firing volleys back, and a bonus
 /// portal whose far side is drawn into its picture. Bullets split in four and pierce three targets. Steady state
 /// must allocate nothing.
