@@ -65,38 +65,11 @@ public class Gate : Spawnable
         {
             if (m_GateColor == value) return;
             m_GateColor = value;
-            if (m_BuiltMaterials == null)
-            {
-                m_BuiltMaterials = new Material[m_ColorRenderers.Length];
-                for (int i = 0; i < m_ColorRenderers.Length; i++) m_BuiltMaterials[i] = m_ColorRenderers[i]?.EffectiveMaterial;
-            }
-            for (int i = 0; i < m_ColorRenderers.Length; i++)
-            {
-                var r = m_ColorRenderers[i];
-                if (r != null && m_BuiltMaterials[i] != null) r.Material = Tint(m_BuiltMaterials[i], value);
-            }
+            (m_Tints ??= new PartTints(m_ColorRenderers)).Apply(value);
         }
     }
 
-    // What each tinted part was built with: every tint is made from it.
-    Material[] m_BuiltMaterials;
-
-    // The tints made of each built material, one per colour, worn by every gate of that colour: the gates of a
-    // level then draw as a few batches rather than three draws each, and a gate shot from a loss into a gain
-    // (and back) puts on a material that exists instead of making one. A tint is swapped in, never changed in
-    // place, so tinting one gate never tints another; the tints go with the material they were made from.
-    static readonly ConditionalWeakTable<Material, List<(Color Color, Material Material)>> s_Tints = new();
-
-    static Material Tint(Material built, Color color)
-    {
-        var made = s_Tints.GetOrCreateValue(built);
-        foreach (var (c, m) in made)
-            if (c == color) return m;
-        // A see-through part stays as see-through as it was built: only the colour changes.
-        var tinted = new Material(built) { Color = color.WithAlpha(built.Color.A) };
-        made.Add((color, tinted));
-        return tinted;
-    }
+    PartTints m_Tints;
 
     protected override void Awake()
     {

@@ -40,15 +40,11 @@ public sealed class UnlockItemGate : Component
         {
             if (m_GateColor == value) return;
             m_GateColor = value;
-            foreach (var r in m_ColorRenderers)
-            {
-                if (r == null) continue;
-                // Each gate gets materials of its own, so tinting one never tints another.
-                var m = new Material(r.EffectiveMaterial) { Color = value };
-                r.Material = m;
-            }
+            (m_Tints ??= new PartTints(m_ColorRenderers)).Apply(value);
         }
     }
+
+    PartTints m_Tints;
 
     public void SetGateText(string text)
     {
