@@ -150,7 +150,7 @@ internal sealed class DesktopHost : IDisposable
             double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             frameTimes.Add(frameMs);
             frameStart = now;
-            report?.Add(phase, frameMs);
+            report?.Add(phase, frameMs, frame, stepTimes.Last, drawTimes.Last);
             if (frameMs > k_LongFrameMs && frame > 3 && !m_Options.Stress) NoteLongFrame(frameMs, stepTimes.Last, drawTimes.Last);
             TellLongFrames(now);
             if (phase == FramePhase.MidRun && m_Quality.RunFrame(frameMs))

@@ -301,16 +301,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var r = m.Renderer;
         var model = r.Transform.LocalToWorld;
         var program = m_Shader.Single;
-        if (m.Outline)
-        {
-            ApplyOutline(program, m.Material.Color);
-            RaylibSpace.CullGameFronts(true);
-            Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(r, m.Mesh, model)));
-            RaylibSpace.CullGameFronts(false);
-            Count(m.Mesh, 1, single: true);
-        }
+        // An opaque model goes before its rim: the rim's inside faces lie behind the model, so most of them then
+        // fail the depth test before they are shaded instead of being shaded and painted over. A see-through one
+        // blends over its rim, as it always has.
+        bool rimFirst = m.Material.NeedsBlending;
+        if (m.Outline && rimFirst) DrawRim(mesh, m, model, program);
         ApplyMaterial(program, m.Material, m.Material.Color);
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(model));
+        Count(m.Mesh, 1, single: true);
+        if (m.Outline && !rimFirst) DrawRim(mesh, m, model, program);
+    }
+
+    void DrawRim(Raylib_cs.Mesh mesh, in RenderBatches.Member m, in Matrix4x4 model, LitShader.Program program)
+    {
+        ApplyOutline(program, m.Material.Color);
+        RaylibSpace.CullGameFronts(true);
+        Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(m.Renderer, m.Mesh, model)));
+        RaylibSpace.CullGameFronts(false);
         Count(m.Mesh, 1, single: true);
     }
 
@@ -349,20 +356,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var program = m_Shader.Instanced;
         m_Material.Shader = program.Shader;
 
-        int outlined = 0;
-        for (int i = 0; i < count; i++)
-        {
-            ref var m = ref members[start + i];
-            if (m.Outline) m_Instances[outlined++] = Tinted(OutlineHull(m.Renderer, gameMesh, m.Renderer.Transform.LocalToWorld), m.Material.Color);
-        }
-        if (outlined > 0)
-        {
-            ApplyOutline(program, EColor.White);
-            RaylibSpace.CullGameFronts(true);
-            DrawInstances(mesh, gameMesh, outlined);
-            RaylibSpace.CullGameFronts(false);
-        }
-
+        // Rims after opaque models, before see-through ones, for the reasons given for a single draw.
+        bool rimFirst = look.NeedsBlending;
+        if (rimFirst) DrawRims(members, start, count, mesh, gameMesh, program);
         for (int i = 0; i < count; i++)
         {
             ref var m = ref members[start + i];
@@ -370,7 +366,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         ApplyMaterial(program, look, EColor.White);
         DrawInstances(mesh, gameMesh, count);
+        if (!rimFirst) DrawRims(members, start, count, mesh, gameMesh, program);
         m_Material.Shader = m_Shader.Single.Shader;
+    }
+
+    void DrawRims(RenderBatches.Member[] members, int start, int count, Raylib_cs.Mesh mesh, Engine.Rendering.Mesh gameMesh, LitShader.Program program)
+    {
+        int outlined = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var m = ref members[start + i];
+            if (m.Outline) m_Instances[outlined++] = Tinted(OutlineHull(m.Renderer, gameMesh, m.Renderer.Transform.LocalToWorld), m.Material.Color);
+        }
+        if (outlined == 0) return;
+        ApplyOutline(program, EColor.White);
+        RaylibSpace.CullGameFronts(true);
+        DrawInstances(mesh, gameMesh, outlined);
+        RaylibSpace.CullGameFronts(false);
     }
 
     /// <summary>A placement for the instanced program, with the instance's colour in the row an affine placement leaves unused.</summary>
