@@ -42,7 +42,7 @@ internal sealed class DesktopHost : IDisposable
     // Made once: the world's interface is drawn right after the camera it belongs to, every frame.
     Action<Engine.Rendering.Camera> m_DrawWorldInterface;
     int m_FrameHeight;
-    QualityChoice m_Quality;
+    RenderQualityChoice m_Quality;
     // Slow frames are counted and told at most once a second: a line per frame would flood the log and the
     // console, and building it would allocate on exactly the frames that can least afford it.
     int m_LongFrames;
@@ -54,12 +54,12 @@ internal sealed class DesktopHost : IDisposable
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var asked = QualityChoice.Asked(m_Options.Quality, m_Options.DataDir);
+        var asked = RenderQualityChoice.Asked(m_Options.Quality, m_Options.DataDir);
         // Multisampling is fixed when the window is made, and only a window tells which renderer draws it: a
         // window without it comes first, and one with it replaces it when the renderer has the power to spare.
         if (!OpenWindow(multisample: false)) return 1;
         string renderer = GlInfo.Renderer();
-        m_Quality = QualityChoice.Decide(asked, renderer);
+        m_Quality = RenderQualityChoice.Decide(asked, renderer);
         if (m_Quality.Quality == RenderQuality.High)
         {
             Raylib.CloseWindow();

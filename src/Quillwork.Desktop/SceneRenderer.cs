@@ -23,19 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    /// <summary>What a level of quality spends, in pixels on the target: below these a shape is coarse, a rim is left out, an object is not drawn.</summary>
-    readonly record struct Budget(float CoarseBelow, float RimFrom, float SkipBelow)
-    {
-        public static Budget For(RenderQuality quality) => quality switch
-        {
-            RenderQuality.Low => new Budget(90f, 1.2f, 0.6f),
-            RenderQuality.Medium => new Budget(40f, 0.7f, 0.45f),
-            _ => new Budget(18f, 0.45f, 0.25f),
-        };
-    }
-
-    /// <summary>Thickness of the dark rim around an outlined model, in world units.</summary>
-    const float k_RimThickness = 0.035f;
+    const float k_RimThickness = RenderBudget.RimThickness;
 
     struct LabelDraw
     {
@@ -54,7 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4[] m_Instances = new Matrix4x4[64];
 
     Camera[] m_Cameras = new Camera[8];
-    Budget m_Budget = Budget.For(RenderQuality.High);
+    RenderBudget m_Budget = RenderBudget.For(RenderQuality.High);
     RenderQuality m_Quality = RenderQuality.High;
 
     /// <summary>The level of looks to draw at (see <see cref="RenderQuality"/>).</summary>
@@ -64,7 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         set
         {
             m_Quality = value;
-            m_Budget = Budget.For(value);
+            m_Budget = RenderBudget.For(value);
         }
     }
 
@@ -186,10 +174,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // is the frame's largest cost, and a shape a few pixels wide looks the same coarse or fine.
             float perUnit = frustum.PixelsPerUnitAt(depth - reach);
             float pixels = reach * perUnit;
-            if (pixels < budget.SkipBelow) continue;
-            var mesh = r.Mesh;
-            if (mesh.LowDetail != null && pixels < budget.CoarseBelow) mesh = mesh.LowDetail;
-            bool rim = r.Outline && k_RimThickness * perUnit >= budget.RimFrom;
+            if (!budget.Worth(pixels)) continue;
+            var mesh = budget.MeshFor(r.Mesh, pixels);
+            bool rim = r.Outline && budget.RimShows(perUnit);
             var mat = r.EffectiveMaterial;
             var member = new RenderBatches.Member { Renderer = r, Material = mat, Mesh = mesh, Outline = rim };
             if (mat.NeedsBlending)

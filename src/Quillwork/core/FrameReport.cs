@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quillwork.Engine.Rendering;
 
 namespace Quillwork;
 
@@ -10,8 +11,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class FrameReport
 {
-    /// <summary>A frame longer than this was late for a 60 Hz display (with the half millisecond a vsync wait may overshoot).</summary>
-    public const double LateMs = 17.5;
+    public const double LateMs = RenderQualityChoice.LateMs;
 
     /// <summary>One of the slowest frames, kept to say where the time went.</summary>
     public readonly record struct Slow(int Frame, FramePhase Phase, double Milliseconds, double StepMs, double DrawMs);
