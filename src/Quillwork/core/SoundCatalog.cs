@@ -8,6 +8,11 @@ namespace Quillwork;
 /// </summary>
 public static class SoundCatalog
 {
+    /// <summary>Semitones from A4 of the chord roots, thirds and fifths the loops walk through.</summary>
+    static readonly int[][] s_CalmChords = { new[] { -9, -5, -2 }, new[] { -12, -9, -5 }, new[] { -16, -12, -9 }, new[] { -14, -10, -7 } };
+    // Declared before the lists below: static fields are set in the order they are written.
+    static readonly int[][] s_LivelyChords = { new[] { 0, 3, 7 }, new[] { -4, 0, 3 }, new[] { -9, -5, -2 }, new[] { -2, 2, 5 } };
+
     public static readonly IReadOnlyList<(string Name, SoundRecipe Recipe)> Effects = new (string, SoundRecipe)[]
     {
         (Sfx.Buy, new SoundRecipe { Wave = Waveform.Square, Duty = 0.25f, Frequency = 523f, Arpeggio = new[] { 0f, 7f }, StepSeconds = 0.05f, Hold = 0.06f, Release = 0.08f, Volume = 0.45f, LowPass = 0.5f }),
@@ -39,10 +44,6 @@ public static class SoundCatalog
         (Sfx.BuildMusic, BuildTune()),
         (Sfx.RunMusic, RunTune()),
     };
-
-    /// <summary>Semitones from A4 of the chord roots, thirds and fifths the loops walk through.</summary>
-    static readonly int[][] s_CalmChords = { new[] { -9, -5, -2 }, new[] { -12, -9, -5 }, new[] { -16, -12, -9 }, new[] { -14, -10, -7 } };
-    static readonly int[][] s_LivelyChords = { new[] { 0, 3, 7 }, new[] { -4, 0, 3 }, new[] { -9, -5, -2 }, new[] { -2, 2, 5 } };
 
     /// <summary>The build screen's loop: slow, soft, a bass and a gentle arpeggio (C, A minor, F, G).</summary>
     static Tune BuildTune()
