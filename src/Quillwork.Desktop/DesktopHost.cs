@@ -17,6 +17,8 @@ internal sealed class DesktopHost : IDisposable
     const string k_Title = "Quillwork";
     const string k_FontFile = "Quicksand-Bold.ttf";
     const double k_LongFrameMs = 50;
+    const int k_MinWidth = 180;
+    const int k_MinHeight = 320;
 
     static readonly Raylib_cs.Color s_BarColor = new(18, 20, 28, 255);
     static readonly Raylib_cs.Color s_EmptyColor = new(40, 44, 58, 255);
@@ -34,6 +36,8 @@ internal sealed class DesktopHost : IDisposable
     // Made once: the world's interface is drawn right after the camera it belongs to, every frame.
     Action<Engine.Rendering.Camera> m_DrawWorldInterface;
     int m_FrameHeight;
+    // Sound, gamepad, full screen, the window's place, focus and icon: everything the window does beside drawing.
+    WindowHabits m_Habits;
 
     public DesktopHost(GameOptions options) => m_Options = options;
 
@@ -48,7 +52,7 @@ internal sealed class DesktopHost : IDisposable
             return 1;
         }
         m_WindowOpen = true;
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(k_MinWidth, k_MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         m_Textures = new TextureLibrary();
@@ -62,6 +66,7 @@ internal sealed class DesktopHost : IDisposable
         m_DrawWorldInterface = cam => m_Ui.DrawWorldSpace(m_World, cam, m_FrameHeight);
 
         m_World = new World();
+        m_Habits = new WindowHabits(m_World, m_Options, k_MinWidth, k_MinHeight);
         var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_World.Screen.Resize(first.Width, first.Height);
         StartGame();
@@ -92,6 +97,7 @@ internal sealed class DesktopHost : IDisposable
 
             m_World.Pointer.Feed(box.ToGame(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
             FeedKeys(m_World.Keyboard);
+            m_Habits.BeforeStep();
             stepTimes.Begin();
             try
             {
@@ -102,6 +108,7 @@ internal sealed class DesktopHost : IDisposable
                 Log.Exception(ex, "Frame");
             }
             stepTimes.End();
+            m_Habits.AfterStep();
             if (!m_Options.Stress && m_World.Clock.TargetFrameRate != targetFps)
             {
                 targetFps = m_World.Clock.TargetFrameRate;
@@ -175,6 +182,7 @@ internal sealed class DesktopHost : IDisposable
     {
         (Key.Escape, KeyboardKey.Escape), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.Enter, KeyboardKey.Enter),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
     };
 
     readonly bool[] m_TappedKeys = new bool[s_Keys.Length];
@@ -216,6 +224,8 @@ internal sealed class DesktopHost : IDisposable
         m_Shader?.Dispose();
         m_Meshes?.Dispose();
         m_Textures?.Dispose();
+        m_Habits?.Dispose();
+        m_Habits = null;
         if (m_WindowOpen) Raylib.CloseWindow();
         m_WindowOpen = false;
     }

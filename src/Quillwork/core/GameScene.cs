@@ -46,6 +46,7 @@ public static class GameScene
         mainObject.SetActive(false);
         var main = mainObject.AddComponent<GameMain>();
         mainObject.AddComponent<SoundDirector>();
+        mainObject.AddComponent<FocusNavigator>();
         main.m_PreloadedAssets = Resolve(PreloadedAssets);
         main.m_GunBuildManagerTemplates = Resolve(GunBuildManagers);
         main.m_RunnerManagerTemplates = Resolve(RunnerManagers);
