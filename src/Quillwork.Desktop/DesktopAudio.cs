@@ -39,11 +39,16 @@ internal sealed unsafe class DesktopAudio : SoundService, IDisposable
 
     public DesktopAudio(Clock clock) : base(clock)
     {
-        Raylib.InitAudioDevice();
-        m_Ready = Raylib.IsAudioDeviceReady();
+        string missing = NothingToPlayOn();
+        if (missing == null)
+        {
+            Raylib.InitAudioDevice();
+            m_Ready = Raylib.IsAudioDeviceReady();
+            missing = "the audio device did not open";
+        }
         if (!m_Ready)
         {
-            Log.Info("No audio device: the game plays silently");
+            Log.Info($"No audio device ({missing}): the game plays silently");
             return;
         }
         foreach (var (name, recipe) in SoundCatalog.Effects) m_Effects[name] = LoadEffect(SoundSynth.ToPcm16(SoundSynth.Render(recipe)));
@@ -52,6 +57,21 @@ internal sealed unsafe class DesktopAudio : SoundService, IDisposable
     }
 
     public bool IsReady => m_Ready;
+
+    /// <summary>
+    /// On Linux, a machine with neither a sound card nor a sound server (a server, a virtual display) is known to have
+    /// nothing to play on before asking: opening the device there only fills the terminal with the sound library's
+    /// complaints. Null when there may be something.
+    /// </summary>
+    static string NothingToPlayOn()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return null;
+        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            return null;
+        return "no sound card and no sound server";
+    }
 
     static Effect LoadEffect(short[] pcm)
     {
