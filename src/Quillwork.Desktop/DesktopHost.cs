@@ -143,7 +143,7 @@ internal sealed class DesktopHost : IDisposable
         }
         if (m_Options.Stress) ReportStress(frameTimes, stepTimes, drawTimes, frame);
         if (GameMain.HasInstance) GameMain.Instance.OnQuit();
-        return screenshotOk ? 0 : 1;
+        return m_SceneVerdict ?? (screenshotOk ? 0 : 1);
     }
 
     void ReportStress(FrameTimes frames, FrameTimes steps, FrameTimes draws, int frameCount)
@@ -155,9 +155,17 @@ internal sealed class DesktopHost : IDisposable
             m_Scene.SingleDraws / (double)frameCount, m_Scene.InstancedDraws / (double)frameCount, m_Scene.Instances / (double)frameCount));
     }
 
+    int? m_SceneVerdict;
+
     /// <summary>A test scene that has played to its end decides the exit code: 0 when every step held.</summary>
     bool SceneEnded(out int code)
     {
+        // With --hold the verdict is given once and the still picture stays until the window is closed.
+        if (m_SceneVerdict is int held)
+        {
+            code = held;
+            return false;
+        }
         code = 0;
         var runner = m_World.Scene.FindObjectOfType<StepListRunner>();
         if (runner == null)
@@ -168,7 +176,8 @@ internal sealed class DesktopHost : IDisposable
         if (!runner.Done) return false;
         code = runner.Failure == null ? 0 : 1;
         Console.WriteLine(runner.Failure ?? $"Scene \"{m_Options.Scene}\": every step held");
-        return true;
+        if (m_Options.Hold) m_SceneVerdict = code;
+        return !m_Options.Hold;
     }
 
     static readonly (Key Key, KeyboardKey Library)[] s_Keys =

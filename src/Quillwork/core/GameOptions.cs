@@ -21,6 +21,8 @@ public sealed class GameOptions
     public bool Stress { get; set; }
     /// <summary>A test scene to play in the loop instead of a person (--scene NAME).</summary>
     public string Scene { get; set; }
+    /// <summary>With --scene in the window: keep showing the last picture after the verdict until the window is closed.</summary>
+    public bool Hold { get; set; }
 
     /// <summary>Headless: stop after this many finished levels (-1: no limit), with one summary line per level.</summary>
     public int Levels { get; set; } = -1;
@@ -40,6 +42,7 @@ public sealed class GameOptions
         "  --dump-saves        print every save record of the data folder as JSON and exit\n" +
         "  --scene NAME        play a test scene at real speed and exit with its result (board-merge, run-gate);\n" +
         "                      a fresh temporary save unless --data-dir is given\n" +
+        "  --hold              with --scene: keep the window on the last picture after the verdict until closed\n" +
         "  --check-content     check every table, configuration asset and level file; exit 1 on any fault\n" +
         "  --out DIR           with --check-content: write a top-down picture of every level to DIR\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
@@ -98,6 +101,7 @@ public sealed class GameOptions
                     o.Scene = Next();
                     if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");
                     break;
+                case "--hold": o.Hold = true; break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }
@@ -107,6 +111,8 @@ public sealed class GameOptions
             throw new ArgumentException("--screenshot needs the window; --headless draws nothing, so the two cannot go together");
         if (o.OutDir != null && !o.CheckContent)
             throw new ArgumentException("--out names where --check-content writes its level pictures; it needs --check-content");
+        if (o.Hold && (o.Scene == null || o.Headless))
+            throw new ArgumentException("--hold keeps a scene's last picture in the window; it needs --scene and the window (not --headless)");
         // Levels are finished only by the scripted player, and counted only by the headless host.
         if (o.Levels > 0 && (!o.Headless || !o.Autoplay))
             throw new ArgumentException("--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay");

@@ -49,7 +49,7 @@ public static class PopUpLayout
         UiBuilder.Icon(UiBuilder.FaceOf(closeButton).Transform, "Cross", SpriteShape.Cross, UiAnchor.Center, new Vector2(0f, 2f), new Vector2(56f, 56f), Color.White);
         close = closeButton.SceneObject.AddComponent<UIGeneralButton>();
         close.m_Button = closeButton;
-        noThanks = GameOverLayout.NoThanksButton(root.Transform, new Vector2(0f, 60f - height * 0.5f - 80f));
+        noThanks = GameOverLayout.NoThanksButton(root.Transform, new Vector2(0f, 60f - height * 0.5f - 80f), DeclineTexts.Decline);
         noThanks.SceneObject.SetActive(true);
         return card.Transform;
     }

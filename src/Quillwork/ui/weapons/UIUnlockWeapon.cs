@@ -127,6 +127,13 @@ public sealed class UIUnlockWeapon : UIView
         Transform.TweenScale(0f, 0.3f).SetEase(Ease.InSine).OnComplete(() => base.Hide());
     }
 
+    /// <summary>The gun is the player's whichever way the screen is left: Esc claims it.</summary>
+    public override bool OnEscape()
+    {
+        OnClaimButtonClicked();
+        return true;
+    }
+
     /// <summary>Claimed once, however many taps land while the screen shrinks away.</summary>
     public void OnClaimButtonClicked()
     {
