@@ -120,8 +120,8 @@ public class LevelCheckTests
             var (px, py) = LevelPicture.PixelAt(layout, x, z);
             return picture[px, py];
         }
-        Assert.Equal(LevelPicture.ColorOf(TrackObjectKind.TNT), At(1.5f, 30f));
-        Assert.Equal(LevelPicture.ColorOf(TrackObjectKind.GemsChest), At(1.5f, 10f));
+        Assert.Equal(TrackObjects.Find(TrackTemplates.TNTName).Color, At(1.5f, 30f));
+        Assert.Equal(TrackObjects.Find(TrackTemplates.GemsChestName).Color, At(1.5f, 10f));
         Assert.Equal(Rgb.Hex("#FF4B4B"), At(-1.5f, 10f));   // a negative gate is red
         Assert.NotEqual(At(0f, 20f), At(1.5f, 30f));        // bare track between them
 
@@ -132,7 +132,7 @@ public class LevelCheckTests
         Assert.Equal((picture.Width, picture.Height), (w, h));
         var (tx, ty) = LevelPicture.PixelAt(layout, 1.5f, 30f);
         int i = (ty * w + tx) * 3;
-        Assert.Equal(LevelPicture.ColorOf(TrackObjectKind.TNT), new Rgb(pixels[i], pixels[i + 1], pixels[i + 2]));
+        Assert.Equal(TrackObjects.Find(TrackTemplates.TNTName).Color, new Rgb(pixels[i], pixels[i + 1], pixels[i + 2]));
     }
 
     /// <summary>Reads an 8-bit RGB PNG with unfiltered rows, checking its signature and every chunk's CRC.</summary>
