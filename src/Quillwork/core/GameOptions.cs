@@ -19,6 +19,12 @@ public sealed class GameOptions
     public string OutDir { get; set; }
     public bool Headless { get; set; }
     public bool Stress { get; set; }
+
+    /// <summary>The window's level of looks (low, medium, high, auto), or null for the display setting's.</summary>
+    public string Quality { get; set; }
+
+    /// <summary>At exit, the frame times per phase of the loop (--frame-report).</summary>
+    public bool FrameReport { get; set; }
     /// <summary>A test scene to play in the loop instead of a person (--scene NAME).</summary>
     public string Scene { get; set; }
     /// <summary>With --scene in the window: keep showing the last picture after the verdict until the window is closed.</summary>
@@ -51,6 +57,8 @@ public sealed class GameOptions
         "  --levels N          headless: stop after N finished levels, one summary line per level\n" +
         "  --stress            the heaviest run (64 guns, split shots, 150 gates) on an endless test track;\n" +
         "                      prints the frame times on exit\n" +
+        "  --quality LEVEL     the window's looks: low, medium, high or auto (default: the display setting, else auto)\n" +
+        "  --frame-report      at exit, print frame mean, p99 and max per phase (build screen, run, reload, bonus...)\n" +
         "  --show-touches      draw a marker where the finger is and a ripple on every press (for recordings)\n" +
         "  --help              this text";
 
@@ -100,6 +108,12 @@ public sealed class GameOptions
                     o.Levels = WholeNumber(a, Next(), 1, "a positive whole number");
                     break;
                 case "--stress": o.Stress = true; break;
+                case "--frame-report": o.FrameReport = true; break;
+                case "--quality":
+                    o.Quality = Next();
+                    if (o.Quality is not ("low" or "medium" or "high" or "auto"))
+                        throw new ArgumentException($"--quality must be low, medium, high or auto, not \"{o.Quality}\"");
+                    break;
                 case "--scene":
                     o.Scene = Next();
                     if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");
