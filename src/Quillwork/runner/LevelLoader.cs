@@ -172,7 +172,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         {
             var entry = spawnables[i];
             if (entry == null || string.IsNullOrEmpty(entry.SpawnableTemplate)) continue;
-            string source = $"Level \"{level.AssetName}\" entry {i} ({entry.SpawnableTemplate})";
+            string source = TrackObjectDescription.SourceOf(level.AssetName, i, entry.SpawnableTemplate);
             var template = Templates.Get(entry.SpawnableTemplate);
             if (template == null)
             {

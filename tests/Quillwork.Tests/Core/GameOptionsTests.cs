@@ -24,6 +24,8 @@ public class GameOptionsTests
     // Level pictures are the content check's.
     [InlineData(new[] { "--out", "pictures" }, "--out names where --check-content writes its level pictures; it needs --check-content")]
     [InlineData(new[] { "--check-content", "--out" }, "--out needs a value")]
+    [InlineData(new[] { "--hold" }, "--hold keeps a scene's last picture in the window; it needs --scene and the window (not --headless)")]
+    [InlineData(new[] { "--scene", "run-gate", "--hold", "--headless" }, "--hold keeps a scene's last picture in the window; it needs --scene and the window (not --headless)")]
     public void Malformed_options_are_refused_with_a_message_saying_what_is_wrong(string[] args, string message)
     {
         var ex = Assert.Throws<ArgumentException>(() => GameOptions.Parse(args));
@@ -46,5 +48,6 @@ public class GameOptionsTests
         Assert.Equal(30, GameOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "30" }).Levels);
         Assert.Equal(-1, GameOptions.Parse(new[] { "--headless" }).Levels);
         Assert.Equal("pictures", GameOptions.Parse(new[] { "--check-content", "--out", "pictures" }).OutDir);
+        Assert.True(GameOptions.Parse(new[] { "--scene", "run-magnet", "--hold" }).Hold);
     }
 }

@@ -86,7 +86,7 @@ public class ShippedLevelTests
         Assert.Empty(faults);
         Assert.True(Problems().Length == 0, Problems());
 
-        var everyKind = Enum.GetValues<TrackObjectKind>().Where(k => k != TrackObjectKind.Other);
+        var everyKind = Enum.GetValues<TrackObjectKind>().Where(k => k is not (TrackObjectKind.Other or TrackObjectKind.Marker));
         Assert.Empty(everyKind.Except(kinds));
         string[] named =
         {

@@ -64,4 +64,10 @@ public sealed class UISettings : UIView
     public void OnPrivacyButtonClicked() => PublisherService.ShowPrivacyScreen(Hide);
 
     public void OnCloseTapped() => Hide();
+
+    public override bool OnEscape()
+    {
+        OnCloseTapped();
+        return true;
+    }
 }
