@@ -13,8 +13,11 @@ public sealed class World
     /// <summary>The world stepped last or made current; null before the first one exists.</summary>
     public static World? Current { get; private set; }
 
-    /// <summary>Fixed steps one frame may run to catch up.</summary>
+    /// <summary>Fixed steps one frame may run to catch up, by default.</summary>
     public const int MaxFixedStepsPerFrame = 5;
+
+    /// <summary>Fixed steps one frame of this world may run; a host that draws lowers it (see the desktop host).</summary>
+    public int FixedStepsCap { get; set; } = MaxFixedStepsPerFrame;
 
     float m_FixedAccumulator;
 
@@ -85,7 +88,7 @@ public sealed class World
     }
 
     /// <summary>
-    /// Runs the fixed steps this frame owes, at most <see cref="MaxFixedStepsPerFrame"/>. The part of a step left
+    /// Runs the fixed steps this frame owes, at most <see cref="FixedStepsCap"/>. The part of a step left
     /// over is carried to the next frame, so fixed motion keeps an even pace at any frame rate. Only when the
     /// cap still leaves whole steps owed is the debt dropped: fixed steps that cost more than the time they
     /// cover would otherwise owe more every frame until the game stalls.
@@ -96,7 +99,7 @@ public sealed class World
         if (!(step > 0f)) return; // no fixed step set: nothing runs on it
         m_FixedAccumulator += Clock.DeltaTime;
         int fixedSteps = 0;
-        while (m_FixedAccumulator >= step && fixedSteps < MaxFixedStepsPerFrame)
+        while (m_FixedAccumulator >= step && fixedSteps < FixedStepsCap)
         {
             m_FixedAccumulator -= step;
             fixedSteps++;
