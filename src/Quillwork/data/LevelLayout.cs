@@ -66,7 +66,7 @@ public sealed class LevelLayout
         for (int i = 0; i < entries.Length; i++)
         {
             var entry = entries[i];
-            if (entry == null || string.IsNullOrEmpty(entry.SpawnableTemplate)) continue;
+            if (entry == null || string.IsNullOrEmpty(entry.SpawnableTemplate) || !LevelLoader.HasPlacement(entry)) continue;
             var print = probes.Get(entry.SpawnableTemplate);
             if (print == null) continue;
             var datas = entry.Datas ?? Array.Empty<SpawnableObjectData>();
