@@ -43,7 +43,7 @@ public sealed class FocusNavigator : Component
         if (World.Gamepad.WasPressed(PadButton.Start) && StartRun()) return;
         if (next || back) Move(next ? 1 : -1);
         else if (press) Press();
-        else if (m_Focused != null && !IsReachable(m_Focused)) HideRing();
+        else if (RingShown && !IsReachable(m_Focused)) HideRing();
     }
 
     /// <summary>A run on the move: the arrows and the pad steer it and no button is in reach.</summary>
