@@ -100,12 +100,15 @@ public sealed class TestGame : IDisposable
 
     public void Reboot(int? seed = 1234)
     {
+        // An orderly quit: the saves still queued for the disk are written before the next launch reads them.
+        SaveManager.FlushAll();
         Log.CloseFile();
         Boot(seed);
     }
 
     public void Dispose()
     {
+        SaveManager.FlushAll();
         Log.CloseFile();
         try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true); }
         catch (IOException) { }

@@ -299,8 +299,8 @@ public sealed class GameAutoplay : Component
     {
         yield return new WaitForSeconds(0.6f);
         var claim = UIManager.Instance.GetView<UIClaimRewards>();
-        if (claim == null || !claim.IsShown || claim.m_NoThanksButton == null) yield break;
-        yield return Tap(UiCentre(claim.m_NoThanksButton.Transform));
+        if (claim == null || !claim.IsShown || claim.TakeAsItIsButton == null) yield break;
+        yield return Tap(UiCentre(claim.TakeAsItIsButton.Transform));
         yield return new WaitForSeconds(0.6f);
     }
 

@@ -294,6 +294,7 @@ public sealed class GameMain : Singleton<GameMain>,
     {
         if (m_StateMachine.HasState && m_StateMachine.State == States.GameOver)
             UIManager.Instance.GetView<UIGameOver>()?.BankBeforeQuit();
+        SaveManager.Instance?.Flush();
         Log.Flush();
     }
 

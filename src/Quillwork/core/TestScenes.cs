@@ -188,7 +188,7 @@ public static class TestScenes
         return list
             .Until("the claim screen offers the prize", () => Claim().IsShown, 240)
             .Wait("look at the prize while the choice fades in", UIClaimRewards.k_FadeSeconds * 2f + 0.2f)
-            .Tap("take it as it is", () => UiCentre(Claim().m_NoThanksButton))
+            .Tap("take it as it is", () => UiCentre(Claim().TakeAsItIsButton))
             .Until("the claim screen has gone", () => !Claim().IsShown, 120);
     }
 

@@ -28,7 +28,8 @@ public class ClaimRewardsTests
 
         if (singleGems)
         {
-            game.Host.TapOn(screen.m_NoThanksButton);
+            Assert.False(screen.m_NoThanksButton.SceneObject.ActiveInHierarchy);
+            game.Host.TapOn(screen.m_ClaimButton);
             screen.OnGemsPurchased();
         }
         else

@@ -69,7 +69,7 @@ public class DailySpinTests : IDisposable
         }
         else
         {
-            m_Game.Host.TapOn(claim.m_NoThanksButton);
+            m_Game.Host.TapOn(claim.TakeAsItIsButton);
         }
         claim.OnSkip();
         m_Game.Host.RunFor(0.8f);

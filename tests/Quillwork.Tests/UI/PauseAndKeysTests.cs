@@ -94,6 +94,48 @@ public class PauseAndKeysTests : IDisposable
         Assert.NotNull(MergeController.Instance.GetAttachmentItemOnGrid(0));
     }
 
+    public static TheoryData<string> Panels => new() { "settings", "weapons bag", "settings over the weapons bag" };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Esc_over_a_panel_closes_the_topmost_panel_first_and_asks_to_quit_only_after_the_last(string panels)
+    {
+        var build = UIManager.Instance.GetView<UIGunBuild>();
+        var bag = UIManager.Instance.GetView<UIWeaponsBag>();
+        var settings = UIManager.Instance.GetView<UISettings>();
+        if (panels.Contains("weapons bag"))
+        {
+            Host.TapOn(build.m_WeaponsButton);
+            Host.RunFor(0.6f);
+            Assert.True(bag.IsShown);
+        }
+        if (panels.StartsWith("settings"))
+        {
+            // Opened by code over the bag: the gear sits under the bag's dim.
+            if (bag.IsShown) settings.Show();
+            else Host.TapOn(m_Game.World.Scene.FindObjectOfType<UISettingsButton>().m_Button);
+            Host.RunFor(0.3f);
+            settings.Transform.SetAsLastSibling();
+            Assert.True(settings.IsShown);
+        }
+
+        Host.PressKey(Key.Escape);
+        Host.RunFor(0.6f);
+        Assert.False(Menu.IsAskingToQuit);
+        Assert.False(settings.IsShown && panels.StartsWith("settings"));
+        if (panels == "settings over the weapons bag")
+        {
+            Assert.True(bag.IsShown);
+            Host.PressKey(Key.Escape);
+            Host.RunFor(0.6f);
+            Assert.False(Menu.IsAskingToQuit);
+        }
+        Assert.False(bag.IsShown);
+
+        Host.PressKey(Key.Escape);
+        Assert.True(Menu.IsAskingToQuit);
+    }
+
     [Theory]
     [InlineData(Key.Right, 1)]
     [InlineData(Key.D, 1)]

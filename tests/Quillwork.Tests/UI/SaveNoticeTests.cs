@@ -53,6 +53,7 @@ public class SaveNoticeTests
         try
         {
             for (int i = 0; i < 3; i++) player.Save();
+            store.Flush();
         }
         finally
         {
@@ -65,6 +66,7 @@ public class SaveNoticeTests
         Assert.Equal(UISaveNotice.k_SaveFailedDetail, notice.m_DetailText.Value);
 
         player.Save();
+        store.Flush();
         Assert.False(store.SavesFailing);
         game.Host.Step(40);
         Assert.False(notice.IsShown);

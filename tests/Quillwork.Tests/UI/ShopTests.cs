@@ -82,13 +82,14 @@ public class ShopTests : IDisposable
         Assert.True(gift.SceneObject.ActiveInHierarchy);
         m_Game.Host.TapOn(gift.m_ClaimButton);
         gift.m_OnClaimAction?.Invoke(UIShopFreeGift.kFreeGemsAmount);
-        // Gems are only taken, never doubled: the claim screen offers just its decline button.
+        // Gems are only taken, never doubled: the claim screen offers one claim button and nothing to turn down.
         var claim = UIManager.Instance.GetView<UIClaimRewards>();
         Assert.True(claim.IsShown);
         m_Game.Host.RunFor(1.2f);
         Assert.False(claim.m_GemsBuyButton.SceneObject.ActiveInHierarchy);
-        m_Game.Host.TapOn(claim.m_NoThanksButton);
-        claim.OnSkip();
+        Assert.False(claim.m_NoThanksButton.SceneObject.ActiveInHierarchy);
+        Assert.Same(claim.m_ClaimButton, claim.TakeAsItIsButton);
+        m_Game.Host.TapOn(claim.m_ClaimButton);
         m_Game.Host.Step(2);
         Assert.Equal(13, SaveManager.Instance.GetPlayerSaveData().Gems);
         Assert.False(SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable);

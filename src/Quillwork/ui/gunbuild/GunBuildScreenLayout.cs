@@ -384,7 +384,7 @@ public static class GunBuildScreenLayout
         UiBuilder.Label(card.Transform, "Or", "or", UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 112f), new Vector2(74f, 60f), UiStyle.GreyDark);
         popUp.m_GemsBuyButton = ControlTemplates.GemsButton(card.Transform, "GemsBuyButton", UiAnchor.Bottom, new Vector2(200f, 60f), buttonSize, 25);
 
-        var skip = UiBuilder.Label(root.Transform, "Skip", "No, thanks", UiStyle.BodySize, UiAnchor.Center, new Vector2(0f, -545f), new Vector2(420f, 90f),
+        var skip = UiBuilder.Label(root.Transform, "Skip", DeclineTexts.Decline, UiStyle.BodySize, UiAnchor.Center, new Vector2(0f, -545f), new Vector2(420f, 90f),
             Color.White.WithAlpha(0.85f));
         skip.RaycastTarget = true;
         popUp.m_SkipButton = skip.SceneObject.AddComponent<Button>();

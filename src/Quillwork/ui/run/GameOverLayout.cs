@@ -213,7 +213,7 @@ public static class GameOverLayout
         view.m_RVOrGemsContainer = pair;
         view.m_RVButton = video;
         view.m_GemsBuyButton = claim;
-        view.m_NoThanksButton = NoThanksButton(parent, new Vector2(0f, -770f));
+        view.m_NoThanksButton = NoThanksButton(parent, new Vector2(0f, -770f), DeclineTexts.TakeAsItIs);
         pairRect.SceneObject.SetActive(false);
     }
 
@@ -234,9 +234,10 @@ public static class GameOverLayout
         return control;
     }
 
-    public static UIGeneralButton NoThanksButton(Transform parent, Vector2 position)
+    /// <summary>The plain-text second choice under a claim button; its words say what it does (see <see cref="DeclineTexts"/>).</summary>
+    public static UIGeneralButton NoThanksButton(Transform parent, Vector2 position, string text)
     {
-        var label = UiBuilder.Label(parent, "NoThanksButton", "No thanks", UiStyle.BodySize, UiAnchor.Center, position, new Vector2(420f, 100f),
+        var label = UiBuilder.Label(parent, "NoThanksButton", text, UiStyle.BodySize, UiAnchor.Center, position, new Vector2(720f, 100f),
             Color.White.WithAlpha(0.85f), outline: 3f);
         label.RaycastTarget = true;
         var button = label.SceneObject.AddComponent<Button>();
@@ -293,8 +294,17 @@ public static class GameOverLayout
         view.m_RVOrGemsContainer = pair;
         view.m_RVButton = video;
         view.m_GemsBuyButton = claim;
-        view.m_NoThanksButton = NoThanksButton(t, new Vector2(0f, -440f));
+        view.m_NoThanksButton = NoThanksButton(t, new Vector2(0f, -440f), DeclineTexts.TakeAsItIs);
         view.m_NoThanksButton.SceneObject.SetActive(true);
+        // A lone gift has nothing to choose: one green claim button in the pair's place.
+        var single = UiBuilder.Button(t, "SingleClaimButton", UiAnchor.Center, new Vector2(0f, -260f), size, UiStyle.Green, UiStyle.GreenDark);
+        var singleFace = UiBuilder.FaceOf(single);
+        UiBuilder.Number(singleFace.Transform, "Text", DeclineTexts.Claim, 80f, UiAnchor.StretchAll, new Vector2(0f, 4f), new Vector2(-40f, 0f));
+        var singleControl = single.SceneObject.AddComponent<UIGeneralButton>();
+        singleControl.m_Button = single;
+        singleControl.m_FaceImage = singleFace;
+        view.m_ClaimButton = singleControl;
+        single.SceneObject.SetActive(false);
         pairRect.SceneObject.SetActive(false);
         dim.SceneObject.SetActive(false);
         return view;

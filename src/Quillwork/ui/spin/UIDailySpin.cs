@@ -171,6 +171,13 @@ public sealed class UIDailySpin : UIView
         if (!m_IsSpinning) Hide();
     }
 
+    /// <summary>As the cross: a wheel still turning keeps the screen until its prize is out.</summary>
+    public override bool OnEscape()
+    {
+        OnCloseTapped();
+        return true;
+    }
+
     public void StartSpin()
     {
         if (m_IsSpinning || m_SpinItemDatas.Count == 0) return;

@@ -31,6 +31,7 @@ public abstract class UICrateCelebration : UIView
     protected void Open(int crateLevel, Vector3 previewPosition, string levelText, float shineTurn)
     {
         m_RewardsClaimed = false;
+        GameSound.Play(Sfx.Unlock);
         base.Show();
         Transform.SetAsLastSibling();
         Reset();
@@ -102,6 +103,17 @@ public abstract class UICrateCelebration : UIView
     }
 
     public void RVClaimRewards() => ClaimRewards(m_RewardItemDatas);
+
+    /// <summary>
+    /// Esc over the celebration never throws its free reward away: once the reward is offered it is claimed, as the
+    /// CLAIM button does; before that the key is only kept from asking to quit over it.
+    /// </summary>
+    public override bool OnEscape()
+    {
+        if (m_UnlockCrateExtraRewards is { IsShown: true } panel && panel.m_RVOrGemsContainer is { } pair && pair.SceneObject.ActiveSelf)
+            RVClaimRewards();
+        return true;
+    }
 
     public void OnClickSkip() => Hide();
 
