@@ -33,6 +33,9 @@ public class BonusZoneTests : TrackFixture
         var chest = (GemsChest)zone.GiftObstacles[1];
         Assert.Equal(1, chest.GemsValue);
         Assert.Equal(zone.Obstacles[7 * 3].Value, chest.Value);
+        // Each gift is as tough as the row it follows.
+        Assert.Equal(zone.Obstacles[3 * 3].Value, zone.GiftObstacles[0].Value);
+        Assert.Equal(DataManager.Instance.GetBonusObstacleData(4).Value, zone.GiftObstacles[0].Value);
     }
 
     [Fact]
