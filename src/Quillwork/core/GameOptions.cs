@@ -29,6 +29,8 @@ public sealed class GameOptions
     public string Scene { get; set; }
     /// <summary>With --scene in the window: keep showing the last picture after the verdict until the window is closed.</summary>
     public bool Hold { get; set; }
+    /// <summary>Draw a finger marker and a ripple on every press, for screen recordings (--show-touches).</summary>
+    public bool ShowTouches { get; set; }
 
     /// <summary>Headless: stop after this many finished levels (-1: no limit), with one summary line per level.</summary>
     public int Levels { get; set; } = -1;
@@ -57,6 +59,7 @@ public sealed class GameOptions
         "                      prints the frame times on exit\n" +
         "  --quality LEVEL     the window's looks: low, medium, high or auto (default: the display setting, else auto)\n" +
         "  --frame-report      at exit, print frame mean, p99 and max per phase (build screen, run, reload, bonus...)\n" +
+        "  --show-touches      draw a marker where the finger is and a ripple on every press (for recordings)\n" +
         "  --help              this text";
 
     /// <summary>Parses host arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -116,6 +119,7 @@ public sealed class GameOptions
                     if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");
                     break;
                 case "--hold": o.Hold = true; break;
+                case "--show-touches": o.ShowTouches = true; break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }

@@ -57,6 +57,7 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
 
     public virtual void ClickAction()
     {
+        GameSound.Play(Sfx.Button);
         if (!Inventory.Instance.SpendGems(m_GemsPrice)) return;
         m_OnGemsPurchasedAction?.Invoke();
     }
