@@ -55,11 +55,8 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
         m_PriceText.Color = Inventory.Instance.AffordGems(gemsPrice) ? Color.White : k_TooExpensiveColor;
     }
 
-    public virtual void ClickAction()
-    {
-        if (!Inventory.Instance.SpendGems(m_GemsPrice)) return;
-        m_OnGemsPurchasedAction?.Invoke();
-    }
+    /// <summary>The wallet takes the gems and gives what they buy as one transaction; the button only asks.</summary>
+    public virtual void ClickAction() => Inventory.Instance.BuyWithGems(m_GemsPrice, m_OnGemsPurchasedAction);
 
     public void Show() => SceneObject.SetActive(true);
 
