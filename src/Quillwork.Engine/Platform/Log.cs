@@ -30,10 +30,15 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>An info line for the log file only, never echoed: for the frequent ones a console reader does not need.</summary>
+    public static void FileOnly(string message) => Write(LogLevel.Info, message, echo: false);
+
     public static void Exception(Exception ex, string context)
         => Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(level, message, echo: true);
+
+    static void Write(LogLevel level, string message, bool echo)
     {
         lock (s_Lock)
         {
@@ -46,7 +51,12 @@ public static class Log
                 LogLevel.Error => "[error] " + message,
                 _ => message,
             };
+<<<<<<< HEAD
             Echo(level, line);
+=======
+            if (level != LogLevel.Info && EchoProblems) Console.Error.WriteLine(line);
+            else if (level == LogLevel.Info && EchoInfo && echo) Console.Out.WriteLine(line);
+>>>>>>> main
             if (s_File != null)
             {
                 try

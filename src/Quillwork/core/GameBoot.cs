@@ -30,6 +30,7 @@ public static class GameBoot
             throw;
         }
         var main = GameScene.Build(world);
+        if (options.ShowTouches) CustomPointer.Attach(world);
         if (options.Autoplay) GameAutoplay.Attach(world);
         if (options.Scene != null) TestScenes.Play(world, options.Scene);
         return main;

@@ -119,10 +119,14 @@ public sealed class Inventory : Singleton<Inventory>
         }
         if (player.Money < amount) return false;
         player.Money -= amount;
+        MoneySpent += amount;
         player.Save();
         ShowMoney(true);
         return true;
     }
+
+    /// <summary>All the money spent through <see cref="SpendMoney"/> since the process started (the level report reads it).</summary>
+    public long MoneySpent { get; private set; }
 
     public bool SpendGems(int amount)
     {

@@ -25,7 +25,7 @@ public static class SpecialGateScene
     const int k_ShowcaseLevel = 2;
 
     /// <summary>Clear room in front of and behind an added gate, so it never stands in another object.</summary>
-    const float k_Room = 7f;
+    const float k_Room = 4f;
 
     public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
 

@@ -56,7 +56,11 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
     }
 
     /// <summary>The wallet takes the gems and gives what they buy as one transaction; the button only asks.</summary>
-    public virtual void ClickAction() => Inventory.Instance.BuyWithGems(m_GemsPrice, m_OnGemsPurchasedAction);
+    public virtual void ClickAction()
+    {
+        GameSound.Play(Sfx.Button);
+        Inventory.Instance.BuyWithGems(m_GemsPrice, m_OnGemsPurchasedAction);
+    }
 
     public void Show() => SceneObject.SetActive(true);
 

@@ -131,7 +131,7 @@ public static class PopUpLayout
         var cell = row.SceneObject.AddComponent<UIUnlockPerformanceCell>();
         cell.m_TitleText = UiBuilder.Label(row.Transform, "Title", "", UiStyle.SmallSize, UiAnchor.Left, new Vector2(30f, 0f), new Vector2(330f, 64f), UiStyle.Ink, TextAnchor.MiddleLeft);
         cell.m_FromText = UiBuilder.Label(row.Transform, "From", "0", UiStyle.SmallSize, UiAnchor.Right, new Vector2(-300f, 0f), new Vector2(150f, 64f), UiStyle.GreyDark);
-        UiBuilder.Icon(row.Transform, "Arrow", SpriteShape.Chevron, UiAnchor.Right, new Vector2(-215f, 0f), new Vector2(50f, 50f), UiStyle.Green);
+        cell.m_ArrowImage = UiBuilder.Icon(row.Transform, "Arrow", SpriteShape.Chevron, UiAnchor.Right, new Vector2(-215f, 0f), new Vector2(50f, 50f), UiStyle.Green);
         cell.m_ToText = UiBuilder.Number(row.Transform, "To", "0", UiStyle.SmallSize, UiAnchor.Right, new Vector2(-30f, 0f), new Vector2(170f, 64f), UiStyle.Green);
         cell.PerformanceType = type;
         return cell;

@@ -36,6 +36,7 @@ public abstract class UICrateCelebration : UIView
     protected void Open(int crateLevel, Vector3 previewPosition, string levelText, float shineTurn)
     {
         m_RewardsClaimed = false;
+        GameSound.Play(Sfx.Unlock);
         base.Show();
         Transform.SetAsLastSibling();
         Reset();

@@ -89,7 +89,7 @@ public static class WeaponsLayout
             var cell = row.SceneObject.AddComponent<UIUnlockPerformanceCell>();
             cell.m_TitleText = UiBuilder.Label(row.Transform, "Title", "", 52f, UiAnchor.Left, new Vector2(10f, 0f), new Vector2(330f, 80f), UiStyle.Ink, TextAnchor.MiddleLeft);
             cell.m_FromText = UiBuilder.Label(row.Transform, "From", "", 52f, UiAnchor.Center, new Vector2(110f, 0f), new Vector2(180f, 80f), UiStyle.GreyDark);
-            UiBuilder.Icon(row.Transform, "Arrow", SpriteShape.Chevron, UiAnchor.Center, new Vector2(230f, 0f), new Vector2(56f, 56f), UiStyle.Green);
+            cell.m_ArrowImage = UiBuilder.Icon(row.Transform, "Arrow", SpriteShape.Chevron, UiAnchor.Center, new Vector2(230f, 0f), new Vector2(56f, 56f), UiStyle.Green);
             cell.m_ToText = UiBuilder.Number(row.Transform, "To", "", 56f, UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(200f, 80f), UiStyle.Green);
             cell.PerformanceType = types[i];
             cells[i] = cell;
