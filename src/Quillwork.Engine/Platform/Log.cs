@@ -51,12 +51,7 @@ public static class Log
                 LogLevel.Error => "[error] " + message,
                 _ => message,
             };
-<<<<<<< HEAD
-            Echo(level, line);
-=======
-            if (level != LogLevel.Info && EchoProblems) Console.Error.WriteLine(line);
-            else if (level == LogLevel.Info && EchoInfo && echo) Console.Out.WriteLine(line);
->>>>>>> main
+            Echo(level, line, echo);
             if (s_File != null)
             {
                 try
@@ -110,7 +105,7 @@ public static class Log
     /// A console stream that was closed (a host started with standard output or error shut) throws on every write:
     /// that echo is turned off and the game goes on; the file and the in-memory log still have the line.
     /// </summary>
-    static void Echo(LogLevel level, string line)
+    static void Echo(LogLevel level, string line, bool echoInfo = true)
     {
         if (level != LogLevel.Info && EchoProblems)
         {
@@ -123,7 +118,7 @@ public static class Log
                 EchoProblems = false;
             }
         }
-        else if (level == LogLevel.Info && EchoInfo)
+        else if (level == LogLevel.Info && EchoInfo && echoInfo)
         {
             try
             {
