@@ -18,6 +18,8 @@ internal sealed class DesktopHost : IDisposable
     const string k_Title = "Quillwork";
     const string k_FontFile = "Quicksand-Bold.ttf";
     const double k_LongFrameMs = 50;
+    const int k_MinWidth = 180;
+    const int k_MinHeight = 320;
     /// <summary>
     /// The longest step a drawn frame plays. A frame slower than this plays slower than real time rather than
     /// in bigger steps: a bigger step runs more fixed steps and moves more bullets, which makes the next frame
@@ -42,7 +44,9 @@ internal sealed class DesktopHost : IDisposable
     // Made once: the world's interface is drawn right after the camera it belongs to, every frame.
     Action<Engine.Rendering.Camera> m_DrawWorldInterface;
     int m_FrameHeight;
-    QualityChoice m_Quality;
+    // Sound, gamepad, full screen, the window's place, focus and icon: everything the window does beside drawing.
+    WindowHabits m_Habits;
+    RenderQualityChoice m_Quality;
     // Slow frames are counted and told at most once a second: a line per frame would flood the log and the
     // console, and building it would allocate on exactly the frames that can least afford it.
     int m_LongFrames;
@@ -54,12 +58,12 @@ internal sealed class DesktopHost : IDisposable
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var asked = QualityChoice.Asked(m_Options.Quality, m_Options.DataDir);
+        var asked = RenderQualityChoice.Asked(m_Options.Quality, m_Options.DataDir);
         // Multisampling is fixed when the window is made, and only a window tells which renderer draws it: a
         // window without it comes first, and one with it replaces it when the renderer has the power to spare.
         if (!OpenWindow(multisample: false)) return 1;
         string renderer = GlInfo.Renderer();
-        m_Quality = QualityChoice.Decide(asked, renderer);
+        m_Quality = RenderQualityChoice.Decide(asked, renderer);
         if (m_Quality.Quality == RenderQuality.High)
         {
             Raylib.CloseWindow();
@@ -82,6 +86,7 @@ internal sealed class DesktopHost : IDisposable
         m_World.Clock.MaxDeltaTime = k_MaxFrameStep;
         m_World.FixedStepsCap = k_MaxFixedStepsPerFrame;
         ApplyQuality();
+        m_Habits = new WindowHabits(m_World, m_Options, k_MinWidth, k_MinHeight);
         var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_World.Screen.Resize(first.Width, first.Height);
         StartGame();
@@ -113,6 +118,7 @@ internal sealed class DesktopHost : IDisposable
 
             m_World.Pointer.Feed(box.ToGame(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
             FeedKeys(m_World.Keyboard);
+            m_Habits.BeforeStep();
             stepTimes.Begin();
             try
             {
@@ -123,6 +129,7 @@ internal sealed class DesktopHost : IDisposable
                 Log.Exception(ex, "Frame");
             }
             stepTimes.End();
+            m_Habits.AfterStep();
             if (!m_Options.Stress && m_World.Clock.TargetFrameRate != targetFps)
             {
                 targetFps = m_World.Clock.TargetFrameRate;
@@ -150,7 +157,7 @@ internal sealed class DesktopHost : IDisposable
             double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             frameTimes.Add(frameMs);
             frameStart = now;
-            report?.Add(phase, frameMs);
+            report?.Add(phase, frameMs, frame, stepTimes.Last, drawTimes.Last);
             if (frameMs > k_LongFrameMs && frame > 3 && !m_Options.Stress) NoteLongFrame(frameMs, stepTimes.Last, drawTimes.Last);
             TellLongFrames(now);
             if (phase == FramePhase.MidRun && m_Quality.RunFrame(frameMs))
@@ -183,7 +190,7 @@ internal sealed class DesktopHost : IDisposable
             return false;
         }
         m_WindowOpen = true;
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(k_MinWidth, k_MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
     }
@@ -261,6 +268,7 @@ internal sealed class DesktopHost : IDisposable
     {
         (Key.Escape, KeyboardKey.Escape), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.Enter, KeyboardKey.Enter),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
     };
 
     readonly bool[] m_TappedKeys = new bool[s_Keys.Length];
@@ -302,6 +310,8 @@ internal sealed class DesktopHost : IDisposable
         m_Shader?.Dispose();
         m_Meshes?.Dispose();
         m_Textures?.Dispose();
+        m_Habits?.Dispose();
+        m_Habits = null;
         if (m_WindowOpen) Raylib.CloseWindow();
         m_WindowOpen = false;
     }

@@ -1,3 +1,4 @@
+using Quillwork.Engine.Audio;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -32,6 +33,12 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>Where the game's sounds go: a recording by default, the window's audio when a window replaces it.</summary>
+    public ISoundService Sound { get; set; }
+
+    /// <summary>The first gamepad, fed by the host like the keys; without one it stays at rest.</summary>
+    public Gamepad Gamepad { get; } = new();
+
     /// <summary>Actions queued from other threads, run at the start of the next frame on the game thread.</summary>
     readonly Queue<Action> m_MainThreadQueue = new();
     readonly object m_QueueLock = new();
@@ -44,6 +51,7 @@ public sealed class World
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Sound = new RecordingSoundService(Clock);
         Current = this;
     }
 
@@ -73,6 +81,7 @@ public sealed class World
 
         Pointer.Update();
         Keyboard.Update();
+        Gamepad.Update();
         Ui.ProcessInput();
 
         StepFixed();

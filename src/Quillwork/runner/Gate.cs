@@ -162,6 +162,7 @@ public class Gate : Spawnable
             if (pair != null && pair.m_ZMove) pair.CheckZMove();
         }
         AddValue(bullet.HitCount);
+        GameSound.Play(Sfx.GateHit);
         bullet.HitTarget();
     }
 
@@ -197,6 +198,7 @@ public class Gate : Spawnable
             partner.Hide();
         }
         m_Applied = true;
+        GameSound.Play(m_Value >= 0f ? Sfx.GateGain : Sfx.GateLoss);
         Hide();
         Log.Info($"Gate taken: {GateTexts.Title(m_GateType)} {GateTexts.Signed(m_Value)} at x {Transform.Position.X:0.#}, z {Transform.Position.Z:0.#}");
     }

@@ -179,9 +179,9 @@ public sealed class LevelLoader : Singleton<LevelLoader>
                 Log.Warning($"{source}: template \"{entry.SpawnableTemplate}\" is not registered; the entry is skipped");
                 continue;
             }
-            if (!IsFinite(entry.Position) || !IsFinite(entry.EulerAngles))
+            if (!HasPlacement(entry))
             {
-                Log.Warning($"{source}: its position or rotation is not a number; the entry is skipped");
+                Log.Warning(UnplacedEntryWarning(source));
                 continue;
             }
             var obj = InstantiateAt(template, entry.Position, MathUtil.Euler(entry.EulerAngles.X, entry.EulerAngles.Y, entry.EulerAngles.Z), root.Transform);
@@ -197,6 +197,13 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    /// <summary>Whether the entry says where it stands; one that does not is skipped, in play and in the content check.</summary>
+    public static bool HasPlacement(SpawnableObject entry) => IsFinite(entry.Position) && IsFinite(entry.EulerAngles);
+
+    public static string UnplacedEntryWarning(string source) => $"{source}: its position or rotation is not a number; the entry is skipped";
+
+    public static string NoPrizeZoneWarning(string level) => $"Level \"{level}\" has no prize zone; an end line past its last marker ends the run";
 
     public void CreateTerrain(LevelDefinition level, ref SceneObject terrain)
     {
@@ -309,7 +316,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         else
         {
             // Without a prize zone nothing would end the run: the formation would run off the track for ever.
-            Log.Warning($"Level \"{level.AssetName}\" has no prize zone; an end line past its last marker ends the run");
+            Log.Warning(NoPrizeZoneWarning(level.AssetName));
             LevelEndTrigger.Create(root, new Vector3(0f, 0f, prizeZ), level.LevelWidth + 2f);
         }
     }

@@ -124,8 +124,12 @@ public class Obstacle : Spawnable, IDestructible
         Value = m_Value - damage;
     }
 
+    /// <summary>What is heard when it falls.</summary>
+    protected virtual string DeathSound => Sfx.WallFall;
+
     public virtual void OnDead()
     {
+        GameSound.Play(DeathSound);
         StopMove();
         Transform.CompleteTweens();
         m_ValueText?.Transform.CompleteTweens();

@@ -164,6 +164,7 @@ public sealed class ReloadZone : Component, IReloadZone
 
     public void GunReady()
     {
+        GameSound.Play(Sfx.Reload);
         if (m_LoadedGuns.Count >= k_MaxLoadedGuns || m_CurrentGun == null) return;
         JoinRow(m_CurrentGun);
     }

@@ -56,10 +56,11 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
         m_PriceText.Color = Inventory.Instance.AffordGems(gemsPrice) ? Color.White : k_TooExpensiveColor;
     }
 
+    /// <summary>The wallet takes the gems and gives what they buy as one transaction; the button only asks.</summary>
     public virtual void ClickAction()
     {
-        if (!Inventory.Instance.SpendGems(m_GemsPrice)) return;
-        m_OnGemsPurchasedAction?.Invoke();
+        GameSound.Play(Sfx.Button);
+        Inventory.Instance.BuyWithGems(m_GemsPrice, m_OnGemsPurchasedAction);
     }
 
     public void Show() => SceneObject.SetActive(true);

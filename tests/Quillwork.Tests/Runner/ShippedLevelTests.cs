@@ -12,7 +12,7 @@ public class ShippedLevelTests
 {
     static LevelCatalog Catalog => ConfigAssets.Get<LevelCatalog>(LevelCatalog.AssetPath);
 
-    static void UnlockEverything()
+    internal static void UnlockEverything()
     {
         var upgrades = SaveManager.Instance.GetUpgradesSaveData();
         foreach (var entry in DataManager.Instance.SpecialGatesConfig.m_SpecialGateTemplates)

@@ -15,11 +15,7 @@ public class PauseAndKeysTests : IDisposable
     static UIPauseMenu Menu => UIManager.Instance.m_PauseMenu;
     static PlayerController Player => PlayerController.Instance;
 
-    void StartRun()
-    {
-        Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
-        Assert.True(Host.RunUntil(() => Player is { PlayerReady: true }, 600));
-    }
+    void StartRun() => m_Game.StartRun();
 
     [Fact]
     public void Esc_pauses_a_run_in_place_and_resumes_it()

@@ -83,7 +83,11 @@ public class UITabBarItem : Component, IPointerClickHandler
 
     protected override void OnDestroy() => m_Button?.OnClick.RemoveAllListeners();
 
-    public void ClickAction() => m_OnItemSelected?.Invoke(m_Index);
+    public void ClickAction()
+    {
+        GameSound.Play(Sfx.Button);
+        m_OnItemSelected?.Invoke(m_Index);
+    }
 
     // The button ignores taps while the tab is locked; this hears them all and speaks up for the locked ones.
     public void OnPointerClick(PointerEventData eventData)

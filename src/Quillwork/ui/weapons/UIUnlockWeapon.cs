@@ -48,6 +48,7 @@ public sealed class UIUnlockWeapon : UIView
             EventManager.Instance.Broadcast(new GameOverEvent());
             return;
         }
+        GameSound.Play(Sfx.Unlock);
         var save = SaveManager.Instance.GetGunBuildSaveData();
         var current = data.FindGunData(save.CurrentGunId);
         foreach (var cell in m_PerformanceCells)
