@@ -123,6 +123,7 @@ public sealed class GameMain : Singleton<GameMain>,
         DataManager.Instance?.Validate();
         GemsPriceCheck.Check(UIManager.Instance.m_Root);
         yield return null;
+        yield return LevelCatalog.Preload(4);
         m_StateMachine.ChangeState(States.GunBuild);
     }
 
@@ -196,7 +197,7 @@ public sealed class GameMain : Singleton<GameMain>,
         CameraManager.Instance?.FollowPlayer(false, PlayerController.Instance?.Transform);
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
-        LevelLoader.Instance.LoadLevel();
+        yield return LevelLoader.Instance.LoadLevelInSteps();
         var ui = UIManager.Instance;
         ui.GetView<UITabBarController>()?.Hide();
         ui.GetView<UIGemsPanel>()?.UpdateLayoutPos(true);
