@@ -74,7 +74,7 @@ public sealed class LevelLayout
             var item = new Item { Index = i, Template = entry.SpawnableTemplate, Description = description, X = entry.Position.X, Z = entry.Position.Z };
             // The footprint turned and scaled as the object will stand.
             var rotation = MathUtil.Euler(entry.EulerAngles.X, entry.EulerAngles.Y, entry.EulerAngles.Z);
-            var scale = entry.Scale;
+            var scale = float.IsFinite(entry.Scale.X) && float.IsFinite(entry.Scale.Y) && float.IsFinite(entry.Scale.Z) ? entry.Scale : Vector3.One;
             float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
             for (int c = 0; c < 4; c++)
             {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -59,6 +60,10 @@ public sealed class TrackObjectDescription
         }
         return datas;
     }
+
+    /// <summary>A level entry placing this object at <paramref name="position"/> with these settings (see <see cref="Datas"/>).</summary>
+    public SpawnableObject Place(Vector3 position, params (string Key, object Value)[] values)
+        => new() { SpawnableTemplate = Template, Position = position, Datas = Datas(values) };
 
     /// <summary>
     /// Reads a level entry's settings as the placed object will, giving the same warnings under the same

@@ -85,6 +85,9 @@ public static class TrackObjects
     /// <summary>Every description, placeable ones and the ones other objects place.</summary>
     public static IReadOnlyList<TrackObjectDescription> All => s_All;
 
+    /// <summary>What a level may place: the palette of an editor or a generator, in this order.</summary>
+    public static IReadOnlyList<TrackObjectDescription> Placeable { get; } = s_All.Where(d => d.Placeable).ToArray();
+
     /// <summary>The description of <paramref name="template"/>; none when it is not a track object.</summary>
     public static TrackObjectDescription Find(string template)
         => template != null && s_ByTemplate.TryGetValue(template, out var d) ? d : null;

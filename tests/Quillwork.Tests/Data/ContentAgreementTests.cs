@@ -104,7 +104,7 @@ public class ContentAgreementTests
         };
         var entries = new List<string>();
         int i = 0;
-        foreach (var d in TrackObjects.All.Where(d => d.Placeable && d.Kind != TrackObjectKind.Loot))
+        foreach (var d in TrackObjects.Placeable.Where(d => d.Kind != TrackObjectKind.Loot))
         {
             var datas = d.Keys.Select(k => (k.Name, Bad(k, i)))
                 .Concat(Enumerable.Range(0, d.Parts).SelectMany(p => d.PartKeys.Select(k => ($"{k.Name}_{p}", Bad(k, i + p + 1)))));
@@ -116,7 +116,7 @@ public class ContentAgreementTests
         var check = CheckSays(out _);
 
         // Every setting of every object was warned about in play: the fixture does what it says.
-        int settings = TrackObjects.All.Where(d => d.Placeable && d.Kind != TrackObjectKind.Loot).Sum(d => d.Keys.Count + d.Parts * d.PartKeys.Count);
+        int settings = TrackObjects.Placeable.Where(d => d.Kind != TrackObjectKind.Loot).Sum(d => d.Keys.Count + d.Parts * d.PartKeys.Count);
         Assert.True(loader.Count(m => m.Contains(": stored \"", StringComparison.Ordinal)) >= settings, string.Join("\n", loader));
         AssertCheckSaysAll(loader, check);
     }

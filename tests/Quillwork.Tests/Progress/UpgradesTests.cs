@@ -145,7 +145,7 @@ public class UpgradesTests : TrackFixture
     }
 
     [Fact]
-    public void A_locked_entry_says_when_it_unlocks_and_cannot_be_raised_yet()
+    public void A_locked_entry_says_when_it_unlocks_and_is_raised_like_any_other_at_its_levels_price()
     {
         Open(gems: 100);
         // A player below the item's level (the tab opens later than the capacity unlocks, so it is set up anew).
@@ -153,13 +153,26 @@ public class UpgradesTests : TrackFixture
         Screen.SetUpCommonItems();
         var capacity = (UIUpgradeCommonItem)Entry("capacity");
         Assert.False(capacity.IsUnlocked);
-        Assert.Equal($"unlocks at\nlevel {capacity.ItemData.UnlockLevel}", capacity.m_UnlocksText.Value);
+        Assert.Equal($"from\nLv.{capacity.ItemData.UnlockLevel}", capacity.m_UnlocksText.Value);
         Assert.True(capacity.m_LockedObj.ActiveSelf);
         Select(capacity);
-        Assert.False(Screen.IsBuyShown);
-        Screen.UpgradeCurrentItem();
-        Assert.Equal(1, Upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
-        Assert.Equal(100, Player.Gems);
+        Assert.True(Screen.IsBuyShown);
+        int price = Screen.CurrentPrice;
+        Assert.Equal(ConfigAssets.Get<UpgradePricesConfig>(UpgradePricesConfig.AssetPath).GetCommonItemPrice(1), price);
+        Host.TapOn(Screen.m_GemsUpgradeButton);
+        Host.Step(2);
+        Assert.Equal(2, Upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
+        Assert.Equal(100 - price, Player.Gems);
+
+        // A gate never unlocked is raised the same way and stays locked.
+        var gate = Screen.m_RareGates[0];
+        Assert.False(gate.IsUnlocked);
+        Select(gate);
+        Assert.True(Screen.IsBuyShown);
+        Host.TapOn(Screen.m_GemsUpgradeButton);
+        Host.Step(2);
+        Assert.Equal(2, Upgrades.GetGateSaveData(gate.GateData.Id).GateLevel);
+        Assert.False(Upgrades.GetGateSaveData(gate.GateData.Id).Unlocked);
     }
 
     [Fact]

@@ -160,6 +160,8 @@ public class BonusZoneTests : TrackFixture
         var prize = PrizeZone();
         Host.Step(2);
         Assert.True(prize.m_UnlockItemGate.IsGateEnabled);
+        // The open gate no longer asks for the level it has been given.
+        Assert.Equal(LevelPrizeZone.k_OpenText, prize.m_UnlockItemGate.m_GateText.Text);
         player.m_Move = true;
         Host.RunFor(3f);
         Assert.Empty(over.Events);

@@ -83,6 +83,9 @@ public class TrackObjectDescriptionTests
         Assert.Equal(0, Log.Count(LogLevel.Warning));
         Assert.Equal(datas.Select(e => (e.Key, e.Value)), gates.GetStoredDatas().Where(e => datas.Any(w => w.Key == e.Key)).Select(e => (e.Key, e.Value)).OrderBy(e => Array.FindIndex(datas, w => w.Key == e.Key)));
 
+        var entry = TrackObjects.Find(TrackTemplates.GemsChestName).Place(new System.Numerics.Vector3(1f, 0f, 30f), ("GemsValue", 3), ("Value", 45f));
+        Assert.Equal((TrackTemplates.GemsChestName, 30f, "3", "45"), (entry.SpawnableTemplate, entry.Position.Z, entry.Datas[0].Value, entry.Datas[1].Value));
+
         Assert.Throws<ArgumentException>(() => d.Datas(("Vaule_0", 3f)));
         Assert.Throws<ArgumentOutOfRangeException>(() => d.Datas(("Value_1", 1e9f)));
         Assert.Throws<ArgumentException>(() => TrackObjects.Find(GateTemplates.StatGateName).Datas(("Type", "Speed")));

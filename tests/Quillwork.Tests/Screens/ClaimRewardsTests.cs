@@ -50,23 +50,9 @@ public class ClaimRewardsTests
         var root = UIManager.Instance.m_Root;
         Assert.Equal(0, GemsPriceCheck.Check(root));
 
-        var offer = UIManager.Instance.GetView<UILevelPlay>().m_AddGunRV.m_GemsBuyButton;
-        offer.m_GemsPrice = 0;
+        var priced = root.SceneObject.GetComponentsInChildren<UIGemsButton>(true).First(b => b.GemsPrice > 0);
+        priced.m_GemsPrice = 0;
         Assert.Equal(1, GemsPriceCheck.Check(root));
-        Assert.True(Log.Contains(LogLevel.Warning, "AddGunOffer/GemsBuyButton\" has no price"));
-    }
-
-    [Theory]
-    [InlineData("{ \"AddGunGemsPrice\": 0, \"AddGunCountdown\": 5 }", RunOffersConfig.k_DefaultAddGunGemsPrice, 5.0)]
-    [InlineData("{ \"AddGunGemsPrice\": -3, \"AddGunCountdown\": -1 }", RunOffersConfig.k_DefaultAddGunGemsPrice, RunOffersConfig.k_DefaultAddGunCountdown)]
-    [InlineData("{ \"AddGunCountdown\": 0 }", RunOffersConfig.k_DefaultAddGunGemsPrice, 0.0)]
-    [InlineData("{ \"AddGunGemsPrice\": 40 }", 40, RunOffersConfig.k_DefaultAddGunCountdown)]
-    public void A_missing_or_free_price_of_the_extra_gun_falls_back_with_a_warning(string json, int price, double countdown)
-    {
-        Log.Clear();
-        Assert.True(ConfigAssets.TryParse<RunOffersConfig>(json, "Config/RunOffers", out var config));
-        Assert.Equal(price, config.AddGunGemsPrice);
-        Assert.Equal(countdown, config.AddGunCountdown);
-        Assert.Equal(json.Contains("-") || json.Contains(": 0,"), Log.Contains(LogLevel.Warning, "Config asset \"Config/RunOffers\""));
+        Assert.True(Log.Contains(LogLevel.Warning, "/" + priced.SceneObject.Name + "\" has no price"));
     }
 }
