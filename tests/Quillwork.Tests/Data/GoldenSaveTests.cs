@@ -47,7 +47,9 @@ public class GoldenSaveTests
         game.RunToGunBuild();
         Assert.Equal(0, Log.Count(LogLevel.Error));
         Assert.DoesNotContain(Log.Entries, l => l.Level == LogLevel.Warning && l.Message.Contains("save", StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(2753, SaveManager.Instance.GetPlayerSaveData().Money);
+        // The golden pending record holds a finished run of 1,794 at a profit factor of 2: it is banked at start.
+        Assert.Equal(2753 + 1794 * 2, SaveManager.Instance.GetPlayerSaveData().Money);
+        Assert.Null(SaveManager.Instance.GetPendingRewards().Run);
         Assert.Equal(2, GunLoadController.Instance.CurrentGun.PlayerGun.GunData.Id);
         Assert.Equal(new[] { 5, 8, 6, 1 }, Enumerable.Range(0, 4).Select(c => MergeController.Instance.GetAttachmentItemOnGrid(c)?.AttachmentItemData.Level ?? 0));
         Assert.Equal(2, SaveManager.Instance.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
