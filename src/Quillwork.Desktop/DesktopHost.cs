@@ -46,7 +46,7 @@ internal sealed class DesktopHost : IDisposable
     int m_FrameHeight;
     // Sound, gamepad, full screen, the window's place, focus and icon: everything the window does beside drawing.
     WindowHabits m_Habits;
-    QualityChoice m_Quality;
+    RenderQualityChoice m_Quality;
     // Slow frames are counted and told at most once a second: a line per frame would flood the log and the
     // console, and building it would allocate on exactly the frames that can least afford it.
     int m_LongFrames;
@@ -58,12 +58,12 @@ internal sealed class DesktopHost : IDisposable
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var asked = QualityChoice.Asked(m_Options.Quality, m_Options.DataDir);
+        var asked = RenderQualityChoice.Asked(m_Options.Quality, m_Options.DataDir);
         // Multisampling is fixed when the window is made, and only a window tells which renderer draws it: a
         // window without it comes first, and one with it replaces it when the renderer has the power to spare.
         if (!OpenWindow(multisample: false)) return 1;
         string renderer = GlInfo.Renderer();
-        m_Quality = QualityChoice.Decide(asked, renderer);
+        m_Quality = RenderQualityChoice.Decide(asked, renderer);
         if (m_Quality.Quality == RenderQuality.High)
         {
             Raylib.CloseWindow();
@@ -157,7 +157,7 @@ internal sealed class DesktopHost : IDisposable
             double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             frameTimes.Add(frameMs);
             frameStart = now;
-            report?.Add(phase, frameMs);
+            report?.Add(phase, frameMs, frame, stepTimes.Last, drawTimes.Last);
             if (frameMs > k_LongFrameMs && frame > 3 && !m_Options.Stress) NoteLongFrame(frameMs, stepTimes.Last, drawTimes.Last);
             TellLongFrames(now);
             if (phase == FramePhase.MidRun && m_Quality.RunFrame(frameMs))

@@ -128,6 +128,15 @@ public sealed class GameAutoplay : Component
                 yield return Tap(UiCentre(offer.m_SkipButton.Transform));
                 continue;
             }
+            // The wheel's window left open (its close tap met the save notice over it) lies over the start button too.
+            var wheel = UIManager.Instance.GetView<UIDailySpin>();
+            if (wheel != null && wheel.IsShown && !wheel.IsSpinning && wheel.m_CloseButton != null)
+            {
+                Act("close the daily spin");
+                yield return Tap(UiCentre(wheel.m_CloseButton.Transform));
+                yield return new WaitForSeconds(0.5f);
+                continue;
+            }
             var screen = UIManager.Instance.GetView<UIGunBuild>();
             if (screen?.m_StartButton != null && screen.SceneObject.ActiveInHierarchy && !PublisherService.IsVideoShowing)
             {

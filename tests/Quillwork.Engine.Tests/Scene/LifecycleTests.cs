@@ -301,6 +301,25 @@ public class LifecycleTests
         Assert.Equal(Clock.MaxFrameTime, world.Clock.DeltaTime, 5);
     }
 
+    /// <summary>
+    /// A drawing host plays a slow frame as a shorter one with at most two fixed steps, so the game slows down
+    /// rather than doing ever more work per frame; what is played is the clamped time, not the real one.
+    /// </summary>
+    [Fact]
+    public void A_host_can_cap_the_frame_step_and_the_fixed_steps_per_frame()
+    {
+        var world = Fresh();
+        world.Clock.MaxDeltaTime = 1f / 30f;
+        world.FixedStepsCap = 2;
+        world.Clock.FixedDeltaTime = 1f / 128f;
+        var counter = new SceneObject("fixed").AddComponent<FixedCounter>();
+        double before = world.Clock.TimeAsDouble;
+        world.Step(0.25f);
+        Assert.Equal(1f / 30f, world.Clock.DeltaTime, 5);
+        Assert.Equal(1.0 / 30.0, world.Clock.TimeAsDouble - before, 5);
+        Assert.Equal(2, counter.Steps);
+    }
+
     sealed class FixedCounter : Component
     {
         public int Steps;

@@ -134,7 +134,7 @@ public class UpgradesTests : TrackFixture
         Screen.SetUpCommonItems();
         var capacity = (UIUpgradeCommonItem)Entry("capacity");
         Assert.False(capacity.IsUnlocked);
-        Assert.Equal($"unlocks at\nlevel {capacity.ItemData.UnlockLevel}", capacity.m_UnlocksText.Value);
+        Assert.Equal($"from\nLv.{capacity.ItemData.UnlockLevel}", capacity.m_UnlocksText.Value);
         Assert.True(capacity.m_LockedObj.ActiveSelf);
         Select(capacity);
         Assert.True(Screen.IsBuyShown);

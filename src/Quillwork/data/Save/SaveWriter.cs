@@ -226,9 +226,11 @@ public sealed class SaveWriter : IDisposable
 
     void Failed(SaveUnit unit, string file, string problem)
     {
+        // A warning, not an error: a full or refusing disk is the machine's state, not a fault of the game, which goes
+        // on with its progress in memory, shows the notice, and saves again as soon as the disk takes it.
         if (!m_Failing)
-            Log.Error($"Save store: {file} cannot be saved ({problem}); the files keep their previous state, the game goes on with its progress in memory, " +
-                      "and further failures are not logged until a save succeeds");
+            Log.Warning($"Save store: {file} cannot be saved ({problem}); the files keep their previous state, the game goes on with its progress in memory, " +
+                        "and further failures are not logged until a save succeeds");
         m_Failing = true;
         if (m_Background && !Monitor.IsEntered(m_Lock))
         {
