@@ -15,12 +15,14 @@ public sealed class LevelReport : Component
 
     public readonly record struct Entry(
         int Level, double Seconds, long MoneyBanked, long GemsBanked, int CrateLevel, int MaxCrateLevel, int Guns,
-        long Money, long Gems, float Damage, float FireRate, long WorkingSetBytes, long PeakWorkingSetBytes)
+        long Money, long Gems, float Damage, float FireRate, long WorkingSetBytes, long PeakWorkingSetBytes,
+        long HeapBytes = 0, long GcCommittedBytes = 0)
     {
         public string ToLine() => string.Create(CultureInfo.InvariantCulture,
             $"{k_Prefix} level={Level} seconds={Seconds:0.0} banked={MoneyBanked} gems={GemsBanked} crate={CrateLevel} guns={Guns} " +
             $"maxCrate={MaxCrateLevel} money={Money} gemBalance={Gems} damage={Damage:0.##} fireRate={FireRate:0.##} " +
-            $"workingSetMB={WorkingSetBytes / 1048576} peakMB={PeakWorkingSetBytes / 1048576}");
+            $"workingSetMB={WorkingSetBytes / 1048576} peakMB={PeakWorkingSetBytes / 1048576} " +
+            $"heapMB={HeapBytes / 1048576} gcCommittedMB={GcCommittedBytes / 1048576}");
     }
 
     readonly List<Entry> m_Entries = new();
@@ -97,8 +99,23 @@ public sealed class LevelReport : Component
                 using (var process = Process.GetCurrentProcess())
                 {
                     var entry = new Entry(m_Level, m_Seconds, player.Money - m_MoneyBefore, player.Gems - m_GemsBefore, supply.CurrentLevel,
-                        player.MaxCrateLevel, m_Guns, player.Money, player.Gems, m_Damage, m_FireRate, process.WorkingSet64, process.PeakWorkingSet64);
+                        player.MaxCrateLevel, m_Guns, player.Money, player.Gems, m_Damage, m_FireRate, process.WorkingSet64, process.PeakWorkingSet64,
+                        GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes);
                     m_Entries.Add(entry);
+                    if (Environment.GetEnvironmentVariable("SIMPERF_AGG") is { } agg)
+                    {
+                        var sw = Stopwatch.StartNew();
+                        if (agg == "agg") GC.Collect(2, GCCollectionMode.Aggressive, true, true);
+                        else GC.Collect(2, GCCollectionMode.Forced, true, true);
+                        Console.WriteLine($"collect {sw.Elapsed.TotalMilliseconds:F1} ms");
+                    }
+                    if (Environment.GetEnvironmentVariable("SIMPERF_GC") != null)
+                    {
+                        var info = GC.GetGCMemoryInfo(GCKind.Any);
+                        var sb = new System.Text.StringBuilder($"gc level {m_Level} idx {info.Index} gen {info.Generation} counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} committed {info.TotalCommittedBytes >> 20} heap {info.HeapSizeBytes >> 20} frag {info.FragmentedBytes >> 20} alloc {GC.GetTotalAllocatedBytes() >> 20}:");
+                        for (int g = 0; g < info.GenerationInfo.Length; g++) sb.Append($" g{g} {info.GenerationInfo[g].SizeAfterBytes >> 10}K/{info.GenerationInfo[g].FragmentationAfterBytes >> 10}K");
+                        Console.WriteLine(sb.ToString());
+                    }
                     LevelFinished?.Invoke(entry);
                 }
                 break;
