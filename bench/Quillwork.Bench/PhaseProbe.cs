@@ -62,8 +62,36 @@ static class PhaseProbe
         Console.WriteLine($"{frames} frames, {Ms((long)total):F3} ms a frame with the timing in it");
         for (int i = 0; i < stages.Length; i++) Console.WriteLine($"  {stages[i],-10} {Ms(stageTicks[i]),7:F3} ms");
         foreach (var pair in byType.OrderByDescending(p => p.Value).Take(25)) Console.WriteLine($"  {pair.Key,-40} {Ms(pair.Value),7:F3} ms");
+        if (Environment.GetEnvironmentVariable("PROBE_ORDER") != null) Order(world);
         if (track) Directory.Delete(DataFolder.Path, true);
         return 0;
+    }
+
+    /// <summary>The same touch of every bullet in flight, in the update list's order and in the pool's (firing) order.</summary>
+    static void Order(World world)
+    {
+        var hook = typeof(UpdateLists).GetField("m_Update", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(world.Scene.Updates)!;
+        var items = (List<Component>)hook.GetType().GetField("m_Items", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(hook)!;
+        var listed = items.OfType<Bullet>().ToList();
+        var all = world.Scene.FindObjectsOfType<Bullet>(true).ToList();
+        var rank = new Dictionary<Bullet, int>();
+        for (int i = 0; i < all.Count; i++) rank[all[i]] = i;
+        var pooled = listed.OrderBy(b => rank[b]).ToList();
+        var shuffled = listed.OrderBy(b => b.GetHashCode()).ToList();
+        foreach (var (name, order) in new[] { ("update list", listed), ("pool order", pooled), ("shuffled", shuffled), ("update list", listed), ("pool order", pooled) })
+        {
+            long ticks = 0;
+            var sum = System.Numerics.Vector3.Zero;
+            for (int r = 0; r < 100; r++)
+            {
+                // Out of the caches between rounds, as a frame's other work would leave them.
+                for (int i = 0; i < s_Flush.Length; i += 16) s_Flush[i]++;
+                long t0 = Stopwatch.GetTimestamp();
+                foreach (var b in order) { var t = b.Transform; t.Position = t.Position; sum += b.m_TrailRenderer.Transform.Position; }
+                ticks += Stopwatch.GetTimestamp() - t0;
+            }
+            Console.WriteLine($"  {name,-12} {ticks * 1000.0 / Stopwatch.Frequency / 100:F3} ms for {order.Count} bullets {sum.X > 1e30f}");
+        }
     }
 
     static long Lap(long[] ticks, int stage, long since)
@@ -74,6 +102,7 @@ static class PhaseProbe
     }
 
     static readonly List<Component> s_Snapshot = new();
+    static readonly int[] s_Flush = new int[8 << 20];
 
     /// <summary>One hook over a snapshot of its list (as the scene runs it), each call timed and added to its type.</summary>
     static void RunTimed(UpdateLists lists, string field, Action<Component> call, Dictionary<string, long> byType, string prefix)
