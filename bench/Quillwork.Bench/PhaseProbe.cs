@@ -27,6 +27,13 @@ static class PhaseProbe
         var byType = new Dictionary<string, long>();
         float dt = 1f / 60f, accumulator = 0f;
         var scene = world.Scene;
+        if (Environment.GetEnvironmentVariable("PROBE_PHYSICS") != null)
+        {
+            s_StepStamp = typeof(Quillwork.Engine.Physics.PhysicsWorld).GetField("m_StepStamp", BindingFlags.NonPublic | BindingFlags.Instance)!;
+            s_PhysicsParts = new[] { "RefreshFixtures", "PrepareBodies", "FindPairs", "CollectEvents", "Dispatch" }
+                .Select(name => (Action)Delegate.CreateDelegate(typeof(Action), world.Physics, name)).ToArray();
+        }
+        s_LastBytes = GC.GetAllocatedBytesForCurrentThread();
         for (int frame = 0; frame < frames; frame++)
         {
             world.Clock.Advance(dt);
@@ -49,7 +56,17 @@ static class PhaseProbe
             t = Lap(stageTicks, 4, t);
             world.Tweens.Step(world.Clock.DeltaTime);
             t = Lap(stageTicks, 5, t);
-            world.Physics.Step();
+            if (s_PhysicsParts == null) world.Physics.Step();
+            else
+            {
+                s_StepStamp.SetValue(world.Physics, (int)s_StepStamp.GetValue(world.Physics)! + 1);
+                for (int p = 0; p < s_PhysicsParts.Length; p++)
+                {
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    s_PhysicsParts[p]();
+                    s_PartBytes[p] += GC.GetAllocatedBytesForCurrentThread() - b0;
+                }
+            }
             t = Lap(stageTicks, 6, t);
             RunTimed(scene.Updates, "m_LateUpdate", static c => c.LateUpdate(), byType, "late ");
             t = Lap(stageTicks, 7, t);
@@ -60,8 +77,10 @@ static class PhaseProbe
         for (int i = 0; i < stages.Length; i++) total += stageTicks[i];
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
         Console.WriteLine($"{frames} frames, {Ms((long)total):F3} ms a frame with the timing in it");
-        for (int i = 0; i < stages.Length; i++) Console.WriteLine($"  {stages[i],-10} {Ms(stageTicks[i]),7:F3} ms");
+        for (int i = 0; i < stages.Length; i++) Console.WriteLine($"  {stages[i],-10} {Ms(stageTicks[i]),7:F3} ms {s_StageBytes[i] / frames,6} B");
+        foreach (var pair in s_TypeBytes.Where(p => p.Value > 0).OrderByDescending(p => p.Value)) Console.WriteLine($"  {pair.Key,-40} {pair.Value / frames,6} B a frame");
         foreach (var pair in byType.OrderByDescending(p => p.Value).Take(25)) Console.WriteLine($"  {pair.Key,-40} {Ms(pair.Value),7:F3} ms");
+        if (s_PhysicsParts != null) for (int p = 0; p < s_PartBytes.Length; p++) Console.WriteLine($"  physics part {p}: {s_PartBytes[p] / frames} B a frame");
         if (Environment.GetEnvironmentVariable("PROBE_ORDER") != null) Order(world);
         if (track) Directory.Delete(DataFolder.Path, true);
         return 0;
@@ -94,10 +113,20 @@ static class PhaseProbe
         }
     }
 
+    static readonly long[] s_StageBytes = new long[9];
+    static Action[] s_PhysicsParts;
+    static FieldInfo s_StepStamp;
+    static readonly long[] s_PartBytes = new long[5];
+    static long s_LastBytes;
+    static readonly Dictionary<string, long> s_TypeBytes = new();
+
     static long Lap(long[] ticks, int stage, long since)
     {
         long now = Stopwatch.GetTimestamp();
         ticks[stage] += now - since;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        s_StageBytes[stage] += bytes - s_LastBytes;
+        s_LastBytes = bytes;
         return now;
     }
 
@@ -109,6 +138,7 @@ static class PhaseProbe
     {
         var hook = typeof(UpdateLists).GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(lists)!;
         var items = (List<Component>)hook.GetType().GetField("m_Items", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(hook)!;
+        hook.GetType().GetMethod("CloseGaps", BindingFlags.NonPublic | BindingFlags.Instance)!.Invoke(hook, null);
         s_Snapshot.Clear();
         s_Snapshot.AddRange(items);
         string lastType = null;
@@ -116,11 +146,14 @@ static class PhaseProbe
         Type last = null;
         foreach (var c in s_Snapshot)
         {
-            if (!c.m_EnabledCalled || !c.m_Started || c.m_Destroyed) continue;
+            if (c == null || !c.m_EnabledCalled || !c.m_Started || c.m_Destroyed) continue;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             call(c);
             long spent = Stopwatch.GetTimestamp() - t0;
+            long made = GC.GetAllocatedBytesForCurrentThread() - b0;
             var type = c.GetType();
+            if (made > 0) s_TypeBytes[prefix + type.Name] = s_TypeBytes.GetValueOrDefault(prefix + type.Name) + made;
             if (type != last)
             {
                 if (lastType != null) byType[lastType] = byType.GetValueOrDefault(lastType) + lastTicks;

@@ -175,6 +175,8 @@ public sealed partial class PhysicsWorld
             list[i] = null!;
             m_BodyGaps++;
             c.m_ListIndex = -1;
+            // Bodies coming and going between steps (a world not stepped for a while) must not fill the list with gaps.
+            if (m_BodyGaps > 64 && m_BodyGaps * 2 > list.Count) CloseBodyGaps();
             return;
         }
         if (i != last)

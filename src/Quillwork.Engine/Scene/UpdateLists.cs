@@ -141,9 +141,11 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
             m_Gaps++;
         }
         slot = -1;
+        // A list that is not run (no fixed step set) must not fill up with gaps; runs walk their own copy.
+        if (m_Gaps > 64 && m_Gaps * 2 > m_Items.Count) CloseGaps();
     }
 
-    void CloseGaps()
+    internal void CloseGaps()
     {
         int kept = 0;
         for (int i = 0; i < m_Items.Count; i++)

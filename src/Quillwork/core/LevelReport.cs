@@ -102,20 +102,6 @@ public sealed class LevelReport : Component
                         player.MaxCrateLevel, m_Guns, player.Money, player.Gems, m_Damage, m_FireRate, process.WorkingSet64, process.PeakWorkingSet64,
                         GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes);
                     m_Entries.Add(entry);
-                    if (Environment.GetEnvironmentVariable("SIMPERF_AGG") is { } agg)
-                    {
-                        var sw = Stopwatch.StartNew();
-                        if (agg == "agg") GC.Collect(2, GCCollectionMode.Aggressive, true, true);
-                        else GC.Collect(2, GCCollectionMode.Forced, true, true);
-                        Console.WriteLine($"collect {sw.Elapsed.TotalMilliseconds:F1} ms");
-                    }
-                    if (Environment.GetEnvironmentVariable("SIMPERF_GC") != null)
-                    {
-                        var info = GC.GetGCMemoryInfo(GCKind.Any);
-                        var sb = new System.Text.StringBuilder($"gc level {m_Level} idx {info.Index} gen {info.Generation} counts {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} committed {info.TotalCommittedBytes >> 20} heap {info.HeapSizeBytes >> 20} frag {info.FragmentedBytes >> 20} alloc {GC.GetTotalAllocatedBytes() >> 20}:");
-                        for (int g = 0; g < info.GenerationInfo.Length; g++) sb.Append($" g{g} {info.GenerationInfo[g].SizeAfterBytes >> 10}K/{info.GenerationInfo[g].FragmentationAfterBytes >> 10}K");
-                        Console.WriteLine(sb.ToString());
-                    }
                     LevelFinished?.Invoke(entry);
                 }
                 break;
