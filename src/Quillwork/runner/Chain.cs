@@ -172,12 +172,26 @@ public sealed class Chain : Component
     /// </summary>
     internal void RelaxLinks()
     {
-        var nodes = currentNodePositions.AsSpan();
-        int n = nodes.Length;
+        int n = currentNodePositions.Length;
         if (n < 2) return;
-        int links = n - 1;
         GetPins(out bool pinStart, out var startAt, out bool pinEnd, out var endAt);
-        float target = nodeDistance, k = stiffness;
+        var pass = new SinglePass
+        {
+            Nodes = currentNodePositions, PinStart = pinStart, StartAt = startAt, PinEnd = pinEnd, EndAt = endAt,
+            Target = nodeDistance, Stiffness = stiffness,
+        };
+        RunPasses(n - 1, iterations, ref pass);
+    }
+
+    /// <summary>What a pass does at one link: pin the ends it reaches, then hold the link at its length.</summary>
+    internal interface ILinkStep
+    {
+        void AtLink(int i, int links);
+    }
+
+    /// <summary>The order every rope is relaxed in, alone or side by side with others (see <see cref="RelaxLinks"/>).</summary>
+    internal static void RunPasses<T>(int links, int iterations, ref T step) where T : struct, ILinkStep, allows ref struct
+    {
         for (int done = 0; done < iterations; done += k_Wave)
         {
             int passes = Math.Min(k_Wave, iterations - done);
@@ -188,13 +202,25 @@ public sealed class Chain : Component
                 {
                     int i = j - 2 * w;
                     if (i < 0) break;
-                    if (i >= links) continue;
-                    if (i == 0 && pinStart) nodes[0] = startAt;
-                    // Only this pass's last link reads the end node, so its pin can wait until then.
-                    if (i == links - 1 && pinEnd) nodes[n - 1] = endAt;
-                    Relax(ref nodes[i], ref nodes[i + 1], target, k);
+                    if (i < links) step.AtLink(i, links);
                 }
             }
+        }
+    }
+
+    ref struct SinglePass : ILinkStep
+    {
+        public Span<Vector3> Nodes;
+        public bool PinStart, PinEnd;
+        public Vector3 StartAt, EndAt;
+        public float Target, Stiffness;
+
+        public void AtLink(int i, int links)
+        {
+            if (i == 0 && PinStart) Nodes[0] = StartAt;
+            // Only this pass's last link reads the end node, so its pin can wait until then.
+            if (i == links - 1 && PinEnd) Nodes[links] = EndAt;
+            Relax(ref Nodes[i], ref Nodes[i + 1], Target, Stiffness);
         }
     }
 

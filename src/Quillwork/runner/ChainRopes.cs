@@ -152,53 +152,49 @@ internal sealed class ChainRopes
             stiffness[r] = rope.stiffness;
         }
 
-        var x = MemoryMarshal.Cast<float, Vector<float>>(m_X.AsSpan(0, size));
-        var y = MemoryMarshal.Cast<float, Vector<float>>(m_Y.AsSpan(0, size));
-        var z = MemoryMarshal.Cast<float, Vector<float>>(m_Z.AsSpan(0, size));
-        var t = new Vector<float>(target);
-        var k = new Vector<float>(stiffness);
-        var startX = new Vector<float>(sx);
-        var startY = new Vector<float>(sy);
-        var startZ = new Vector<float>(sz);
-        var endX = new Vector<float>(ex);
-        var endY = new Vector<float>(ey);
-        var endZ = new Vector<float>(ez);
-        var pinS = new Vector<int>(pinStart);
-        var pinE = new Vector<int>(pinEnd);
-
-        // The same wave of passes as the single rope's, two links apart.
-        for (int done = 0; done < iterations; done += Chain.k_Wave)
+        var pass = new LanePass
         {
-            int passes = Math.Min(Chain.k_Wave, iterations - done);
-            int steps = links + 2 * (passes - 1);
-            for (int j = 0; j < steps; j++)
-            {
-                for (int w = 0; w < passes; w++)
-                {
-                    int i = j - 2 * w;
-                    if (i < 0) break;
-                    if (i >= links) continue;
-                    if (i == 0)
-                    {
-                        x[0] = Vector.ConditionalSelect(pinS, startX, x[0]);
-                        y[0] = Vector.ConditionalSelect(pinS, startY, y[0]);
-                        z[0] = Vector.ConditionalSelect(pinS, startZ, z[0]);
-                    }
-                    if (i == links - 1)
-                    {
-                        x[n - 1] = Vector.ConditionalSelect(pinE, endX, x[n - 1]);
-                        y[n - 1] = Vector.ConditionalSelect(pinE, endY, y[n - 1]);
-                        z[n - 1] = Vector.ConditionalSelect(pinE, endZ, z[n - 1]);
-                    }
-                    Relax(ref x[i], ref y[i], ref z[i], ref x[i + 1], ref y[i + 1], ref z[i + 1], t, k);
-                }
-            }
-        }
+            X = MemoryMarshal.Cast<float, Vector<float>>(m_X.AsSpan(0, size)),
+            Y = MemoryMarshal.Cast<float, Vector<float>>(m_Y.AsSpan(0, size)),
+            Z = MemoryMarshal.Cast<float, Vector<float>>(m_Z.AsSpan(0, size)),
+            Target = new Vector<float>(target),
+            Stiffness = new Vector<float>(stiffness),
+            StartX = new Vector<float>(sx), StartY = new Vector<float>(sy), StartZ = new Vector<float>(sz),
+            EndX = new Vector<float>(ex), EndY = new Vector<float>(ey), EndZ = new Vector<float>(ez),
+            PinStart = new Vector<int>(pinStart),
+            PinEnd = new Vector<int>(pinEnd),
+        };
+        Chain.RunPasses(links, iterations, ref pass);
 
         for (int r = 0; r < ropes.Length; r++)
         {
             var nodes = ropes[r].currentNodePositions;
             for (int i = 0; i < n; i++) nodes[i] = new Vector3(m_X[i * lanes + r], m_Y[i * lanes + r], m_Z[i * lanes + r]);
+        }
+    }
+
+    /// <summary>The single rope's step at one link, every lane at once; lanes not pinned keep their end nodes.</summary>
+    ref struct LanePass : Chain.ILinkStep
+    {
+        public Span<Vector<float>> X, Y, Z;
+        public Vector<float> Target, Stiffness, StartX, StartY, StartZ, EndX, EndY, EndZ;
+        public Vector<int> PinStart, PinEnd;
+
+        public void AtLink(int i, int links)
+        {
+            if (i == 0)
+            {
+                X[0] = Vector.ConditionalSelect(PinStart, StartX, X[0]);
+                Y[0] = Vector.ConditionalSelect(PinStart, StartY, Y[0]);
+                Z[0] = Vector.ConditionalSelect(PinStart, StartZ, Z[0]);
+            }
+            if (i == links - 1)
+            {
+                X[links] = Vector.ConditionalSelect(PinEnd, EndX, X[links]);
+                Y[links] = Vector.ConditionalSelect(PinEnd, EndY, Y[links]);
+                Z[links] = Vector.ConditionalSelect(PinEnd, EndZ, Z[links]);
+            }
+            Relax(ref X[i], ref Y[i], ref Z[i], ref X[i + 1], ref Y[i + 1], ref Z[i + 1], Target, Stiffness);
         }
     }
 
