@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Quillwork.Engine;
+using Quillwork.Engine.Rendering;
 
 namespace Quillwork.Desktop;
 
@@ -17,6 +18,15 @@ internal sealed class DesktopHost : IDisposable
     const string k_Title = "Quillwork";
     const string k_FontFile = "Quicksand-Bold.ttf";
     const double k_LongFrameMs = 50;
+    const int k_MinWidth = 180;
+    const int k_MinHeight = 320;
+    /// <summary>
+    /// The longest step a drawn frame plays. A frame slower than this plays slower than real time rather than
+    /// in bigger steps: a bigger step runs more fixed steps and moves more bullets, which makes the next frame
+    /// slower still, and under a software renderer that spiral is where a 30 fps game ends at 10.
+    /// </summary>
+    const float k_MaxFrameStep = 1f / 30f;
+    const int k_MaxFixedStepsPerFrame = 2;
 
     static readonly Raylib_cs.Color s_BarColor = new(18, 20, 28, 255);
     static readonly Raylib_cs.Color s_EmptyColor = new(40, 44, 58, 255);
@@ -34,22 +44,33 @@ internal sealed class DesktopHost : IDisposable
     // Made once: the world's interface is drawn right after the camera it belongs to, every frame.
     Action<Engine.Rendering.Camera> m_DrawWorldInterface;
     int m_FrameHeight;
+    // Sound, gamepad, full screen, the window's place, focus and icon: everything the window does beside drawing.
+    WindowHabits m_Habits;
+    RenderQualityChoice m_Quality;
+    // Slow frames are counted and told at most once a second: a line per frame would flood the log and the
+    // console, and building it would allocate on exactly the frames that can least afford it.
+    int m_LongFrames;
+    double m_WorstLongFrame, m_WorstLongStep, m_WorstLongDraw;
+    long m_LongFramesSince;
 
     public DesktopHost(GameOptions options) => m_Options = options;
 
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(k_WindowWidth, k_WindowHeight, k_Title);
-        if (!Raylib.IsWindowReady())
+        var asked = RenderQualityChoice.Asked(m_Options.Quality, m_Options.DataDir);
+        // Multisampling is fixed when the window is made, and only a window tells which renderer draws it: a
+        // window without it comes first, and one with it replaces it when the renderer has the power to spare.
+        if (!OpenWindow(multisample: false)) return 1;
+        string renderer = GlInfo.Renderer();
+        m_Quality = RenderQualityChoice.Decide(asked, renderer);
+        if (m_Quality.Quality == RenderQuality.High)
         {
-            Log.Error("The window could not be opened");
-            return 1;
+            Raylib.CloseWindow();
+            m_WindowOpen = false;
+            if (!OpenWindow(multisample: true)) return 1;
         }
-        m_WindowOpen = true;
-        Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetExitKey(KeyboardKey.Null);
+        Log.Info($"Drawing at {m_Quality.Quality} quality ({m_Quality.Reason})");
 
         m_Textures = new TextureLibrary();
         m_Textures.Preload("Pictures");
@@ -62,6 +83,10 @@ internal sealed class DesktopHost : IDisposable
         m_DrawWorldInterface = cam => m_Ui.DrawWorldSpace(m_World, cam, m_FrameHeight);
 
         m_World = new World();
+        m_World.Clock.MaxDeltaTime = k_MaxFrameStep;
+        m_World.FixedStepsCap = k_MaxFixedStepsPerFrame;
+        ApplyQuality();
+        m_Habits = new WindowHabits(m_World, m_Options, k_MinWidth, k_MinHeight);
         var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_World.Screen.Resize(first.Width, first.Height);
         StartGame();
@@ -75,7 +100,7 @@ internal sealed class DesktopHost : IDisposable
         var stepTimes = new FrameTimes(timed, HeadlessRun.StressWarmUpFrames);
         var drawTimes = new FrameTimes(timed, HeadlessRun.StressWarmUpFrames);
         long frameStart = Stopwatch.GetTimestamp();
-        int singleDraws = 0, instancedDraws = 0;
+        var report = m_Options.FrameReport ? new FrameReport(timed) : null;
 
         bool screenshotOk = true;
         int frame = 0;
@@ -83,6 +108,7 @@ internal sealed class DesktopHost : IDisposable
         {
             frame++;
             bool last = m_Options.Frames > 0 && frame >= m_Options.Frames;
+            var phase = m_Options.Stress ? FramePhase.MidRun : FramePhases.Of(m_World);
 
             int windowWidth = Raylib.GetScreenWidth();
             int windowHeight = Raylib.GetScreenHeight();
@@ -92,6 +118,7 @@ internal sealed class DesktopHost : IDisposable
 
             m_World.Pointer.Feed(box.ToGame(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
             FeedKeys(m_World.Keyboard);
+            m_Habits.BeforeStep();
             stepTimes.Begin();
             try
             {
@@ -102,6 +129,7 @@ internal sealed class DesktopHost : IDisposable
                 Log.Exception(ex, "Frame");
             }
             stepTimes.End();
+            m_Habits.AfterStep();
             if (!m_Options.Stress && m_World.Clock.TargetFrameRate != targetFps)
             {
                 targetFps = m_World.Clock.TargetFrameRate;
@@ -129,21 +157,76 @@ internal sealed class DesktopHost : IDisposable
             double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
             frameTimes.Add(frameMs);
             frameStart = now;
-            // A frame the player would feel as a stall is worth a line: it names the phase work to spread or hide.
-            if (frameMs > k_LongFrameMs && frame > 3 && !m_Options.Stress)
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "Long frame {0}: {1:F0} ms (step {2:F0} ms, drawing {3:F0} ms: {4} single draws, {5} instanced)",
-                    frame, frameMs, stepTimes.Last, drawTimes.Last, m_Scene.SingleDraws - singleDraws, m_Scene.InstancedDraws - instancedDraws));
-            singleDraws = m_Scene.SingleDraws;
-            instancedDraws = m_Scene.InstancedDraws;
+            report?.Add(phase, frameMs, frame, stepTimes.Last, drawTimes.Last);
+            if (frameMs > k_LongFrameMs && frame > 3 && !m_Options.Stress) NoteLongFrame(frameMs, stepTimes.Last, drawTimes.Last);
+            TellLongFrames(now);
+            if (phase == FramePhase.MidRun && m_Quality.RunFrame(frameMs))
+            {
+                ApplyQuality();
+                Log.Info($"Drawing at {m_Quality.Quality} quality ({m_Quality.Reason})");
+            }
 
             m_Textures.CollectReleased();
             m_Meshes.EndFrame();
             if (last) break;
             if (m_Options.Scene != null && SceneEnded(out int sceneCode)) return sceneCode;
         }
+        TellLongFrames(long.MaxValue);
         if (m_Options.Stress) ReportStress(frameTimes, stepTimes, drawTimes, frame);
+        if (report != null) Console.WriteLine(report.Summary($"window, {m_Quality.Quality} quality, {frame} frames"));
         if (GameMain.HasInstance) GameMain.Instance.OnQuit();
-        return screenshotOk ? 0 : 1;
+        return m_SceneVerdict ?? (screenshotOk ? 0 : 1);
+    }
+
+    bool OpenWindow(bool multisample)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisample) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(k_WindowWidth, k_WindowHeight, k_Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return false;
+        }
+        m_WindowOpen = true;
+        Raylib.SetWindowMinSize(k_MinWidth, k_MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    /// <summary>The chosen level of looks, for the drawing here and the game's offscreen pictures alike.</summary>
+    void ApplyQuality()
+    {
+        var q = m_Quality.Quality;
+        if (m_Scene != null) m_Scene.Quality = q;
+        if (m_World != null) RenderWorld.For(m_World).Quality = q;
+        // A window made with multisampling keeps its buffer; switched off, its pixels cost one sample each.
+        if (q != RenderQuality.High) GlInfo.SetMultisample(false);
+    }
+
+    void NoteLongFrame(double frameMs, double stepMs, double drawMs)
+    {
+        m_LongFrames++;
+        if (frameMs <= m_WorstLongFrame) return;
+        m_WorstLongFrame = frameMs;
+        m_WorstLongStep = stepMs;
+        m_WorstLongDraw = drawMs;
+    }
+
+    void TellLongFrames(long now)
+    {
+        if (m_LongFrames == 0)
+        {
+            m_LongFramesSince = now;
+            return;
+        }
+        if (now != long.MaxValue && Stopwatch.GetElapsedTime(m_LongFramesSince, now).TotalSeconds < 1.0) return;
+        Log.FileOnly(string.Format(CultureInfo.InvariantCulture, "Long frames: {0} over {1:F0} ms in the last second, the worst {2:F0} ms (step {3:F0} ms, drawing {4:F0} ms)",
+            m_LongFrames, k_LongFrameMs, m_WorstLongFrame, m_WorstLongStep, m_WorstLongDraw));
+        m_LongFrames = 0;
+        m_WorstLongFrame = 0;
+        m_LongFramesSince = now;
     }
 
     void ReportStress(FrameTimes frames, FrameTimes steps, FrameTimes draws, int frameCount)
@@ -151,13 +234,22 @@ internal sealed class DesktopHost : IDisposable
         Console.WriteLine(frames.Summary($"Stress, whole frames ({m_World.Physics.BodyCount} bodies)"));
         Console.WriteLine(steps.Summary("Stress, simulation"));
         Console.WriteLine(draws.Summary("Stress, drawing"));
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Stress, per frame: {0:F0} single draws, {1:F0} instanced draws of {2:F0} instances",
-            m_Scene.SingleDraws / (double)frameCount, m_Scene.InstancedDraws / (double)frameCount, m_Scene.Instances / (double)frameCount));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Stress, per frame: {0:F0} single draws, {1:F0} instanced draws of {2:F0} instances, {3:F0} triangles ({4} quality)",
+            m_Scene.SingleDraws / (double)frameCount, m_Scene.InstancedDraws / (double)frameCount, m_Scene.Instances / (double)frameCount,
+            m_Scene.Triangles / (double)frameCount, m_Quality.Quality));
     }
+
+    int? m_SceneVerdict;
 
     /// <summary>A test scene that has played to its end decides the exit code: 0 when every step held.</summary>
     bool SceneEnded(out int code)
     {
+        // With --hold the verdict is given once and the still picture stays until the window is closed.
+        if (m_SceneVerdict is int held)
+        {
+            code = held;
+            return false;
+        }
         code = 0;
         var runner = m_World.Scene.FindObjectOfType<StepListRunner>();
         if (runner == null)
@@ -168,13 +260,15 @@ internal sealed class DesktopHost : IDisposable
         if (!runner.Done) return false;
         code = runner.Failure == null ? 0 : 1;
         Console.WriteLine(runner.Failure ?? $"Scene \"{m_Options.Scene}\": every step held");
-        return true;
+        if (m_Options.Hold) m_SceneVerdict = code;
+        return !m_Options.Hold;
     }
 
     static readonly (Key Key, KeyboardKey Library)[] s_Keys =
     {
         (Key.Escape, KeyboardKey.Escape), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.A, KeyboardKey.A), (Key.D, KeyboardKey.D), (Key.Enter, KeyboardKey.Enter),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Tab, KeyboardKey.Tab), (Key.Space, KeyboardKey.Space),
     };
 
     readonly bool[] m_TappedKeys = new bool[s_Keys.Length];
@@ -187,8 +281,11 @@ internal sealed class DesktopHost : IDisposable
     {
         Array.Clear(m_TappedKeys);
         for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            m_Habits?.NoteKeyPressed((KeyboardKey)pressed);
             for (int i = 0; i < s_Keys.Length; i++)
                 if ((int)s_Keys[i].Library == pressed) m_TappedKeys[i] = true;
+        }
         for (int i = 0; i < s_Keys.Length; i++)
             keyboard.Feed(s_Keys[i].Key, m_TappedKeys[i] || Raylib.IsKeyDown(s_Keys[i].Library));
     }
@@ -216,6 +313,8 @@ internal sealed class DesktopHost : IDisposable
         m_Shader?.Dispose();
         m_Meshes?.Dispose();
         m_Textures?.Dispose();
+        m_Habits?.Dispose();
+        m_Habits = null;
         if (m_WindowOpen) Raylib.CloseWindow();
         m_WindowOpen = false;
     }

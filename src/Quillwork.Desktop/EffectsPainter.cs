@@ -45,7 +45,7 @@ internal sealed class EffectsPainter
     static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
     /// <summary>A soft dark disc on the plane below each shadow-casting renderer.</summary>
-    public void Shadows(RenderList<MeshRenderer> renderers, Camera camera)
+    public void Shadows(RenderList<MeshRenderer> renderers, Camera camera, in ViewFrustum frustum)
     {
         bool any = false;
         for (int i = 0; i < renderers.Count; i++)
@@ -65,6 +65,7 @@ internal sealed class EffectsPainter
             radius *= 1f + height * 0.15f;
             float alpha = k_ShadowAlpha / (1f + height * 0.6f);
             var c = new Vector3((min.X + max.X) * 0.5f, r.ShadowPlaneY + k_ShadowLift, (min.Z + max.Z) * 0.5f);
+            if (!frustum.Sees(c, radius * 1.42f, out _)) continue;
             Color(new EColor(0.05f, 0.05f, 0.12f, alpha));
             Vertex(c + new Vector3(-radius, 0, -radius), 0, 0);
             Vertex(c + new Vector3(-radius, 0, radius), 0, 1);

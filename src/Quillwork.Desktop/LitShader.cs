@@ -42,16 +42,26 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Each instance carries its colour in the bottom row of its placement, which an affine placement leaves at
+    // (0, 0, 0, 1): the host stores (r - 1, g - 1, b - 1, a) there, so an untinted instance reads as white. That
+    // lets objects of every colour share one draw. The normal goes through the cofactor matrix (the inverse
+    // transpose up to a scale that the normalisation removes), three cross products instead of an inverse per vertex.
     const string k_InstancedVertex = k_VertexHead + """
 
         in mat4 instanceTransform;
         void main()
         {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3] + 1.0, m[1][3] + 1.0, m[2][3] + 1.0, m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, flipV > 0.5 ? 1.0 - uv.y : uv.y);
-            fragColor = vertexColor;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            fragColor = vertexColor * tint;
+            vec3 a0 = m[0].xyz, a1 = m[1].xyz, a2 = m[2].xyz;
+            vec3 c1 = cross(a1, a2), c2 = cross(a2, a0), c3 = cross(a0, a1);
+            float handed = dot(a0, c1) < 0.0 ? -1.0 : 1.0;
+            fragNormal = normalize((c1 * vertexNormal.x + c2 * vertexNormal.y + c3 * vertexNormal.z) * handed);
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
         }
         """;
 

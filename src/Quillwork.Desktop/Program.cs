@@ -70,6 +70,7 @@ public static class Program
         }
 
         Log.EchoInfo = true;
+        CrashHandler.Install(args);
         try
         {
             using var host = new DesktopHost(options);
@@ -77,7 +78,7 @@ public static class Program
         }
         catch (Exception ex)
         {
-            Log.Exception(ex, "Desktop host");
+            CrashHandler.Report(ex);
             return 1;
         }
     }

@@ -7,37 +7,44 @@ namespace Quillwork.Desktop;
 
 /// <summary>
 /// The opaque renderers one camera draws, in list order, each filed with every other renderer that shares its
-/// mesh and shows the same material (the same instance, or one with the same colour, texture and shading). Such a crowd (bullets, sparks, coins, peg holes) is drawn as one instanced batch at
-/// the place of its first member; renderers in groups too small to be worth it are drawn one by one where they
-/// stand, so the order of everything else is the order the game gave.
+/// mesh and a material of the same look (texture, emission, shading; the colour travels with each instance, so
+/// gates of every colour share one batch). Such a crowd (bullets, sparks, coins, peg holes, gate frames) is drawn
+/// as one instanced batch at the place of its first member; renderers in groups too small to be worth it are
+/// drawn one by one where they stand, so the order of everything else is the order the game gave.
 /// </summary>
 internal sealed class RenderBatches
 {
-    /// <summary>Fewer renderers than this sharing a mesh and material are drawn one by one.</summary>
+    /// <summary>Fewer renderers than this sharing a mesh and look are drawn one by one.</summary>
     public const int MinInstances = 6;
 
     const int k_ForgetAfterPasses = 600;
 
-    /// <summary>
-    /// What a material shows, so objects that each made a material of their own in the same colour (a wall of
-    /// bricks, a row of trees) still share a batch.
-    /// </summary>
-    readonly record struct Look(Color Color, Color Emission, string TexturePath, RenderPicture Picture, Vector2 Offset, Vector2 Scale, bool Unlit)
+    /// <summary>What a material shows apart from its colour, so objects that each made a material of their own still share a batch.</summary>
+    public readonly record struct Look(Color Emission, string TexturePath, RenderPicture Picture, Vector2 Offset, Vector2 Scale, bool Unlit)
     {
-        public static Look Of(Material m) => new(m.Color, m.EmissionColor, m.TexturePath, m.Picture, m.TextureOffset, m.TextureScale, m.Unlit);
+        public static Look Of(Material m) => new(m.EmissionColor, m.TexturePath, m.Picture, m.TextureOffset, m.TextureScale, m.Unlit);
     }
 
-    readonly record struct Key(Mesh Mesh, Look Look)
+    public readonly record struct Key(Mesh Mesh, Look Look)
     {
         public bool Equals(Key other) => ReferenceEquals(Mesh, other.Mesh) && Look.Equals(other.Look);
         public override int GetHashCode() => RuntimeHelpers.GetHashCode(Mesh) * 31 + Look.GetHashCode();
+    }
+
+    /// <summary>One renderer as this frame draws it: the mesh chosen for its size on screen, its colour and whether its rim shows.</summary>
+    public struct Member
+    {
+        public MeshRenderer Renderer;
+        public Material Material;
+        public Mesh Mesh;
+        public bool Outline;
     }
 
     public sealed class Batch
     {
         public Mesh Mesh;
         public Material Material;
-        public MeshRenderer[] Members = new MeshRenderer[16];
+        public Member[] Members = new Member[16];
         public int Count;
         public bool Drawn;
         public int LastPass;
@@ -47,7 +54,7 @@ internal sealed class RenderBatches
 
     public struct Entry
     {
-        public MeshRenderer Renderer;
+        public Member Member;
         public Batch Batch;
     }
 
@@ -56,6 +63,7 @@ internal sealed class RenderBatches
     readonly List<Key> m_Forget = new();
     Entry[] m_Entries = new Entry[256];
     Batch m_Last;
+    Material m_LastMaterial;
     int m_Pass;
 
     public int Count { get; private set; }
@@ -74,12 +82,11 @@ internal sealed class RenderBatches
         m_Forget.Clear();
     }
 
-    public void Add(MeshRenderer renderer, Material material)
+    public void Add(MeshRenderer renderer, Mesh mesh, Material material, bool outline)
     {
-        var mesh = renderer.Mesh;
         // Pooled objects sit side by side in the list, so the batch of the previous renderer is the usual answer.
         var batch = m_Last;
-        if (batch == null || !ReferenceEquals(batch.Mesh, mesh) || !ReferenceEquals(batch.Material, material))
+        if (batch == null || !ReferenceEquals(batch.Mesh, mesh) || !ReferenceEquals(m_LastMaterial, material))
         {
             var key = new Key(mesh, Look.Of(material));
             if (!m_Batches.TryGetValue(key, out batch))
@@ -88,6 +95,7 @@ internal sealed class RenderBatches
                 m_Batches.Add(key, batch);
             }
             m_Last = batch;
+            m_LastMaterial = material;
         }
         if (batch.Count == 0)
         {
@@ -97,11 +105,12 @@ internal sealed class RenderBatches
             batch.Drawn = false;
             m_Touched.Add(batch);
         }
+        var member = new Member { Renderer = renderer, Material = material, Mesh = mesh, Outline = outline };
         if (batch.Count == batch.Members.Length) Array.Resize(ref batch.Members, batch.Count * 2);
-        batch.Members[batch.Count++] = renderer;
+        batch.Members[batch.Count++] = member;
 
         if (Count == m_Entries.Length) Array.Resize(ref m_Entries, Count * 2);
-        m_Entries[Count++] = new Entry { Renderer = renderer, Batch = batch };
+        m_Entries[Count++] = new Entry { Member = member, Batch = batch };
     }
 
     /// <summary>Drops every reference to this frame's renderers.</summary>
@@ -116,5 +125,6 @@ internal sealed class RenderBatches
         Array.Clear(m_Entries, 0, Count);
         Count = 0;
         m_Last = null;
+        m_LastMaterial = null;
     }
 }

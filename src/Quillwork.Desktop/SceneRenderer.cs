@@ -19,9 +19,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     struct Pending
     {
-        public MeshRenderer Renderer;
+        public RenderBatches.Member Member;
         public float Distance;
     }
+
+    const float k_RimThickness = RenderBudget.RimThickness;
 
     struct LabelDraw
     {
@@ -40,6 +42,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4[] m_Instances = new Matrix4x4[64];
 
     Camera[] m_Cameras = new Camera[8];
+    RenderBudget m_Budget = RenderBudget.For(RenderQuality.High);
+    RenderQuality m_Quality = RenderQuality.High;
+
+    /// <summary>The level of looks to draw at (see <see cref="RenderQuality"/>).</summary>
+    public RenderQuality Quality
+    {
+        get => m_Quality;
+        set
+        {
+            m_Quality = value;
+            m_Budget = RenderBudget.For(value);
+        }
+    }
+
+    /// <summary>Triangles sent to the drawing library by the last frames, the measure of a software renderer's vertex work.</summary>
+    public long Triangles;
 
     /// <summary>What the last frames cost the drawing library: one-by-one draws, instanced draws and their instances.</summary>
     public int SingleDraws, InstancedDraws, Instances;
@@ -138,9 +156,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawCamera(RenderWorld lists, Camera cam, int glX, int glY, int width, int height)
     {
         RaylibSpace.BeginWorld(cam, glX, glY, width, height);
+        var frustum = new ViewFrustum(cam);
         var camPos = cam.Transform.Position;
-        var forward = cam.Transform.Forward;
-        float far = cam.FarClipPlane;
+        var budget = m_Budget;
 
         int transparent = 0;
         m_Batches.BeginCamera();
@@ -149,34 +167,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             if (!r.ShouldDraw || !cam.Sees(r.SceneObject.Layer)) continue;
-            float depth = Vector3.Dot(r.Transform.Position - camPos, forward);
+            var position = r.Transform.Position;
             float reach = BoundingRadius(r);
-            if (depth < -reach || depth - reach > far) continue;
+            if (!frustum.Sees(position, reach, out float depth)) continue;
+            // What the object covers on screen decides what it is worth: the vertex work of a software renderer
+            // is the frame's largest cost, and a shape a few pixels wide looks the same coarse or fine.
+            float perUnit = frustum.PixelsPerUnitAt(depth - reach);
+            float pixels = reach * perUnit;
+            if (!budget.Worth(pixels)) continue;
+            var mesh = budget.MeshFor(r.Mesh, pixels);
+            bool rim = r.Outline && budget.RimShows(perUnit);
             var mat = r.EffectiveMaterial;
+            var member = new RenderBatches.Member { Renderer = r, Material = mat, Mesh = mesh, Outline = rim };
             if (mat.NeedsBlending)
             {
                 if (transparent == m_Transparent.Length) Array.Resize(ref m_Transparent, transparent * 2);
-                m_Transparent[transparent++] = new Pending { Renderer = r, Distance = Vector3.DistanceSquared(r.Transform.Position, camPos) };
+                m_Transparent[transparent++] = new Pending { Member = member, Distance = Vector3.DistanceSquared(position, camPos) };
                 continue;
             }
-            m_Batches.Add(r, mat);
+            m_Batches.Add(r, mesh, mat, rim);
         }
         DrawOpaque();
 
         m_Effects.Begin();
-        m_Effects.Shadows(renderers, cam);
+        m_Effects.Shadows(renderers, cam, frustum);
         m_Effects.End();
 
         if (transparent > 0)
         {
             SortFarToNear(transparent);
             Rlgl.DisableDepthMask();
-            for (int i = 0; i < transparent; i++)
-            {
-                var r = m_Transparent[i].Renderer;
-                m_Transparent[i].Renderer = null;
-                DrawRenderer(r, r.EffectiveMaterial);
-            }
+            DrawTransparent(transparent);
             Rlgl.EnableDepthMask();
         }
 
@@ -187,6 +208,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         RaylibSpace.EndWorld(glX, glY, width, height);
         DrawLabels(lists.Labels, cam, height);
+    }
+
+    /// <summary>
+    /// See-through models far to near. Neighbours in that order that share a mesh and look (rows of gate panels)
+    /// go out as one instanced draw: instances are drawn in the order given, so the blending is the same.
+    /// </summary>
+    void DrawTransparent(int n)
+    {
+        bool instanced = m_Shader.Instanced.IsValid;
+        int start = 0;
+        while (start < n)
+        {
+            ref var first = ref m_Transparent[start].Member;
+            int end = start + 1;
+            if (instanced)
+            {
+                var look = RenderBatches.Look.Of(first.Material);
+                while (end < n)
+                {
+                    ref var next = ref m_Transparent[end].Member;
+                    if (!ReferenceEquals(next.Mesh, first.Mesh)) break;
+                    if (!ReferenceEquals(next.Material, first.Material) && !RenderBatches.Look.Of(next.Material).Equals(look)) break;
+                    end++;
+                }
+            }
+            if (end - start >= 2) DrawInstancedRun(m_Transparent, start, end);
+            else DrawRenderer(first);
+            for (int i = start; i < end; i++) m_Transparent[i].Member = default;
+            start = end;
+        }
     }
 
     static float BoundingRadius(MeshRenderer r)
@@ -211,16 +262,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>This camera's opaque renderers in list order, crowds that share a mesh and material as one batch each.</summary>
+    /// <summary>This camera's opaque renderers in list order, crowds that share a mesh and look as one batch each.</summary>
     void DrawOpaque()
     {
+        bool instanced = m_Shader.Instanced.IsValid;
         for (int i = 0; i < m_Batches.Count; i++)
         {
             ref var e = ref m_Batches[i];
             var batch = e.Batch;
-            if (!batch.IsInstanced || !m_Shader.Instanced.IsValid)
+            if (!batch.IsInstanced || !instanced)
             {
-                DrawRenderer(e.Renderer, batch.Material);
+                DrawRenderer(e.Member);
                 continue;
             }
             if (batch.Drawn) continue;
@@ -230,89 +282,139 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Batches.Clear();
     }
 
-    void DrawRenderer(MeshRenderer r, GameMaterial mat)
+    void DrawRenderer(in RenderBatches.Member m)
     {
-        if (!m_Meshes.TryGet(r.Mesh, out var mesh)) return;
+        if (!m_Meshes.TryGet(m.Mesh, out var mesh)) return;
+        var r = m.Renderer;
         var model = r.Transform.LocalToWorld;
         var program = m_Shader.Single;
-        if (r.Outline)
-        {
-            ApplyOutline(program, mat);
-            RaylibSpace.CullGameFronts(true);
-            Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(r, model)));
-            RaylibSpace.CullGameFronts(false);
-            SingleDraws++;
-        }
-        ApplyMaterial(program, mat);
+        // An opaque model goes before its rim: the rim's inside faces lie behind the model, so most of them then
+        // fail the depth test before they are shaded instead of being shaded and painted over. A see-through one
+        // blends over its rim, as it always has.
+        bool rimFirst = m.Material.NeedsBlending;
+        if (m.Outline && rimFirst) DrawRim(mesh, m, model, program);
+        ApplyMaterial(program, m.Material, m.Material.Color);
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(model));
-        SingleDraws++;
+        Count(m.Mesh, 1, single: true);
+        if (m.Outline && !rimFirst) DrawRim(mesh, m, model, program);
+    }
+
+    void DrawRim(Raylib_cs.Mesh mesh, in RenderBatches.Member m, in Matrix4x4 model, LitShader.Program program)
+    {
+        ApplyOutline(program, m.Material.Color);
+        RaylibSpace.CullGameFronts(true);
+        Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(m.Renderer, m.Mesh, model)));
+        RaylibSpace.CullGameFronts(false);
+        Count(m.Mesh, 1, single: true);
+    }
+
+    void Count(Engine.Rendering.Mesh mesh, int instances, bool single)
+    {
+        if (single) SingleDraws++;
+        else
+        {
+            InstancedDraws++;
+            Instances += instances;
+        }
+        Triangles += (long)mesh.TriangleCount * instances;
     }
 
     /// <summary>
-    /// Every member of a batch in one instanced draw (and their outlines in one more): the same picture as one
-    /// draw each, at the cost of one.
+    /// Every member of a batch in one instanced draw (and their rims in one more): the same picture as one draw
+    /// each, at the cost of one.
     /// </summary>
-    void DrawInstanced(RenderBatches.Batch batch)
+    void DrawInstanced(RenderBatches.Batch batch) => DrawMembers(batch.Members, 0, batch.Count, batch.Mesh, batch.Material);
+
+    void DrawInstancedRun(Pending[] run, int start, int end)
     {
-        if (!m_Meshes.TryGet(batch.Mesh, out var mesh)) return;
-        int n = batch.Count;
-        if (m_Instances.Length < n) m_Instances = new Matrix4x4[Math.Max(n, m_Instances.Length * 2)];
+        int n = end - start;
+        if (m_Run.Length < n) m_Run = new RenderBatches.Member[Math.Max(n, m_Run.Length * 2)];
+        for (int i = 0; i < n; i++) m_Run[i] = run[start + i].Member;
+        DrawMembers(m_Run, 0, n, m_Run[0].Mesh, m_Run[0].Material);
+        Array.Clear(m_Run, 0, n);
+    }
+
+    RenderBatches.Member[] m_Run = new RenderBatches.Member[64];
+
+    void DrawMembers(RenderBatches.Member[] members, int start, int count, Engine.Rendering.Mesh gameMesh, GameMaterial look)
+    {
+        if (!m_Meshes.TryGet(gameMesh, out var mesh)) return;
+        if (m_Instances.Length < count) m_Instances = new Matrix4x4[Math.Max(count, m_Instances.Length * 2)];
         var program = m_Shader.Instanced;
         m_Material.Shader = program.Shader;
 
-        int outlined = 0;
-        for (int i = 0; i < n; i++)
+        // Rims after opaque models, before see-through ones, for the reasons given for a single draw.
+        bool rimFirst = look.NeedsBlending;
+        if (rimFirst) DrawRims(members, start, count, mesh, gameMesh, program);
+        for (int i = 0; i < count; i++)
         {
-            var r = batch.Members[i];
-            if (r.Outline) m_Instances[outlined++] = RaylibSpace.ToLibrary(OutlineHull(r, r.Transform.LocalToWorld));
+            ref var m = ref members[start + i];
+            m_Instances[i] = Tinted(m.Renderer.Transform.LocalToWorld, m.Material.Color);
         }
-        if (outlined > 0)
-        {
-            ApplyOutline(program, batch.Material);
-            RaylibSpace.CullGameFronts(true);
-            DrawInstances(mesh, outlined);
-            RaylibSpace.CullGameFronts(false);
-        }
-
-        for (int i = 0; i < n; i++) m_Instances[i] = RaylibSpace.ToLibrary(batch.Members[i].Transform.LocalToWorld);
-        ApplyMaterial(program, batch.Material);
-        DrawInstances(mesh, n);
+        ApplyMaterial(program, look, EColor.White);
+        DrawInstances(mesh, gameMesh, count);
+        if (!rimFirst) DrawRims(members, start, count, mesh, gameMesh, program);
         m_Material.Shader = m_Shader.Single.Shader;
     }
 
-    void DrawInstances(Raylib_cs.Mesh mesh, int count)
+    void DrawRims(RenderBatches.Member[] members, int start, int count, Raylib_cs.Mesh mesh, Engine.Rendering.Mesh gameMesh, LitShader.Program program)
+    {
+        int outlined = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var m = ref members[start + i];
+            if (m.Outline) m_Instances[outlined++] = Tinted(OutlineHull(m.Renderer, gameMesh, m.Renderer.Transform.LocalToWorld), m.Material.Color);
+        }
+        if (outlined == 0) return;
+        ApplyOutline(program, EColor.White);
+        RaylibSpace.CullGameFronts(true);
+        DrawInstances(mesh, gameMesh, outlined);
+        RaylibSpace.CullGameFronts(false);
+    }
+
+    /// <summary>A placement for the instanced program, with the instance's colour in the row an affine placement leaves unused.</summary>
+    static Matrix4x4 Tinted(in Matrix4x4 gameModel, EColor color)
+    {
+        var m = RaylibSpace.ToLibrary(gameModel);
+        m.M41 = color.R - 1f;
+        m.M42 = color.G - 1f;
+        m.M43 = color.B - 1f;
+        m.M44 = color.A;
+        return m;
+    }
+
+    void DrawInstances(Raylib_cs.Mesh mesh, Engine.Rendering.Mesh gameMesh, int count)
     {
         fixed (Matrix4x4* transforms = m_Instances) Raylib.DrawMeshInstanced(mesh, m_Material, transforms, count);
-        InstancedDraws++;
-        Instances += count;
+        Count(gameMesh, count, single: false);
     }
 
     /// <summary>
     /// A slightly larger copy of the model showing only its inside faces, in a dark shade of the model's
     /// colour: the rim that makes flat colours read as a finished toy.
     /// </summary>
-    static Matrix4x4 OutlineHull(MeshRenderer r, in Matrix4x4 model)
+    static Matrix4x4 OutlineHull(MeshRenderer r, Engine.Rendering.Mesh drawn, in Matrix4x4 model)
     {
         var s = r.Transform.LossyScale;
-        var size = r.Mesh.BoundsSize * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
-        const float thickness = 0.035f;
+        var size = drawn.BoundsSize * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
+        const float thickness = k_RimThickness;
         var grow = new Vector3(
             size.X > 1e-4f ? 1f + 2f * thickness / size.X : 1f,
             size.Y > 1e-4f ? 1f + 2f * thickness / size.Y : 1f,
             size.Z > 1e-4f ? 1f + 2f * thickness / size.Z : 1f);
-        var c = r.Mesh.BoundsCenter;
+        var c = drawn.BoundsCenter;
         return Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * model;
     }
 
-    void ApplyOutline(LitShader.Program program, GameMaterial mat)
+    /// <summary>The rim's dark shade of <paramref name="col"/> (white: the instanced program multiplies each instance's own colour in).</summary>
+    void ApplyOutline(LitShader.Program program, EColor col)
     {
-        var col = mat.Color;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.White;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToLibrary(new EColor(col.R * 0.3f, col.G * 0.3f, col.B * 0.35f, col.A));
         program.SetSurface(Vector2.One, Vector2.Zero, true, Vector4.Zero, true);
     }
 
-    void ApplyMaterial(LitShader.Program program, GameMaterial mat)
+    void ApplyMaterial(LitShader.Program program, GameMaterial mat, EColor color)
     {
         var texture = m_Textures.White;
         bool flip = true;
@@ -326,7 +428,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             texture = m_Textures.Get(mat.TexturePath);
         }
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToLibrary(mat.Color);
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToLibrary(color);
         program.SetSurface(mat.TextureScale, mat.TextureOffset, flip, ColorConvert.ToVector(mat.EmissionColor), mat.Unlit);
     }
 

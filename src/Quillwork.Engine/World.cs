@@ -1,3 +1,4 @@
+using Quillwork.Engine.Audio;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -13,8 +14,11 @@ public sealed class World
     /// <summary>The world stepped last or made current; null before the first one exists.</summary>
     public static World? Current { get; private set; }
 
-    /// <summary>Fixed steps one frame may run to catch up.</summary>
+    /// <summary>Fixed steps one frame may run to catch up, by default.</summary>
     public const int MaxFixedStepsPerFrame = 5;
+
+    /// <summary>Fixed steps one frame of this world may run; a host that draws lowers it (see the desktop host).</summary>
+    public int FixedStepsCap { get; set; } = MaxFixedStepsPerFrame;
 
     float m_FixedAccumulator;
 
@@ -29,6 +33,12 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>Where the game's sounds go: a recording by default, the window's audio when a window replaces it.</summary>
+    public ISoundService Sound { get; set; }
+
+    /// <summary>The first gamepad, fed by the host like the keys; without one it stays at rest.</summary>
+    public Gamepad Gamepad { get; } = new();
+
     /// <summary>Actions queued from other threads, run at the start of the next frame on the game thread.</summary>
     readonly Queue<Action> m_MainThreadQueue = new();
     readonly object m_QueueLock = new();
@@ -41,6 +51,7 @@ public sealed class World
         Tweens = new TweenManager(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
+        Sound = new RecordingSoundService(Clock);
         Current = this;
     }
 
@@ -70,6 +81,7 @@ public sealed class World
 
         Pointer.Update();
         Keyboard.Update();
+        Gamepad.Update();
         Ui.ProcessInput();
 
         StepFixed();
@@ -85,7 +97,7 @@ public sealed class World
     }
 
     /// <summary>
-    /// Runs the fixed steps this frame owes, at most <see cref="MaxFixedStepsPerFrame"/>. The part of a step left
+    /// Runs the fixed steps this frame owes, at most <see cref="FixedStepsCap"/>. The part of a step left
     /// over is carried to the next frame, so fixed motion keeps an even pace at any frame rate. Only when the
     /// cap still leaves whole steps owed is the debt dropped: fixed steps that cost more than the time they
     /// cover would otherwise owe more every frame until the game stalls.
@@ -96,7 +108,7 @@ public sealed class World
         if (!(step > 0f)) return; // no fixed step set: nothing runs on it
         m_FixedAccumulator += Clock.DeltaTime;
         int fixedSteps = 0;
-        while (m_FixedAccumulator >= step && fixedSteps < MaxFixedStepsPerFrame)
+        while (m_FixedAccumulator >= step && fixedSteps < FixedStepsCap)
         {
             m_FixedAccumulator -= step;
             fixedSteps++;

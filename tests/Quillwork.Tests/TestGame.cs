@@ -58,11 +58,24 @@ public sealed class TestGame : IDisposable
         Assert.Null(UIManager.Instance.CurrentPopUpView);
     }
 
+    /// <summary>From the gun-build screen: START tapped and the run built, waiting for the first touch.</summary>
+    public PlayerController StartRun()
+    {
+        Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
+        return WaitForRun();
+    }
+
+    /// <summary>Steps until the run asked for (by START or a start event) is built and waits for the first touch.</summary>
+    public PlayerController WaitForRun()
+    {
+        Assert.True(Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
+        return PlayerController.Instance;
+    }
+
     /// <summary>From the gun-build screen: START, the first touch and a held, sweeping finger until the run is over.</summary>
     public void RideToGameOver(int maxFrames = 20000)
     {
-        Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
-        Assert.True(Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
+        StartRun();
         DeclineLevelPopUp();
         var centre = new System.Numerics.Vector2(270f, 480f);
         Host.PointerDown(centre);
@@ -87,12 +100,15 @@ public sealed class TestGame : IDisposable
 
     public void Reboot(int? seed = 1234)
     {
+        // An orderly quit: the saves still queued for the disk are written before the next launch reads them.
+        SaveManager.FlushAll();
         Log.CloseFile();
         Boot(seed);
     }
 
     public void Dispose()
     {
+        SaveManager.FlushAll();
         Log.CloseFile();
         try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, true); }
         catch (IOException) { }

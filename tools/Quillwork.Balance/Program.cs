@@ -12,15 +12,16 @@ public static class Program
 {
     const string Usage =
         "Usage: dotnet run --project tools/Quillwork.Balance -- [options]\n" +
-        "  --levels N     levels per seed (default 30)\n" +
-        "  --seeds A,B,C  seeds to play (default 1,2,3)\n" +
+        "  --levels N     levels per seed (default 60)\n" +
+        "  --seeds A,B,C  seeds to play (default 1,2,3,4,5)\n" +
+        "  --jobs N       seeds played at once (default 4)\n" +
         "  --out DIR      where levels.csv and the plots go (default balance-report)\n" +
         "  --game DLL     the built Quillwork.Desktop.dll (default: the Release build, else the Debug build)";
 
     public static int Main(string[] args)
     {
-        int levels = 30;
-        int[] seeds = { 1, 2, 3 };
+        int levels = 60, jobs = 4;
+        int[] seeds = { 1, 2, 3, 4, 5 };
         string outDir = "balance-report";
         string game = null;
         try
@@ -33,6 +34,7 @@ public static class Program
                     case "--levels": levels = Positive(Next(), "--levels"); break;
                     case "--seeds": seeds = Next().Split(',', StringSplitOptions.RemoveEmptyEntries).Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                     case "--out": outDir = Next(); break;
+                    case "--jobs": jobs = Positive(Next(), "--jobs"); break;
                     case "--game": game = Next(); break;
                     case "--help": Console.WriteLine(Usage); return 0;
                     default: throw new ArgumentException($"unknown option \"{args[i]}\"");
@@ -55,7 +57,14 @@ public static class Program
         }
         Directory.CreateDirectory(outDir);
         var clock = Stopwatch.StartNew();
-        var runs = seeds.Select(seed => Task.Run(() => Play(game, seed, levels))).ToArray();
+        // The machine is shared: no more games at once than asked for.
+        using var slots = new SemaphoreSlim(jobs);
+        var runs = seeds.Select(seed => Task.Run(async () =>
+        {
+            await slots.WaitAsync();
+            try { return Play(game, seed, levels); }
+            finally { slots.Release(); }
+        })).ToArray();
         Task.WaitAll(runs);
         var lines = runs.SelectMany(r => r.Result.Lines).OrderBy(l => l.Seed).ThenBy(l => l.Level).ToList();
         foreach (var r in runs.Where(r => r.Result.ExitCode != 0))
@@ -64,6 +73,15 @@ public static class Program
         File.WriteAllLines(Path.Combine(outDir, "levels.csv"), new[] { LevelLine.CsvHeader }.Concat(lines.Select(l => l.ToCsv())));
         Plots.Write(outDir, lines);
         foreach (var finding in Findings.Read(lines, levels)) Console.WriteLine(finding);
+        var misses = Targets.Evaluate(lines);
+        string table = Targets.Table(misses, levels);
+        var findings = Targets.Findings(misses).ToList();
+        File.WriteAllText(Path.Combine(outDir, "targets.md"),
+            $"# Balance targets: {levels} levels x {seeds.Length} seeds\n\n{table}\n## Findings\n\n" +
+            (findings.Count == 0 ? "Every target is met in every window.\n" : string.Concat(findings.Select(f => "- " + f + "\n"))));
+        Console.WriteLine();
+        Console.Write(table);
+        foreach (var finding in findings) Console.WriteLine(finding);
         Console.WriteLine($"balance: {lines.Count} levels of {seeds.Length} seeds in {clock.Elapsed.TotalSeconds:0} s; report in {Path.GetFullPath(outDir)}");
         return runs.All(r => r.Result.ExitCode == 0) ? 0 : 1;
     }

@@ -1,7 +1,7 @@
 namespace Quillwork.Engine;
 
 /// <summary>The few keys the game listens to on a desktop.</summary>
-public enum Key { Escape, Left, Right, A, D, Enter }
+public enum Key { Escape, Left, Right, A, D, Enter, Up, Down, Tab, Space, Shift }
 
 /// <summary>
 /// The keys, fed by the host before each frame like the pointer; the frame turns them into pressed this frame,
@@ -9,7 +9,7 @@ public enum Key { Escape, Left, Right, A, D, Enter }
 /// </summary>
 public sealed class Keyboard
 {
-    const int KeyCount = (int)Key.Enter + 1;
+    const int KeyCount = (int)Key.Shift + 1;
 
     readonly bool[] m_Fed = new bool[KeyCount];
     readonly bool[] m_Held = new bool[KeyCount];

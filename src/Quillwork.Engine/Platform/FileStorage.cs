@@ -70,10 +70,11 @@ public static class FileStorage
     /// so the renames themselves survive a power cut. A process killed at any point leaves a whole file (the old
     /// or the new one); a folder standing where one of these files belongs is moved aside first.
     /// <paramref name="beforeReplace"/> runs once the new bytes are on disk and before they replace the file;
-    /// <paramref name="folderSynced"/> after each folder sync that succeeded.
+    /// <paramref name="folderSynced"/> after each folder sync that succeeded. Without <paramref name="keepBackup"/> the
+    /// current file is simply replaced (a file whose previous state is worth nothing, such as a journal).
     /// </summary>
     public static bool WriteAtomic(string path, byte[] bytes, out string? problem, Action<string>? beforeReplace = null, Action<string>? folderSynced = null,
-        string asideSuffix = ".corrupt-", string owner = "Storage")
+        string asideSuffix = ".corrupt-", string owner = "Storage", bool keepBackup = true)
     {
         problem = null;
         string temp = path + TempSuffix;
@@ -85,7 +86,7 @@ public static class FileStorage
                 if (!ClearWayFor(p, asideSuffix, owner, out problem, folderSynced)) return false;
             WriteFlushed(temp, bytes);
             beforeReplace?.Invoke(path);
-            if (File.Exists(path))
+            if (keepBackup && File.Exists(path))
             {
                 // Copied by hand rather than by the system call so the copy is on the disk before it becomes the backup.
                 WriteFlushed(backupTemp, File.ReadAllBytes(path));
@@ -142,6 +143,23 @@ public static class FileStorage
     {
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null && SyncFolder(folder)) folderSynced?.Invoke(folder);
+    }
+
+    /// <summary>Deletes a file and syncs its folder, so the removal survives a power cut; false with the reason when it stays.</summary>
+    public static bool DeleteDurably(string path, out string? problem, Action<string>? folderSynced = null)
+    {
+        problem = null;
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+            SyncFolderOf(path, folderSynced);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return false;
+        }
     }
 
     public static bool TryDelete(string path)

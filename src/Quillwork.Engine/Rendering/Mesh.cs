@@ -34,6 +34,12 @@ public sealed class Mesh
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
     public Vector3 BoundsSize => BoundsMax - BoundsMin;
 
+    /// <summary>
+    /// A coarser stand-in with the same bounds that the host may draw instead when the object covers only a few
+    /// pixels, where the two look the same and the fine one only costs vertex work; null when there is none.
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     public Mesh(string name = "Mesh") => Name = name;
 
     public Vector3[] Vertices
@@ -159,6 +165,9 @@ public sealed class Mesh
         return m;
     }
 
+    /// <summary>Makes a mesh that many objects share unchangeable, as the built-in shapes are.</summary>
+    public void MakeReadOnly() => IsReadOnly = true;
+
     /// <summary>The shared mesh of a built-in shape.</summary>
     public static Mesh Primitive(PrimitiveType type)
     {
@@ -169,6 +178,7 @@ public sealed class Mesh
             m.PrimitiveKind = type;
             m.IsReadOnly = true;
             s_Primitives[type] = m;
+            m.LowDetail = PrimitiveMeshes.LowDetailOf(type);
             return m;
         }
     }

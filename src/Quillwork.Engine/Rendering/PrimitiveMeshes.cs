@@ -25,6 +25,23 @@ internal static class PrimitiveMeshes
         _ => Cube(),
     };
 
+    /// <summary>The coarse stand-in of a smooth shape (see <see cref="Mesh.LowDetail"/>), or null for shapes already cheap.</summary>
+    public static Mesh? LowDetailOf(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Sphere => Mesh.Primitive(PrimitiveType.LowPolySphere),
+        PrimitiveType.Capsule => Mesh.Primitive(PrimitiveType.LowPolyCapsule),
+        PrimitiveType.Torus => Frozen(Torus(10, 6, "TorusCoarse")),
+        PrimitiveType.Cylinder => Frozen(CoarseCylinder()),
+        PrimitiveType.Cone => Frozen(CoarseCone()),
+        _ => null,
+    };
+
+    static Mesh Frozen(Mesh m)
+    {
+        m.MakeReadOnly();
+        return m;
+    }
+
     static Mesh Cube()
     {
         var b = new MeshBuilder();
@@ -92,40 +109,40 @@ internal static class PrimitiveMeshes
     /// A surface of revolution around y: <paramref name="profile"/> gives, per ring from the top, the radius, the
     /// height and the profile's outward normal in (radial, up) form.
     /// </summary>
-    static void Lathe(MeshBuilder b, int rings, Func<int, (float radius, float y, Vector2 normal)> profile)
+    static void Lathe(MeshBuilder b, int rings, Func<int, (float radius, float y, Vector2 normal)> profile, int segments = Segments)
     {
         int start = b.VertexCount;
         for (int r = 0; r <= rings; r++)
         {
             var (radius, y, n) = profile(r);
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                float a = 2f * MathF.PI * s / Segments;
+                float a = 2f * MathF.PI * s / segments;
                 var normal = new Vector3(MathF.Cos(a) * n.X, n.Y, MathF.Sin(a) * n.X);
                 if (normal.LengthSquared() < 1e-8f) normal = new Vector3(0, MathF.Sign(y), 0);
-                b.Vertex(OnCircle(a, radius, y), normal, new Vector2(s / (float)Segments, 1f - r / (float)rings));
+                b.Vertex(OnCircle(a, radius, y), normal, new Vector2(s / (float)segments, 1f - r / (float)rings));
             }
         }
-        int row = Segments + 1;
+        int row = segments + 1;
         for (int r = 0; r < rings; r++)
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int i = start + r * row + s;
                 b.Quad(i, i + 1, i + row + 1, i + row);
             }
     }
 
-    static void Cap(MeshBuilder b, float y, float radius, bool up)
+    static void Cap(MeshBuilder b, float y, float radius, bool up, int segments = Segments)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
         int center = b.Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
         int first = b.VertexCount;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float a = 2f * MathF.PI * s / Segments;
+            float a = 2f * MathF.PI * s / segments;
             b.Vertex(OnCircle(a, radius, y), n, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
         }
-        for (int s = 0; s < Segments; s++) b.Triangle(center, first + s, first + s + 1);
+        for (int s = 0; s < segments; s++) b.Triangle(center, first + s, first + s + 1);
     }
 
     static Mesh Cylinder()
@@ -135,6 +152,26 @@ internal static class PrimitiveMeshes
         Cap(b, 1f, 0.5f, true);
         Cap(b, -1f, 0.5f, false);
         return b.ToMesh("Cylinder");
+    }
+
+    static Mesh CoarseCylinder()
+    {
+        const int sides = 10;
+        var b = new MeshBuilder();
+        Lathe(b, 1, ring => (0.5f, ring == 0 ? 1f : -1f, new Vector2(1, 0)), sides);
+        Cap(b, 1f, 0.5f, true, sides);
+        Cap(b, -1f, 0.5f, false, sides);
+        return b.ToMesh("CylinderCoarse");
+    }
+
+    static Mesh CoarseCone()
+    {
+        const int sides = 10;
+        var b = new MeshBuilder();
+        var slope = Vector2.Normalize(new Vector2(1f, 0.5f));
+        Lathe(b, 1, ring => (ring == 0 ? 0f : 0.5f, ring == 0 ? 0.5f : -0.5f, slope), sides);
+        Cap(b, -0.5f, 0.5f, false, sides);
+        return b.ToMesh("ConeCoarse");
     }
 
     static Mesh Cone()
@@ -147,30 +184,31 @@ internal static class PrimitiveMeshes
         return b.ToMesh("Cone");
     }
 
-    static Mesh Torus()
+    static Mesh Torus() => Torus(Segments, 12, "Torus");
+
+    static Mesh Torus(int segments, int tubeSegments, string name)
     {
         const float ringRadius = 0.5f, tube = 0.15f;
         var b = new MeshBuilder();
-        int tubeSegments = 12;
-        for (int i = 0; i <= Segments; i++)
+        for (int i = 0; i <= segments; i++)
         {
-            float a = 2f * MathF.PI * i / Segments;
+            float a = 2f * MathF.PI * i / segments;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
             for (int j = 0; j <= tubeSegments; j++)
             {
                 float t = 2f * MathF.PI * j / tubeSegments;
                 var n = dir * MathF.Cos(t) + Vector3.UnitY * MathF.Sin(t);
-                b.Vertex(dir * ringRadius + n * tube, n, new Vector2(i / (float)Segments, j / (float)tubeSegments));
+                b.Vertex(dir * ringRadius + n * tube, n, new Vector2(i / (float)segments, j / (float)tubeSegments));
             }
         }
         int row = tubeSegments + 1;
-        for (int i = 0; i < Segments; i++)
+        for (int i = 0; i < segments; i++)
             for (int j = 0; j < tubeSegments; j++)
             {
                 int v = i * row + j;
                 b.Quad(v, v + 1, v + row + 1, v + row);
             }
-        return b.ToMesh("Torus");
+        return b.ToMesh(name);
     }
 
     /// <summary>An icosahedron with each face cut in four and pushed out onto the sphere: 42 corners, smooth normals.</summary>

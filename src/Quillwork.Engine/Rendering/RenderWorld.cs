@@ -16,6 +16,9 @@ public sealed class RenderWorld
     public RenderList<ParticleBurst> ParticleBursts { get; } = new();
     public RenderList<TrailRenderer> Trails { get; } = new();
 
+    /// <summary>The level of looks the host draws at; the game sizes its offscreen pictures by it.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
     /// <summary>The draw lists of <paramref name="world"/>, made on first use.</summary>
     public static RenderWorld For(World world) => s_Worlds.GetValue(world, static _ => new RenderWorld());
 }

@@ -7,9 +7,19 @@ public static class Templates
 {
     static readonly Dictionary<string, Template> s_Templates = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Adds a template. A name is one template: a second one under a taken name would silently replace the
+    /// first everywhere it is built, so it stops the start with an error naming both.
+    /// </summary>
     public static void Register(Template template)
     {
         if (template == null) return;
+        if (s_Templates.TryGetValue(template.Name, out var taken))
+        {
+            if (ReferenceEquals(taken, template)) return;
+            throw new InvalidOperationException(
+                $"Template \"{template.Name}\" is registered twice: by {taken.Origin} and by {template.Origin}; give one of them its own name");
+        }
         s_Templates[template.Name] = template;
     }
 
@@ -19,6 +29,10 @@ public static class Templates
         Register(t);
         return t;
     }
+
+    /// <summary>The template under this name, registering it from <paramref name="fill"/> the first time.</summary>
+    public static Template GetOrRegister(string name, Action<SceneObject> fill)
+        => s_Templates.TryGetValue(name, out var t) ? t : Register(name, fill);
 
     /// <summary>The names registered so far (a copy).</summary>
     public static string[] Names

@@ -3,8 +3,14 @@ namespace Quillwork.Engine;
 /// <summary>The play clock: seconds since start-up, the current frame's time step and the frame count.</summary>
 public sealed class Clock
 {
-    /// <summary>Longest step one frame may take; a dragged window or a breakpoint must not teleport bullets through gates.</summary>
+    /// <summary>Longest step one frame may take by default; a dragged window or a breakpoint must not teleport bullets through gates.</summary>
     public const float MaxFrameTime = 0.05f;
+
+    /// <summary>
+    /// Longest step this clock takes; a frame that lasted longer plays as if it had lasted this long, so the
+    /// game slows down instead of leaping.
+    /// </summary>
+    public float MaxDeltaTime { get; set; } = MaxFrameTime;
 
     double m_Time;
 
@@ -20,7 +26,7 @@ public sealed class Clock
     internal void Advance(float rawDelta)
     {
         if (rawDelta < 0 || float.IsNaN(rawDelta)) rawDelta = 0;
-        UnscaledDeltaTime = Math.Min(rawDelta, MaxFrameTime);
+        UnscaledDeltaTime = Math.Min(rawDelta, MaxDeltaTime);
         DeltaTime = UnscaledDeltaTime * TimeScale;
         m_Time += DeltaTime;
         FrameCount++;

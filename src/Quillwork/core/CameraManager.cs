@@ -38,6 +38,9 @@ public sealed class CameraManager : Component
     public static CameraManager Instance
         => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
 
+    /// <summary>The view asked for last; the frame report files frames under it.</summary>
+    public CameraView View { get; private set; }
+
     public Camera MainCamera => m_MainCamera != null && !m_MainCamera.IsDestroyed ? m_MainCamera : null;
     public CameraRig VirtualCamera => m_VirtualCamera != null && !m_VirtualCamera.IsDestroyed ? m_VirtualCamera : null;
 
@@ -85,6 +88,7 @@ public sealed class CameraManager : Component
     /// <summary>The flat side view of the gun being built.</summary>
     public void FollowGunLoader()
     {
+        View = CameraView.GunLoader;
         var loader = GunLoadController.Instance;
         if (loader == null) Log.Warning("CameraManager: no gun loader to look at");
         // The view looks a little below the gun so the board fits under it; the three-row board needs more.
@@ -95,6 +99,7 @@ public sealed class CameraManager : Component
     /// <summary>The chase view behind the player; animated when the run goes on after the reload zone.</summary>
     public void FollowPlayer(bool animated, Transform player = null)
     {
+        View = CameraView.Player;
         player ??= FindPlayer();
         if (!animated)
         {
@@ -109,6 +114,7 @@ public sealed class CameraManager : Component
     /// <summary>The turned view of the reload zone, eased over one and a half seconds.</summary>
     public void FollowReloadZone(Transform reloadZone = null)
     {
+        View = CameraView.ReloadZone;
         if (VirtualCamera == null) return;
         reloadZone ??= SceneObject.Scene.FindByName(ReloadZoneName)?.Transform;
         SetTarget(reloadZone ?? m_VirtualCamera.Target, kRunXDamping);
@@ -118,6 +124,7 @@ public sealed class CameraManager : Component
     /// <summary>The slightly raised chase view for the bonus zone, eased over two seconds.</summary>
     public void ToBonusView(Transform player = null)
     {
+        View = CameraView.Bonus;
         if (VirtualCamera == null) return;
         player ??= FindPlayer();
         SetTarget(player, m_VirtualCamera.XDamping);

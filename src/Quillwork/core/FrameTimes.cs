@@ -23,6 +23,9 @@ public sealed class FrameTimes
 
     public int Count => m_Count;
 
+    /// <summary>The longest counted duration.</summary>
+    public double Max { get; private set; }
+
     /// <summary>The latest duration, counted or not.</summary>
     public double Last { get; private set; }
 
@@ -35,6 +38,7 @@ public sealed class FrameTimes
         Last = milliseconds;
         if (m_Seen++ < m_SkipFirst || m_Count == m_Samples.Length) return;
         m_Samples[m_Count++] = milliseconds;
+        if (milliseconds > Max) Max = milliseconds;
     }
 
     public double Mean
@@ -62,5 +66,5 @@ public sealed class FrameTimes
     }
 
     public string Summary(string what) => string.Format(CultureInfo.InvariantCulture,
-        "{0}: mean {1:F2} ms, p99 {2:F2} ms over {3} frames", what, Mean, Percentile99, m_Count);
+        "{0}: mean {1:F2} ms, p99 {2:F2} ms, max {3:F2} ms over {4} frames", what, Mean, Percentile99, Max, m_Count);
 }

@@ -10,6 +10,9 @@ namespace Quillwork;
 /// A scripted player that plays through the real input path: it moves the one finger (pointer down, move,
 /// up through the engine, exactly as the mouse does) to buy crates, merge equal pairs, equip the best crate
 /// into each slot and open gift boxes, logging one line per action. Hosts turn it on with --autoplay.
+/// It plays a visit to the build screen as a person would: it opens every box, merges, buys upgrades and crates
+/// until it can afford or place no more, spins the free wheel, and only then starts the run; there is no budget
+/// of actions, so what the balance report measures is the game's economy, not a limit of the script.
 /// </summary>
 public sealed class GameAutoplay : Component
 {
@@ -24,12 +27,14 @@ public sealed class GameAutoplay : Component
     int m_Actions;
     int m_IdleThinks;
     Spawnable m_Choice;
-    // A visit to the build screen ends after so much, so free videos and endless merging never hold the run back.
-    const int k_MaxBuildActions = 40;
+    // Free crate videos are a person's choice too, but not an endless one: a couple a visit.
     const int k_MaxFreeVideos = 2;
+    // No person taps this often on one visit; past it the screen is taken to be stuck and the run is started.
+    const int k_StuckActions = 2000;
     int m_BuildActions;
     int m_FreeVideos;
     bool m_UpgradeLooked;
+    bool m_StuckReported;
 
     public int ActionCount => m_Actions;
 
@@ -63,6 +68,7 @@ public sealed class GameAutoplay : Component
                 m_BuildActions = 0;
                 m_FreeVideos = 0;
                 m_UpgradeLooked = false;
+                m_StuckReported = false;
                 m_IdleThinks = 0;
             }
             if (state == GameMain.States.SetUpRunner)
@@ -99,7 +105,12 @@ public sealed class GameAutoplay : Component
             // A celebration on screen is waited out: nothing under it takes the finger.
             if (UIUnlockQueue.Instance is { IsBusy: true }) continue;
             int before = m_Actions;
-            if (m_BuildActions < k_MaxBuildActions) yield return BuildStep();
+            if (m_BuildActions < k_StuckActions) yield return BuildStep();
+            else if (!m_StuckReported)
+            {
+                m_StuckReported = true;
+                Log.Warning($"autoplay: {k_StuckActions} actions on one visit to the build screen; it seems stuck, so the run is started");
+            }
             if (m_Actions != before)
             {
                 m_BuildActions += m_Actions - before;
@@ -115,6 +126,15 @@ public sealed class GameAutoplay : Component
             {
                 Act("close the crate offer");
                 yield return Tap(UiCentre(offer.m_SkipButton.Transform));
+                continue;
+            }
+            // The wheel's window left open (its close tap met the save notice over it) lies over the start button too.
+            var wheel = UIManager.Instance.GetView<UIDailySpin>();
+            if (wheel != null && wheel.IsShown && !wheel.IsSpinning && wheel.m_CloseButton != null)
+            {
+                Act("close the daily spin");
+                yield return Tap(UiCentre(wheel.m_CloseButton.Transform));
+                yield return new WaitForSeconds(0.5f);
                 continue;
             }
             var screen = UIManager.Instance.GetView<UIGunBuild>();
@@ -177,6 +197,7 @@ public sealed class GameAutoplay : Component
             }
             if (!m_UpgradeLooked)
             {
+                // Looked at again after every purchase, so the gems go as far as they reach.
                 m_UpgradeLooked = true;
                 var upgrades = UIManager.Instance.GetView<UITabBarController>();
                 var entry = AffordableUpgrade(upgrades, out var upgradesScreen, out int upgradeLevel);
@@ -187,7 +208,9 @@ public sealed class GameAutoplay : Component
                     yield return new WaitForSeconds(0.4f);
                     yield return Tap(UiCentre(entry.Transform));
                     yield return new WaitForSeconds(0.4f);
+                    int gemsBefore = SaveManager.Instance.GetPlayerSaveData().Gems;
                     if (upgradesScreen.IsBuyShown) yield return Tap(UiCentre(upgradesScreen.m_GemsUpgradeButton.Transform));
+                    if (SaveManager.Instance.GetPlayerSaveData().Gems < gemsBefore) m_UpgradeLooked = false;
                     yield return new WaitForSeconds(0.6f);
                     yield return Tap(UiCentre(upgrades.m_Items[UITabBarController.k_GunBuildTab].Transform));
                     yield break;
@@ -299,8 +322,8 @@ public sealed class GameAutoplay : Component
     {
         yield return new WaitForSeconds(0.6f);
         var claim = UIManager.Instance.GetView<UIClaimRewards>();
-        if (claim == null || !claim.IsShown || claim.m_NoThanksButton == null) yield break;
-        yield return Tap(UiCentre(claim.m_NoThanksButton.Transform));
+        if (claim == null || !claim.IsShown || claim.TakeAsItIsButton == null) yield break;
+        yield return Tap(UiCentre(claim.TakeAsItIsButton.Transform));
         yield return new WaitForSeconds(0.6f);
     }
 
@@ -500,7 +523,7 @@ public sealed class GameAutoplay : Component
         return false;
     }
 
-    /// <summary>The first upgrade the player can raise and pay for now, as the upgrades tab lists them.</summary>
+    /// <summary>The first upgrade the player can raise and pay for now, as the upgrades tab lists them, locked or not.</summary>
     static UIUpgradeEntry AffordableUpgrade(UITabBarController tabBar, out UIUpgrades screen, out int level)
     {
         screen = null;
@@ -510,12 +533,11 @@ public sealed class GameAutoplay : Component
         if (screen == null) return null;
         var save = SaveManager.Instance;
         int gems = save.GetPlayerSaveData().Gems;
-        int gameLevel = save.GetPlayerSaveData().GameLevel;
         var upgrades = save.GetUpgradesSaveData();
         var prices = ConfigAssets.Get<UpgradePricesConfig>(UpgradePricesConfig.AssetPath);
         foreach (var item in screen.m_CommonItems)
         {
-            if (item?.ItemData == null || gameLevel < item.ItemData.UnlockLevel) continue;
+            if (item?.ItemData == null) continue;
             level = upgrades.GetCommonItemSaveData(item.ItemData.Type).Level;
             if (level < UpgradePricesConfig.k_TopLevel && prices.GetCommonItemPrice(level) <= gems) return item;
         }
@@ -524,7 +546,7 @@ public sealed class GameAutoplay : Component
             if (gate?.GateData == null) continue;
             var saved = upgrades.GetGateSaveData(gate.GateData.Id);
             level = saved.GateLevel;
-            if (saved.Unlocked && level < UpgradePricesConfig.k_TopLevel && prices.GetGatePrice(gate.GateData.TierType, level) <= gems) return gate;
+            if (level < UpgradePricesConfig.k_TopLevel && prices.GetGatePrice(gate.GateData.TierType, level) <= gems) return gate;
         }
         level = 0;
         return null;

@@ -22,8 +22,15 @@ public static class GameBoot
         GameRandom.Seed(options.Seed ?? Environment.TickCount);
         PublisherService.Mode = options.Ads;
 
-        GameTemplates.RegisterAll();
+        try { GameTemplates.RegisterAll(); }
+        catch (InvalidOperationException e)
+        {
+            // Two recipes under one name: whichever the game built would be wrong somewhere, so it does not start.
+            Log.Error(e.Message);
+            throw;
+        }
         var main = GameScene.Build(world);
+        if (options.ShowTouches) CustomPointer.Attach(world);
         if (options.Autoplay) GameAutoplay.Attach(world);
         if (options.Scene != null) TestScenes.Play(world, options.Scene);
         return main;

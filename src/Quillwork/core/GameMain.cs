@@ -123,6 +123,7 @@ public sealed class GameMain : Singleton<GameMain>,
         DataManager.Instance?.Validate();
         GemsPriceCheck.Check(UIManager.Instance.m_Root);
         yield return null;
+        yield return LevelCatalog.Preload(4);
         m_StateMachine.ChangeState(States.GunBuild);
     }
 
@@ -154,6 +155,31 @@ public sealed class GameMain : Singleton<GameMain>,
         }
         Inventory.Instance.Reset();
         PublisherService.SetBannerVisible(false);
+        OfferLeftRewards();
+    }
+
+    bool m_LeftRewardsOffered;
+
+    /// <summary>
+    /// Once a launch, on reaching the gun-build phase: what a killed game left waiting is settled. A run left on the
+    /// game-over screen is banked as declining would bank it, a prize is granted as it is, and the celebrations still
+    /// waiting are offered again.
+    /// </summary>
+    void OfferLeftRewards()
+    {
+        if (m_LeftRewardsOffered) return;
+        m_LeftRewardsOffered = true;
+        var store = SaveManager.Instance;
+        if (store == null) return;
+        Inventory.Instance.BankLeftRewards();
+        var queue = UIUnlockQueue.Instance;
+        if (queue == null) return;
+        foreach (var c in store.GetPendingRewards().Celebrations.ToArray())
+        {
+            Log.Info($"A {c.Kind} celebration of level {c.Level} was left unanswered; it is offered again");
+            if (c.Kind == PendingRewardsSaveData.CelebrationKind.CrateUnlock) queue.ShowCrateUnlock(c.Level);
+            else queue.ShowMinimumLevelUp(c.Level);
+        }
     }
 
     IEnumerator LoadRunnerLevelRoutine()
@@ -171,7 +197,7 @@ public sealed class GameMain : Singleton<GameMain>,
         CameraManager.Instance?.FollowPlayer(false, PlayerController.Instance?.Transform);
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
-        LevelLoader.Instance.LoadLevel();
+        yield return LevelLoader.Instance.LoadLevelInSteps();
         var ui = UIManager.Instance;
         ui.GetView<UITabBarController>()?.Hide();
         ui.GetView<UIGemsPanel>()?.UpdateLayoutPos(true);
@@ -220,12 +246,16 @@ public sealed class GameMain : Singleton<GameMain>,
         PublisherService.ReportLevelCompleted(LevelKind.Regular, CurrentGameLevel);
         m_StateMachine.ChangeState(States.GameOver);
         PlayerController.Instance?.StopAll();
-        Inventory.Instance.OnGameOver();
-        var ui = UIManager.Instance;
-        ui.GetView<UILevelPlay>()?.Hide();
-        var gameOver = ui.GetView<UIGameOver>();
-        if (gameOver != null) ui.Show(gameOver, true);
-        if (LevelLoader.HasInstance) LevelLoader.Instance.LevelComplete();
+        // The run's result and the counted level are one transaction: a kill on the game-over screen keeps both.
+        using (SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData)))
+        {
+            Inventory.Instance.OnGameOver();
+            var ui = UIManager.Instance;
+            ui.GetView<UILevelPlay>()?.Hide();
+            var gameOver = ui.GetView<UIGameOver>();
+            if (gameOver != null) ui.Show(gameOver, true);
+            if (LevelLoader.HasInstance) LevelLoader.Instance.LevelComplete();
+        }
     }
 
     public void OnEvent(StartRunEvent e)
@@ -282,19 +312,30 @@ public sealed class GameMain : Singleton<GameMain>,
         return true;
     }
 
+    /// <summary>A new highest crate level and the celebration it earns are one transaction: the reward is never lost to a kill.</summary>
     public void OnEvent(CrateLevelUpEvent e)
     {
+        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData));
         bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);
-        if (e.Level >= 4 && newMaximum) UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
+        if (e.Level < 4 || !newMaximum) return;
+        Inventory.Instance.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
+        UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
     }
 
-    public void OnEvent(MinimumLevelUpEvent e) => UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
+    /// <summary>Raised inside the purchase's transaction, so the raised buy level and its waiting reward are saved together.</summary>
+    public void OnEvent(MinimumLevelUpEvent e)
+    {
+        using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(PendingRewardsSaveData));
+        Inventory.Instance.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
+        UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
+    }
 
     /// <summary>The host is closing the game in an orderly way: nothing the player has earned may go with it.</summary>
     public void OnQuit()
     {
         if (m_StateMachine.HasState && m_StateMachine.State == States.GameOver)
             UIManager.Instance.GetView<UIGameOver>()?.BankBeforeQuit();
+        SaveManager.Instance?.Flush();
         Log.Flush();
     }
 

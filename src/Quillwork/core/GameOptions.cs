@@ -19,8 +19,18 @@ public sealed class GameOptions
     public string OutDir { get; set; }
     public bool Headless { get; set; }
     public bool Stress { get; set; }
+
+    /// <summary>The window's level of looks (low, medium, high, auto), or null for the display setting's.</summary>
+    public string Quality { get; set; }
+
+    /// <summary>At exit, the frame times per phase of the loop (--frame-report).</summary>
+    public bool FrameReport { get; set; }
     /// <summary>A test scene to play in the loop instead of a person (--scene NAME).</summary>
     public string Scene { get; set; }
+    /// <summary>With --scene in the window: keep showing the last picture after the verdict until the window is closed.</summary>
+    public bool Hold { get; set; }
+    /// <summary>Draw a finger marker and a ripple on every press, for screen recordings (--show-touches).</summary>
+    public bool ShowTouches { get; set; }
 
     /// <summary>Headless: stop after this many finished levels (-1: no limit), with one summary line per level.</summary>
     public int Levels { get; set; } = -1;
@@ -40,12 +50,16 @@ public sealed class GameOptions
         "  --dump-saves        print every save record of the data folder as JSON and exit\n" +
         "  --scene NAME        play a test scene at real speed and exit with its result (board-merge, run-gate);\n" +
         "                      a fresh temporary save unless --data-dir is given\n" +
+        "  --hold              with --scene: keep the window on the last picture after the verdict until closed\n" +
         "  --check-content     check every table, configuration asset and level file; exit 1 on any fault\n" +
         "  --out DIR           with --check-content: write a top-down picture of every level to DIR\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
         "  --levels N          headless: stop after N finished levels, one summary line per level\n" +
         "  --stress            the heaviest run (64 guns, split shots, 150 gates) on an endless test track;\n" +
         "                      prints the frame times on exit\n" +
+        "  --quality LEVEL     the window's looks: low, medium, high or auto (default: the display setting, else auto)\n" +
+        "  --frame-report      at exit, print frame mean, p99 and max per phase (build screen, run, reload, bonus...)\n" +
+        "  --show-touches      draw a marker where the finger is and a ripple on every press (for recordings)\n" +
         "  --help              this text";
 
     /// <summary>Parses host arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -94,10 +108,18 @@ public sealed class GameOptions
                     o.Levels = WholeNumber(a, Next(), 1, "a positive whole number");
                     break;
                 case "--stress": o.Stress = true; break;
+                case "--frame-report": o.FrameReport = true; break;
+                case "--quality":
+                    o.Quality = Next();
+                    if (o.Quality is not ("low" or "medium" or "high" or "auto"))
+                        throw new ArgumentException($"--quality must be low, medium, high or auto, not \"{o.Quality}\"");
+                    break;
                 case "--scene":
                     o.Scene = Next();
                     if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");
                     break;
+                case "--hold": o.Hold = true; break;
+                case "--show-touches": o.ShowTouches = true; break;
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }
@@ -107,6 +129,8 @@ public sealed class GameOptions
             throw new ArgumentException("--screenshot needs the window; --headless draws nothing, so the two cannot go together");
         if (o.OutDir != null && !o.CheckContent)
             throw new ArgumentException("--out names where --check-content writes its level pictures; it needs --check-content");
+        if (o.Hold && (o.Scene == null || o.Headless))
+            throw new ArgumentException("--hold keeps a scene's last picture in the window; it needs --scene and the window (not --headless)");
         // Levels are finished only by the scripted player, and counted only by the headless host.
         if (o.Levels > 0 && (!o.Headless || !o.Autoplay))
             throw new ArgumentException("--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay");

@@ -45,6 +45,8 @@ public static class GameScene
         var mainObject = new SceneObject("GameMain");
         mainObject.SetActive(false);
         var main = mainObject.AddComponent<GameMain>();
+        mainObject.AddComponent<SoundDirector>();
+        mainObject.AddComponent<FocusNavigator>();
         main.m_PreloadedAssets = Resolve(PreloadedAssets);
         main.m_GunBuildManagerTemplates = Resolve(GunBuildManagers);
         main.m_RunnerManagerTemplates = Resolve(RunnerManagers);

@@ -7,7 +7,9 @@ namespace Quillwork;
 /// <summary>
 /// Watches the flow and writes one line per finished level (banked and back in the gun-build phase): the level,
 /// how long the run took, what was banked, the crate level, the guns at the end, the built gun's strength and
-/// the process's memory. The headless host prints these lines for --levels, and the balance tool reads them.
+/// the process's memory; for the balance report also the next crate's price, the money spent on the visit to the
+/// board before the run, the gift boxes waiting (stored and on the board), the next gun's crate level and whether
+/// the five-times booster paid. The headless host prints these lines for --levels, and the balance tool reads them.
 /// </summary>
 public sealed class LevelReport : Component
 {
@@ -16,12 +18,14 @@ public sealed class LevelReport : Component
     public readonly record struct Entry(
         int Level, double Seconds, long MoneyBanked, long GemsBanked, int CrateLevel, int MaxCrateLevel, int Guns,
         long Money, long Gems, float Damage, float FireRate, long WorkingSetBytes, long PeakWorkingSetBytes,
+        int NextPrice = 0, long Spent = 0, int GiftBoxes = 0, int PrizeLevel = 0, bool Boosted = false,
         long HeapBytes = 0, long GcCommittedBytes = 0)
     {
         public string ToLine() => string.Create(CultureInfo.InvariantCulture,
             $"{k_Prefix} level={Level} seconds={Seconds:0.0} banked={MoneyBanked} gems={GemsBanked} crate={CrateLevel} guns={Guns} " +
             $"maxCrate={MaxCrateLevel} money={Money} gemBalance={Gems} damage={Damage:0.##} fireRate={FireRate:0.##} " +
             $"workingSetMB={WorkingSetBytes / 1048576} peakMB={PeakWorkingSetBytes / 1048576} " +
+            $"nextPrice={NextPrice} spent={Spent} giftBoxes={GiftBoxes} prize={PrizeLevel} boosted={(Boosted ? 1 : 0)} " +
             $"heapMB={HeapBytes / 1048576} gcCommittedMB={GcCommittedBytes / 1048576}");
     }
 
@@ -39,6 +43,9 @@ public sealed class LevelReport : Component
     float m_FireRate;
     long m_MoneyBefore;
     long m_GemsBefore;
+    long m_SpentAtBank;
+    long m_SpentOnVisit;
+    int m_PrizeLevel;
 
     public IReadOnlyList<Entry> Entries => m_Entries;
     public int Finished => m_Entries.Count;
@@ -73,6 +80,17 @@ public sealed class LevelReport : Component
         if (m_Main != null && !m_Main.IsDestroyed) m_Main.StateChanged -= m_OnState;
     }
 
+    static long SpentSoFar => Inventory.HasInstance ? Inventory.Instance.MoneySpent : 0;
+
+    /// <summary>Gift boxes not yet opened: the stored ones and those standing on the board.</summary>
+    static int GiftBoxesWaiting(SupplySaveData supply)
+    {
+        int n = supply.GetRewardItemData(RewardItemType.GiftBox)?.Number ?? 0;
+        foreach (var cell in supply.GridAttachmentItems.Values)
+            if (cell != null && cell.ItemType == AttachmentItemType.GiftBox) n++;
+        return n;
+    }
+
     void OnState(GameMain.States state)
     {
         var save = SaveManager.Instance;
@@ -84,6 +102,9 @@ public sealed class LevelReport : Component
                 m_InRun = true;
                 m_Started = false;
                 m_Level = player.GameLevel;
+                m_SpentOnVisit = SpentSoFar - m_SpentAtBank;
+                // The gun on the prize platform of this run, and the best crate its gate asks for.
+                m_PrizeLevel = DataManager.Instance?.FindGunData(save.GetGunBuildSaveData().NextGunId)?.RequiresLevel ?? 0;
                 break;
             case GameMain.States.GameOver:
                 m_InRun = false;
@@ -96,10 +117,12 @@ public sealed class LevelReport : Component
             case GameMain.States.GunBuild when m_AwaitingBank:
                 m_AwaitingBank = false;
                 var supply = save.GetSupplySaveData();
+                m_SpentAtBank = SpentSoFar;
                 using (var process = Process.GetCurrentProcess())
                 {
                     var entry = new Entry(m_Level, m_Seconds, player.Money - m_MoneyBefore, player.Gems - m_GemsBefore, supply.CurrentLevel,
                         player.MaxCrateLevel, m_Guns, player.Money, player.Gems, m_Damage, m_FireRate, process.WorkingSet64, process.PeakWorkingSet64,
+                        supply.NextPrice(), m_SpentOnVisit, GiftBoxesWaiting(supply), m_PrizeLevel, save.GetCustomPrefsData().Profit5Available,
                         GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes);
                     m_Entries.Add(entry);
                     LevelFinished?.Invoke(entry);

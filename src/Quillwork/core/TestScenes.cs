@@ -125,7 +125,7 @@ public static class TestScenes
     static StepList ShopScene()
     {
         UIShop Screen() => UIManager.Instance.GetView<UITabBarController>().m_Views[0].GetComponent<UIShop>();
-        return new StepList(Shop)
+        var list = new StepList(Shop)
             .Until("the gun-build screen is up", InGunBuild, 1200)
             .Do("a player at level 8 with gems to spend", () =>
             {
@@ -144,7 +144,8 @@ public static class TestScenes
             .Wait("look at its countdown", 1f)
             .Tap("switch to the gems", () => UiCentre(Screen().m_TabBarController.m_Items[UIShop.k_GemsTab]))
             .Wait("look at the free gift", 1f)
-            .Tap("claim the free gift", () => UiCentre(Screen().GetComponentInChildren<UIShopFreeGift>().m_ClaimButton))
+            .Tap("claim the free gift", () => UiCentre(Screen().GetComponentInChildren<UIShopFreeGift>().m_ClaimButton));
+        return TakeClaimedPrize(list)
             .Check("the gift's countdown starts", () => !SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable)
             .Wait("watch the gems fly", 1.2f);
     }
@@ -153,7 +154,7 @@ public static class TestScenes
     {
         int stored = 0;
         long gemsAndMoney = 0;
-        return new StepList(DailySpin)
+        var list = new StepList(DailySpin)
             .Until("the gun-build screen is up", InGunBuild, 1200)
             .Do("a player at level 4", () =>
             {
@@ -167,7 +168,8 @@ public static class TestScenes
             .Tap("open the daily spin", () => UiCentre(UIManager.Instance.GetView<UIGunBuild>().m_DailySpinButton))
             .Wait("watch the window come up", 0.8f)
             .Tap("spin for free", () => UiCentre(UIManager.Instance.GetView<UIDailySpin>().m_SpinButton))
-            .Until("the wheel stops", () => !UIManager.Instance.GetView<UIDailySpin>().IsSpinning, 600)
+            .Until("the wheel stops", () => !UIManager.Instance.GetView<UIDailySpin>().IsSpinning, 600);
+        return TakeClaimedPrize(list)
             .Check("the prize was claimed", () =>
             {
                 var save = SaveManager.Instance.GetPlayerSaveData();
@@ -177,6 +179,17 @@ public static class TestScenes
             .Wait("look at the countdown", 1f)
             .Tap("close the window", () => UiCentre(UIManager.Instance.GetView<UIDailySpin>().m_CloseButton))
             .Wait("back on the bench", 0.5f);
+    }
+
+    /// <summary>A won prize waits on the claim screen: the player takes it as it is.</summary>
+    internal static StepList TakeClaimedPrize(StepList list)
+    {
+        static UIClaimRewards Claim() => UIManager.Instance.GetView<UIClaimRewards>();
+        return list
+            .Until("the claim screen offers the prize", () => Claim().IsShown, 240)
+            .Wait("look at the prize while the choice fades in", UIClaimRewards.k_FadeSeconds * 2f + 0.2f)
+            .Tap("take it as it is", () => UiCentre(Claim().TakeAsItIsButton))
+            .Until("the claim screen has gone", () => !Claim().IsShown, 120);
     }
 
     static float GateTotal()

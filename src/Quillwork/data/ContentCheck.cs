@@ -18,6 +18,11 @@ public static class ContentCheck
     /// </summary>
     public static int Run(TextWriter output, string pictureDir = null)
     {
+        if (pictureDir != null && !CanWritePictures(pictureDir, out string why))
+        {
+            output.WriteLine($"Content check: cannot write the level pictures to \"{pictureDir}\": {why}");
+            return 1;
+        }
         bool echo = Log.EchoProblems;
         Log.EchoProblems = false;
         int tables, assets, levels;
@@ -37,7 +42,10 @@ public static class ContentCheck
             tables = DataTables.All.Count;
             CheckBulletTemplates(ConfigAssets.Get<BulletConfig>(BulletConfig.AssetPath));
             data.Validate();
-            levels = CheckLevels(census, pictureDir);
+            int counted = 0;
+            // Sizes past what the game can build are refused here, where the game clamps them with a warning.
+            LevelDefinition.Refusing(() => counted = CheckLevels(census, pictureDir));
+            levels = counted;
             assets = CheckOtherAssets();
         }
         finally
@@ -98,7 +106,6 @@ public static class ContentCheck
     {
         var names = LevelDefinition.ListLevelNames();
         var catalog = ConfigAssets.Get<LevelCatalog>(LevelCatalog.AssetPath);
-        if (pictureDir != null) Directory.CreateDirectory(pictureDir);
         using var probes = new LayoutProbes();
         float playerSpeed = probes.PlayerSpeed;
         int lastBonusRow = DataManager.Instance.BonusObstacleDatas.Count == 0 ? 0 : DataManager.Instance.BonusObstacleDatas.Keys.Max();
@@ -112,22 +119,93 @@ public static class ContentCheck
 
             var layout = LevelLayout.Measure(name, level, probes);
             layout.Check(validation.Error, validation.Warn, playerSpeed);
+            CheckEntries(name, level);
             bool listed = Array.IndexOf(catalog.m_AllLevels, name) >= 0 || Array.IndexOf(catalog.m_SpecialLevels, name) >= 0;
             if (listed && string.IsNullOrEmpty(level.BonusZoneTemplate))
                 validation.Warn("has no bonus zone; every run of it ends at the prize gate or an end line");
-            else if (listed && level.BonusRows > lastBonusRow)
-                validation.Warn($"{level.BonusRows} bonus rows, but the bonus table ends at row {lastBonusRow}; the rows past it repeat the last");
+            if (!layout.IsMini) CheckMarkers(name, level, lastBonusRow);
             string what = layout.IsMini ? "mini bonus level" : listed ? $"{(Array.IndexOf(catalog.m_SpecialLevels, name) >= 0 ? "special" : "regular")} level" : "level in no list";
             string zones = layout.IsMini ? "" : (layout.HasReloadZone ? $", reload zone at z {LevelLayout.Fmt(layout.ReloadStopZ)} ({level.ReloadBulletCount} bullets a gun)" : ", no reload zone")
                 + (string.IsNullOrEmpty(level.BonusZoneTemplate) ? ", no bonus zone" : $", bonus zone of {level.BonusRows} rows");
             census.Add($"{name}: {what}, {LevelLayout.Fmt(level.LevelLength)} long and {LevelLayout.Fmt(level.LevelWidth)} wide{zones}; {layout.Items.Count} objects: {layout.Census()}");
-            if (pictureDir != null) LevelPicture.Draw(layout).SavePng(Path.Combine(pictureDir, name + ".png"));
+            if (pictureDir != null) SavePicture(layout, pictureDir);
         }
         CheckMiniLevelWidths(catalog);
         LevelCatalog.LoadLevels(catalog.m_AllLevels);
         LevelCatalog.LoadLevels(catalog.m_SpecialLevels);
         LevelCatalog.LoadLevels(catalog.m_EasyLevels);
         return names.Length;
+    }
+
+    /// <summary>
+    /// Reads every entry's settings through its track object's description, as the placed object will read them,
+    /// so each value the game would warn about in play is reported here in the same words.
+    /// </summary>
+    static void CheckEntries(string name, LevelDefinition level)
+    {
+        for (int i = 0; i < level.Spawnables.Length; i++)
+        {
+            var entry = level.Spawnables[i];
+            if (entry == null || string.IsNullOrEmpty(entry.SpawnableTemplate)) continue;
+            string source = TrackObjectDescription.SourceOf(name, i, entry.SpawnableTemplate);
+            if (!LevelLoader.HasPlacement(entry))
+            {
+                Log.Warning(LevelLoader.UnplacedEntryWarning(source));
+                continue;
+            }
+            var description = TrackObjects.Find(entry.SpawnableTemplate);
+            if (description == null) Log.Warning($"{source}: \"{entry.SpawnableTemplate}\" is no track object; what it stores is not read");
+            else description.Check(entry.Datas, source);
+        }
+    }
+
+    /// <summary>What the level's markers will warn of as the level is built: the bonus zone's rows, a missing prize zone.</summary>
+    static void CheckMarkers(string name, LevelDefinition level, int lastBonusRow)
+    {
+        if (!string.IsNullOrEmpty(level.BonusZoneTemplate))
+        {
+            if (level.BonusRows <= 0) Log.Warning(BonusZone.NoRowsWarning(name, level.BonusZoneTemplate, level.BonusRows));
+            else if (level.BonusRows > lastBonusRow) Log.Warning(BonusZone.RowsPastTableWarning(name, level.BonusZoneTemplate, level.BonusRows, lastBonusRow));
+        }
+        if (string.IsNullOrEmpty(level.LevelPrizeTemplate)) Log.Warning(LevelLoader.NoPrizeZoneWarning(name));
+    }
+
+    /// <summary>Whether pictures can be written into <paramref name="dir"/>, made if need be; else why not.</summary>
+    static bool CanWritePictures(string dir, out string why)
+    {
+        why = null;
+        try
+        {
+            if (File.Exists(dir))
+            {
+                why = "it is a file, not a folder";
+                return false;
+            }
+            Directory.CreateDirectory(dir);
+            string probe = Path.Combine(dir, ".quillwork-write-test");
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            why = ex.Message;
+            return false;
+        }
+    }
+
+    /// <summary>One level's picture; a picture that cannot be written (the disk filled up) is an error, and the check goes on.</summary>
+    static void SavePicture(LevelLayout layout, string dir)
+    {
+        string file = Path.Combine(dir, layout.Name + ".png");
+        try
+        {
+            LevelPicture.Draw(layout).SavePng(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Content check: cannot write {file}: {ex.Message}");
+        }
     }
 
     /// <summary>

@@ -6,26 +6,6 @@ using Quillwork.Engine.Rendering;
 
 namespace Quillwork;
 
-/// <summary>The kinds of track object a level file places, for counting them, checking them and drawing them.</summary>
-public enum TrackObjectKind
-{
-    StatGate,
-    DoubleGate,
-    SpecialGate,
-    FunctionalGate,
-    EpicGate,
-    Obstacle,
-    Target,
-    TNT,
-    GemsChest,
-    GiftBox,
-    Turret,
-    BulletContainer,
-    SpeedStrip,
-    Loot,
-    Other,
-}
-
 /// <summary>
 /// Where the objects of one level file stand and how much of the track each covers, measured from the templates
 /// without playing the level: each template is built once, unwoken, and its meshes give its footprint on the
@@ -38,7 +18,8 @@ public sealed class LevelLayout
     {
         public int Index;
         public string Template;
-        public TrackObjectKind Kind;
+        public TrackObjectDescription Description;
+        public TrackObjectKind Kind => Description.Kind;
         public float X, Z;
         public float MinX, MaxX, MinZ, MaxZ;
         /// <summary>Across the track where the object stands before it sweeps (the same as the footprint when it does not).</summary>
@@ -85,14 +66,15 @@ public sealed class LevelLayout
         for (int i = 0; i < entries.Length; i++)
         {
             var entry = entries[i];
-            if (entry == null || string.IsNullOrEmpty(entry.SpawnableTemplate)) continue;
+            if (entry == null || string.IsNullOrEmpty(entry.SpawnableTemplate) || !LevelLoader.HasPlacement(entry)) continue;
             var print = probes.Get(entry.SpawnableTemplate);
             if (print == null) continue;
             var datas = entry.Datas ?? Array.Empty<SpawnableObjectData>();
-            var item = new Item { Index = i, Template = entry.SpawnableTemplate, Kind = print.Kind, X = entry.Position.X, Z = entry.Position.Z };
+            var description = TrackObjects.Find(entry.SpawnableTemplate) ?? Undescribed(entry.SpawnableTemplate);
+            var item = new Item { Index = i, Template = entry.SpawnableTemplate, Description = description, X = entry.Position.X, Z = entry.Position.Z };
             // The footprint turned and scaled as the object will stand.
             var rotation = MathUtil.Euler(entry.EulerAngles.X, entry.EulerAngles.Y, entry.EulerAngles.Z);
-            var scale = entry.Scale;
+            var scale = float.IsFinite(entry.Scale.X) && float.IsFinite(entry.Scale.Y) && float.IsFinite(entry.Scale.Z) ? entry.Scale : Vector3.One;
             float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
             for (int c = 0; c < 4; c++)
             {
@@ -101,8 +83,8 @@ public sealed class LevelLayout
                 minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
                 minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
             }
-            item.Sweeps = IsTrue(datas, Spawnable.k_StoredDataKeyXMove);
-            item.Drifts = IsTrue(datas, Spawnable.k_StoredDataKeyZMove);
+            item.Sweeps = description.Key(Spawnable.k_StoredDataKeyXMove) != null && description.BoolOf(datas, Spawnable.k_StoredDataKeyXMove);
+            item.Drifts = description.Key(Spawnable.k_StoredDataKeyZMove) != null && description.BoolOf(datas, Spawnable.k_StoredDataKeyZMove);
             float fromX = item.X, toX = item.X;
             if (item.Sweeps)
             {
@@ -112,7 +94,7 @@ public sealed class LevelLayout
             item.MinX = fromX + minX; item.MaxX = toX + maxX;
             item.BodyMinX = item.X + minX; item.BodyMaxX = item.X + maxX;
             item.MinZ = item.Z + minZ; item.MaxZ = item.Z + maxZ;
-            Describe(item, datas, print);
+            Describe(item, datas);
             layout.Items.Add(item);
         }
         return layout;
@@ -120,85 +102,73 @@ public sealed class LevelLayout
 
     // ---- what each object shows ----------------------------------------------------------------------
 
-    static void Describe(Item item, SpawnableObjectData[] datas, LayoutProbes.Footprint print)
+    /// <summary>A registered template that no description names: drawn grey under its own name, and reported by the check.</summary>
+    static TrackObjectDescription Undescribed(string template) => new()
     {
-        string value = Find(datas, "Value");
+        Template = template, Kind = TrackObjectKind.Other, Label = template.ToUpperInvariant(), Color = Rgb.Hex("#A0A0A0"),
+    };
+
+    /// <summary>The caption beside the track, from what the placed object will hold (the entry's values, else the template's).</summary>
+    static void Describe(Item item, SpawnableObjectData[] datas)
+    {
+        var d = item.Description;
+        string Value(string key) => Fmt(d.FloatOf(datas, key));
         switch (item.Kind)
         {
             case TrackObjectKind.StatGate:
-                item.Label = GateLabel(datas, "", out bool neg, out bool shield);
+                item.Label = GateLabel(d, datas, "", out bool neg, out bool shield);
                 item.Negative = new[] { neg };
                 item.Shielded = new[] { shield };
                 break;
             case TrackObjectKind.DoubleGate:
-                string a = GateLabel(datas, "_0", out bool n0, out bool s0), b = GateLabel(datas, "_1", out bool n1, out bool s1);
-                item.Label = a + " | " + b;
-                item.Negative = new[] { n0, n1 };
-                item.Shielded = new[] { s0, s1 };
+                var labels = new string[d.Parts];
+                item.Negative = new bool[d.Parts];
+                item.Shielded = new bool[d.Parts];
+                for (int p = 0; p < d.Parts; p++) labels[p] = GateLabel(d, datas, "_" + p.ToString(CultureInfo.InvariantCulture), out item.Negative[p], out item.Shielded[p]);
+                item.Label = string.Join(" | ", labels);
                 break;
             case TrackObjectKind.SpecialGate:
-                item.Label = print.Note;
+                item.Label = d.Label;
                 break;
             case TrackObjectKind.FunctionalGate:
-                item.Label = (Find(datas, "Type") ?? "Split").ToUpperInvariant() + " " + (value ?? Fmt(print.Value)) + " HITS";
+                item.Label = d.ValueOf(datas, HitChargedGate.k_StoredDataKeyType).ToString().ToUpperInvariant() + " " + Value(HitChargedGate.k_StoredDataKeyValue) + " HITS";
                 break;
             case TrackObjectKind.EpicGate:
-                item.Label = "+1 GUN " + (value ?? Fmt(print.Value)) + " HITS";
+                item.Label = d.Label + " " + Value(HitChargedGate.k_StoredDataKeyValue) + " HITS";
                 break;
             case TrackObjectKind.GemsChest:
-                item.Label = "CHEST " + (value ?? Fmt(print.Value)) + " HP " + (Find(datas, GemsChest.k_StoredDataKeyGemsValue) ?? "1") + " GEM";
-                break;
-            case TrackObjectKind.Turret:
-                item.Label = "TURRET";
-                break;
-            case TrackObjectKind.BulletContainer:
-                item.Label = "AMMO";
+                item.Label = d.Label + " " + Value(Obstacle.k_StoredDataKeyValue) + " HP " + Value(GemsChest.k_StoredDataKeyGemsValue) + " GEM";
                 break;
             case TrackObjectKind.SpeedStrip:
-                float speed = StoredDataValues.TryParseFloat(Find(datas, Conveyor.k_StoredDataKeySpeed), out float s) ? s : print.Value;
+                float speed = d.FloatOf(datas, Conveyor.k_StoredDataKeySpeed);
                 item.Speed = speed;
                 item.Label = (speed >= 0f ? "FAST +" : "SLOW ") + Fmt(speed);
                 item.Negative = new[] { speed < 0f };
                 break;
-            case TrackObjectKind.Loot:
-                item.Label = print.Note + " " + (value ?? Fmt(print.Value));
-                break;
-            case TrackObjectKind.Other:
-                item.Label = item.Template.ToUpperInvariant();
-                break;
             default:
-                item.Label = print.Note + " " + (value ?? Fmt(print.Value));
+                item.Label = d.Key(Obstacle.k_StoredDataKeyValue) != null ? d.Label + " " + Value(Obstacle.k_StoredDataKeyValue) : d.Label;
                 break;
         }
         if (item.Sweeps) item.Label += " <>";
         if (item.Drifts) item.Label += " ^";
     }
 
-    static string GateLabel(SpawnableObjectData[] datas, string suffix, out bool negative, out bool shielded)
+    static string GateLabel(TrackObjectDescription d, SpawnableObjectData[] datas, string suffix, out bool negative, out bool shielded)
     {
-        string type = Find(datas, Gate.k_StoredDataKeyType + suffix) ?? "Damage";
-        StoredDataValues.TryParseFloat(Find(datas, Gate.k_StoredDataKeyValue + suffix), out float v);
+        var type = (GateType)d.ValueOf(datas, Gate.k_StoredDataKeyType + suffix);
+        float v = d.FloatOf(datas, Gate.k_StoredDataKeyValue + suffix);
         negative = v < 0f;
-        string stat = type switch { "FireRate" => "FR", "Range" => "RNG", _ => "DMG" };
+        string stat = type switch { GateType.FireRate => "FR", GateType.Range => "RNG", _ => "DMG" };
         string text = stat + (v >= 0f ? "+" : "") + Fmt(v);
-        string shield = Find(datas, Gate.k_StoredDataKeyShieldType + suffix);
-        shielded = !string.IsNullOrEmpty(shield) && shield != nameof(GateShieldType.None);
+        var shield = (GateShieldType)d.ValueOf(datas, Gate.k_StoredDataKeyShieldType + suffix);
+        shielded = shield != GateShieldType.None;
         if (shielded)
         {
-            string look = shield switch { "BrickWall" => "BRICK", "WoodenGate" => "WOOD", "Chains" => "CHAIN", _ => shield.ToUpperInvariant() };
-            text += " [" + look + " " + (Find(datas, Gate.k_StoredDataKeyShieldValue + suffix) ?? "0") + "]";
+            string look = shield switch { GateShieldType.BrickWall => "BRICK", GateShieldType.WoodenGate => "WOOD", _ => "CHAIN" };
+            text += " [" + look + " " + Fmt(d.FloatOf(datas, Gate.k_StoredDataKeyShieldValue + suffix)) + "]";
         }
         return text;
     }
-
-    static string Find(SpawnableObjectData[] datas, string key)
-    {
-        foreach (var d in datas)
-            if (d != null && d.Key == key) return d.Value;
-        return null;
-    }
-
-    static bool IsTrue(SpawnableObjectData[] datas, string key) => string.Equals(Find(datas, key), "True", StringComparison.OrdinalIgnoreCase);
 
     internal static string Fmt(float v) => MathF.Round(v, 2).ToString("0.##", CultureInfo.InvariantCulture);
 
@@ -267,18 +237,15 @@ public sealed class LevelLayout
 }
 
 /// <summary>
-/// One unwoken copy of each template a level names, under an inactive holder, read for its footprint and its
-/// own defaults. Needs a world whose templates are registered.
+/// One unwoken copy of each template a level names, under an inactive holder, read for its footprint. Needs a
+/// world whose templates are registered.
 /// </summary>
 public sealed class LayoutProbes : IDisposable
 {
-    /// <summary>A template's footprint around its origin, its kind, and a default value to show.</summary>
+    /// <summary>A template's footprint around its origin, seen from above.</summary>
     public sealed class Footprint
     {
-        public TrackObjectKind Kind;
         public float MinX = -0.5f, MaxX = 0.5f, MinZ = -0.5f, MaxZ = 0.5f;
-        public float Value;
-        public string Note = "";
     }
 
     readonly SceneObject m_Holder;
@@ -332,43 +299,12 @@ public sealed class LayoutProbes : IDisposable
         }
         print = new Footprint();
         var shape = probe;
-        switch ((object)probe.GetComponent<Spawnable>() ?? probe.GetComponent<LootPickup>())
+        // A container is empty until the level is played; its first candidate stands for the gate it will show.
+        if (probe.GetComponent<SpecialGateContainer>() is { } container)
         {
-            case DoubleGates: print.Kind = TrackObjectKind.DoubleGate; break;
-            case Gate: print.Kind = TrackObjectKind.StatGate; break;
-            case SpecialGateContainer container:
-                print.Kind = TrackObjectKind.SpecialGate;
-                print.Note = template switch
-                {
-                    SpecialGateTemplates.FunctionalContainerName => "FUNCTIONAL SPECIAL",
-                    SpecialGateTemplates.ResourceContainerName => "RESOURCE SPECIAL",
-                    _ => "ANY SPECIAL",
-                };
-                // The container is empty until the level is played; its first candidate stands for the gate it will show.
-                var first = container.m_GateDatas?.FirstOrDefault(g => g != null);
-                var gate = first != null ? DataManager.Instance?.SpecialGatesConfig?.GetGateTemplate(first.Id) : null;
-                if (gate != null) shape = Probe(gate.Name) ?? probe;
-                break;
-            case FunctionalGate f: print.Kind = TrackObjectKind.FunctionalGate; print.Value = f.m_Value; break;
-            case EpicGate e: print.Kind = TrackObjectKind.EpicGate; print.Value = e.m_Value; break;
-            case TNT t: print.Kind = TrackObjectKind.TNT; print.Value = t.m_Value; print.Note = "TNT"; break;
-            case GemsChest c: print.Kind = TrackObjectKind.GemsChest; print.Value = c.m_Value; break;
-            case GiftBox g: print.Kind = TrackObjectKind.GiftBox; print.Value = g.m_Value; print.Note = "GIFT"; break;
-            case Obstacle o:
-                bool target = template == TrackTemplates.TargetName;
-                print.Kind = target ? TrackObjectKind.Target : TrackObjectKind.Obstacle;
-                print.Value = o.m_Value;
-                print.Note = target ? "TARGET" : "WALL";
-                break;
-            case LevelTurret: print.Kind = TrackObjectKind.Turret; break;
-            case LevelBulletContainer: print.Kind = TrackObjectKind.BulletContainer; break;
-            case Conveyor strip: print.Kind = TrackObjectKind.SpeedStrip; print.Value = strip.m_Speed; break;
-            case LootPickup pickup:
-                print.Kind = TrackObjectKind.Loot;
-                print.Value = pickup.m_Value;
-                print.Note = pickup is Gem ? "GEM" : "COIN";
-                break;
-            default: print.Kind = TrackObjectKind.Other; break;
+            var first = container.m_GateDatas?.FirstOrDefault(g => g != null);
+            var gate = first != null ? DataManager.Instance?.SpecialGatesConfig?.GetGateTemplate(first.Id) : null;
+            if (gate != null) shape = Probe(gate.Name) ?? probe;
         }
         Measure(shape, print);
         m_Prints[template] = print;

@@ -13,7 +13,6 @@ public static class LevelPicture
     const int k_Margin = 14;
     const int k_TextScale = 2;
     const int k_LabelColumn = 420;
-    const int k_LegendRows = 5;
     const int k_LineHeight = (Raster.GlyphHeight + 2) * k_TextScale;
 
     static readonly Rgb s_Back = Rgb.Hex("#1E2233");
@@ -29,37 +28,28 @@ public static class LevelPicture
     static readonly Rgb s_Positive = Rgb.Hex("#39D353");
     static readonly Rgb s_Negative = Rgb.Hex("#FF4B4B");
 
-    /// <summary>The colour of each kind, also used by the legend.</summary>
-    public static Rgb ColorOf(TrackObjectKind kind) => kind switch
-    {
-        TrackObjectKind.StatGate or TrackObjectKind.DoubleGate => s_Positive,
-        TrackObjectKind.SpecialGate => Rgb.Hex("#8E5CFF"),
-        TrackObjectKind.FunctionalGate => Rgb.Hex("#FF5DD8"),
-        TrackObjectKind.EpicGate => Rgb.Hex("#C6FF00"),
-        TrackObjectKind.Obstacle => Rgb.Hex("#FF8A3D"),
-        TrackObjectKind.Target => Rgb.Hex("#FFFFFF"),
-        TrackObjectKind.TNT => Rgb.Hex("#C1121F"),
-        TrackObjectKind.GemsChest => Rgb.Hex("#2EC4F1"),
-        TrackObjectKind.GiftBox => Rgb.Hex("#B15CFF"),
-        TrackObjectKind.Turret => Rgb.Hex("#3A8DFF"),
-        TrackObjectKind.BulletContainer => Rgb.Hex("#B08D57"),
-        TrackObjectKind.SpeedStrip => Rgb.Hex("#7BE0A0"),
-        TrackObjectKind.Loot => Rgb.Hex("#FFD23F"),
-        _ => Rgb.Hex("#A0A0A0"),
-    };
+    /// <summary>
+    /// The gates by sign and their shields, then each colour the placeable track objects are drawn in, under the
+    /// label of the first object that uses it.
+    /// </summary>
+    static readonly (Rgb Color, string Name)[] s_Legend = BuildLegend();
 
-    static readonly (Rgb Color, string Name)[] s_Legend =
+    static (Rgb Color, string Name)[] BuildLegend()
     {
-        (s_Positive, "GATE +"), (s_Negative, "GATE -"), (s_Shield, "SHIELD"),
-        (ColorOf(TrackObjectKind.SpecialGate), "SPECIAL"), (ColorOf(TrackObjectKind.FunctionalGate), "BULLET GATE"), (ColorOf(TrackObjectKind.EpicGate), "+1 GUN"),
-        (ColorOf(TrackObjectKind.Obstacle), "WALL"), (ColorOf(TrackObjectKind.Target), "TARGET"), (ColorOf(TrackObjectKind.TNT), "TNT"),
-        (ColorOf(TrackObjectKind.GemsChest), "CHEST"), (ColorOf(TrackObjectKind.GiftBox), "GIFT"), (ColorOf(TrackObjectKind.Turret), "TURRET"),
-        (ColorOf(TrackObjectKind.BulletContainer), "AMMO"), (ColorOf(TrackObjectKind.SpeedStrip), "STRIP"), (ColorOf(TrackObjectKind.Loot), "COIN"),
-    };
+        var legend = new List<(Rgb Color, string Name)> { (s_Positive, "GATE +"), (s_Negative, "GATE -"), (s_Shield, "SHIELD") };
+        foreach (var d in TrackObjects.All)
+        {
+            if (!d.Placeable || d.Kind is TrackObjectKind.StatGate or TrackObjectKind.DoubleGate) continue;
+            if (!legend.Exists(l => l.Color == d.Color)) legend.Add((d.Color, d.Kind switch { TrackObjectKind.SpeedStrip => "STRIP", TrackObjectKind.SpecialGate => "SPECIAL", _ => d.Label }));
+        }
+        return legend.ToArray();
+    }
+
+    static int LegendRows => (s_Legend.Length + 2) / 3;
 
     /// <summary>World units drawn past the end of the track: the start of the bonus zone or the exit.</summary>
     const float k_Over = 6f;
-    static int Header => k_Margin + k_LineHeight * (2 + k_LegendRows) + 8;
+    static int Header => k_Margin + k_LineHeight * (2 + LegendRows) + 8;
 
     static int BeltPixels(LevelLayout layout) => layout.IsMini ? 0 : Px(MathF.Max(0f, layout.Level.ConveyorWidth));
 
@@ -143,7 +133,7 @@ public static class LevelPicture
                 faulty |= item.Faulty;
             }
             string text = (label.Items.Count > 1 ? label.Items.Count.ToString(CultureInfo.InvariantCulture) + "X " : "") + label.Items[0].Label;
-            r.Fill(labelsLeft, label.Y + 2, 6, 6, ColorOf(label.Items[0].Kind));
+            r.Fill(labelsLeft, label.Y + 2, 6, 6, label.Items[0].Description.Color);
             r.Text(labelsLeft + 10, label.Y, Clip(text, (k_LabelColumn - k_Margin) / ((Raster.GlyphWidth + 1) * k_TextScale)), faulty ? s_Fault : s_Text, k_TextScale);
         }
         return r;
@@ -179,10 +169,10 @@ public static class LevelPicture
         if (item.Sweeps)
         {
             // The whole sweep, faint, and the object where it starts, solid.
-            r.Fill(X(item.MinX), top, X(item.MaxX) - X(item.MinX), h, ColorOf(item.Kind), 70);
+            r.Fill(X(item.MinX), top, X(item.MaxX) - X(item.MinX), h, item.Description.Color, 70);
         }
         int left = X(item.BodyMinX), w = Math.Max(3, X(item.BodyMaxX) - left);
-        var color = ColorOf(item.Kind);
+        var color = item.Description.Color;
         if (item.Kind == TrackObjectKind.SpeedStrip)
         {
             r.Fill(left, top, w, h, item.Negative.Length > 0 && item.Negative[0] ? s_Negative : s_Positive, 110);

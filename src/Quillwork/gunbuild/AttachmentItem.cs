@@ -225,6 +225,7 @@ public sealed class AttachmentItem : Component
         if (m_AttachmentItemData.Level >= kMaxLevel) return;
         m_AttachmentItemData.Level += 1;
         SetUp(m_AttachmentItemData);
+        GameSound.PlayMerge(m_AttachmentItemData.Level);
         EventManager.Instance.Broadcast(new CrateLevelUpEvent { Level = m_AttachmentItemData.Level });
     }
 

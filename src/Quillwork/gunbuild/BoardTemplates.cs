@@ -14,7 +14,7 @@ public static class BoardTemplates
 {
     public const string MergeControllerName = "MergeController";
     public const string AttachmentItemName = "AttachmentItem";
-    public const string GiftBoxName = "GiftBox";
+    public const string GiftBoxName = "BoardGiftBox";
     public const string AttachmentItemRVName = "AttachmentItemRV";
     public const string ParachuteRVName = "ParachuteRV";
 

@@ -32,7 +32,18 @@ public abstract class GunReloadBase : Component, IGunReloadStatus
 
     protected virtual void RememberParts() { }
 
-    public virtual float ReloadTime() => k_PlainReloadTime;
+    /// <summary>How long the reload takes: the length of the one playing, else the usual two seconds.</summary>
+    public virtual float ReloadTime()
+    {
+        float playing = m_Sequence is { IsActive: true } ? m_Sequence.FullDuration : 0f;
+        return float.IsFinite(playing) && playing > 0f ? playing : k_PlainReloadTime;
+    }
+
+    public void FinishReload()
+    {
+        m_Sequence?.Complete();
+        SetPlayerStatus();
+    }
 
     public abstract void SetNotLoadStatus();
 

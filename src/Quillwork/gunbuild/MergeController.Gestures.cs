@@ -133,6 +133,7 @@ public sealed partial class MergeController
         if (slot == null || gun == null) return;
         string reason = gun.RefusalReason(slot, item);
         if (reason == null) return;
+        GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);
         UIManager.Instance?.ShowToast(reason);
     }
@@ -161,6 +162,7 @@ public sealed partial class MergeController
                 PutBack(item, wasOnBoard, previousSlot, gun);
                 return;
             }
+            GameSound.Play(Sfx.Equip);
             Haptics.Play(HapticKind.Medium);
         }
         if (equipped == null || equipped == item)

@@ -7,4 +7,6 @@ public interface IGunReloadStatus
     void SetNotLoadStatus();
     void SetPlayerStatus();
     void StartReloadAction(Action callback);
+    /// <summary>Jumps a reload that is playing to its end, the gun at rest and loaded.</summary>
+    void FinishReload();
 }

@@ -19,7 +19,7 @@ public sealed class InputManager : Component
     public Vector3 m_InputPosition;
     public Vector3 m_PreviousInputPosition;
 
-    /// <summary>How fast the arrow keys (and A, D) sweep their finger across the screen, in screen widths per second.</summary>
+    /// <summary>How fast the arrow keys (and A, D, a gamepad pushed all the way) sweep their finger across the screen, in screen widths per second.</summary>
     public const float k_KeySteerScreensPerSecond = 0.8f;
 
     bool m_SteeringByKeys;
@@ -54,7 +54,7 @@ public sealed class InputManager : Component
         if (player == null || !player.PlayerReady) return;
         var pad = World.Ui.GetTouchPad(k_TouchPadName);
         bool down = pad != null && pad.IsTouching;
-        float keys = down || World.Clock.TimeScale <= 0f ? 0f : KeyAxis(World.Keyboard);
+        float keys = down || World.Clock.TimeScale <= 0f ? 0f : SteerAxis(World);
         // Going from keys to the finger or back starts a new stroke, never a jump between the two positions.
         if ((keys != 0f) != m_SteeringByKeys) m_HasInput = false;
         m_SteeringByKeys = keys != 0f;
@@ -72,6 +72,13 @@ public sealed class InputManager : Component
         }
         Steer(player, down, World.Screen.Width);
         m_PreviousInputPosition = m_InputPosition;
+    }
+
+    /// <summary>The keys (and the d-pad, which the host feeds as keys) or, when they rest, the stick's push.</summary>
+    public static float SteerAxis(World world)
+    {
+        float keys = KeyAxis(world.Keyboard);
+        return keys != 0f ? keys : world.Gamepad.StickX;
     }
 
     /// <summary>-1 steering left, 1 right, 0 for neither or both.</summary>

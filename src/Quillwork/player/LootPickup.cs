@@ -157,6 +157,7 @@ public abstract class LootPickup : Component
         if (!m_IsActive) return;
         m_IsActive = false;
         if (Inventory.HasInstance) AddToRun(Inventory.Instance, RoundValue(m_Value));
+        GameSound.PlayPickup(IsGem ? Sfx.Gem : Sfx.Coin);
         LootEffects.Pop(Transform.Position, PopColor);
         LootEffects.FlyToPanel(Transform.Position, IsGem);
         ReleaseObject();

@@ -217,6 +217,7 @@ public sealed class PlayerController : Component
         if (!m_IsShooting || !IsLive(m_MainGun)) return;
         if (m_ShotOnce && now - m_ShootTime < m_MainGun.ShootInterval) return;
         m_ShotOnce = true;
+        GameSound.Play(Sfx.Volley);
         Haptics.Play(HapticKind.Light);
         m_ShootTime = now;
         for (int i = 0; i < m_PlayerGuns.Count; i++)

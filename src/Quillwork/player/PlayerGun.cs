@@ -260,22 +260,27 @@ public sealed class PlayerGun : Component, IGunDataReceiver
         EventManager.Instance.Broadcast(m_WeaponPerformance);
     }
 
+    // A gate adds what the statistic actually moved, after its clamp: a recomputation from the attachments and
+    // the added totals (fresh guns at the reload zone, the attachments boost) then lands on the value the player saw.
     public void AddDamage(float value)
     {
-        m_AddedDamage += value;
+        float before = m_Damage;
         Damage = m_Damage + value;
+        m_AddedDamage += m_Damage - before;
     }
 
     public void AddFireRate(float value)
     {
-        m_AddedFireRate += value;
+        float before = m_FireRate;
         FireRate = m_FireRate + value;
+        m_AddedFireRate += m_FireRate - before;
     }
 
     public void AddRange(float value)
     {
-        m_AddedRange += value;
+        float before = m_Range;
         Range = m_Range + value;
+        m_AddedRange += m_Range - before;
     }
 
     public void UpdateShootInterval() => m_ShootInterval = kBaseShootInterval / (1f + m_FireRate * 0.08f);

@@ -42,6 +42,7 @@ public class BaseGate : Component
     public virtual void ActivateGate()
     {
         m_Applied = true;
+        GameSound.Play(Sfx.GateGain);
         m_OnActivateGate?.Invoke();
     }
 

@@ -39,6 +39,7 @@ public class BaseNumGate : BaseGate
         bullet.HitTarget();
         if (m_Applied || !(m_Value < m_MaxValue)) return;
         m_Value = MathF.Min(m_Value + m_AddValue * hits, m_MaxValue);
+        GameSound.Play(Sfx.GateHit);
         RefreshValue();
         GateCharge.Punch(m_ValueText != null ? m_ValueText.Transform : null);
     }

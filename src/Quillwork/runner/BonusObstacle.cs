@@ -126,6 +126,7 @@ public sealed class BonusObstacle : Component
     public void Dead()
     {
         if (m_Destroyed) return;
+        GameSound.Play(Sfx.BonusBlock);
         Transform.CompleteTweens();
         m_ValueText?.Transform.CompleteTweens();
         m_Destroyed = true;

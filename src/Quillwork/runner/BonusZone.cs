@@ -55,7 +55,7 @@ public sealed class BonusZone : Component, IBonusZone
         {
             if (value <= 0)
             {
-                Log.Warning($"Level \"{LevelLoader.CurrentLevelName}\": bonus zone \"{Name}\" has {value} rows; the run goes straight on to the prize gate");
+                Log.Warning(NoRowsWarning(LevelLoader.CurrentLevelName, Name, value));
                 value = 0;
             }
             m_Rows = value;
@@ -78,7 +78,7 @@ public sealed class BonusZone : Component, IBonusZone
         var data = DataManager.Instance;
         int lastRow = LastRow(data);
         if (m_Rows > lastRow)
-            Log.Warning($"Level \"{LevelLoader.CurrentLevelName}\": bonus zone \"{Name}\" has {m_Rows} rows but the bonus table ends at row {lastRow}; the rows past it repeat its last row");
+            Log.Warning(RowsPastTableWarning(LevelLoader.CurrentLevelName, Name, m_Rows, lastRow));
         var origin = Transform.Position;
         float z = m_StartBuffer;
         int gifts = 0;
@@ -114,7 +114,14 @@ public sealed class BonusZone : Component, IBonusZone
         return null;
     }
 
-    static int LastRow(DataManager data)
+    // Worded once for the zone and the content check, which says what the zone will say.
+    public static string NoRowsWarning(string level, string zone, int rows)
+        => $"Level \"{level}\": bonus zone \"{zone}\" has {rows} rows; the run goes straight on to the prize gate";
+
+    public static string RowsPastTableWarning(string level, string zone, int rows, int lastRow)
+        => $"Level \"{level}\": bonus zone \"{zone}\" has {rows} rows but the bonus table ends at row {lastRow}; the rows past it repeat its last row";
+
+    public static int LastRow(DataManager data)
     {
         int last = 0;
         if (data != null)

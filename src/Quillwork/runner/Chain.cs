@@ -48,7 +48,10 @@ public sealed class Chain : Component
         lock (s_LinkMeshes)
         {
             if (s_LinkMeshes.TryGetValue(nodeDistance, out var mesh)) return mesh;
-            mesh = BuildLinkMesh(0.62f * nodeDistance, 0.34f * nodeDistance, 0.12f * nodeDistance, 12, 5);
+            // Thousands of links hang over a track, each a few pixels wide: eight segments round a three-sided
+            // tube read as a link, and far ones get four.
+            mesh = BuildLinkMesh(0.62f * nodeDistance, 0.34f * nodeDistance, 0.12f * nodeDistance, 8, 3);
+            mesh.LowDetail = BuildLinkMesh(0.62f * nodeDistance, 0.34f * nodeDistance, 0.12f * nodeDistance, 4, 3);
             s_LinkMeshes[nodeDistance] = mesh;
             return mesh;
         }

@@ -13,6 +13,8 @@ public sealed class Conveyor : Spawnable
 {
     public const string k_StoredDataKeySpeed = "Speed";
 
+    public static readonly StoredKey SpeedKey = StoredKey.Float(k_StoredDataKeySpeed, -k_MaxMoveSpeed, k_MaxMoveSpeed, "added to the formation's speed while it is on the strip (negative slows it)");
+
     public float m_Speed = 4f;
     public MeshRenderer m_MeshRenderer;
 
@@ -37,13 +39,13 @@ public sealed class Conveyor : Spawnable
         base.SetStoredDatas(datas);
         if (datas == null) return;
         foreach (var d in datas)
-            if (d?.Key == k_StoredDataKeySpeed) m_Speed = ParseFloat(d.Key, d.Value, m_Speed);
+            if (d?.Key == k_StoredDataKeySpeed) m_Speed = SpeedKey.ReadFloat(d.Value, m_Speed, Describe());
     }
 
     public override List<SpawnableObjectData> GetStoredDatas()
     {
         var list = base.GetStoredDatas();
-        list.Add(new SpawnableObjectData(k_StoredDataKeySpeed, StoredDataValues.Format(m_Speed)));
+        list.Add(SpeedKey.Entry(m_Speed));
         return list;
     }
 

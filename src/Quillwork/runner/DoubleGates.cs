@@ -60,7 +60,7 @@ public sealed class DoubleGates : Spawnable
         {
             var gate = m_Gates[i];
             if (gate == null) continue;
-            gate.SourceName = SourceName != null ? $"{SourceName} gate {i}" : null;
+            gate.SourceName = SourceName != null ? TrackObjectDescription.PartSource(SourceName, i) : null;
             gate.SetStoredDatas(buckets[i]);
         }
     }

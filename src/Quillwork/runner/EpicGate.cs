@@ -11,14 +11,16 @@ public sealed class EpicGate : HitChargedGate
         AddGun = 0,
     }
 
+    public static readonly StoredKey TypeKey = StoredKey.Choice<GateType>(k_StoredDataKeyType, "what it gives once open");
+
     public GateType m_GateType = GateType.AddGun;
     public Sprite m_AddGunSprite;
 
     public override List<SpawnableObjectData> GetStoredDatas()
     {
         var list = base.GetStoredDatas();
-        list.Add(new SpawnableObjectData(k_StoredDataKeyType, m_GateType.ToString()));
-        list.Add(new SpawnableObjectData(k_StoredDataKeyValue, StoredDataValues.Format(m_Value)));
+        list.Add(TypeKey.Entry(m_GateType));
+        list.Add(HitsKey.Entry(m_Value));
         return list;
     }
 
@@ -28,8 +30,8 @@ public sealed class EpicGate : HitChargedGate
         if (datas == null) return;
         foreach (var d in datas)
         {
-            if (d?.Key == k_StoredDataKeyType) m_GateType = ParseEnum(d.Key, d.Value, m_GateType);
-            else if (d?.Key == k_StoredDataKeyValue) SetHitsNeeded(ParseInt(d.Key, d.Value, m_Value));
+            if (d?.Key == k_StoredDataKeyType) m_GateType = TypeKey.ReadChoice(d.Value, m_GateType, Describe());
+            else if (d?.Key == k_StoredDataKeyValue) SetHitsNeeded(HitsKey.ReadInt(d.Value, m_Value, Describe()));
         }
         SetIcon(m_AddGunSprite);
     }

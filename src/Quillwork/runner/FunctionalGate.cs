@@ -17,6 +17,8 @@ public sealed class FunctionalGate : HitChargedGate
         Incendiary = 2,
     }
 
+    public static readonly StoredKey TypeKey = StoredKey.Choice<GateType>(k_StoredDataKeyType, "the bullets it gives once open");
+
     public GateType m_GateType = GateType.Split;
     public int m_GateLevel = 1;
     public Sprite m_SplitSprite;
@@ -27,8 +29,8 @@ public sealed class FunctionalGate : HitChargedGate
     public override List<SpawnableObjectData> GetStoredDatas()
     {
         var list = base.GetStoredDatas();
-        list.Add(new SpawnableObjectData(k_StoredDataKeyType, m_GateType.ToString()));
-        list.Add(new SpawnableObjectData(k_StoredDataKeyValue, StoredDataValues.Format(m_Value)));
+        list.Add(TypeKey.Entry(m_GateType));
+        list.Add(HitsKey.Entry(m_Value));
         return list;
     }
 
@@ -39,8 +41,8 @@ public sealed class FunctionalGate : HitChargedGate
         {
             foreach (var d in datas)
             {
-                if (d?.Key == k_StoredDataKeyType) SetType(ParseEnum(d.Key, d.Value, m_GateType));
-                else if (d?.Key == k_StoredDataKeyValue) SetHitsNeeded(ParseInt(d.Key, d.Value, m_Value));
+                if (d?.Key == k_StoredDataKeyType) SetType(TypeKey.ReadChoice(d.Value, m_GateType, Describe()));
+                else if (d?.Key == k_StoredDataKeyValue) SetHitsNeeded(HitsKey.ReadInt(d.Value, m_Value, Describe()));
             }
         }
         var save = SaveManager.Instance;

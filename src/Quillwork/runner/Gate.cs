@@ -19,6 +19,16 @@ public class Gate : Spawnable
     public const string k_StoredDataKeyShieldType = "ShieldType";
     public const string k_StoredDataKeyShieldValue = "ShieldValue";
 
+    /// <summary>The largest change a gate may make to a statistic, up or down.</summary>
+    public const float k_MaxValue = 1000f;
+    /// <summary>The toughest shield a level may stand in front of a gate, in hit points.</summary>
+    public const float k_MaxShieldValue = 1_000_000f;
+
+    public static readonly StoredKey TypeKey = StoredKey.Choice<GateType>(k_StoredDataKeyType, "the statistic it changes");
+    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, -k_MaxValue, k_MaxValue, "how much it adds to the statistic (negative takes away)");
+    public static readonly StoredKey ShieldTypeKey = StoredKey.Choice<GateShieldType>(k_StoredDataKeyShieldType, "the shield standing in front of it");
+    public static readonly StoredKey ShieldValueKey = StoredKey.Float(k_StoredDataKeyShieldValue, 0f, k_MaxShieldValue, "the shield's hit points");
+
     public const float k_TextPunch = 0.4f;
     public const float k_TextPunchTime = 0.15f;
 
@@ -85,10 +95,10 @@ public class Gate : Spawnable
     public override List<SpawnableObjectData> GetStoredDatas()
     {
         var list = base.GetStoredDatas();
-        list.Add(new SpawnableObjectData(k_StoredDataKeyType, m_GateType.ToString()));
-        list.Add(new SpawnableObjectData(k_StoredDataKeyValue, StoredDataValues.Format(m_Value)));
-        list.Add(new SpawnableObjectData(k_StoredDataKeyShieldType, m_ShieldType.ToString()));
-        list.Add(new SpawnableObjectData(k_StoredDataKeyShieldValue, StoredDataValues.Format(m_ShieldValue)));
+        list.Add(TypeKey.Entry(m_GateType));
+        list.Add(ValueKey.Entry(m_Value));
+        list.Add(ShieldTypeKey.Entry(m_ShieldType));
+        list.Add(ShieldValueKey.Entry(m_ShieldValue));
         return list;
     }
 
@@ -103,18 +113,18 @@ public class Gate : Spawnable
                 switch (d.Key)
                 {
                     case k_StoredDataKeyType:
-                        m_GateType = ParseEnum(d.Key, d.Value, m_GateType);
+                        m_GateType = TypeKey.ReadChoice(d.Value, m_GateType, Describe());
                         UpdateTitleText();
                         break;
                     case k_StoredDataKeyValue:
-                        m_Value = ParseFloat(d.Key, d.Value, m_Value);
+                        m_Value = ValueKey.ReadFloat(d.Value, m_Value, Describe());
                         UpdateValueText();
                         break;
                     case k_StoredDataKeyShieldType:
-                        m_ShieldType = ParseEnum(d.Key, d.Value, m_ShieldType);
+                        m_ShieldType = ShieldTypeKey.ReadChoice(d.Value, m_ShieldType, Describe());
                         break;
                     case k_StoredDataKeyShieldValue:
-                        m_ShieldValue = ParseFloat(d.Key, d.Value, m_ShieldValue);
+                        m_ShieldValue = ShieldValueKey.ReadFloat(d.Value, m_ShieldValue, Describe());
                         break;
                 }
             }
@@ -152,6 +162,7 @@ public class Gate : Spawnable
             if (pair != null && pair.m_ZMove) pair.CheckZMove();
         }
         AddValue(bullet.HitCount);
+        GameSound.Play(Sfx.GateHit);
         bullet.HitTarget();
     }
 
@@ -187,6 +198,7 @@ public class Gate : Spawnable
             partner.Hide();
         }
         m_Applied = true;
+        GameSound.Play(m_Value >= 0f ? Sfx.GateGain : Sfx.GateLoss);
         Hide();
         Log.Info($"Gate taken: {GateTexts.Title(m_GateType)} {GateTexts.Signed(m_Value)} at x {Transform.Position.X:0.#}, z {Transform.Position.Z:0.#}");
     }

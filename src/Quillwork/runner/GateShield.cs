@@ -102,6 +102,7 @@ public sealed class GateShield : Component, IDestructible
         UpdateHealthBar();
         if (m_Health <= 0f)
         {
+            GameSound.Play(m_GateShieldObject is BrickWall ? Sfx.WallFall : Sfx.ShieldBreak);
             OnDead();
             m_GateShieldObject?.OnShieldDestroyed();
         }

@@ -6,6 +6,9 @@ namespace Quillwork;
 public sealed class GemsChest : RewardObstacle
 {
     public const string k_StoredDataKeyGemsValue = "GemsValue";
+    public const int k_MaxGems = 1000;
+
+    public static readonly StoredKey GemsKey = StoredKey.Int(k_StoredDataKeyGemsValue, 0, k_MaxGems, "gems it pays when shot open");
 
     public int m_GemsValue = 1;
     public Transform m_ChestTrans;
@@ -18,11 +21,18 @@ public sealed class GemsChest : RewardObstacle
 
     protected override float Reward => 10f * Math.Max(1, m_GemsValue);
 
+    public override List<SpawnableObjectData> GetStoredDatas()
+    {
+        var list = base.GetStoredDatas();
+        list.Add(GemsKey.Entry(m_GemsValue));
+        return list;
+    }
+
     public override void SetStoredDatas(List<SpawnableObjectData> datas)
     {
         base.SetStoredDatas(datas);
         if (datas == null) return;
         foreach (var d in datas)
-            if (d?.Key == k_StoredDataKeyGemsValue) GemsValue = ParseInt(d.Key, d.Value, m_GemsValue);
+            if (d?.Key == k_StoredDataKeyGemsValue) GemsValue = GemsKey.ReadInt(d.Value, m_GemsValue, Describe());
     }
 }

@@ -13,6 +13,10 @@ public abstract class HitChargedGate : Spawnable
 {
     public const string k_StoredDataKeyType = "Type";
     public const string k_StoredDataKeyValue = "Value";
+    /// <summary>The most hits a level may ask for before a gate opens.</summary>
+    public const int k_MaxHits = 1000;
+
+    public static readonly StoredKey HitsKey = StoredKey.Int(k_StoredDataKeyValue, 1, k_MaxHits, "hits it takes to open");
 
     public int m_Value = 3;
     public int m_Hits;

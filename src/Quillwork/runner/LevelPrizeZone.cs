@@ -10,6 +10,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class LevelPrizeZone : Component
 {
+    public const string k_OpenText = "Open!";
+
     public LevelPrizePlatform m_LevelPrizePlatform;
     public UnlockItemGate m_UnlockItemGate;
     public Transform m_PrizePos;
@@ -68,8 +70,10 @@ public sealed class LevelPrizeZone : Component
             m_UnlockItemGate.IsGateEnabled = false;
             return;
         }
-        m_UnlockItemGate.SetGateText($"Require\nLv.{gun.RequiresLevel}");
-        m_UnlockItemGate.IsGateEnabled = SaveManager.Instance.GetPlayerSaveData().MaxCrateLevel >= gun.RequiresLevel;
+        bool open = SaveManager.Instance.GetPlayerSaveData().MaxCrateLevel >= gun.RequiresLevel;
+        // An open gate says so: the level it asked for is reached, and the gun behind it is the player's to take.
+        m_UnlockItemGate.SetGateText(open ? k_OpenText : $"Require\nLv.{gun.RequiresLevel}");
+        m_UnlockItemGate.IsGateEnabled = open;
     }
 
     public void OnPlayerArriveGate()

@@ -6,6 +6,7 @@ public sealed class MagnetGate : UpgradableGate<MagnetGateData>
     public override void OnActivateGate()
     {
         Player?.SetUpMagnetBuff(Data?.GetRadiusValue(GateLevel) ?? 0f);
+        GameSound.Play(Sfx.Magnet);
         TakeAndDestroy();
     }
 }

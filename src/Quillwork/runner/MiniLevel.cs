@@ -15,6 +15,9 @@ public sealed class MiniLevel : Component
     public const float k_EndBuffer = 5f;
     /// <summary>What a coin or gem lying in a mini level is worth.</summary>
     public const string k_StoredDataKeyValue = "Value";
+    public const float k_MaxLootValue = 1_000_000f;
+
+    public static readonly StoredKey LootValueKey = StoredKey.Float(k_StoredDataKeyValue, 0f, k_MaxLootValue, "what the coin or gem is worth");
 
     public float m_LevelWidth = 8f;
     public float m_LevelLength = 60f;
@@ -45,15 +48,16 @@ public sealed class MiniLevel : Component
             obj.Transform.LocalPosition = entry.Position;
             obj.Transform.LocalRotation = MathUtil.Euler(entry.EulerAngles.X, entry.EulerAngles.Y, entry.EulerAngles.Z);
             var datas = entry.CopyDatas();
+            string source = TrackObjectDescription.SourceOf(level.AssetName, i, entry.SpawnableTemplate);
             if (obj.GetComponent<Spawnable>() is { } spawnable)
             {
-                spawnable.SourceName = $"Level \"{level.AssetName}\" entry {i} ({entry.SpawnableTemplate})";
+                spawnable.SourceName = source;
                 spawnable.SetScale(entry.Scale);
                 spawnable.SetStoredDatas(datas);
             }
             else if (obj.GetComponent<LootPickup>() is { } pickup && StoredDataValues.Find(datas, k_StoredDataKeyValue) is { } value)
             {
-                pickup.m_Value = StoredDataValues.ParseFloat(k_StoredDataKeyValue, value, pickup.m_Value);
+                pickup.m_Value = LootValueKey.ReadFloat(value, pickup.m_Value, source);
             }
         }
     }

@@ -13,6 +13,11 @@ namespace Quillwork;
 public class Obstacle : Spawnable, IDestructible
 {
     public const string k_StoredDataKeyValue = "Value";
+    /// <summary>The toughest obstacle a level may place, in hit points.</summary>
+    public const float k_MaxValue = 1_000_000f;
+
+    // Nothing of under one hit point belongs on the track: it would die, and pay, at the first bullet.
+    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, 1f, k_MaxValue, "hit points");
     /// <summary>How far a standing obstacle leans back as it loses its hit points, before it falls for good.</summary>
     public const float k_MaxLean = 18f;
 
@@ -71,22 +76,15 @@ public class Obstacle : Spawnable, IDestructible
         if (datas == null) return;
         foreach (var d in datas)
         {
-            if (d?.Key != k_StoredDataKeyValue) continue;
-            float v = ParseFloat(d.Key, d.Value, m_Value);
-            if (v <= 0f)
-            {
-                // Nothing with no hit points belongs on the track: it would die, and pay, the moment it is placed.
-                Log.Warning($"{Describe()}: stored \"{d.Key}\" = \"{d.Value}\" is not above 0; {StoredDataValues.Format(m_Value)} is kept");
-                continue;
-            }
-            SetUpValue(v);
+            if (d?.Key == k_StoredDataKeyValue) SetUpValue(ValueKey.ReadFloat(d.Value, m_Value, Describe()));
         }
     }
 
     public override List<SpawnableObjectData> GetStoredDatas()
     {
         var list = base.GetStoredDatas();
-        list.Add(new SpawnableObjectData(k_StoredDataKeyValue, StoredDataValues.Format(m_StartValue)));
+        // Before it wakes the template's own value is its start.
+        list.Add(ValueKey.Entry(m_StartValue > 0f ? m_StartValue : m_Value));
         return list;
     }
 
@@ -126,8 +124,12 @@ public class Obstacle : Spawnable, IDestructible
         Value = m_Value - damage;
     }
 
+    /// <summary>What is heard when it falls.</summary>
+    protected virtual string DeathSound => Sfx.WallFall;
+
     public virtual void OnDead()
     {
+        GameSound.Play(DeathSound);
         StopMove();
         Transform.CompleteTweens();
         m_ValueText?.Transform.CompleteTweens();

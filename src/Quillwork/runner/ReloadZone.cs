@@ -20,8 +20,10 @@ public sealed class ReloadZone : Component, IReloadZone
     public const float k_LoadTime = 0.1f;
     public const float k_GunJumpHeight = 2f;
     public const float k_GunMoveTime = 0.5f;
-    public const float k_UnloadWait = 2f;
-    public const float k_RestartDelay = 1f;
+    /// <summary>From the last container unloaded to the reloads: the last gun's jump into the row, and a breath.</summary>
+    public const float k_UnloadWait = k_GunMoveTime + 0.1f;
+    /// <summary>From the reloads to the run going on: the loaded guns gathering into the formation.</summary>
+    public const float k_RestartDelay = PlayerController.k_FormationTime;
     /// <summary>Guns at the zone are shown half as big again as they ride, so the magazines can be seen filling.</summary>
     public const float k_DisplayScale = PlayerController.k_RunGunScale * 1.5f;
 
@@ -162,6 +164,7 @@ public sealed class ReloadZone : Component, IReloadZone
 
     public void GunReady()
     {
+        GameSound.Play(Sfx.Reload);
         if (m_LoadedGuns.Count >= k_MaxLoadedGuns || m_CurrentGun == null) return;
         JoinRow(m_CurrentGun);
     }
@@ -234,13 +237,57 @@ public sealed class ReloadZone : Component, IReloadZone
 
     protected override void Update()
     {
-        LoadBullets(World.Clock.Time);
+        if (m_PlayerArrived && !m_Continued && World.Pointer.Down && !PressesAButton()) SkipToRun();
+        if (m_Hurry) Hurry();
+        else LoadBullets(World.Clock.Time);
         CheckTransportFinish();
     }
 
-    void LoadBullets(float now)
+    // A tap asked to skip the rest of the stop; it ends as soon as nothing is left riding to the stand.
+    bool m_Hurry;
+
+    /// <summary>Containers still riding the belt toward the stand: the stop waits for them, so nothing collected is lost.</summary>
+    static bool BeltCarrying => LevelConveyor.Instance is { } belt && belt.TransportingItems.Count > 0;
+
+    /// <summary>A tap on an offer's button (the extra gun) is that button's, not a wish to skip the reload.</summary>
+    bool PressesAButton()
+        => World.Ui.PointerData.CurrentRaycast.SceneObject?.GetComponentInParent<Quillwork.Engine.UI.Button>() != null;
+
+    /// <summary>
+    /// A tap at the zone skips what is left of the stop: every bullet that reaches the stand goes into the guns at
+    /// once, and when nothing more rides the belt the reloads jump to their end and the formation gathers to go on.
+    /// Nothing collected is lost.
+    /// </summary>
+    public void SkipToRun()
     {
-        if (now - m_LoadStartTime < k_LoadTime || m_Clips.Count == 0 || m_CurrentGun == null) return;
+        if (!m_PlayerArrived || m_Continued || m_Hurry) return;
+        Log.Info("Reload zone: a tap skips the rest of the reload");
+        m_Hurry = true;
+        Hurry();
+    }
+
+    void Hurry()
+    {
+        if (m_Continued) return;
+        while (m_Clips.Count > 0 && m_CurrentGun != null) LoadBullets(float.PositiveInfinity, instant: true);
+        if (m_Clips.Count > 0 || BeltCarrying) return;
+        if (!m_TransportFinished)
+        {
+            m_TransportFinished = true;
+            if (m_LoadedGuns.Count == 0) GunReady();
+        }
+        m_IsReloading = true;
+        foreach (var gun in m_LoadedGuns)
+        {
+            if (gun == null || gun.IsDestroyed) continue;
+            gun.ReloadGun()?.FinishReload();
+        }
+        PlayerRunContinue();
+    }
+
+    void LoadBullets(float now, bool instant = false)
+    {
+        if ((!instant && now - m_LoadStartTime < k_LoadTime) || m_Clips.Count == 0 || m_CurrentGun == null) return;
         var clip = m_Clips[0];
         if (clip == null || clip.IsDestroyed)
         {
@@ -265,7 +312,7 @@ public sealed class ReloadZone : Component, IReloadZone
 
     void CheckTransportFinish()
     {
-        if (!m_PlayerArrived || m_TransportFinished || m_Clips.Count > 0) return;
+        if (!m_PlayerArrived || m_TransportFinished || m_Clips.Count > 0 || BeltCarrying) return;
         m_IsReloading = true;
         m_TransportFinished = true;
         // Nothing collected: the empty gun on the stand is the one the run goes on with.
@@ -276,6 +323,8 @@ public sealed class ReloadZone : Component, IReloadZone
     /// <summary>Every loaded gun plays its reload; the run goes on when the last one has finished.</summary>
     public void LoadAllGuns()
     {
+        // Skipped by a tap: the guns are already loaded and riding on.
+        if (m_Continued) return;
         float wait = 0f;
         foreach (var gun in m_LoadedGuns)
         {

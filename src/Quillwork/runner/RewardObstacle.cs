@@ -10,6 +10,8 @@ public abstract class RewardObstacle : Obstacle
 {
     public const string k_StoredDataKeyBonus = "IsBonusObstacle";
 
+    public static readonly StoredKey BonusKey = StoredKey.Bool(k_StoredDataKeyBonus, "stands in the bonus zone: running into it ends the run");
+
     public SceneObject m_Confetti;
     public Transform m_ValueBubble;
     public bool m_IsBonusObstacle;
@@ -43,12 +45,19 @@ public abstract class RewardObstacle : Obstacle
         Pay();
     }
 
+    public override List<SpawnableObjectData> GetStoredDatas()
+    {
+        var list = base.GetStoredDatas();
+        list.Add(BonusKey.Entry(m_IsBonusObstacle));
+        return list;
+    }
+
     public override void SetStoredDatas(List<SpawnableObjectData> datas)
     {
         base.SetStoredDatas(datas);
         if (datas == null) return;
         foreach (var d in datas)
-            if (d?.Key == k_StoredDataKeyBonus) m_IsBonusObstacle = ParseBool(d.Key, d.Value, m_IsBonusObstacle);
+            if (d?.Key == k_StoredDataKeyBonus) m_IsBonusObstacle = BonusKey.ReadBool(d.Value, m_IsBonusObstacle, Describe());
     }
 
     /// <summary>Worth steering into its lane when the guns open it in time; in the way only in the bonus zone.</summary>

@@ -14,6 +14,14 @@ public class Spawnable : Component
     public const string k_StoredDataKeyZMove = "ZMove";
     public const string k_StoredDataKeyZMoveSpeed = "ZMoveSpeed";
 
+    /// <summary>The fastest an object may sweep or drift, units per second: faster it would cross the track between two frames.</summary>
+    public const float k_MaxMoveSpeed = 50f;
+
+    public static readonly StoredKey XMoveKey = StoredKey.Bool(k_StoredDataKeyXMove, "sweeps from side to side across the track");
+    public static readonly StoredKey XMoveSpeedKey = StoredKey.Float(k_StoredDataKeyXMoveSpeed, 0f, k_MaxMoveSpeed, "sweeping speed, units per second");
+    public static readonly StoredKey ZMoveKey = StoredKey.Bool(k_StoredDataKeyZMove, "drifts forward once a bullet hits it");
+    public static readonly StoredKey ZMoveSpeedKey = StoredKey.Float(k_StoredDataKeyZMoveSpeed, 0f, k_MaxMoveSpeed, "drifting speed, units per second");
+
     /// <summary>Sideways room kept free on each side of a sweeping object.</summary>
     public const float k_EdgeMargin = 2f;
 
@@ -96,10 +104,10 @@ public class Spawnable : Component
     {
         return new List<SpawnableObjectData>
         {
-            new(k_StoredDataKeyXMove, m_XMove ? "True" : "False"),
-            new(k_StoredDataKeyXMoveSpeed, StoredDataValues.Format(m_XMoveSpeed)),
-            new(k_StoredDataKeyZMove, m_ZMove ? "True" : "False"),
-            new(k_StoredDataKeyZMoveSpeed, StoredDataValues.Format(m_ZMoveSpeed)),
+            XMoveKey.Entry(m_XMove),
+            XMoveSpeedKey.Entry(m_XMoveSpeed),
+            ZMoveKey.Entry(m_ZMove),
+            ZMoveSpeedKey.Entry(m_ZMoveSpeed),
         };
     }
 
@@ -112,10 +120,10 @@ public class Spawnable : Component
             if (d?.Key == null) continue;
             switch (d.Key)
             {
-                case k_StoredDataKeyXMove: m_XMove = ParseBool(d.Key, d.Value, m_XMove); break;
-                case k_StoredDataKeyXMoveSpeed: m_XMoveSpeed = ParseFloat(d.Key, d.Value, m_XMoveSpeed); break;
-                case k_StoredDataKeyZMove: m_ZMove = ParseBool(d.Key, d.Value, m_ZMove); break;
-                case k_StoredDataKeyZMoveSpeed: m_ZMoveSpeed = ParseFloat(d.Key, d.Value, m_ZMoveSpeed); break;
+                case k_StoredDataKeyXMove: m_XMove = XMoveKey.ReadBool(d.Value, m_XMove, Describe()); break;
+                case k_StoredDataKeyXMoveSpeed: m_XMoveSpeed = XMoveSpeedKey.ReadFloat(d.Value, m_XMoveSpeed, Describe()); break;
+                case k_StoredDataKeyZMove: m_ZMove = ZMoveKey.ReadBool(d.Value, m_ZMove, Describe()); break;
+                case k_StoredDataKeyZMoveSpeed: m_ZMoveSpeed = ZMoveSpeedKey.ReadFloat(d.Value, m_ZMoveSpeed, Describe()); break;
             }
         }
     }
@@ -157,35 +165,6 @@ public class Spawnable : Component
         m_PreviousGridSize = grid;
     }
 
-    // ---- reading stored values ---------------------------------------------------------------
-
-    protected bool ParseBool(string key, string text, bool fallback)
-    {
-        if (bool.TryParse(text?.Trim(), out bool v)) return v;
-        Log.Warning($"{Describe()}: stored \"{key}\" = \"{text}\" is not True or False; {fallback} is kept");
-        return fallback;
-    }
-
-    protected float ParseFloat(string key, string text, float fallback)
-    {
-        if (StoredDataValues.TryParseFloat(text, out float v) && float.IsFinite(v)) return v;
-        Log.Warning($"{Describe()}: stored \"{key}\" = \"{text}\" is not a number; {StoredDataValues.Format(fallback)} is kept");
-        return fallback;
-    }
-
-    protected int ParseInt(string key, string text, int fallback)
-    {
-        if (StoredDataValues.TryParseInt(text, out int v)) return v;
-        Log.Warning($"{Describe()}: stored \"{key}\" = \"{text}\" is not a whole number; {fallback} is kept");
-        return fallback;
-    }
-
-    protected T ParseEnum<T>(string key, string text, T fallback) where T : struct, Enum
-    {
-        if (Enum.TryParse(text?.Trim(), false, out T v) && Enum.IsDefined(v)) return v;
-        Log.Warning($"{Describe()}: stored \"{key}\" = \"{text}\" is not one of {string.Join(", ", Enum.GetNames<T>())}; {fallback} is kept");
-        return fallback;
-    }
-
+    /// <summary>Names the object in warnings about what its level entry stores.</summary>
     protected string Describe() => SourceName ?? $"{GetType().Name} \"{Name}\"";
 }

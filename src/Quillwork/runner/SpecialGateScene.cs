@@ -25,7 +25,7 @@ public static class SpecialGateScene
     const int k_ShowcaseLevel = 2;
 
     /// <summary>Clear room in front of and behind an added gate, so it never stands in another object.</summary>
-    const float k_Room = 7f;
+    const float k_Room = 4f;
 
     public static bool Has(string name) => Array.IndexOf(Names, name) >= 0;
 
@@ -53,17 +53,9 @@ public static class SpecialGateScene
         }
     }
 
-    static StepList Freeze(StepList list, float after)
-        => list.Wait("let it play a moment", after)
-               .Do("stop the clock", () => World.Current.Clock.TimeScale = 0f)
-               .Until("hold the picture", () => false, int.MaxValue);
+    static StepList Freeze(StepList list, float after) => TrackScene.Freeze(list, after);
 
-    static bool Any<T>(Func<T, bool> test) where T : class
-    {
-        foreach (var o in World.Current.Scene.FindObjectsOfType<T>())
-            if (test(o)) return true;
-        return false;
-    }
+    static bool Any<T>(Func<T, bool> test) where T : class => TrackScene.Any(test);
 
     static bool PortalAhead()
     {

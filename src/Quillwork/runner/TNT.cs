@@ -52,6 +52,8 @@ public sealed class TNT : Obstacle
         if (m_Renderer != null) m_Renderer.OwnMaterial.EmissionColor = Color.Black;
     }
 
+    protected override string DeathSound => Sfx.Tnt;
+
     public override void OnDead()
     {
         base.OnDead();

@@ -66,7 +66,8 @@ public static class TrackScene
             .Until("the gun-build screen is up", () => GameMain.Instance is { HasState: true } m && m.State == GameMain.States.GunBuild, 1200)
             .Do("put every kind of track object on the next level", AddShowcase)
             .Do("let the scripted player take it from here", () => GameAutoplay.Attach(World.Current))
-            .Until("the run is ready", () => PlayerController.Instance is { PlayerReady: true }, 1200)
+            // The scripted player visits the board, the shop and the bag before it taps START.
+            .Until("the run is ready", () => PlayerController.Instance is { PlayerReady: true }, 60 * 60)
             .Do("half fill the containers, so there is something to watch at the reload zone", HalfFill);
         const int k_Run = 60 * 180;
         switch (name)
@@ -84,11 +85,13 @@ public static class TrackScene
         }
     }
 
-    /// <summary>A moment later the clock stops, and the picture holds until the window closes.</summary>
-    static StepList Freeze(StepList list, float after)
+    /// <summary>
+    /// A moment later the clock stops and the scene ends with its verdict; the window keeps the still picture
+    /// with --hold.
+    /// </summary>
+    internal static StepList Freeze(StepList list, float after)
         => list.Wait("let it play a moment", after)
-               .Do("stop the clock", () => World.Current.Clock.TimeScale = 0f)
-               .Until("hold the picture", () => false, int.MaxValue);
+               .Do("stop the clock", () => World.Current.Clock.TimeScale = 0f);
 
     static void HalfFill()
     {
@@ -96,7 +99,7 @@ public static class TrackScene
             for (int i = c.LoadCount; i < c.Capacity / 2; i++) c.AddBullet();
     }
 
-    static bool Any<T>(Func<T, bool> test) where T : class
+    internal static bool Any<T>(Func<T, bool> test) where T : class
     {
         foreach (var o in World.Current.Scene.FindObjectsOfType<T>())
             if (test(o)) return true;

@@ -69,7 +69,11 @@ public class UIGeneralButton : Component, IPointerDownHandler, IPointerUpHandler
         if (m_Button != null && m_Button.IsInteractable()) Transform.LocalScale = Vector3.One;
     }
 
-    public virtual void ClickAction() => m_OnClicked?.Invoke();
+    public virtual void ClickAction()
+    {
+        GameSound.Play(Sfx.Button);
+        m_OnClicked?.Invoke();
+    }
 
     public virtual void Show() => SceneObject.SetActive(true);
 

@@ -105,6 +105,18 @@ public sealed class UIManager : Singleton<UIManager>
         m_CurrentView = view;
     }
 
+    /// <summary>Esc goes to the topmost shown panel that closes on it; false when none did.</summary>
+    public bool CloseTopmostPanel() => m_Root != null && CloseTopmost(m_Root);
+
+    // Later siblings and children draw over earlier ones, so the walk goes from the last child back.
+    static bool CloseTopmost(Transform node)
+    {
+        if (!node.SceneObject.ActiveSelf) return false;
+        for (int i = node.ChildCount - 1; i >= 0; i--)
+            if (CloseTopmost(node.GetChild(i))) return true;
+        return node.SceneObject.GetComponent<UIView>() is { } view && view.OnEscape();
+    }
+
     public void GoBack()
     {
         if (m_History.Count == 0) return;

@@ -12,4 +12,10 @@ public class UIView : Component
     public virtual void Hide() => SceneObject.SetActive(false);
 
     public bool IsShown => SceneObject.ActiveSelf;
+
+    /// <summary>
+    /// Esc while this is the topmost panel: does what its close (or its one safe) button does and says it took the
+    /// key. A view that is not a panel lets the key go on to the question of quitting.
+    /// </summary>
+    public virtual bool OnEscape() => false;
 }

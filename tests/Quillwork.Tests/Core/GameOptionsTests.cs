@@ -17,6 +17,7 @@ public class GameOptionsTests
     // The headless host draws nothing, so it cannot take a screenshot.
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window; --headless draws nothing, so the two cannot go together")]
     [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality must be low, medium, high or auto, not \"ultra\"")]
     // Levels are counted on the headless host, and only the scripted player finishes them.
     [InlineData(new[] { "--levels", "0", "--headless", "--autoplay" }, "--levels needs a positive whole number, not 0")]
     [InlineData(new[] { "--levels", "3", "--autoplay" }, "--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay")]
@@ -24,6 +25,8 @@ public class GameOptionsTests
     // Level pictures are the content check's.
     [InlineData(new[] { "--out", "pictures" }, "--out names where --check-content writes its level pictures; it needs --check-content")]
     [InlineData(new[] { "--check-content", "--out" }, "--out needs a value")]
+    [InlineData(new[] { "--hold" }, "--hold keeps a scene's last picture in the window; it needs --scene and the window (not --headless)")]
+    [InlineData(new[] { "--scene", "run-gate", "--hold", "--headless" }, "--hold keeps a scene's last picture in the window; it needs --scene and the window (not --headless)")]
     public void Malformed_options_are_refused_with_a_message_saying_what_is_wrong(string[] args, string message)
     {
         var ex = Assert.Throws<ArgumentException>(() => GameOptions.Parse(args));
@@ -46,5 +49,6 @@ public class GameOptionsTests
         Assert.Equal(30, GameOptions.Parse(new[] { "--headless", "--autoplay", "--levels", "30" }).Levels);
         Assert.Equal(-1, GameOptions.Parse(new[] { "--headless" }).Levels);
         Assert.Equal("pictures", GameOptions.Parse(new[] { "--check-content", "--out", "pictures" }).OutDir);
+        Assert.True(GameOptions.Parse(new[] { "--scene", "run-magnet", "--hold" }).Hold);
     }
 }

@@ -96,7 +96,7 @@ public class BrokenContentTests
 
         var output = new StringWriter();
         Assert.Equal(1, ContentCheck.Run(output));
-        Assert.Contains("warning: CsvUtil: table GameData/SpecialGates, line 3, column TierType", output.ToString());
+        Assert.Contains("warning: CsvUtil: table GameData/SpecialGates, row 2 (line 3), column TierType", output.ToString());
     }
 
     [Fact]

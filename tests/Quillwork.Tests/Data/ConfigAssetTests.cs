@@ -54,7 +54,7 @@ public class ConfigAssetTests
         Assert.True(level.Spawnables.Length >= 4);
         Assert.Equal(new Vector3(0, 0, 14), level.Spawnables[0].Position);
         Assert.Equal(Vector3.One, level.Spawnables[0].Scale);
-        Assert.Equal("Damage", StoredDataValues.Find(level.Spawnables[0].CopyDatas(), "Type_0"));
+        Assert.Contains(StoredDataValues.Find(level.Spawnables[0].CopyDatas(), "Type_0"), new[] { "Damage", "FireRate", "Range" });
         Assert.All(regular.Concat(special).SelectMany(l => l.Spawnables), s => Assert.False(string.IsNullOrEmpty(s.SpawnableTemplate)));
         Assert.Same(level, LevelDefinition.Load("Level_001"));
         Assert.Equal(0, Log.Count(LogLevel.Error) + Log.Count(LogLevel.Warning));

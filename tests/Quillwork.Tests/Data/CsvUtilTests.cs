@@ -65,16 +65,18 @@ public class CsvUtilTests
         Assert.Equal(2, Log.Count(LogLevel.Warning));
     }
 
+    // A number column takes only finite numbers: a cell that is none is an error; any other unreadable cell a warning.
     [Theory]
-    [InlineData("Id,Name,BaseDamage\n1,A,1\nx,B,2\n3,C,3", "line 3, column Id")]
-    [InlineData("Id,Name,BaseDamage\n1,A,1\n2,B,,\n3,C,3", "line 3, column BaseDamage")]
-    [InlineData("Id,TierType\n1,Rare\n2,Mythic\n3,Epic", "line 3, column TierType")]
-    [InlineData("Id,Name\n1,A\n99999999999,B\n3,C", "line 3, column Id")]
-    public void A_cell_the_converter_cannot_read_skips_its_row_with_a_warning(string text, string where)
+    [InlineData("Id,Name,BaseDamage\n1,A,1\nx,B,2\n3,C,3", "row 2 (line 3), column Id: cannot read \"x\" as Int32", LogLevel.Error)]
+    [InlineData("Id,Name,BaseDamage\n1,A,1\n2,B,,\n3,C,3", "row 2 (line 3), column BaseDamage: cannot read \"\" as Single", LogLevel.Error)]
+    [InlineData("Id,Name,BaseDamage\n1,A,1\n2,B,1e39\n3,C,3", "row 2 (line 3), column BaseDamage: \"1e39\" is not a finite number", LogLevel.Error)]
+    [InlineData("Id,TierType\n1,Rare\n2,Mythic\n3,Epic", "row 2 (line 3), column TierType: cannot read \"Mythic\" as GateTierType", LogLevel.Warning)]
+    [InlineData("Id,Name\n1,A\n99999999999,B\n3,C", "row 2 (line 3), column Id: \"99999999999\" is beyond what Int32 holds", LogLevel.Error)]
+    public void A_cell_the_converter_cannot_read_skips_its_row_naming_table_row_and_column(string text, string where, LogLevel level)
     {
         var rows = Load(text);
         Assert.Equal(new[] { 1, 3 }, rows.ConvertAll(r => r.Id));
-        Assert.True(Log.Contains(LogLevel.Warning, "table GameData/Test, " + where), string.Join("\n", Log.Entries));
+        Assert.True(Log.Contains(level, "table GameData/Test, " + where + "; the row is skipped"), string.Join("\n", Log.Entries));
     }
 
     [Theory]

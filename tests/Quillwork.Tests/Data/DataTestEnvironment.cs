@@ -22,6 +22,8 @@ sealed class DataTestEnvironment : IDisposable
         Clock = new ManualWallClock(Start);
         WallClock.Current = Clock;
         ResetStatics();
+        // The store's file tests read the files right after each save; the writer's own tests turn the thread on.
+        SaveManager.WriteBehind = false;
         World = new World();
         Log.Clear();
     }
@@ -44,6 +46,7 @@ sealed class DataTestEnvironment : IDisposable
     public void Dispose()
     {
         ResetStatics();
+        SaveManager.WriteBehind = true;
         WallClock.Current = new SystemWallClock();
         DataFolder.Path = null;
         try

@@ -10,7 +10,7 @@ namespace Quillwork.Tests;
 /// </summary>
 public class LevelCheckTests
 {
-    // The first level: 90 long, 6 wide, its reload zone from z 44.7 to 52.5; nothing stands at z 30.
+    // The first level: 90 long, 6 wide, its reload zone from z 41.7 to 49.5; nothing stands at z 30.
     const string Level = "Levels/Level_001.json";
 
     static string Entry(string template, float x, float z, params (string Key, string Value)[] datas)
@@ -27,7 +27,7 @@ public class LevelCheckTests
         { Entry("Target", 0f, -0.2f), "reaches z -0.45, before the start of the track" },
         { Entry("Target", 0f, 30f) + Entry("TNT", 0.6f, 30.2f), "entry 0 (Target at x 0, z 30) and entry 1 (TNT at x 0.6, z 30.2) overlap" },
         { Entry("NoSuchThing", 0f, 30f), "Spawnables[0].SpawnableTemplate: template \"NoSuchThing\" is not registered; the entry is skipped" },
-        { Entry("Target", 0f, 48f), "entry 0 (Target at x 0, z 48) stands in the reload zone (z 44.7 to 52.5), which the formation never runs through" },
+        { Entry("Target", 0f, 48f), "entry 0 (Target at x 0, z 48) stands in the reload zone (z 41.7 to 49.5), which the formation never runs through" },
         { Entry("LevelBulletContainer", 0f, 66f), "entry 0 (LevelBulletContainer at x 0, z 66) stands past the reload zone, so what it collects never reaches a gun" },
         { Entry("SlowStrip", 0f, 30f, ("Speed", "-6")), "entry 0 (SlowStrip at x 0, z 30) slows the formation by 6, which stops it (it runs at 5)" },
     };
@@ -58,7 +58,7 @@ public class LevelCheckTests
 
         Assert.Equal(0, ContentCheck.Run(output));
         string text = output.ToString();
-        Assert.Contains("Level_001: regular level, 90 long and 6 wide, reload zone at z 44.7 (5 bullets a gun), bonus zone of 10 rows; 11 objects: 4 Target,", text);
+        Assert.Contains("Level_001: regular level, 90 long and 6 wide, reload zone at z 41.7 (5 bullets a gun), bonus zone of 10 rows; 11 objects: 4 Target,", text);
         Assert.Contains("1 SpeedStrip", text);
         Assert.Contains("BonusMiniLevel_1: mini bonus level, 60 long and 8 wide;", text);
     }
@@ -83,8 +83,10 @@ public class LevelCheckTests
             Assert.Equal(0, ContentCheck.Run(new StringWriter(), dir));
             var files = Directory.GetFiles(dir, "*.png").Select(Path.GetFileNameWithoutExtension).OrderBy(n => n, StringComparer.Ordinal);
             Assert.Equal(LevelDefinition.ListLevelNames(), files);
-            var (width, height, _) = ReadPng(File.ReadAllBytes(Path.Combine(dir, "Level_014.png")));
-            Assert.True(width > 300 && height > 2000, $"{width} x {height}");
+            var (width, height, _) = ReadPng(File.ReadAllBytes(Path.Combine(dir, "Level_048.png")));
+            var (_, shortest, _) = ReadPng(File.ReadAllBytes(Path.Combine(dir, "Level_001.png")));
+            // The picture is as tall as its track is long.
+            Assert.True(width > 300 && height > 1.5 * shortest, $"{width} x {height}, the first level {shortest} tall");
         }
         finally
         {
@@ -118,8 +120,8 @@ public class LevelCheckTests
             var (px, py) = LevelPicture.PixelAt(layout, x, z);
             return picture[px, py];
         }
-        Assert.Equal(LevelPicture.ColorOf(TrackObjectKind.TNT), At(1.5f, 30f));
-        Assert.Equal(LevelPicture.ColorOf(TrackObjectKind.GemsChest), At(1.5f, 10f));
+        Assert.Equal(TrackObjects.Find(TrackTemplates.TNTName).Color, At(1.5f, 30f));
+        Assert.Equal(TrackObjects.Find(TrackTemplates.GemsChestName).Color, At(1.5f, 10f));
         Assert.Equal(Rgb.Hex("#FF4B4B"), At(-1.5f, 10f));   // a negative gate is red
         Assert.NotEqual(At(0f, 20f), At(1.5f, 30f));        // bare track between them
 
@@ -130,7 +132,7 @@ public class LevelCheckTests
         Assert.Equal((picture.Width, picture.Height), (w, h));
         var (tx, ty) = LevelPicture.PixelAt(layout, 1.5f, 30f);
         int i = (ty * w + tx) * 3;
-        Assert.Equal(LevelPicture.ColorOf(TrackObjectKind.TNT), new Rgb(pixels[i], pixels[i + 1], pixels[i + 2]));
+        Assert.Equal(TrackObjects.Find(TrackTemplates.TNTName).Color, new Rgb(pixels[i], pixels[i + 1], pixels[i + 2]));
     }
 
     /// <summary>Reads an 8-bit RGB PNG with unfiltered rows, checking its signature and every chunk's CRC.</summary>

@@ -219,6 +219,9 @@ public class BoardPlayTests
         d.Supply.CurrentLevel = 6;
         var box = d.Place(4, 6, AttachmentItemType.GiftBox);
         Assert.NotNull(box.GiftBoxModel);
+        // The board's own box, not the runner's obstacle of the same idea with its hit points and collider.
+        Assert.Null(box.GiftBoxModel.GetComponentInChildren<GiftBox>(true));
+        Assert.Null(box.GiftBoxModel.GetComponentInChildren<Quillwork.Engine.Physics.Collider>(true));
         Assert.False(box.m_LevelNode.ActiveSelf);
 
         GameRandom.Seed(seed);

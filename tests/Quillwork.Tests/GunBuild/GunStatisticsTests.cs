@@ -93,6 +93,34 @@ public class GunStatisticsTests
         Assert.Equal(6f, gun.Range);
     }
 
+    // Gates taken in turn against a clamp: what the player sees after them is what a recomputation gives back.
+    [Theory]
+    [InlineData("damage", 2f, new[] { -3f, 3f }, 4f)]
+    [InlineData("damage", 2f, new[] { 3f, -3f }, 2f)]
+    [InlineData("damage", 2f, new[] { -5f, -5f, 2f }, 3f)]
+    [InlineData("fire rate", 5f, new[] { -10f, 10f }, 11f)]
+    [InlineData("fire rate", 5f, new[] { 100f, -10f }, 80f)]
+    [InlineData("range", 10f, new[] { -10f, 3f }, 9f)]
+    [InlineData("range", 10f, new[] { 50f, -4f }, 36f)]
+    public void A_recomputation_after_clamped_gates_lands_on_the_value_the_player_sees(string stat, float start, float[] gates, float seen)
+    {
+        _ = new World();
+        EventManager.ResetForTests();
+        var gun = new SceneObject("Gun").AddComponent<PlayerGun>();
+        gun.GunData = Row(damage: start, maxDamage: start, fireRate: start, maxFireRate: start, range: start, maxRange: start);
+        Func<float> value = stat switch { "damage" => () => gun.Damage, "fire rate" => () => gun.FireRate, _ => () => gun.Range };
+        foreach (float g in gates)
+        {
+            if (stat == "damage") gun.AddDamage(g);
+            else if (stat == "fire rate") gun.AddFireRate(g);
+            else gun.AddRange(g);
+        }
+        Assert.Equal(seen, value());
+
+        gun.SetUpAttachments(Array.Empty<GunAttachment>());
+        Assert.Equal(seen, value());
+    }
+
     [Fact]
     public void The_last_model_with_a_muzzle_places_it_and_a_main_part_offers_its_anchor()
     {

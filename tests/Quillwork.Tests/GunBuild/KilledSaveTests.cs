@@ -72,6 +72,8 @@ public class KilledSaveTests
             try
             {
                 act(d);
+                // The writer works behind the frame: what it still holds reaches the kill point too.
+                SaveManager.Instance.Flush();
             }
             finally
             {

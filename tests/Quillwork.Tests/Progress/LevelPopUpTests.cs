@@ -107,7 +107,8 @@ public class LevelPopUpTests
         Assert.Same(popUp.m_TmpRenderTexture, popUp.m_PreviewImage.Picture);
         Assert.Equal(Constant.Layer.PreviewLayer, popUp.m_PreviewGunObject.Layer);
         var damage = popUp.m_PerformanceCells.First(c => c.PerformanceType == WeaponPerformanceType.Damage);
-        Assert.Equal(UIPopUpAttachmentsUpgrade.Whole(main.Damage), damage.m_FromText.Value);
+        Assert.Equal(UIPopUpAttachmentsUpgrade.Whole(main.Damage).ToString(), damage.m_FromText.Value);
+        Assert.True(popUp.HasVisibleGain);
         float before = main.Damage + main.FireRate + main.Range;
         var copy = popUp.m_PreviewGunObject;
         var camera = popUp.m_TmpCamera;
@@ -125,6 +126,31 @@ public class LevelPopUpTests
         Assert.False(copy.IsAlive && !copy.IsDestroying);
         Assert.True(camera.IsDestroyed || camera.SceneObject.IsDestroying);
         Assert.True(picture.IsReleased);
+    }
+
+    /// <summary>The level-5 Revolver that offered "Damage 11 → 11, Fire Rate 16 → 17, Range 21 → 21", and its neighbours.</summary>
+    [Theory]
+    [InlineData(11.2f, 11.4f, 16.3f, 16.6f, 20.8f, 21.3f, true)]
+    [InlineData(11.2f, 11.4f, 16.3f, 16.4f, 20.8f, 21.3f, false)]
+    [InlineData(4f, 4.4f, 10f, 10f, 15f, 14.6f, false)]
+    [InlineData(4f, 4.6f, 10f, 10f, 15f, 14f, true)]
+    [InlineData(15f, 14f, 10f, 9f, 8f, 8f, false)]
+    public void An_attachments_boost_is_offered_only_when_a_shown_whole_number_goes_up(
+        float damage, float boostedDamage, float rate, float boostedRate, float range, float boostedRange, bool offered)
+    {
+        bool gain = UIPopUpAttachmentsUpgrade.ShowsAGain(damage, boostedDamage)
+                    || UIPopUpAttachmentsUpgrade.ShowsAGain(rate, boostedRate)
+                    || UIPopUpAttachmentsUpgrade.ShowsAGain(range, boostedRange);
+        Assert.Equal(offered, gain);
+    }
+
+    [Theory]
+    [InlineData(4f, 5f, "#39D353")]
+    [InlineData(15f, 14f, "#FF7A7A")]
+    [InlineData(4f, 4f, "#FFFFFF")]
+    public void A_comparison_row_colours_the_new_value_by_gain_loss_or_no_change(float from, float to, string colour)
+    {
+        Assert.Equal(Color.Hex(colour), UIUnlockPerformanceCell.ChangeColor(from, to));
     }
 
     [Fact]

@@ -78,32 +78,51 @@ public class UpgradesTests : TrackFixture
         Assert.Equal(Entry(which).Level, level);
     }
 
-    [Fact]
-    public void Buying_raises_the_level_and_saves_it_and_too_few_gems_change_nothing()
+    [Theory]
+    [InlineData("capacity")]
+    [InlineData("rare")]
+    public void Buying_raises_the_level_and_saves_it_and_too_few_gems_change_nothing(string which)
     {
+        if (which == "rare") Upgrades.UnlockGate(Screen.m_RareGates[0].GateData.Id);
         Open(gems: 25);
-        var capacity = (UIUpgradeCommonItem)Entry("capacity");
-        Select(capacity);
+        var entry = Entry(which);
+        Select(entry);
         Assert.Equal(10, Screen.CurrentPrice);
         Assert.Contains("<color=" + Constant.Color.UpgradeStatsNextLevelColor + ">", Screen.m_DescText.Value);
+        int SavedLevel(UpgradesSaveData upgrades) => entry is UIUpgradeGateItem gate
+            ? upgrades.GetGateSaveData(gate.GateData.Id).GateLevel
+            : upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level;
 
         Host.TapOn(Screen.m_GemsUpgradeButton);
         Host.Step(5);
-        Assert.Equal(2, Upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
+        Assert.Equal(2, SavedLevel(Upgrades));
         Assert.Equal(15, Player.Gems);
-        Assert.Equal(2, capacity.m_LevelStars.Level);
+        if (entry is UIUpgradeCommonItem capacity) Assert.Equal(2, capacity.m_LevelStars.Level);
         Assert.Equal(20, Screen.CurrentPrice);
 
         // 15 gems for a price of 20: nothing is bought, nothing is taken.
         Host.TapOn(Screen.m_GemsUpgradeButton);
         Host.Step(5);
-        Assert.Equal(2, Upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
+        Assert.Equal(2, SavedLevel(Upgrades));
         Assert.Equal(15, Player.Gems);
 
         m_Game.Reboot();
         m_Game.RunToGunBuild();
-        Assert.Equal(2, SaveManager.Instance.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
+        Assert.Equal(2, SavedLevel(SaveManager.Instance.GetUpgradesSaveData()));
         Assert.Equal(15, SaveManager.Instance.GetPlayerSaveData().Gems);
+    }
+
+    [Fact]
+    public void A_gate_unlocked_stays_unlocked_after_a_relaunch()
+    {
+        int id = Screen.m_EpicGates[0].GateData.Id;
+        Assert.False(Upgrades.GetGateSaveData(id).Unlocked);
+        Upgrades.UnlockGate(id);
+        m_Game.Reboot();
+        m_Game.RunToGunBuild();
+        var saved = SaveManager.Instance.GetUpgradesSaveData();
+        Assert.True(saved.GetGateSaveData(id).Unlocked);
+        Assert.Equal(id, saved.NewUnlocksGateId);
     }
 
     [Fact]
@@ -126,7 +145,7 @@ public class UpgradesTests : TrackFixture
     }
 
     [Fact]
-    public void A_locked_entry_says_when_it_unlocks_and_cannot_be_raised_yet()
+    public void A_locked_entry_says_when_it_unlocks_and_is_raised_like_any_other_at_its_levels_price()
     {
         Open(gems: 100);
         // A player below the item's level (the tab opens later than the capacity unlocks, so it is set up anew).
@@ -134,13 +153,26 @@ public class UpgradesTests : TrackFixture
         Screen.SetUpCommonItems();
         var capacity = (UIUpgradeCommonItem)Entry("capacity");
         Assert.False(capacity.IsUnlocked);
-        Assert.Equal($"unlocks at\nlevel {capacity.ItemData.UnlockLevel}", capacity.m_UnlocksText.Value);
+        Assert.Equal($"from\nLv.{capacity.ItemData.UnlockLevel}", capacity.m_UnlocksText.Value);
         Assert.True(capacity.m_LockedObj.ActiveSelf);
         Select(capacity);
-        Assert.False(Screen.IsBuyShown);
-        Screen.UpgradeCurrentItem();
-        Assert.Equal(1, Upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
-        Assert.Equal(100, Player.Gems);
+        Assert.True(Screen.IsBuyShown);
+        int price = Screen.CurrentPrice;
+        Assert.Equal(ConfigAssets.Get<UpgradePricesConfig>(UpgradePricesConfig.AssetPath).GetCommonItemPrice(1), price);
+        Host.TapOn(Screen.m_GemsUpgradeButton);
+        Host.Step(2);
+        Assert.Equal(2, Upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
+        Assert.Equal(100 - price, Player.Gems);
+
+        // A gate never unlocked is raised the same way and stays locked.
+        var gate = Screen.m_RareGates[0];
+        Assert.False(gate.IsUnlocked);
+        Select(gate);
+        Assert.True(Screen.IsBuyShown);
+        Host.TapOn(Screen.m_GemsUpgradeButton);
+        Host.Step(2);
+        Assert.Equal(2, Upgrades.GetGateSaveData(gate.GateData.Id).GateLevel);
+        Assert.False(Upgrades.GetGateSaveData(gate.GateData.Id).Unlocked);
     }
 
     [Fact]

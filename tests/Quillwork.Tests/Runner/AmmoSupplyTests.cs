@@ -76,10 +76,11 @@ public class AmmoSupplyTests : TrackFixture
         Assert.True(player.ZPos > k_ZoneZ, "the run goes on from past the zone");
     }
 
+    // The stop lasts what the reload animation needs: the gun's jump into the row, its reload, the formation
+    // gathering. A gun model without a reload animator takes no reload time; it must not keep the player waiting.
     [Theory]
-    [InlineData(true, 4.9f, 5.6f)]
-    // A gun model without a reload animator takes no reload time; it must not keep the player at the zone.
-    [InlineData(false, 2.9f, 3.4f)]
+    [InlineData(true, 2.2f, 2.9f)]
+    [InlineData(false, 0.9f, 1.4f)]
     public void With_nothing_collected_the_empty_gun_on_the_stand_is_the_one_the_run_goes_on_with(bool animator, float earliest, float latest)
     {
         var player = NewPlayer();
@@ -94,6 +95,40 @@ public class AmmoSupplyTests : TrackFixture
         Assert.InRange(World.Current.Clock.Time - arrived, earliest, latest);
         Assert.Equal(new[] { stand }, player.PlayerGuns);
         Assert.Equal(0, stand.Magazine.BulletCount);
+    }
+
+    [Fact]
+    public void A_tap_at_the_zone_loads_what_is_left_at_once_and_the_run_goes_on_after_the_formation_gathers()
+    {
+        var player = NewPlayer();
+        var zone = BuildZone(player, 5);
+        var a = Container(-1.5f, 8f, capacity: 4);
+        var b = Container(1.5f, 12f, capacity: 4);
+        var c = Container(-1.5f, 14f, capacity: 4);
+        Fill(a, 4);
+        Fill(b, 4);
+        Fill(c, 4);
+        Assert.True(Host.RunUntil(() => zone.m_Clips.Count > 0, 900), "no container reached the stand");
+        Arrive(player, zone);
+        Assert.False(player.IsMoving);
+        Assert.True(Host.RunUntil(() => zone.m_Clips.Count > 0 || zone.TransportFinished, 900));
+
+        Host.Tap(new Vector2(270f, 480f));
+        // What still rides the belt is waited for, then the stop ends at once: no unloading wait, no reloads.
+        Assert.True(Host.RunUntil(() => zone.Continued, 600), "the tap never ended the stop");
+        Assert.False(LevelConveyor.Instance.TransportingItems.Count > 0);
+        Assert.Empty(zone.m_Clips);
+        float continued = World.Current.Clock.Time;
+        Assert.True(Host.RunUntil(() => player.IsMoving, 300), "the run never went on");
+        Assert.InRange(World.Current.Clock.Time - continued, 0f, ReloadZone.k_RestartDelay + 0.1f);
+        // Twelve bullets for guns of five: two full guns ride on, loaded; the two bullets over stay on the stand.
+        Assert.Equal(2, player.PlayerGuns.Count);
+        Assert.All(player.PlayerGuns, g => Assert.Equal(5, g.Magazine.BulletCount));
+        Assert.All(player.PlayerGuns, g => Assert.True(g.m_MagazineLoaded));
+        Assert.Equal(2, zone.CurrentGun.Magazine.BulletCount);
+        // The reloads that were due do not play on the guns now riding.
+        Host.RunFor(3f);
+        Assert.True(player.IsMoving);
     }
 
     [Fact]

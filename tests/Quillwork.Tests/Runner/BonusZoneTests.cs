@@ -33,6 +33,9 @@ public class BonusZoneTests : TrackFixture
         var chest = (GemsChest)zone.GiftObstacles[1];
         Assert.Equal(1, chest.GemsValue);
         Assert.Equal(zone.Obstacles[7 * 3].Value, chest.Value);
+        // Each gift is as tough as the row it follows.
+        Assert.Equal(zone.Obstacles[3 * 3].Value, zone.GiftObstacles[0].Value);
+        Assert.Equal(DataManager.Instance.GetBonusObstacleData(4).Value, zone.GiftObstacles[0].Value);
     }
 
     [Fact]
@@ -157,6 +160,8 @@ public class BonusZoneTests : TrackFixture
         var prize = PrizeZone();
         Host.Step(2);
         Assert.True(prize.m_UnlockItemGate.IsGateEnabled);
+        // The open gate no longer asks for the level it has been given.
+        Assert.Equal(LevelPrizeZone.k_OpenText, prize.m_UnlockItemGate.m_GateText.Text);
         player.m_Move = true;
         Host.RunFor(3f);
         Assert.Empty(over.Events);

@@ -111,6 +111,18 @@ public class BulletTests : IDisposable
     }
 
     [Fact]
+    public void The_swept_volume_reaches_back_along_the_path_so_a_wall_just_past_the_range_is_never_hit()
+    {
+        var beyond = ThinWall(10.5f);
+        m_Game.Host.Step(2);
+        m_Game.Host.FrameTime = 0.05f;
+        var bullet = Fire(10f);
+        m_Game.Host.Step(40);
+        Assert.Equal(0, beyond.Hits);
+        Assert.False(bullet.IsActive);
+    }
+
+    [Fact]
     public void A_piercing_bullet_loses_its_factor_at_each_pierce_and_stops_after_its_count()
     {
         var config = BulletConfig.CreateForRun();

@@ -15,9 +15,7 @@ public class GateTests
     static PlayerController StartRun(TestGame game)
     {
         game.RunToGunBuild();
-        game.Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
-        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
-        var player = PlayerController.Instance;
+        var player = game.StartRun();
         player.TeleportTo(new Vector3(k_LaneX, 0f, 0f));
         game.Host.Step(2);
         return player;
@@ -309,9 +307,7 @@ public class GateTests
     {
         using var game = new TestGame();
         game.RunToGunBuild();
-        game.Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
-        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
-        var player = PlayerController.Instance;
+        var player = game.StartRun();
         Assert.Equal("Level_001", LevelLoader.Instance.CurrentLevel.AssetName);
         var pair = LevelManager.Instance.ActiveSpawnables.OfType<DoubleGates>().OrderBy(d => d.Transform.Position.Z).First();
         var damageGate = pair.m_Gates.Single(g => g.Type == GateType.Damage);

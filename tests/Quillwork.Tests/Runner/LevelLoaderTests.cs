@@ -4,14 +4,8 @@ using Quillwork.Engine;
 namespace Quillwork.Tests;
 
 /// <summary>The level counters, the level chosen for the next run, and what a level builds.</summary>
-public class LevelLoaderTests : IDisposable
+public class LevelLoaderTests : TrackFixture
 {
-    readonly TestGame m_Game = new();
-
-    public LevelLoaderTests() => m_Game.RunToGunBuild();
-
-    public void Dispose() => m_Game.Dispose();
-
     static LevelDefinition Level(string name, float length = 40f, float width = 6f, string prize = null)
         => new() { LevelLength = length, LevelWidth = width, EndTemplate = RunnerTemplates.LevelEndName, LevelPrizeTemplate = prize, AssetName = name };
 
@@ -94,6 +88,30 @@ public class LevelLoaderTests : IDisposable
         Assert.NotNull(end);
         Assert.True(end.Transform.Position.Z > 40f);
         Assert.True(Log.Contains(LogLevel.Warning, "has no prize zone"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_end_line_ends_the_run_once_when_the_formation_crosses_it_and_not_for_a_bullet(bool noLevelAtAll)
+    {
+        var loader = LoaderWith(noLevelAtAll ? 0 : 1, 0);
+        SaveManager.Instance.GetPlayerSaveData().IsSpecialLevel = false;
+        SaveManager.Instance.GetPlayerSaveData().RegularGameLevel = 1;
+        loader.LoadLevel();
+        var end = loader.m_LevelMarkersGO.GetComponentInChildren<LevelEndTrigger>();
+        Assert.NotNull(end);
+        var player = NewPlayer(guns: 3);
+        float z = end.Transform.Position.Z;
+        using var over = new EventRecorder<GameOverEvent>();
+        Host.Step(2);
+        Shoot(new Vector3(0, 1, z - 3f), 1f);
+        Host.RunFor(0.5f);
+        Assert.Empty(over.Events);
+
+        player.TeleportTo(new Vector3(0, 0, z));
+        Host.Step(3);
+        Assert.Single(over.Events);
     }
 
     [Fact]

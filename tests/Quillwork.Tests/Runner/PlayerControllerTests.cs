@@ -133,6 +133,22 @@ public class PlayerControllerTests : IDisposable
         Assert.Equal(4, ActiveBullets() - before);
     }
 
+    [Fact]
+    public void The_first_touch_of_a_run_sets_the_main_gun_firing()
+    {
+        var player = m_Game.StartRun();
+        m_Game.DeclineLevelPopUp();
+        var main = player.MainGun;
+        Assert.False(main.Shooting);
+        int before = ActiveBullets();
+        m_Game.Host.Tap(new Vector2(270f, 480f));
+        m_Game.Host.Step(2);
+        Assert.True(main.Shooting);
+        Assert.True(main.MagazineLoaded);
+        m_Game.Host.RunFor(1f);
+        Assert.True(ActiveBullets() > before, "the formation is firing");
+    }
+
     int ActiveBullets() => m_Game.World.Scene.FindObjectsOfType<Bullet>().Count(b => b.IsActive);
 
     [Fact]

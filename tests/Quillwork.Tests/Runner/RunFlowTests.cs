@@ -41,8 +41,7 @@ public class RunFlowTests
         player.GameLevel = 3;
         player.RegularGameLevel = 3;
         player.Save();
-        EventManager.Instance.Broadcast(new StartRunEvent());
-        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600));
+        game.StartRun();
         int money = Inventory.Instance.TmpMoney;
         EventManager.Instance.Broadcast(new GameOverEvent());
         EventManager.Instance.Broadcast(new GameOverEvent());
@@ -64,7 +63,7 @@ public class RunFlowTests
         game.Host.PointerDown(new System.Numerics.Vector2(270f, 480f));
         game.Host.Step(5);
         game.Host.PointerUp();
-        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600));
+        game.WaitForRun();
         Assert.False(PlayerController.Instance.HasStarted);
         game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
         game.Host.Step(2);
@@ -95,8 +94,7 @@ public class RunFlowTests
         var board = Enumerable.Range(0, MergeController.Instance.ItemCount).Select(p => MergeController.Instance.GetAttachmentItemOnGrid(p)?.AttachmentItemData.Level ?? 0).ToArray();
         int money = save.Money;
 
-        game.Host.TapOn(screen.m_StartButton);
-        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600));
+        game.StartRun();
         game.Host.Tap(new System.Numerics.Vector2(270f, 480f));
         game.Host.RunFor(3f);
         Assert.True(PlayerController.Instance.ZPos > 5f);
@@ -114,8 +112,7 @@ public class RunFlowTests
     {
         using var game = new TestGame();
         game.RunToGunBuild();
-        EventManager.Instance.Broadcast(new StartRunEvent());
-        Assert.True(game.Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600));
+        game.StartRun();
         EventManager.Instance.Broadcast(new GameOverEvent());
         game.Host.RunFor(0.5f);
         int before = SaveManager.Instance.GetPlayerSaveData().Money;

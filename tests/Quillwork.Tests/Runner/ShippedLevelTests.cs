@@ -12,7 +12,7 @@ public class ShippedLevelTests
 {
     static LevelCatalog Catalog => ConfigAssets.Get<LevelCatalog>(LevelCatalog.AssetPath);
 
-    static void UnlockEverything()
+    internal static void UnlockEverything()
     {
         var upgrades = SaveManager.Instance.GetUpgradesSaveData();
         foreach (var entry in DataManager.Instance.SpecialGatesConfig.m_SpecialGateTemplates)
@@ -86,7 +86,7 @@ public class ShippedLevelTests
         Assert.Empty(faults);
         Assert.True(Problems().Length == 0, Problems());
 
-        var everyKind = Enum.GetValues<TrackObjectKind>().Where(k => k != TrackObjectKind.Other);
+        var everyKind = Enum.GetValues<TrackObjectKind>().Where(k => k is not (TrackObjectKind.Other or TrackObjectKind.Marker));
         Assert.Empty(everyKind.Except(kinds));
         string[] named =
         {

@@ -9,7 +9,8 @@ namespace Quillwork.Tests;
 /// </summary>
 public class SpecialGateTests : TrackFixture
 {
-    const int Cash = 101, Gems = 102, GiftBox = 103, Magnet = 104, Split = 201, Pierce = 202, Fire = 203, BonusPortal = 302;
+    const int Cash = 101, Gems = 102, GiftBox = 103, Magnet = 104, Split = 201, Pierce = 202, Fire = 203, AddGun = 204, Multiply = 301,
+        BonusPortal = 302, Upgrade = 303;
 
     static UpgradesSaveData Upgrades => SaveManager.Instance.GetUpgradesSaveData();
     static GatesConfig Config => DataManager.Instance.SpecialGatesConfig;
@@ -282,5 +283,165 @@ public class SpecialGateTests : TrackFixture
         Assert.NotSame(first, player.m_MagnetBuff);
         Assert.True(Removed(first));
         Assert.Equal(6f, player.m_MagnetBuff.Radius);
+    }
+
+    // ---- what each charged gate does when the formation runs through it --------------------------
+
+    [Theory]
+    [InlineData(Magnet)]
+    [InlineData(AddGun)]
+    [InlineData(Multiply)]
+    [InlineData(Fire)]
+    [InlineData(Pierce)]
+    [InlineData(Upgrade)]
+    public void A_charged_special_gate_run_through_does_what_its_level_says_and_leaves_the_container(int gateId)
+    {
+        Unlock(2, gateId);
+        var player = NewPlayer(guns: 2);
+        if (gateId == Upgrade) EquipEverySlot(player);
+        var container = Container(null, new Vector3(0, 0, 8), gateId);
+        Assert.Equal(gateId, container.SetUpGate(new List<int>()));
+        var gate = container.GateObject.GetComponentInChildren<BaseSpecialGate>();
+        gate.ShowChargedFromStart();
+        Host.Step(2);
+        int guns = player.PlayerGuns.Count;
+        float damage = player.MainGun.Damage;
+
+        player.TeleportTo(new Vector3(0, 0, 8));
+        Host.Step(3);
+
+        var config = player.BulletConfig;
+        switch (Config.GetGateBaseData(gateId))
+        {
+            case MagnetGateData magnet:
+                Assert.Equal(magnet.GetRadiusValue(2), player.m_MagnetBuff?.Radius);
+                break;
+            case AddGunGateData add:
+                Assert.True(add.GetAddValue(2) > 0);
+                Assert.Equal(guns + add.GetAddValue(2), player.PlayerGuns.Count);
+                break;
+            case MultiplyGunGateData multiply:
+                Assert.True(multiply.GetBaseValue(2) > 1f);
+                Assert.Equal(guns + PlayerController.MultiplyCount(multiply.GetBaseValue(2), guns), player.PlayerGuns.Count);
+                break;
+            case FireGateData fire:
+                Assert.True(config.IsIncendiary);
+                Assert.Equal(fire.GetAddDamageValue(2), config.FireAddDamage);
+                break;
+            case PenetrationGateData pierce:
+                Assert.True(config.IsPenetration);
+                Assert.Equal(pierce.GetPenetrateValue(2), config.PenetrateCount);
+                Assert.Equal(pierce.GetDamageValue(2), config.AfterPenetrateDamage);
+                break;
+            case UpgradeGateData:
+                Assert.True(player.MainGun.Damage > damage, $"the attachments were raised: damage {damage} before, {player.MainGun.Damage} after");
+                break;
+        }
+        Assert.True(gate.Applied);
+        Host.RunFor(1f);
+        Assert.Null(container.GateObject);
+    }
+
+    /// <summary>A part of level 1 on each slot of every gun, so raising the attachments shows in the statistics.</summary>
+    static void EquipEverySlot(PlayerController player)
+    {
+        foreach (var gun in player.PlayerGuns)
+        {
+            var builder = gun.GetComponent<GunBuilder>();
+            foreach (var slot in builder.m_AttachmentSlots) builder.SetUpAttachment(slot, 1, true);
+            builder.UpdatePlayerGunAttachments();
+        }
+    }
+
+    [Theory]
+    [InlineData(Cash)]
+    [InlineData(Gems)]
+    public void A_number_gate_starts_at_its_level_s_amount_and_each_hit_adds_its_level_s_step(int gateId)
+    {
+        Unlock(2, gateId);
+        var player = NewPlayer();
+        var container = Container(null, new Vector3(0, 0, 8), gateId);
+        container.SetUpGate(new List<int>());
+        var gate = container.GateObject.GetComponentInChildren<BaseNumGate>();
+        Host.Step(2);
+        var data = Config.GetGateBaseData(gateId);
+        float start = data is CashGateData cash ? cash.GetBaseValue(2) : ((GemsGateData)data).GetBaseValue(2);
+        float step = data is CashGateData c ? c.GetAddValue(2) : ((GemsGateData)data).GetAddValue(2);
+        Assert.True(start > 0f && step > 0f);
+        Assert.Equal(start, gate.m_Value);
+
+        Shoot(new Vector3(0, 1, 5), 1f);
+        Host.RunFor(0.3f);
+        Assert.Equal(start + step, gate.m_Value);
+
+        player.TeleportTo(new Vector3(0, 0, 8));
+        Host.Step(3);
+        var inventory = Inventory.Instance;
+        Assert.Equal((int)MathF.Round(start + step), gateId == Cash ? inventory.TmpMoney : inventory.TmpGems);
+    }
+
+    [Fact]
+    public void Charging_a_gate_by_hits_shows_it_charged_and_an_uncharged_hit_gate_is_not_taken_by_running_through()
+    {
+        Unlock(1, Split);
+        var player = NewPlayer();
+        var container = Container(null, new Vector3(0, 0, 8), Split);
+        container.SetUpGate(new List<int>());
+        var gate = container.GateObject.GetComponentInChildren<BaseSpecialGate>();
+        var functional = Place<FunctionalGate>(SpecialGateTemplates.FunctionalGateName, new Vector3(3, 0, 8), ("Type", "Penetration"), ("Value", "2"));
+        Host.Step(2);
+        Assert.False(gate.m_ChargedLook.ActiveSelf);
+        Assert.Equal(gate.m_PanelColor, gate.m_Panel.OwnMaterial.Color);
+
+        for (int i = 0; i < 3; i++)
+        {
+            Shoot(new Vector3(0, 1, 5), 1f);
+            Host.RunFor(0.3f);
+        }
+        Assert.True(gate.IsActive);
+        Assert.True(gate.m_ChargedLook.ActiveSelf);
+        Assert.Equal(gate.m_ChargedPanelColor, gate.m_Panel.OwnMaterial.Color);
+
+        // The functional gate had one hit of the two it needs: running through it takes nothing.
+        Shoot(new Vector3(3, 1, 5), 1f);
+        Host.RunFor(0.3f);
+        player.TeleportTo(new Vector3(3, 0, 8));
+        Host.Step(3);
+        Assert.False(functional.Applied);
+        Assert.False(player.BulletConfig.IsPenetration);
+        Assert.False(Removed(functional));
+    }
+
+    [Fact]
+    public void A_container_set_up_again_holds_only_its_new_gate()
+    {
+        Unlock(1, Split, Fire);
+        var container = Container(null, new Vector3(0, 0, 8), Split, Fire);
+        Assert.True(container.SetUpGate(Split));
+        var first = container.GateObject;
+        Assert.True(container.SetUpGate(Fire));
+        Host.Step(1);
+        Assert.True(!first.IsAlive || first.IsDestroying);
+        int standing = 0;
+        for (int i = 0; i < container.Transform.ChildCount; i++)
+            if (container.Transform.GetChild(i).SceneObject is { IsAlive: true, IsDestroying: false }) standing++;
+        Assert.Equal(1, standing);
+        Assert.NotNull(container.GateObject.GetComponent<FireGate>());
+    }
+
+    [Fact]
+    public void A_level_file_s_special_gate_containers_are_filled_when_the_level_loads()
+    {
+        Unlock(1, Split);
+        var level = new LevelDefinition
+        {
+            AssetName = "Test", LevelWidth = 10f, LevelLength = 60f,
+            Spawnables = new[] { new SpawnableObject { SpawnableTemplate = SpecialGateTemplates.ContainerName, Position = new Vector3(0, 0, 20), Scale = Vector3.One } },
+        };
+        var root = (SceneObject)null;
+        LevelLoader.Instance.PlaceSpawnables(level, ref root);
+        var container = root.GetComponentInChildren<SpecialGateContainer>();
+        Assert.True(container.GateId > 0, "the container got a gate");
+        Assert.NotNull(container.GateObject);
     }
 }

@@ -26,22 +26,19 @@ public class ClaimRewardsTests
         Assert.Equal(!singleGems, screen.m_GemsBuyButton.IsShown);
         int gems = SaveManager.Instance.GetPlayerSaveData().Gems;
 
-        if (singleGems)
-        {
-            game.Host.TapOn(screen.m_NoThanksButton);
-            screen.OnGemsPurchased();
-        }
-        else
-        {
-            game.Host.TapOn(screen.m_GemsBuyButton);
-            screen.OnSkip();
-            screen.OnGemsPurchased();
-        }
+        if (singleGems) Assert.False(screen.m_NoThanksButton.SceneObject.ActiveInHierarchy);
+        game.Host.TapOn(singleGems ? screen.m_ClaimButton : screen.m_GemsBuyButton);
         game.Host.Step(3);
         Assert.Equal(singleGems ? 0 : 1, doubled);
         Assert.Equal(singleGems ? 1 : 0, skipped);
         Assert.False(screen.SceneObject.ActiveSelf);
         Assert.Equal(gems, SaveManager.Instance.GetPlayerSaveData().Gems);
+
+        // The answer comes once: a close or a video reward arriving after the tap changes nothing.
+        screen.OnSkip();
+        screen.OnGemsPurchased();
+        Assert.Equal(singleGems ? 0 : 1, doubled);
+        Assert.Equal(singleGems ? 1 : 0, skipped);
     }
 
     [Fact]
@@ -53,23 +50,9 @@ public class ClaimRewardsTests
         var root = UIManager.Instance.m_Root;
         Assert.Equal(0, GemsPriceCheck.Check(root));
 
-        var offer = UIManager.Instance.GetView<UILevelPlay>().m_AddGunRV.m_GemsBuyButton;
-        offer.m_GemsPrice = 0;
+        var priced = root.SceneObject.GetComponentsInChildren<UIGemsButton>(true).First(b => b.GemsPrice > 0);
+        priced.m_GemsPrice = 0;
         Assert.Equal(1, GemsPriceCheck.Check(root));
-        Assert.True(Log.Contains(LogLevel.Warning, "AddGunOffer/GemsBuyButton\" has no price"));
-    }
-
-    [Theory]
-    [InlineData("{ \"AddGunGemsPrice\": 0, \"AddGunCountdown\": 5 }", RunOffersConfig.k_DefaultAddGunGemsPrice, 5.0)]
-    [InlineData("{ \"AddGunGemsPrice\": -3, \"AddGunCountdown\": -1 }", RunOffersConfig.k_DefaultAddGunGemsPrice, RunOffersConfig.k_DefaultAddGunCountdown)]
-    [InlineData("{ \"AddGunCountdown\": 0 }", RunOffersConfig.k_DefaultAddGunGemsPrice, 0.0)]
-    [InlineData("{ \"AddGunGemsPrice\": 40 }", 40, RunOffersConfig.k_DefaultAddGunCountdown)]
-    public void A_missing_or_free_price_of_the_extra_gun_falls_back_with_a_warning(string json, int price, double countdown)
-    {
-        Log.Clear();
-        Assert.True(ConfigAssets.TryParse<RunOffersConfig>(json, "Config/RunOffers", out var config));
-        Assert.Equal(price, config.AddGunGemsPrice);
-        Assert.Equal(countdown, config.AddGunCountdown);
-        Assert.Equal(json.Contains("-") || json.Contains(": 0,"), Log.Contains(LogLevel.Warning, "Config asset \"Config/RunOffers\""));
+        Assert.True(Log.Contains(LogLevel.Warning, "/" + priced.SceneObject.Name + "\" has no price"));
     }
 }

@@ -47,75 +47,48 @@ public class LevelPlayScreenTests
     public void The_pop_up_a_level_would_open(int level, int capacityLevel, UIPopUpViewType? expected)
         => Assert.Equal(expected, UILevelPlay.ChoosePopUp(level, capacityLevel, 7));
 
-    /// <summary>At the bonus zone with no gun taken at the reload zone three can be had; the offer closes after the third.</summary>
+    /// <summary>At the bonus zone with no gun taken at the reload zone three can be had, free; the offer closes after the third.</summary>
     [Fact]
-    public void The_bonus_zone_gives_up_to_three_guns_for_gems_and_videos()
+    public void The_bonus_zone_gives_up_to_three_free_guns_with_no_video_and_no_gems()
     {
-        using var s = new RunScreens(gameLevel: 6, gems: 100);
+        using var s = new RunScreens(gameLevel: 6, gems: 0);
         s.StartRun();
         var screen = s.LevelPlay;
         var offer = screen.m_AddGunRV;
         var player = PlayerController.Instance;
         int guns = player.PlayerGuns.Count;
-        int price = RunOffersConfig.Current.AddGunGemsPrice;
-        Assert.Equal(price.ToString(), offer.m_GemsBuyButton.m_PriceText.Value);
         screen.PlayerArrivedBonusZone();
+        Assert.True(offer.m_RVAddGunButton.Interactive, "the free button needs no video to be ready");
 
-        s.Host.TapOn(offer.m_GemsBuyButton);
-        s.Host.Step(2);
-        Assert.Equal(guns + 1, player.PlayerGuns.Count);
-        Assert.Equal(100 - price, s.Player.Gems);
-
-        // The video gives the gun without a gem spent.
-        s.Host.TapOn(offer.m_RVAddGunButton);
-        s.Host.Step(3);
-        Assert.Equal(guns + 2, player.PlayerGuns.Count);
-        Assert.Equal(100 - price, s.Player.Gems);
-        Assert.True(offer.IsShown);
-
-        s.Host.TapOn(offer.m_GemsBuyButton);
-        s.Host.Step(2);
-        Assert.Equal(guns + 3, player.PlayerGuns.Count);
+        for (int i = 1; i <= 3; i++)
+        {
+            Assert.True(offer.IsShown);
+            s.Host.TapOn(offer.m_RVAddGunButton);
+            s.Host.Step(3);
+            Assert.Equal(guns + i, player.PlayerGuns.Count);
+        }
         Assert.False(offer.IsShown);
         Assert.Equal(3, screen.AddGunRVCount);
-        Assert.Equal(100 - 2 * price, s.Player.Gems);
+        Assert.Equal(0, s.Player.Gems);
+        Assert.False(PublisherService.IsVideoShowing);
     }
 
     [Fact]
-    public void Without_the_gems_the_offer_gives_nothing_and_says_it_in_red()
-    {
-        using var s = new RunScreens(gameLevel: 5, gems: 0);
-        s.StartRun();
-        var screen = s.LevelPlay;
-        int guns = PlayerController.Instance.PlayerGuns.Count;
-        screen.PlayerArrivedBonusZone();
-        Assert.Equal(UIGemsButton.k_TooExpensiveColor, screen.m_AddGunRV.m_GemsBuyButton.m_PriceText.Color);
-        s.Host.TapOn(screen.m_AddGunRV.m_GemsBuyButton);
-        s.Host.Step(2);
-        Assert.Equal(guns, PlayerController.Instance.PlayerGuns.Count);
-        Assert.Equal(0, screen.AddGunRVCount);
-    }
-
-    [Fact]
-    public void The_extra_gun_offer_closes_when_its_countdown_runs_out()
+    public void The_extra_gun_offer_has_no_countdown_and_stays_until_the_run_goes_on()
     {
         using var s = new RunScreens(gameLevel: 6);
         s.StartRun();
         var screen = s.LevelPlay;
-        double seconds = RunOffersConfig.Current.AddGunCountdown;
-        Assert.True(seconds > 0);
-        screen.PlayerArrivedBonusZone();
+        screen.PlayerArrivedReloadZone();
         var button = screen.m_AddGunRV.m_RVAddGunButton;
-        Assert.True(button.IsCountingDown);
-        s.Host.RunFor((float)seconds - 0.5f);
-        Assert.True(screen.m_AddGunRV.IsShown);
-        Assert.Equal("1s", button.m_CountdownText.Value);
-        s.Host.RunFor(0.7f);
-        Assert.False(screen.m_AddGunRV.IsShown);
         Assert.False(button.IsCountingDown);
+        s.Host.RunFor(30f);
+        Assert.True(screen.m_AddGunRV.IsShown);
+        screen.ContinueRunAfterReloadZone();
+        Assert.False(screen.m_AddGunRV.IsShown);
     }
 
-    /// <summary>The attachments video levels up the whole formation, not just the main gun.</summary>
+    /// <summary>The level-up button opens the attachments pop-up; its video levels up the whole formation, not just the main gun.</summary>
     [Fact]
     public void The_attachments_video_raises_every_gun_of_the_run()
     {
@@ -135,6 +108,11 @@ public class LevelPlayScreenTests
 
         s.Host.TapOn(s.LevelPlay.m_RVLevelUpButton);
         s.Host.Step(3);
+        var popUp = Assert.IsType<UIPopUpAttachmentsUpgrade>(UIManager.Instance.CurrentPopUpView);
+        Assert.Equal(before, guns.Select(g => (g.Damage, g.FireRate, g.Range)).ToArray());
+        s.Host.TapOn(popUp.m_RVButton);
+        s.Host.Step(3);
+        Assert.Null(UIManager.Instance.CurrentPopUpView);
         Assert.False(s.LevelPlay.m_RVLevelUpButton.IsShown);
         var after = guns.Select(g => (g.Damage, g.FireRate, g.Range)).ToArray();
         Assert.All(after, a => Assert.Equal(after[0], a));

@@ -33,8 +33,7 @@ public sealed class RunScreens : IDisposable
     /// <summary>The run built and the level-play screen up, before the first touch.</summary>
     public void StartRun()
     {
-        EventManager.Instance.Broadcast(new StartRunEvent());
-        Assert.True(Host.RunUntil(() => PlayerController.Instance is { PlayerReady: true }, 600), "the run was never ready");
+        Game.StartRun();
         Host.Step(2);
     }
 

@@ -15,11 +15,7 @@ public class PauseAndKeysTests : IDisposable
     static UIPauseMenu Menu => UIManager.Instance.m_PauseMenu;
     static PlayerController Player => PlayerController.Instance;
 
-    void StartRun()
-    {
-        Host.TapOn(UIManager.Instance.GetView<UIGunBuild>().m_StartButton);
-        Assert.True(Host.RunUntil(() => Player is { PlayerReady: true }, 600));
-    }
+    void StartRun() => m_Game.StartRun();
 
     [Fact]
     public void Esc_pauses_a_run_in_place_and_resumes_it()
@@ -96,6 +92,48 @@ public class PauseAndKeysTests : IDisposable
         m_Game.RunToGunBuild();
         Assert.Equal(1, SaveManager.Instance.GetSupplySaveData().BuyTimes);
         Assert.NotNull(MergeController.Instance.GetAttachmentItemOnGrid(0));
+    }
+
+    public static TheoryData<string> Panels => new() { "settings", "weapons bag", "settings over the weapons bag" };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Esc_over_a_panel_closes_the_topmost_panel_first_and_asks_to_quit_only_after_the_last(string panels)
+    {
+        var build = UIManager.Instance.GetView<UIGunBuild>();
+        var bag = UIManager.Instance.GetView<UIWeaponsBag>();
+        var settings = UIManager.Instance.GetView<UISettings>();
+        if (panels.Contains("weapons bag"))
+        {
+            Host.TapOn(build.m_WeaponsButton);
+            Host.RunFor(0.6f);
+            Assert.True(bag.IsShown);
+        }
+        if (panels.StartsWith("settings"))
+        {
+            // Opened by code over the bag: the gear sits under the bag's dim.
+            if (bag.IsShown) settings.Show();
+            else Host.TapOn(m_Game.World.Scene.FindObjectOfType<UISettingsButton>().m_Button);
+            Host.RunFor(0.3f);
+            settings.Transform.SetAsLastSibling();
+            Assert.True(settings.IsShown);
+        }
+
+        Host.PressKey(Key.Escape);
+        Host.RunFor(0.6f);
+        Assert.False(Menu.IsAskingToQuit);
+        Assert.False(settings.IsShown && panels.StartsWith("settings"));
+        if (panels == "settings over the weapons bag")
+        {
+            Assert.True(bag.IsShown);
+            Host.PressKey(Key.Escape);
+            Host.RunFor(0.6f);
+            Assert.False(Menu.IsAskingToQuit);
+        }
+        Assert.False(bag.IsShown);
+
+        Host.PressKey(Key.Escape);
+        Assert.True(Menu.IsAskingToQuit);
     }
 
     [Theory]

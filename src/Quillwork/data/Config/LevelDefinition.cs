@@ -14,6 +14,23 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
     public const float k_DefaultLength = 100f;
     public const float k_DefaultWidth = 6f;
 
+    // What the game can build. Past these a track would take more memory than a player's machine has (scenery
+    // and ground grow with the length, bonus blocks with the rows) or be no track at all.
+    /// <summary>The longest track, and the longest conveyor, in world units.</summary>
+    public const float k_MaxLength = 2000f;
+    /// <summary>The widest track.</summary>
+    public const float k_MaxWidth = 40f;
+    /// <summary>The longest run-up before the start and run-out after the end, each.</summary>
+    public const float k_MaxBuffer = 200f;
+    public const float k_MaxConveyorWidth = 10f;
+    /// <summary>The most bonus-zone rows (three blocks each).</summary>
+    public const int k_MaxBonusRows = 200;
+    /// <summary>The most bullets the reload zone may ask for per gun.</summary>
+    public const int k_MaxReloadBulletCount = 1000;
+
+    // The content check refuses what the game would clamp: the same words, as an error.
+    [ThreadStatic] static bool t_Refusing;
+
     public float LevelLength = 100f;
     public float LevelLengthBufferStart = 5f;
     public float LevelLengthBufferEnd = 5f;
@@ -90,23 +107,67 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
         }
         foreach (var s in Spawnables) s.Datas ??= Array.Empty<SpawnableObjectData>();
         // A track of no width or a length behind the start would leave the run with no end: the defaults stand in.
-        if (!(LevelWidth > 0f))
+        LevelWidth = Size(assetPath, nameof(LevelWidth), LevelWidth, k_DefaultWidth, k_MaxWidth);
+        LevelLength = Size(assetPath, nameof(LevelLength), LevelLength, k_DefaultLength, k_MaxLength);
+        LevelLengthBufferStart = Extent(assetPath, nameof(LevelLengthBufferStart), LevelLengthBufferStart, k_MaxBuffer);
+        LevelLengthBufferEnd = Extent(assetPath, nameof(LevelLengthBufferEnd), LevelLengthBufferEnd, k_MaxBuffer);
+        ConveyorWidth = Extent(assetPath, nameof(ConveyorWidth), ConveyorWidth, k_MaxConveyorWidth);
+        ConveyorLength = Extent(assetPath, nameof(ConveyorLength), ConveyorLength, k_MaxLength);
+        ConveyorLengthBufferStart = Extent(assetPath, nameof(ConveyorLengthBufferStart), ConveyorLengthBufferStart, k_MaxBuffer);
+        ConveyorLengthBufferEnd = Extent(assetPath, nameof(ConveyorLengthBufferEnd), ConveyorLengthBufferEnd, k_MaxBuffer);
+        if (BonusRows > k_MaxBonusRows)
         {
-            Log.Warning($"Config asset \"{assetPath}\": LevelWidth {LevelWidth} is not positive; {k_DefaultWidth} is used");
-            LevelWidth = k_DefaultWidth;
+            Beyond(assetPath, nameof(BonusRows), StoredDataValues.Format(BonusRows), StoredDataValues.Format(k_MaxBonusRows));
+            BonusRows = k_MaxBonusRows;
         }
-        if (!(LevelLength > 0f))
+        // The reload zone would warn of it in play; said here, the content check says it too.
+        if (ReloadBulletCount < 1 || ReloadBulletCount > k_MaxReloadBulletCount)
         {
-            Log.Warning($"Config asset \"{assetPath}\": LevelLength {LevelLength} is not positive; {k_DefaultLength} is used");
-            LevelLength = k_DefaultLength;
+            Log.Warning($"Config asset \"{assetPath}\": ReloadBulletCount {ReloadBulletCount} is not 1 to {k_MaxReloadBulletCount}; {ReloadZone.k_DefaultBulletRequiresCount} are used");
+            ReloadBulletCount = ReloadZone.k_DefaultBulletRequiresCount;
         }
-        if (!(LevelLengthBufferStart >= 0f)) LevelLengthBufferStart = 0f;
-        if (!(LevelLengthBufferEnd >= 0f)) LevelLengthBufferEnd = 0f;
-        if (!(ConveyorWidth >= 0f)) ConveyorWidth = 0f;
-        if (!(ConveyorLength >= 0f)) ConveyorLength = 0f;
         // A mini bonus level's layout ends at its template's own exit portal, not at an end marker.
         if (string.IsNullOrEmpty(EndTemplate) && !IsMiniLevelLayout(NameFromPath(assetPath)))
             Log.Warning($"Config asset \"{assetPath}\": no EndTemplate; the bonus view is never taken, and the prize zone or an end line still ends the run");
+    }
+
+    /// <summary>A size that must be above 0: the default when it is not, the bound when it is past it.</summary>
+    static float Size(string assetPath, string member, float value, float fallback, float max)
+    {
+        if (!(value > 0f))
+        {
+            Log.Warning($"Config asset \"{assetPath}\": {member} {StoredDataValues.Format(value)} is not positive; {StoredDataValues.Format(fallback)} is used");
+            return fallback;
+        }
+        return Extent(assetPath, member, value, max);
+    }
+
+    /// <summary>A length that may be 0: a negative one is 0, one past the bound is the bound.</summary>
+    static float Extent(string assetPath, string member, float value, float max)
+    {
+        if (!(value >= 0f)) return 0f;
+        if (value <= max) return value;
+        Beyond(assetPath, member, StoredDataValues.Format(value), StoredDataValues.Format(max));
+        return max;
+    }
+
+    static void Beyond(string assetPath, string member, string value, string max)
+    {
+        string message = $"Config asset \"{assetPath}\": {member} {value} is beyond the {max} the game can build; {max} is used";
+        if (t_Refusing) Log.Error(message);
+        else Log.Warning(message);
+    }
+
+    /// <summary>
+    /// While <paramref name="check"/> runs, levels loaded on this thread report sizes past what the game can build
+    /// as errors (the content check refuses them) rather than warnings (the game clamps them and plays on).
+    /// </summary>
+    public static void Refusing(Action check)
+    {
+        bool was = t_Refusing;
+        t_Refusing = true;
+        try { check(); }
+        finally { t_Refusing = was; }
     }
 
     public void Validate(ConfigValidation validation)

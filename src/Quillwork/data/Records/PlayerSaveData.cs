@@ -13,6 +13,8 @@ public sealed class PlayerSaveData : ICheckedSaveRecord
     public int MaxCrateLevel = 1;
     public bool IsSpecialLevel = false;
     public bool SettingsVibration = true;
+    public int SettingsMusicVolume = 100;
+    public int SettingsEffectsVolume = 100;
     public int GamePlay_CapacityLevel = 1;
     public int GamePlay_SplitGateLevel = 1;
     public int GamePlay_TurretLevel = 1;
@@ -50,5 +52,7 @@ public sealed class PlayerSaveData : ICheckedSaveRecord
         GamePlay_SplitGateLevel = check.InRange(GamePlay_SplitGateLevel, 1, UpgradeLimits.kMaxUpgradeLevel, nameof(GamePlay_SplitGateLevel));
         GamePlay_TurretLevel = check.InRange(GamePlay_TurretLevel, 1, UpgradeLimits.kMaxUpgradeLevel, nameof(GamePlay_TurretLevel));
         PopUpCounter = check.AtLeast(PopUpCounter, 0, nameof(PopUpCounter));
+        SettingsMusicVolume = check.InRange(SettingsMusicVolume, 0, SettingsManager.MaxVolume, nameof(SettingsMusicVolume));
+        SettingsEffectsVolume = check.InRange(SettingsEffectsVolume, 0, SettingsManager.MaxVolume, nameof(SettingsEffectsVolume));
     }
 }

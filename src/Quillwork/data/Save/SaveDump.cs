@@ -8,12 +8,6 @@ namespace Quillwork;
 /// </summary>
 public static class SaveDump
 {
-    /// <summary>The record files, in the order they are printed; other files ending in ".json" follow, sorted.</summary>
-    public static readonly Type[] RecordTypes =
-    {
-        typeof(PlayerSaveData), typeof(CustomPrefsData), typeof(UpgradesSaveData), typeof(GunBuildSaveData), typeof(SupplySaveData),
-    };
-
     /// <summary>0 when every file decoded, 1 when some could not, 2 when the folder or the key is unusable.</summary>
     public static int Run(string dataDir, TextWriter output)
     {
@@ -30,7 +24,8 @@ public static class SaveDump
         }
 
         var files = new List<string>();
-        foreach (var type in RecordTypes) files.Add(SaveFiles.RecordFileName(type));
+        // The registered records in their order; other files ending in ".json" follow, sorted.
+        foreach (var entry in SaveRecords.All) files.Add(entry.FileName);
         var others = FileStorage.ListFiles(folder, "*" + SaveFiles.Extension);
         Array.Sort(others, StringComparer.Ordinal);
         foreach (var path in others)
@@ -59,11 +54,34 @@ public static class SaveDump
                 failures++;
             }
         }
+        failures += DumpJournal(folder, output, ref printed);
         if (printed == 0 && failures == 0)
         {
             output.WriteLine();
             output.WriteLine("(no save records yet)");
         }
         return failures > 0 ? 1 : 0;
+    }
+
+    /// <summary>A journal on disk is a transaction that was cut short: the next start writes its records. 1 when it cannot be decoded.</summary>
+    static int DumpJournal(string folder, TextWriter output, ref int printed)
+    {
+        string path = Path.Combine(folder, SaveJournal.FileName);
+        var read = FileStorage.TryReadText(path, System.Text.Encoding.ASCII, out string text, out string problem);
+        if (read == StorageReadStatus.Missing) return 0;
+        output.WriteLine();
+        output.WriteLine($"== {SaveJournal.FileName} (pending: the next start writes these records) ==");
+        if (read != StorageReadStatus.Read || !SaveJournal.TryReadRecords(text, out var records, out problem))
+        {
+            output.WriteLine($"(cannot be decoded: {problem ?? "it is a folder, not a file"})");
+            return 1;
+        }
+        foreach (var (file, json) in records)
+        {
+            output.WriteLine($"-- {file} --");
+            output.WriteLine(json);
+        }
+        printed++;
+        return 0;
     }
 }

@@ -24,6 +24,13 @@ public static class SaveFiles
     /// <summary>Reads and decodes one file; <paramref name="problem"/> says what went wrong, without any secret.</summary>
     public static SaveFileStatus TryRead<T>(string path, out T record, out string problem) where T : class
     {
+        var status = TryRead(path, typeof(T), out object read, out problem);
+        record = read as T;
+        return status;
+    }
+
+    public static SaveFileStatus TryRead(string path, Type type, out object record, out string problem)
+    {
         record = null;
         problem = null;
         if (!TryReadText(path, out string text, out var status, out problem)) return status;
@@ -35,7 +42,7 @@ public static class SaveFiles
         try
         {
             string json = SimpleAESEncryption.AESDecryption(text.Trim());
-            record = SaveJson.Deserialize<T>(json);
+            record = SaveJson.Deserialize(json, type);
             if (record == null)
             {
                 problem = "the JSON is null";
@@ -93,6 +100,9 @@ public static class SaveFiles
                 && !name.EndsWith(Extension + BackupSuffix + TempSuffix, StringComparison.Ordinal)) continue;
             if (FileStorage.TryDelete(file)) removed.Add(name);
         }
+        // A journal cut short before its rename never happened either: the records stand as they were.
+        string journalTemp = Path.Combine(folder, SaveJournal.FileName + TempSuffix);
+        if (FileStorage.IsFile(journalTemp) && FileStorage.TryDelete(journalTemp)) removed.Add(SaveJournal.FileName + TempSuffix);
         return removed;
     }
 
@@ -115,7 +125,7 @@ public static class SaveFiles
         return read == StorageReadStatus.Read;
     }
 
-    static string Describe(Exception ex) => ex switch
+    internal static string Describe(Exception ex) => ex switch
     {
         FormatException => "the text is not Base64",
         CryptographicException => "it does not decrypt with the configured key (wrong key or damaged data)",

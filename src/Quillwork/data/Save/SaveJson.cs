@@ -24,6 +24,8 @@ public static class SaveJson
     /// <summary>Reads a record; throws <see cref="JsonException"/> on malformed text or a value of the wrong type.</summary>
     public static T Deserialize<T>(string json) => (T)JsonSerializer.Deserialize(json, typeof(T), Options);
 
+    public static object Deserialize(string json, Type type) => JsonSerializer.Deserialize(json, type, Options);
+
     static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions

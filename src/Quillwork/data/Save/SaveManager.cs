@@ -3,17 +3,25 @@ using Quillwork.Engine;
 namespace Quillwork;
 
 /// <summary>
-/// Keeps the player's progress between launches: one encrypted JSON file per record type in the data folder.
-/// A record is loaded on first ask and the one object is kept for the rest of the process; callers change it
-/// in place and save it whole. Files are replaced atomically, the previous file is kept as a backup, and a
-/// file that cannot be decoded is moved aside (never deleted) before the backup or a fresh record takes over.
+/// Keeps the player's progress between launches: one encrypted JSON file per record type in the data folder
+/// (<see cref="SaveRecords"/> lists them). A record is loaded at start and the one object is kept for the rest of
+/// the process; callers change it in place and save it whole. The in-memory records are the truth for the running
+/// game: a save hands the record's finished text to the <see cref="SaveWriter"/>, which writes it behind the frame.
+/// A change that spans several records is one transaction (<see cref="Batch"/>): its records reach the disk
+/// together or not at all, through the journal. Files are replaced atomically, the previous file is kept as a
+/// backup, and a file that cannot be decoded is moved aside (never deleted) before the backup or a fresh record
+/// takes over.
 /// </summary>
 public sealed class SaveManager : Component
 {
     static SaveManager s_Instance;
+    static bool s_ExitHooked;
+
+    /// <summary>Write behind the frame on a thread of its own (on by default; off, every save is on disk when it returns).</summary>
+    public static bool WriteBehind { get; set; } = true;
 
     readonly Dictionary<Type, object> m_SaveDatas = new();
-    // While a batch is open, saves are only noted here and written when it closes, in the batch's order.
+    // While a transaction is open, saves are only noted here and handed to the writer as one unit when it closes.
     readonly List<Type> m_BatchOrder = new();
     readonly List<Type> m_Pending = new();
     int m_BatchDepth;
@@ -21,8 +29,7 @@ public sealed class SaveManager : Component
     readonly HashSet<Type> m_InMemoryOnly = new();
     string m_Folder;
     bool m_StorageAvailable;
-    // A save that failed is said once; the next ones stay quiet until a save goes through again.
-    bool m_WriteFailing;
+    SaveWriter m_Writer;
 
     public static SaveManager Instance
         => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
@@ -33,8 +40,11 @@ public sealed class SaveManager : Component
     /// <summary>False when the files cannot be used at all (no key, or no data folder): records then live in memory.</summary>
     public bool StorageAvailable => m_StorageAvailable;
 
-    /// <summary>True while progress does not reach the disk: no usable files at all, or the last save failed.</summary>
-    public bool SavesFailing => !m_StorageAvailable || m_WriteFailing;
+    /// <summary>True while progress does not reach the disk: no usable files at all, or the last write failed.</summary>
+    public bool SavesFailing => !m_StorageAvailable || (m_Writer != null && m_Writer.Failing);
+
+    /// <summary>The writer of this store (null without usable files).</summary>
+    public SaveWriter Writer => m_Writer;
 
     protected override void Awake()
     {
@@ -43,11 +53,18 @@ public sealed class SaveManager : Component
             Destroy(SceneObject);
             return;
         }
+        s_Instance?.StopWriter();
         s_Instance = this;
         m_Folder = DataFolder.Path;
         m_StorageAvailable = SimpleAESEncryption.IsConfigured && DataFolder.Ensure();
         if (!m_StorageAvailable) Log.Error("Save store: the save files cannot be used; progress is kept for this session only");
-        else RemoveStaleTemporaries();
+        else
+        {
+            RemoveStaleTemporaries();
+            bool journalLeft = ApplyJournal();
+            m_Writer = new SaveWriter(m_Folder, WriteBehind, journalLeft);
+            HookExit();
+        }
 
         // The unlock state of the special gates depends on the tables, so they must be there before the first record is built.
         if (DataManager.Instance == null)
@@ -56,35 +73,61 @@ public sealed class SaveManager : Component
             new SceneObject(SceneObject.Scene, nameof(DataManager)).AddComponent<DataManager>();
         }
 
-        if (!LocalSaveExist<UpgradesSaveData>() && !FileExists(PathOf(typeof(UpgradesSaveData)) + SaveFiles.BackupSuffix))
-            SaveStoredData(UpgradesSaveData.InitUpgradesSaveData(GetPlayerSaveData().GameLevel));
-
         // Every record is read now rather than when some screen first asks: a damaged file is then found, set aside
         // and recovered from its backup at once, and a value out of range is mended before anything uses it.
-        GetPlayerSaveData();
-        GetCustomPrefsData();
-        GetUpgradesSaveData();
-        GetGunBuildSaveData();
-        GetSupplySaveData();
+        foreach (var entry in SaveRecords.All)
+        {
+            bool made = !LocalSaveExist(entry.Type) && !FileExists(PathOf(entry.Type) + SaveFiles.BackupSuffix);
+            object record = GetSaveData(entry.Type);
+            if (made && entry.SaveWhenMade) SaveStoredData(entry.Type, record);
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        if (s_Instance != this) return;
+        StopWriter();
+        s_Instance = null;
+    }
+
+    /// <summary>Waits until every save made so far is on disk (or has failed). Before quitting, and before whatever must find them there.</summary>
+    public void Flush()
+    {
+        if (m_BatchDepth > 0) Log.Warning("Save store: flushed while a transaction is open; its records follow when it closes");
+        m_Writer?.Flush();
+    }
+
+    /// <summary>Flushes the live store, if there is one.</summary>
+    public static void FlushAll() => s_Instance?.m_Writer?.Flush();
+
+    void StopWriter()
+    {
+        m_Writer?.Dispose();
+        m_Writer = null;
+    }
+
+    static void HookExit()
+    {
+        if (s_ExitHooked) return;
+        s_ExitHooked = true;
+        // A host that ends without an orderly quit still leaves nothing queued behind.
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => FlushAll();
     }
 
     /// <summary>The cached record, loaded (or made fresh) on first ask.</summary>
-    public T GetSaveData<T>() where T : class, new()
+    public T GetSaveData<T>() where T : class, new() => (T)GetSaveData(typeof(T));
+
+    object GetSaveData(Type type)
     {
-        if (m_SaveDatas.TryGetValue(typeof(T), out var cached)) return (T)cached;
-        T record = Load<T>(out bool fromDisk);
+        if (m_SaveDatas.TryGetValue(type, out var cached)) return cached;
+        object record = Load(type, out bool fromDisk);
         // A record that did not come from a file was made by its constructor, whose values are in range.
-        if (fromDisk && record is ICheckedSaveRecord checkedRecord) checkedRecord.CheckLoaded(new SaveValueCheck(typeof(T).Name));
-        m_SaveDatas[typeof(T)] = record;
+        if (fromDisk && record is ICheckedSaveRecord checkedRecord) checkedRecord.CheckLoaded(new SaveValueCheck(type.Name));
+        m_SaveDatas[type] = record;
         return record;
     }
 
-    /// <summary>Makes <paramref name="data"/> the cached record and writes its file (when a batch closes, if one is open).</summary>
+    /// <summary>Makes <paramref name="data"/> the cached record and saves it (when the transaction closes, if one is open).</summary>
     public void SaveStoredData<T>(T data) where T : class, new()
     {
         if (data == null)
@@ -92,20 +135,24 @@ public sealed class SaveManager : Component
             Log.Warning($"Save store: asked to save a null {typeof(T).Name}; ignored");
             return;
         }
-        m_SaveDatas[typeof(T)] = data;
+        SaveStoredData(typeof(T), data);
+    }
+
+    void SaveStoredData(Type type, object data)
+    {
+        m_SaveDatas[type] = data;
         if (m_BatchDepth > 0)
         {
-            if (!m_Pending.Contains(typeof(T))) m_Pending.Add(typeof(T));
+            if (!m_Pending.Contains(type)) m_Pending.Add(type);
             return;
         }
-        Write(typeof(T), data);
+        Commit(new List<Type> { type });
     }
 
     /// <summary>
-    /// Opens a batch: until it is disposed, saves only mark their record, and on closing each marked record is
-    /// written once, those named in <paramref name="order"/> first and in that order. A change that spans several
-    /// records uses it so that a process killed between two writes leaves the part that matters most to the
-    /// player already on disk. A batch opened inside another joins it.
+    /// Opens a transaction: until it is disposed, saves only mark their record, and on closing every marked record
+    /// is saved as one unit, all or nothing, those named in <paramref name="order"/> first. Every action that changes
+    /// more than one record runs inside one. A transaction opened inside another joins it.
     /// </summary>
     public SaveBatch BeginBatch(params Type[] order)
     {
@@ -115,8 +162,11 @@ public sealed class SaveManager : Component
         return new SaveBatch(this);
     }
 
-    /// <summary>A batch on the live store; one that does nothing when there is no store.</summary>
+    /// <summary>A transaction on the live store; one that does nothing when there is no store.</summary>
     public static SaveBatch Batch(params Type[] order) => Instance?.BeginBatch(order) ?? default;
+
+    /// <summary>True while a transaction is open.</summary>
+    public bool InTransaction => m_BatchDepth > 0;
 
     internal void EndBatch()
     {
@@ -129,36 +179,35 @@ public sealed class SaveManager : Component
             if (!pending.Contains(type)) pending.Add(type);
         m_Pending.Clear();
         m_BatchOrder.Clear();
-        foreach (var type in pending) Write(type, m_SaveDatas[type]);
+        Commit(pending);
     }
 
-    void Write(Type type, object data)
+    // The records' texts are made here, on the game thread, so the unit is the state of this moment whatever the game changes next.
+    void Commit(List<Type> types)
     {
-        if (!m_StorageAvailable || m_InMemoryOnly.Contains(type)) return;
-        string base64;
-        try
+        if (!m_StorageAvailable || m_Writer == null) return;
+        var unit = new SaveUnit();
+        foreach (var type in types)
         {
-            base64 = SimpleAESEncryption.AESEncryption(SaveJson.Serialize(data, type));
+            if (m_InMemoryOnly.Contains(type)) continue;
+            try
+            {
+                unit.Set(SaveFiles.RecordFileName(type), SimpleAESEncryption.AESEncryption(SaveJson.Serialize(m_SaveDatas[type], type)));
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // Half a transaction is no transaction: none of it is written.
+                Log.Error($"Save store: {type.Name} cannot be written as JSON ({ex.GetType().Name}: {ex.Message}); the files keep their previous state");
+                return;
+            }
         }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Error($"Save store: {type.Name} cannot be written as JSON ({ex.GetType().Name}: {ex.Message}); the file keeps its previous state");
-            return;
-        }
-        if (SaveFiles.WriteAtomic(PathOf(type), base64, out string problem))
-        {
-            if (m_WriteFailing) Log.Info($"Save store: saving works again ({type.Name} was written)");
-            m_WriteFailing = false;
-            return;
-        }
-        if (!m_WriteFailing)
-            Log.Error($"Save store: {type.Name} cannot be saved ({problem}); the file keeps its previous state, and further failures are not logged until a save succeeds");
-        m_WriteFailing = true;
+        m_Writer.Enqueue(unit);
     }
 
     /// <summary>True when the record is cached or its file exists.</summary>
-    public bool LocalSaveExist<T>() where T : class, new()
-        => m_SaveDatas.ContainsKey(typeof(T)) || FileExists(PathOf(typeof(T)));
+    public bool LocalSaveExist<T>() where T : class, new() => LocalSaveExist(typeof(T));
+
+    bool LocalSaveExist(Type type) => m_SaveDatas.ContainsKey(type) || FileExists(PathOf(type));
 
     public PlayerSaveData GetPlayerSaveData() => GetSaveData<PlayerSaveData>();
     public void SavePlayerSaveData(PlayerSaveData data) => SaveStoredData(data);
@@ -170,9 +219,14 @@ public sealed class SaveManager : Component
     public void SaveGunBuildSaveData(GunBuildSaveData data) => SaveStoredData(data);
     public SupplySaveData GetSupplySaveData() => GetSaveData<SupplySaveData>();
     public void SaveSupplySaveData(SupplySaveData data) => SaveStoredData(data);
+    public PendingRewardsSaveData GetPendingRewards() => GetSaveData<PendingRewardsSaveData>();
 
-    /// <summary>Forgets the instance slot so the next world starts a store of its own.</summary>
-    internal static void ResetForTests() => s_Instance = null;
+    /// <summary>Forgets the instance slot so the next world starts a store of its own; what the old one queued is written first.</summary>
+    internal static void ResetForTests()
+    {
+        s_Instance?.StopWriter();
+        s_Instance = null;
+    }
 
     string PathOf(Type recordType) => Path.Combine(m_Folder, SaveFiles.RecordFileName(recordType));
 
@@ -184,24 +238,68 @@ public sealed class SaveManager : Component
             Log.Info($"Save store: removed {name}, left by a save that was cut short");
     }
 
-    T Load<T>(out bool fromDisk) where T : class, new()
+    /// <summary>
+    /// A journal left by a process that stopped in the middle of a transaction is completed before any record is
+    /// read: its records are written again (the same texts, so doing it twice changes nothing) and it is removed.
+    /// A damaged one is moved aside and the records stand as they are. True when a journal is still on disk.
+    /// </summary>
+    bool ApplyJournal()
+    {
+        string path = Path.Combine(m_Folder, SaveJournal.FileName);
+        var read = FileStorage.TryReadText(path, System.Text.Encoding.ASCII, out string text, out string problem);
+        if (read == StorageReadStatus.Missing) return false;
+        if (read == StorageReadStatus.Unreadable)
+        {
+            Log.Error($"Save store: the journal {SaveJournal.FileName} cannot be read ({problem}); the records stand as they are");
+            return true;
+        }
+        if (read == StorageReadStatus.NotAFile || !SaveJournal.TryDecode(text, out var unit, out var skipped, out problem))
+        {
+            problem ??= "it is a folder, not a file";
+            string moved = SaveFiles.MoveAside(path, out string moveProblem);
+            if (moved != null)
+                Log.Error($"Save store: the journal {SaveJournal.FileName} cannot be decoded ({problem}); it was kept as {Path.GetFileName(moved)} and the records stand as they are");
+            else
+                Log.Error($"Save store: the journal {SaveJournal.FileName} cannot be decoded ({problem}) nor moved aside ({moveProblem}); the records stand as they are");
+            return moved == null;
+        }
+        foreach (var file in skipped)
+            Log.Warning($"Save store: the journal names {file}, which this build does not keep; that part is skipped");
+        foreach (var file in unit.Files)
+        {
+            if (!SaveFiles.WriteAtomic(Path.Combine(m_Folder, file), unit.TextOf(file), out problem))
+            {
+                Log.Error($"Save store: the journal cannot be completed ({file}: {problem}); it stays for the next start");
+                return true;
+            }
+        }
+        if (!FileStorage.DeleteDurably(path, out problem, SaveFiles.s_FolderSynced))
+        {
+            Log.Error($"Save store: the completed journal cannot be removed ({problem}); the next save replaces it");
+            return true;
+        }
+        Log.Info($"Save store: completed a save that was cut short ({string.Join(", ", unit.Files)})");
+        return false;
+    }
+
+    object Load(Type type, out bool fromDisk)
     {
         fromDisk = false;
-        if (!m_StorageAvailable) return new T();
-        string name = typeof(T).Name;
-        string path = PathOf(typeof(T));
+        if (!m_StorageAvailable) return Fresh(type);
+        string name = type.Name;
+        string path = PathOf(type);
         string backup = path + SaveFiles.BackupSuffix;
 
-        var status = SaveFiles.TryRead(path, out T record, out string problem);
+        var status = SaveFiles.TryRead(path, type, out object record, out string problem);
         switch (status)
         {
             case SaveFileStatus.Loaded:
                 fromDisk = true;
                 return record;
             case SaveFileStatus.Missing:
-                if (!FileStorage.IsFile(backup)) return new T();
+                if (!FileStorage.IsFile(backup)) return Fresh(type);
                 // A missing record beside its backup means a save was cut short or the file was lost: the backup is the newest whole copy.
-                if (SaveFiles.TryRead(backup, out record, out problem) == SaveFileStatus.Loaded)
+                if (SaveFiles.TryRead(backup, type, out record, out problem) == SaveFileStatus.Loaded)
                 {
                     Log.Warning($"Save store: {name}{SaveFiles.Extension} is missing; recovered {name} from {name}{SaveFiles.Extension}{SaveFiles.BackupSuffix}");
                     fromDisk = true;
@@ -209,21 +307,21 @@ public sealed class SaveManager : Component
                 }
                 Log.Error($"Save store: {name}{SaveFiles.Extension} is missing and its backup cannot be decoded ({problem}); starting {name} afresh");
                 MoveAsideOrKeep(backup, name);
-                return Fresh<T>();
+                return Fresh(type);
             case SaveFileStatus.Unreadable:
                 Log.Error($"Save store: {name}{SaveFiles.Extension} cannot be read ({problem}); {name} is kept in memory for this session and the file is left alone");
-                m_InMemoryOnly.Add(typeof(T));
-                return Fresh<T>();
+                m_InMemoryOnly.Add(type);
+                return Fresh(type);
         }
 
         if (status == SaveFileStatus.NotAFile) Log.Error($"Save store: {name}{SaveFiles.Extension} cannot be loaded: {problem}; it is moved aside");
         else Log.Error($"Save store: {name}{SaveFiles.Extension} cannot be decoded: {problem}");
         if (MoveAsideOrKeep(path, name) == null)
         {
-            m_InMemoryOnly.Add(typeof(T));
-            return Fresh<T>();
+            m_InMemoryOnly.Add(type);
+            return Fresh(type);
         }
-        var backupStatus = SaveFiles.TryRead(backup, out record, out string backupProblem);
+        var backupStatus = SaveFiles.TryRead(backup, type, out record, out string backupProblem);
         if (backupStatus == SaveFileStatus.Loaded)
         {
             Log.Warning($"Save store: recovered {name} from {name}{SaveFiles.Extension}{SaveFiles.BackupSuffix}");
@@ -236,7 +334,7 @@ public sealed class SaveManager : Component
             MoveAsideOrKeep(backup, name);
         }
         Log.Error($"Save store: no usable backup of {name}; starting {name} afresh");
-        return Fresh<T>();
+        return Fresh(type);
     }
 
     string MoveAsideOrKeep(string path, string name)
@@ -248,10 +346,9 @@ public sealed class SaveManager : Component
     }
 
     // A record that replaces a lost one starts the way a first launch would have made it.
-    T Fresh<T>() where T : class, new()
+    object Fresh(Type type)
     {
-        if (typeof(T) == typeof(UpgradesSaveData))
-            return (T)(object)UpgradesSaveData.InitUpgradesSaveData(GetPlayerSaveData().GameLevel);
-        return new T();
+        var entry = SaveRecords.Of(type);
+        return entry != null ? entry.Fresh(this) : Activator.CreateInstance(type);
     }
 }

@@ -3,6 +3,6 @@ namespace Quillwork;
 /// <summary>One crate look; <see cref="Level"/> holds the level of the latest look-up (the row is shared).</summary>
 public sealed class CrateData
 {
-    public int Level;
+    [CellRange(1, 1_000_000)] public int Level;
     public string Name;
 }

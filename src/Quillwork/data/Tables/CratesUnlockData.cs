@@ -4,5 +4,5 @@ namespace Quillwork;
 public sealed class CratesUnlockData
 {
     public int Level;
-    public int RequireCount;
+    [CellRange(0, int.MaxValue)] public int RequireCount;
 }

@@ -8,8 +8,10 @@ namespace Quillwork;
 
 /// <summary>
 /// Reads comma-separated tables into records by matching the header's column names to the record's field
-/// names. A cell that cannot be converted skips its row with a warning; a table whose first line names no
-/// field of the record is reported as having no header and stays empty.
+/// names. A cell that cannot be converted skips its row: with an error when the column holds numbers (a number
+/// column takes only finite numbers within the type and the column's <see cref="CellRangeAttribute"/>, so a row
+/// of Infinity or 1e39 never reaches the game), with a warning otherwise. A table whose first line names no field
+/// of the record is reported as having no header and stays empty.
 /// </summary>
 public static partial class CsvUtil
 {
@@ -66,11 +68,17 @@ public static partial class CsvUtil
             object boxed = obj;
             try
             {
-                if (ParseLineToObject(line, fieldDefs, fields, properties, boxed, strict)) result.Add((T)boxed);
+                if (ParseLineToObject(line, fieldDefs, fields, properties, boxed, strict))
+                {
+                    result.Add((T)boxed);
+                    report?.RowLines.Add(lineNumber);
+                }
             }
             catch (CsvCellException ex)
             {
-                Log.Warning($"CsvUtil: table {tableName}, line {lineNumber}, column {ex.Column}: cannot read \"{ex.Value}\" as {ex.TargetType.Name}; the row is skipped");
+                string message = $"CsvUtil: table {tableName}, row {lineNumber - 1} (line {lineNumber}), column {ex.Column}: {ex.Reason}; the row is skipped";
+                if (ex.IsNumber) Log.Error(message);
+                else Log.Warning(message);
                 report?.SkippedLines.Add(lineNumber);
             }
         }
@@ -140,14 +148,38 @@ public static partial class CsvUtil
             {
                 parsed = ParseString(value, field.FieldType);
             }
-            catch (Exception ex) when (ex is FormatException or OverflowException or ArgumentException or InvalidCastException)
+            catch (OverflowException)
+            {
+                throw new CsvCellException(fieldName, value, field.FieldType, $"\"{value}\" is beyond what {field.FieldType.Name} holds");
+            }
+            catch (Exception ex) when (ex is FormatException or ArgumentException or InvalidCastException)
             {
                 throw new CsvCellException(fieldName, value, field.FieldType);
             }
+            CheckNumber(fieldName, value, field, parsed);
             field.SetValue(destObject, parsed);
             return true;
         }
         return false;
+    }
+
+    /// <summary>A number read from a cell must be finite (a float overflowing to Infinity is not) and within the column's range.</summary>
+    static void CheckNumber(string fieldName, string value, FieldInfo field, object parsed)
+    {
+        double number;
+        switch (parsed)
+        {
+            case float f: number = f; break;
+            case double d: number = d; break;
+            case int i: number = i; break;
+            case long l: number = l; break;
+            default: return;
+        }
+        if (!double.IsFinite(number))
+            throw new CsvCellException(fieldName, value, field.FieldType, $"\"{value}\" is not a finite number");
+        if (field.GetCustomAttribute<CellRangeAttribute>() is { } range && (number < range.Min || number > range.Max))
+            throw new CsvCellException(fieldName, value, field.FieldType,
+                $"\"{value}\" is outside {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>The invariant-culture conversion of one cell; throws on a cell the type cannot hold.</summary>

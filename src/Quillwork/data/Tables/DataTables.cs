@@ -49,17 +49,18 @@ public sealed class DataTables
     public static DataTables Load()
     {
         var t = new DataTables();
-        t.Guns = t.Read<GunData>(DataManager.GunsTable, s_GunColumns, essential: true);
-        t.Crates = t.Read<CrateData>(DataManager.CratesTable, s_CrateColumns, essential: true);
-        t.SpecialGates = t.Read<SpecialGateData>(DataManager.SpecialGatesTable, s_SpecialGateColumns, essential: false);
-        t.CratesUnlock = t.Read<CratesUnlockData>(DataManager.CratesUnlockTable, s_CratesUnlockColumns, essential: true);
-        t.BonusObstacles = t.Read<BonusObstacleData>(DataManager.BonusObstacleTable, s_BonusObstacleColumns, essential: false);
+        t.Guns = t.Read<GunData>(DataManager.GunsTable, s_GunColumns, essential: true, static g => g.Id);
+        t.Crates = t.Read<CrateData>(DataManager.CratesTable, s_CrateColumns, essential: true, static c => c.Level);
+        t.SpecialGates = t.Read<SpecialGateData>(DataManager.SpecialGatesTable, s_SpecialGateColumns, essential: false, static g => g.Id);
+        t.CratesUnlock = t.Read<CratesUnlockData>(DataManager.CratesUnlockTable, s_CratesUnlockColumns, essential: true, null);
+        t.BonusObstacles = t.Read<BonusObstacleData>(DataManager.BonusObstacleTable, s_BonusObstacleColumns, essential: false, static b => b.Row);
         if (t.Guns.Count > 0 && !t.Guns.Exists(g => g.Id == kStartingGunId))
             t.Fail(DataManager.GunsTable, $"has no gun {kStartingGunId}, the gun every new player starts with");
         return t;
     }
 
-    List<T> Read<T>(string resource, string[] columns, bool essential) where T : new()
+    /// <param name="key">the key the game looks rows up by; none for a table read by position</param>
+    List<T> Read<T>(string resource, string[] columns, bool essential, Func<T, int> key) where T : new()
     {
         string text = PackedResources.LoadText(resource);
         if (text == null)
@@ -81,7 +82,25 @@ public sealed class DataTables
             else Minor.Add($"Data table {resource}: rows that cannot be read were skipped (line {lines})");
         }
         if (essential && rows.Count == 0 && !report.NoHeader) Fail(resource, "is empty");
+        if (key != null) WarnDuplicates(resource, rows, report.RowLines, key);
         return rows;
+    }
+
+    /// <summary>
+    /// A key on two rows: the later row replaces the earlier one where the game looks it up, so the earlier one
+    /// (a gate, a gun) would be gone without a word.
+    /// </summary>
+    static void WarnDuplicates<T>(string resource, List<T> rows, List<int> lines, Func<T, int> key)
+    {
+        var first = new Dictionary<int, int>();
+        for (int i = 0; i < rows.Count; i++)
+        {
+            int k = key(rows[i]);
+            int line = i < lines.Count ? lines[i] : 0;
+            if (first.TryGetValue(k, out int earlier))
+                Log.Warning($"Data table {resource}: {k} is the key of the rows on line {earlier} and line {line}; the later one replaces the earlier");
+            else first[k] = line;
+        }
     }
 
     void Fail(string resource, string what)

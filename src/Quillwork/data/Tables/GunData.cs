@@ -3,14 +3,18 @@ namespace Quillwork;
 /// <summary>One row of the guns table.</summary>
 public sealed class GunData
 {
-    public int Id;
-    public int RequiresLevel;
+    // Generous bounds: far past any gun the game is tuned for, yet no sum of them overflows what a run banks.
+    const double k_MaxStat = 1_000_000;
+
+    [CellRange(1, 1_000_000)] public int Id;
+    [CellRange(0, 1_000_000)] public int RequiresLevel;
     public string Name;
-    public float BaseDamage;
-    public float MaxBaseDamage;
-    public float BaseFireRate;
-    public float MaxBaseFireRate;
-    public float BaseRange;
-    public float MaxBaseRange;
-    public float Income;
+    [CellRange(0, k_MaxStat)] public float BaseDamage;
+    [CellRange(0, k_MaxStat)] public float MaxBaseDamage;
+    [CellRange(0, k_MaxStat)] public float BaseFireRate;
+    [CellRange(0, k_MaxStat)] public float MaxBaseFireRate;
+    [CellRange(0, k_MaxStat)] public float BaseRange;
+    [CellRange(0, k_MaxStat)] public float MaxBaseRange;
+    /// <summary>The earnings multiplier: past a thousand a run's money would overflow what the wallet holds.</summary>
+    [CellRange(0, 1000)] public float Income;
 }

@@ -3,8 +3,8 @@ namespace Quillwork;
 /// <summary>One special gate: its id, a descriptive kind, its tier and the game level from which it unlocks.</summary>
 public sealed class SpecialGateData
 {
-    public int Id;
+    [CellRange(1, 1_000_000)] public int Id;
     public string GateType;
     public GateTierType TierType;
-    public int UnlockLevel;
+    [CellRange(0, 1_000_000)] public int UnlockLevel;
 }

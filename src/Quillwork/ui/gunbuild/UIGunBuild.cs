@@ -217,6 +217,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         int price = supply.NextPrice();
         if (Inventory.Instance.Afford(price))
         {
+            GameSound.Play(Sfx.Buy);
             Haptics.Play(HapticKind.Light);
             BuyCrate(board, supply, price);
             PunchIcon(m_BuyButton?.m_BuyButtonCrateImage);
@@ -352,6 +353,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
 
     static void BoardFullFeedback(Component c)
     {
+        GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);
         UIManager.Instance?.ShowToast(k_BoardFullToast);
         if (c == null) return;

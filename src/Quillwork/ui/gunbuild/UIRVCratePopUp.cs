@@ -129,6 +129,12 @@ public class UIRVCratePopUp : UIView
         Hide();
     }
 
+    public override bool OnEscape()
+    {
+        OnClickSkip();
+        return true;
+    }
+
     public void OnClickSkip()
     {
         m_OnCloseAction?.Invoke();

@@ -52,6 +52,13 @@ public static class LevelPopUps
             screen.ResetPopUp();
         };
         popUp.Show();
+        if (!popUp.HasVisibleGain)
+        {
+            // Closed in the frame it opened, before it is ever drawn, the way turning it down closes it.
+            Log.Info("Level play: the attachments boost would show no gain in whole numbers, so it is not offered");
+            popUp.OnSkip();
+            return null;
+        }
         UIManager.Instance.HideCrossPromoAd();
         return popUp;
     }

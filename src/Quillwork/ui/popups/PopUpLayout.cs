@@ -49,7 +49,7 @@ public static class PopUpLayout
         UiBuilder.Icon(UiBuilder.FaceOf(closeButton).Transform, "Cross", SpriteShape.Cross, UiAnchor.Center, new Vector2(0f, 2f), new Vector2(56f, 56f), Color.White);
         close = closeButton.SceneObject.AddComponent<UIGeneralButton>();
         close.m_Button = closeButton;
-        noThanks = GameOverLayout.NoThanksButton(root.Transform, new Vector2(0f, 60f - height * 0.5f - 80f));
+        noThanks = GameOverLayout.NoThanksButton(root.Transform, new Vector2(0f, 60f - height * 0.5f - 80f), DeclineTexts.Decline);
         noThanks.SceneObject.SetActive(true);
         return card.Transform;
     }
@@ -99,7 +99,9 @@ public static class PopUpLayout
         card.OutlineColor = color;
         card.RaycastTarget = false;
         UiBuilder.Icon(root.Transform, "Bullet", GameIcons.Bullet, UiAnchor.Center, new Vector2(0f, 30f), new Vector2(140f, 140f), color);
-        UiBuilder.Number(root.Transform, "Count", bullets.ToString(CultureInfo.InvariantCulture), UiStyle.LargeSize, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(240f, 80f), Color.White);
+        // Big enough to read on the smaller "now" card too; two digits always fit, so it never shrinks.
+        UiBuilder.Number(root.Transform, "Count", bullets.ToString(CultureInfo.InvariantCulture), 78f, UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(240f, 90f), Color.White)
+            .ShrinkToFit = false;
     }
 
     static void BuildAttachments(SceneObject root)
@@ -131,7 +133,7 @@ public static class PopUpLayout
         var cell = row.SceneObject.AddComponent<UIUnlockPerformanceCell>();
         cell.m_TitleText = UiBuilder.Label(row.Transform, "Title", "", UiStyle.SmallSize, UiAnchor.Left, new Vector2(30f, 0f), new Vector2(330f, 64f), UiStyle.Ink, TextAnchor.MiddleLeft);
         cell.m_FromText = UiBuilder.Label(row.Transform, "From", "0", UiStyle.SmallSize, UiAnchor.Right, new Vector2(-300f, 0f), new Vector2(150f, 64f), UiStyle.GreyDark);
-        UiBuilder.Icon(row.Transform, "Arrow", SpriteShape.Chevron, UiAnchor.Right, new Vector2(-215f, 0f), new Vector2(50f, 50f), UiStyle.Green);
+        cell.m_ArrowImage = UiBuilder.Icon(row.Transform, "Arrow", SpriteShape.Chevron, UiAnchor.Right, new Vector2(-215f, 0f), new Vector2(50f, 50f), UiStyle.Green);
         cell.m_ToText = UiBuilder.Number(row.Transform, "To", "0", UiStyle.SmallSize, UiAnchor.Right, new Vector2(-30f, 0f), new Vector2(170f, 64f), UiStyle.Green);
         cell.PerformanceType = type;
         return cell;

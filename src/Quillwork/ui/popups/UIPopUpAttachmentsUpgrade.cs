@@ -82,25 +82,30 @@ public sealed class UIPopUpAttachmentsUpgrade : UIUpgradePopUp
         if (m_PreviewImage != null) m_PreviewImage.Picture = m_TmpRenderTexture;
 
         var boosted = copy.PlayerGun;
+        float damage = boosted?.Damage ?? 0f, fireRate = boosted?.FireRate ?? 0f, range = boosted?.Range ?? 0f;
+        HasVisibleGain = ShowsAGain(mainGun.Damage, damage) || ShowsAGain(mainGun.FireRate, fireRate) || ShowsAGain(mainGun.Range, range);
         foreach (var cell in m_PerformanceCells)
         {
             if (cell == null) continue;
             switch (cell.PerformanceType)
             {
-                case WeaponPerformanceType.Damage: Fill(cell, mainGun.Damage, boosted?.Damage ?? 0f); break;
-                case WeaponPerformanceType.FireRate: Fill(cell, mainGun.FireRate, boosted?.FireRate ?? 0f); break;
-                case WeaponPerformanceType.Range: Fill(cell, mainGun.Range, boosted?.Range ?? 0f); break;
+                case WeaponPerformanceType.Damage: cell.Compare(Whole(mainGun.Damage), Whole(damage)); break;
+                case WeaponPerformanceType.FireRate: cell.Compare(Whole(mainGun.FireRate), Whole(fireRate)); break;
+                case WeaponPerformanceType.Range: cell.Compare(Whole(mainGun.Range), Whole(range)); break;
             }
         }
     }
 
-    static void Fill(UIUnlockPerformanceCell cell, float now, float boosted)
-    {
-        cell.FromValue = Whole(now);
-        cell.ToValue = Whole(boosted);
-    }
+    /// <summary>
+    /// False when the boost, read in the whole numbers this offer shows, raises no statistic: a video for
+    /// "11 → 11" buys nothing the player can see, so such an offer is not made. True until a preview was loaded.
+    /// </summary>
+    public bool HasVisibleGain { get; private set; } = true;
 
-    public static string Whole(float value) => ((int)MathF.Round(value, MidpointRounding.ToEven)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>Whether a statistic reads higher once boosted, in the whole numbers the offer shows.</summary>
+    public static bool ShowsAGain(float now, float boosted) => Whole(boosted) > Whole(now);
+
+    public static int Whole(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
     public void ReleasePreview()
     {

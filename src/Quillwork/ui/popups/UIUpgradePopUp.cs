@@ -93,6 +93,13 @@ public abstract class UIUpgradePopUp : UIView
 
     public abstract void OnSkip();
 
+    /// <summary>As the cross: the offer is turned down.</summary>
+    public override bool OnEscape()
+    {
+        OnSkip();
+        return true;
+    }
+
     protected override void Update()
     {
         // A video closed before its end grants nothing; the offer waits for a choice again.

@@ -70,7 +70,7 @@ public static class RunScreenLayout
         disc.OutlineColor = UiStyle.Outline;
         UiBuilder.Icon(rect.Transform, "Gloss", SpriteShape.Glow, UiAnchor.Center, new Vector2(-16f, 22f), new Vector2(70f, 50f), Color.White.WithAlpha(0.35f));
         UiBuilder.Icon(rect.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(76f, 76f));
-        UiBuilder.Number(rect.Transform, "Label", label, 44f, UiAnchor.Bottom, new Vector2(18f, -8f), new Vector2(110f, 56f), UiStyle.Gold);
+        UiBuilder.Number(rect.Transform, "Label", label, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(18f, -8f), new Vector2(120f, 60f), UiStyle.Gold);
         return rect;
     }
 
@@ -121,22 +121,9 @@ public static class RunScreenLayout
         UiBuilder.Icon(title.Transform, "Gun", GameIcons.Gun, UiAnchor.Left, new Vector2(26f, 0f), new Vector2(84f, 84f));
         UiBuilder.Number(title.Transform, "Text", "+1 GUN!", 62f, UiAnchor.StretchAll, new Vector2(46f, 2f), new Vector2(-120f, 0f));
 
-        var size = new Vector2(400f, 170f);
-        var video = ControlTemplates.VideoButton<UIAddGunRVButton>(r, "RVAddGunButton", UiAnchor.Bottom, new Vector2(-235f, 10f), size, "FREE");
-        var clock = UiBuilder.Icon(video.Transform, "CountdownBack", SpriteShape.Circle, UiAnchor.TopRight, new Vector2(24f, 24f), new Vector2(86f, 86f), UiStyle.Ink);
-        clock.OutlineWidth = 5f;
-        clock.OutlineColor = Color.White;
-        var fill = UiBuilder.Icon(clock.Transform, "Fill", SpriteShape.Circle, UiAnchor.StretchAll, Vector2.Zero, new Vector2(-14f, -14f), UiStyle.Gold);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Radial360;
-        fill.FillOrigin = FillOrigin.Top;
-        var seconds = UiBuilder.Number(clock.Transform, "Seconds", "8s", 34f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
-        video.m_CountdownImage = fill;
-        video.m_CountdownText = seconds;
+        // One button, free and without a countdown: the offer stays up until the run goes on.
+        var video = ControlTemplates.VideoButton<UIAddGunRVButton>(r, "RVAddGunButton", UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(440f, 170f), "FREE");
         offer.m_RVAddGunButton = video;
-
-        offer.m_OrText = UiBuilder.Number(r, "Or", "OR", 48f, UiAnchor.Bottom, new Vector2(0f, 70f), new Vector2(80f, 60f));
-        offer.m_GemsBuyButton = ControlTemplates.GemsButton(r, "GemsBuyButton", UiAnchor.Bottom, new Vector2(235f, 10f), size, RunOffersConfig.Current.AddGunGemsPrice);
         root.SceneObject.SetActive(false);
         return offer;
     }

@@ -4,9 +4,8 @@ using Quillwork.Engine.UI;
 namespace Quillwork;
 
 /// <summary>
-/// The extra-gun offer at the reload and bonus zones: a rewarded video, or gems at the authored price. The
-/// level-play screen says what each choice does; the video's reward reaches the screen, not this offer, so a
-/// reward that arrives after the offer closed still gives the gun.
+/// The extra-gun offer at the reload and bonus zones: free. A tap on either button gives the gun at once, with
+/// no video and no gems spent; the level-play screen says what the gun does where it is taken.
 /// </summary>
 public class UIAddGunRV : Component
 {
@@ -14,10 +13,8 @@ public class UIAddGunRV : Component
     public Text m_OrText;
     public UIGemsButton m_GemsBuyButton;
     public Action m_OnGemsBuyAction;
-    public Action m_OnRVBuyAction;
 
     Action m_GemsPurchased;
-    Action m_RVClicked;
     Action m_Hide;
 
     public Action OnGemsBuyAction
@@ -26,29 +23,22 @@ public class UIAddGunRV : Component
         set => m_OnGemsBuyAction = value;
     }
 
-    /// <summary>Asks for the video; the screen that opened the offer grants the gun when the video rewards.</summary>
-    public Action OnRVBuyAction
-    {
-        get => m_OnRVBuyAction;
-        set => m_OnRVBuyAction = value;
-    }
-
     public bool IsShown => SceneObject.ActiveSelf;
 
     public void SetUp()
     {
         m_GemsPurchased ??= OnGemsPurchased;
-        m_RVClicked ??= OnRVClicked;
         m_Hide ??= Hide;
         if (m_GemsBuyButton != null)
         {
             m_GemsBuyButton.OnGemsPurchasedAction = m_GemsPurchased;
-            m_GemsBuyButton.SetPrice(RunOffersConfig.Current.AddGunGemsPrice);
+            m_GemsBuyButton.SetPrice(0);
         }
         if (m_RVAddGunButton != null)
         {
             m_RVAddGunButton.OnCountdownTimesUp = m_Hide;
-            m_RVAddGunButton.OnClicked = m_RVClicked;
+            m_RVAddGunButton.OnClicked = m_GemsPurchased;
+            m_RVAddGunButton.IgnoreAdReady = true;
             m_RVAddGunButton.CheckAdStatus();
         }
     }
@@ -70,6 +60,4 @@ public class UIAddGunRV : Component
     }
 
     void OnGemsPurchased() => m_OnGemsBuyAction?.Invoke();
-
-    void OnRVClicked() => m_OnRVBuyAction?.Invoke();
 }

@@ -129,7 +129,7 @@ public sealed class UIGameOver : UIView
         }
         if (m_RewardGroup != null) seq.Append(m_RewardGroup.TweenAlpha(1f, k_RewardFadeSeconds));
         seq.AppendInterval(0.2f);
-        seq.AppendCallback(() => m_Earned?.Show());
+        seq.AppendCallback(() => { m_Earned?.Show(); GameSound.Play(Sfx.CountUp); });
         seq.AppendInterval(ScaleWait(profit2, profit5));
         seq.AppendCallback(() => m_RewardScale?.Show());
         seq.AppendInterval(UIRewardScale.k_FadeSeconds);
@@ -239,6 +239,7 @@ public sealed class UIGameOver : UIView
     {
         if (m_Claimed) return;
         m_Claimed = true;
+        GameSound.Play(Sfx.Claim);
         Inventory.Instance.ClaimLevelReward(multiply);
         Log.Info($"Level {m_CompleteLevel} banked with multiplier {multiply.ToString("0.##", CultureInfo.InvariantCulture)}");
     }

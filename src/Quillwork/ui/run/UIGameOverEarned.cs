@@ -110,6 +110,7 @@ public class UIGameOverEarned : Component
     void ApplyBoost(int add)
     {
         m_Multiplier += add;
+        GameSound.Play(Sfx.CountUp);
         long money = RewardMoney * m_Multiplier;
         Utils.ScoreRollingNormal(m_MoneyText, m_FinalMoney, money);
         m_FinalMoney = money;

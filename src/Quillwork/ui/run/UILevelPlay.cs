@@ -6,14 +6,14 @@ using Quillwork.Engine.UI;
 namespace Quillwork;
 
 /// <summary>
-/// The screen over a runner level. Before the first touch: the level number, the swipe guide and the video
-/// button that levels the guns' attachments up for this level. During the run: the boosts with their time left,
+/// The screen over a runner level. Before the first touch: the level number, the swipe guide and the button
+/// that opens the pop-up levelling the guns' attachments up for this level. During the run: the boosts with their time left,
 /// the gift boxes picked up so far, and the extra-gun offer at the reload and bonus zones. The whole screen is
 /// the touch area the run is steered on; the buttons drawn over it keep their own presses.
 /// </summary>
 public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
 {
-    /// <summary>The attachments video is offered from this level on (above it).</summary>
+    /// <summary>The attachments boost is offered from this level on (above it).</summary>
     public const int k_LevelUpButtonAfterLevel = 4;
     /// <summary>The extra-gun offer is made from this level on (above it).</summary>
     public const int k_AddGunOfferAfterLevel = 3;
@@ -40,11 +40,6 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
 
     Action m_LevelUpClicked;
     Action m_ClaimAddGun;
-    Action m_RequestAddGunVideo;
-    Action<AdPlacement> m_RewardHandler;
-    // Only a video this screen asked for grants anything here, whatever other screens show with the same placement.
-    bool m_LevelUpVideoPending;
-    bool m_AddGunVideoPending;
 
     static readonly UIPopUpViewType[] s_TensCandidates = { UIPopUpViewType.UpgradeCapacity };
 
@@ -67,15 +62,8 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
     {
         m_LevelUpClicked ??= OnClickLevelUpButton;
         m_ClaimAddGun ??= ClaimAddGunRV;
-        m_RequestAddGunVideo ??= RequestAddGunVideo;
-        m_RewardHandler ??= OnReward;
         if (m_RVLevelUpButton != null) m_RVLevelUpButton.OnClicked = m_LevelUpClicked;
-        if (m_AddGunRV != null)
-        {
-            m_AddGunRV.OnGemsBuyAction = m_ClaimAddGun;
-            m_AddGunRV.OnRVBuyAction = m_RequestAddGunVideo;
-        }
-        PublisherService.AddRewardedListener(m_RewardHandler);
+        if (m_AddGunRV != null) m_AddGunRV.OnGemsBuyAction = m_ClaimAddGun;
         EventManager.Instance.Subscribe<RunGiftBoxEvent>(this);
     }
 
@@ -85,12 +73,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
     {
         EventManager.Instance.Unsubscribe<RunGiftBoxEvent>(this);
         if (m_RVLevelUpButton != null) m_RVLevelUpButton.OnClicked = null;
-        if (m_AddGunRV != null)
-        {
-            m_AddGunRV.OnGemsBuyAction = null;
-            m_AddGunRV.OnRVBuyAction = null;
-        }
-        PublisherService.RemoveRewardedListener(m_RewardHandler);
+        if (m_AddGunRV != null) m_AddGunRV.OnGemsBuyAction = null;
     }
 
     protected override void OnDestroy()
@@ -104,8 +87,6 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
         m_AddGunRVCount = 0;
         m_IsArrivedReloadZone = false;
         m_IsArrivedBonusZone = false;
-        m_LevelUpVideoPending = false;
-        m_AddGunVideoPending = false;
         m_LevelPlayGuide?.Show();
         m_RVLevelUpButton?.Hide();
         m_AddGunRV?.Hide();
@@ -151,19 +132,10 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
         UIManager.Instance.ShowCrossPromoAd();
     }
 
-    // ---- the attachments video -------------------------------------------------------------------
+    // ---- the attachments boost -------------------------------------------------------------------
 
-    /// <summary>The video that levels every gun's attachments up by one for this level.</summary>
-    public void OnClickLevelUpButton()
-    {
-        if (!PublisherService.IsRewardedAdReady())
-        {
-            Log.Info("Level play: no video is ready for the attachments upgrade");
-            return;
-        }
-        m_LevelUpVideoPending = true;
-        PublisherService.ShowRewardedAd(Constant.PlacementName.PopUpUpgradeAttachments);
-    }
+    /// <summary>Opens the attachments pop-up; its own video levels every gun's attachments up by one for this level.</summary>
+    public void OnClickLevelUpButton() => LevelPopUps.Open(this, UIPopUpViewType.UpgradeAttachments);
 
     /// <summary>
     /// Every gun of the formation gets its attachments one level higher for this level, not just the main gun:
@@ -215,7 +187,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
     public void CheckRVAddGunButton()
     {
         if (GameLevel > k_AddGunOfferAfterLevel && m_AddGunRVCount < k_MaxAddGunsPerLevel)
-            m_AddGunRV?.Show(RunOffersConfig.Current.AddGunCountdown);
+            m_AddGunRV?.Show(0);
     }
 
     /// <summary>The permanent extra gun joins at the reload zone once its icon has pulsed.</summary>
@@ -227,13 +199,6 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
             return;
         }
         m_AddGunBuff.PopAnimation(() => FindReloadZone()?.FastAddGun());
-    }
-
-    void RequestAddGunVideo()
-    {
-        if (!PublisherService.IsRewardedAdReady()) return;
-        m_AddGunVideoPending = true;
-        PublisherService.ShowRewardedAd(Constant.PlacementName.LevelAddGun);
     }
 
     public void ClaimAddGunRV()
@@ -249,31 +214,6 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
             PlayerController.Instance?.AddGun(1);
             m_AddGunRVCount++;
             if (m_AddGunRVCount >= k_MaxAddGunsPerLevel) m_AddGunRV?.Hide();
-        }
-    }
-
-    public void OnReward(AdPlacement placement)
-    {
-        if (placement == null) return;
-        if (placement.Name == Constant.PlacementName.LevelAddGun && m_AddGunVideoPending)
-        {
-            m_AddGunVideoPending = false;
-            ClaimAddGunRV();
-        }
-        else if (placement.Name == Constant.PlacementName.PopUpUpgradeAttachments && m_LevelUpVideoPending)
-        {
-            m_LevelUpVideoPending = false;
-            AttachmentsUpgrade();
-        }
-    }
-
-    /// <summary>A video closed early grants nothing: once no video shows, what this screen asked for is forgotten.</summary>
-    protected override void Update()
-    {
-        if ((m_LevelUpVideoPending || m_AddGunVideoPending) && !PublisherService.IsVideoShowing)
-        {
-            m_LevelUpVideoPending = false;
-            m_AddGunVideoPending = false;
         }
     }
 

@@ -4,7 +4,7 @@ namespace Quillwork;
 
 /// <summary>
 /// What Esc does on a desktop. During a run it pauses behind a small overlay (resume, back to the gun-build
-/// phase without banking the run, quit); anywhere else it asks before quitting. Esc again, or the overlay's own
+/// phase without banking the run, quit); over a panel it closes the topmost one; anywhere else it asks before quitting. Esc again, or the overlay's own
 /// button, takes the question back. Saves are written as progress is made, so quitting loses nothing saved;
 /// only the run being played, which was never banked, is left behind.
 /// </summary>
@@ -55,13 +55,8 @@ public sealed class UIPauseMenu : Component
             Pause();
             return;
         }
-        // An offer on screen is closed first; the question comes with the next Esc.
-        var popUp = UIManager.Instance?.GetView<UIRVCratePopUp>();
-        if (popUp != null && popUp.IsShown)
-        {
-            popUp.OnClickSkip();
-            return;
-        }
+        // The topmost panel or offer on screen is closed first; the question comes with the next Esc.
+        if (UIManager.HasInstance && UIManager.Instance.CloseTopmostPanel()) return;
         if (main != null && main.HasState && main.State == GameMain.States.SetUpRunner) return; // still loading
         AskToQuit();
     }

@@ -25,16 +25,16 @@ public static class SettingsLayout
     {
         var dim = UiBuilder.Panel(layer, "Settings", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, UiStyle.Dim, 0f);
         var view = dim.SceneObject.AddComponent<UISettings>();
-        var window = UiBuilder.Panel(dim.Transform, "Window", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(820f, 720f), UiStyle.Panel, 60f, shadow: true, outline: 8f);
+        var window = UiBuilder.Panel(dim.Transform, "Window", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(820f, 880f), UiStyle.Panel, 60f, shadow: true, outline: 8f);
         var header = UiBuilder.Panel(window.Transform, "Header", UiAnchor.StretchTop, new Vector2(0f, 0f), new Vector2(0f, 150f), UiStyle.Purple, 54f);
         header.RaycastTarget = false;
         UiBuilder.Number(header.Transform, "Title", "SETTINGS", 80f, UiAnchor.StretchAll, new Vector2(0f, 4f), Vector2.Zero);
 
-        UiBuilder.Icon(window.Transform, "VibrationIcon", SpriteShape.Bolt, UiAnchor.Center, new Vector2(-290f, 120f), new Vector2(90f, 90f), UiStyle.Orange);
-        UiBuilder.Label(window.Transform, "VibrationLabel", "Vibration", 64f, UiAnchor.Center, new Vector2(-60f, 120f), new Vector2(360f, 100f), UiStyle.Ink, TextAnchor.MiddleLeft);
-        view.m_VibrationSwitch = BuildSwitch(window.Transform, new Vector2(230f, 120f));
+        view.m_VibrationSwitch = BuildRow(window.Transform, "Vibration", SpriteShape.Bolt, UiStyle.Orange, 230f);
+        view.m_MusicSwitch = BuildRow(window.Transform, "Music", SpriteShape.Star, UiStyle.Purple, 100f);
+        view.m_EffectsSwitch = BuildRow(window.Transform, "Sounds", SpriteShape.Play, UiStyle.Blue, -30f);
 
-        var privacy = UiBuilder.Button(window.Transform, "PrivacyButton", UiAnchor.Center, new Vector2(0f, -90f), new Vector2(560f, 150f), UiStyle.Blue, UiStyle.BlueDark);
+        var privacy = UiBuilder.Button(window.Transform, "PrivacyButton", UiAnchor.Center, new Vector2(0f, -250f), new Vector2(560f, 150f), UiStyle.Blue, UiStyle.BlueDark);
         var face = UiBuilder.FaceOf(privacy);
         UiBuilder.Number(face.Transform, "Text", "PRIVACY", 64f, UiAnchor.StretchAll, new Vector2(0f, 4f), new Vector2(-40f, 0f));
         view.m_PrivacyButton = General(privacy, face);
@@ -55,9 +55,17 @@ public static class SettingsLayout
         return control;
     }
 
-    static UISwitchToggle BuildSwitch(Transform parent, Vector2 position)
+    /// <summary>One setting: its icon, its name and its switch, at height <paramref name="y"/> of the window.</summary>
+    static UISwitchToggle BuildRow(Transform window, string name, SpriteShape icon, Color tint, float y)
     {
-        var track = UiBuilder.Panel(parent, "VibrationSwitch", UiAnchor.Center, position, new Vector2(200f, 96f), UiStyle.Grey, 48f, outline: 5f);
+        UiBuilder.Icon(window, name + "Icon", icon, UiAnchor.Center, new Vector2(-290f, y), new Vector2(90f, 90f), tint);
+        UiBuilder.Label(window, name + "Label", name, 64f, UiAnchor.Center, new Vector2(-60f, y), new Vector2(360f, 100f), UiStyle.Ink, TextAnchor.MiddleLeft);
+        return BuildSwitch(window, name + "Switch", new Vector2(230f, y));
+    }
+
+    static UISwitchToggle BuildSwitch(Transform parent, string name, Vector2 position)
+    {
+        var track = UiBuilder.Panel(parent, name, UiAnchor.Center, position, new Vector2(200f, 96f), UiStyle.Grey, 48f, outline: 5f);
         var toggle = track.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
         var handle = UiBuilder.Panel(track.Transform, "Handle", UiAnchor.Center, new Vector2(-50f, 0f), new Vector2(80f, 80f), UiStyle.GreyDark, 40f);

@@ -2,21 +2,27 @@ using Quillwork.Engine;
 
 namespace Quillwork;
 
-/// <summary>The small settings window: the vibration switch and the privacy button.</summary>
+/// <summary>The small settings window: the vibration, music and sound switches and the privacy button.</summary>
 public sealed class UISettings : UIView
 {
     public UISwitchToggle m_VibrationSwitch;
     public UIGeneralButton m_PrivacyButton;
     public UICommonToast m_Toast;
     public UIGeneralButton m_CloseButton;
+    public UISwitchToggle m_MusicSwitch;
+    public UISwitchToggle m_EffectsSwitch;
 
     Action<bool> m_SwitchHandler;
+    Action<bool> m_MusicHandler;
+    Action<bool> m_EffectsHandler;
     Action m_PrivacyHandler;
     Action m_CloseHandler;
 
     protected override void Awake()
     {
         m_SwitchHandler = OnVibrationSwitch;
+        m_MusicHandler = on => { if (SettingsManager.Instance != null) SettingsManager.Instance.MusicVolume = on ? SettingsManager.MaxVolume : 0; };
+        m_EffectsHandler = on => { if (SettingsManager.Instance != null) SettingsManager.Instance.EffectsVolume = on ? SettingsManager.MaxVolume : 0; };
         m_PrivacyHandler = OnPrivacyButtonClicked;
         m_CloseHandler = OnCloseTapped;
     }
@@ -25,6 +31,8 @@ public sealed class UISettings : UIView
     {
         // The switch shows the setting as it is, without sliding, when the window comes up.
         if (m_VibrationSwitch != null) m_VibrationSwitch.SwitchOn = SettingsManager.Instance?.VibrationOn ?? true;
+        if (m_MusicSwitch != null) m_MusicSwitch.SwitchOn = (SettingsManager.Instance?.MusicVolume ?? 1) > 0;
+        if (m_EffectsSwitch != null) m_EffectsSwitch.SwitchOn = (SettingsManager.Instance?.EffectsVolume ?? 1) > 0;
         base.Show();
         Transform.SetAsLastSibling();
     }
@@ -32,6 +40,8 @@ public sealed class UISettings : UIView
     protected override void OnEnable()
     {
         if (m_VibrationSwitch != null) m_VibrationSwitch.OnSwitchAction = m_SwitchHandler;
+        if (m_MusicSwitch != null) m_MusicSwitch.OnSwitchAction = m_MusicHandler;
+        if (m_EffectsSwitch != null) m_EffectsSwitch.OnSwitchAction = m_EffectsHandler;
         if (m_PrivacyButton != null) m_PrivacyButton.OnClicked = m_PrivacyHandler;
         if (m_CloseButton != null) m_CloseButton.OnClicked = m_CloseHandler;
     }
@@ -39,6 +49,8 @@ public sealed class UISettings : UIView
     protected override void OnDisable()
     {
         if (m_VibrationSwitch != null) m_VibrationSwitch.OnSwitchAction = null;
+        if (m_MusicSwitch != null) m_MusicSwitch.OnSwitchAction = null;
+        if (m_EffectsSwitch != null) m_EffectsSwitch.OnSwitchAction = null;
         if (m_PrivacyButton != null) m_PrivacyButton.OnClicked = null;
         if (m_CloseButton != null) m_CloseButton.OnClicked = null;
     }
@@ -52,4 +64,10 @@ public sealed class UISettings : UIView
     public void OnPrivacyButtonClicked() => PublisherService.ShowPrivacyScreen(Hide);
 
     public void OnCloseTapped() => Hide();
+
+    public override bool OnEscape()
+    {
+        OnCloseTapped();
+        return true;
+    }
 }

@@ -15,6 +15,7 @@ public sealed class UISpinWheel : Component
     public UISpinWheelItem[] m_SpinWheelItems = Array.Empty<UISpinWheelItem>();
 
     Tween m_Turn;
+    int m_TickSegment;
 
     public bool IsSpinning => m_Turn != null && m_Turn.IsActive;
 
@@ -64,7 +65,19 @@ public sealed class UISpinWheel : Component
         float from = ((t.LocalEulerAngles.Z % 360f) + 360f) % 360f;
         float to = StopAngle(winIndex, m_SpinWheelItems.Length, offset, turns);
         // The whole way round, whole turns included: a value tween of the angle rather than a shortest-way rotation.
-        m_Turn = World.Tweens.Value(from, to, k_SpinSeconds, a => t.LocalRotation = MathUtil.Euler(0f, 0f, a))
-            .SetEase(Ease.InOutQuart).SetTarget(t).OnComplete(() => callback?.Invoke());
+        float segment = 360f / m_SpinWheelItems.Length;
+        m_TickSegment = (int)MathF.Floor(from / segment);
+        m_Turn = World.Tweens.Value(from, to, k_SpinSeconds, a => Turn(t, a, segment))
+            .SetEase(Ease.InOutQuart).SetTarget(t).OnComplete(() => { GameSound.Play(Sfx.SpinStop); callback?.Invoke(); });
+    }
+
+    /// <summary>A tick each time a border between segments passes the pointer.</summary>
+    void Turn(Transform wheel, float angle, float segment)
+    {
+        wheel.LocalRotation = MathUtil.Euler(0f, 0f, angle);
+        int s = (int)MathF.Floor(angle / segment);
+        if (s == m_TickSegment) return;
+        m_TickSegment = s;
+        GameSound.Play(Sfx.SpinTick);
     }
 }

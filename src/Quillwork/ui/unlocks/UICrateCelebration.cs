@@ -27,10 +27,16 @@ public abstract class UICrateCelebration : UIView
     /// <summary>The level shown, for the log and the scripted player.</summary>
     protected abstract string Subject { get; }
 
+    /// <summary>Which waiting celebration this showing answers.</summary>
+    protected abstract PendingRewardsSaveData.CelebrationKind Kind { get; }
+
+    protected abstract int CelebratedLevel { get; }
+
     /// <summary>Opens the screen for a crate of <paramref name="crateLevel"/>: the intro that ends in <see cref="m_Sequence"/>.</summary>
     protected void Open(int crateLevel, Vector3 previewPosition, string levelText, float shineTurn)
     {
         m_RewardsClaimed = false;
+        GameSound.Play(Sfx.Unlock);
         base.Show();
         Transform.SetAsLastSibling();
         Reset();
@@ -103,7 +109,27 @@ public abstract class UICrateCelebration : UIView
 
     public void RVClaimRewards() => ClaimRewards(m_RewardItemDatas);
 
-    public void OnClickSkip() => Hide();
+    /// <summary>
+    /// Esc over the celebration never throws its free reward away: once the reward is offered it is claimed, as the
+    /// CLAIM button does; before that the key is only kept from asking to quit over it.
+    /// </summary>
+    public override bool OnEscape()
+    {
+        if (m_UnlockCrateExtraRewards is { IsShown: true } panel && panel.m_RVOrGemsContainer is { } pair && pair.SceneObject.ActiveSelf)
+            RVClaimRewards();
+        return true;
+    }
+
+    /// <summary>Turned down: nothing is stored, and the celebration no longer waits.</summary>
+    public void OnClickSkip()
+    {
+        if (!m_RewardsClaimed)
+        {
+            m_RewardsClaimed = true;
+            Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, null);
+        }
+        Hide();
+    }
 
     protected bool RewardsClaimed => m_RewardsClaimed;
 
@@ -112,12 +138,9 @@ public abstract class UICrateCelebration : UIView
     {
         if (m_RewardsClaimed) return;
         m_RewardsClaimed = true;
-        var supply = SaveManager.Instance?.GetSupplySaveData();
-        if (supply != null && rewards != null && rewards.Length > 0)
-        {
-            supply.AddRewardItems(rewards);
-            Log.Info($"{Subject} rewards claimed: {Describe(rewards)}");
-        }
+        // The wallet stores the rewards and clears the waiting celebration in one transaction; the screen only asks.
+        Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, rewards);
+        if (rewards != null && rewards.Length > 0) Log.Info($"{Subject} rewards claimed: {Describe(rewards)}");
         EventManager.Instance.Broadcast(new ClaimRewardsEvent());
         Hide();
     }

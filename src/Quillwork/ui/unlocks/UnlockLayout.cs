@@ -140,7 +140,7 @@ public static class UnlockLayout
         panel.m_RVOrGemsContainer = pair;
         panel.m_RVButton = video;
         panel.m_GemsBuyButton = gems;
-        panel.m_NoThanksButton = GameOverLayout.NoThanksButton(t, new Vector2(0f, -225f));
+        panel.m_NoThanksButton = GameOverLayout.NoThanksButton(t, new Vector2(0f, -225f), DeclineTexts.Forfeit);
         pairRect.SceneObject.SetActive(false);
         root.SceneObject.SetActive(false);
         return panel;

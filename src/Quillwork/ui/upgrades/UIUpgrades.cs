@@ -7,7 +7,8 @@ namespace Quillwork;
 /// <summary>
 /// The upgrades tab: the two common items and the special gates in their three tiers. The selected entry turns
 /// in the preview above the list with its name, stars and what the next level brings, and below the top level a
-/// gems button raises it by one. A locked entry can be looked at; it can be raised once it is unlocked.
+/// gems button raises it by one. A locked entry is selected and raised like any other, at its level's price, so
+/// a gate can be readied before it first shows on the track.
 /// </summary>
 public sealed class UIUpgrades : Component
 {
@@ -32,7 +33,7 @@ public sealed class UIUpgrades : Component
     public UIUpgradeCommonItem m_CurrentCommonItem;
     public UIUpgradeGateItem m_CurrentGateItem;
 
-    /// <summary>The selected entry's name over the preview, and what the buy area says at the top level or while locked.</summary>
+    /// <summary>The selected entry's name over the preview, and what stands in place of the buy area at the top level.</summary>
     public Text m_NameText;
     public Text m_StatusText;
     public UpgradePricesConfig m_Prices;
@@ -100,6 +101,32 @@ public sealed class UIUpgrades : Component
         Count(m_RareGatesHeader, m_RareGates);
         Count(m_EpicGatesHeader, m_EpicGates);
         Count(m_LegendaryGatesHeader, m_LegendaryGates);
+        InUnlockOrder(m_RareGates);
+        InUnlockOrder(m_EpicGates);
+        InUnlockOrder(m_LegendaryGates);
+    }
+
+    /// <summary>
+    /// Lays a row's tiles out left to right by the level that unlocks them, so the locks read 7, 12, 21 rather than
+    /// in the order the gates were made. The places stay the row's; only who stands where changes.
+    /// </summary>
+    public static void InUnlockOrder(UIUpgradeGateItem[] row)
+    {
+        if (row.Length < 2) return;
+        var places = new List<Vector2>(row.Length);
+        var tiles = new List<UIUpgradeGateItem>(row.Length);
+        foreach (var tile in row)
+        {
+            var rect = tile?.SceneObject.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            places.Add(rect.AnchoredPosition);
+            tiles.Add(tile);
+        }
+        places.Sort((a, b) => a.Y != b.Y ? b.Y.CompareTo(a.Y) : a.X.CompareTo(b.X));
+        var order = new List<UIUpgradeGateItem>(tiles);
+        // Stable: tiles unlocking at the same level keep the order they were made in.
+        order = order.Select((t, i) => (t, i)).OrderBy(p => p.t.UnlockLevel).ThenBy(p => p.i).Select(p => p.t).ToList();
+        for (int i = 0; i < order.Count; i++) order[i].SceneObject.GetComponent<RectTransform>().AnchoredPosition = places[i];
     }
 
     static void Count(UIUpgradesHeader header, UIUpgradeGateItem[] gates)
@@ -152,7 +179,7 @@ public sealed class UIUpgrades : Component
         int level = item.Level;
         m_UpgradeItemPreview?.SetUpCommonItem(item.ItemData?.GetPreviewTemplate(level));
         ShowDetail(item, item.ItemData?.GetDesc(level), item.ItemData?.MaxLevel ?? UpgradePricesConfig.k_TopLevel,
-            Prices.GetCommonItemPrice(level), item.ItemData?.UnlockLevel ?? 0);
+            Prices.GetCommonItemPrice(level));
     }
 
     public void OnSelectGateItem(UIUpgradeGateItem gateItem)
@@ -164,7 +191,7 @@ public sealed class UIUpgrades : Component
         int level = gateItem.Level;
         if (gateItem.GateData != null) m_UpgradeItemPreview?.SetUpGate(gateItem.GateData.Id);
         ShowDetail(gateItem, gateItem.GateData?.GetDesc(level), gateItem.GateData?.MaxLevel ?? UpgradePricesConfig.k_TopLevel,
-            Prices.GetGatePrice(gateItem.GateData?.TierType ?? GateTierType.Rare, level), gateItem.UnlockLevel);
+            Prices.GetGatePrice(gateItem.GateData?.TierType ?? GateTierType.Rare, level));
         var save = gateItem.GateSaveData;
         if (save is { IsNewTag: true })
         {
@@ -173,20 +200,20 @@ public sealed class UIUpgrades : Component
         }
     }
 
-    void ShowDetail(UIUpgradeEntry entry, string desc, int maxLevel, int price, int unlockLevel)
+    void ShowDetail(UIUpgradeEntry entry, string desc, int maxLevel, int price)
     {
         int level = entry.Level;
         int top = Math.Min(maxLevel, UpgradePricesConfig.k_TopLevel);
         if (m_NameText != null) m_NameText.Value = entry.DisplayName;
         if (m_DescText != null) m_DescText.Value = desc ?? string.Empty;
         if (m_UpgradeItemLevel != null) m_UpgradeItemLevel.Level = level;
-        bool canBuy = level < top && entry.IsUnlocked;
+        bool canBuy = level < top;
         m_UpgradeBuy?.SetActive(canBuy);
         if (canBuy) m_GemsUpgradeButton?.SetPrice(price);
         if (m_StatusText != null)
         {
             m_StatusText.SceneObject.SetActive(!canBuy);
-            m_StatusText.Value = level >= top ? "MAX LEVEL" : UIUpgradeEntry.UnlocksText(unlockLevel).Replace('\n', ' ');
+            m_StatusText.Value = "MAX LEVEL";
         }
     }
 
@@ -195,8 +222,8 @@ public sealed class UIUpgrades : Component
     public void UpgradeCurrentItem()
     {
         var upgrades = SaveManager.Instance?.GetUpgradesSaveData();
-        // Only what the buy area offers can be bought: an unlocked entry below its top level.
-        if (upgrades == null || !IsBuyShown || CurrentEntry is not { IsUnlocked: true }) return;
+        // Only what the buy area offers can be bought: an entry below its top level, locked or not.
+        if (upgrades == null || !IsBuyShown || CurrentEntry == null) return;
         if (m_CurrentCommonItem != null)
         {
             var item = m_CurrentCommonItem;

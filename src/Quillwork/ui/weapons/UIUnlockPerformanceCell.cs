@@ -11,6 +11,8 @@ public sealed class UIUnlockPerformanceCell : Component
     public WeaponPerformanceType m_PerformanceType;
     public Text m_FromText;
     public Text m_ToText;
+    /// <summary>The arrow between the two values; it takes the colour of the change.</summary>
+    public Image m_ArrowImage;
 
     public WeaponPerformanceType PerformanceType
     {
@@ -24,6 +26,23 @@ public sealed class UIUnlockPerformanceCell : Component
 
     public string FromValue { set { if (m_FromText != null) m_FromText.Value = value; } }
     public string ToValue { set { if (m_ToText != null) m_ToText.Value = value; } }
+
+    /// <summary>
+    /// Both values, as shown, with the new one coloured by what the player gets: green for a gain, red for a loss,
+    /// plain white (and a grey arrow) when the two read the same. The comparison is of the shown numbers, so a gain that rounds away is none.
+    /// </summary>
+    public void Compare(float from, float to, string prefix = "")
+    {
+        string fromText = prefix + Number(from), toText = prefix + Number(to);
+        FromValue = fromText;
+        ToValue = toText;
+        var colour = ChangeColor(from, to);
+        if (m_ToText != null) m_ToText.Color = colour;
+        if (m_ArrowImage != null) m_ArrowImage.Color = to == from ? UiStyle.GreyDark : colour;
+    }
+
+    public static Color ChangeColor(float from, float to)
+        => to > from ? UiStyle.Green : to < from ? UiStyle.LossRed : Color.White;
 
     public static string Title(WeaponPerformanceType type) => type switch
     {

@@ -48,6 +48,7 @@ public sealed class UIUnlockWeapon : UIView
             EventManager.Instance.Broadcast(new GameOverEvent());
             return;
         }
+        GameSound.Play(Sfx.Unlock);
         var save = SaveManager.Instance.GetGunBuildSaveData();
         var current = data.FindGunData(save.CurrentGunId);
         foreach (var cell in m_PerformanceCells)
@@ -55,22 +56,10 @@ public sealed class UIUnlockWeapon : UIView
             if (cell == null) continue;
             switch (cell.PerformanceType)
             {
-                case WeaponPerformanceType.Damage:
-                    cell.FromValue = UIUnlockPerformanceCell.Number(current?.BaseDamage ?? 0f);
-                    cell.ToValue = UIUnlockPerformanceCell.Number(gun.BaseDamage);
-                    break;
-                case WeaponPerformanceType.FireRate:
-                    cell.FromValue = UIUnlockPerformanceCell.Number(current?.BaseFireRate ?? 0f);
-                    cell.ToValue = UIUnlockPerformanceCell.Number(gun.BaseFireRate);
-                    break;
-                case WeaponPerformanceType.Range:
-                    cell.FromValue = UIUnlockPerformanceCell.Number(current?.BaseRange ?? 0f);
-                    cell.ToValue = UIUnlockPerformanceCell.Number(gun.BaseRange);
-                    break;
-                default:
-                    cell.FromValue = "x" + UIUnlockPerformanceCell.Number(current?.Income ?? 1f);
-                    cell.ToValue = "x" + UIUnlockPerformanceCell.Number(gun.Income);
-                    break;
+                case WeaponPerformanceType.Damage: cell.Compare(current?.BaseDamage ?? 0f, gun.BaseDamage); break;
+                case WeaponPerformanceType.FireRate: cell.Compare(current?.BaseFireRate ?? 0f, gun.BaseFireRate); break;
+                case WeaponPerformanceType.Range: cell.Compare(current?.BaseRange ?? 0f, gun.BaseRange); break;
+                default: cell.Compare(current?.Income ?? 1f, gun.Income, "x"); break;
             }
         }
         string icon = data.GetGunSprite(gunId);
@@ -125,6 +114,13 @@ public sealed class UIUnlockWeapon : UIView
         m_Open = false;
         Transform.KillTweens();
         Transform.TweenScale(0f, 0.3f).SetEase(Ease.InSine).OnComplete(() => base.Hide());
+    }
+
+    /// <summary>The gun is the player's whichever way the screen is left: Esc claims it.</summary>
+    public override bool OnEscape()
+    {
+        OnClaimButtonClicked();
+        return true;
     }
 
     /// <summary>Claimed once, however many taps land while the screen shrinks away.</summary>

@@ -132,4 +132,10 @@ public sealed class UIWeaponsBag : UIView
     }
 
     public void OnCloseTapped() => Hide();
+
+    public override bool OnEscape()
+    {
+        OnCloseTapped();
+        return true;
+    }
 }
