@@ -122,6 +122,7 @@ public sealed class GameMain : Singleton<GameMain>,
         DataManager.Instance?.Validate();
         GemsPriceCheck.Check(UIManager.Instance.m_Root);
         yield return null;
+        yield return LevelCatalog.Preload(4);
         m_StateMachine.ChangeState(States.GunBuild);
     }
 
@@ -195,7 +196,7 @@ public sealed class GameMain : Singleton<GameMain>,
         CameraManager.Instance?.FollowPlayer(false, PlayerController.Instance?.Transform);
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
-        LevelLoader.Instance.LoadLevel();
+        yield return LevelLoader.Instance.LoadLevelInSteps();
         var ui = UIManager.Instance;
         ui.GetView<UITabBarController>()?.Hide();
         ui.GetView<UIGemsPanel>()?.UpdateLayoutPos(true);

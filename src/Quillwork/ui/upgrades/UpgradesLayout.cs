@@ -146,9 +146,9 @@ public static class UpgradesLayout
             if (data == null || data.TierType != tier || tiles.Exists(t => t.m_GateData.Id == data.Id)) continue;
             var tile = Tile<UIUpgradeGateItem>(parent, data.Name, tiles.Count, y, GateIcons.TierColor(tier));
             tile.m_GateData = data;
-            var isNew = UiBuilder.Pill(tile.Transform, "New", UiAnchor.TopRight, new Vector2(14f, 16f), new Vector2(104f, 52f), UiStyle.Notify);
+            var isNew = UiBuilder.Pill(tile.Transform, "New", UiAnchor.TopRight, new Vector2(14f, 18f), new Vector2(120f, 60f), UiStyle.Notify);
             isNew.RaycastTarget = false;
-            UiBuilder.Number(isNew.Transform, "Text", "NEW", UiStyle.SmallSize * 0.8f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
+            UiBuilder.Number(isNew.Transform, "Text", "NEW", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
             isNew.SceneObject.SetActive(false);
             tile.m_IsNewIcon = isNew;
             tiles.Add(tile);
