@@ -8,9 +8,11 @@ using BenchmarkDotNet.Running;
 namespace Quillwork.Bench;
 
 /// <summary>
-/// For benchmarks of one frame: every measurement is a single frame (one invocation an iteration), so the
-/// spread is the frames' own and the 99th percentile is that of frames, as a player meets them; mean, p99 and
-/// the bytes a frame allocates are shown.
+/// For benchmarks of one frame. The "Frame" job measures every frame on its own (one invocation an iteration, no
+/// collection forced between them, so the caches are as the frame before left them): its mean, median, P95, P99
+/// and maximum are those of frames, as a player meets them. The "Bytes" job runs many frames an iteration, so its
+/// Allocated column is the bytes a frame allocates averaged over hundreds of frames (a single frame would show only
+/// whether that one frame allocated).
 /// </summary>
 public sealed class FrameConfig : ManualConfig
 {
@@ -19,9 +21,15 @@ public sealed class FrameConfig : ManualConfig
         AddJob(Job.Default
             .WithInvocationCount(1)
             .WithUnrollFactor(1)
+            .WithGcForce(false)
             .WithWarmupCount(60)
             .WithIterationCount(600)
             .WithId("Frame"));
+        AddJob(Job.Default
+            .WithGcForce(false)
+            .WithWarmupCount(3)
+            .WithIterationCount(5)
+            .WithId("Bytes"));
         AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99), StatisticColumn.Max);
         AddDiagnoser(MemoryDiagnoser.Default);
     }
