@@ -87,20 +87,10 @@ public class KilledActionTests
         }
     }
 
-    static UIShop OpenShop(TestGame game, int level, int gems, int tab)
+    static void OpenShop(TestGame game, int level, int gems, int tab)
     {
-        var save = SaveManager.Instance.GetPlayerSaveData();
-        save.GameLevel = level;
-        save.Gems = gems;
-        save.Save();
-        Inventory.Instance.Reset();
-        var bar = UIManager.Instance.GetView<UITabBarController>();
-        game.Host.TapOn(bar.m_Items[0]);
-        game.Host.Step(3);
-        var shop = bar.m_Views[0].GetComponent<UIShop>();
-        shop.m_TabBarController.SelectItem(tab);
+        game.OpenShop(level, gems).m_TabBarController.SelectItem(tab);
         game.Host.Step(2);
-        return shop;
     }
 
     static UIShopBoostersView Boosters => UIManager.Instance.GetView<UITabBarController>().m_Views[0].GetComponentInChildren<UIShopBoostersView>();
