@@ -13,13 +13,15 @@ using GameMesh = Quillwork.Engine.Rendering.Mesh;
 namespace Quillwork.Bench;
 
 /// <summary>
-/// The stress scene's picture (with every kind of track object) drawn straight with the drawing library: the
-/// scene is stepped headless (untimed) only to know where things are, then every frame the cameras that draw
-/// into pictures (the portal's far side) and the main camera draw their meshes grouped by shape and colour with
-/// the library's instanced call (outlines as a second, front-culled call), the pictured surfaces, a quad per
-/// shadow, particle and trail segment, a number per label, and the interface's images and texts where the
-/// layout puts them, with none of the host's renderer. Its frame time is the floor the game's <c>--stress</c> frame is
-/// measured against (run both under the same display): game / bare is the whole engine's price per frame.
+/// A scene's picture drawn straight with the drawing library: the stress scene (every kind of track object), or
+/// a shipped level in the middle of a run played by the scripted player. The world is stepped untimed only to
+/// know where things are; then every frame the cameras that draw into pictures (the portal's far side) and the
+/// main camera draw their meshes grouped by shape and colour with the library's instanced call (rims as a second,
+/// front-culled call), the pictured surfaces, a quad per shadow, particle and trail segment, a number per label,
+/// and the interface's images and texts where the layout puts them, with none of the host's renderer. It makes
+/// the same cuts the game's renderer makes at the same level of looks (what the view cannot see, coarse shapes
+/// and no rims where they cover a few pixels, multisampling only at the top level), so that what it measures is
+/// the floor of drawing that picture: the game's drawing time over this one is the engine's price per frame.
 /// </summary>
 public static unsafe class BareDrawLoop
 {
@@ -32,7 +34,7 @@ public static unsafe class BareDrawLoop
         out vec3 fragNormal;
         void main()
         {
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -66,17 +68,29 @@ public static unsafe class BareDrawLoop
     // What each part of the picture costs: BARE_SKIP=offscreen,meshes,shadows,particles,labels,ui leaves those out.
     static readonly string s_Skip = Environment.GetEnvironmentVariable("BARE_SKIP") ?? "";
 
-    public static int Run(int frames)
+    /// <param name="scene">"stress", or "level" for a shipped level mid-run</param>
+    public static int Run(int frames, string scene, RenderQuality quality)
     {
         Log.EchoProblems = false;
         Log.EchoInfo = false;
         DataFolder.Path = Path.Combine(Path.GetTempPath(), "quillwork-bare-" + Environment.ProcessId);
         var world = new World();
         world.Screen.Resize(k_Width, k_Height);
-        StressScene.Build(world, gatesInLane: false, trackObjects: true);
+        RenderWorld.For(world).Quality = quality;
+        HeadlessHost host = null;
+        if (scene == "level")
+        {
+            host = new HeadlessHost(world);
+            GameBoot.Start(world, new GameOptions { DataDir = DataFolder.Path, Ads = AdsMode.Instant, Autoplay = true, Seed = 7 });
+            // The scripted player builds, starts and rides; the picture is taken from the first frames of the run proper.
+            for (int i = 0; i < 30000 && FramePhases.Of(world) != FramePhase.MidRun; i++) host.Step();
+            host.Step(120);
+        }
+        else StressScene.Build(world, gatesInLane: false, trackObjects: true);
+        var budget = RenderBudget.For(quality);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        if (quality == RenderQuality.High) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(k_Width, k_Height, "bare");
         var shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -93,7 +107,8 @@ public static unsafe class BareDrawLoop
         var times = new FrameTimes(frames, 180);
         for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
-            world.Step(1f / 60f);
+            if (host != null) host.Step();
+            else world.Step(1f / 60f);
             // The interface's layout and draw list, as the host has them made before it draws.
             world.Ui.Refresh();
             long start = Stopwatch.GetTimestamp();
@@ -106,11 +121,11 @@ public static unsafe class BareDrawLoop
                 if (!cam.IsActiveAndEnabled || picture == null || picture.IsReleased || s_Skip.Contains("offscreen")) continue;
                 if (!targets.TryGetValue(picture, out var target)) targets[picture] = target = Raylib.LoadRenderTexture(picture.Width, picture.Height);
                 Raylib.BeginTextureMode(target);
-                DrawScene(cam, lists, groups, meshes, withPicture, targets, material, pictured, font, picture.Width, picture.Height);
+                DrawScene(cam, lists, groups, meshes, withPicture, targets, material, pictured, font, picture.Width, picture.Height, budget);
                 Raylib.EndTextureMode();
             }
             var main = Camera.Main;
-            DrawScene(main, lists, groups, meshes, withPicture, targets, material, pictured, font, k_Width, k_Height);
+            DrawScene(main, lists, groups, meshes, withPicture, targets, material, pictured, font, k_Width, k_Height, budget);
             if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, font);
             if (frame == frames - 1 && Environment.GetEnvironmentVariable("BARE_SHOT") is { } shot)
             {
@@ -120,7 +135,7 @@ public static unsafe class BareDrawLoop
             Raylib.EndDrawing();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        Console.WriteLine(times.Summary("Bare drawing loop, drawing only"));
+        Console.WriteLine(times.Summary($"Bare drawing loop, {scene}, {quality} quality, drawing only"));
         Raylib.CloseWindow();
         try { Directory.Delete(DataFolder.Path, true); }
         catch (IOException) { }
@@ -134,11 +149,11 @@ public static unsafe class BareDrawLoop
     /// </summary>
     static void DrawScene(Camera cam, RenderWorld lists, Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups,
         Dictionary<GameMesh, RMesh> meshes, List<MeshRenderer> withPicture, Dictionary<RenderPicture, RenderTexture2D> targets,
-        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height)
+        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget)
     {
+        var frustum = new ViewFrustum(cam);
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        float far = cam.FarClipPlane;
         var camera = new Camera3D(eye, eye + forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
         var c = cam.ClearColor;
         Raylib.ClearBackground(new RColor((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255), 255));
@@ -151,18 +166,20 @@ public static unsafe class BareDrawLoop
             var r = renderers[i];
             if (!r.ShouldDraw || !cam.Sees(r.SceneObject.Layer)) continue;
             var model = r.Transform.LocalToWorld;
-            // Wholly behind the camera or past its far plane (the far side's camera stands high above the track).
             var s = r.Transform.LossyScale;
-            float reach = (r.Mesh.BoundsSize * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))).Length() * 0.5f;
-            float depth = Vector3.Dot(model.Translation - eye, forward);
-            if (depth < -reach || depth - reach > far) continue;
+            float reach = (r.Mesh.BoundsSize * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))).Length() * 0.5f
+                + r.Mesh.BoundsCenter.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!frustum.Sees(r.Transform.Position, reach, out float depth)) continue;
+            float perUnit = frustum.PixelsPerUnitAt(depth - reach);
+            if (!budget.Worth(reach * perUnit)) continue;
             if (r.EffectiveMaterial.Picture != null)
             {
                 withPicture.Add(r);
                 continue;
             }
-            Add(groups, meshes, r, model, false);
-            if (r.Outline) Add(groups, meshes, r, Matrix4x4.CreateScale(1.06f) * model, true);
+            var mesh = budget.MeshFor(r.Mesh, reach * perUnit);
+            Add(groups, meshes, mesh, r, model, false);
+            if (r.Outline && budget.RimShows(perUnit)) Add(groups, meshes, mesh, r, Matrix4x4.CreateScale(1.06f) * model, true);
         }
 
         Raylib.BeginMode3D(camera);
@@ -297,13 +314,13 @@ public static unsafe class BareDrawLoop
         }
     }
 
-    static void Add(Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups, Dictionary<GameMesh, RMesh> meshes, MeshRenderer r, Matrix4x4 model, bool outline)
+    static void Add(Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups, Dictionary<GameMesh, RMesh> meshes, GameMesh drawn, MeshRenderer r, Matrix4x4 model, bool outline)
     {
         var color = outline ? new Quillwork.Engine.Color(0.1f, 0.1f, 0.12f, 1f) : r.EffectiveMaterial.Color;
-        var key = (r.Mesh, color, outline);
+        var key = (drawn, color, outline);
         if (!groups.TryGetValue(key, out var g))
         {
-            if (!meshes.TryGetValue(r.Mesh, out var uploaded)) meshes[r.Mesh] = uploaded = Upload(r.Mesh);
+            if (!meshes.TryGetValue(drawn, out var uploaded)) meshes[drawn] = uploaded = Upload(drawn);
             g = new Group
             {
                 Mesh = uploaded,

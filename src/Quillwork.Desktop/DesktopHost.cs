@@ -281,8 +281,11 @@ internal sealed class DesktopHost : IDisposable
     {
         Array.Clear(m_TappedKeys);
         for (int pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            m_Habits?.NoteKeyPressed((KeyboardKey)pressed);
             for (int i = 0; i < s_Keys.Length; i++)
                 if ((int)s_Keys[i].Library == pressed) m_TappedKeys[i] = true;
+        }
         for (int i = 0; i < s_Keys.Length; i++)
             keyboard.Feed(s_Keys[i].Key, m_TappedKeys[i] || Raylib.IsKeyDown(s_Keys[i].Library));
     }

@@ -12,7 +12,8 @@ namespace Quillwork;
 public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const string k_FreeText = "FREE";
-    public static readonly Color k_TooExpensiveColor = new(1f, 0f, 0f, 1f);
+    // A light red: the price is an outlined number, and pure red on the dark outline does not read.
+    public static readonly Color k_TooExpensiveColor = Color.Hex("#FF7A7A");
 
     public Text m_PriceText;
     public int m_GemsPrice;

@@ -100,6 +100,29 @@ public class LifecycleTests
         Assert.Null(world.Scene.FindByName("c"));
     }
 
+    // Parts are found by their place among the children (a gate's visible part is its first child): one destroyed
+    // at once must not keep that place.
+    [Fact]
+    public void An_object_destroyed_at_once_leaves_its_parent_s_children_and_the_next_takes_its_place()
+    {
+        var world = Fresh();
+        var parent = new SceneObject("p");
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        first.Transform.SetParent(parent.Transform);
+        second.Transform.SetParent(parent.Transform);
+        var root = new SceneObject("root");
+
+        world.Scene.DestroyImmediate(first);
+        world.Scene.DestroyImmediate(root);
+
+        Assert.Equal(1, parent.Transform.ChildCount);
+        Assert.Same(second.Transform, parent.Transform.GetChild(0));
+        Assert.DoesNotContain(root.Transform, world.Scene.Roots);
+        world.Step(0.016f);
+        Assert.Equal(1, parent.Transform.ChildCount);
+    }
+
     sealed class Chain : Component
     {
         public SceneObject Next;

@@ -70,7 +70,7 @@ public static class RunScreenLayout
         disc.OutlineColor = UiStyle.Outline;
         UiBuilder.Icon(rect.Transform, "Gloss", SpriteShape.Glow, UiAnchor.Center, new Vector2(-16f, 22f), new Vector2(70f, 50f), Color.White.WithAlpha(0.35f));
         UiBuilder.Icon(rect.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(76f, 76f));
-        UiBuilder.Number(rect.Transform, "Label", label, 44f, UiAnchor.Bottom, new Vector2(18f, -8f), new Vector2(110f, 56f), UiStyle.Gold);
+        UiBuilder.Number(rect.Transform, "Label", label, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(18f, -8f), new Vector2(120f, 60f), UiStyle.Gold);
         return rect;
     }
 
