@@ -116,6 +116,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void PrepareBodies()
     {
+        CloseBodyGaps();
         int count = m_Bodies.Count;
         if (m_BodyStates.Length < count) Array.Resize(ref m_BodyStates, Math.Max(count, m_BodyStates.Length * 2));
         if (count < m_BodyStateCount) Array.Clear(m_BodyStates, count, m_BodyStateCount - count);

@@ -226,6 +226,7 @@ public sealed class GameMain : Singleton<GameMain>,
         foreach (var obj in m_RunnerManagers) Destroy(obj);
         m_RunnerManagers.Clear();
         PoolManager.ReleaseAll("Money");
+        StartRoutine(RunMemory.ReleaseAfterUnload());
     }
 
     void UnlockWeapon(int gunId)
