@@ -16,6 +16,7 @@ public sealed class GameMain : Singleton<GameMain>,
         Init = 0,
         GunBuild = 1,
         SetUpRunner = 2,
+        /// <summary>Declared and never entered: the player drives the run while the flow stays in <see cref="SetUpRunner"/>.</summary>
         RunnerStart = 3,
         GameOver = 4,
     }
@@ -24,7 +25,6 @@ public sealed class GameMain : Singleton<GameMain>,
     public Template[] m_GunBuildManagerTemplates = Array.Empty<Template>();
     public Template[] m_RunnerManagerTemplates = Array.Empty<Template>();
 
-    SceneLoader m_SceneController;
     GlobalData m_GlobalData;
     readonly List<SceneObject> m_GunBuildManagers = new();
     readonly List<SceneObject> m_RunnerManagers = new();
@@ -113,7 +113,6 @@ public sealed class GameMain : Singleton<GameMain>,
     /// </summary>
     IEnumerator InitializeRoutine()
     {
-        m_SceneController = new SceneLoader(World.Scene);
         foreach (var t in m_PreloadedAssets)
         {
             World.Scene.Instantiate(t);
@@ -227,6 +226,7 @@ public sealed class GameMain : Singleton<GameMain>,
         foreach (var obj in m_RunnerManagers) Destroy(obj);
         m_RunnerManagers.Clear();
         PoolManager.ReleaseAll("Money");
+        StartRoutine(RunMemory.ReleaseAfterUnload());
     }
 
     void UnlockWeapon(int gunId)
