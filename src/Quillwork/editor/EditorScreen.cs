@@ -17,6 +17,7 @@ public sealed class EditorScreen : Component
     /// <summary>How far ahead of the camera's foot the view looks, and how fast the arrows move it along the track.</summary>
     const float k_LookAhead = 9f;
     const float k_ScrollSpeed = 18f;
+    const string k_PlaceHint = "tap the track to place ";
 
     public EditorDocument Document { get; private set; }
     public EditorCheck Check { get; private set; }
@@ -100,7 +101,7 @@ public sealed class EditorScreen : Component
             button.OnClick.AddListener(() =>
             {
                 Gestures.Armed = Gestures.Armed == template ? null : template;
-                Say(Gestures.Armed != null ? "tap the track to place " + description.Label : "");
+                Say(Gestures.Armed != null ? k_PlaceHint + description.Label : "");
             });
         }
         for (int r = 0; r < Layout.Rows.Count; r++)
@@ -215,7 +216,7 @@ public sealed class EditorScreen : Component
     {
         // Above and behind the spot it looks at, tilted down; a wide track pulls it further up.
         // It stands a little to the conveyor's side, so the track shows right of the palette.
-        float height = 12f + Document.Level.LevelWidth * 0.9f;
+        float height = 17f + Document.Level.LevelWidth * 1.1f;
         Camera.Transform.Position = new Vector3(-0.22f * Document.Level.LevelWidth - 0.6f, height, CameraZ - height * 0.5f);
         Camera.Transform.Rotation = MathUtil.Euler(62f, 0f, 0f);
     }
@@ -226,6 +227,7 @@ public sealed class EditorScreen : Component
     {
         if (Document.Version == m_SyncedVersion && !Gestures.TryBox(out _, out _)) return;
         m_SyncedVersion = Document.Version;
+        if (Gestures.Armed == null && StatusLine.StartsWith(k_PlaceHint, StringComparison.Ordinal)) StatusLine = "";
         Check.Update(Document);
         if (Document.ContentVersion != m_PlacedVersion)
         {
