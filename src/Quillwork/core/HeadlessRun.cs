@@ -65,6 +65,8 @@ public static class HeadlessRun
         }
         long errors = Log.TotalCount(LogLevel.Error) - errorsBefore;
         Log.Info($"Headless run: {frames} frames, {errors} errors");
+        // An orderly end: the saves still behind the frame reach the disk before the process goes.
+        SaveManager.FlushAll();
         Console.Out.Flush();
         Log.CloseFile();
         return errors == 0 ? 0 : 1;
