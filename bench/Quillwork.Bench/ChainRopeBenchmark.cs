@@ -9,7 +9,7 @@ namespace Quillwork.Bench;
 /// 100 passes, links turned and their matrices written. Locked ropes hang between two anchors; loose ones
 /// swing from their start. Stepped rope by rope (the baseline) and side by side.
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(FrameConfig))]
 public class ChainRopeBenchmark
 {
     const int k_Ropes = 12;

@@ -13,6 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "probe") return Probe(args.Length > 1 ? args[1] : "");
+        if (args.Length > 1 && args[0] == "allocstacks") return AllocationStacks.Run(args[1]);
         if (args.Length > 0 && args[0] == "phases") return PhaseProbe.Run(args.Length > 1 ? args[1] : "");
         if (args.Length > 0 && args[0] == "entry") return Entry(args.Length > 1 ? int.Parse(args[1]) : 4000);
         if (args.Length > 0 && args[0] == "bare")

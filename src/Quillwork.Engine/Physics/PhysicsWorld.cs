@@ -155,6 +155,8 @@ public sealed partial class PhysicsWorld
     void AddToList(Collider c)
     {
         c.m_ListedAsBody = c.IsBody;
+        // Bodies keep their layer from here on (see PrepareBodies); fixtures read theirs every step.
+        if (c.m_ListedAsBody) c.m_Layer = c.ReadLayer();
         var list = c.m_ListedAsBody ? m_Bodies : m_Fixtures;
         c.m_ListIndex = list.Count;
         list.Add(c);
