@@ -271,6 +271,8 @@ internal sealed class DesktopHost : IDisposable
     void StartGame()
     {
         if (m_Options.Stress) GameBoot.StartStress(m_World, m_Options);
+        // The level editor boots instead of the game (--edit-level); it is drawn like any other scene.
+        else if (m_Options.EditLevel != null) EditorBoot.Start(m_World, m_Options);
         else GameBoot.Start(m_World, m_Options);
     }
 
