@@ -208,6 +208,8 @@ public class KilledActionTests
         player.Save();
         EventManager.Instance.Broadcast(new CrateLevelUpEvent { Level = 6 });
         game.Host.Step(5);
+        // Killed once the celebration is on disk (a kill before that may lose it, as it may any save still queued).
+        SaveManager.Instance.Flush();
         SaveManager.Instance.Writer.Abandon();
 
         game.Reboot();

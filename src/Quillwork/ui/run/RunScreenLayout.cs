@@ -34,6 +34,9 @@ public static class RunScreenLayout
         view.m_RVLevelUpButton = BuildLevelUpButton(t);
         view.m_AddGunRV = BuildAddGunOffer(t);
         view.m_StoredGiftBox = BuildGiftBoxCard(t);
+        // At the reload stop: the player may wait for the reloads or tap them away.
+        view.m_ReloadSkipHint = UiBuilder.Number(t, "ReloadSkipHint", UILevelPlay.k_ReloadSkipText, UiStyle.LargeSize, UiAnchor.Top, new Vector2(0f, -250f), new Vector2(900f, 90f));
+        view.m_ReloadSkipHint.SceneObject.SetActive(false);
         return view;
     }
 
