@@ -97,7 +97,9 @@ public static class Program
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A visit that opens forty gift boxes takes a while; the game's own cap per level is for soaks, not for this.
         foreach (var a in new[] { game, "--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture),
+                     "--frames", (levels * 60000L).ToString(CultureInfo.InvariantCulture),
                      "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
             start.ArgumentList.Add(a);
         var lines = new List<LevelLine>();

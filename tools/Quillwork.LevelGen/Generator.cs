@@ -63,9 +63,9 @@ public sealed class Generator
 
     /// <summary>
     /// The level on the curve where special level <paramref name="number"/> stands: special levels come when a new gun
-    /// unlocks, spread over the regular ones, so the k-th is as tough as regular level 6k − 1.
+    /// unlocks, spread over the regular ones, so the k-th is as tough as regular level 5k − 2.
     /// </summary>
-    public static int SpecialCurveLevel(int number) => 6 * number - 1;
+    public static int SpecialCurveLevel(int number) => 5 * number - 2;
 
     public GeneratedLevel Regular(int number) => Build(RegularName(number), number, number, false);
 
