@@ -50,7 +50,7 @@ public sealed class CurvePoints
 /// </summary>
 public sealed class DifficultyCurve
 {
-    public CurvePoints Length = new(100, (1, 100), (10, 150), (30, 220), (48, 260));
+    public CurvePoints Length = new(110, (1, 110), (10, 155), (30, 220), (48, 260));
     public CurvePoints Width = new(6, (1, 6), (3, 7), (10, 8), (22, 9), (36, 10));
     public CurvePoints BonusRows = new(8, (1, 8), (10, 11));
     public CurvePoints ReloadBullets = new(5, (1, 5), (12, 6), (30, 7), (48, 8));
