@@ -13,13 +13,15 @@ using GameMesh = Quillwork.Engine.Rendering.Mesh;
 namespace Quillwork.Bench;
 
 /// <summary>
-/// The stress scene's picture (with every kind of track object) drawn straight with the drawing library: the
-/// scene is stepped headless (untimed) only to know where things are, then every frame the cameras that draw
-/// into pictures (the portal's far side) and the main camera draw their meshes grouped by shape and colour with
-/// the library's instanced call (outlines as a second, front-culled call), the pictured surfaces, a quad per
-/// shadow, particle and trail segment, a number per label, and the interface's images and texts where the
-/// layout puts them, with none of the host's renderer. Its frame time is the floor the game's <c>--stress</c> frame is
-/// measured against (run both under the same display): game / bare is the whole engine's price per frame.
+/// A scene's picture drawn straight with the drawing library: the stress scene (every kind of track object), or
+/// a shipped level in the middle of a run played by the scripted player. The world is stepped untimed only to
+/// know where things are; then every frame the cameras that draw into pictures (the portal's far side) and the
+/// main camera draw their meshes grouped by shape and colour with the library's instanced call (rims as a second,
+/// front-culled call), the pictured surfaces, a quad per shadow, particle and trail segment, a number per label,
+/// and the interface's images and texts where the layout puts them, with none of the host's renderer. It makes
+/// the same cuts the game's renderer makes at the same level of looks (what the view cannot see, coarse shapes
+/// and no rims where they cover a few pixels, multisampling only at the top level), so that what it measures is
+/// the floor of drawing that picture: the game's drawing time over this one is the engine's price per frame.
 /// </summary>
 public static unsafe class BareDrawLoop
 {
@@ -32,7 +34,7 @@ public static unsafe class BareDrawLoop
         out vec3 fragNormal;
         void main()
         {
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -66,37 +68,96 @@ public static unsafe class BareDrawLoop
     // What each part of the picture costs: BARE_SKIP=offscreen,meshes,shadows,particles,labels,ui leaves those out.
     static readonly string s_Skip = Environment.GetEnvironmentVariable("BARE_SKIP") ?? "";
 
-    public static int Run(int frames)
+    /// <summary>The world a drawing benchmark draws: the stress scene, or (<c>level</c>) the scripted player's first level mid-run.</summary>
+    public static World MakeWorld(string scene, RenderQuality quality, out HeadlessHost host)
     {
         Log.EchoProblems = false;
         Log.EchoInfo = false;
         DataFolder.Path = Path.Combine(Path.GetTempPath(), "quillwork-bare-" + Environment.ProcessId);
         var world = new World();
         world.Screen.Resize(k_Width, k_Height);
-        StressScene.Build(world, gatesInLane: false, trackObjects: true);
+        RenderWorld.For(world).Quality = quality;
+        host = null;
+        if (scene == "level")
+        {
+            host = new HeadlessHost(world);
+            GameBoot.Start(world, new GameOptions { DataDir = DataFolder.Path, Ads = AdsMode.Instant, Autoplay = true, Seed = 7 });
+            // The scripted player builds, starts and rides; the picture is taken from the first frames of the run proper.
+            for (int i = 0; i < 30000 && FramePhases.Of(world) != FramePhase.MidRun; i++) host.Step();
+            host.Step(120);
+        }
+        else StressScene.Build(world, gatesInLane: false, trackObjects: true);
+        return world;
+    }
 
+    public static void OpenWindow(RenderQuality quality, string title)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(k_Width, k_Height, "bare");
-        var shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        // The portal's surface: the far side's picture on its mesh, drawn plainly.
-        var pictured = Raylib.LoadMaterialDefault();
-        var font = Raylib.GetFontDefault();
-        var meshes = new Dictionary<GameMesh, RMesh>(ReferenceEqualityComparer.Instance);
-        var groups = new Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group>();
-        var targets = new Dictionary<RenderPicture, RenderTexture2D>(ReferenceEqualityComparer.Instance);
-        var withPicture = new List<MeshRenderer>();
-        var lists = RenderWorld.For(world);
+        if (quality == RenderQuality.High) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(k_Width, k_Height, title);
+    }
+
+    public static void Step(World world, HeadlessHost host)
+    {
+        if (host != null) host.Step();
+        else world.Step(1f / 60f);
+        // The interface's layout and draw list, as the host has them made before it draws.
+        world.Ui.Refresh();
+    }
+
+    public static void CleanUp()
+    {
+        try { Directory.Delete(DataFolder.Path, true); }
+        catch (IOException) { }
+    }
+
+    /// <param name="scene">"stress", or "level" for a shipped level mid-run</param>
+    public static int Run(int frames, string scene, RenderQuality quality)
+    {
+        var world = MakeWorld(scene, quality, out var host);
+        OpenWindow(quality, "bare");
+        var drawer = new Drawer(quality);
         var times = new FrameTimes(frames, 180);
         for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
-            world.Step(1f / 60f);
-            // The interface's layout and draw list, as the host has them made before it draws.
-            world.Ui.Refresh();
+            Step(world, host);
             long start = Stopwatch.GetTimestamp();
+            drawer.Draw(world, frame == frames - 1 ? Environment.GetEnvironmentVariable("BARE_SHOT") : null);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        Console.WriteLine(times.Summary($"Bare drawing loop, {scene}, {quality} quality, drawing only"));
+        Raylib.CloseWindow();
+        CleanUp();
+        return 0;
+    }
+
+    /// <summary>What the bare loop keeps between frames: uploaded meshes, picture targets, the groups of a camera's models.</summary>
+    public sealed class Drawer
+    {
+        readonly Raylib_cs.Material m_Material, m_Pictured;
+        readonly Font m_Font;
+        readonly Dictionary<GameMesh, RMesh> m_Meshes = new(ReferenceEqualityComparer.Instance);
+        readonly Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> m_Groups = new();
+        readonly Dictionary<RenderPicture, RenderTexture2D> m_Targets = new(ReferenceEqualityComparer.Instance);
+        readonly List<MeshRenderer> m_WithPicture = new();
+        readonly RenderBudget m_Budget;
+
+        public Drawer(RenderQuality quality)
+        {
+            m_Budget = RenderBudget.For(quality);
+            var shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            m_Material = Raylib.LoadMaterialDefault();
+            m_Material.Shader = shader;
+            // The portal's surface: the far side's picture on its mesh, drawn plainly.
+            m_Pictured = Raylib.LoadMaterialDefault();
+            m_Font = Raylib.GetFontDefault();
+        }
+
+        /// <summary>One whole frame, from the library's begin of drawing to its end (where a software renderer rasterises).</summary>
+        public void Draw(World world, string screenshot = null)
+        {
+            var lists = RenderWorld.For(world);
             Raylib.BeginDrawing();
             var cams = lists.Cameras;
             for (int c = 0; c < cams.Count; c++)
@@ -104,27 +165,21 @@ public static unsafe class BareDrawLoop
                 var cam = cams[c];
                 var picture = cam.TargetPicture;
                 if (!cam.IsActiveAndEnabled || picture == null || picture.IsReleased || s_Skip.Contains("offscreen")) continue;
-                if (!targets.TryGetValue(picture, out var target)) targets[picture] = target = Raylib.LoadRenderTexture(picture.Width, picture.Height);
+                if (!m_Targets.TryGetValue(picture, out var target)) m_Targets[picture] = target = Raylib.LoadRenderTexture(picture.Width, picture.Height);
                 Raylib.BeginTextureMode(target);
-                DrawScene(cam, lists, groups, meshes, withPicture, targets, material, pictured, font, picture.Width, picture.Height);
+                DrawScene(cam, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, picture.Width, picture.Height, m_Budget);
                 Raylib.EndTextureMode();
             }
             var main = Camera.Main;
-            DrawScene(main, lists, groups, meshes, withPicture, targets, material, pictured, font, k_Width, k_Height);
-            if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, font);
-            if (frame == frames - 1 && Environment.GetEnvironmentVariable("BARE_SHOT") is { } shot)
+            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, k_Height, m_Budget);
+            if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, m_Font);
+            if (screenshot != null)
             {
                 Rlgl.DrawRenderBatchActive();
-                Raylib.TakeScreenshot(shot);
+                Raylib.TakeScreenshot(screenshot);
             }
             Raylib.EndDrawing();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        Console.WriteLine(times.Summary("Bare drawing loop, drawing only"));
-        Raylib.CloseWindow();
-        try { Directory.Delete(DataFolder.Path, true); }
-        catch (IOException) { }
-        return 0;
     }
 
     /// <summary>
@@ -134,11 +189,11 @@ public static unsafe class BareDrawLoop
     /// </summary>
     static void DrawScene(Camera cam, RenderWorld lists, Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups,
         Dictionary<GameMesh, RMesh> meshes, List<MeshRenderer> withPicture, Dictionary<RenderPicture, RenderTexture2D> targets,
-        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height)
+        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget)
     {
+        var frustum = new ViewFrustum(cam);
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        float far = cam.FarClipPlane;
         var camera = new Camera3D(eye, eye + forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
         var c = cam.ClearColor;
         Raylib.ClearBackground(new RColor((int)(c.R * 255), (int)(c.G * 255), (int)(c.B * 255), 255));
@@ -151,18 +206,20 @@ public static unsafe class BareDrawLoop
             var r = renderers[i];
             if (!r.ShouldDraw || !cam.Sees(r.SceneObject.Layer)) continue;
             var model = r.Transform.LocalToWorld;
-            // Wholly behind the camera or past its far plane (the far side's camera stands high above the track).
             var s = r.Transform.LossyScale;
-            float reach = (r.Mesh.BoundsSize * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))).Length() * 0.5f;
-            float depth = Vector3.Dot(model.Translation - eye, forward);
-            if (depth < -reach || depth - reach > far) continue;
+            float reach = (r.Mesh.BoundsSize * new Vector3(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z))).Length() * 0.5f
+                + r.Mesh.BoundsCenter.Length() * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!frustum.Sees(r.Transform.Position, reach, out float depth)) continue;
+            float perUnit = frustum.PixelsPerUnitAt(depth - reach);
+            if (!budget.Worth(reach * perUnit)) continue;
             if (r.EffectiveMaterial.Picture != null)
             {
                 withPicture.Add(r);
                 continue;
             }
-            Add(groups, meshes, r, model, false);
-            if (r.Outline) Add(groups, meshes, r, Matrix4x4.CreateScale(1.06f) * model, true);
+            var mesh = budget.MeshFor(r.Mesh, reach * perUnit);
+            Add(groups, meshes, mesh, r, model, false);
+            if (r.Outline && budget.RimShows(perUnit)) Add(groups, meshes, mesh, r, Matrix4x4.CreateScale(1.06f) * model, true);
         }
 
         Raylib.BeginMode3D(camera);
@@ -297,13 +354,13 @@ public static unsafe class BareDrawLoop
         }
     }
 
-    static void Add(Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups, Dictionary<GameMesh, RMesh> meshes, MeshRenderer r, Matrix4x4 model, bool outline)
+    static void Add(Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups, Dictionary<GameMesh, RMesh> meshes, GameMesh drawn, MeshRenderer r, Matrix4x4 model, bool outline)
     {
         var color = outline ? new Quillwork.Engine.Color(0.1f, 0.1f, 0.12f, 1f) : r.EffectiveMaterial.Color;
-        var key = (r.Mesh, color, outline);
+        var key = (drawn, color, outline);
         if (!groups.TryGetValue(key, out var g))
         {
-            if (!meshes.TryGetValue(r.Mesh, out var uploaded)) meshes[r.Mesh] = uploaded = Upload(r.Mesh);
+            if (!meshes.TryGetValue(drawn, out var uploaded)) meshes[drawn] = uploaded = Upload(drawn);
             g = new Group
             {
                 Mesh = uploaded,

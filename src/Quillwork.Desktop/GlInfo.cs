@@ -43,17 +43,6 @@ internal static unsafe class GlInfo
         return text == null ? "unknown" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "unknown";
     }
 
-    /// <summary>
-    /// Whether the renderer does all its work on the processor. There every vertex is shaded on the game's own
-    /// thread and every multisampled pixel costs four, so the looks have to be chosen for it.
-    /// </summary>
-    public static bool IsSoftware(string renderer)
-    {
-        string r = renderer.ToLowerInvariant();
-        return r.Contains("llvmpipe") || r.Contains("softpipe") || r.Contains("swrast") || r.Contains("software")
-            || r.Contains("swiftshader") || r.Contains("basic render");
-    }
-
     /// <summary>Switches multisampling of the window's buffer; false when GL could not be reached.</summary>
     public static bool SetMultisample(bool on)
     {

@@ -23,19 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    /// <summary>What a level of quality spends, in pixels on the target: below these a shape is coarse, a rim is left out, an object is not drawn.</summary>
-    readonly record struct Budget(float CoarseBelow, float RimFrom, float SkipBelow)
-    {
-        public static Budget For(RenderQuality quality) => quality switch
-        {
-            RenderQuality.Low => new Budget(90f, 1.2f, 0.6f),
-            RenderQuality.Medium => new Budget(40f, 0.7f, 0.45f),
-            _ => new Budget(18f, 0.45f, 0.25f),
-        };
-    }
-
-    /// <summary>Thickness of the dark rim around an outlined model, in world units.</summary>
-    const float k_RimThickness = 0.035f;
+    const float k_RimThickness = RenderBudget.RimThickness;
 
     struct LabelDraw
     {
@@ -54,7 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Matrix4x4[] m_Instances = new Matrix4x4[64];
 
     Camera[] m_Cameras = new Camera[8];
-    Budget m_Budget = Budget.For(RenderQuality.High);
+    RenderBudget m_Budget = RenderBudget.For(RenderQuality.High);
     RenderQuality m_Quality = RenderQuality.High;
 
     /// <summary>The level of looks to draw at (see <see cref="RenderQuality"/>).</summary>
@@ -64,7 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         set
         {
             m_Quality = value;
-            m_Budget = Budget.For(value);
+            m_Budget = RenderBudget.For(value);
         }
     }
 
@@ -186,10 +174,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // is the frame's largest cost, and a shape a few pixels wide looks the same coarse or fine.
             float perUnit = frustum.PixelsPerUnitAt(depth - reach);
             float pixels = reach * perUnit;
-            if (pixels < budget.SkipBelow) continue;
-            var mesh = r.Mesh;
-            if (mesh.LowDetail != null && pixels < budget.CoarseBelow) mesh = mesh.LowDetail;
-            bool rim = r.Outline && k_RimThickness * perUnit >= budget.RimFrom;
+            if (!budget.Worth(pixels)) continue;
+            var mesh = budget.MeshFor(r.Mesh, pixels);
+            bool rim = r.Outline && budget.RimShows(perUnit);
             var mat = r.EffectiveMaterial;
             var member = new RenderBatches.Member { Renderer = r, Material = mat, Mesh = mesh, Outline = rim };
             if (mat.NeedsBlending)
@@ -301,16 +288,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var r = m.Renderer;
         var model = r.Transform.LocalToWorld;
         var program = m_Shader.Single;
-        if (m.Outline)
-        {
-            ApplyOutline(program, m.Material.Color);
-            RaylibSpace.CullGameFronts(true);
-            Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(r, m.Mesh, model)));
-            RaylibSpace.CullGameFronts(false);
-            Count(m.Mesh, 1, single: true);
-        }
+        // An opaque model goes before its rim: the rim's inside faces lie behind the model, so most of them then
+        // fail the depth test before they are shaded instead of being shaded and painted over. A see-through one
+        // blends over its rim, as it always has.
+        bool rimFirst = m.Material.NeedsBlending;
+        if (m.Outline && rimFirst) DrawRim(mesh, m, model, program);
         ApplyMaterial(program, m.Material, m.Material.Color);
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(model));
+        Count(m.Mesh, 1, single: true);
+        if (m.Outline && !rimFirst) DrawRim(mesh, m, model, program);
+    }
+
+    void DrawRim(Raylib_cs.Mesh mesh, in RenderBatches.Member m, in Matrix4x4 model, LitShader.Program program)
+    {
+        ApplyOutline(program, m.Material.Color);
+        RaylibSpace.CullGameFronts(true);
+        Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(m.Renderer, m.Mesh, model)));
+        RaylibSpace.CullGameFronts(false);
         Count(m.Mesh, 1, single: true);
     }
 
@@ -349,20 +343,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var program = m_Shader.Instanced;
         m_Material.Shader = program.Shader;
 
-        int outlined = 0;
-        for (int i = 0; i < count; i++)
-        {
-            ref var m = ref members[start + i];
-            if (m.Outline) m_Instances[outlined++] = Tinted(OutlineHull(m.Renderer, gameMesh, m.Renderer.Transform.LocalToWorld), m.Material.Color);
-        }
-        if (outlined > 0)
-        {
-            ApplyOutline(program, EColor.White);
-            RaylibSpace.CullGameFronts(true);
-            DrawInstances(mesh, gameMesh, outlined);
-            RaylibSpace.CullGameFronts(false);
-        }
-
+        // Rims after opaque models, before see-through ones, for the reasons given for a single draw.
+        bool rimFirst = look.NeedsBlending;
+        if (rimFirst) DrawRims(members, start, count, mesh, gameMesh, program);
         for (int i = 0; i < count; i++)
         {
             ref var m = ref members[start + i];
@@ -370,7 +353,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         ApplyMaterial(program, look, EColor.White);
         DrawInstances(mesh, gameMesh, count);
+        if (!rimFirst) DrawRims(members, start, count, mesh, gameMesh, program);
         m_Material.Shader = m_Shader.Single.Shader;
+    }
+
+    void DrawRims(RenderBatches.Member[] members, int start, int count, Raylib_cs.Mesh mesh, Engine.Rendering.Mesh gameMesh, LitShader.Program program)
+    {
+        int outlined = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref var m = ref members[start + i];
+            if (m.Outline) m_Instances[outlined++] = Tinted(OutlineHull(m.Renderer, gameMesh, m.Renderer.Transform.LocalToWorld), m.Material.Color);
+        }
+        if (outlined == 0) return;
+        ApplyOutline(program, EColor.White);
+        RaylibSpace.CullGameFronts(true);
+        DrawInstances(mesh, gameMesh, outlined);
+        RaylibSpace.CullGameFronts(false);
     }
 
     /// <summary>A placement for the instanced program, with the instance's colour in the row an affine placement leaves unused.</summary>

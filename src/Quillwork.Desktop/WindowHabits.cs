@@ -14,6 +14,10 @@ internal sealed class WindowHabits : IDisposable
     readonly GamepadInput m_Gamepad = new();
     readonly WindowPlacement m_Placement;
     bool m_WasAway;
+    // Keys pressed since the last frame, from the library's queue: a tap shorter than a frame is seen there only.
+    bool m_MutePressed;
+    bool m_FullscreenPressed;
+    bool m_EnterPressed;
 
     /// <summary>Right after the window opens and before the game boots, so the game's settings reach this audio.</summary>
     public WindowHabits(World world, GameOptions options, int minWidth, int minHeight)
@@ -35,16 +39,25 @@ internal sealed class WindowHabits : IDisposable
         m_World.Keyboard.Feed(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
     }
 
+    /// <summary>A key from the library's queue of presses, read by the host before the game's own keys.</summary>
+    public void NoteKeyPressed(KeyboardKey key)
+    {
+        if (key == KeyboardKey.M) m_MutePressed = true;
+        else if (key == KeyboardKey.F11) m_FullscreenPressed = true;
+        else if (key == KeyboardKey.Enter) m_EnterPressed = true;
+    }
+
     public void AfterStep()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        if (m_MutePressed || Raylib.IsKeyPressed(KeyboardKey.M))
         {
             m_Audio.Muted = !m_Audio.Muted;
             Log.Info(m_Audio.Muted ? "Sound muted (M again to hear it)" : "Sound on");
         }
         m_Audio.Update(Raylib.GetFrameTime());
         m_Gamepad.Rumble();
-        m_Placement?.Update();
+        m_Placement?.Update(m_FullscreenPressed, m_EnterPressed);
+        m_MutePressed = m_FullscreenPressed = m_EnterPressed = false;
         bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
         if (away && !m_WasAway) RunPause.OnWindowFocusLost();
         m_WasAway = away;

@@ -51,10 +51,11 @@ internal sealed class WindowPlacement
     }
 
     /// <summary>Once a frame: F11 or Alt+Enter switch full screen; the windowed place is kept up to date.</summary>
-    public void Update()
+    public void Update(bool f11Pressed, bool enterPressed)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Toggle();
+        bool enter = enterPressed || Raylib.IsKeyPressed(KeyboardKey.Enter);
+        if (f11Pressed || Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Toggle();
         else if (!m_Fullscreen && !Raylib.IsWindowMinimized()) Remember();
     }
 

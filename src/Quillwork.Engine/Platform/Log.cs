@@ -51,8 +51,7 @@ public static class Log
                 LogLevel.Error => "[error] " + message,
                 _ => message,
             };
-            if (level != LogLevel.Info && EchoProblems) Console.Error.WriteLine(line);
-            else if (level == LogLevel.Info && EchoInfo && echo) Console.Out.WriteLine(line);
+            Echo(level, line, echo);
             if (s_File != null)
             {
                 try
@@ -60,14 +59,69 @@ public static class Log
                     s_File.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {line}");
                     // A problem may be the last thing the process says, so it goes to disk at once; info lines
                     // wait for the next flush (at most FlushSeconds, a problem, or the end of the process).
-                    if (level != LogLevel.Info) s_File.Flush();
-                    else s_Unflushed = true;
+                    if (level != LogLevel.Info)
+                    {
+                        s_File.Flush();
+                        // Only a flush that went through says the disk takes lines again; a buffered line says nothing.
+                        FileWorks();
+                    }
+                    else
+                    {
+                        s_Unflushed = true;
+                    }
                 }
-                catch (IOException)
+                catch (IOException ex)
                 {
-                    // A full disk must not take the game down with it; the in-memory log still has the line.
+                    FileFailed(ex);
                 }
             }
+        }
+    }
+
+    // Said once while the log file refuses lines (a full disk); said again once it takes them.
+    static bool s_FileFailing;
+
+    /// <summary>
+    /// A full disk must not take the game down with it: the in-memory log still has every line, and the console is
+    /// told once. The writer keeps what it could not write and tries again with the next line.
+    /// </summary>
+    static void FileFailed(IOException ex)
+    {
+        if (s_FileFailing) return;
+        s_FileFailing = true;
+        s_Entries.Add(new LogEntry(LogLevel.Warning, $"the log file cannot be written ({ex.Message}); lines are kept in memory until it can"));
+        s_Totals[(int)LogLevel.Warning]++;
+        Echo(LogLevel.Warning, $"[warning] the log file cannot be written ({ex.Message}); lines are kept in memory until it can");
+    }
+
+    static void FileWorks()
+    {
+        if (!s_FileFailing) return;
+        s_FileFailing = false;
+        s_File?.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} the log file takes lines again");
+    }
+
+    /// <summary>
+    /// A console stream that was closed (a host started with standard output or error shut) throws on every write:
+    /// that echo is turned off and the game goes on; the file and the in-memory log still have the line.
+    /// </summary>
+    static void Echo(LogLevel level, string line, bool echoInfo = true)
+    {
+        if (level != LogLevel.Info && EchoProblems)
+        {
+            try
+            {
+                Console.Error.WriteLine(line);
+            }
+            catch (Exception ex) when (SafeConsole.IsClosedStream(ex))
+            {
+                EchoProblems = false;
+            }
+        }
+        else if (level == LogLevel.Info && EchoInfo && echoInfo)
+        {
+            SafeConsole.WriteLine(line);
+            if (SafeConsole.IsClosed) EchoInfo = false;
         }
     }
 
@@ -87,10 +141,12 @@ public static class Log
             try
             {
                 s_File.Flush();
+                FileWorks();
             }
-            catch (IOException)
+            catch (IOException ex)
             {
                 // As for a single line: the game goes on.
+                FileFailed(ex);
             }
         }
     }
@@ -155,9 +211,26 @@ public static class Log
     {
         lock (s_Lock)
         {
-            s_File?.Dispose();
+            try
+            {
+                s_File?.Dispose();
+            }
+            catch (IOException ex)
+            {
+                // Closing flushes what is buffered; on a full disk that fails, and the lines stay in memory only.
+                FileFailed(ex);
+                try
+                {
+                    s_File?.BaseStream.Dispose();
+                }
+                catch (IOException)
+                {
+                    // The handle goes with the process.
+                }
+            }
             s_File = null;
             s_Unflushed = false;
+            s_FileFailing = false;
         }
     }
 
@@ -191,7 +264,11 @@ public static class Log
         lock (s_Lock) return s_Totals[(int)level];
     }
 
-    public static int Count(LogLevel level)
+    /// <summary>Every line of that level since the process started (or the last <see cref="Clear"/>), trimmed or kept: <see cref="TotalCount"/>, held to the int range.</summary>
+    public static int Count(LogLevel level) => (int)Math.Min(int.MaxValue, TotalCount(level));
+
+    /// <summary>Lines of that level still kept in <see cref="Entries"/> (the oldest are trimmed past 20,000).</summary>
+    public static int KeptCount(LogLevel level)
     {
         lock (s_Lock)
         {

@@ -97,7 +97,8 @@ internal struct FixedUpdateHook : IRepeatingHook
 
 /// <summary>
 /// The components that override one hook. Each hook gets its own copy of this code, so the loop calls the hook
-/// directly. Removal swaps the last entry into the gap; a component remembers its index to make that O(1).
+/// directly. Removal leaves a gap that the next run closes up, keeping the order; a component remembers its index
+/// to make that O(1).
 /// </summary>
 internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 {
@@ -106,6 +107,7 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 
     readonly List<Component> m_Items = new();
     Component[] m_Buffer = new Component[256];
+    int m_Gaps;
 
     static bool Overrides(Type t)
     {
@@ -129,18 +131,37 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
         ref int slot = ref THook.Slot(c);
         if (slot < 0) return;
         int last = m_Items.Count - 1;
-        if (slot != last)
+        if (slot == last) m_Items.RemoveAt(last);
+        else
         {
-            var moved = m_Items[last];
-            m_Items[slot] = moved;
-            THook.Slot(moved) = slot;
+            // The list keeps the order components joined in: pooled objects join in the order the pool lays them
+            // out in memory, and a run over thousands of bullets in that order reads memory ahead instead of
+            // jumping about (a swap with the last one would shuffle them). The gap is closed up by the next run.
+            m_Items[slot] = null!;
+            m_Gaps++;
         }
-        m_Items.RemoveAt(last);
         slot = -1;
+        // A list that is not run (no fixed step set) must not fill up with gaps; runs walk their own copy.
+        if (m_Gaps > 64 && m_Gaps * 2 > m_Items.Count) CloseGaps();
+    }
+
+    internal void CloseGaps()
+    {
+        int kept = 0;
+        for (int i = 0; i < m_Items.Count; i++)
+        {
+            var c = m_Items[i];
+            if (c == null) continue;
+            THook.Slot(c) = kept;
+            m_Items[kept++] = c;
+        }
+        m_Items.RemoveRange(kept, m_Items.Count - kept);
+        m_Gaps = 0;
     }
 
     public void Run()
     {
+        if (m_Gaps > 0) CloseGaps();
         int n = m_Items.Count;
         if (m_Buffer.Length < n) m_Buffer = new Component[Math.Max(n, m_Buffer.Length * 2)];
         m_Items.CopyTo(m_Buffer, 0);

@@ -8,48 +8,82 @@ public sealed class EventManager
 {
     static EventManager m_Instance;
 
-    readonly Dictionary<Type, List<object>> subscribers = new();
+    /// <summary>
+    /// The listeners of one event type. One leaving while its type is broadcast (a view that hides itself on the
+    /// event) leaves a gap that is closed once the broadcast is over, so nobody after it misses the event and no
+    /// broadcast copies the list.
+    /// </summary>
+    sealed class Listeners
+    {
+        public readonly List<object> List = new();
+        public int Broadcasting;
+        public bool HasGaps;
+    }
+
+    readonly Dictionary<Type, Listeners> subscribers = new();
 
     public static EventManager Instance => m_Instance ??= new EventManager();
 
     public void Subscribe<T>(object subscriber)
     {
-        if (!subscribers.TryGetValue(typeof(T), out var list))
+        if (!subscribers.TryGetValue(typeof(T), out var listeners))
         {
-            list = new List<object>();
-            subscribers[typeof(T)] = list;
+            listeners = new Listeners();
+            subscribers[typeof(T)] = listeners;
         }
-        list.Add(subscriber);
+        listeners.List.Add(subscriber);
     }
 
     public void Unsubscribe<T>(object subscriber)
     {
-        if (!subscribers.TryGetValue(typeof(T), out var list)) return;
+        if (!subscribers.TryGetValue(typeof(T), out var listeners)) return;
+        var list = listeners.List;
         for (int i = 0; i < list.Count; i++)
         {
-            if (ReferenceEquals(list[i], subscriber))
+            if (!ReferenceEquals(list[i], subscriber)) continue;
+            if (listeners.Broadcasting > 0)
+            {
+                list[i] = null;
+                listeners.HasGaps = true;
+            }
+            else
             {
                 list.RemoveAt(i);
-                return;
+            }
+            return;
+        }
+    }
+
+    /// <summary>Delivers to the listeners there were when it began; one that joins during it hears the next one.</summary>
+    public void Broadcast<T>(T eventInstance)
+    {
+        if (!subscribers.TryGetValue(typeof(T), out var listeners)) return;
+        var list = listeners.List;
+        int count = list.Count;
+        listeners.Broadcasting++;
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (list[i] is IEventListener<T> listener) listener.OnEvent(eventInstance);
+        }
+        finally
+        {
+            if (--listeners.Broadcasting == 0 && listeners.HasGaps)
+            {
+                list.RemoveAll(static o => o is null);
+                listeners.HasGaps = false;
             }
         }
     }
 
-    public void Broadcast<T>(T eventInstance)
+    public int SubscriberCount<T>()
     {
-        if (!subscribers.TryGetValue(typeof(T), out var list)) return;
-        // Handlers never change the list of the type they are handling, but a snapshot keeps a stray
-        // change from skipping or repeating a subscriber.
-        var snapshot = list.Count <= 8 ? null : list.ToArray();
-        int count = snapshot?.Length ?? list.Count;
-        for (int i = 0; i < count; i++)
-        {
-            object s = snapshot != null ? snapshot[i] : (i < list.Count ? list[i] : null);
-            if (s is IEventListener<T> listener) listener.OnEvent(eventInstance);
-        }
+        if (!subscribers.TryGetValue(typeof(T), out var listeners)) return 0;
+        int n = 0;
+        foreach (var o in listeners.List)
+            if (o != null) n++;
+        return n;
     }
-
-    public int SubscriberCount<T>() => subscribers.TryGetValue(typeof(T), out var list) ? list.Count : 0;
 
     /// <summary>Forgets every subscription; tests boot the game many times in one process.</summary>
     internal static void ResetForTests() => m_Instance = null;

@@ -96,6 +96,14 @@ public sealed class GameAutoplay : Component
                 continue;
             }
             if (state != GameMain.States.GunBuild) continue;
+            // The notice that saving fails lies over the top of the screen; a player taps it away, and so does this one.
+            var notice = UIManager.Instance.m_SaveNotice;
+            if (notice != null && notice.IsShown)
+            {
+                Act("put away the notice that saving fails");
+                yield return Tap(UiCentre(notice.Transform));
+                continue;
+            }
             if (TryClaimCelebration(out var claimAt, out var claimWhat))
             {
                 Act(claimWhat);
@@ -126,6 +134,15 @@ public sealed class GameAutoplay : Component
             {
                 Act("close the crate offer");
                 yield return Tap(UiCentre(offer.m_SkipButton.Transform));
+                continue;
+            }
+            // The wheel's window left open (its close tap met the save notice over it) lies over the start button too.
+            var wheel = UIManager.Instance.GetView<UIDailySpin>();
+            if (wheel != null && wheel.IsShown && !wheel.IsSpinning && wheel.m_CloseButton != null)
+            {
+                Act("close the daily spin");
+                yield return Tap(UiCentre(wheel.m_CloseButton.Transform));
+                yield return new WaitForSeconds(0.5f);
                 continue;
             }
             var screen = UIManager.Instance.GetView<UIGunBuild>();

@@ -16,6 +16,7 @@ public sealed class GameMain : Singleton<GameMain>,
         Init = 0,
         GunBuild = 1,
         SetUpRunner = 2,
+        /// <summary>Declared and never entered: the player drives the run while the flow stays in <see cref="SetUpRunner"/>.</summary>
         RunnerStart = 3,
         GameOver = 4,
     }
@@ -24,7 +25,6 @@ public sealed class GameMain : Singleton<GameMain>,
     public Template[] m_GunBuildManagerTemplates = Array.Empty<Template>();
     public Template[] m_RunnerManagerTemplates = Array.Empty<Template>();
 
-    SceneLoader m_SceneController;
     GlobalData m_GlobalData;
     readonly List<SceneObject> m_GunBuildManagers = new();
     readonly List<SceneObject> m_RunnerManagers = new();
@@ -43,6 +43,11 @@ public sealed class GameMain : Singleton<GameMain>,
 
     /// <summary>Raised after every state change; hosts and tests watch the flow through it.</summary>
     public event Action<States> StateChanged;
+
+    /// <summary>Raised at each moment of the flow the screens follow (<see cref="FlowViews"/>); the flow shows nothing itself.</summary>
+    public event Action<FlowMoment> MomentReached;
+
+    void Reach(FlowMoment moment) => MomentReached?.Invoke(moment);
 
     protected override void Awake()
     {
@@ -113,7 +118,6 @@ public sealed class GameMain : Singleton<GameMain>,
     /// </summary>
     IEnumerator InitializeRoutine()
     {
-        m_SceneController = new SceneLoader(World.Scene);
         foreach (var t in m_PreloadedAssets)
         {
             World.Scene.Instantiate(t);
@@ -123,6 +127,7 @@ public sealed class GameMain : Singleton<GameMain>,
         DataManager.Instance?.Validate();
         GemsPriceCheck.Check(UIManager.Instance.m_Root);
         yield return null;
+        yield return LevelCatalog.Preload(4);
         m_StateMachine.ChangeState(States.GunBuild);
     }
 
@@ -136,29 +141,39 @@ public sealed class GameMain : Singleton<GameMain>,
         }
         CameraManager.Instance?.FollowGunLoader();
         GunLoadController.Instance?.LoadGun();
-        var ui = UIManager.Instance;
-        ui.HideLoadingView();
-        var tabBar = ui.GetView<UITabBarController>();
-        if (tabBar != null)
-        {
-            tabBar.Show();
-            tabBar.SelectItem(1);
-        }
-        ui.GetView<UIGunBuild>()?.Reload();
-        ui.GetView<UIMoneyPanel>()?.Show();
-        var gems = ui.GetView<UIGemsPanel>();
-        if (gems != null)
-        {
-            gems.Show();
-            gems.UpdateLayoutPos(false);
-        }
+        Reach(FlowMoment.BuildReady);
         Inventory.Instance.Reset();
         PublisherService.SetBannerVisible(false);
+        OfferLeftRewards();
+    }
+
+    bool m_LeftRewardsOffered;
+
+    /// <summary>
+    /// Once a launch, on reaching the gun-build phase: what a killed game left waiting is settled. A run left on the
+    /// game-over screen is banked as declining would bank it, a prize is granted as it is, and the celebrations still
+    /// waiting are offered again.
+    /// </summary>
+    void OfferLeftRewards()
+    {
+        if (m_LeftRewardsOffered) return;
+        m_LeftRewardsOffered = true;
+        var store = SaveManager.Instance;
+        if (store == null) return;
+        Inventory.Instance.BankLeftRewards();
+        var queue = UIUnlockQueue.Instance;
+        if (queue == null) return;
+        foreach (var c in store.GetPendingRewards().Celebrations.ToArray())
+        {
+            Log.Info($"A {c.Kind} celebration of level {c.Level} was left unanswered; it is offered again");
+            if (c.Kind == PendingRewardsSaveData.CelebrationKind.CrateUnlock) queue.ShowCrateUnlock(c.Level);
+            else queue.ShowMinimumLevelUp(c.Level);
+        }
     }
 
     IEnumerator LoadRunnerLevelRoutine()
     {
-        UIManager.Instance.ShowLoadingView();
+        Reach(FlowMoment.RunLoading);
         yield return null;
         m_RunnerManagers.Clear();
         foreach (var t in m_RunnerManagerTemplates)
@@ -171,14 +186,11 @@ public sealed class GameMain : Singleton<GameMain>,
         CameraManager.Instance?.FollowPlayer(false, PlayerController.Instance?.Transform);
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
-        LevelLoader.Instance.LoadLevel();
-        var ui = UIManager.Instance;
-        ui.GetView<UITabBarController>()?.Hide();
-        ui.GetView<UIGemsPanel>()?.UpdateLayoutPos(true);
+        yield return LevelLoader.Instance.LoadLevelInSteps();
+        Reach(FlowMoment.LevelBuilt);
         Inventory.Instance.AddTmpMoney(0);
         yield return new WaitForSeconds(0.5f);
-        ui.HideLoadingView();
-        ui.GetView<UILevelPlay>()?.Show();
+        Reach(FlowMoment.RunReady);
         var player = PlayerController.Instance;
         if (player != null) player.PlayerReady = true;
         PublisherService.ReportLevelStarted(LevelKind.Regular, CurrentGameLevel);
@@ -201,10 +213,13 @@ public sealed class GameMain : Singleton<GameMain>,
         foreach (var obj in m_RunnerManagers) Destroy(obj);
         m_RunnerManagers.Clear();
         PoolManager.ReleaseAll("Money");
+        StartRoutine(RunMemory.ReleaseAfterUnload());
     }
 
     void UnlockWeapon(int gunId)
     {
+        // The special level spent and the gun it won are one transaction: a kill cannot take one without the other.
+        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(GunBuildSaveData));
         SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
@@ -219,12 +234,13 @@ public sealed class GameMain : Singleton<GameMain>,
         PublisherService.ReportLevelCompleted(LevelKind.Regular, CurrentGameLevel);
         m_StateMachine.ChangeState(States.GameOver);
         PlayerController.Instance?.StopAll();
-        Inventory.Instance.OnGameOver();
-        var ui = UIManager.Instance;
-        ui.GetView<UILevelPlay>()?.Hide();
-        var gameOver = ui.GetView<UIGameOver>();
-        if (gameOver != null) ui.Show(gameOver, true);
-        if (LevelLoader.HasInstance) LevelLoader.Instance.LevelComplete();
+        // The run's result and the counted level are one transaction: a kill on the game-over screen keeps both.
+        using (SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData)))
+        {
+            Inventory.Instance.OnGameOver();
+            Reach(FlowMoment.RunOver);
+            if (LevelLoader.HasInstance) LevelLoader.Instance.LevelComplete();
+        }
     }
 
     public void OnEvent(StartRunEvent e)
@@ -256,7 +272,7 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnEvent(NextLevelEvent e)
     {
         if (!m_StateMachine.HasState || m_StateMachine.State != States.GameOver) return;
-        UIManager.Instance.GetView<UIGameOver>()?.Hide();
+        Reach(FlowMoment.ResultsLeft);
         UnloadRunnerLevel();
         m_StateMachine.ChangeState(States.GunBuild);
     }
@@ -275,19 +291,29 @@ public sealed class GameMain : Singleton<GameMain>,
         m_RunEnded = true;
         Log.Info($"Run of level {CurrentGameLevel} left for the gun-build phase; its earnings are dropped");
         PlayerController.Instance?.StopAll();
-        UIManager.Instance.GetView<UILevelPlay>()?.Hide();
+        Reach(FlowMoment.RunLeft);
         UnloadRunnerLevel();
         m_StateMachine.ChangeState(States.GunBuild);
         return true;
     }
 
+    /// <summary>A new highest crate level and the celebration it earns are one transaction: the reward is never lost to a kill.</summary>
     public void OnEvent(CrateLevelUpEvent e)
     {
+        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData));
         bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);
-        if (e.Level >= 4 && newMaximum) UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
+        if (e.Level < 4 || !newMaximum) return;
+        Inventory.Instance.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
+        UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
     }
 
-    public void OnEvent(MinimumLevelUpEvent e) => UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
+    /// <summary>Raised inside the purchase's transaction, so the raised buy level and its waiting reward are saved together.</summary>
+    public void OnEvent(MinimumLevelUpEvent e)
+    {
+        using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(PendingRewardsSaveData));
+        Inventory.Instance.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
+        UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
+    }
 
     /// <summary>The host is closing the game in an orderly way: nothing the player has earned may go with it.</summary>
     public void OnQuit()

@@ -225,7 +225,11 @@ public sealed class Inventory : Singleton<Inventory>
         ShowGems(true);
     }
 
-    /// <summary>The end-of-run bonus: a first level pays a fixed minimum, every later one a bonus times the income.</summary>
+    /// <summary>
+    /// The end-of-run bonus (a first level pays a fixed minimum, every later one a bonus times the income), then the
+    /// run's result is saved as a pending reward: it belongs to the save from here, not to the game-over screen.
+    /// The caller saves it in the same transaction as the level counters.
+    /// </summary>
     public void OnGameOver()
     {
         if (Player.GameLevel == 1)
@@ -239,7 +243,20 @@ public sealed class Inventory : Singleton<Inventory>
         }
         // From here the game-over screen shows these amounts, and they are what is banked.
         m_RunSettled = true;
+        CheckProfitBuffs();
+        var pending = Pending;
+        if (pending == null) return;
+        pending.Run = new PendingRewardsSaveData.RunResult
+        {
+            Level = Player.GameLevel, Money = m_TmpMoney, Gems = m_TmpGems, GiftBoxes = m_TmpGiftBox, ProfitFactor = ProfitFactor(),
+        };
+        pending.Save();
     }
+
+    /// <summary>The finished run waiting to be banked, or null.</summary>
+    public PendingRewardsSaveData.RunResult PendingRun => Pending?.Run;
+
+    PendingRewardsSaveData Pending => SaveManager.Instance?.GetPendingRewards();
 
     /// <summary>
     /// A pickup still flying when the run ended arrives after the game-over screen has counted the earnings;
@@ -264,19 +281,137 @@ public sealed class Inventory : Singleton<Inventory>
     /// </summary>
     public void ClaimLevelReward(float multiply)
     {
-        // Money and gems are one write of the player record; the gift boxes follow in the supply record.
-        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(SupplySaveData));
-        int factor = ProfitFactor();
-        int money = MultiplySaturated(m_TmpMoney, factor);
-        int giftBoxes = MultiplySaturated(m_TmpGiftBox, factor);
-        int gems = MultiplySaturated(m_TmpGems, factor);
+        // The balances, the gift boxes and the cleared result are one transaction: banked whole, once.
+        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(SupplySaveData), typeof(PendingRewardsSaveData));
+        var pending = Pending;
+        var run = pending?.Run;
+        int factor = run?.ProfitFactor ?? ProfitFactor();
+        int money = MultiplySaturated(run?.Money ?? m_TmpMoney, factor);
+        int giftBoxes = MultiplySaturated(run?.GiftBoxes ?? m_TmpGiftBox, factor);
+        int gems = MultiplySaturated(run?.Gems ?? m_TmpGems, factor);
         m_TmpMoney = m_TmpGiftBox = m_TmpGems = 0;
+        if (run != null)
+        {
+            pending.Run = null;
+            pending.Save();
+        }
 
         EarnMoney(Math.Max(0, AddSaturated(money, ExtraMoney(multiply, money))));
         if (giftBoxes > 0)
             Supply.AddRewardItem(new RewardItemData(RewardItemType.GiftBox, 0, AddSaturated(giftBoxes, ExtraGiftBoxes(multiply, giftBoxes))));
         if (gems > 0) EarnGems(Math.Max(0, AddSaturated(gems, ExtraGems(multiply, gems))));
         CheckProfitBuffs();
+    }
+
+    /// <summary>
+    /// A run whose game-over screen was never answered (the game was killed on it) is banked when the next launch
+    /// reaches the gun-build phase, as declining the multiplier would bank it; a prize won and not yet claimed is
+    /// granted as it is. False when nothing was waiting.
+    /// </summary>
+    public bool BankLeftRewards()
+    {
+        var pending = Pending;
+        if (pending == null || (pending.Run == null && pending.Prizes.Count == 0)) return false;
+        using var batch = SaveManager.Batch();
+        if (pending.Run != null)
+        {
+            var run = pending.Run;
+            Log.Info($"Inventory: the run of level {run.Level} was left on the game-over screen; it is banked as declining the multiplier would bank it");
+            ClaimLevelReward(1f);
+        }
+        foreach (var prize in pending.Prizes.ToArray())
+        {
+            Log.Info($"Inventory: a prize won and not claimed ({prize}) is granted as it is");
+            ClaimPrize(prize, false);
+        }
+        return true;
+    }
+
+    // ---- purchases and claims ------------------------------------------------------------------
+
+    /// <summary>
+    /// Pays <paramref name="price"/> gems and runs <paramref name="grant"/>, which gives what was bought, as one
+    /// transaction: a kill leaves the gems paid and the purchase given, or neither. False when the gems do not cover it.
+    /// </summary>
+    public bool BuyWithGems(int price, Action grant)
+    {
+        using var batch = SaveManager.Batch();
+        if (!SpendGems(price)) return false;
+        grant?.Invoke();
+        return true;
+    }
+
+    /// <summary>The free gems gift: the gems and the claim time are one transaction, so the gift is granted once.</summary>
+    public void ClaimFreeGift(int gems)
+    {
+        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(CustomPrefsData));
+        EarnGems(gems);
+        Prefs.UpdateFreeGiftAndSave();
+    }
+
+    /// <summary>
+    /// A spin of the wheel: the spin used (its day stamped) and the prize it lands on, saved as waiting for its claim,
+    /// are one transaction (inside the gems purchase, when the spin was paid for).
+    /// </summary>
+    public void SpinWon(RewardItemData prize)
+    {
+        using var batch = SaveManager.Batch(typeof(CustomPrefsData), typeof(PendingRewardsSaveData));
+        var pending = Pending;
+        if (pending != null)
+        {
+            pending.Prizes.Add(prize.Clone());
+            pending.Save();
+        }
+        Prefs.UpdateFreeSpinAndSave();
+    }
+
+    /// <summary>Claims a prize that waited (doubled when the player chose so): granted and cleared in one transaction, once.</summary>
+    public void ClaimPrize(RewardItemData prize, bool doubled)
+    {
+        using var batch = SaveManager.Batch();
+        var pending = Pending;
+        if (pending != null)
+        {
+            // A prize given by other means than the wheel was never saved as waiting; it is granted all the same.
+            int i = pending.Prizes.FindIndex(p => p != null && p.RewardType == prize.RewardType && p.Level == prize.Level && p.Number == prize.Number);
+            if (i >= 0)
+            {
+                pending.Prizes.RemoveAt(i);
+                pending.Save();
+            }
+        }
+        Grant(new RewardItemData(prize.RewardType, prize.Level, doubled ? MultiplySaturated(prize.Number, 2) : prize.Number));
+    }
+
+    /// <summary>Gives a reward to the record it belongs to: gems and money to the balances, crates and gift boxes to the stored rewards.</summary>
+    public void Grant(RewardItemData reward)
+    {
+        switch (reward.RewardType)
+        {
+            case RewardItemType.Gems:
+                EarnGems(reward.Number);
+                break;
+            case RewardItemType.Money:
+                EarnMoney(reward.Number);
+                break;
+            default:
+                Supply.AddRewardItem(reward);
+                break;
+        }
+    }
+
+    /// <summary>A celebration earned: saved as waiting, in the transaction of what earned it, until it is answered.</summary>
+    public void AwaitCelebration(PendingRewardsSaveData.CelebrationKind kind, int level) => Pending?.AddCelebration(kind, level);
+
+    /// <summary>
+    /// A celebration answered: its rewards (none when it was turned down) are stored and the celebration is cleared
+    /// in one transaction, so a kill leaves it waiting (offered again) or stored, never both.
+    /// </summary>
+    public void ClaimCelebration(PendingRewardsSaveData.CelebrationKind kind, int level, RewardItemData[] rewards)
+    {
+        using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(PendingRewardsSaveData));
+        Pending?.RemoveCelebration(kind, level);
+        if (rewards != null && rewards.Length > 0) Supply.AddRewardItems(rewards);
     }
 
     /// <summary>What the multiplier adds to boosted money: nearest((multiply − 1) × money).</summary>

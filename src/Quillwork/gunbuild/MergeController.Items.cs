@@ -86,9 +86,10 @@ public sealed partial class MergeController
                 CheckAttachmentItemMinimumLevels();
                 // The raised levels are progress too: written now, not at the next drag.
                 SaveDatas();
+                // Inside the transaction: the celebration it earns is saved with the raised level.
+                EventManager.Instance.Broadcast(new MinimumLevelUpEvent { Level = supply.CurrentLevel });
             }
         }
-        if (levelUp) EventManager.Instance.Broadcast(new MinimumLevelUpEvent { Level = supply.CurrentLevel });
         UIManager.Instance?.GetView<UIGunBuild>()?.UpdateBuyStatus();
     }
 

@@ -19,6 +19,9 @@ public sealed class PortalClonePlayer : Component
     public RenderPicture m_TmpRenderTexture;
     public bool m_IsActive;
 
+    /// <summary>The portal surface that shows the picture; while it is off screen the far side is not drawn.</summary>
+    public MeshRenderer m_Surface;
+
     public RenderPicture TmpRenderTexture => m_TmpRenderTexture;
     public bool IsActive { get => m_IsActive; set => m_IsActive = value; }
 
@@ -46,7 +49,10 @@ public sealed class PortalClonePlayer : Component
         m_CloneCamera.Depth = -10f;
         var screen = World.Screen;
         m_TmpRenderTexture?.Release();
-        m_TmpRenderTexture = new RenderPicture(Math.Max(1, screen.Width), Math.Max(1, screen.Height), 16, false) { Name = "PortalView" };
+        // Below the top level of looks the far side is drawn at half size: the surface shows it a few hundred
+        // pixels wide at most and through a sheen, and a second full-size picture costs as much as the screen.
+        int divisor = RenderWorld.For(World).Quality == RenderQuality.High ? 1 : 2;
+        m_TmpRenderTexture = new RenderPicture(Math.Max(1, screen.Width / divisor), Math.Max(1, screen.Height / divisor), 16, false) { Name = "PortalView" };
         m_CloneCamera.TargetPicture = m_TmpRenderTexture;
         m_IsActive = true;
         Follow();
@@ -54,7 +60,21 @@ public sealed class PortalClonePlayer : Component
 
     protected override void LateUpdate()
     {
-        if (m_IsActive) Follow();
+        if (!m_IsActive) return;
+        Follow();
+        if (m_CloneCamera != null && !m_CloneCamera.IsDestroyed) m_CloneCamera.Enabled = SurfaceOnScreen();
+    }
+
+    /// <summary>Whether anybody can see the picture now: the surface lies in the main camera's view (or there is no surface to ask).</summary>
+    bool SurfaceOnScreen()
+    {
+        if (m_Surface == null || m_Surface.IsDestroyed) return true;
+        if (!m_Surface.ShouldDraw) return false;
+        var main = MainCamera;
+        if (main == null) return true;
+        m_Surface.GetWorldBounds(out var min, out var max);
+        var frustum = new ViewFrustum(main);
+        return frustum.Sees((min + max) * 0.5f, (max - min).Length() * 0.5f, out _);
     }
 
     void Follow()

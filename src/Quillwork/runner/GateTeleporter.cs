@@ -76,6 +76,7 @@ public class GateTeleporter : Component
         m_TeleportTargetPos -= Transform.Position - player.Transform.Position;
         m_ClonePlayer = player.TmpClone();
         m_ClonePlayer.Transform.Position = m_TeleportTargetPos;
+        m_ClonePlayer.m_Surface = m_Gate?.m_PortalSurfaceRenderer;
         m_ClonePlayer.SetUp();
         m_Gate?.SetUpRenderTexture(m_ClonePlayer.TmpRenderTexture);
     }

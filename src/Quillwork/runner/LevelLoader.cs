@@ -110,7 +110,21 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     public void SetLevelDefinition(LevelDefinition level) => m_CurrentLevel = level;
 
     /// <summary>Builds the whole level for the current save state.</summary>
+    /// <summary>Track objects one frame of a stepwise load places: a long level then costs several short frames, not one long one.</summary>
+    public const int k_ObjectsPerFrame = 24;
+
     public void LoadLevel()
+    {
+        var steps = LoadLevelInSteps(int.MaxValue);
+        while (steps.MoveNext()) { }
+    }
+
+    /// <summary>
+    /// The level built over several frames behind the loading view: the track objects a few dozen a frame, then
+    /// the terrain, the conveyor and the markers a frame each. Each object wakes as it is placed, as in a load
+    /// done at once; nothing moves toward the player before the run is ready.
+    /// </summary>
+    public System.Collections.IEnumerator LoadLevelInSteps(int objectsPerFrame = k_ObjectsPerFrame)
     {
         var player = Player;
         m_CurrentLevel = GetLevel();
@@ -120,16 +134,24 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         if (m_CurrentLevel != null) controller?.SetMaxXPosition(m_CurrentLevel.LevelWidth);
         GiftBoxFlag = player.GameLevel > 4;
 
-        PlaceSpawnables(m_CurrentLevel, ref m_CurrentLevelGO);
+        var manager = BeginPlacing(m_CurrentLevel, ref m_CurrentLevelGO);
+        if (manager != null)
+        {
+            var placing = PlaceEntries(m_CurrentLevel, m_CurrentLevelGO, manager, objectsPerFrame);
+            while (placing.MoveNext()) yield return null;
+        }
         if (m_CurrentLevel == null)
         {
             // Nothing to ride on; a finish just ahead of the player ends the run instead of leaving it running for ever.
             m_LevelMarkersGO = new SceneObject(LevelMarkersName);
             LevelEndTrigger.Create(m_LevelMarkersGO.Transform, new Vector3(0f, 0f, 10f), 20f);
-            return;
+            yield break;
         }
+        yield return null;
         CreateTerrain(m_CurrentLevel, ref m_CurrentTerrainGO);
+        yield return null;
         CreateConveyor(m_CurrentLevel, ref m_CurrentConveyorGO);
+        yield return null;
         PlaceLevelMarkers(m_CurrentLevel, ref m_LevelMarkersGO);
         CheckBonusZone(m_CurrentLevel);
         Log.Info($"LevelLoader: level {player.GameLevel} is \"{m_CurrentLevel.AssetName}\" ({(m_PlayingSpecial ? "special" : "regular")}, {m_CurrentLevelGO?.Transform.ChildCount ?? 0} objects)");
@@ -153,6 +175,15 @@ public sealed class LevelLoader : Singleton<LevelLoader>
 
     public void PlaceSpawnables(LevelDefinition level, ref SceneObject root)
     {
+        var manager = BeginPlacing(level, ref root);
+        if (manager == null) return;
+        var placing = PlaceEntries(level, root, manager, int.MaxValue);
+        while (placing.MoveNext()) { }
+    }
+
+    /// <summary>Clears the last level's objects and makes the holder of the next; null when there is no level.</summary>
+    LevelManager BeginPlacing(LevelDefinition level, ref SceneObject root)
+    {
         if (root != null && root.IsAlive)
         {
             root.SetActive(false);
@@ -162,12 +193,18 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         if (level == null)
         {
             Log.Error("Invalid Level!");
-            return;
+            return null;
         }
         root = new SceneObject(LevelManagerName);
         var manager = root.AddComponent<LevelManager>();
         manager.LevelDefinition = level;
+        return manager;
+    }
+
+    System.Collections.IEnumerator PlaceEntries(LevelDefinition level, SceneObject root, LevelManager manager, int perFrame)
+    {
         var spawnables = level.Spawnables ?? Array.Empty<SpawnableObject>();
+        int placed = 0;
         for (int i = 0; i < spawnables.Length; i++)
         {
             var entry = spawnables[i];
@@ -192,6 +229,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
             spawnable.SetScale(IsFinite(entry.Scale) ? entry.Scale : Vector3.One);
             spawnable.SetStoredDatas(entry.CopyDatas());
             manager.AddSpawnable(spawnable);
+            if (++placed % perFrame == 0) yield return null;
         }
         manager.SetUpSpecialGates();
     }

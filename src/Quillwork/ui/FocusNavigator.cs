@@ -43,7 +43,7 @@ public sealed class FocusNavigator : Component
         if (World.Gamepad.WasPressed(PadButton.Start) && StartRun()) return;
         if (next || back) Move(next ? 1 : -1);
         else if (press) Press();
-        else if (m_Focused != null && !IsReachable(m_Focused)) HideRing();
+        else if (RingShown && !IsReachable(m_Focused)) HideRing();
     }
 
     /// <summary>A run on the move: the arrows and the pad steer it and no button is in reach.</summary>
@@ -145,7 +145,7 @@ public sealed class FocusNavigator : Component
         m_Focused = control;
         if (m_Ring == null || m_Ring.IsDestroyed)
         {
-            m_Ring = UiBuilder.Panel(control.Transform, "FocusRing", UiAnchor.StretchAll, Vector2.Zero, new Vector2(36f, 36f), new Color(1f, 1f, 1f, 0.01f), 36f, outline: 9f);
+            m_Ring = UiBuilder.Panel(control.Transform, "FocusRing", UiAnchor.StretchAll, Vector2.Zero, new Vector2(36f, 36f), new Color(1f, 1f, 1f, 0.01f), 36f, outline: 12f);
             m_Ring.OutlineColor = s_RingColor;
             m_Ring.RaycastTarget = false;
         }

@@ -12,7 +12,8 @@ namespace Quillwork;
 public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const string k_FreeText = "FREE";
-    public static readonly Color k_TooExpensiveColor = new(1f, 0f, 0f, 1f);
+    // A light red: the price is an outlined number, and pure red on the dark outline does not read.
+    public static readonly Color k_TooExpensiveColor = Color.Hex("#FF7A7A");
 
     public Text m_PriceText;
     public int m_GemsPrice;
@@ -55,11 +56,11 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
         m_PriceText.Color = Inventory.Instance.AffordGems(gemsPrice) ? Color.White : k_TooExpensiveColor;
     }
 
+    /// <summary>The wallet takes the gems and gives what they buy as one transaction; the button only asks.</summary>
     public virtual void ClickAction()
     {
         GameSound.Play(Sfx.Button);
-        if (!Inventory.Instance.SpendGems(m_GemsPrice)) return;
-        m_OnGemsPurchasedAction?.Invoke();
+        Inventory.Instance.BuyWithGems(m_GemsPrice, m_OnGemsPurchasedAction);
     }
 
     public void Show() => SceneObject.SetActive(true);

@@ -81,6 +81,7 @@ public static class UiBuilder
         text.Alignment = alignment;
         text.Bold = bold;
         text.ShrinkToFit = true;
+        text.MinFontSize = UiStyle.MinReadableSize;
         if (outline > 0f)
         {
             text.OutlineWidth = outline;

@@ -24,7 +24,10 @@ public static class UiStyle
     public static readonly Color Purple = Color.Hex("#8E5CFF");
     public static readonly Color PurpleDark = Color.Hex("#5B35C9");
     public static readonly Color Grey = Color.Hex("#B8B2CC");
-    public static readonly Color GreyDark = Color.Hex("#7C7594");
+    // Dark enough for quiet text to read at 4.5 : 1 on the white and lavender panels.
+    public static readonly Color GreyDark = Color.Hex("#655E7F");
+    /// <summary>A loss in an outlined number: light enough to stand out from the dark outline.</summary>
+    public static readonly Color LossRed = Color.Hex("#FF7A7A");
     public static readonly Color Glass = new(0.13f, 0.07f, 0.3f, 0.62f);
     public static readonly Color Gloss = new(1f, 1f, 1f, 0.28f);
     public static readonly Color TabBar = Color.Hex("#3B2A78");
@@ -39,6 +42,11 @@ public static class UiStyle
     public const float BodySize = 52f;
     /// <summary>The smallest text on screen: digits and capitals at least 12 pixels tall in the default 540 x 960 window.</summary>
     public const float SmallSize = 48f;
+    /// <summary>
+    /// The least a label may shrink to: the smallest size, capitals 12 pixels tall in the 540 x 960 window. Below
+    /// it letters stop being readable, so a label too long for its place is made to fit by its place, not by shrinking.
+    /// </summary>
+    public const float MinReadableSize = SmallSize;
     public const float Radius = 36f;
     public const float NumberOutline = 5f;
 

@@ -196,22 +196,28 @@ public class TriggerContactTests
         Assert.Equal(expected, log.Count("enter") == 1);
     }
 
-    public static TheoryData<int, int, bool> LayerPairs => new()
+    public static TheoryData<int, int, bool, bool> LayerPairs()
     {
-        { 8, 9, false },    // the pair switched off below
-        { 9, 8, false },    // the matrix is symmetric
-        { 8, 8, true },
-        { 8, 10, true },
-        { 0, 9, true },
-    };
+        var data = new TheoryData<int, int, bool, bool>();
+        // Against a standing volume, and against another moving body (a bullet meeting a moving gun).
+        foreach (bool bothMove in new[] { false, true })
+        {
+            data.Add(8, 9, false, bothMove);    // the pair switched off below
+            data.Add(9, 8, false, bothMove);    // the matrix is symmetric
+            data.Add(8, 8, true, bothMove);
+            data.Add(8, 10, true, bothMove);
+            data.Add(0, 9, true, bothMove);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(LayerPairs))]
-    public void Layer_matrix_decides_which_layers_meet(int bodyLayer, int fixtureLayer, bool expected)
+    public void Layer_matrix_decides_which_layers_meet(int bodyLayer, int otherLayer, bool expected, bool bothMove)
     {
         m_World.Physics.SetLayerCollision(8, 9, false);
         Sphere("bullet", Vector3.Zero, 0.5f, body: true, layer: bodyLayer);
-        var log = Record(Box("gate", Vector3.Zero, Vector3.One, layer: fixtureLayer));
+        var log = Record(Box("gate", Vector3.Zero, Vector3.One, body: bothMove, layer: otherLayer));
         m_Host.Step();
         Assert.Equal(expected, log.Count("enter") == 1);
         Assert.False(m_World.Physics.GetLayerCollision(9, 8));

@@ -100,6 +100,29 @@ public class LifecycleTests
         Assert.Null(world.Scene.FindByName("c"));
     }
 
+    // Parts are found by their place among the children (a gate's visible part is its first child): one destroyed
+    // at once must not keep that place.
+    [Fact]
+    public void An_object_destroyed_at_once_leaves_its_parent_s_children_and_the_next_takes_its_place()
+    {
+        var world = Fresh();
+        var parent = new SceneObject("p");
+        var first = new SceneObject("first");
+        var second = new SceneObject("second");
+        first.Transform.SetParent(parent.Transform);
+        second.Transform.SetParent(parent.Transform);
+        var root = new SceneObject("root");
+
+        world.Scene.DestroyImmediate(first);
+        world.Scene.DestroyImmediate(root);
+
+        Assert.Equal(1, parent.Transform.ChildCount);
+        Assert.Same(second.Transform, parent.Transform.GetChild(0));
+        Assert.DoesNotContain(root.Transform, world.Scene.Roots);
+        world.Step(0.016f);
+        Assert.Equal(1, parent.Transform.ChildCount);
+    }
+
     sealed class Chain : Component
     {
         public SceneObject Next;
@@ -299,6 +322,25 @@ public class LifecycleTests
         var world = Fresh();
         world.Step(2f);
         Assert.Equal(Clock.MaxFrameTime, world.Clock.DeltaTime, 5);
+    }
+
+    /// <summary>
+    /// A drawing host plays a slow frame as a shorter one with at most two fixed steps, so the game slows down
+    /// rather than doing ever more work per frame; what is played is the clamped time, not the real one.
+    /// </summary>
+    [Fact]
+    public void A_host_can_cap_the_frame_step_and_the_fixed_steps_per_frame()
+    {
+        var world = Fresh();
+        world.Clock.MaxDeltaTime = 1f / 30f;
+        world.FixedStepsCap = 2;
+        world.Clock.FixedDeltaTime = 1f / 128f;
+        var counter = new SceneObject("fixed").AddComponent<FixedCounter>();
+        double before = world.Clock.TimeAsDouble;
+        world.Step(0.25f);
+        Assert.Equal(1f / 30f, world.Clock.DeltaTime, 5);
+        Assert.Equal(1.0 / 30.0, world.Clock.TimeAsDouble - before, 5);
+        Assert.Equal(2, counter.Steps);
     }
 
     sealed class FixedCounter : Component

@@ -50,6 +50,30 @@ public class TransformTests
         Near(kept, b.Transform.Position);
     }
 
+    /// <summary>A turned and scaled parent: the child keeps where it stands, how it is turned and how big it looks.</summary>
+    [Fact]
+    public void Reparenting_keeping_world_placement_honours_the_parent_s_rotation_and_scale()
+    {
+        new World();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(1, 2, 3);
+        parent.Transform.Rotation = MathUtil.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("child");
+        child.Transform.Position = new Vector3(5, 0, 0);
+        child.Transform.Rotation = MathUtil.Euler(0, 30, 0);
+        child.Transform.LocalScale = new Vector3(3, 3, 3);
+
+        child.Transform.SetParent(parent.Transform, true);
+
+        Near(new Vector3(5, 0, 0), child.Transform.Position);
+        Near(new Vector3(3, 3, 3), child.Transform.LossyScale);
+        Near(new Vector3(1.5f, 1.5f, 1.5f), child.Transform.LocalScale);
+        var forward = Vector3.Transform(Vector3.UnitZ, child.Transform.Rotation);
+        Near(Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, 30, 0)), forward);
+        Near(Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, -60, 0)), Vector3.Transform(Vector3.UnitZ, child.Transform.LocalRotation));
+    }
+
     public enum Change { LocalPosition, LocalRotation, LocalScale, LocalPositionAndRotation, Position, Rotation, Reparent }
 
     /// <summary>World values are cached; every setter on the parent must make the child's cache stale.</summary>

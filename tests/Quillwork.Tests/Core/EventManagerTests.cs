@@ -29,6 +29,44 @@ public class EventManagerTests
         public void OnEvent(StartRunEvent e) => throw new InvalidOperationException("handler failed");
     }
 
+    sealed class Leaving : IEventListener<StartRunEvent>
+    {
+        readonly EventManager m_Bus;
+        readonly List<string> m_Log;
+        readonly string m_Name;
+        public Leaving(EventManager bus, List<string> log, string name) { m_Bus = bus; m_Log = log; m_Name = name; }
+        public void OnEvent(StartRunEvent e)
+        {
+            m_Log.Add(m_Name);
+            m_Bus.Unsubscribe<StartRunEvent>(this);
+        }
+    }
+
+    // A listener leaving in the middle of a broadcast (a view that hides itself on the event) costs nobody after it
+    // the event, however many listen; the next broadcast goes to those left.
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(3, 1)]
+    [InlineData(10, 4)]
+    [InlineData(12, 11)]
+    public void A_listener_leaving_during_a_broadcast_makes_no_one_after_it_miss_the_event(int listeners, int leaving)
+    {
+        var bus = new EventManager();
+        var log = new List<string>();
+        for (int i = 0; i < listeners; i++)
+        {
+            if (i == leaving) bus.Subscribe<StartRunEvent>(new Leaving(bus, log, "L" + i));
+            else bus.Subscribe<StartRunEvent>(new Listener(log, "L" + i));
+        }
+        bus.Broadcast(new StartRunEvent());
+        Assert.Equal(Enumerable.Range(0, listeners).Select(i => i == leaving ? "L" + i : $"L{i}:start"), log);
+        Assert.Equal(listeners - 1, bus.SubscriberCount<StartRunEvent>());
+
+        log.Clear();
+        bus.Broadcast(new StartRunEvent());
+        Assert.Equal(Enumerable.Range(0, listeners).Where(i => i != leaving).Select(i => $"L{i}:start"), log);
+    }
+
     [Fact]
     public void Delivers_in_subscription_order_and_once_per_subscription()
     {

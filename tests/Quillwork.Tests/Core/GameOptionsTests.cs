@@ -17,6 +17,7 @@ public class GameOptionsTests
     // The headless host draws nothing, so it cannot take a screenshot.
     [InlineData(new[] { "--headless", "--screenshot", "shot.png" }, "--screenshot needs the window; --headless draws nothing, so the two cannot go together")]
     [InlineData(new[] { "--bogus" }, "unknown option \"--bogus\"")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality must be low, medium, high or auto, not \"ultra\"")]
     // Levels are counted on the headless host, and only the scripted player finishes them.
     [InlineData(new[] { "--levels", "0", "--headless", "--autoplay" }, "--levels needs a positive whole number, not 0")]
     [InlineData(new[] { "--levels", "3", "--autoplay" }, "--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay")]

@@ -6,22 +6,27 @@ public class SingletonTests
 {
     sealed class Solo : Singleton<Solo> { }
 
+    // Only a second copy is a fault worth an error; none or one is the normal start.
     [Fact]
-    public void None_makes_one_named_after_the_type()
+    public void None_makes_one_named_after_the_type_without_a_word()
     {
         new World();
+        Log.Clear();
         var s = Solo.Instance;
         Assert.Equal("Solo", s.SceneObject.Name);
         Assert.Same(s, Solo.Instance);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
     [Fact]
-    public void One_live_copy_becomes_the_instance_and_takes_the_type_name()
+    public void One_live_copy_becomes_the_instance_and_takes_the_type_name_without_a_word()
     {
         new World();
+        Log.Clear();
         var placed = new SceneObject("whatever").AddComponent<Solo>();
         Assert.Same(placed, Solo.Instance);
         Assert.Equal("Solo", placed.SceneObject.Name);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
     [Fact]

@@ -137,7 +137,8 @@ public class RecordTests
 
         upgrades.ClearGateNewTag(3);
         upgrades.ResetNewUnlocksGateId();
-        var saved = env.Restart().GetUpgradesSaveData();
+        // Read as stored: a restart checks the gates against the shipped table, which does not have these test gates.
+        Assert.Equal(SaveFileStatus.Loaded, SaveFiles.TryRead(env.PathOf<UpgradesSaveData>(), out UpgradesSaveData saved, out _));
         Assert.Equal((true, false), (saved.GateSaveDatas[3].Unlocked, saved.GateSaveDatas[3].IsNewTag));
         Assert.Equal(-1, saved.NewUnlocksGateId);
     }

@@ -55,6 +55,10 @@ sealed class BoardDriver : IDisposable
     {
         var queue = UIUnlockQueue.Instance;
         queue.Clear();
+        // Closed unanswered, they would be offered again at the next launch; a fixture wants them gone.
+        var pending = SaveManager.Instance.GetPendingRewards();
+        pending.Celebrations.Clear();
+        pending.Save();
         queue.m_UnlockCrate.Hide();
         queue.m_MinimumLevelUp.Hide();
         Host.Step(2);

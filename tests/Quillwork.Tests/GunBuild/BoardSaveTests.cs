@@ -62,6 +62,8 @@ public class BoardSaveTests
         {
             Assert.NotNull(d.Board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.Crate)));
             Assert.Equal(11, d.Board.NextFreePosition());
+            // The unlocks of the fixture's high crates waited over the restart and came up again.
+            d.DismissCelebrations();
             // The grown board is drawn smaller; the finger still finds its cells.
             d.DragCell(0, 12);
             Assert.Equal(20, d.Board.GetAttachmentItemOnGrid(12).AttachmentItemData.Level);

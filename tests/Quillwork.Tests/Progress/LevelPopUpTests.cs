@@ -146,8 +146,8 @@ public class LevelPopUpTests
 
     [Theory]
     [InlineData(4f, 5f, "#39D353")]
-    [InlineData(15f, 14f, "#FF4B4B")]
-    [InlineData(4f, 4f, "#7C7594")]
+    [InlineData(15f, 14f, "#FF7A7A")]
+    [InlineData(4f, 4f, "#FFFFFF")]
     public void A_comparison_row_colours_the_new_value_by_gain_loss_or_no_change(float from, float to, string colour)
     {
         Assert.Equal(Color.Hex(colour), UIUnlockPerformanceCell.ChangeColor(from, to));

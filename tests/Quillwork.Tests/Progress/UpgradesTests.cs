@@ -78,32 +78,51 @@ public class UpgradesTests : TrackFixture
         Assert.Equal(Entry(which).Level, level);
     }
 
-    [Fact]
-    public void Buying_raises_the_level_and_saves_it_and_too_few_gems_change_nothing()
+    [Theory]
+    [InlineData("capacity")]
+    [InlineData("rare")]
+    public void Buying_raises_the_level_and_saves_it_and_too_few_gems_change_nothing(string which)
     {
+        if (which == "rare") Upgrades.UnlockGate(Screen.m_RareGates[0].GateData.Id);
         Open(gems: 25);
-        var capacity = (UIUpgradeCommonItem)Entry("capacity");
-        Select(capacity);
+        var entry = Entry(which);
+        Select(entry);
         Assert.Equal(10, Screen.CurrentPrice);
         Assert.Contains("<color=" + Constant.Color.UpgradeStatsNextLevelColor + ">", Screen.m_DescText.Value);
+        int SavedLevel(UpgradesSaveData upgrades) => entry is UIUpgradeGateItem gate
+            ? upgrades.GetGateSaveData(gate.GateData.Id).GateLevel
+            : upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level;
 
         Host.TapOn(Screen.m_GemsUpgradeButton);
         Host.Step(5);
-        Assert.Equal(2, Upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
+        Assert.Equal(2, SavedLevel(Upgrades));
         Assert.Equal(15, Player.Gems);
-        Assert.Equal(2, capacity.m_LevelStars.Level);
+        if (entry is UIUpgradeCommonItem capacity) Assert.Equal(2, capacity.m_LevelStars.Level);
         Assert.Equal(20, Screen.CurrentPrice);
 
         // 15 gems for a price of 20: nothing is bought, nothing is taken.
         Host.TapOn(Screen.m_GemsUpgradeButton);
         Host.Step(5);
-        Assert.Equal(2, Upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
+        Assert.Equal(2, SavedLevel(Upgrades));
         Assert.Equal(15, Player.Gems);
 
         m_Game.Reboot();
         m_Game.RunToGunBuild();
-        Assert.Equal(2, SaveManager.Instance.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
+        Assert.Equal(2, SavedLevel(SaveManager.Instance.GetUpgradesSaveData()));
         Assert.Equal(15, SaveManager.Instance.GetPlayerSaveData().Gems);
+    }
+
+    [Fact]
+    public void A_gate_unlocked_stays_unlocked_after_a_relaunch()
+    {
+        int id = Screen.m_EpicGates[0].GateData.Id;
+        Assert.False(Upgrades.GetGateSaveData(id).Unlocked);
+        Upgrades.UnlockGate(id);
+        m_Game.Reboot();
+        m_Game.RunToGunBuild();
+        var saved = SaveManager.Instance.GetUpgradesSaveData();
+        Assert.True(saved.GetGateSaveData(id).Unlocked);
+        Assert.Equal(id, saved.NewUnlocksGateId);
     }
 
     [Fact]
@@ -134,7 +153,7 @@ public class UpgradesTests : TrackFixture
         Screen.SetUpCommonItems();
         var capacity = (UIUpgradeCommonItem)Entry("capacity");
         Assert.False(capacity.IsUnlocked);
-        Assert.Equal($"unlocks at\nlevel {capacity.ItemData.UnlockLevel}", capacity.m_UnlocksText.Value);
+        Assert.Equal($"from\nLv.{capacity.ItemData.UnlockLevel}", capacity.m_UnlocksText.Value);
         Assert.True(capacity.m_LockedObj.ActiveSelf);
         Select(capacity);
         Assert.True(Screen.IsBuyShown);

@@ -26,23 +26,19 @@ public class ClaimRewardsTests
         Assert.Equal(!singleGems, screen.m_GemsBuyButton.IsShown);
         int gems = SaveManager.Instance.GetPlayerSaveData().Gems;
 
-        if (singleGems)
-        {
-            Assert.False(screen.m_NoThanksButton.SceneObject.ActiveInHierarchy);
-            game.Host.TapOn(screen.m_ClaimButton);
-            screen.OnGemsPurchased();
-        }
-        else
-        {
-            game.Host.TapOn(screen.m_GemsBuyButton);
-            screen.OnSkip();
-            screen.OnGemsPurchased();
-        }
+        if (singleGems) Assert.False(screen.m_NoThanksButton.SceneObject.ActiveInHierarchy);
+        game.Host.TapOn(singleGems ? screen.m_ClaimButton : screen.m_GemsBuyButton);
         game.Host.Step(3);
         Assert.Equal(singleGems ? 0 : 1, doubled);
         Assert.Equal(singleGems ? 1 : 0, skipped);
         Assert.False(screen.SceneObject.ActiveSelf);
         Assert.Equal(gems, SaveManager.Instance.GetPlayerSaveData().Gems);
+
+        // The answer comes once: a close or a video reward arriving after the tap changes nothing.
+        screen.OnSkip();
+        screen.OnGemsPurchased();
+        Assert.Equal(singleGems ? 0 : 1, doubled);
+        Assert.Equal(singleGems ? 1 : 0, skipped);
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public class ButtonFamilyTests : IDisposable
         int before = Gems;
         button.SetPrice(before + 1);
         Assert.Equal((before + 1).ToString(), button.m_PriceText.Value);
-        Assert.Equal(new Color(1f, 0f, 0f, 1f), button.m_PriceText.Color);
+        Assert.Equal(UIGemsButton.k_TooExpensiveColor, button.m_PriceText.Color);
 
         m_Game.Host.TapOn(button);
         Assert.Equal(0, ran);

@@ -49,9 +49,8 @@ public class DailySpinTests : IDisposable
         long before = (long)save.Gems + save.Money;
 
         m_Game.Host.TapOn(spin.m_SpinButton);
-        spin.StartSpin();
         Assert.True(spin.IsSpinning);
-        spin.OnCloseTapped();
+        m_Game.Host.TapOn(spin.m_CloseButton);
         m_Game.Host.RunFor(1f);
         Assert.True(spin.IsShown);
         Assert.True(m_Game.Host.RunUntil(() => !spin.IsSpinning, 600));
@@ -71,8 +70,8 @@ public class DailySpinTests : IDisposable
         {
             m_Game.Host.TapOn(claim.TakeAsItIsButton);
         }
-        claim.OnSkip();
         m_Game.Host.RunFor(0.8f);
+        Assert.False(claim.IsShown);
 
         // Which tile is nearest the pointer on screen is the prize that was paid.
         var pointer = spin.m_SpinWheel.SceneObject.Find("Pointer").GetComponent<RectTransform>().ScreenCenter;
@@ -86,5 +85,66 @@ public class DailySpinTests : IDisposable
         Assert.False(SaveManager.Instance.GetCustomPrefsData().FreeSpinAvailable);
         Assert.True(spin.m_NotAvailableStatus.ActiveSelf);
         Assert.False(spin.m_SpinButton.SceneObject.ActiveSelf);
+    }
+
+    public static TheoryData<int, bool> PrizeChoices()
+    {
+        var data = new TheoryData<int, bool>();
+        for (int segment = 0; segment < 5; segment++)
+        {
+            data.Add(segment, false);
+            data.Add(segment, true);
+        }
+        return data;
+    }
+
+    /// <summary>Each prize of the wheel, taken as it is or doubled on the claim screen: what reaches the player.</summary>
+    [Theory]
+    [MemberData(nameof(PrizeChoices))]
+    public void A_won_prize_arrives_doubled_only_when_the_player_chose_it_and_crates_at_their_level(int segment, bool chooseDouble)
+    {
+        var save = SaveManager.Instance.GetPlayerSaveData();
+        save.GameLevel = 4;
+        save.Save();
+        var supply = SaveManager.Instance.GetSupplySaveData();
+        supply.CurrentLevel = 3;
+        var screen = UIManager.Instance.GetView<UIGunBuild>();
+        screen.Reload();
+        m_Game.Host.Step(2);
+        m_Game.Host.TapOn(screen.m_DailySpinButton);
+        m_Game.Host.RunFor(0.5f);
+        var spin = UIManager.Instance.GetView<UIDailySpin>();
+        var prize = spin.m_SpinItemDatas[segment];
+        int gems = save.Gems, money = save.Money, stored = supply.StoredRewardItems.Count;
+
+        spin.ShowRewards(prize);
+        var claim = UIManager.Instance.GetView<UIClaimRewards>();
+        m_Game.Host.RunFor(1.2f);
+        // Gems are never doubled: the claim screen offers only to take them.
+        bool canDouble = claim.m_GemsBuyButton.SceneObject.ActiveInHierarchy;
+        Assert.Equal(prize.RewardType != RewardItemType.Gems, canDouble);
+        bool doubled = chooseDouble && canDouble;
+        m_Game.Host.TapOn(doubled ? claim.m_GemsBuyButton : claim.TakeAsItIsButton);
+        m_Game.Host.Step(3);
+        Assert.False(claim.IsShown);
+
+        int expected = prize.Number * (doubled ? 2 : 1);
+        switch (prize.RewardType)
+        {
+            case RewardItemType.Gems:
+                Assert.Equal(gems + expected, save.Gems);
+                Assert.Equal(money, save.Money);
+                break;
+            case RewardItemType.Money:
+                Assert.Equal(money + expected, save.Money);
+                Assert.Equal(gems, save.Gems);
+                break;
+            default:
+                var item = Assert.Single(supply.StoredRewardItems.Skip(stored));
+                Assert.Equal(prize.RewardType, item.RewardType);
+                Assert.Equal(expected, item.Number);
+                if (prize.RewardType == RewardItemType.Crate) Assert.Equal(segment == 1 ? 5 : 6, item.Level);
+                break;
+        }
     }
 }

@@ -173,6 +173,29 @@ public class GamepadAndFocusTests : IDisposable
         Assert.Equal(1f, World.Clock.TimeScale);
     }
 
+    void PressStart()
+    {
+        World.Gamepad.Feed(PadButton.Start, true);
+        Host.Step();
+        World.Gamepad.Feed(PadButton.Start, false);
+        Host.Step();
+    }
+
+    [Fact]
+    public void Start_on_the_pad_starts_a_run_from_the_build_screen_and_pauses_it_once_it_moves()
+    {
+        PressStart();
+        Assert.True(Host.RunUntil(() => Player is { PlayerReady: true }, 600), "Start should start the run as the START button does");
+        World.Gamepad.Feed(true, 1f);
+        Host.Step(5);
+        World.Gamepad.Feed(true, 0f);
+        Assert.True(Player.HasStarted);
+
+        PressStart();
+        Assert.True(Menu.IsPaused);
+        Assert.Equal(0f, World.Clock.TimeScale);
+    }
+
     [Fact]
     public void Leaving_the_window_pauses_a_run_behind_its_menu_and_nothing_else()
     {

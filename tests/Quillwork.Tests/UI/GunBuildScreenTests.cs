@@ -140,7 +140,9 @@ public class GunBuildScreenTests : IDisposable
         Assert.Equal(3, stack.StoredItems.Count);
         Assert.True(stack.StoredItems[0].Interactive);
         Assert.False(stack.StoredItems[1].Interactive);
-        Assert.Equal(new Vector2(-30f, 30f), stack.StoredItems[2].SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().AnchoredPosition);
+        // The stack grows down, away from the buttons beside it, and only the top card shows its digits.
+        Assert.Equal(new Vector2(0f, -30f), stack.StoredItems[2].SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().AnchoredPosition);
+        Assert.False(stack.StoredItems[2].m_LevelText.SceneObject.ActiveSelf);
         // The top card is drawn last, over the others.
         Assert.True(stack.StoredItems[0].Transform.SiblingIndex > stack.StoredItems[1].Transform.SiblingIndex);
 

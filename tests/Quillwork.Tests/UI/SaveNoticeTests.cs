@@ -49,7 +49,7 @@ public class SaveNoticeTests
 
         // A disk that refuses every write (full, or gone) makes every save fail.
         SaveFiles.s_BeforeReplace = _ => throw new IOException("No space left on device");
-        int errors = Log.Count(LogLevel.Error);
+        int warnings = Log.Count(LogLevel.Warning);
         try
         {
             for (int i = 0; i < 3; i++) player.Save();
@@ -59,7 +59,7 @@ public class SaveNoticeTests
         {
             SaveFiles.s_BeforeReplace = null;
         }
-        Assert.Equal(errors + 1, Log.Count(LogLevel.Error));
+        Assert.Equal(warnings + 1, Log.Count(LogLevel.Warning));
         Assert.True(store.SavesFailing);
         game.Host.Step(40);
         Assert.True(notice.IsShown);

@@ -10,20 +10,7 @@ public class ShopTests : IDisposable
 
     public void Dispose() => m_Game.Dispose();
 
-    UIShop Open(int level, int gems)
-    {
-        var save = SaveManager.Instance.GetPlayerSaveData();
-        save.GameLevel = level;
-        save.Gems = gems;
-        save.Save();
-        Inventory.Instance.Reset();
-        var bar = UIManager.Instance.GetView<UITabBarController>();
-        m_Game.Host.TapOn(bar.m_Items[0]);
-        m_Game.Host.Step(3);
-        var shop = bar.m_Views[0].GetComponent<UIShop>();
-        Assert.True(shop.SceneObject.ActiveInHierarchy);
-        return shop;
-    }
+    UIShop Open(int level, int gems) => m_Game.OpenShop(level, gems);
 
     [Theory]
     [InlineData(1234, 1230)]
@@ -81,7 +68,9 @@ public class ShopTests : IDisposable
         Assert.Equal(UIShop.k_GemsTab, shop.m_TabBarController.SelectedIndex);
         Assert.True(gift.SceneObject.ActiveInHierarchy);
         m_Game.Host.TapOn(gift.m_ClaimButton);
-        gift.m_OnClaimAction?.Invoke(UIShopFreeGift.kFreeGemsAmount);
+        // A second claim arriving while the first waits on the claim screen is the same claim.
+        var gems = shop.SceneObject.GetComponentInChildren<UIShopGemsView>(true);
+        gems.OnClaimFreeGems(UIShopFreeGift.kFreeGemsAmount);
         // Gems are only taken, never doubled: the claim screen offers one claim button and nothing to turn down.
         var claim = UIManager.Instance.GetView<UIClaimRewards>();
         Assert.True(claim.IsShown);
@@ -94,5 +83,11 @@ public class ShopTests : IDisposable
         Assert.Equal(13, SaveManager.Instance.GetPlayerSaveData().Gems);
         Assert.False(SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable);
         Assert.True(gift.m_Next.ActiveSelf);
+
+        // Once taken, a late claim finds the gift counting down and gives nothing.
+        gems.OnClaimFreeGems(UIShopFreeGift.kFreeGemsAmount);
+        m_Game.Host.RunFor(1.2f);
+        Assert.False(claim.IsShown);
+        Assert.Equal(13, SaveManager.Instance.GetPlayerSaveData().Gems);
     }
 }

@@ -72,7 +72,6 @@ public class WeaponsTests : IDisposable
         Assert.Equal(next + 1, Guns.NextGunId);
 
         m_Game.Host.TapOn(unlock.m_ClaimButton);
-        unlock.OnClaimButtonClicked();
         m_Game.Host.RunFor(0.5f);
         Assert.Single(ends.Events);
         Assert.False(unlock.IsShown);

@@ -34,6 +34,27 @@ public sealed class LevelCatalog : IConfigAsset
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Reads every listed level file a few a frame, so that the first run finds them read: read all at once when
+    /// the run's managers wake, they made its first frame the longest of the game. Missing files are left to the
+    /// level loader to report.
+    /// </summary>
+    public static System.Collections.IEnumerator Preload(int perFrame)
+    {
+        var catalog = ConfigAssets.Get<LevelCatalog>(AssetPath);
+        if (catalog == null) yield break;
+        int read = 0;
+        foreach (var list in new[] { catalog.m_AllLevels, catalog.m_SpecialLevels, catalog.m_EasyLevels })
+        {
+            foreach (var name in list)
+            {
+                if (string.IsNullOrEmpty(name) || PackedResources.Resolve(LevelDefinition.Folder + "/" + name) == null) continue;
+                LevelDefinition.Load(name);
+                if (++read % perFrame == 0) yield return null;
+            }
+        }
+    }
+
     public Template GetBonusLevelTemplate(int gateLevel) => ConfigLookup.TemplateOrNone(ConfigLookup.At(m_BonusLevelTemplates, gateLevel - 1));
 
     public void OnLoaded(string assetPath)

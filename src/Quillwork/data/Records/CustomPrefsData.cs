@@ -59,7 +59,9 @@ public sealed class CustomPrefsData : ICheckedSaveRecord
         long now = TimeUtils.GetCurrentTimeSeconds();
         long latest = now + LongestBooster(type);
         if (end > latest) end = latest;
-        return end - now;
+        long remain = end - now;
+        // An end so far in the past that the subtraction wraps round reads as over, not as a booster that never ends.
+        return end < now && remain >= 0 ? -1 : remain;
     }
 
     /// <summary>Seconds until the next free gift, or −1 once at least four hours have passed since the last claim.</summary>
@@ -86,11 +88,27 @@ public sealed class CustomPrefsData : ICheckedSaveRecord
         long now = TimeUtils.GetCurrentTimeSeconds();
         Profit2EndTime = ClampBooster(check, Profit2EndTime, now, ProfitBuffType.AllProfitx2, nameof(Profit2EndTime));
         Profit5EndTime = ClampBooster(check, Profit5EndTime, now, ProfitBuffType.AllProfitx5, nameof(Profit5EndTime));
+        LastFreeSpinTime = Subtractable(check, LastFreeSpinTime, nameof(LastFreeSpinTime));
+        LastFreeGiftTime = Subtractable(check, LastFreeGiftTime, nameof(LastFreeGiftTime));
+    }
+
+    /// <summary>
+    /// A stamp is subtracted from the clock, or the clock from it; one so far before any time that the difference
+    /// does not fit 64 bits (the smallest 64-bit value, say) is damage, and set to 0.
+    /// </summary>
+    static long Subtractable(SaveValueCheck check, long stamp, string member)
+    {
+        long now = TimeUtils.GetCurrentTimeSeconds();
+        if (stamp >= 0 || stamp > now - long.MaxValue) return stamp;
+        check.Report(member, stamp.ToString(CultureInfo.InvariantCulture), "lies too far before any time to be subtracted from the clock; set to 0");
+        return 0;
     }
 
     static long ClampBooster(SaveValueCheck check, long end, long now, ProfitBuffType type, string member)
     {
         long longest = LongestBooster(type);
+        // No booster ended before time began: a negative stamp is damage, and taken as a booster long over.
+        if (end < 0) return Subtractable(check, end, member);
         return check.AtMost(end, now + longest,
             member, $"lies more than the longest booster on sale ({longest.ToString(CultureInfo.InvariantCulture)} s) ahead of now");
     }

@@ -80,9 +80,25 @@ public sealed class GunBuildSaveData : IJsonOnDeserialized, ICheckedSaveRecord
                 GunSaveDatas.Remove(id);
                 continue;
             }
+            string member = $"{nameof(GunSaveDatas)}[{id}]";
+            // A gun the table does not have can never be chosen or built; its entry would only stand in the way.
+            if (data != null && data.AllGunIds.Length > 0 && data.FindGunData(id) == null)
+            {
+                check.Report(member, id.ToString(System.Globalization.CultureInfo.InvariantCulture), "names no gun of the table; the entry is dropped");
+                GunSaveDatas.Remove(id);
+                continue;
+            }
             gun.GunId = id;
             foreach (int slot in new List<int>(gun.Attachments.Keys))
+            {
+                if (slot < 0 || slot >= kSlotCount)
+                {
+                    check.Report($"{member}.{nameof(GunSaveData.Attachments)}[{slot}]", $"(level {gun.Attachments[slot]})", $"is no slot of a gun (0 to {kSlotCount - 1}); the entry is dropped");
+                    gun.Attachments.Remove(slot);
+                    continue;
+                }
                 gun.Attachments[slot] = check.InRange(gun.Attachments[slot], 0, AttachmentItem.kMaxLevel, $"{nameof(GunSaveDatas)}[{id}].{nameof(GunSaveData.Attachments)}[{slot}]");
+            }
         }
         // A gun that is not in the table (or not unlocked) builds nothing, and the gun-build phase would stay empty.
         if (data != null && data.AllGunIds.Length > 0 && !IsPlayable(CurrentGunId, data))
@@ -92,12 +108,24 @@ public sealed class GunBuildSaveData : IJsonOnDeserialized, ICheckedSaveRecord
             CurrentGunId = first;
             GetGunSaveData(first).Unlocked = true;
         }
-        NextGunId = check.AtLeast(NextGunId, 2, nameof(NextGunId));
+        // The next gun to win is one of the table's or, once every gun is won, the one after the last.
+        int lastNext = data != null && data.AllGunIds.Length > 0 ? MaxOf(data.AllGunIds) + 1 : int.MaxValue;
+        NextGunId = check.InRange(NextGunId, 2, Math.Max(2, lastNext), nameof(NextGunId));
         if (NewUnlockedId != -1 && data != null && data.FindGunData(NewUnlockedId) == null)
         {
             check.Report(nameof(NewUnlockedId), NewUnlockedId.ToString(System.Globalization.CultureInfo.InvariantCulture), "names no gun; set to -1");
             NewUnlockedId = -1;
         }
+    }
+
+    /// <summary>The slots of a gun: main part, sight, stock and barrel.</summary>
+    public const int kSlotCount = 4;
+
+    static int MaxOf(int[] ids)
+    {
+        int max = ids[0];
+        foreach (int id in ids) max = Math.Max(max, id);
+        return max;
     }
 
     bool IsPlayable(int gunId, DataManager data)

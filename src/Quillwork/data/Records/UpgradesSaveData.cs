@@ -156,6 +156,12 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
                 GateSaveDatas.Remove(id);
                 continue;
             }
+            if (gates != null && DataManager.Instance?.FindSpecialGateData(id) == null)
+            {
+                check.Report(member, id.ToString(System.Globalization.CultureInfo.InvariantCulture), "names no special gate of the table; the entry is dropped");
+                GateSaveDatas.Remove(id);
+                continue;
+            }
             if (gate.GateId != id)
             {
                 check.Report(member + "." + nameof(GateSaveData.GateId), gate.GateId.ToString(System.Globalization.CultureInfo.InvariantCulture), $"differs from its key; set to {id}");

@@ -271,7 +271,7 @@ public static class GunBuildScreenLayout
         card.RaycastTarget = false;
         card.Sprite = s_CrateCardSprites[0];
         var reward = UiBuilder.Icon(card.Transform, "Reward", GameIcons.Crate, UiAnchor.Center, new Vector2(0f, 2f), new Vector2(104f, 104f));
-        var level = UiBuilder.Number(card.Transform, "Level", "1", 44f, UiAnchor.TopLeft, new Vector2(8f, 2f), new Vector2(80f, 56f),
+        var level = UiBuilder.Number(card.Transform, "Level", "1", UiStyle.SmallSize, UiAnchor.TopLeft, new Vector2(8f, 2f), new Vector2(90f, 60f),
             UiStyle.Gold, TextAnchor.MiddleLeft);
         // The count sits inside the lower right, where the card above hides the counts of the cards beneath.
         var count = UiBuilder.Pill(root.Transform, "Count", UiAnchor.BottomRight, new Vector2(10f, -8f), new Vector2(100f, 60f), UiStyle.Pink);
@@ -362,7 +362,7 @@ public static class GunBuildScreenLayout
         var card = UiBuilder.Panel(w, "Card", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, UiStyle.Panel, 64f, shadow: true, outline: 8f);
         var ribbon = UiBuilder.Panel(w, "Ribbon", UiAnchor.Top, new Vector2(0f, 70f), new Vector2(640f, 150f), UiStyle.Purple, 75f, shadow: true, outline: 8f);
         ribbon.RaycastTarget = false;
-        UiBuilder.Number(ribbon.Transform, "Title", "FREE CRATE", UiStyle.TitleSize * 0.85f, UiAnchor.StretchAll, new Vector2(0f, 4f), Vector2.Zero);
+        popUp.m_TitleText = UiBuilder.Number(ribbon.Transform, "Title", UIRVCratePopUp.k_FreeCrateTitle, UiStyle.TitleSize * 0.85f, UiAnchor.StretchAll, new Vector2(0f, 4f), new Vector2(-40f, 0f));
 
         var stage = UiBuilder.Panel(card.Transform, "Stage", UiAnchor.Top, new Vector2(0f, -130f), new Vector2(720f, 560f), UiStyle.PanelShade, 48f);
         stage.RaycastTarget = false;
@@ -384,10 +384,10 @@ public static class GunBuildScreenLayout
         UiBuilder.Label(card.Transform, "Or", "or", UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 112f), new Vector2(74f, 60f), UiStyle.GreyDark);
         popUp.m_GemsBuyButton = ControlTemplates.GemsButton(card.Transform, "GemsBuyButton", UiAnchor.Bottom, new Vector2(200f, 60f), buttonSize, 25);
 
-        var skip = UiBuilder.Label(root.Transform, "Skip", DeclineTexts.Decline, UiStyle.BodySize, UiAnchor.Center, new Vector2(0f, -545f), new Vector2(420f, 90f),
-            Color.White.WithAlpha(0.85f));
-        skip.RaycastTarget = true;
-        popUp.m_SkipButton = skip.SceneObject.AddComponent<Button>();
+        var skip = GameOverLayout.NoThanksButton(root.Transform, new Vector2(0f, -545f), DeclineTexts.Decline);
+        skip.SceneObject.Name = "Skip";
+        skip.SceneObject.SetActive(true);
+        popUp.m_SkipButton = skip.m_Button;
         root.SceneObject.SetActive(false);
         return popUp;
     }

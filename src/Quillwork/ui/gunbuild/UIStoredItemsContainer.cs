@@ -6,8 +6,10 @@ using Quillwork.Engine.UI;
 namespace Quillwork;
 
 /// <summary>
-/// The stack of stored rewards: one card per entry, each a little up and to the left of the one before and
-/// drawn beneath it, so the top card (the first entry, the only one that can be used) covers the rest.
+/// The stack of stored rewards: one card per entry, each a little below the one before and drawn beneath it, so the
+/// top card (the first entry, the only one that can be used) covers the rest. The stack grows down, away from the
+/// buttons beside it, and only the top card shows its level and count: the digits of cards beneath would otherwise
+/// peek out beside the top card's and read as one number.
 /// </summary>
 public class UIStoredItemsContainer : Component
 {
@@ -37,6 +39,8 @@ public class UIStoredItemsContainer : Component
             if (i >= m_StoredItems.Count) m_StoredItems.Add(item);
             item.Transform.SetAsFirstSibling();
             item.SetUp(entry);
+            if (i > 0) item.m_LevelText?.SceneObject.SetActive(false);
+            item.m_NumText?.SceneObject.SetActive(i == 0);
             item.Interactive = i == 0;
             var tapped = item;
             item.OnClicked = i == 0 ? () => m_OnClickStoredItem?.Invoke(tapped.RewardItemData) : null;
@@ -56,7 +60,7 @@ public class UIStoredItemsContainer : Component
         {
             var rect = m_StoredItems[i].SceneObject.GetComponent<RectTransform>();
             if (rect == null) continue;
-            var target = new Vector2(-k_Step * i, k_Step * i);
+            var target = new Vector2(0f, -k_Step * i);
             rect.KillTweens();
             if (animated) rect.TweenAnchoredPosition(target, k_MoveSeconds).SetEase(Ease.Linear);
             else rect.AnchoredPosition = target;

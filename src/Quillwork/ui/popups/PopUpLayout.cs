@@ -99,7 +99,9 @@ public static class PopUpLayout
         card.OutlineColor = color;
         card.RaycastTarget = false;
         UiBuilder.Icon(root.Transform, "Bullet", GameIcons.Bullet, UiAnchor.Center, new Vector2(0f, 30f), new Vector2(140f, 140f), color);
-        UiBuilder.Number(root.Transform, "Count", bullets.ToString(CultureInfo.InvariantCulture), UiStyle.LargeSize, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(240f, 80f), Color.White);
+        // Big enough to read on the smaller "now" card too; two digits always fit, so it never shrinks.
+        UiBuilder.Number(root.Transform, "Count", bullets.ToString(CultureInfo.InvariantCulture), 78f, UiAnchor.Bottom, new Vector2(0f, 10f), new Vector2(240f, 90f), Color.White)
+            .ShrinkToFit = false;
     }
 
     static void BuildAttachments(SceneObject root)

@@ -73,10 +73,12 @@ public static class GameOverLayout
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.Top;
         gate.m_ItemImage = fill;
-        UiBuilder.Label(r, "Next", "NEXT SPECIAL GATE", 34f, UiAnchor.Left, new Vector2(230f, 48f), new Vector2(500f, 50f), Color.Hex("#E4DAFF"), TextAnchor.MiddleLeft);
-        gate.m_GateNameText = UiBuilder.Number(r, "Name", "GATE", 52f, UiAnchor.Left, new Vector2(230f, -2f), new Vector2(330f, 64f), Color.White, TextAnchor.MiddleLeft);
-        gate.m_ProgressText = UiBuilder.Number(r, "Progress", "0%", 84f, UiAnchor.Right, new Vector2(-34f, -10f), new Vector2(220f, 110f), UiStyle.Gold, TextAnchor.MiddleRight);
-        var unlocked = UiBuilder.Number(r, "Unlocked", "UNLOCKED!", 60f, UiAnchor.Center, new Vector2(150f, -74f), new Vector2(420f, 80f), UiStyle.Green);
+        // The heading says "gate", so the name under it is the gate's own name alone: both stay at a readable size
+        // in the column left of the percentage.
+        UiBuilder.Label(r, "Next", "NEXT SPECIAL GATE", UiStyle.SmallSize, UiAnchor.Left, new Vector2(230f, 44f), new Vector2(330f, 108f), Color.Hex("#E4DAFF"), TextAnchor.MiddleLeft);
+        gate.m_GateNameText = UiBuilder.Number(r, "Name", "GATE", 52f, UiAnchor.Left, new Vector2(230f, -46f), new Vector2(330f, 64f), Color.White, TextAnchor.MiddleLeft);
+        gate.m_ProgressText = UiBuilder.Number(r, "Progress", "0%", 80f, UiAnchor.Right, new Vector2(-34f, 10f), new Vector2(180f, 100f), UiStyle.Gold, TextAnchor.MiddleRight);
+        var unlocked = UiBuilder.Number(r, "Unlocked", "UNLOCKED!", 60f, UiAnchor.Center, new Vector2(190f, -96f), new Vector2(400f, 80f), UiStyle.Green);
         unlocked.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 6f);
         gate.m_UnlockedText = unlocked;
         unlocked.SceneObject.SetActive(false);
@@ -92,11 +94,11 @@ public static class GameOverLayout
         var r = root.Transform;
         var card = UiBuilder.Panel(r, "Card", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, k_CardColor, 56f, shadow: true, outline: 7f);
         card.RaycastTarget = false;
-        UiBuilder.Label(r, "Title", "YOU EARNED", 38f, UiAnchor.TopLeft, new Vector2(44f, -14f), new Vector2(360f, 50f), Color.Hex("#C9BCF5"), TextAnchor.MiddleLeft);
+        UiBuilder.Label(r, "Title", "YOU EARNED", UiStyle.SmallSize, UiAnchor.TopLeft, new Vector2(44f, -10f), new Vector2(400f, 56f), Color.Hex("#C9BCF5"), TextAnchor.MiddleLeft);
 
-        var money = UiBuilder.Node(r, "MoneyRow", UiAnchor.Center, new Vector2(0f, 40f), new Vector2(800f, 120f));
+        var money = UiBuilder.Node(r, "MoneyRow", UiAnchor.Center, new Vector2(0f, 26f), new Vector2(800f, 120f));
         earned.m_MoneyRow = money;
-        earned.m_MoneyRowY = 40f;
+        earned.m_MoneyRowY = 26f;
         UiBuilder.Icon(money.Transform, "Coin", GameIcons.Coin, UiAnchor.Left, new Vector2(30f, 0f), new Vector2(112f, 112f));
         earned.m_MoneyText = UiBuilder.Number(money.Transform, "Money", "0", 96f, UiAnchor.Left, new Vector2(158f, 2f), new Vector2(360f, 110f), Color.White, TextAnchor.MiddleLeft);
         earned.m_ExtraMoneyText = UiBuilder.Number(money.Transform, "Extra", "", 72f, UiAnchor.Right, new Vector2(-20f, 2f), new Vector2(290f, 100f), k_ZoneDouble, TextAnchor.MiddleRight);
@@ -160,7 +162,7 @@ public static class GameOverLayout
         {
             // Pieces run from the left end (positive angle) to the right end.
             var piece = ArcPiece(c, "Zone" + i, -bounds[i + 1], -bounds[i], 84f, colours[i]);
-            UiBuilder.Number(piece.Transform, "Label", labels[i], i == 2 ? 58f : 46f, UiAnchor.StretchAll, new Vector2(0f, 2f), Vector2.Zero);
+            UiBuilder.Number(piece.Transform, "Label", labels[i], i == 2 ? 58f : UiStyle.SmallSize, UiAnchor.StretchAll, new Vector2(0f, 2f), Vector2.Zero);
         }
         foreach (float tick in new[] { a1, a2, -a2, -a1 })
             ArcPiece(c, "Tick", tick - 0.08f, tick + 0.08f, 92f, UiStyle.Outline);
@@ -235,18 +237,24 @@ public static class GameOverLayout
     }
 
     /// <summary>The plain-text second choice under a claim button; its words say what it does (see <see cref="DeclineTexts"/>).</summary>
+    /// <remarks>
+    /// A quiet pill of its own under the words: bare words over a dimmed screen read as part of whatever they cross
+    /// (the buy counter, a tab), and the pill says it can be pressed.
+    /// </remarks>
     public static UIGeneralButton NoThanksButton(Transform parent, Vector2 position, string text)
     {
-        var label = UiBuilder.Label(parent, "NoThanksButton", text, UiStyle.BodySize, UiAnchor.Center, position, new Vector2(720f, 100f),
-            Color.White.WithAlpha(0.85f), outline: 3f);
-        label.RaycastTarget = true;
-        var button = label.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = label;
-        button.PressedTint = Color.White;
+        var size = new Vector2(MathF.Min(720f, 140f + text.Length * 30f), 104f);
+        var pill = UiBuilder.Panel(parent, "NoThanksButton", UiAnchor.Center, position, size, UiStyle.Ink, size.Y * 0.5f, outline: 4f);
+        pill.OutlineColor = Color.White.WithAlpha(0.35f);
+        pill.RaycastTarget = true;
+        UiBuilder.Label(pill.Transform, "Text", text, UiStyle.BodySize, UiAnchor.StretchAll, new Vector2(0f, 2f), new Vector2(-40f, 0f), Color.White);
+        var button = pill.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = pill;
+        button.PressedTint = Color.Hex("#DDD6F5");
         button.DisabledTint = Color.White.WithAlpha(0.5f);
-        var control = label.SceneObject.AddComponent<UIGeneralButton>();
+        var control = pill.SceneObject.AddComponent<UIGeneralButton>();
         control.m_Button = button;
-        label.SceneObject.SetActive(false);
+        pill.SceneObject.SetActive(false);
         return control;
     }
 

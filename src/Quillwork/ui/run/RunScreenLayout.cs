@@ -34,6 +34,9 @@ public static class RunScreenLayout
         view.m_RVLevelUpButton = BuildLevelUpButton(t);
         view.m_AddGunRV = BuildAddGunOffer(t);
         view.m_StoredGiftBox = BuildGiftBoxCard(t);
+        // At the reload stop: the player may wait for the reloads or tap them away.
+        view.m_ReloadSkipHint = UiBuilder.Number(t, "ReloadSkipHint", UILevelPlay.k_ReloadSkipText, UiStyle.LargeSize, UiAnchor.Top, new Vector2(0f, -250f), new Vector2(900f, 90f));
+        view.m_ReloadSkipHint.SceneObject.SetActive(false);
         return view;
     }
 
@@ -70,7 +73,7 @@ public static class RunScreenLayout
         disc.OutlineColor = UiStyle.Outline;
         UiBuilder.Icon(rect.Transform, "Gloss", SpriteShape.Glow, UiAnchor.Center, new Vector2(-16f, 22f), new Vector2(70f, 50f), Color.White.WithAlpha(0.35f));
         UiBuilder.Icon(rect.Transform, "Icon", icon, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(76f, 76f));
-        UiBuilder.Number(rect.Transform, "Label", label, 44f, UiAnchor.Bottom, new Vector2(18f, -8f), new Vector2(110f, 56f), UiStyle.Gold);
+        UiBuilder.Number(rect.Transform, "Label", label, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(18f, -8f), new Vector2(120f, 60f), UiStyle.Gold);
         return rect;
     }
 

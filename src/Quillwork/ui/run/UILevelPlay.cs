@@ -86,6 +86,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
     {
         m_AddGunRVCount = 0;
         m_IsArrivedReloadZone = false;
+        m_ReloadSkipHint?.SceneObject.SetActive(false);
         m_IsArrivedBonusZone = false;
         m_LevelPlayGuide?.Show();
         m_RVLevelUpButton?.Hide();
@@ -169,9 +170,15 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
         else m_ProfitBuff5.Hide();
     }
 
+    public const string k_ReloadSkipText = "TAP TO GO ON";
+
+    /// <summary>Shown while the formation stands at the reload zone: a tap there skips what is left of the stop.</summary>
+    public Text m_ReloadSkipHint;
+
     public void PlayerArrivedReloadZone()
     {
         m_IsArrivedReloadZone = true;
+        m_ReloadSkipHint?.SceneObject.SetActive(true);
         CheckRVAddGunButton();
         CheckForeverAddGun();
     }
@@ -182,7 +189,12 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
         CheckRVAddGunButton();
     }
 
-    public void ContinueRunAfterReloadZone() => m_AddGunRV?.Hide();
+    /// <summary>The formation leaves the zone: what belonged to the stop goes with it.</summary>
+    public void ContinueRunAfterReloadZone()
+    {
+        m_AddGunRV?.Hide();
+        m_ReloadSkipHint?.SceneObject.SetActive(false);
+    }
 
     public void CheckRVAddGunButton()
     {

@@ -25,7 +25,7 @@ public static class SettingsLayout
     {
         var dim = UiBuilder.Panel(layer, "Settings", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, UiStyle.Dim, 0f);
         var view = dim.SceneObject.AddComponent<UISettings>();
-        var window = UiBuilder.Panel(dim.Transform, "Window", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(820f, 940f), UiStyle.Panel, 60f, shadow: true, outline: 8f);
+        var window = UiBuilder.Panel(dim.Transform, "Window", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(820f, 880f), UiStyle.Panel, 60f, shadow: true, outline: 8f);
         var header = UiBuilder.Panel(window.Transform, "Header", UiAnchor.StretchTop, new Vector2(0f, 0f), new Vector2(0f, 150f), UiStyle.Purple, 54f);
         header.RaycastTarget = false;
         UiBuilder.Number(header.Transform, "Title", "SETTINGS", 80f, UiAnchor.StretchAll, new Vector2(0f, 4f), Vector2.Zero);

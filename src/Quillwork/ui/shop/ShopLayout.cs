@@ -73,8 +73,8 @@ public static class ShopLayout
             bool five = data.ProfitType == ProfitBuffType.AllProfitx5;
             var badge = UiBuilder.Panel(row.Transform, "Badge", UiAnchor.Left, new Vector2(20f, 0f), new Vector2(120f, 120f), five ? UiStyle.Pink : UiStyle.Green, 30f, outline: 5f);
             UiBuilder.Number(badge.Transform, "Factor", five ? "x5" : "x2", 64f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
-            p.m_NameText = UiBuilder.Label(row.Transform, "Name", data.Name, 46f, UiAnchor.Left, new Vector2(160f, 26f), new Vector2(380f, 60f), UiStyle.Ink, TextAnchor.MiddleLeft);
-            p.m_DurationText = UiBuilder.Label(row.Transform, "Duration", "", 38f, UiAnchor.Left, new Vector2(160f, -30f), new Vector2(380f, 50f), UiStyle.GreyDark, TextAnchor.MiddleLeft, bold: false);
+            p.m_NameText = UiBuilder.Label(row.Transform, "Name", data.Name, UiStyle.SmallSize, UiAnchor.Left, new Vector2(160f, 26f), new Vector2(380f, 60f), UiStyle.Ink, TextAnchor.MiddleLeft);
+            p.m_DurationText = UiBuilder.Label(row.Transform, "Duration", "", UiStyle.SmallSize, UiAnchor.Left, new Vector2(160f, -30f), new Vector2(380f, 56f), UiStyle.GreyDark, TextAnchor.MiddleLeft, bold: false);
             p.m_GemsButton = ControlTemplates.GemsButton(row.Transform, "Buy", UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(250f, 120f), data.GemsPrice);
             var remaining = UiBuilder.Pill(row.Transform, "Remaining", UiAnchor.Right, new Vector2(-20f, 0f), new Vector2(250f, 100f), UiStyle.Purple);
             p.m_CountdownText = UiBuilder.Number(remaining.Transform, "Countdown", "00:00", 50f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);

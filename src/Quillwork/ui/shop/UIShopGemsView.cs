@@ -42,9 +42,8 @@ public sealed class UIShopGemsView : Component
 
     public void ClaimGems(int gems)
     {
-        Inventory.Instance.EarnGems(gems);
-        // The stamp goes with the gems: a quit right after the claim keeps both or neither.
-        SaveManager.Instance.GetCustomPrefsData().UpdateFreeGiftAndSave();
+        // The stamp goes with the gems, in one transaction: a kill right after the claim keeps both or neither.
+        Inventory.Instance.ClaimFreeGift(gems);
         if (m_FreeGems != null) ShowAddGemsEffect(m_FreeGems.Transform);
         m_FreeGems?.SetUp();
         m_Claiming = false;

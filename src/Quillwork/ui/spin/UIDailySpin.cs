@@ -188,10 +188,12 @@ public sealed class UIDailySpin : UIView
         int win = GameRandom.Range(0, m_SpinItemDatas.Count);
         var prize = m_SpinItemDatas[win];
         Log.Info($"Daily spin: segment {win} ({prize.RewardType} {prize.Number})");
+        // The spin used and its prize are saved before the wheel turns (with the gems, when they paid for it): a kill
+        // while it turns or on the claim screen leaves the prize waiting, granted at the next start.
+        Inventory.Instance.SpinWon(prize);
         void Done()
         {
             m_IsSpinning = false;
-            SaveManager.Instance.GetCustomPrefsData().UpdateFreeSpinAndSave();
             UpdateStatus();
             ShowRewards(prize);
         }
@@ -203,25 +205,15 @@ public sealed class UIDailySpin : UIView
     public void ShowRewards(RewardItemData prize)
     {
         var copy = new RewardItemData(prize.RewardType, prize.Level, prize.Number);
-        ClaimScreen.Offer(copy, doubled => ClaimRewards(new RewardItemData(copy.RewardType, copy.Level, doubled ? Inventory.MultiplySaturated(copy.Number, 2) : copy.Number)));
+        ClaimScreen.Offer(copy, doubled => ClaimRewards(copy, doubled));
     }
 
-    public static void ClaimRewards(RewardItemData prize)
+    /// <summary>The wallet grants the waiting prize and clears it in one transaction; the screen tells the others.</summary>
+    public static void ClaimRewards(RewardItemData prize, bool doubled)
     {
-        switch (prize.RewardType)
-        {
-            case RewardItemType.Gems:
-                Inventory.Instance.EarnGems(prize.Number);
-                break;
-            case RewardItemType.Money:
-                Inventory.Instance.EarnMoney(prize.Number);
-                UIManager.Instance.GetView<UIGunBuild>()?.UpdateBuyStatus();
-                break;
-            default:
-                SaveManager.Instance.GetSupplySaveData().AddRewardItem(prize);
-                EventManager.Instance.Broadcast(new ClaimRewardsEvent());
-                break;
-        }
-        Log.Info($"Daily spin: claimed {prize.RewardType} x{prize.Number}");
+        Inventory.Instance.ClaimPrize(prize, doubled);
+        if (prize.RewardType == RewardItemType.Money) UIManager.Instance.GetView<UIGunBuild>()?.UpdateBuyStatus();
+        else if (prize.RewardType != RewardItemType.Gems) EventManager.Instance.Broadcast(new ClaimRewardsEvent());
+        Log.Info($"Daily spin: claimed {prize.RewardType} x{(doubled ? Inventory.MultiplySaturated(prize.Number, 2) : prize.Number)}");
     }
 }

@@ -48,6 +48,8 @@ public class UITabBarItem : Component, IPointerClickHandler
             m_IsLocked = value;
             if (m_IconImage != null) m_IconImage.SceneObject.SetActive(!value);
             if (m_LockImage != null) m_LockImage.SceneObject.SetActive(value);
+            // A locked tab has nothing to look at yet: its dot waits until it opens.
+            if (m_NotifyImage != null) m_NotifyImage.SceneObject.SetActive(m_IsShowNotify && !value);
             if (m_Button != null) m_Button.Interactable = !value;
         }
     }
@@ -58,7 +60,7 @@ public class UITabBarItem : Component, IPointerClickHandler
         set
         {
             m_IsShowNotify = value;
-            if (m_NotifyImage != null) m_NotifyImage.SceneObject.SetActive(value);
+            if (m_NotifyImage != null) m_NotifyImage.SceneObject.SetActive(value && !m_IsLocked);
         }
     }
 

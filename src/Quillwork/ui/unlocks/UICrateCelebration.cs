@@ -27,6 +27,11 @@ public abstract class UICrateCelebration : UIView
     /// <summary>The level shown, for the log and the scripted player.</summary>
     protected abstract string Subject { get; }
 
+    /// <summary>Which waiting celebration this showing answers.</summary>
+    protected abstract PendingRewardsSaveData.CelebrationKind Kind { get; }
+
+    protected abstract int CelebratedLevel { get; }
+
     /// <summary>Opens the screen for a crate of <paramref name="crateLevel"/>: the intro that ends in <see cref="m_Sequence"/>.</summary>
     protected void Open(int crateLevel, Vector3 previewPosition, string levelText, float shineTurn)
     {
@@ -115,7 +120,16 @@ public abstract class UICrateCelebration : UIView
         return true;
     }
 
-    public void OnClickSkip() => Hide();
+    /// <summary>Turned down: nothing is stored, and the celebration no longer waits.</summary>
+    public void OnClickSkip()
+    {
+        if (!m_RewardsClaimed)
+        {
+            m_RewardsClaimed = true;
+            Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, null);
+        }
+        Hide();
+    }
 
     protected bool RewardsClaimed => m_RewardsClaimed;
 
@@ -124,12 +138,9 @@ public abstract class UICrateCelebration : UIView
     {
         if (m_RewardsClaimed) return;
         m_RewardsClaimed = true;
-        var supply = SaveManager.Instance?.GetSupplySaveData();
-        if (supply != null && rewards != null && rewards.Length > 0)
-        {
-            supply.AddRewardItems(rewards);
-            Log.Info($"{Subject} rewards claimed: {Describe(rewards)}");
-        }
+        // The wallet stores the rewards and clears the waiting celebration in one transaction; the screen only asks.
+        Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, rewards);
+        if (rewards != null && rewards.Length > 0) Log.Info($"{Subject} rewards claimed: {Describe(rewards)}");
         EventManager.Instance.Broadcast(new ClaimRewardsEvent());
         Hide();
     }

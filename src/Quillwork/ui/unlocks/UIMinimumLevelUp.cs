@@ -18,6 +18,10 @@ public sealed class UIMinimumLevelUp : UICrateCelebration
 
     protected override string Subject => $"Buy level {m_Level}";
 
+    protected override PendingRewardsSaveData.CelebrationKind Kind => PendingRewardsSaveData.CelebrationKind.MinimumLevelUp;
+
+    protected override int CelebratedLevel => m_Level;
+
     public static RewardItemData[] RewardsFor(int crateLevel) => new[]
     {
         new RewardItemData(RewardItemType.Crate, crateLevel, 3),

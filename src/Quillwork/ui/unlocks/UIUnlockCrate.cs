@@ -23,6 +23,10 @@ public sealed class UIUnlockCrate : UICrateCelebration
 
     protected override string Subject => $"Crate level {m_CrateLevel}";
 
+    protected override PendingRewardsSaveData.CelebrationKind Kind => PendingRewardsSaveData.CelebrationKind.CrateUnlock;
+
+    protected override int CelebratedLevel => m_CrateLevel;
+
     /// <summary>Whether the screen, or the claim pop-up it opened, still waits for the player.</summary>
     public bool IsBusy => IsShown || m_WaitingClaim != null;
 

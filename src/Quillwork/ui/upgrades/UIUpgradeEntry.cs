@@ -41,7 +41,8 @@ public abstract class UIUpgradeEntry : Component
 
     public abstract string DisplayName { get; }
 
-    public static string UnlocksText(int level) => string.Format(CultureInfo.InvariantCulture, "unlocks at\nlevel {0}", level);
+    /// <summary>Beside the lock, short enough to stand at the smallest readable size in the tile.</summary>
+    public static string UnlocksText(int level) => string.Format(CultureInfo.InvariantCulture, "from\nLv.{0}", level);
 
     public abstract void SetUp();
 

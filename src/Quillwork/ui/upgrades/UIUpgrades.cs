@@ -101,6 +101,32 @@ public sealed class UIUpgrades : Component
         Count(m_RareGatesHeader, m_RareGates);
         Count(m_EpicGatesHeader, m_EpicGates);
         Count(m_LegendaryGatesHeader, m_LegendaryGates);
+        InUnlockOrder(m_RareGates);
+        InUnlockOrder(m_EpicGates);
+        InUnlockOrder(m_LegendaryGates);
+    }
+
+    /// <summary>
+    /// Lays a row's tiles out left to right by the level that unlocks them, so the locks read 7, 12, 21 rather than
+    /// in the order the gates were made. The places stay the row's; only who stands where changes.
+    /// </summary>
+    public static void InUnlockOrder(UIUpgradeGateItem[] row)
+    {
+        if (row.Length < 2) return;
+        var places = new List<Vector2>(row.Length);
+        var tiles = new List<UIUpgradeGateItem>(row.Length);
+        foreach (var tile in row)
+        {
+            var rect = tile?.SceneObject.GetComponent<RectTransform>();
+            if (rect == null) continue;
+            places.Add(rect.AnchoredPosition);
+            tiles.Add(tile);
+        }
+        places.Sort((a, b) => a.Y != b.Y ? b.Y.CompareTo(a.Y) : a.X.CompareTo(b.X));
+        var order = new List<UIUpgradeGateItem>(tiles);
+        // Stable: tiles unlocking at the same level keep the order they were made in.
+        order = order.Select((t, i) => (t, i)).OrderBy(p => p.t.UnlockLevel).ThenBy(p => p.i).Select(p => p.t).ToList();
+        for (int i = 0; i < order.Count; i++) order[i].SceneObject.GetComponent<RectTransform>().AnchoredPosition = places[i];
     }
 
     static void Count(UIUpgradesHeader header, UIUpgradeGateItem[] gates)

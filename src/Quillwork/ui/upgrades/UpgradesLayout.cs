@@ -93,7 +93,7 @@ public static class UpgradesLayout
         screen.m_UpgradeItemLevel = Stars(t, "Stars", UiAnchor.TopRight, new Vector2(-58f, -150f), 110f, 14f);
 
         var buy = UiBuilder.Node(t, "UpgradeBuy", UiAnchor.TopRight, new Vector2(-28f, -290f), new Vector2(450f, 170f));
-        UiBuilder.Label(buy.Transform, "Title", "UPGRADE", UiStyle.SmallSize, UiAnchor.Top, new Vector2(0f, 10f), new Vector2(420f, 56f), UiStyle.GreyDark);
+        UiBuilder.Label(buy.Transform, "Title", "UPGRADE", UiStyle.SmallSize, UiAnchor.Top, new Vector2(0f, 18f), new Vector2(420f, 56f), UiStyle.GreyDark);
         screen.m_GemsUpgradeButton = ControlTemplates.GemsButton(buy.Transform, "GemsUpgradeButton", UiAnchor.Bottom, Vector2.Zero, new Vector2(400f, 130f),
             prices.GetCommonItemPrice(1));
         screen.m_UpgradeBuy = buy.SceneObject;
@@ -128,7 +128,9 @@ public static class UpgradesLayout
         var strip = UiBuilder.Panel(parent, title, UiAnchor.Top, new Vector2(0f, y), new Vector2(1000f, k_HeaderHeight), UiStyle.Glass, 25f);
         strip.RaycastTarget = false;
         UiBuilder.Icon(strip.Transform, "Mark", SpriteShape.Star, UiAnchor.Left, new Vector2(14f, 0f), new Vector2(44f, 44f), color);
-        UiBuilder.Number(strip.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Left, new Vector2(70f, 0f), new Vector2(700f, k_HeaderHeight), color, TextAnchor.MiddleLeft);
+        // The tier's colour lightened, so the outlined title reads on its dark outline.
+        UiBuilder.Number(strip.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Left, new Vector2(70f, 0f), new Vector2(700f, k_HeaderHeight),
+            Color.Lerp(color, Color.White, 0.35f), TextAnchor.MiddleLeft);
         var header = strip.SceneObject.AddComponent<UIUpgradesHeader>();
         header.m_UnlockCountText = UiBuilder.Number(strip.Transform, "Count", "0/0", UiStyle.SmallSize, UiAnchor.Right, new Vector2(-22f, 0f), new Vector2(200f, k_HeaderHeight),
             Color.White, TextAnchor.MiddleRight);
@@ -144,9 +146,9 @@ public static class UpgradesLayout
             if (data == null || data.TierType != tier || tiles.Exists(t => t.m_GateData.Id == data.Id)) continue;
             var tile = Tile<UIUpgradeGateItem>(parent, data.Name, tiles.Count, y, GateIcons.TierColor(tier));
             tile.m_GateData = data;
-            var isNew = UiBuilder.Pill(tile.Transform, "New", UiAnchor.TopRight, new Vector2(14f, 16f), new Vector2(104f, 52f), UiStyle.Notify);
+            var isNew = UiBuilder.Pill(tile.Transform, "New", UiAnchor.TopRight, new Vector2(14f, 18f), new Vector2(120f, 60f), UiStyle.Notify);
             isNew.RaycastTarget = false;
-            UiBuilder.Number(isNew.Transform, "Text", "NEW", UiStyle.SmallSize * 0.8f, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
+            UiBuilder.Number(isNew.Transform, "Text", "NEW", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
             isNew.SceneObject.SetActive(false);
             tile.m_IsNewIcon = isNew;
             tiles.Add(tile);
@@ -193,7 +195,7 @@ public static class UpgradesLayout
 
         var locked = UiBuilder.Node(card.Transform, "Locked", UiAnchor.StretchAll);
         UiBuilder.Icon(locked.Transform, "Lock", SpriteShape.Lock, UiAnchor.Left, new Vector2(14f, -2f), new Vector2(64f, 64f), UiStyle.Grey);
-        tile.m_UnlocksText = UiBuilder.Label(locked.Transform, "Unlocks", "unlocks at\nlevel 1", 40f, UiAnchor.Right, new Vector2(-10f, -2f), new Vector2(150f, 110f), UiStyle.GreyDark);
+        tile.m_UnlocksText = UiBuilder.Label(locked.Transform, "Unlocks", UIUpgradeEntry.UnlocksText(1), UiStyle.SmallSize, UiAnchor.Right, new Vector2(-8f, -2f), new Vector2(150f, 116f), UiStyle.GreyDark);
         tile.m_LockedObj = locked.SceneObject;
         locked.SceneObject.SetActive(false);
 

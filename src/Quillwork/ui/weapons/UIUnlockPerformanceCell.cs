@@ -29,7 +29,7 @@ public sealed class UIUnlockPerformanceCell : Component
 
     /// <summary>
     /// Both values, as shown, with the new one coloured by what the player gets: green for a gain, red for a loss,
-    /// grey when the two read the same. The comparison is of the shown numbers, so a gain that rounds away is none.
+    /// plain white (and a grey arrow) when the two read the same. The comparison is of the shown numbers, so a gain that rounds away is none.
     /// </summary>
     public void Compare(float from, float to, string prefix = "")
     {
@@ -38,11 +38,11 @@ public sealed class UIUnlockPerformanceCell : Component
         ToValue = toText;
         var colour = ChangeColor(from, to);
         if (m_ToText != null) m_ToText.Color = colour;
-        if (m_ArrowImage != null) m_ArrowImage.Color = colour;
+        if (m_ArrowImage != null) m_ArrowImage.Color = to == from ? UiStyle.GreyDark : colour;
     }
 
     public static Color ChangeColor(float from, float to)
-        => to > from ? UiStyle.Green : to < from ? UiStyle.Red : UiStyle.GreyDark;
+        => to > from ? UiStyle.Green : to < from ? UiStyle.LossRed : Color.White;
 
     public static string Title(WeaponPerformanceType type) => type switch
     {

@@ -41,9 +41,9 @@ public static class WeaponsLayout
         item.m_NormalBg = s_CardNormal;
         item.m_SelectedBg = s_CardSelected;
         item.m_Image = UiBuilder.Icon(root.Transform, "Icon", GameIcons.Gun, UiAnchor.Center, new Vector2(0f, 24f), new Vector2(190f, 150f));
-        item.m_NameText = UiBuilder.Label(root.Transform, "Name", "", 36f, UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(230f, 50f), UiStyle.Ink);
+        item.m_NameText = UiBuilder.Label(root.Transform, "Name", "", UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(240f, 56f), UiStyle.Ink);
         item.m_LockImage = UiBuilder.Icon(root.Transform, "Lock", SpriteShape.Lock, UiAnchor.TopLeft, new Vector2(16f, -14f), new Vector2(70f, 70f), Color.White);
-        item.m_RequireText = UiBuilder.Number(root.Transform, "Require", "", 44f, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(230f, 56f), UiStyle.Gold);
+        item.m_RequireText = UiBuilder.Number(root.Transform, "Require", "", UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 14f), new Vector2(230f, 56f), UiStyle.Gold);
     }
 
     public static UIWeaponsBag BuildBag(Transform layer)

@@ -1,8 +1,6 @@
 using System.Text.Json;
-using Quillwork.Engine;
-using Quillwork.Engine.Rendering;
 
-namespace Quillwork.Desktop;
+namespace Quillwork.Engine.Rendering;
 
 /// <summary>
 /// Which level of looks the window draws at: <c>--quality</c> when given, else the "Quality" of the display
@@ -10,17 +8,20 @@ namespace Quillwork.Desktop;
 /// the GL renderer: a graphics card gets the high level, a software renderer the medium one. An automatic
 /// choice steps down once when the first seconds of a run miss the frame budget; a chosen one never does.
 /// </summary>
-internal sealed class QualityChoice
+public sealed class RenderQualityChoice
 {
     public const string SettingFile = "display.json";
 
     /// <summary>Frames of a run left out before the budget is judged: the set-up and the first volley.</summary>
-    const int k_SettleFrames = 60;
-    const int k_JudgedFrames = 180;
+    const int SettleFrames = 60;
+    const int JudgedFrames = 180;
     /// <summary>The budget is missed when more than this share of the judged frames is late.</summary>
-    const double k_LateShare = 0.25;
+    const double LateShare = 0.25;
 
-    readonly double[] m_Judged = new double[k_JudgedFrames];
+    /// <summary>A frame longer than this was late for a 60 Hz display (with the half millisecond a vsync wait may overshoot).</summary>
+    public const double LateMs = 17.5;
+
+    readonly double[] m_Judged = new double[JudgedFrames];
     int m_RunFrames;
     bool m_Judging = true;
 
@@ -32,10 +33,10 @@ internal sealed class QualityChoice
     public string Reason { get; private set; } = "";
 
     /// <summary>What was asked for: a level, or null for automatic.</summary>
-    public static RenderQuality? Asked(string optionValue, string dataDir)
+    public static RenderQuality? Asked(string? optionValue, string? dataDir)
     {
         if (optionValue != null) return Parse(optionValue, "--quality");
-        string path = dataDir != null ? Path.Combine(dataDir, SettingFile) : null;
+        string? path = dataDir != null ? Path.Combine(dataDir, SettingFile) : null;
         if (path == null || !File.Exists(path)) return null;
         try
         {
@@ -51,7 +52,7 @@ internal sealed class QualityChoice
         return null;
     }
 
-    static RenderQuality? Parse(string text, string where)
+    static RenderQuality? Parse(string? text, string where)
     {
         switch (text?.Trim().ToLowerInvariant())
         {
@@ -65,12 +66,23 @@ internal sealed class QualityChoice
         }
     }
 
-    public static QualityChoice Decide(RenderQuality? asked, string renderer)
+    /// <summary>
+    /// Whether a GL renderer does all its work on the processor. There every vertex is shaded on the game's own
+    /// thread and every multisampled pixel costs four, so the looks have to be chosen for it.
+    /// </summary>
+    public static bool IsSoftwareRenderer(string renderer)
     {
-        bool software = GlInfo.IsSoftware(renderer);
+        string r = (renderer ?? "").ToLowerInvariant();
+        return r.Contains("llvmpipe") || r.Contains("softpipe") || r.Contains("swrast") || r.Contains("software")
+            || r.Contains("swiftshader") || r.Contains("basic render");
+    }
+
+    public static RenderQualityChoice Decide(RenderQuality? asked, string renderer)
+    {
+        bool software = IsSoftwareRenderer(renderer);
         if (asked.HasValue)
-            return new QualityChoice { Quality = asked.Value, Reason = $"chosen, renderer \"{renderer}\"" };
-        return new QualityChoice
+            return new RenderQualityChoice { Quality = asked.Value, Reason = $"chosen, renderer \"{renderer}\"" };
+        return new RenderQualityChoice
         {
             Quality = software ? RenderQuality.Medium : RenderQuality.High,
             Automatic = true,
@@ -85,21 +97,21 @@ internal sealed class QualityChoice
     public bool RunFrame(double milliseconds)
     {
         if (!m_Judging || !Automatic || Quality == RenderQuality.Low) return false;
-        int i = m_RunFrames++ - k_SettleFrames;
+        int i = m_RunFrames++ - SettleFrames;
         if (i < 0) return false;
-        if (i < k_JudgedFrames)
+        if (i < JudgedFrames)
         {
             m_Judged[i] = milliseconds;
-            if (i < k_JudgedFrames - 1) return false;
+            if (i < JudgedFrames - 1) return false;
         }
         m_Judging = false;
         int late = 0;
-        foreach (double ms in m_Judged) if (ms > FrameReport.LateMs) late++;
-        double share = late / (double)k_JudgedFrames;
-        if (share <= k_LateShare) return false;
+        foreach (double ms in m_Judged) if (ms > LateMs) late++;
+        double share = late / (double)JudgedFrames;
+        if (share <= LateShare) return false;
         var from = Quality;
         Quality = Quality == RenderQuality.High ? RenderQuality.Medium : RenderQuality.Low;
-        Reason = $"stepped down from {from}: {100 * share:F0} % of the run's first {k_JudgedFrames} frames were late";
+        Reason = $"stepped down from {from}: {100 * share:F0} % of the run's first {JudgedFrames} frames were late";
         return true;
     }
 }

@@ -121,9 +121,13 @@ public sealed class UIPublisherOverlay : Component, IPublisherOverlay
         canvas.SortOrder = 100;
         var t = root.Transform;
 
-        var banner = UiBuilder.Panel(t, "Banner", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0, 150), Color.Hex("#1E1B2E"), 0f);
-        UiBuilder.Label(banner.Transform, "BannerText", "Ad banner  \u2022  your game here", UiStyle.SmallSize, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.Hex("#CFC8FF"));
-        UiBuilder.Icon(banner.Transform, "BannerBadge", SpriteShape.Play, UiAnchor.Left, new Vector2(40, 0), new Vector2(80, 80), UiStyle.Gold);
+        // A quiet strip in the game's own colours where a banner would be: a small "AD" tag and nothing that
+        // reads as a message to the player.
+        var banner = UiBuilder.Panel(t, "Banner", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0, 150), UiStyle.Ink, 0f);
+        UiBuilder.Panel(banner.Transform, "Edge", UiAnchor.StretchTop, Vector2.Zero, new Vector2(0, 6), UiStyle.Purple, 0f).RaycastTarget = false;
+        var tag = UiBuilder.Panel(banner.Transform, "BannerBadge", UiAnchor.Left, new Vector2(40, 0), new Vector2(110, 70), UiStyle.Outline, 20f);
+        tag.RaycastTarget = false;
+        UiBuilder.Label(tag.Transform, "BannerText", "AD", UiStyle.SmallSize, UiAnchor.StretchAll, new Vector2(0, 2), Vector2.Zero, Color.Hex("#CFC8FF"));
 
         var video = UiBuilder.Panel(t, "Video", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, new Color(0.05f, 0.04f, 0.1f, 0.96f), 0f);
         UiBuilder.Label(video.Transform, "Title", "REWARDED VIDEO", UiStyle.LargeSize, UiAnchor.Top, new Vector2(0, -360), new Vector2(900, 120), Color.White, outline: 6f);
