@@ -98,7 +98,12 @@ public sealed class DifficultyCurve
         {
             if (member.Name == nameof(Mix))
             {
-                foreach (var kind in member.Value.EnumerateObject()) curve.Mix[kind.Name] = Read(kind.Value, kind.Name);
+                foreach (var kind in member.Value.EnumerateObject())
+                {
+                    if (TrackObjects.Find(kind.Name) is not { Placeable: true })
+                        throw new FormatException($"curve file {path}: \"{kind.Name}\" in Mix is no track object a level may place");
+                    curve.Mix[kind.Name] = Read(kind.Value, kind.Name);
+                }
                 continue;
             }
             var field = typeof(DifficultyCurve).GetField(member.Name);
