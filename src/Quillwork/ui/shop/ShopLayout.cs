@@ -146,9 +146,9 @@ public static class ShopLayout
     /// </summary>
     static void BuildGemSources(Transform parent)
     {
-        var card = UiBuilder.Panel(parent, "GemSources", UiAnchor.Top, new Vector2(0f, -730f), new Vector2(760f, 500f), UiStyle.PanelShade, 50f, outline: 5f);
+        var card = UiBuilder.Panel(parent, "GemSources", UiAnchor.Top, new Vector2(0f, -716f), new Vector2(760f, 410f), UiStyle.PanelShade, 50f, outline: 5f);
         card.RaycastTarget = false;
-        UiBuilder.Label(card.Transform, "Title", "More gems", 64f, UiAnchor.Top, new Vector2(0f, -24f), new Vector2(700f, 90f), UiStyle.Ink);
+        UiBuilder.Label(card.Transform, "Title", "More gems", 64f, UiAnchor.Top, new Vector2(0f, -16f), new Vector2(700f, 90f), UiStyle.Ink);
         (Sprite Icon, string Text)[] rows =
         {
             (GameIcons.Gem, "Gem chests on the track"),
@@ -157,9 +157,9 @@ public static class ShopLayout
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -150f - i * 105f;
-            UiBuilder.Icon(card.Transform, "Icon" + i, rows[i].Icon, UiAnchor.TopLeft, new Vector2(50f, y), new Vector2(80f, 80f), i == 0 ? Color.White : UiStyle.GemCyan);
-            UiBuilder.Label(card.Transform, "Source" + i, rows[i].Text, UiStyle.SmallSize, UiAnchor.TopLeft, new Vector2(160f, y - 10f), new Vector2(560f, 60f), UiStyle.Ink, TextAnchor.MiddleLeft);
+            float y = -118f - i * 92f;
+            UiBuilder.Icon(card.Transform, "Icon" + i, rows[i].Icon, UiAnchor.TopLeft, new Vector2(50f, y), new Vector2(76f, 76f), i == 1 ? UiStyle.Gold : Color.White);
+            UiBuilder.Label(card.Transform, "Source" + i, rows[i].Text, UiStyle.SmallSize, UiAnchor.TopLeft, new Vector2(160f, y - 8f), new Vector2(560f, 60f), UiStyle.Ink, TextAnchor.MiddleLeft);
         }
     }
 }
