@@ -223,6 +223,8 @@ public sealed class GameMain : Singleton<GameMain>,
 
     void UnlockWeapon(int gunId)
     {
+        // The special level spent and the gun it won are one transaction: a kill cannot take one without the other.
+        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(GunBuildSaveData));
         SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
