@@ -201,6 +201,8 @@ public sealed class GameMain : Singleton<GameMain>,
         ui.GetView<UITabBarController>()?.Hide();
         ui.GetView<UIGemsPanel>()?.UpdateLayoutPos(true);
         Inventory.Instance.AddTmpMoney(0);
+        // Behind the loading view, which stays up for half a second anyway.
+        RunMemory.Release();
         yield return new WaitForSeconds(0.5f);
         ui.HideLoadingView();
         ui.GetView<UILevelPlay>()?.Show();
@@ -226,7 +228,6 @@ public sealed class GameMain : Singleton<GameMain>,
         foreach (var obj in m_RunnerManagers) Destroy(obj);
         m_RunnerManagers.Clear();
         PoolManager.ReleaseAll("Money");
-        StartRoutine(RunMemory.ReleaseAfterUnload());
     }
 
     void UnlockWeapon(int gunId)
