@@ -97,7 +97,10 @@ internal struct FixedUpdateHook : IRepeatingHook
 
 /// <summary>
 /// The components that override one hook. Each hook gets its own copy of this code, so the loop calls the hook
-/// directly. Removal swaps the last entry into the gap; a component remembers its index to make that O(1).
+/// directly. A component remembers its index, so removal is O(1): it leaves a hole, closed before the next run.
+/// The list keeps the order components joined it in, whatever left it meanwhile: swapping the last entry into
+/// the gap would make who updates first depend on every component ever removed (a scripted player's too), and
+/// a replay without that player update in another order and play otherwise.
 /// </summary>
 internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 {
@@ -106,6 +109,7 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 
     readonly List<Component> m_Items = new();
     Component[] m_Buffer = new Component[256];
+    int m_Holes;
 
     static bool Overrides(Type t)
     {
@@ -120,6 +124,8 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
     {
         ref int slot = ref THook.Slot(c);
         if (slot >= 0 || !Overrides(c.GetType())) return;
+        // Joining goes at the end, holes or not; they are closed when they are many (or at the next run).
+        if (m_Holes > 64 && m_Holes > m_Items.Count / 2) CloseHoles();
         slot = m_Items.Count;
         m_Items.Add(c);
     }
@@ -128,19 +134,33 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
     {
         ref int slot = ref THook.Slot(c);
         if (slot < 0) return;
-        int last = m_Items.Count - 1;
-        if (slot != last)
-        {
-            var moved = m_Items[last];
-            m_Items[slot] = moved;
-            THook.Slot(moved) = slot;
-        }
-        m_Items.RemoveAt(last);
+        m_Items[slot] = null!;
+        m_Holes++;
         slot = -1;
+    }
+
+    void CloseHoles()
+    {
+        if (m_Holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < m_Items.Count; r++)
+        {
+            var c = m_Items[r];
+            if (c == null) continue;
+            if (w != r)
+            {
+                m_Items[w] = c;
+                THook.Slot(c) = w;
+            }
+            w++;
+        }
+        m_Items.RemoveRange(w, m_Items.Count - w);
+        m_Holes = 0;
     }
 
     public void Run()
     {
+        CloseHoles();
         int n = m_Items.Count;
         if (m_Buffer.Length < n) m_Buffer = new Component[Math.Max(n, m_Buffer.Length * 2)];
         m_Items.CopyTo(m_Buffer, 0);
