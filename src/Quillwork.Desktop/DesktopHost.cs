@@ -99,7 +99,7 @@ internal sealed class DesktopHost : IDisposable
             m_Replay = ReplaySession.Open(m_Options, variableFrames: true, out string replayProblem);
             if (replayProblem != null)
             {
-                Console.Error.WriteLine($"quillwork: {replayProblem}");
+                Console.Error.WriteLine($"quillwork: the replay {m_Options.Replay} cannot be played: {replayProblem}");
                 return 1;
             }
             m_Replay?.PrepareWorld(m_World);

@@ -78,24 +78,12 @@ public static class HeadlessRun
     /// <summary>Plays a recording as fast as it goes and says whether every phase ended as recorded.</summary>
     static int Replay(GameOptions options, Action<World> setUp)
     {
-        var session = ReplaySession.Open(options, variableFrames: false, out string problem);
-        if (session == null)
-        {
-            Console.Error.WriteLine($"quillwork: {problem}");
-            return 1;
-        }
-        var host = new HeadlessHost();
-        session.PrepareWorld(host.World);
-        GameBoot.Start(host.World, options);
-        session.Attach(host.World);
-        setUp?.Invoke(host.World);
-        var player = session.Player;
-        for (long i = 0; !player.Done && i <= player.Header.Frames; i++) host.Step();
-        session.End();
-        Console.WriteLine(player.Verdict ?? "Replay: it did not come to an end");
+        var player = ReplayRun.Play(options, setUp, out string problem);
+        if (player != null) Console.WriteLine(player.Verdict);
+        else Console.Error.WriteLine($"quillwork: the replay {options.Replay} cannot be played: {problem}");
         Console.Out.Flush();
         Log.CloseFile();
-        return player.Matched ? 0 : 1;
+        return player is { Matched: true } ? 0 : 1;
     }
 
     /// <summary>Steps until the scripted player has finished the levels asked for; falling short is an error.</summary>

@@ -50,7 +50,7 @@ public sealed class ReplaySession
             var file = ReplayFile.Read(options.Replay, out string why);
             if (file == null)
             {
-                problem = $"the replay {options.Replay} cannot be played: {why}";
+                problem = why;
                 return null;
             }
             problem = Mismatch(file.Header, options);
