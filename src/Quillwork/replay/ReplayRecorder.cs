@@ -15,10 +15,10 @@ public sealed class ReplayRecorder : ReplayWatch
     bool m_WindowLeft;
     World m_World;
 
-    ReplayRecorder(bool microsecondFrames)
+    ReplayRecorder(bool microsecondFrames, int capacity)
     {
         m_Micros = microsecondFrames;
-        m_Events = new ReplayEventWriter(microsecondFrames);
+        m_Events = new ReplayEventWriter(microsecondFrames, capacity);
         m_File.Checkpoints.Capacity = 1024;
     }
 
@@ -29,10 +29,11 @@ public sealed class ReplayRecorder : ReplayWatch
     /// Before the game boots: fixes the seed (a chosen one is kept), takes the starting saves and the content, and
     /// puts the recording's wall clock in place. <paramref name="microsecondFrames"/> for a host whose frame times vary.
     /// </summary>
-    public static ReplayRecorder Begin(GameOptions options, bool microsecondFrames)
+    /// <param name="capacity">bytes of input kept before the buffer first grows (a level takes about one kilobyte)</param>
+    public static ReplayRecorder Begin(GameOptions options, bool microsecondFrames, int capacity = 256 * 1024)
     {
         options.Seed ??= Environment.TickCount;
-        var r = new ReplayRecorder(microsecondFrames);
+        var r = new ReplayRecorder(microsecondFrames, capacity);
         var h = r.m_File.Header;
         h.Build = ReplayContent.Build();
         h.Version = ReplayContent.Version();

@@ -11,6 +11,9 @@ public abstract class ReplayWatch : IStepHook
     protected int m_Frame;
     protected FramePhase m_Phase;
     protected ReplayWallClock m_WallClock;
+    // A world without the game's flow (the stress scene, a bare test world) has one phase, and asking for it
+    // would search the scene every frame.
+    bool m_HasFlow;
 
     /// <summary>Frames played so far.</summary>
     public int Frame => m_Frame;
@@ -19,7 +22,8 @@ public abstract class ReplayWatch : IStepHook
     protected void Watch(World world, ReplayWallClock clock)
     {
         m_WallClock = clock;
-        m_Phase = FramePhases.Of(world);
+        m_HasFlow = GameMain.HasInstance;
+        m_Phase = m_HasFlow ? FramePhases.Of(world) : FramePhase.Loading;
         world.StepHook = this;
     }
 
@@ -33,7 +37,7 @@ public abstract class ReplayWatch : IStepHook
     public void AfterStep(World world)
     {
         m_Frame++;
-        var phase = FramePhases.Of(world);
+        var phase = m_HasFlow ? FramePhases.Of(world) : m_Phase;
         if (phase != m_Phase)
         {
             var ended = new ReplayCheckpoint { Frame = m_Frame, Phase = m_Phase, Digest = StateDigest.Of(world) };

@@ -114,12 +114,6 @@ public struct StateDigest : IEquatable<StateDigest>
             }
         }
         d.Formation = h;
-        if (Environment.GetEnvironmentVariable("QW_DIGEST_DEBUG") != null && controller != null)
-        {
-            Console.Error.Write($"DBG frame={world.Clock.FrameCount} x={controller.XPos:R} z={controller.ZPos:R} guns={controller.PlayerGuns.Count}");
-            foreach (var g in controller.PlayerGuns) Console.Error.Write($" [{g.Transform.LocalPosition.X:R},{g.Transform.LocalPosition.Z:R} d={g.Damage:R} f={g.FireRate:R} r={g.Range:R}]");
-            Console.Error.WriteLine();
-        }
 
         h = Fnv.Start;
         var gates = s_Gates ??= new List<Gate>(256);

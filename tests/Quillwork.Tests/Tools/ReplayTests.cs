@@ -207,6 +207,43 @@ public class ReplayTests : IClassFixture<RecordedLevel>
         Assert.True(UIManager.Instance.m_PauseMenu.IsPaused, "the replay should have paused as the recording did");
     }
 
+    [Fact]
+    public void An_error_logged_in_a_soak_saves_the_replay_beside_the_log_and_it_plays_back_the_same()
+    {
+        string data = Path.Combine(m_Level.Folder, "soak");
+        Log.Clear();
+        int code = HeadlessRun.Run(new GameOptions { DataDir = data, Headless = true, Autoplay = true, Frames = 900, Seed = 9, Ads = AdsMode.Instant, AdsExplicit = true },
+            world => new SceneObject("Fault").AddComponent<ErrorAt>().AtFrame = 400);
+
+        Assert.Equal(1, code);
+        var saved = Directory.GetFiles(data, "error-*" + ReplayFile.Extension);
+        Assert.Single(saved);
+        Assert.True(File.Exists(Path.Combine(data, GameBoot.LogFileName)));
+        var file = ReplayFile.Read(saved[0], out string problem);
+        Assert.True(file != null, problem);
+        Assert.Equal(400, file.Header.ErrorFrame);
+        Assert.Equal("a fault in the soak", file.Header.Error);
+        Assert.Equal(900, file.Header.Frames);
+        Assert.InRange(file.Header.WatchFrom, 0, 400);
+        Assert.True(Log.Contains(LogLevel.Info, "--replay " + saved[0]), "the log should say how to watch it");
+
+        // The fault's own component is not in the replay; the game around it plays the same without it.
+        var player = Replay(saved[0]);
+        Assert.True(player.Matched, player.Verdict);
+    }
+
+    /// <summary>Logs one error on the frame asked for.</summary>
+    sealed class ErrorAt : Component
+    {
+        public int AtFrame;
+        int m_Frames;
+
+        protected override void Update()
+        {
+            if (++m_Frames == AtFrame) Log.Error("a fault in the soak");
+        }
+    }
+
     [Theory]
     [InlineData("--replay a.replay --autoplay", "cannot go with --record, --autoplay")]
     [InlineData("--record a.replay --stress", "cannot go with --scene or --stress")]
