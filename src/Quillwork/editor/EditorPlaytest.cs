@@ -64,7 +64,8 @@ public sealed class EditorPlaytest : Component
                 if (m_FromZ > 0f)
                 {
                     var p = player.Transform.Position;
-                    player.Transform.Position = new Vector3(p.X, p.Y, m_FromZ);
+                    player.TeleportTo(new Vector3(p.X, p.Y, m_FromZ));
+                    CameraManager.Instance?.FollowPlayer(true, player.Transform);
                 }
                 Log.Info($"Level editor: test run of \"{m_Level.AssetName}\" from z {LevelLayout.Fmt(m_FromZ)}");
                 m_Step = 2;

@@ -337,6 +337,10 @@ public sealed class LevelEditorTests : IDisposable
         var walls = LevelManager.Instance.m_ActiveSpawnables.OfType<Obstacle>().Where(o => MathF.Abs(o.Transform.Position.Z - 60f) < 0.01f).ToList();
         Assert.Single(walls);
         Assert.Equal(77f, walls[0].m_Value);
+        // The first touch starts it from there.
+        m_Host.Tap(new Vector2(270, 300));
+        m_Host.Step(30);
+        Assert.InRange(player.Transform.Position.Z, 55.5f, 60f);
         // The file was not written by playing.
         Assert.Equal(m_Original, File.ReadAllText(Path.Combine(m_Folder, Level + ".json")));
 
