@@ -4,8 +4,7 @@ namespace Quillwork;
 
 /// <summary>
 /// Starts the level editor in a world instead of the game, for <c>--edit-level NAME</c>, and switches that world
-/// between the editor and a test run of the level being edited. The editor runs on a save folder of its own and
-/// with the clock stopped (sweeping objects stand where they are placed); a test run plays on a copy of the
+/// between the editor and a test run of the level being edited. The editor runs on a save folder of its own; a test run plays on a copy of the
 /// player's saves (their current gun, their upgrades) that it may spend freely, so nothing of it reaches the
 /// player's progress. The document, with its undo steps, lives on across the switches.
 /// </summary>
@@ -72,7 +71,7 @@ public sealed class EditorBoot
         RunnerTemplates.ConfigureLayers(m_World.Physics);
         foreach (var name in new[] { GameTemplates.DataManagerName, GameTemplates.SaveManagerName, GameTemplates.PoolManagerName, GameTemplates.SettingsManagerName })
             m_World.Scene.Instantiate(name);
-        m_World.Clock.TimeScale = 0f;
+        m_World.Clock.TimeScale = 1f;
     }
 
     void BuildEditor()
@@ -92,7 +91,6 @@ public sealed class EditorBoot
             Screen = null;
             string saves = Path.Combine(m_EditorData, "playtest");
             CopySaves(saves);
-            m_World.Clock.TimeScale = 1f;
             GameBoot.Start(m_World, new GameOptions { DataDir = saves, Ads = AdsMode.Instant, Seed = m_Options.Seed });
             Playtest = EditorPlaytest.Start(level, fromZ, BackToEditor);
         });

@@ -275,6 +275,11 @@ public sealed class LevelEditorTests : IDisposable
         m_Host.Step();
         var live = Doc.LiveObject(gate);
         Assert.Equal(50f, live.m_XMoveSpeed);
+        // Placed afresh after every change, and standing in the scene (not torn down with the last placing).
+        Doc.SetValue(gate, "Value_0", 5f);
+        m_Host.Step(2);
+        Assert.True(Doc.LiveObject(gate).SceneObject is { IsAlive: true, ActiveInHierarchy: true });
+        Assert.All(Enumerable.Range(0, Doc.Entries.Count).Select(Doc.LiveObject).Where(l => l != null), l => Assert.True(l.SceneObject.ActiveInHierarchy));
     }
 
     [Fact]
