@@ -175,6 +175,8 @@ internal sealed class DesktopHost : IDisposable
         if (m_Options.Stress) ReportStress(frameTimes, stepTimes, drawTimes, frame);
         if (report != null) Console.WriteLine(report.Summary($"window, {m_Quality.Quality} quality, {frame} frames"));
         if (GameMain.HasInstance) GameMain.Instance.OnQuit();
+        // The level editor keeps unsaved changes when the window is closed without its question.
+        if (m_Options.EditLevel != null && !m_World.QuitRequested) EditorBoot.Current?.WindowClosing();
         return m_SceneVerdict ?? (screenshotOk ? 0 : 1);
     }
 

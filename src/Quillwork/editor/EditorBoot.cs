@@ -20,6 +20,9 @@ public sealed class EditorBoot
     EditorDocument m_Document;
     float m_CameraZ;
 
+    /// <summary>The editor of this process, if one was started; the host tells it when the window closes.</summary>
+    public static EditorBoot Current { get; private set; }
+
     /// <summary>The screen while the editor is up; none during a test run.</summary>
     public EditorScreen Screen { get; private set; }
     /// <summary>The test run while one is on.</summary>
@@ -54,6 +57,7 @@ public sealed class EditorBoot
         Log.Info($"Level editor: {(document.IsNew ? "a new level" : "level")} \"{document.Name}\" in {boot.m_Files.Folder}");
         boot.m_Document = document;
         boot.BuildEditor();
+        Current = boot;
         return boot;
     }
 
@@ -113,6 +117,23 @@ public sealed class EditorBoot
             if (root.SceneObject.Name != k_SwitchName) m_World.Scene.Destroy(root.SceneObject);
         new SceneObject(k_SwitchName).AddComponent<Switch>().Build = build;
     });
+
+    /// <summary>
+    /// The window is closing (its close button cannot be refused): unsaved changes are not lost but written beside
+    /// the level as "&lt;name&gt;.json.unsaved", and the log says where. The level file itself is left as it was.
+    /// </summary>
+    public string WindowClosing()
+    {
+        if (m_Document == null || !m_Document.Dirty || m_Document.Entries == null) return null;
+        string path = m_Document.FilePath + ".unsaved";
+        if (!FileStorage.WriteAtomic(path, new System.Text.UTF8Encoding(false).GetBytes(m_Document.ToJson()), out string problem, owner: "Level editor", keepBackup: false))
+        {
+            Log.Warning($"Level editor: the window closed on unsaved changes, which could not be kept ({problem})");
+            return null;
+        }
+        Log.Warning($"Level editor: the window closed on unsaved changes; they are kept in \"{path}\"");
+        return path;
+    }
 
     /// <summary>A fresh copy of the player's save records for a test run to spend; none when the player has none.</summary>
     void CopySaves(string folder)

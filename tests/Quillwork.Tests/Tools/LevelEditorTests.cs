@@ -297,6 +297,12 @@ public sealed class LevelEditorTests : IDisposable
 
         Press("QUIT");
         Assert.True(m_Editor.Asking);
+        // A window closed without the question keeps the changes beside the level, and leaves the level alone.
+        string kept = m_Boot.WindowClosing();
+        Assert.Equal(Path.Combine(m_Folder, Level + ".json.unsaved"), kept);
+        Assert.Equal(Doc.ToJson(), File.ReadAllText(kept));
+        Assert.Equal(m_Original, File.ReadAllText(Path.Combine(m_Folder, Level + ".json")));
+
         m_Host.Tap(m_Editor.Layout.SaveAndQuit.GetComponent<RectTransform>().ScreenCenter);
         Assert.True(m_Host.World.QuitRequested);
         Assert.Contains(EntryText("Target", "[0, 0, 30]"), File.ReadAllText(Path.Combine(m_Folder, Level + ".json")));
