@@ -28,6 +28,7 @@ public sealed class GameMain : Singleton<GameMain>,
     GlobalData m_GlobalData;
     readonly List<SceneObject> m_GunBuildManagers = new();
     readonly List<SceneObject> m_RunnerManagers = new();
+    readonly WorldLabels m_HiddenWorldLabels = new();
     StateMachine<States> m_StateMachine;
     Action<AdDetails> m_BannerHandler;
     // Several objects can end a run in the same step (two guns on one block); only the first ends it.
@@ -108,7 +109,11 @@ public sealed class GameMain : Singleton<GameMain>,
 
     void Init_Enter() => StartRoutine(InitializeRoutine());
 
-    void GunBuild_Enter() => LoadGunBuild();
+    void GunBuild_Enter()
+    {
+        m_HiddenWorldLabels.Restore();
+        LoadGunBuild();
+    }
 
     void SetUpRunner_Enter() => StartRoutine(LoadRunnerLevelRoutine());
 
@@ -218,12 +223,18 @@ public sealed class GameMain : Singleton<GameMain>,
 
     void UnlockWeapon(int gunId)
     {
+        // The special level spent and the gun it won are one transaction: a kill cannot take one without the other.
+        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(GunBuildSaveData));
         SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
         // The unlock screen ends the run when it is claimed; without one the run ends here.
         var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
-        if (unlock != null) unlock.ShowUnlockWeapon(gunId);
+        if (unlock != null)
+        {
+            m_HiddenWorldLabels.Hide(World.Scene);
+            unlock.ShowUnlockWeapon(gunId);
+        }
         else EventManager.Instance.Broadcast(new GameOverEvent());
     }
 
@@ -232,6 +243,8 @@ public sealed class GameMain : Singleton<GameMain>,
         PublisherService.ReportLevelCompleted(LevelKind.Regular, CurrentGameLevel);
         m_StateMachine.ChangeState(States.GameOver);
         PlayerController.Instance?.StopAll();
+        // The game-over screen lies over the track: its labels must not show through it.
+        m_HiddenWorldLabels.Hide(World.Scene);
         // The run's result and the counted level are one transaction: a kill on the game-over screen keeps both.
         using (SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData)))
         {
