@@ -23,9 +23,9 @@ public sealed class LevelEditorTests : IDisposable
     public LevelEditorTests()
     {
         Directory.CreateDirectory(m_Folder);
-        string shipped = Path.Combine(PackedResources.Root, LevelDefinition.Folder, Level + ".json");
-        File.Copy(shipped, Path.Combine(m_Folder, Level + ".json"));
-        m_Original = File.ReadAllText(shipped);
+        // A first level of the tests' own: the shipped one is the level generator's and changes with it.
+        m_Original = LevelFixtures.GeneratedFirst + "\n";
+        File.WriteAllText(Path.Combine(m_Folder, Level + ".json"), m_Original);
     }
 
     EditorScreen Open(string name = Level)
