@@ -144,6 +144,8 @@ internal sealed class DesktopHost : IDisposable
         if (m_Options.Stress) ReportStress(frameTimes, stepTimes, drawTimes, frame);
         if (report != null) Console.WriteLine(report.Summary($"window, {m_Quality.Quality} quality, {frame} frames"));
         if (GameMain.HasInstance) GameMain.Instance.OnQuit();
+        // The level editor keeps unsaved changes when the window is closed without its question.
+        if (m_Options.EditLevel != null && !m_World.QuitRequested) EditorBoot.Current?.WindowClosing();
         return m_SceneVerdict ?? (m_ScreenshotOk ? 0 : 1);
     }
 

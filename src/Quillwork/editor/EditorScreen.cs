@@ -250,6 +250,9 @@ public sealed class EditorScreen : Component
     /// <summary>Every object placed afresh from the document, as the loader places a level.</summary>
     void Place()
     {
+        // Gone at once, not at the end of the frame: the level manager of the new holder must find no other alive.
+        if (m_Objects != null && m_Objects.IsAlive) World.Scene.DestroyImmediate(m_Objects);
+        m_Objects = null;
         m_Loader.PlaceSpawnables(Document.Level, ref m_Objects);
         m_Live.Clear();
         var manager = m_Objects?.GetComponent<LevelManager>();
@@ -260,6 +263,23 @@ public sealed class EditorScreen : Component
             var e = Document.Entries[i];
             bool placedHere = !string.IsNullOrEmpty(e.SpawnableTemplate) && Templates.Get(e.SpawnableTemplate) != null && LevelLoader.HasPlacement(e);
             m_Live.Add(placedHere && placed != null && next < placed.Count ? placed[next++] : null);
+        }
+    }
+
+    /// <summary>
+    /// Sweeping objects are held where they are placed: the editor shows the level as it is laid out, while
+    /// everything else (pop-in, spinning portals) plays as in the game.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        for (int i = 0; i < m_Live.Count && i < Document.Entries.Count; i++)
+        {
+            var live = m_Live[i];
+            if (live == null || !live.m_XMove || !live.SceneObject.IsAlive) continue;
+            var p = Document.Entries[i].Position;
+            live.m_XPos = p.X;
+            live.m_ZPos = p.Z;
+            live.Transform.Position = p;
         }
     }
 
@@ -377,7 +397,7 @@ public sealed class EditorScreen : Component
         else
         {
             var p = Document.Entries[index].Position;
-            Layout.InspectorTitle.Value = $"{description.Label}  at x {LevelLayout.Fmt(p.X)}, z {LevelLayout.Fmt(p.Z)}" + (description.Turns ? $", turned {LevelLayout.Fmt(Document.Entries[index].EulerAngles.Y)}" : "");
+            Layout.InspectorTitle.Value = $"{description.Label}  at x {LevelLayout.Fmt(p.X + 0f)}, z {LevelLayout.Fmt(p.Z + 0f)}" + (description.Turns ? $", turned {LevelLayout.Fmt(Document.Entries[index].EulerAngles.Y)}" : "");
             Layout.InspectorMeaning.Value = description.Meaning;
         }
         for (int r = 0; r < Layout.Rows.Count; r++)
