@@ -7,15 +7,16 @@ namespace Quillwork.Bench;
 /// <summary>
 /// One physics step of the chain shields at their heaviest: 12 ropes of 100 nodes, each held at its length by
 /// 100 passes, links turned and their matrices written. Locked ropes hang between two anchors; loose ones
-/// swing from their start.
+/// swing from their start. Stepped rope by rope (the baseline) and side by side.
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(FrameConfig))]
 public class ChainRopeBenchmark
 {
     const int k_Ropes = 12;
 
     World m_World;
     Chain[] m_Chains;
+    readonly ChainRopes m_Ropes = new();
 
     [Params(true, false)]
     public bool Locked { get; set; }
@@ -49,10 +50,15 @@ public class ChainRopeBenchmark
         m_World.Step(1f / 60f);
     }
 
-    [Benchmark]
+    /// <summary>Each rope stepped on its own, as every rope was before they were stepped side by side.</summary>
+    [Benchmark(Baseline = true)]
     public void PhysicsStep()
     {
         float dt = m_World.Clock.FixedDeltaTime;
         for (int i = 0; i < m_Chains.Length; i++) m_Chains[i].Simulate(dt);
     }
+
+    /// <summary>The ropes stepped side by side, as the world's physics step now steps them.</summary>
+    [Benchmark]
+    public void PhysicsStepTogether() => m_Ropes.Step(m_Chains, m_World.Clock.FixedDeltaTime);
 }

@@ -9,7 +9,7 @@ namespace Quillwork.Bench;
 /// "Beside": the gates line the track and every bullet flies its whole range. "InLane": the gates stand in the
 /// fan and stop the bullets that hit them, each hit spraying sparks. Steady state must allocate nothing.
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(FrameConfig))]
 public class RunFrameBenchmark
 {
     const float k_FrameTime = 1f / 60f;

@@ -12,7 +12,7 @@ namespace Quillwork.Bench;
 /// portal whose far side is drawn into its picture. Bullets split in four and pierce three targets. Steady state
 /// must allocate nothing.
 /// </summary>
-[MemoryDiagnoser]
+[Config(typeof(FrameConfig))]
 public class TrackFrameBenchmark
 {
     const float k_FrameTime = 1f / 60f;

@@ -76,8 +76,9 @@ public sealed class World
     }
 
     /// <summary>
-    /// One frame, always in this order: input, per-frame updates, routines, timers, tweens, trigger contacts,
-    /// late updates, end-of-frame destruction. The host draws afterwards.
+    /// One frame, always in this order: the clock and the queued main-thread actions, input, the fixed steps this
+    /// frame owes (each starting what is new, then the fixed updates), the starts of what is new, per-frame updates,
+    /// routines, timers, tweens, trigger contacts, late updates, end-of-frame destruction. The host draws afterwards.
     /// </summary>
     public void Step(float deltaTime)
     {

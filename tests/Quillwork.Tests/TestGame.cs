@@ -98,6 +98,22 @@ public sealed class TestGame : IDisposable
         Host.TapOn(over.m_GemsBuyButton);
     }
 
+    /// <summary>The shop tab opened by a tap, for a player at <paramref name="level"/> holding <paramref name="gems"/>.</summary>
+    public UIShop OpenShop(int level, int gems)
+    {
+        var save = SaveManager.Instance.GetPlayerSaveData();
+        save.GameLevel = level;
+        save.Gems = gems;
+        save.Save();
+        Inventory.Instance.Reset();
+        var bar = UIManager.Instance.GetView<UITabBarController>();
+        Host.TapOn(bar.m_Items[0]);
+        Host.Step(3);
+        var shop = bar.m_Views[0].GetComponent<UIShop>();
+        Assert.True(shop.SceneObject.ActiveInHierarchy);
+        return shop;
+    }
+
     public void Reboot(int? seed = 1234)
     {
         // An orderly quit: the saves still queued for the disk are written before the next launch reads them.

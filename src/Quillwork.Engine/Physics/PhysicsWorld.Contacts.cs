@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
     }
 
     BodyState[] m_BodyStates = new BodyState[2048];
+    int m_SeenLayerChanges = -1;
     int m_BodyStateCount;
     bool m_SearchNeeded;
     bool m_BodiesMeet;
@@ -116,6 +117,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     void PrepareBodies()
     {
+        CloseBodyGaps();
         int count = m_Bodies.Count;
         if (m_BodyStates.Length < count) Array.Resize(ref m_BodyStates, Math.Max(count, m_BodyStates.Length * 2));
         if (count < m_BodyStateCount) Array.Clear(m_BodyStates, count, m_BodyStateCount - count);
@@ -124,6 +126,10 @@ public sealed partial class PhysicsWorld
         m_BodyCells.Begin();
 
         int layers = 0;
+        // A body's layer is kept from when it joined and read again only when some object's layer changed.
+        int layerChanges = SceneObject.LayerChanges;
+        bool rereadLayers = layerChanges != m_SeenLayerChanges;
+        m_SeenLayerChanges = layerChanges;
         for (int i = 0; i < count; i++)
         {
             var b = m_Bodies[i];
@@ -131,8 +137,8 @@ public sealed partial class PhysicsWorld
             ref var s = ref m_BodyStates[i];
             if (s.Collider != b) s.Collider = b;
             s.Serial = b.m_Serial;
-            int layer = b.SceneObject.Layer;
-            s.Layer = (uint)layer < 32u ? layer : b.ReadLayer();
+            if (rereadLayers) b.m_Layer = b.ReadLayer();
+            s.Layer = b.m_Layer;
             s.Participates = b.m_Started && b.IsTrigger && b.m_ShapeFinite;
             if (!s.Participates) continue;
             s.Min = b.m_Shape.Min;

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
         float best = maxDistance;
         bool found = false;
         NearestOnRay(m_Fixtures, ray, layerMask, ref best, ref found, ref hit);
-        NearestOnRay(m_Bodies, ray, layerMask, ref best, ref found, ref hit);
+        NearestOnRay(Bodies, ray, layerMask, ref best, ref found, ref hit);
         return found;
     }
 
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!CheckRay(ray, maxDistance, "RaycastAll")) return 0;
         AllOnRay(m_Fixtures, ray, maxDistance, layerMask, results);
-        AllOnRay(m_Bodies, ray, maxDistance, layerMask, results);
+        AllOnRay(Bodies, ray, maxDistance, layerMask, results);
         // Few hits and often nearly sorted already: an insertion sort needs no comparer object.
         for (int i = 1; i < results.Count; i++)
         {
@@ -77,7 +77,7 @@ public sealed partial class PhysicsWorld
         var min = center - extent;
         var max = center + extent;
         OverlapBoxIn(m_Fixtures, center, ax, ay, az, half, min, max, layerMask, results);
-        OverlapBoxIn(m_Bodies, center, ax, ay, az, half, min, max, layerMask, results);
+        OverlapBoxIn(Bodies, center, ax, ay, az, half, min, max, layerMask, results);
         return results.Count;
     }
 
@@ -99,7 +99,7 @@ public sealed partial class PhysicsWorld
         var min = center - new Vector3(radius);
         var max = center + new Vector3(radius);
         OverlapSphereIn(m_Fixtures, center, radius, min, max, layerMask, results);
-        OverlapSphereIn(m_Bodies, center, radius, min, max, layerMask, results);
+        OverlapSphereIn(Bodies, center, radius, min, max, layerMask, results);
         return results.Count;
     }
 

@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld
     readonly CellTable m_FixtureCells = new();
     readonly CellTable m_BodyCells = new();
     bool m_FixtureCellsDirty = true;
+    // Bodies that left since the list was last closed up; their places hold null until then.
+    int m_BodyGaps;
 
     float m_CellSize = 4f;
     float m_InverseCellSize = 0.25f;
@@ -49,8 +51,8 @@ public sealed partial class PhysicsWorld
 
     public World World { get; }
 
-    public int ColliderCount => m_Bodies.Count + m_Fixtures.Count;
-    public int BodyCount => m_Bodies.Count;
+    public int ColliderCount => BodyCount + m_Fixtures.Count;
+    public int BodyCount => m_Bodies.Count - m_BodyGaps;
 
     /// <summary>
     /// Edge of the broad-phase cells in metres. A few times the size of a bullet and about the size of a typical
@@ -153,6 +155,8 @@ public sealed partial class PhysicsWorld
     void AddToList(Collider c)
     {
         c.m_ListedAsBody = c.IsBody;
+        // Bodies keep their layer from here on (see PrepareBodies); fixtures read theirs every step.
+        if (c.m_ListedAsBody) c.m_Layer = c.ReadLayer();
         var list = c.m_ListedAsBody ? m_Bodies : m_Fixtures;
         c.m_ListIndex = list.Count;
         list.Add(c);
@@ -165,6 +169,18 @@ public sealed partial class PhysicsWorld
         var list = c.m_ListedAsBody ? m_Bodies : m_Fixtures;
         int i = c.m_ListIndex;
         int last = list.Count - 1;
+        if (c.m_ListedAsBody && i != last)
+        {
+            // Bodies keep the order they joined in: pooled bullets join in the order the pool lays them out in
+            // memory, and a step that walks thousands of them in that order reads memory ahead instead of
+            // jumping about (a swap with the last one would shuffle them). The gap is closed up by the next step.
+            list[i] = null!;
+            m_BodyGaps++;
+            c.m_ListIndex = -1;
+            // Bodies coming and going between steps (a world not stepped for a while) must not fill the list with gaps.
+            if (m_BodyGaps > 64 && m_BodyGaps * 2 > list.Count) CloseBodyGaps();
+            return;
+        }
         if (i != last)
         {
             var moved = list[last];
@@ -173,6 +189,31 @@ public sealed partial class PhysicsWorld
         }
         list.RemoveAt(last);
         c.m_ListIndex = -1;
+    }
+
+    /// <summary>The bodies with the gaps left by those that left closed up, in the order they joined.</summary>
+    List<Collider> Bodies
+    {
+        get
+        {
+            CloseBodyGaps();
+            return m_Bodies;
+        }
+    }
+
+    void CloseBodyGaps()
+    {
+        if (m_BodyGaps == 0) return;
+        int kept = 0;
+        for (int i = 0; i < m_Bodies.Count; i++)
+        {
+            var b = m_Bodies[i];
+            if (b == null) continue;
+            b.m_ListIndex = kept;
+            m_Bodies[kept++] = b;
+        }
+        m_Bodies.RemoveRange(kept, m_Bodies.Count - kept);
+        m_BodyGaps = 0;
     }
 
     // ---- cells ----------------------------------------------------------------------------------

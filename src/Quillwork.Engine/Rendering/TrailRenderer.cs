@@ -33,7 +33,9 @@ public sealed class TrailRenderer : Component
     /// <summary>Recorded points, oldest first (the object's current position is not among them).</summary>
     public int PointCount => m_Count;
 
-    public TrailPoint GetPoint(int index) => m_Points[(m_Head - m_Count + index + m_Points.Length * 2) % m_Points.Length];
+    // The ring's length is always a power of two (32, doubling up to 512), so wrapping is a mask, not a division:
+    // every bullet in the air reads and writes its ring every frame.
+    public TrailPoint GetPoint(int index) => m_Points[(m_Head - m_Count + index) & (m_Points.Length - 1)];
 
     /// <summary>Play time now, for ages of points.</summary>
     public float Now => World?.Clock.Time ?? 0f;
@@ -76,7 +78,10 @@ public sealed class TrailRenderer : Component
 
     internal void Record(Vector3 position, float now)
     {
-        while (m_Count > 0 && now - GetPoint(0).Time > Time) m_Count--;
+        var points = m_Points;
+        int mask = points.Length - 1;
+        float time = Time;
+        while (m_Count > 0 && now - points[(m_Head - m_Count) & mask].Time > time) m_Count--;
         if (!Emitting) return;
         // Measured from the last recorded point even once it expired, so an object at rest leaves no trail.
         if (m_HasLast && Vector3.DistanceSquared(m_LastRecorded, position) < MinVertexDistance * MinVertexDistance) return;
@@ -88,7 +93,7 @@ public sealed class TrailRenderer : Component
             else m_Count--;
         }
         m_Points[m_Head] = new TrailPoint(position, now);
-        m_Head = (m_Head + 1) % m_Points.Length;
+        m_Head = (m_Head + 1) & (m_Points.Length - 1);
         m_Count++;
     }
 

@@ -14,7 +14,22 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    int m_Layer;
+    static int s_LayerChanges;
+
+    public int Layer
+    {
+        get => m_Layer;
+        set
+        {
+            if (m_Layer == value) return;
+            m_Layer = value;
+            Interlocked.Increment(ref s_LayerChanges);
+        }
+    }
+
+    /// <summary>Bumped whenever any object's layer changes, so the physics need not read thousands of layers a step to find none did.</summary>
+    internal static int LayerChanges => Volatile.Read(ref s_LayerChanges);
     public Transform Transform { get; }
     public Scene Scene { get; }
 

@@ -97,10 +97,8 @@ internal struct FixedUpdateHook : IRepeatingHook
 
 /// <summary>
 /// The components that override one hook. Each hook gets its own copy of this code, so the loop calls the hook
-/// directly. A component remembers its index, so removal is O(1): it leaves a hole, closed before the next run.
-/// The list keeps the order components joined it in, whatever left it meanwhile: swapping the last entry into
-/// the gap would make who updates first depend on every component ever removed (a scripted player's too), and
-/// a replay without that player update in another order and play otherwise.
+/// directly. Removal leaves a gap that the next run closes up, keeping the order; a component remembers its index
+/// to make that O(1).
 /// </summary>
 internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 {
@@ -109,7 +107,7 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 
     readonly List<Component> m_Items = new();
     Component[] m_Buffer = new Component[256];
-    int m_Holes;
+    int m_Gaps;
 
     static bool Overrides(Type t)
     {
@@ -124,8 +122,6 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
     {
         ref int slot = ref THook.Slot(c);
         if (slot >= 0 || !Overrides(c.GetType())) return;
-        // Joining goes at the end, holes or not; they are closed when they are many (or at the next run).
-        if (m_Holes > 64 && m_Holes > m_Items.Count / 2) CloseHoles();
         slot = m_Items.Count;
         m_Items.Add(c);
     }
@@ -134,33 +130,38 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
     {
         ref int slot = ref THook.Slot(c);
         if (slot < 0) return;
-        m_Items[slot] = null!;
-        m_Holes++;
+        int last = m_Items.Count - 1;
+        if (slot == last) m_Items.RemoveAt(last);
+        else
+        {
+            // The list keeps the order components joined in: pooled objects join in the order the pool lays them
+            // out in memory, and a run over thousands of bullets in that order reads memory ahead instead of
+            // jumping about (a swap with the last one would shuffle them). The gap is closed up by the next run.
+            m_Items[slot] = null!;
+            m_Gaps++;
+        }
         slot = -1;
+        // A list that is not run (no fixed step set) must not fill up with gaps; runs walk their own copy.
+        if (m_Gaps > 64 && m_Gaps * 2 > m_Items.Count) CloseGaps();
     }
 
-    void CloseHoles()
+    internal void CloseGaps()
     {
-        if (m_Holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < m_Items.Count; r++)
+        int kept = 0;
+        for (int i = 0; i < m_Items.Count; i++)
         {
-            var c = m_Items[r];
+            var c = m_Items[i];
             if (c == null) continue;
-            if (w != r)
-            {
-                m_Items[w] = c;
-                THook.Slot(c) = w;
-            }
-            w++;
+            THook.Slot(c) = kept;
+            m_Items[kept++] = c;
         }
-        m_Items.RemoveRange(w, m_Items.Count - w);
-        m_Holes = 0;
+        m_Items.RemoveRange(kept, m_Items.Count - kept);
+        m_Gaps = 0;
     }
 
     public void Run()
     {
-        CloseHoles();
+        if (m_Gaps > 0) CloseGaps();
         int n = m_Items.Count;
         if (m_Buffer.Length < n) m_Buffer = new Component[Math.Max(n, m_Buffer.Length * 2)];
         m_Items.CopyTo(m_Buffer, 0);

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 namespace Quillwork.Engine.UI;
 
 /// <summary>
-/// Sprites by name: every <see cref="SpriteShape"/> under its own name ("Coin", "RoundedRect"; case does not
+/// Sprites by name: every <see cref="SpriteShape"/> under its own name ("Circle", "RoundedRect"; case does not
 /// matter), sprites registered by the game, and packed PNGs by asset path ("Sprites/coin"), loaded on first
 /// use. An unknown name gives one warning and <see cref="Fallback"/>, a plain rounded panel.
 /// </summary>

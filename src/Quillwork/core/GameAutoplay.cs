@@ -96,6 +96,14 @@ public sealed class GameAutoplay : Component
                 continue;
             }
             if (state != GameMain.States.GunBuild) continue;
+            // The notice that saving fails lies over the top of the screen; a player taps it away, and so does this one.
+            var notice = UIManager.Instance.m_SaveNotice;
+            if (notice != null && notice.IsShown)
+            {
+                Act("put away the notice that saving fails");
+                yield return Tap(UiCentre(notice.Transform));
+                continue;
+            }
             if (TryClaimCelebration(out var claimAt, out var claimWhat))
             {
                 Act(claimWhat);

@@ -46,6 +46,8 @@ public sealed class GameOptions
     /// <summary>True when --ads was given, so a host's own default does not override the player's choice.</summary>
     public bool AdsExplicit { get; set; }
     public bool ShowHelp { get; set; }
+    /// <summary>The level the editor opens (a new one when no file has the name); none to play the game.</summary>
+    public string EditLevel { get; set; }
 
     public const string Usage =
         "Options:\n" +
@@ -59,6 +61,7 @@ public sealed class GameOptions
         "  --scene NAME        play a test scene at real speed and exit with its result (board-merge, run-gate);\n" +
         "                      a fresh temporary save unless --data-dir is given\n" +
         "  --hold              with --scene: keep the window on the last picture after the verdict until closed\n" +
+        "  --edit-level NAME   open the level NAME (a shipped one, or a new one by a new name) in the level editor\n" +
         "  --check-content     check every table, configuration asset and level file; exit 1 on any fault\n" +
         "  --out DIR           with --check-content: write a top-down picture of every level to DIR\n" +
         "  --headless          run the same game loop without a window (fixed frame time, ads instant)\n" +
@@ -131,6 +134,10 @@ public sealed class GameOptions
                     if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");
                     break;
                 case "--hold": o.Hold = true; break;
+                case "--edit-level":
+                    o.EditLevel = Next();
+                    if (!LevelFiles.IsValidName(o.EditLevel, out string why)) throw new ArgumentException($"--edit-level: {why}");
+                    break;
                 case "--show-touches": o.ShowTouches = true; break;
                 case "--record": o.Record = Next(); break;
                 case "--replay": o.Replay = Next(); break;
@@ -154,13 +161,15 @@ public sealed class GameOptions
             throw new ArgumentException("--out names where --check-content writes its level pictures; it needs --check-content");
         if (o.Hold && (o.Scene == null || o.Headless))
             throw new ArgumentException("--hold keeps a scene's last picture in the window; it needs --scene and the window (not --headless)");
+        if (o.EditLevel != null && (o.Headless || o.Autoplay || o.Scene != null || o.Stress))
+            throw new ArgumentException("--edit-level opens the level editor in the window; it goes with none of --headless, --autoplay, --scene and --stress");
         // Levels are finished only by the scripted player, and counted only by the headless host.
         if (o.Levels > 0 && (!o.Headless || !o.Autoplay))
             throw new ArgumentException("--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay");
-        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Scene != null || o.Stress))
-            throw new ArgumentException("--replay plays a recording's own input; it cannot go with --record, --autoplay, --scene or --stress");
-        if (o.Record != null && (o.Scene != null || o.Stress))
-            throw new ArgumentException("--record records the game itself; it cannot go with --scene or --stress");
+        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Scene != null || o.Stress || o.EditLevel != null))
+            throw new ArgumentException("--replay plays a recording's own input; it cannot go with --record, --autoplay, --scene, --stress or --edit-level");
+        if (o.Record != null && (o.Scene != null || o.Stress || o.EditLevel != null))
+            throw new ArgumentException("--record records the game itself; it cannot go with --scene, --stress or --edit-level");
         if (o.ReplaySpeedGiven && (o.Replay == null || o.Headless))
             throw new ArgumentException("--replay-speed sets the pace of a replay in the window; it needs --replay and the window (headless plays as fast as it goes)");
         return o;

@@ -42,7 +42,7 @@ public static class HeadlessRun
                 host.Step();
                 times.End();
             }
-            Console.WriteLine(times.Summary($"Stress, simulation only ({host.World.Physics.BodyCount} bodies)"));
+            SafeConsole.WriteLine(times.Summary($"Stress, simulation only ({host.World.Physics.BodyCount} bodies)"));
         }
         else
         {
@@ -70,7 +70,9 @@ public static class HeadlessRun
         }
         long errors = Log.TotalCount(LogLevel.Error) - errorsBefore;
         Log.Info($"Headless run: {frames} frames, {errors} errors");
-        Console.Out.Flush();
+        // An orderly end: the saves still behind the frame reach the disk before the process goes.
+        SaveManager.FlushAll();
+        SafeConsole.Flush();
         Log.CloseFile();
         return errors == 0 ? 0 : 1;
     }
@@ -92,7 +94,7 @@ public static class HeadlessRun
         // The summary lines are the output; the full log is still in the data folder.
         Log.EchoInfo = false;
         var report = LevelReport.Attach(host.World);
-        report.LevelFinished += e => Console.WriteLine(e.ToLine());
+        report.LevelFinished += e => SafeConsole.WriteLine(e.ToLine());
         long cap = options.Frames > 0 ? options.Frames : (long)options.Levels * k_FramesPerLevelCap;
         long done = 0;
         while (report.Finished < options.Levels && done < cap)

@@ -18,13 +18,15 @@ public sealed class LevelReport : Component
     public readonly record struct Entry(
         int Level, double Seconds, long MoneyBanked, long GemsBanked, int CrateLevel, int MaxCrateLevel, int Guns,
         long Money, long Gems, float Damage, float FireRate, long WorkingSetBytes, long PeakWorkingSetBytes,
-        int NextPrice = 0, long Spent = 0, int GiftBoxes = 0, int PrizeLevel = 0, bool Boosted = false)
+        int NextPrice = 0, long Spent = 0, int GiftBoxes = 0, int PrizeLevel = 0, bool Boosted = false,
+        long HeapBytes = 0, long GcCommittedBytes = 0)
     {
         public string ToLine() => string.Create(CultureInfo.InvariantCulture,
             $"{k_Prefix} level={Level} seconds={Seconds:0.0} banked={MoneyBanked} gems={GemsBanked} crate={CrateLevel} guns={Guns} " +
             $"maxCrate={MaxCrateLevel} money={Money} gemBalance={Gems} damage={Damage:0.##} fireRate={FireRate:0.##} " +
             $"workingSetMB={WorkingSetBytes / 1048576} peakMB={PeakWorkingSetBytes / 1048576} " +
-            $"nextPrice={NextPrice} spent={Spent} giftBoxes={GiftBoxes} prize={PrizeLevel} boosted={(Boosted ? 1 : 0)}");
+            $"nextPrice={NextPrice} spent={Spent} giftBoxes={GiftBoxes} prize={PrizeLevel} boosted={(Boosted ? 1 : 0)} " +
+            $"heapMB={HeapBytes / 1048576} gcCommittedMB={GcCommittedBytes / 1048576}");
     }
 
     readonly List<Entry> m_Entries = new();
@@ -120,7 +122,8 @@ public sealed class LevelReport : Component
                 {
                     var entry = new Entry(m_Level, m_Seconds, player.Money - m_MoneyBefore, player.Gems - m_GemsBefore, supply.CurrentLevel,
                         player.MaxCrateLevel, m_Guns, player.Money, player.Gems, m_Damage, m_FireRate, process.WorkingSet64, process.PeakWorkingSet64,
-                        supply.NextPrice(), m_SpentOnVisit, GiftBoxesWaiting(supply), m_PrizeLevel, save.GetCustomPrefsData().Profit5Available);
+                        supply.NextPrice(), m_SpentOnVisit, GiftBoxesWaiting(supply), m_PrizeLevel, save.GetCustomPrefsData().Profit5Available,
+                        GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes);
                     m_Entries.Add(entry);
                     LevelFinished?.Invoke(entry);
                 }

@@ -84,18 +84,27 @@ public sealed class GunBuilder : Component
         var equipped = GetEquippedAttachmentItem(slot);
         if (equipped == null) return null;
         if (equipped.AttachmentItemData.Level >= AttachmentItem.kMaxLevel) return "This part is at the top level";
-        return $"Only a level {equipped.AttachmentItemData.Level} crate merges with this part";
+        return $"Only a level {equipped.AttachmentItemData.Level} crate or a higher one goes on this part";
     }
 
-    /// <summary>Whether a dragged item may light the slot: high enough for it, and the slot empty or holding its twin.</summary>
+    /// <summary>
+    /// Whether a dragged item may light the slot: high enough for it, and the slot empty, holding its twin, or holding
+    /// a lower part that a crate from the board swaps out.
+    /// </summary>
     public bool CanEquipAttachentItem(AttachmentSlot slot, AttachmentItem item)
     {
         // A slot of another gun would refuse the crate at the drop, so it must not invite it either.
         if (!IsOwnSlot(slot) || item?.AttachmentItemData == null) return false;
         if (item.AttachmentItemData.Level < slot.RequiresLevel) return false;
         var equipped = GetEquippedAttachmentItem(slot);
-        return equipped == null || equipped.CanMerge(item);
+        return equipped == null || equipped.CanMerge(item) || SwapsOut(equipped, item);
     }
+
+    /// <summary>A higher crate from the board takes a fitted part's place; the part goes to the crate's cell.</summary>
+    public static bool SwapsOut(AttachmentItem equipped, AttachmentItem item)
+        => equipped != null && item != null && item != equipped && !item.IsEquipped
+           && item.AttachmentItemData.ItemType == AttachmentItemType.Crate
+           && item.AttachmentItemData.Level > equipped.AttachmentItemData.Level;
 
     public bool EquipAttachment(AttachmentSlot slot, AttachmentItem item)
     {

@@ -152,7 +152,7 @@ public static class GunTemplates
         for (int i = 0; i < kSlotLevelSpriteCount; i++)
             Sprites.Register(Sprite.FromShape(SpriteShape.RoundedRect, SlotLevelSpritePrefix + (i + 1), s_BadgeColors[i]));
         foreach (var style in GunStyle.All)
-            if (!Sprites.Exists(style.Name)) Sprites.Register(GameIcons.GunIn(style.Name, style.Accent));
+            if (!Sprites.Exists(style.Name)) Sprites.Register(Sprite.FromIcon(GunIcons.For(style), style.Accent, style.Name));
     }
 
     static void RegisterAttachments(AttachmentSlotType type, Action<SceneObject, int> build)
@@ -614,9 +614,13 @@ public static class GunTemplates
         switch (style.Feature)
         {
             case GunFeature.Cylinder:
-                Tube(body, secondary, new Vector3(0, 0.25f, 0.1f), 0.5f, 0.3f, "RevolverCylinder");
-                for (int k = 0; k < 3; k++)
-                    Part(body, PrimitiveType.Sphere, s_Ink, new Vector3(0.3f, 0.25f + (k - 1) * 0.16f, 0.1f), new Vector3(0.05f, 0.09f, 0.09f), name: "Chamber");
+                // The drum is what says revolver: wide enough to stand out of the frame and the main part on
+                // both sides, its chambers showing, with the hammer cocked behind it.
+                Tube(body, secondary, new Vector3(0, 0.22f, 0.12f), 0.62f, 0.4f, "RevolverCylinder");
+                for (int side = -1; side <= 1; side += 2)
+                    for (int k = 0; k < 3; k++)
+                        Part(body, PrimitiveType.Sphere, s_Ink, new Vector3(side * 0.4f, 0.22f + (k - 1) * 0.2f, 0.12f), new Vector3(0.06f, 0.12f, 0.12f), name: "Chamber");
+                Part(body, PrimitiveType.Cube, s_Ink, new Vector3(0, 0.42f, -0.38f), new Vector3(0.12f, 0.34f, 0.12f), new Vector3(-35, 0, 0), "Hammer");
                 break;
             case GunFeature.Pump:
                 Part(body, PrimitiveType.Cube, secondary, new Vector3(0, -0.2f, 1.45f), new Vector3(0.36f, 0.26f, 0.7f), name: "Pump");

@@ -150,6 +150,7 @@ public sealed partial class MergeController
 
         var previousSlot = item.EquippingSlot;
         bool wasOnBoard = previousSlot == null;
+        int fromCell = item.AttachmentItemData.Position;
         if (wasOnBoard) RemoveFromCell(item);
         else if (previousSlot != slot) gun.UnequipAttachment(previousSlot);
 
@@ -181,8 +182,40 @@ public sealed partial class MergeController
             return;
         }
 
+        if (wasOnBoard && GunBuilder.SwapsOut(equipped, item) && fromCell >= 0 && GetAttachmentItemOnGrid(fromCell) == null)
+        {
+            SwapIn(slot, item, equipped, fromCell, gun);
+            return;
+        }
+
         // A slot only lights for what it can take, so this is a stale contact: everything goes back.
         PutBack(item, wasOnBoard, previousSlot, gun);
+    }
+
+    /// <summary>
+    /// The higher crate goes on the gun and the part it replaces comes off to the cell the crate left, so the player
+    /// need not drag the old part off first. Both records change in the drop's batch.
+    /// </summary>
+    void SwapIn(AttachmentSlot slot, AttachmentItem item, AttachmentItem old, int cell, GunBuilder gun)
+    {
+        gun.UnequipAttachment(slot);
+        if (!gun.EquipAttachment(slot, item))
+        {
+            gun.EquipAttachment(slot, old);
+            PutBack(item, true, null, gun);
+            return;
+        }
+        m_AttachmentItemDic[cell] = old;
+        old.AttachmentItemData.Position = cell;
+        old.Transform.Position = slot.Transform.Position;
+        old.Show(true);
+        old.IsPlaced = true;
+        GlideToPlace(old);
+        item.Transform.Position = slot.Transform.Position;
+        item.Hide(true);
+        GameSound.Play(Sfx.Equip);
+        Haptics.Play(HapticKind.Medium);
+        Log.Info($"Board: a level {item.AttachmentItemData.Level} crate swaps out the level {old.AttachmentItemData.Level} part of the {slot.SlotType} slot");
     }
 
     void PutBack(AttachmentItem item, bool wasOnBoard, AttachmentSlot previousSlot, GunBuilder gun)

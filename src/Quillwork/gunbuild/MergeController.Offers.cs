@@ -263,7 +263,7 @@ public sealed partial class MergeController
         var popUp = CratePopUp;
         if (item == null || popUp == null) return;
         m_IsShowEquippedItemRVPopUp = true;
-        popUp.Show(item.AttachmentItemData.Level + 1);
+        popUp.Show(item.AttachmentItemData.Level + 1, UIRVCratePopUp.k_UpgradePartTitle);
         popUp.OnRVBuyAction = () => PublisherService.ShowRewardedAd(Constant.PlacementName.EquippedCrateUpgrade);
         popUp.OnGemsBuyAction = EquippedCrateUpgrade;
         popUp.OnCloseAction = () =>

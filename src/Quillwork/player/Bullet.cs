@@ -34,6 +34,8 @@ public sealed class Bullet : Component
 
     // The bullet reached its range this frame: it stays one more contact pass so a target at the limit is hit.
     bool m_AtRange;
+    // Read every frame by thousands of bullets: kept here rather than reached through the scene object each time.
+    Transform m_Transform;
 
     public float Damage => m_Damage * m_HitCount;
     public int HitCount { get => m_HitCount; set => m_HitCount = value; }
@@ -52,7 +54,11 @@ public sealed class Bullet : Component
     {
         m_Collider ??= GetComponent<BoxCollider>();
         m_TrailRenderer ??= GetComponentInChildren<TrailRenderer>(true);
+        m_Transform = Transform;
     }
+
+    /// <summary>A copy must find its own transform, not keep the original's.</summary>
+    protected override void OnCloned(Component original) => m_Transform = null;
 
     protected override void OnDisable()
     {
@@ -81,7 +87,7 @@ public sealed class Bullet : Component
             BulletDestroy();
             return;
         }
-        float step = m_Speed * World.Clock.DeltaTime;
+        float step = m_Speed * Time.Delta;
         var next = m_Pos + m_FlyDirect * step;
         float travelled = Vector3.Distance(m_StartPosition, next);
         if (travelled > m_MaxDistance)
@@ -93,7 +99,7 @@ public sealed class Bullet : Component
             m_AtRange = true;
         }
         m_Pos = next;
-        Transform.Position = m_Pos;
+        (m_Transform ??= Transform).Position = m_Pos;
         SetSweep(step);
     }
 

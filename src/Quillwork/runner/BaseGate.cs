@@ -8,7 +8,7 @@ namespace Quillwork;
 /// The visible part of a special gate: charged, filled or opened by bullets, taken by running through it. The
 /// gate component on its parent says what taking it does, through <see cref="m_OnActivateGate"/>.
 /// </summary>
-public class BaseGate : Component
+public class BaseGate : Component, IBulletTarget
 {
     public WorldLabel m_TitleText;
     public GateStars m_GateStars;
@@ -55,10 +55,9 @@ public class BaseGate : Component
         {
             if (m_IsActive) ActivateGate();
         }
-        else if (other.CompareTag(Constant.Tag.Bullet))
+        else
         {
-            var bullet = other.GetComponent<Bullet>();
-            if (bullet != null && bullet.IsActive) OnBulletHit(bullet);
+            BulletTargets.Deliver(this, other);
         }
     }
 }

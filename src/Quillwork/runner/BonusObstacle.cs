@@ -11,7 +11,7 @@ namespace Quillwork;
 /// formation to collect; the first gun to run into a standing block ends the run, once. The coin is not taken
 /// from its pool before the block breaks, so nothing (a magnet, a count of live coins) can find it earlier.
 /// </summary>
-public sealed class BonusObstacle : Component
+public sealed class BonusObstacle : Component, IBulletTarget
 {
     /// <summary>Width of the block model as built.</summary>
     public const float k_ModelWidth = 1.5f;
@@ -108,18 +108,19 @@ public sealed class BonusObstacle : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (m_Destroyed) return;
-        if (other.CompareTag(Constant.Tag.Bullet))
-        {
-            var bullet = other.GetComponent<Bullet>();
-            if (bullet == null || !bullet.IsActive) return;
-            Value = m_Value - bullet.Damage;
-            bullet.HitTarget();
-        }
-        else if (other.CompareTag(Constant.Tag.Player) && !m_Reported)
+        if (BulletTargets.Deliver(this, other)) return;
+        if (other.CompareTag(Constant.Tag.Player) && !m_Reported)
         {
             m_Reported = true;
             EventManager.Instance.Broadcast(new GameOverEvent());
         }
+    }
+
+    public void OnBulletHit(Bullet bullet)
+    {
+        if (m_Destroyed) return;
+        Value = m_Value - bullet.Damage;
+        bullet.HitTarget();
     }
 
     /// <summary>Shot down: the block bursts and its coin, only now taken from the pool, drops for the formation.</summary>

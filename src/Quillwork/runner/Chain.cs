@@ -10,8 +10,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class Chain : Component
 {
-    const float k_MinDistance = 1e-6f;
-    const int k_Wave = 8;
+    internal const float k_MinDistance = 1e-6f;
+    internal const int k_Wave = 8;
     /// <summary>Steps run before the first frame, so the rope is seen hanging rather than falling into place.</summary>
     public const int k_SettleSteps = 30;
     static readonly Quaternion s_Crossed = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
@@ -94,19 +94,43 @@ public sealed class Chain : Component
         float dt = World.Clock.FixedDeltaTime;
         for (int i = 0; i < k_SettleSteps; i++) Simulate(dt);
         ApplyToLinks();
+        m_Ready = true;
+    }
+
+    protected override void OnEnable()
+    {
+        m_Ropes = ChainRopes.For(World);
+        m_Ropes.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        m_Ropes?.Remove(this);
+        m_SteppedAhead = false;
     }
 
     protected override void FixedUpdate()
     {
-        Simulate(World.Clock.FixedDeltaTime);
+        // The first rope to have its turn steps every rope of the world at once (see ChainRopes); the others only
+        // place their links, in their own turn as before.
+        if (m_SteppedAhead) m_SteppedAhead = false;
+        else m_Ropes.StepAll(World.Clock.FixedDeltaTime, this);
         ApplyToLinks();
     }
 
     /// <summary>One physics step of the rope: move, hold the links at their length, turn them, and place them.</summary>
     public void Simulate(float dt)
     {
+        if (currentNodePositions.Length == 0) return;
+        Integrate(dt);
+        RelaxLinks();
+        FinishStep();
+    }
+
+    /// <summary>Each node carries on at its damped speed and falls a little.</summary>
+    internal void Integrate(float dt)
+    {
         int n = currentNodePositions.Length;
-        if (n == 0) return;
         var step = gravity * dt;
         for (int i = 0; i < n; i++)
         {
@@ -114,10 +138,32 @@ public sealed class Chain : Component
             previousNodePositions[i] = currentNodePositions[i];
             currentNodePositions[i] += velocity + step;
         }
-        RelaxLinks();
+    }
+
+    /// <summary>What follows the relaxation: the ground, the links' turns and their matrices.</summary>
+    internal void FinishStep()
+    {
         KeepAboveGround();
         UpdateRotations();
         WriteMatrices();
+    }
+
+    /// <summary>Whether the rope may be stepped with the others: it has settled (started) and is still in the world.</summary>
+    internal bool Ready => m_Ready && currentNodePositions.Length >= 2;
+
+    /// <summary>Set by <see cref="ChainRopes"/> when it stepped this rope ahead of the rope's own turn.</summary>
+    internal bool m_SteppedAhead;
+    internal int m_RopeIndex = -1;
+    ChainRopes m_Ropes;
+    bool m_Ready;
+
+    /// <summary>Where each pass pins the ends: the anchors, read once a step (they hold still within one).</summary>
+    internal void GetPins(out bool pinStart, out Vector3 startAt, out bool pinEnd, out Vector3 endAt)
+    {
+        pinStart = startAnchor != null;
+        pinEnd = isEndLocked && endAnchor != null;
+        startAt = pinStart ? startAnchor.Position : default;
+        endAt = pinEnd ? endAnchor.Position : default;
     }
 
     /// <summary>
@@ -127,17 +173,28 @@ public sealed class Chain : Component
     /// apart: the same arithmetic in the same order as one pass after another (the same positions to the last
     /// bit), but the processor works on several links at once instead of waiting on each root and division.
     /// </summary>
-    void RelaxLinks()
+    internal void RelaxLinks()
     {
-        var nodes = currentNodePositions.AsSpan();
-        int n = nodes.Length;
+        int n = currentNodePositions.Length;
         if (n < 2) return;
-        int links = n - 1;
-        // The anchors hold still within a step: read once, not once a pass.
-        bool pinStart = startAnchor != null, pinEnd = isEndLocked && endAnchor != null;
-        var startAt = pinStart ? startAnchor.Position : default;
-        var endAt = pinEnd ? endAnchor.Position : default;
-        float target = nodeDistance, k = stiffness;
+        GetPins(out bool pinStart, out var startAt, out bool pinEnd, out var endAt);
+        var pass = new SinglePass
+        {
+            Nodes = currentNodePositions, PinStart = pinStart, StartAt = startAt, PinEnd = pinEnd, EndAt = endAt,
+            Target = nodeDistance, Stiffness = stiffness,
+        };
+        RunPasses(n - 1, iterations, ref pass);
+    }
+
+    /// <summary>What a pass does at one link: pin the ends it reaches, then hold the link at its length.</summary>
+    internal interface ILinkStep
+    {
+        void AtLink(int i, int links);
+    }
+
+    /// <summary>The order every rope is relaxed in, alone or side by side with others (see <see cref="RelaxLinks"/>).</summary>
+    internal static void RunPasses<T>(int links, int iterations, ref T step) where T : struct, ILinkStep, allows ref struct
+    {
         for (int done = 0; done < iterations; done += k_Wave)
         {
             int passes = Math.Min(k_Wave, iterations - done);
@@ -148,13 +205,25 @@ public sealed class Chain : Component
                 {
                     int i = j - 2 * w;
                     if (i < 0) break;
-                    if (i >= links) continue;
-                    if (i == 0 && pinStart) nodes[0] = startAt;
-                    // Only this pass's last link reads the end node, so its pin can wait until then.
-                    if (i == links - 1 && pinEnd) nodes[n - 1] = endAt;
-                    Relax(ref nodes[i], ref nodes[i + 1], target, k);
+                    if (i < links) step.AtLink(i, links);
                 }
             }
+        }
+    }
+
+    ref struct SinglePass : ILinkStep
+    {
+        public Span<Vector3> Nodes;
+        public bool PinStart, PinEnd;
+        public Vector3 StartAt, EndAt;
+        public float Target, Stiffness;
+
+        public void AtLink(int i, int links)
+        {
+            if (i == 0 && PinStart) Nodes[0] = StartAt;
+            // Only this pass's last link reads the end node, so its pin can wait until then.
+            if (i == links - 1 && PinEnd) Nodes[links] = EndAt;
+            Relax(ref Nodes[i], ref Nodes[i + 1], Target, Stiffness);
         }
     }
 
@@ -203,17 +272,48 @@ public sealed class Chain : Component
 
     void WriteMatrices()
     {
+        // A turn followed by a move: the rotation's matrix with the position as its translation row.
         for (int i = 0; i < matrices.Length; i++)
-            matrices[i] = Matrix4x4.CreateFromQuaternion(currentNodeRotations[i]) * Matrix4x4.CreateTranslation(currentNodePositions[i]);
+        {
+            var m = Matrix4x4.CreateFromQuaternion(currentNodeRotations[i]);
+            m.Translation = currentNodePositions[i];
+            matrices[i] = m;
+        }
     }
 
+    /// <summary>
+    /// Places every link at its node. The links hang under the rope's own object, so each world placement is
+    /// turned into the parent's space with the parent's inverse worked out once (the arithmetic the transform's
+    /// own world setters do, once per link instead of twice), and written in one local write.
+    /// </summary>
     void ApplyToLinks()
     {
+        var parent = Transform;
+        var parentPosition = parent.Position;
+        var parentRotation = parent.Rotation;
+        var parentScale = parent.LossyScale;
+        bool identity = parentPosition == Vector3.Zero && parentRotation == Quaternion.Identity && parentScale == Vector3.One;
+        var inverse = Quaternion.Inverse(parentRotation);
         for (int i = 0; i < m_Links.Length; i++)
         {
             var t = m_Links[i];
             if (t == null) continue;
-            t.SetPositionAndRotation(currentNodePositions[i], currentNodeRotations[i]);
+            if (t.Parent != parent)
+            {
+                t.SetPositionAndRotation(currentNodePositions[i], currentNodeRotations[i]);
+                continue;
+            }
+            if (identity)
+            {
+                t.SetLocalPositionAndRotation(currentNodePositions[i], currentNodeRotations[i]);
+                continue;
+            }
+            var v = Vector3.Transform(currentNodePositions[i] - parentPosition, inverse);
+            var local = new Vector3(
+                parentScale.X == 0 ? 0 : v.X / parentScale.X,
+                parentScale.Y == 0 ? 0 : v.Y / parentScale.Y,
+                parentScale.Z == 0 ? 0 : v.Z / parentScale.Z);
+            t.SetLocalPositionAndRotation(local, MathUtil.Mul(inverse, currentNodeRotations[i]));
         }
     }
 

@@ -12,7 +12,7 @@ namespace Quillwork;
 /// number to that statistic of every gun; every bullet that hits it first raises the number by its hit count,
 /// so a red gate can be shot green. A shield in front keeps it shut until the shield falls.
 /// </summary>
-public class Gate : Spawnable
+public class Gate : Spawnable, IBulletTarget
 {
     public const string k_StoredDataKeyType = "Type";
     public const string k_StoredDataKeyValue = "Value";
@@ -139,12 +139,8 @@ public class Gate : Spawnable
     protected override void OnTriggerEnter(Collider other)
     {
         if (m_Applied) return;
-        if (other.CompareTag(Constant.Tag.Bullet))
-        {
-            var bullet = other.GetComponent<Bullet>();
-            if (bullet != null && bullet.IsActive) OnBulletHit(bullet);
-        }
-        else if (other.CompareTag(Constant.Tag.Player))
+        if (BulletTargets.Deliver(this, other)) return;
+        if (other.CompareTag(Constant.Tag.Player))
         {
             ActivateGate();
         }

@@ -9,7 +9,7 @@ namespace Quillwork;
 /// takes one hit's worth whatever the gun's damage; running into it throws the formation back, once. When it
 /// falls the gate behind opens.
 /// </summary>
-public sealed class GateShield : Component, IDestructible
+public sealed class GateShield : Component, IDestructible, IBulletTarget
 {
     public Canvas m_HPCanvas;
     public UIProgressBar m_HealthBar;
@@ -66,12 +66,8 @@ public sealed class GateShield : Component, IDestructible
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(Constant.Tag.Bullet))
-        {
-            var bullet = other.GetComponent<Bullet>();
-            if (bullet != null && bullet.IsActive) OnBulletHit(bullet);
-        }
-        else if (other.CompareTag(Constant.Tag.Player) && !m_Destroyed)
+        if (BulletTargets.Deliver(this, other)) return;
+        if (other.CompareTag(Constant.Tag.Player) && !m_Destroyed)
         {
             OnHitPlayer();
         }

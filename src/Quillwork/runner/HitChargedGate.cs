@@ -9,7 +9,7 @@ namespace Quillwork;
 /// A gate placed by the level file that opens after a number of bullet hits and is taken by running through it
 /// once open. Its icon and ring fill with the hits.
 /// </summary>
-public abstract class HitChargedGate : Spawnable
+public abstract class HitChargedGate : Spawnable, IBulletTarget
 {
     public const string k_StoredDataKeyType = "Type";
     public const string k_StoredDataKeyValue = "Value";
@@ -115,10 +115,9 @@ public abstract class HitChargedGate : Spawnable
         {
             ActivateGate();
         }
-        else if (other.CompareTag(Constant.Tag.Bullet))
+        else
         {
-            var bullet = other.GetComponent<Bullet>();
-            if (bullet != null && bullet.IsActive) OnBulletHit(bullet);
+            BulletTargets.Deliver(this, other);
         }
     }
 

@@ -12,7 +12,7 @@ namespace Quillwork;
 /// full, or run into, it jumps onto the side conveyor and rides to the reload zone, which unloads it into fresh
 /// guns and then throws it away. Its look and capacity follow the player's capacity upgrade.
 /// </summary>
-public sealed class LevelBulletContainer : Spawnable, IUpgradeListener
+public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletTarget
 {
     public const float k_ClearTime = 2f;
     public const float k_ClearJumpHeight = 3f;
@@ -98,9 +98,11 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener
             Apply();
             return;
         }
-        if (!other.CompareTag(Constant.Tag.Bullet)) return;
-        var bullet = other.GetComponent<Bullet>();
-        if (bullet == null || !bullet.IsActive) return;
+        BulletTargets.Deliver(this, other);
+    }
+
+    public void OnBulletHit(Bullet bullet)
+    {
         CheckZMove();
         AddBullet();
         bullet.HitTarget();

@@ -9,7 +9,7 @@ namespace Quillwork;
 /// again as one volley from every barrel, each bullet carrying all the hits gathered. Its model follows the
 /// turret's upgrade level; before the turret is unlocked the level has no turret at all.
 /// </summary>
-public sealed class LevelTurret : Spawnable
+public sealed class LevelTurret : Spawnable, IBulletTarget
 {
     public int m_TurretLevel = 1;
     public Turret m_Turret;
@@ -70,10 +70,13 @@ public sealed class LevelTurret : Spawnable
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(Constant.Tag.Bullet)) return;
-        var bullet = other.GetComponent<Bullet>();
-        // Its own volley leaves through it: turret shots fly on.
-        if (bullet == null || !bullet.IsActive || bullet.ShootFromTurret) return;
+        BulletTargets.Deliver(this, other);
+    }
+
+    /// <summary>A hit gathered for the next volley; its own volley leaves through it, turret shots fly on.</summary>
+    public void OnBulletHit(Bullet bullet)
+    {
+        if (bullet.ShootFromTurret) return;
         if (m_HitCount == 0) m_BulletHitTime = World.Clock.Time;
         m_HitCount++;
         bullet.HitTarget();

@@ -10,7 +10,7 @@ namespace Quillwork;
 /// blasts take hit points off, and at 0 it dies once: a dead obstacle ignores every later hit, so two bullets
 /// landing in the same step never pay its reward twice.
 /// </summary>
-public class Obstacle : Spawnable, IDestructible
+public class Obstacle : Spawnable, IDestructible, IBulletTarget
 {
     public const string k_StoredDataKeyValue = "Value";
     /// <summary>The toughest obstacle a level may place, in hit points.</summary>
@@ -111,10 +111,9 @@ public class Obstacle : Spawnable, IDestructible
         {
             OnHitPlayer();
         }
-        else if (other.CompareTag(Constant.Tag.Bullet))
+        else
         {
-            var bullet = other.GetComponent<Bullet>();
-            if (bullet != null && bullet.IsActive) OnBulletHit(bullet);
+            BulletTargets.Deliver(this, other);
         }
     }
 

@@ -46,17 +46,21 @@ public static class ShieldPieces
         if (piece == null) return;
         pieces?.Remove(piece);
         var target = direction * force - s_Drop;
-        var seq = Tween.Sequence();
-        seq.Append(piece.TweenLocalJump(target, GameRandom.Range(0.75f * force, 1.25f * force), 1, 1f).SetEase(Ease.Linear));
+        // Two tweens of the piece side by side rather than a sequence of them: a shield under fire loses pieces
+        // many times a second, and a sequence and a callback holding its piece would be made for each.
+        piece.TweenLocalJump(target, GameRandom.Range(0.75f * force, 1.25f * force), 1, 1f).SetEase(Ease.Linear);
         var spin = new Vector3(GameRandom.Range(500, 1000), GameRandom.Range(500, 1000), GameRandom.Range(1500, 2500));
-        seq.Join(piece.TweenLocalRotation(spin, 1.8f, RotateMode.Fast));
-        seq.SetTarget(piece);
-        // Under the track by now: nothing left to see, so nothing left to draw.
-        seq.OnComplete(() =>
-        {
-            if (!piece.SceneObject.IsDestroying) piece.SceneObject.SetActive(false);
-        });
+        // The tumble outlasts the hop: under the track by its end, with nothing left to see or draw.
+        piece.TweenLocalRotation(spin, k_TumbleTime, RotateMode.Fast).OnComplete(s_PutAway, piece);
     }
+
+    const float k_TumbleTime = 1.8f;
+
+    static readonly Action<object> s_PutAway = static state =>
+    {
+        var piece = (Transform)state;
+        if (!piece.SceneObject.IsDestroying) piece.SceneObject.SetActive(false);
+    };
 
     /// <summary>Every remaining piece, the last first.</summary>
     public static void DemolishAll(List<Transform> pieces, Func<Transform, Vector3> direction, float force)

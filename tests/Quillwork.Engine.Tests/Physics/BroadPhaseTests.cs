@@ -57,6 +57,29 @@ public class BroadPhaseTests
         new HeadlessHost(world).Step();
 
         var expected = new Dictionary<Collider, int>();
+        int pairs = CountPairs(world, all, expected);
+        Assert.True(pairs > 50, $"the scene should be crowded, found only {pairs} pairs");
+        Assert.Equal(pairs, world.Physics.ContactCount);
+        foreach (var c in all)
+            Assert.True(expected.GetValueOrDefault(c) == logs[c].Count("enter"),
+                $"{c.Name}: expected {expected.GetValueOrDefault(c)} enters, got {logs[c].Count("enter")}");
+
+        // Bodies leaving from anywhere in the list, then some coming back in another order: every step still sees
+        // exactly the overlapping pairs of those there, and the count of bodies is right in between.
+        var bodies = all.Where(c => c.IsBody).ToList();
+        for (int i = 0; i < bodies.Count; i += 3) bodies[i].Enabled = false;
+        Assert.Equal(bodies.Count(c => c.Enabled), world.Physics.BodyCount);
+        new HeadlessHost(world).Step();
+        Assert.Equal(CountPairs(world, all.Where(c => c.Enabled).ToList(), new()), world.Physics.ContactCount);
+        for (int i = bodies.Count - 1; i >= 0; i -= 6) bodies[i].Enabled = true;
+        new HeadlessHost(world).Step();
+        Assert.Equal(bodies.Count(c => c.Enabled), world.Physics.BodyCount);
+        Assert.Equal(CountPairs(world, all.Where(c => c.Enabled).ToList(), new()), world.Physics.ContactCount);
+    }
+
+    /// <summary>The pairs an exhaustive exact test finds, and how many each volume is in.</summary>
+    static int CountPairs(World world, List<Collider> all, Dictionary<Collider, int> perVolume)
+    {
         int pairs = 0;
         for (int i = 0; i < all.Count; i++)
             for (int j = i + 1; j < all.Count; j++)
@@ -69,14 +92,9 @@ public class BroadPhaseTests
                 b.RefreshShape();
                 if (!Intersection.Overlap(in a.m_Shape, in b.m_Shape)) continue;
                 pairs++;
-                expected[a] = expected.GetValueOrDefault(a) + 1;
-                expected[b] = expected.GetValueOrDefault(b) + 1;
+                perVolume[a] = perVolume.GetValueOrDefault(a) + 1;
+                perVolume[b] = perVolume.GetValueOrDefault(b) + 1;
             }
-
-        Assert.True(pairs > 50, $"the scene should be crowded, found only {pairs} pairs");
-        Assert.Equal(pairs, world.Physics.ContactCount);
-        foreach (var c in all)
-            Assert.True(expected.GetValueOrDefault(c) == logs[c].Count("enter"),
-                $"{c.Name}: expected {expected.GetValueOrDefault(c)} enters, got {logs[c].Count("enter")}");
+        return pairs;
     }
 }

@@ -99,19 +99,43 @@ public class BoardGunTests
     }
 
     [Fact]
-    public void A_crate_of_another_level_dropped_on_a_fitted_part_goes_back_with_the_reason()
+    public void A_lower_crate_dropped_on_a_fitted_part_goes_back_with_the_reason()
     {
         using var d = new BoardDriver();
         var main = Slot(AttachmentSlotType.Main);
-        d.Place(0, main.RequiresLevel + 1);
+        d.Place(0, main.RequiresLevel + 2);
         EquipByDrag(d, 0, main);
-        var other = d.Place(1, main.RequiresLevel + 3);
+        var other = d.Place(1, main.RequiresLevel + 1);
 
         d.Drag(d.CellScreen(1), SlotScreen(d, main));
 
         Assert.Null(other.EquippingSlot);
         Assert.Same(other, d.Board.GetAttachmentItemOnGrid(1));
-        Assert.Equal($"Only a level {main.RequiresLevel + 1} crate merges with this part", UIManager.Instance.m_Toast.m_Text.Value);
+        Assert.Equal($"Only a level {main.RequiresLevel + 2} crate or a higher one goes on this part", UIManager.Instance.m_Toast.m_Text.Value);
+    }
+
+    [Fact]
+    public void A_higher_crate_dropped_on_a_fitted_part_swaps_it_out_to_the_cell_it_came_from_and_both_are_saved()
+    {
+        using var d = new BoardDriver();
+        var main = Slot(AttachmentSlotType.Main);
+        var old = d.Place(0, main.RequiresLevel + 1);
+        EquipByDrag(d, 0, main);
+        var higher = d.Place(4, main.RequiresLevel + 3);
+
+        d.Drag(d.CellScreen(4), SlotScreen(d, main));
+        d.Host.RunFor(0.6f);
+
+        Assert.Same(main, higher.EquippingSlot);
+        Assert.Same(higher, Gun.GetEquippedAttachmentItem(main));
+        Assert.Null(old.EquippingSlot);
+        Assert.Same(old, d.Board.GetAttachmentItemOnGrid(4));
+        Assert.Equal(main.RequiresLevel + 3, SavedLevel(main));
+        Assert.Equal((main.RequiresLevel + 1, AttachmentItemType.Crate), d.SavedCells()[4]);
+
+        d.Reboot();
+        Assert.Equal(main.RequiresLevel + 3, SavedLevel(Slot(AttachmentSlotType.Main)));
+        Assert.Equal((main.RequiresLevel + 1, AttachmentItemType.Crate), d.Cells()[4]);
     }
 
     [Fact]

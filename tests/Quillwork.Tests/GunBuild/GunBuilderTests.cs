@@ -156,7 +156,10 @@ public class GunBuilderTests
         Assert.True(builder.CanEquipAttachentItem(sight, Crate(2)));
         builder.EquipAttachment(sight, Crate(2));
         Assert.True(builder.CanEquipAttachentItem(sight, Crate(2)));
-        Assert.False(builder.CanEquipAttachentItem(sight, Crate(3)));
+        // A higher crate from the board lights the fitted slot too: it swaps the part out.
+        Assert.True(builder.CanEquipAttachentItem(sight, Crate(3)));
+        builder.EquipAttachment(sight, Crate(3));
+        Assert.False(builder.CanEquipAttachentItem(sight, Crate(2)));
         var giftBox = MergeController.Instance.SpawnAttachmentItem(new AttachmentItemData(2, 0, AttachmentItemType.GiftBox), false);
         Assert.False(builder.CanEquipAttachentItem(sight, giftBox));
 
@@ -165,6 +168,6 @@ public class GunBuilderTests
         Assert.False(builder.EquipAttachment(foreign, Crate(4)));
         Assert.False(builder.UpdateEquipAttachment(foreign, 4));
         Assert.False(builder.UnequipAttachment(foreign));
-        Assert.Equal(new[] { 0, 2, 0, 0 }, SavedLevels(1));
+        Assert.Equal(new[] { 0, 3, 0, 0 }, SavedLevels(1));
     }
 }

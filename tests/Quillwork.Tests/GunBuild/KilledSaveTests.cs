@@ -5,9 +5,8 @@ namespace Quillwork.Tests;
 
 /// <summary>
 /// Changes that span several records, with the process killed before each of their writes in turn: after the
-/// relaunch the change is there whole, not at all, or (where it cannot be whole) with the player keeping what
-/// was paid for. A crate is never paid for without arriving, never counted without standing on the board, and
-/// never lost between the board and the gun.
+/// relaunch the change is there whole or not at all. A crate is never paid for without arriving, never counted
+/// without standing on the board, and never lost between the board and the gun nor in both places.
 /// </summary>
 public class KilledSaveTests
 {
@@ -72,8 +71,10 @@ public class KilledSaveTests
             try
             {
                 act(d);
-                // The writer works behind the frame: what it still holds reaches the kill point too.
+                // The writer works behind the frame: what it still holds reaches the kill point too, and then the
+                // process dies, so nothing is retried after it.
                 SaveManager.Instance.Flush();
+                SaveManager.Instance.Writer.Abandon();
             }
             finally
             {
@@ -113,11 +114,8 @@ public class KilledSaveTests
             d => UIManager.Instance.GetView<UIGunBuild>().OnBuyButtonClick(),
             (before, whole, after, k) =>
             {
-                string state = $"killed at write {k}: {after}, before {before}, whole {whole}";
-                bool crateThere = (after.BuyTimes, after.BoardCrates, after.CurrentLevel) == (whole.BuyTimes, whole.BoardCrates, whole.CurrentLevel);
-                Assert.True(after == before || crateThere, state);
-                // Charged only once the crate and its count are on disk.
-                Assert.True(after.Money == before.Money || (crateThere && after.Money == whole.Money), state);
+                // One transaction: paid, counted and placed together, or not at all.
+                Assert.True(after == before || after == whole, $"killed at write {k}: {after}, before {before}, whole {whole}");
             });
     }
 
@@ -150,8 +148,8 @@ public class KilledSaveTests
             },
             (before, whole, after, k) =>
             {
-                Assert.True(after.LevelSum >= whole.LevelSum, $"{drop}, killed at write {k}: {after}, before {before}, whole {whole}");
-                Assert.True(after.BoardCrates + after.GunCrates >= whole.BoardCrates + whole.GunCrates, $"{drop}, killed at write {k}: a crate was lost");
+                // One transaction: the crate is on the board or in the gun, never in both places and never lost.
+                Assert.True(after == before || after == whole, $"{drop}, killed at write {k}: {after}, before {before}, whole {whole}");
             });
     }
 }

@@ -271,6 +271,8 @@ public class BoardOfferTests
         d.Host.RunFor(0.6f);
         Assert.True(PopUp.IsShown);
         Assert.Equal("LEVEL 8", PopUp.m_LevelText.Value);
+        // It raises a part already on the gun: no free crate is given, and the title says so.
+        Assert.Equal(UIRVCratePopUp.k_UpgradePartTitle, PopUp.m_TitleText.Value);
         d.Host.TapOn(PopUp.m_GemsBuyButton);
         d.Host.Step(30);
 

@@ -68,4 +68,70 @@ public class ChainTests
         chain.Simulate(dt);
         Assert.Equal(expected, chain.currentNodePositions);
     }
+    /// <summary>
+    /// Ropes stepped side by side (one a lane) must land on the very positions each would reach stepped alone:
+    /// ropes of several shapes, locked and loose, more of one shape than a vector has lanes, and one of its own.
+    /// </summary>
+    [Fact]
+    public void Ropes_stepped_side_by_side_land_exactly_where_each_alone_would()
+    {
+        var host = new HeadlessHost();
+        var shapes = new (int Nodes, int Iterations)[] { (30, 20), (30, 20), (17, 100), (30, 20), (2, 3), (17, 100), (30, 20), (9, 7) };
+        var together = new List<Chain>();
+        var alone = new List<Chain>();
+        for (int copy = 0; copy < 3; copy++)
+            for (int s = 0; s < shapes.Length; s++)
+            {
+                int seed = copy * 100 + s;
+                together.Add(RandomRope(shapes[s].Nodes, shapes[s].Iterations, seed));
+                alone.Add(RandomRope(shapes[s].Nodes, shapes[s].Iterations, seed));
+            }
+        host.Step();
+        for (int i = 0; i < together.Count; i++)
+        {
+            var random = new Random(i);
+            for (int n = 0; n < together[i].currentNodePositions.Length; n++)
+            {
+                var p = new Vector3(random.NextSingle() * 4f - 2f, random.NextSingle() * 3f, random.NextSingle());
+                var q = p + new Vector3(random.NextSingle() * 0.1f, 0f, 0f);
+                together[i].currentNodePositions[n] = alone[i].currentNodePositions[n] = p;
+                together[i].previousNodePositions[n] = alone[i].previousNodePositions[n] = q;
+            }
+        }
+
+        const float dt = 0.02f;
+        var ropes = new ChainRopes();
+        var order = together.ToArray();
+        for (int step = 0; step < 3; step++)
+        {
+            ropes.Step(order, dt);
+            foreach (var chain in alone) chain.Simulate(dt);
+        }
+        for (int i = 0; i < together.Count; i++)
+        {
+            Assert.Equal(alone[i].currentNodePositions, together[i].currentNodePositions);
+            Assert.Equal(alone[i].currentNodeRotations, together[i].currentNodeRotations);
+        }
+    }
+
+    static Chain RandomRope(int nodes, int iterations, int seed)
+    {
+        var random = new Random(seed);
+        var start = new SceneObject("Start").Transform;
+        start.Position = new Vector3(random.NextSingle() * 4f - 2f, 3f, random.NextSingle());
+        var end = new SceneObject("End").Transform;
+        end.Position = new Vector3(random.NextSingle() * 4f - 2f, 2f, random.NextSingle());
+        var holder = new SceneObject("Chain");
+        holder.SetActive(false);
+        var chain = holder.AddComponent<Chain>();
+        chain.totalNodes = nodes;
+        chain.iterations = iterations;
+        chain.nodeDistance = 0.2f + 0.2f * random.NextSingle();
+        chain.stiffness = 0.5f + 0.4f * random.NextSingle();
+        chain.startAnchor = seed % 5 == 4 ? null : start;
+        chain.endAnchor = end;
+        chain.isEndLocked = seed % 3 != 0;
+        holder.SetActive(true);
+        return chain;
+    }
 }

@@ -22,13 +22,7 @@ public class GateTests
     }
 
     static T Place<T>(string template, Vector3 at, params (string Key, string Value)[] datas) where T : Component
-    {
-        var obj = LevelLoader.Instance.InstantiateAt(Templates.Get(template), at, Quaternion.Identity, LevelManager.Instance.Transform);
-        var spawnable = obj.GetComponent<Spawnable>();
-        spawnable.SetStoredDatas(datas.Select(d => new SpawnableObjectData(d.Key, d.Value)).ToList());
-        LevelManager.Instance.AddSpawnable(spawnable);
-        return obj.GetComponent<T>();
-    }
+        => TrackFixture.PlaceOn<T>(LevelManager.Instance, template, at, datas);
 
     /// <summary>Fires one bullet straight at whatever stands ahead of <paramref name="from"/> and waits until it is gone.</summary>
     static void Shoot(TestGame game, Vector3 from, int hitCount = 1)

@@ -46,17 +46,19 @@ public class HitTests : TrackFixture
         Assert.Equal(1f, behind.Value);
     }
 
-    [Fact]
-    public void A_bullet_that_is_not_flying_counts_for_nothing_where_it_lies()
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void A_bullet_that_is_not_flying_counts_for_nothing_where_it_lies(string kind)
     {
         NewPlayer();
-        var gate = Place<Gate>(GateTemplates.StatGateName, new Vector3(0, 0, 6), ("Value", "1"));
+        var target = Target(kind, new Vector3(0, 0, 6));
         Host.Step(2);
-        // Taken from the pool at the gate but never fired: not a live bullet.
-        var bullet = BulletConfig.CreateForRun().SpawnBullet(gate.Transform.Position + new Vector3(0, 1, 0));
+        // Taken from the pool at the target but never fired: not a live bullet, so nothing uses it up.
+        var bullet = BulletConfig.CreateForRun().SpawnBullet(target.Transform.Position + new Vector3(0, 1, 0));
         Assert.False(bullet.IsActive);
         Host.Step(3);
-        Assert.Equal(1f, gate.Value);
+        Assert.True(bullet.SceneObject.ActiveSelf, "the bullet was taken as a hit");
+        if (target is Gate gate) Assert.Equal(1f, gate.Value);
     }
 
     [Fact]

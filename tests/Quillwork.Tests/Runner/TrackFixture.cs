@@ -37,10 +37,18 @@ public abstract class TrackFixture : IDisposable
 
     /// <summary>A track object from its template at a place, woken where it stands, with stored entries.</summary>
     protected static T Place<T>(string template, Vector3 at, params (string Key, string Value)[] datas) where T : Component
+        => PlaceOn<T>(null, template, at, datas);
+
+    /// <summary>
+    /// As <see cref="Place{T}"/>; with a <paramref name="level"/> the object stands in that running level and is
+    /// counted among its track objects, as the loader places it.
+    /// </summary>
+    internal static T PlaceOn<T>(LevelManager level, string template, Vector3 at, params (string Key, string Value)[] datas) where T : Component
     {
-        var obj = LevelLoader.Instance.InstantiateAt(Templates.Get(template), at, Quaternion.Identity, null);
+        var obj = LevelLoader.Instance.InstantiateAt(Templates.Get(template), at, Quaternion.Identity, level?.Transform);
         var spawnable = obj.GetComponent<Spawnable>();
         if (datas.Length > 0) spawnable?.SetStoredDatas(datas.Select(d => new SpawnableObjectData(d.Key, d.Value)).ToList());
+        if (level != null && spawnable != null) level.AddSpawnable(spawnable);
         return obj.GetComponent<T>() ?? obj.GetComponentInChildren<T>(true);
     }
 

@@ -30,6 +30,10 @@ public class GameOverScreenTests
         Assert.Equal(giftBoxes > 0, earned.m_GiftBoxDetail.SceneObject.ActiveSelf);
 
         s.HoldArrowAt(angle);
+        // The counter at the top has risen with the boosts: it agrees with "You earned".
+        s.Host.RunFor(1.5f);
+        var counter = UIManager.Instance.GetView<UIMoneyPanel>();
+        Assert.Equal(Utils.FormatGameNumberString(s.Player.Money + shownMoney), counter.m_MoneyText.Value);
         long extraMoney = bankedMoney - shownMoney;
         Assert.Equal("+" + Utils.FormatGameNumberString(extraMoney), earned.m_ExtraMoneyText.Value);
         if (gems > 0) Assert.Equal("+" + (bankedGems - earned.FinalGems), earned.m_ExtraGemsText.Value);

@@ -246,7 +246,7 @@ public class ReplayTests : IClassFixture<RecordedLevel>
 
     [Theory]
     [InlineData("--replay a.replay --autoplay", "cannot go with --record, --autoplay")]
-    [InlineData("--record a.replay --stress", "cannot go with --scene or --stress")]
+    [InlineData("--record a.replay --stress", "cannot go with --scene, --stress or --edit-level")]
     [InlineData("--replay-speed 2", "needs --replay and the window")]
     [InlineData("--replay a.replay --headless --replay-speed 2", "needs --replay and the window")]
     [InlineData("--replay a.replay --replay-speed 0", "a number from 0.1 to 50")]

@@ -10,20 +10,7 @@ public class ShopTests : IDisposable
 
     public void Dispose() => m_Game.Dispose();
 
-    UIShop Open(int level, int gems)
-    {
-        var save = SaveManager.Instance.GetPlayerSaveData();
-        save.GameLevel = level;
-        save.Gems = gems;
-        save.Save();
-        Inventory.Instance.Reset();
-        var bar = UIManager.Instance.GetView<UITabBarController>();
-        m_Game.Host.TapOn(bar.m_Items[0]);
-        m_Game.Host.Step(3);
-        var shop = bar.m_Views[0].GetComponent<UIShop>();
-        Assert.True(shop.SceneObject.ActiveInHierarchy);
-        return shop;
-    }
+    UIShop Open(int level, int gems) => m_Game.OpenShop(level, gems);
 
     [Theory]
     [InlineData(1234, 1230)]

@@ -45,7 +45,7 @@ public sealed class SaveWriter : IDisposable
     /// <summary>Hands over a unit; it is written behind the frame, or at once when the writer runs on the caller's thread.</summary>
     public void Enqueue(SaveUnit unit)
     {
-        if (unit == null || unit.Count == 0) return;
+        if (unit == null || unit.Count == 0 || m_Dead) return;
         if (!m_Background)
         {
             lock (m_Lock) WriteMerged(unit);
@@ -81,6 +81,25 @@ public sealed class SaveWriter : IDisposable
             if (m_Leftover != null) WriteMerged(null);
         }
     }
+
+    /// <summary>
+    /// Stands for the process dying now (tests): the write under way ends, what is queued or kept from a failed
+    /// write is dropped unwritten, and nothing handed over later is written.
+    /// </summary>
+    internal void Abandon()
+    {
+        lock (m_Lock)
+        {
+            while (m_Writing) Monitor.Wait(m_Lock);
+            m_Queue.Clear();
+            m_Leftover = null;
+            m_Dead = true;
+            m_Stopping = true;
+            Monitor.PulseAll(m_Lock);
+        }
+    }
+
+    bool m_Dead;
 
     public void Dispose()
     {
@@ -134,6 +153,7 @@ public sealed class SaveWriter : IDisposable
     // Under the lock: the caller's thread writes (a store without the thread, a flush retrying, a late save).
     void WriteMerged(SaveUnit unit)
     {
+        if (m_Dead) return;
         var merged = m_Leftover ?? new SaveUnit();
         m_Leftover = null;
         if (unit != null) merged.MergeFrom(unit);

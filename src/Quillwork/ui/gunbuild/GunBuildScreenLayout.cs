@@ -362,7 +362,7 @@ public static class GunBuildScreenLayout
         var card = UiBuilder.Panel(w, "Card", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, UiStyle.Panel, 64f, shadow: true, outline: 8f);
         var ribbon = UiBuilder.Panel(w, "Ribbon", UiAnchor.Top, new Vector2(0f, 70f), new Vector2(640f, 150f), UiStyle.Purple, 75f, shadow: true, outline: 8f);
         ribbon.RaycastTarget = false;
-        UiBuilder.Number(ribbon.Transform, "Title", "FREE CRATE", UiStyle.TitleSize * 0.85f, UiAnchor.StretchAll, new Vector2(0f, 4f), Vector2.Zero);
+        popUp.m_TitleText = UiBuilder.Number(ribbon.Transform, "Title", UIRVCratePopUp.k_FreeCrateTitle, UiStyle.TitleSize * 0.85f, UiAnchor.StretchAll, new Vector2(0f, 4f), new Vector2(-40f, 0f));
 
         var stage = UiBuilder.Panel(card.Transform, "Stage", UiAnchor.Top, new Vector2(0f, -130f), new Vector2(720f, 560f), UiStyle.PanelShade, 48f);
         stage.RaycastTarget = false;

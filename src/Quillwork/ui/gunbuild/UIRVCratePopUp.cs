@@ -84,8 +84,16 @@ public class UIRVCratePopUp : UIView
         m_ShineImage?.Transform.KillTweens();
     }
 
-    public void Show(int crateLevel)
+    public const string k_FreeCrateTitle = "FREE CRATE";
+    /// <summary>The title when the offer raises a part already on the gun: nothing new is given, the part goes up.</summary>
+    public const string k_UpgradePartTitle = "UPGRADE PART";
+
+    public Text m_TitleText;
+
+    /// <summary>The offer of a crate of <paramref name="crateLevel"/>, under a title that says what taking it does.</summary>
+    public void Show(int crateLevel, string title = k_FreeCrateTitle)
     {
+        if (m_TitleText != null) m_TitleText.Value = title;
         // Each opener brings its own actions; nothing from an earlier one may run.
         m_OnRVBuyAction = null;
         m_OnGemsBuyAction = null;

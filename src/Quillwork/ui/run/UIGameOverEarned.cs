@@ -114,6 +114,9 @@ public class UIGameOverEarned : Component
         long money = RewardMoney * m_Multiplier;
         Utils.ScoreRollingNormal(m_MoneyText, m_FinalMoney, money);
         m_FinalMoney = money;
+        // The counter at the top rises with the boosted earnings, so the two figures never disagree.
+        if (UIManager.HasInstance && SaveManager.Instance?.GetPlayerSaveData() is { } player)
+            UIManager.Instance.GetView<UIMoneyPanel>()?.UpdateMoney(player.Money + money, true);
         if (RewardGiftBox > 0)
         {
             int boxes = Inventory.MultiplySaturated(RewardGiftBox, m_Multiplier);
