@@ -68,8 +68,8 @@ public static unsafe class BareDrawLoop
     // What each part of the picture costs: BARE_SKIP=offscreen,meshes,shadows,particles,labels,ui leaves those out.
     static readonly string s_Skip = Environment.GetEnvironmentVariable("BARE_SKIP") ?? "";
 
-    /// <param name="scene">"stress", or "level" for a shipped level mid-run</param>
-    public static int Run(int frames, string scene, RenderQuality quality)
+    /// <summary>The world a drawing benchmark draws: the stress scene, or (<c>level</c>) the scripted player's first level mid-run.</summary>
+    public static World MakeWorld(string scene, RenderQuality quality, out HeadlessHost host)
     {
         Log.EchoProblems = false;
         Log.EchoInfo = false;
@@ -77,7 +77,7 @@ public static unsafe class BareDrawLoop
         var world = new World();
         world.Screen.Resize(k_Width, k_Height);
         RenderWorld.For(world).Quality = quality;
-        HeadlessHost host = null;
+        host = null;
         if (scene == "level")
         {
             host = new HeadlessHost(world);
@@ -87,31 +87,77 @@ public static unsafe class BareDrawLoop
             host.Step(120);
         }
         else StressScene.Build(world, gatesInLane: false, trackObjects: true);
-        var budget = RenderBudget.For(quality);
+        return world;
+    }
 
+    public static void OpenWindow(RenderQuality quality, string title)
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (quality == RenderQuality.High) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(k_Width, k_Height, "bare");
-        var shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        // The portal's surface: the far side's picture on its mesh, drawn plainly.
-        var pictured = Raylib.LoadMaterialDefault();
-        var font = Raylib.GetFontDefault();
-        var meshes = new Dictionary<GameMesh, RMesh>(ReferenceEqualityComparer.Instance);
-        var groups = new Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group>();
-        var targets = new Dictionary<RenderPicture, RenderTexture2D>(ReferenceEqualityComparer.Instance);
-        var withPicture = new List<MeshRenderer>();
-        var lists = RenderWorld.For(world);
+        Raylib.InitWindow(k_Width, k_Height, title);
+    }
+
+    public static void Step(World world, HeadlessHost host)
+    {
+        if (host != null) host.Step();
+        else world.Step(1f / 60f);
+        // The interface's layout and draw list, as the host has them made before it draws.
+        world.Ui.Refresh();
+    }
+
+    public static void CleanUp()
+    {
+        try { Directory.Delete(DataFolder.Path, true); }
+        catch (IOException) { }
+    }
+
+    /// <param name="scene">"stress", or "level" for a shipped level mid-run</param>
+    public static int Run(int frames, string scene, RenderQuality quality)
+    {
+        var world = MakeWorld(scene, quality, out var host);
+        OpenWindow(quality, "bare");
+        var drawer = new Drawer(quality);
         var times = new FrameTimes(frames, 180);
         for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
-            if (host != null) host.Step();
-            else world.Step(1f / 60f);
-            // The interface's layout and draw list, as the host has them made before it draws.
-            world.Ui.Refresh();
+            Step(world, host);
             long start = Stopwatch.GetTimestamp();
+            drawer.Draw(world, frame == frames - 1 ? Environment.GetEnvironmentVariable("BARE_SHOT") : null);
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        Console.WriteLine(times.Summary($"Bare drawing loop, {scene}, {quality} quality, drawing only"));
+        Raylib.CloseWindow();
+        CleanUp();
+        return 0;
+    }
+
+    /// <summary>What the bare loop keeps between frames: uploaded meshes, picture targets, the groups of a camera's models.</summary>
+    public sealed class Drawer
+    {
+        readonly Raylib_cs.Material m_Material, m_Pictured;
+        readonly Font m_Font;
+        readonly Dictionary<GameMesh, RMesh> m_Meshes = new(ReferenceEqualityComparer.Instance);
+        readonly Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> m_Groups = new();
+        readonly Dictionary<RenderPicture, RenderTexture2D> m_Targets = new(ReferenceEqualityComparer.Instance);
+        readonly List<MeshRenderer> m_WithPicture = new();
+        readonly RenderBudget m_Budget;
+
+        public Drawer(RenderQuality quality)
+        {
+            m_Budget = RenderBudget.For(quality);
+            var shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            m_Material = Raylib.LoadMaterialDefault();
+            m_Material.Shader = shader;
+            // The portal's surface: the far side's picture on its mesh, drawn plainly.
+            m_Pictured = Raylib.LoadMaterialDefault();
+            m_Font = Raylib.GetFontDefault();
+        }
+
+        /// <summary>One whole frame, from the library's begin of drawing to its end (where a software renderer rasterises).</summary>
+        public void Draw(World world, string screenshot = null)
+        {
+            var lists = RenderWorld.For(world);
             Raylib.BeginDrawing();
             var cams = lists.Cameras;
             for (int c = 0; c < cams.Count; c++)
@@ -119,27 +165,21 @@ public static unsafe class BareDrawLoop
                 var cam = cams[c];
                 var picture = cam.TargetPicture;
                 if (!cam.IsActiveAndEnabled || picture == null || picture.IsReleased || s_Skip.Contains("offscreen")) continue;
-                if (!targets.TryGetValue(picture, out var target)) targets[picture] = target = Raylib.LoadRenderTexture(picture.Width, picture.Height);
+                if (!m_Targets.TryGetValue(picture, out var target)) m_Targets[picture] = target = Raylib.LoadRenderTexture(picture.Width, picture.Height);
                 Raylib.BeginTextureMode(target);
-                DrawScene(cam, lists, groups, meshes, withPicture, targets, material, pictured, font, picture.Width, picture.Height, budget);
+                DrawScene(cam, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, picture.Width, picture.Height, m_Budget);
                 Raylib.EndTextureMode();
             }
             var main = Camera.Main;
-            DrawScene(main, lists, groups, meshes, withPicture, targets, material, pictured, font, k_Width, k_Height, budget);
-            if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, font);
-            if (frame == frames - 1 && Environment.GetEnvironmentVariable("BARE_SHOT") is { } shot)
+            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, k_Height, m_Budget);
+            if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, m_Font);
+            if (screenshot != null)
             {
                 Rlgl.DrawRenderBatchActive();
-                Raylib.TakeScreenshot(shot);
+                Raylib.TakeScreenshot(screenshot);
             }
             Raylib.EndDrawing();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        Console.WriteLine(times.Summary($"Bare drawing loop, {scene}, {quality} quality, drawing only"));
-        Raylib.CloseWindow();
-        try { Directory.Delete(DataFolder.Path, true); }
-        catch (IOException) { }
-        return 0;
     }
 
     /// <summary>

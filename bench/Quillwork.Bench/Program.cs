@@ -10,12 +10,17 @@ public static class Program
     // dotnet run -c Release --project bench/Quillwork.Bench -- probe [inlane|track]   (quick look at the run frame)
     // xvfb-run -a dotnet run -c Release --project bench/Quillwork.Bench -- bare [frames] [stress|level] [low|medium|high]
     //   (the floor for the window's --stress, or for a level mid-run, at that level of looks)
+    // xvfb-run -a dotnet run -c Release --project bench/Quillwork.Bench -- drawn [frames] [stress|level] [low|medium|high]
+    //   (the game's drawing and the bare loop's of the same frames, side by side in one process)
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "probe") return Probe(args.Length > 1 ? args[1] : "");
         if (args.Length > 1 && args[0] == "allocstacks") return AllocationStacks.Run(args[1]);
         if (args.Length > 0 && args[0] == "phases") return PhaseProbe.Run(args.Length > 1 ? args[1] : "");
         if (args.Length > 0 && args[0] == "entry") return Entry(args.Length > 1 ? int.Parse(args[1]) : 4000);
+        if (args.Length > 0 && args[0] == "drawn")
+            return DrawnFrameComparison.Run(args.Length > 1 ? int.Parse(args[1]) : 1200, args.Length > 2 ? args[2] : "stress",
+                args.Length > 3 ? Enum.Parse<Quillwork.Engine.Rendering.RenderQuality>(args[3], ignoreCase: true) : Quillwork.Engine.Rendering.RenderQuality.Medium);
         if (args.Length > 0 && args[0] == "bare")
             return BareDrawLoop.Run(args.Length > 1 ? int.Parse(args[1]) : 1200, args.Length > 2 ? args[2] : "stress",
                 args.Length > 3 ? Enum.Parse<Quillwork.Engine.Rendering.RenderQuality>(args[3], ignoreCase: true) : Quillwork.Engine.Rendering.RenderQuality.Medium);

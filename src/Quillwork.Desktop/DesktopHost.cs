@@ -28,22 +28,14 @@ internal sealed class DesktopHost : IDisposable
     const float k_MaxFrameStep = 1f / 30f;
     const int k_MaxFixedStepsPerFrame = 2;
 
-    static readonly Raylib_cs.Color s_BarColor = new(18, 20, 28, 255);
-    static readonly Raylib_cs.Color s_EmptyColor = new(40, 44, 58, 255);
-
     readonly GameOptions m_Options;
     World m_World;
-    TextureLibrary m_Textures;
-    MeshCache m_Meshes;
-    LitShader m_Shader;
-    TextPainter m_Text;
+    FrameDrawer m_Drawer;
     SceneRenderer m_Scene;
-    ShapeAtlas m_ShapeAtlas;
-    UiRenderer m_Ui;
     bool m_WindowOpen;
-    // Made once: the world's interface is drawn right after the camera it belongs to, every frame.
-    Action<Engine.Rendering.Camera> m_DrawWorldInterface;
-    int m_FrameHeight;
+    // Made once: the last frame's picture is written from inside its drawing.
+    Action m_TakeScreenshot;
+    bool m_ScreenshotOk = true;
     // Sound, gamepad, full screen, the window's place, focus and icon: everything the window does beside drawing.
     WindowHabits m_Habits;
     RenderQualityChoice m_Quality;
@@ -52,6 +44,10 @@ internal sealed class DesktopHost : IDisposable
     int m_LongFrames;
     double m_WorstLongFrame, m_WorstLongStep, m_WorstLongDraw;
     long m_LongFramesSince;
+
+    // ---- replay hook: recording (--record, --autoplay) or playing back (--replay); see ReplaySession ----
+    ReplaySession m_Replay;
+    int? m_ReplayVerdict;
 
     public DesktopHost(GameOptions options) => m_Options = options;
 
@@ -72,15 +68,9 @@ internal sealed class DesktopHost : IDisposable
         }
         Log.Info($"Drawing at {m_Quality.Quality} quality ({m_Quality.Reason})");
 
-        m_Textures = new TextureLibrary();
-        m_Textures.Preload("Pictures");
-        m_Meshes = new MeshCache();
-        m_Shader = new LitShader();
-        m_Text = new TextPainter(FontPath());
-        m_Scene = new SceneRenderer(m_Textures, m_Meshes, m_Shader, m_Text);
-        m_ShapeAtlas = new ShapeAtlas();
-        m_Ui = new UiRenderer(m_Textures, m_ShapeAtlas, m_Text);
-        m_DrawWorldInterface = cam => m_Ui.DrawWorldSpace(m_World, cam, m_FrameHeight);
+        m_Drawer = new FrameDrawer(FontPath());
+        m_Scene = m_Drawer.Scene;
+        m_TakeScreenshot = () => m_ScreenshotOk = Screenshot.Save(m_Options.Screenshot);
 
         m_World = new World();
         m_World.Clock.MaxDeltaTime = k_MaxFrameStep;
@@ -89,7 +79,19 @@ internal sealed class DesktopHost : IDisposable
         m_Habits = new WindowHabits(m_World, m_Options, k_MinWidth, k_MinHeight);
         var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_World.Screen.Resize(first.Width, first.Height);
+        // replay hook
+        if (!m_Options.Stress)
+        {
+            m_Replay = ReplaySession.Open(m_Options, variableFrames: true, out string replayProblem);
+            if (replayProblem != null)
+            {
+                Console.Error.WriteLine($"quillwork: the replay {m_Options.Replay} cannot be played: {replayProblem}");
+                return 1;
+            }
+            m_Replay?.PrepareWorld(m_World);
+        }
         StartGame();
+        m_Replay?.Attach(m_World);
 
         int targetFps = m_World.Clock.TargetFrameRate;
         // A stress run is timed with the frame rate unbound: what it shows is how much of a 60 Hz frame is left.
@@ -102,7 +104,6 @@ internal sealed class DesktopHost : IDisposable
         long frameStart = Stopwatch.GetTimestamp();
         var report = m_Options.FrameReport ? new FrameReport(timed) : null;
 
-        bool screenshotOk = true;
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !m_World.QuitRequested)
         {
@@ -113,7 +114,7 @@ internal sealed class DesktopHost : IDisposable
             int windowWidth = Raylib.GetScreenWidth();
             int windowHeight = Raylib.GetScreenHeight();
             var box = Letterbox.Fit(windowWidth, windowHeight);
-            if (m_World.Screen.Width != box.Width || m_World.Screen.Height != box.Height)
+            if ((m_Replay == null || !m_Replay.Replaying) && (m_World.Screen.Width != box.Width || m_World.Screen.Height != box.Height))
                 m_World.Screen.Resize(box.Width, box.Height);
 
             m_World.Pointer.Feed(box.ToGame(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -122,7 +123,8 @@ internal sealed class DesktopHost : IDisposable
             stepTimes.Begin();
             try
             {
-                m_World.Step(Raylib.GetFrameTime());
+                if (m_Replay != null) m_Replay.StepWindow(m_World, Raylib.GetFrameTime(), m_Options.ReplaySpeed); // replay hook
+                else m_World.Step(Raylib.GetFrameTime());
             }
             catch (Exception ex)
             {
@@ -137,21 +139,7 @@ internal sealed class DesktopHost : IDisposable
             }
 
             drawTimes.Begin();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(s_BarColor);
-            m_Ui.Prepare(m_World);
-            m_Scene.DrawOffscreen(m_World);
-            m_FrameHeight = box.Height;
-            if (!m_Scene.DrawOnScreen(m_World, box, windowHeight, m_DrawWorldInterface))
-                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, s_EmptyColor);
-            RaylibSpace.Begin2D(box.X, box.BottomInWindow(windowHeight), box.Width, box.Height);
-            m_Ui.DrawOverlay(m_World, box.Height);
-            if (last && !string.IsNullOrEmpty(m_Options.Screenshot))
-            {
-                Rlgl.DrawRenderBatchActive();
-                screenshotOk = Screenshot.Save(m_Options.Screenshot);
-            }
-            Raylib.EndDrawing();
+            m_Drawer.Draw(m_World, box, windowHeight, last && !string.IsNullOrEmpty(m_Options.Screenshot) ? m_TakeScreenshot : null);
             drawTimes.End();
             long now = Stopwatch.GetTimestamp();
             double frameMs = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
@@ -166,16 +154,23 @@ internal sealed class DesktopHost : IDisposable
                 Log.Info($"Drawing at {m_Quality.Quality} quality ({m_Quality.Reason})");
             }
 
-            m_Textures.CollectReleased();
-            m_Meshes.EndFrame();
             if (last) break;
             if (m_Options.Scene != null && SceneEnded(out int sceneCode)) return sceneCode;
+            if (m_Replay?.Player is { Done: true } played) // replay hook
+            {
+                Console.WriteLine(played.Verdict);
+                m_ReplayVerdict = played.Matched ? 0 : 1;
+                break;
+            }
         }
+        m_Replay?.End(); // replay hook
         TellLongFrames(long.MaxValue);
         if (m_Options.Stress) ReportStress(frameTimes, stepTimes, drawTimes, frame);
         if (report != null) Console.WriteLine(report.Summary($"window, {m_Quality.Quality} quality, {frame} frames"));
         if (GameMain.HasInstance) GameMain.Instance.OnQuit();
-        return m_SceneVerdict ?? (screenshotOk ? 0 : 1);
+        // The level editor keeps unsaved changes when the window is closed without its question.
+        if (m_Options.EditLevel != null && !m_World.QuitRequested) EditorBoot.Current?.WindowClosing();
+        return m_ReplayVerdict ?? m_SceneVerdict ?? (m_ScreenshotOk ? 0 : 1);
     }
 
     bool OpenWindow(bool multisample)
@@ -302,17 +297,15 @@ internal sealed class DesktopHost : IDisposable
     void StartGame()
     {
         if (m_Options.Stress) GameBoot.StartStress(m_World, m_Options);
+        // The level editor boots instead of the game (--edit-level); it is drawn like any other scene.
+        else if (m_Options.EditLevel != null) EditorBoot.Start(m_World, m_Options);
         else GameBoot.Start(m_World, m_Options);
     }
 
     public void Dispose()
     {
-        m_ShapeAtlas?.Dispose();
-        m_Scene?.Dispose();
-        m_Text?.Dispose();
-        m_Shader?.Dispose();
-        m_Meshes?.Dispose();
-        m_Textures?.Dispose();
+        m_Drawer?.Dispose();
+        m_Drawer = null;
         m_Habits?.Dispose();
         m_Habits = null;
         if (m_WindowOpen) Raylib.CloseWindow();

@@ -29,9 +29,9 @@ public static class Program
         if (options.CheckContent)
             return ContentCheck.Run(Console.Out, options.OutDir);
 
-        if (options.DataDir == null && options.Scene != null)
+        if (options.DataDir == null && (options.Scene != null || options.EditLevel != null))
         {
-            // A scene plays on a fresh save of its own and never touches the player's progress.
+            // A scene, and the level editor, play on a fresh save of their own and never touch the player's progress.
             options.DataDir = Path.Combine(Path.GetTempPath(), "quillwork-scene-" + Guid.NewGuid().ToString("N"));
         }
         if (options.DataDir == null)

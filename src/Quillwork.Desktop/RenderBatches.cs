@@ -17,7 +17,7 @@ internal sealed class RenderBatches
     /// <summary>Fewer renderers than this sharing a mesh and look are drawn one by one.</summary>
     public const int MinInstances = 6;
 
-    const int k_ForgetAfterPasses = 600;
+    const int k_ForgetAfterPasses = 240;
 
     /// <summary>What a material shows apart from its colour, so objects that each made a material of their own still share a batch.</summary>
     public readonly record struct Look(Color Emission, string TexturePath, RenderPicture Picture, Vector2 Offset, Vector2 Scale, bool Unlit)
@@ -61,6 +61,9 @@ internal sealed class RenderBatches
     readonly Dictionary<Key, Batch> m_Batches = new();
     readonly List<Batch> m_Touched = new();
     readonly List<Key> m_Forget = new();
+    // A look that changes every frame (a scrolling belt, the portal's picture mapped where it stands on screen)
+    // makes a new key every frame; the batches of forgotten keys are kept for those, so none is made anew.
+    readonly Stack<Batch> m_Spare = new();
     Entry[] m_Entries = new Entry[256];
     Batch m_Last;
     Material m_LastMaterial;
@@ -75,10 +78,18 @@ internal sealed class RenderBatches
     {
         Clear();
         m_Pass++;
-        if (m_Pass % 120 != 0) return;
+        if (m_Pass % 60 != 0) return;
         foreach (var pair in m_Batches)
             if (m_Pass - pair.Value.LastPass > k_ForgetAfterPasses) m_Forget.Add(pair.Key);
-        foreach (var key in m_Forget) m_Batches.Remove(key);
+        foreach (var key in m_Forget)
+        {
+            if (m_Batches.Remove(key, out var gone))
+            {
+                gone.Mesh = null;
+                gone.Material = null;
+                m_Spare.Push(gone);
+            }
+        }
         m_Forget.Clear();
     }
 
@@ -91,7 +102,9 @@ internal sealed class RenderBatches
             var key = new Key(mesh, Look.Of(material));
             if (!m_Batches.TryGetValue(key, out batch))
             {
-                batch = new Batch { Mesh = mesh, Material = material };
+                batch = m_Spare.Count > 0 ? m_Spare.Pop() : new Batch();
+                batch.Mesh = mesh;
+                batch.Material = material;
                 m_Batches.Add(key, batch);
             }
             m_Last = batch;

@@ -159,13 +159,16 @@ internal sealed unsafe class TextPainter : IDisposable
     /// Draws <paramref name="text"/> with its first line's top at <paramref name="origin"/>.y; each line starts at
     /// origin.x, is centred on it, or ends at it, as <paramref name="align"/> says.
     /// </summary>
+    const float k_ThinRimPixels = 1.25f;
+
     public void Draw(ReadOnlySpan<char> text, Vector2 origin, float size, TextAlign align, EColor color,
         EColor outline = default, float outlinePixels = 0, bool rich = true)
     {
         if (text.IsEmpty || size < 1f || color.A <= 0.004f) return;
         if (outlinePixels > 0.05f && outline.A > 0.004f)
         {
-            // Eight offset copies under the letters read as a solid rim at game sizes.
+            // Eight offset copies under the letters read as a solid rim at game sizes. A rim a pixel or so wide
+            // looks the same with the four straight ones, and each copy is a layer of blended letters to fill.
             const float d = 0.7071f;
             float o = outlinePixels;
             var oc = outline.WithAlpha(outline.A * color.A);
@@ -173,6 +176,11 @@ internal sealed unsafe class TextPainter : IDisposable
             Pass(text, origin + new Vector2(-o, 0), size, align, oc, rich, true);
             Pass(text, origin + new Vector2(0, o), size, align, oc, rich, true);
             Pass(text, origin + new Vector2(0, -o), size, align, oc, rich, true);
+            if (o <= k_ThinRimPixels)
+            {
+                Pass(text, origin, size, align, color, rich, false);
+                return;
+            }
             Pass(text, origin + new Vector2(o * d, o * d), size, align, oc, rich, true);
             Pass(text, origin + new Vector2(-o * d, o * d), size, align, oc, rich, true);
             Pass(text, origin + new Vector2(o * d, -o * d), size, align, oc, rich, true);

@@ -88,6 +88,9 @@ public static class Program
 
     sealed record Run(int Seed, int ExitCode, List<LevelLine> Lines);
 
+    /// <summary>Wall-clock seconds without a finished level after which a game counts as stuck.</summary>
+    const int k_StallSeconds = 150;
+
     static Run Play(string game, int seed, int levels)
     {
         string data = Path.Combine(Path.GetTempPath(), $"quillwork-balance-{seed}-{Guid.NewGuid():N}");
@@ -97,19 +100,31 @@ public static class Program
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A visit that opens forty gift boxes takes a while; the game's own cap per level is for soaks, not for this.
         foreach (var a in new[] { game, "--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture),
+                     "--frames", (levels * 60000L).ToString(CultureInfo.InvariantCulture),
                      "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data })
             start.ArgumentList.Add(a);
         var lines = new List<LevelLine>();
         using var process = Process.Start(start);
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
+        // A game that stops making progress (no level finished for a long while) is ended, and its seed reported short.
+        var lastLine = Stopwatch.StartNew();
+        using var watchdog = new Timer(_ =>
+        {
+            if (lastLine.Elapsed.TotalSeconds < k_StallSeconds) return;
+            Console.Error.WriteLine($"balance: seed {seed} finished no level for {k_StallSeconds} s; it is ended");
+            try { process.Kill(); }
+            catch (InvalidOperationException) { }
+        }, null, 10000, 10000);
         string text;
         while ((text = process.StandardOutput.ReadLine()) != null)
         {
             var line = LevelLine.Parse(seed, text);
             if (line == null) continue;
             lines.Add(line);
+            lastLine.Restart();
             Console.WriteLine($"seed {seed}: level {line.Level} banked {line.Banked} crate {line.Crate} guns {line.Guns} in {line.Seconds:0} s");
         }
         process.WaitForExit();

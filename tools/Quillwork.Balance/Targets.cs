@@ -4,7 +4,7 @@ using System.Text;
 namespace Quillwork.Balance;
 
 /// <summary>One place where a target is missed: the seed (0 for the median over seeds), the level, and what was seen.</summary>
-public sealed record Miss(int Seed, int Level, string What);
+public sealed record Miss(int Seed, int Level, string What, bool Boosted = false);
 
 /// <summary>A balance target: what it asks for, its band (for the plots), and how one seed's levels are held to it.</summary>
 public sealed class Target
@@ -48,7 +48,7 @@ public static class Targets
             Key = "wallet",
             Text = $"wallet after a level at most {F(k_WalletTimesPrice)} x the next crate's price",
             PerSeed = run => run.Where(l => l.NextPrice > 0 && l.Money > k_WalletTimesPrice * l.NextPrice)
-                .Select(l => new Miss(l.Seed, l.Level, $"wallet {l.Money} is {F((double)l.Money / l.NextPrice)} x the crate price {l.NextPrice}")),
+                .Select(l => new Miss(l.Seed, l.Level, $"wallet {l.Money} is {F((double)l.Money / l.NextPrice)} x the crate price {l.NextPrice}", l.Boosted)),
         },
         new()
         {
@@ -78,7 +78,7 @@ public static class Targets
         {
             Key = "gift-boxes",
             Text = $"at most {k_GiftBoxes} gift boxes wait unopened",
-            PerSeed = run => run.Where(l => l.GiftBoxes > k_GiftBoxes).Select(l => new Miss(l.Seed, l.Level, $"{l.GiftBoxes} gift boxes wait")),
+            PerSeed = run => run.Where(l => l.GiftBoxes > k_GiftBoxes).Select(l => new Miss(l.Seed, l.Level, $"{l.GiftBoxes} gift boxes wait", l.Boosted)),
         },
         new()
         {
@@ -188,7 +188,10 @@ public static class Targets
         return v.Length % 2 == 1 ? v[v.Length / 2] : 0.5 * (v[v.Length / 2 - 1] + v[v.Length / 2]);
     }
 
-    /// <summary>The table of targets by window ("met", or "missed" with the seeds), as Markdown.</summary>
+    /// <summary>
+    /// The table of targets by window as Markdown: "met", "missed" with the seeds, or "boosted only" when every miss of
+    /// the window is a level whose earnings the five-times booster multiplied (shown apart, as for banked money).
+    /// </summary>
     public static string Table(Dictionary<Target, List<Miss>> misses, int levels)
     {
         int windows = (levels + k_Window - 1) / k_Window;
@@ -203,8 +206,10 @@ public static class Targets
             sb.Append("| ").Append(target.Text).Append(" |");
             for (int w = 0; w < windows; w++)
             {
-                var seeds = misses[target].Where(m => Window(m.Level) == w).Select(m => m.Seed).Distinct().OrderBy(s => s).ToList();
-                sb.Append(' ').Append(seeds.Count == 0 ? "met" : "missed (" + string.Join(",", seeds.Select(s => s == 0 ? "median" : "s" + s)) + ")").Append(" |");
+                var here = misses[target].Where(m => Window(m.Level) == w).ToList();
+                var seeds = here.Select(m => m.Seed).Distinct().OrderBy(s => s).ToList();
+                string who = string.Join(",", seeds.Select(s => s == 0 ? "median" : "s" + s));
+                sb.Append(' ').Append(here.Count == 0 ? "met" : here.All(m => m.Boosted) ? $"boosted only ({who})" : $"missed ({who})").Append(" |");
             }
             sb.Append('\n');
         }
@@ -220,8 +225,9 @@ public static class Targets
             {
                 var list = byTarget.Select(x => x.Miss).OrderBy(m => m.Seed).ThenBy(m => m.Level).ToList();
                 var shown = list.Where((m, i) => i == 0 || list[i - 1].Seed != m.Seed || list[i - 1].Level != m.Level - 1).ToList();
-                string first = string.Join("; ", shown.Take(3).Select(m => $"{(m.Seed == 0 ? "median" : "seed " + m.Seed)} level {m.Level}: {m.What}"));
-                yield return $"levels {WindowName(window.Key)}: {byTarget.Key} missed at {list.Count} level(s): {first}{(shown.Count > 3 ? "; ..." : "")}";
+                string first = string.Join("; ", shown.Take(3).Select(m => $"{(m.Seed == 0 ? "median" : "seed " + m.Seed)} level {m.Level}{(m.Boosted ? " (boosted)" : "")}: {m.What}"));
+                int boosted = list.Count(m => m.Boosted);
+                yield return $"levels {WindowName(window.Key)}: {byTarget.Key} missed at {list.Count} level(s){(boosted > 0 ? $", {boosted} of them boosted" : "")}: {first}{(shown.Count > 3 ? "; ..." : "")}";
             }
         }
     }

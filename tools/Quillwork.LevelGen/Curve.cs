@@ -50,9 +50,9 @@ public sealed class CurvePoints
 /// </summary>
 public sealed class DifficultyCurve
 {
-    public CurvePoints Length = new(90, (1, 90), (8, 115), (24, 145), (48, 175));
+    public CurvePoints Length = new(110, (1, 110), (10, 155), (30, 220), (48, 260));
     public CurvePoints Width = new(6, (1, 6), (3, 7), (10, 8), (22, 9), (36, 10));
-    public CurvePoints BonusRows = new(10, (1, 10), (10, 20), (48, 40));
+    public CurvePoints BonusRows = new(8, (1, 8), (10, 11));
     public CurvePoints ReloadBullets = new(5, (1, 5), (12, 6), (30, 7), (48, 8));
     /// <summary>Hit points of a plain wall; the other obstacles are a share of it.</summary>
     public CurvePoints HitPoints = new(8, (1, 8), (10, 45), (24, 120), (48, 320));
@@ -98,7 +98,12 @@ public sealed class DifficultyCurve
         {
             if (member.Name == nameof(Mix))
             {
-                foreach (var kind in member.Value.EnumerateObject()) curve.Mix[kind.Name] = Read(kind.Value, kind.Name);
+                foreach (var kind in member.Value.EnumerateObject())
+                {
+                    if (TrackObjects.Find(kind.Name) is not { Placeable: true })
+                        throw new FormatException($"curve file {path}: \"{kind.Name}\" in Mix is no track object a level may place");
+                    curve.Mix[kind.Name] = Read(kind.Value, kind.Name);
+                }
                 continue;
             }
             var field = typeof(DifficultyCurve).GetField(member.Name);

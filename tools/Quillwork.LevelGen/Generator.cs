@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Quillwork.LevelGen;
 
-/// <summary>One object the generator places: its template, where it stands and its stored data.</summary>
-public sealed record PlacedObject(string Template, float X, float Z, IReadOnlyList<KeyValuePair<string, string>> Datas);
+/// <summary>One object the generator places: its template, where it stands and its stored settings as the game stores them.</summary>
+public sealed record PlacedObject(string Template, float X, float Z, IReadOnlyList<SpawnableObjectData> Datas);
 
 /// <summary>One generated level file, in the fields a level definition has.</summary>
 public sealed class GeneratedLevel
@@ -40,9 +40,9 @@ public sealed class Generator
     const float k_ConveyorShare = 0.46f;
 
     static readonly string[] s_Terrains = { "Terrain", "TerrainMint", "TerrainSand", "TerrainNight" };
-    static readonly string[] s_Stats = { nameof(GateType.Damage), nameof(GateType.FireRate), nameof(GateType.Range) };
-    static readonly string[] s_Shields = { nameof(GateShieldType.BrickWall), nameof(GateShieldType.WoodenGate), nameof(GateShieldType.Chains) };
-    static readonly string[] s_Functions = { nameof(FunctionalGate.GateType.Split), nameof(FunctionalGate.GateType.Penetration), nameof(FunctionalGate.GateType.Incendiary) };
+    static readonly GateType[] s_Stats = { GateType.Damage, GateType.FireRate, GateType.Range };
+    static readonly GateShieldType[] s_Shields = { GateShieldType.BrickWall, GateShieldType.WoodenGate, GateShieldType.Chains };
+    static readonly FunctionalGate.GateType[] s_Functions = { FunctionalGate.GateType.Split, FunctionalGate.GateType.Penetration, FunctionalGate.GateType.Incendiary };
 
     /// <summary>Templates that take a whole row: too wide to share it, or floor strips three deep.</summary>
     static readonly HashSet<string> s_Wide = new(StringComparer.Ordinal) { GateTemplates.DoubleGatesName, TrackTemplates.SpeedStripName, TrackTemplates.SlowStripName };
@@ -63,9 +63,9 @@ public sealed class Generator
 
     /// <summary>
     /// The level on the curve where special level <paramref name="number"/> stands: special levels come when a new gun
-    /// unlocks, spread over the regular ones, so the k-th is as tough as regular level 6k − 1.
+    /// unlocks, spread over the regular ones, so the k-th is as tough as regular level 5k − 2.
     /// </summary>
-    public static int SpecialCurveLevel(int number) => 6 * number - 1;
+    public static int SpecialCurveLevel(int number) => 5 * number - 2;
 
     public GeneratedLevel Regular(int number) => Build(RegularName(number), number, number, false);
 
@@ -180,40 +180,44 @@ public sealed class Generator
         }
     }
 
-    List<KeyValuePair<string, string>> Datas(string template, bool moves, int at, bool special, Random rng)
+    /// <summary>
+    /// The settings of one object, written through the game's own description of the template (its keys, their
+    /// types and bounds), so a value the object would refuse fails here instead of in the level.
+    /// </summary>
+    SpawnableObjectData[] Datas(string template, bool moves, int at, bool special, Random rng)
     {
-        var d = new List<KeyValuePair<string, string>>();
-        void Add(string key, string value) => d.Add(new KeyValuePair<string, string>(key, value));
-        string Int(double v) => ((int)Math.Round(v)).ToString(CultureInfo.InvariantCulture);
+        var d = new List<(string Key, object Value)>();
+        void Add(StoredKey key, object value, string suffix = "") => d.Add((key.Name + suffix, value));
         double Jitter() => 0.85 + 0.3 * rng.NextDouble();
+        int Whole(double v) => (int)Math.Round(v);
         double hp = m_Curve.HitPoints.At(at), shield = m_Curve.Shields.At(at), gate = m_Curve.GateValue.At(at), hits = m_Curve.GateHits.At(at);
         double harsh = special ? m_Curve.Harshness.At(at) * 0.5 : m_Curve.Harshness.At(at);
         if (moves)
         {
             if (template == TrackTemplates.ObstacleName)
             {
-                Add(Spawnable.k_StoredDataKeyZMove, "True");
-                Add(Spawnable.k_StoredDataKeyZMoveSpeed, "2");
+                Add(Spawnable.ZMoveKey, true);
+                Add(Spawnable.ZMoveSpeedKey, 2f);
             }
             else
             {
-                Add(Spawnable.k_StoredDataKeyXMove, "True");
-                Add(Spawnable.k_StoredDataKeyXMoveSpeed, Int(2 + rng.Next(2)));
+                Add(Spawnable.XMoveKey, true);
+                Add(Spawnable.XMoveSpeedKey, (float)(2 + rng.Next(2)));
             }
         }
         void Shield(string suffix, double chance)
         {
             if (shield < 1 || rng.NextDouble() >= chance) return;
-            Add(Gate.k_StoredDataKeyShieldType + suffix, s_Shields[rng.Next(s_Shields.Length)]);
-            Add(Gate.k_StoredDataKeyShieldValue + suffix, Int(Math.Max(1, shield * Jitter())));
+            Add(Gate.ShieldTypeKey, s_Shields[rng.Next(s_Shields.Length)], suffix);
+            Add(Gate.ShieldValueKey, (float)Whole(Math.Max(1, shield * Jitter())), suffix);
         }
         switch (template)
         {
             case GateTemplates.StatGateName:
             {
                 bool negative = rng.NextDouble() < harsh * 0.25;
-                Add(Gate.k_StoredDataKeyType, s_Stats[rng.Next(s_Stats.Length)]);
-                Add(Gate.k_StoredDataKeyValue, Int((negative ? -1 : 1) * Math.Max(1, gate * Jitter())));
+                Add(Gate.TypeKey, s_Stats[rng.Next(s_Stats.Length)]);
+                Add(Gate.ValueKey, (float)((negative ? -1 : 1) * Whole(Math.Max(1, gate * Jitter()))));
                 if (!negative) Shield("", harsh * 0.6);
                 break;
             }
@@ -226,31 +230,37 @@ public sealed class Generator
                 {
                     string suffix = "_" + s.ToString(CultureInfo.InvariantCulture);
                     bool minus = negative && s == side;
-                    Add(Gate.k_StoredDataKeyType + suffix, s_Stats[s == 0 ? first : second]);
-                    Add(Gate.k_StoredDataKeyValue + suffix, Int((minus ? -1.5 : 1) * Math.Max(1, gate * Jitter())));
+                    Add(Gate.TypeKey, s_Stats[s == 0 ? first : second], suffix);
+                    Add(Gate.ValueKey, (float)Whole((minus ? -1.5 : 1) * Math.Max(1, gate * Jitter())), suffix);
                     Shield(suffix, harsh * 0.5);
                 }
                 break;
             }
-            case TrackTemplates.ObstacleName: Add(Obstacle.k_StoredDataKeyValue, Int(Math.Max(1, hp * Jitter()))); break;
-            case TrackTemplates.TargetName: Add(Obstacle.k_StoredDataKeyValue, Int(Math.Max(1, hp * 0.35 * Jitter()))); break;
-            case TrackTemplates.TNTName: Add(Obstacle.k_StoredDataKeyValue, Int(Math.Max(3, hp * 0.08 * Jitter()))); break;
+            case TrackTemplates.ObstacleName: Add(Obstacle.ValueKey, (float)Whole(Math.Max(1, hp * Jitter()))); break;
+            case TrackTemplates.TargetName: Add(Obstacle.ValueKey, (float)Whole(Math.Max(1, hp * 0.35 * Jitter()))); break;
+            case TrackTemplates.TNTName: Add(Obstacle.ValueKey, (float)Whole(Math.Max(3, hp * 0.08 * Jitter()))); break;
             case TrackTemplates.GemsChestName:
-                Add(Obstacle.k_StoredDataKeyValue, Int(Math.Max(1, hp * 0.5 * Jitter())));
-                Add(GemsChest.k_StoredDataKeyGemsValue, Int(1 + at / 20));
+                Add(Obstacle.ValueKey, (float)Whole(Math.Max(1, hp * 0.5 * Jitter())));
+                Add(GemsChest.GemsKey, 1 + at / 20);
                 break;
-            case TrackTemplates.GiftBoxName: Add(Obstacle.k_StoredDataKeyValue, Int(Math.Max(1, hp * 0.6 * Jitter()))); break;
+            case TrackTemplates.GiftBoxName: Add(Obstacle.ValueKey, (float)Whole(Math.Max(1, hp * 0.6 * Jitter()))); break;
             case SpecialGateTemplates.FunctionalGateName:
-                Add(HitChargedGate.k_StoredDataKeyType, s_Functions[rng.Next(s_Functions.Length)]);
-                Add(HitChargedGate.k_StoredDataKeyValue, Int(Math.Max(3, hits * Jitter())));
+                Add(FunctionalGate.TypeKey, s_Functions[rng.Next(s_Functions.Length)]);
+                Add(HitChargedGate.HitsKey, Whole(Math.Max(3, hits * Jitter())));
                 break;
             case SpecialGateTemplates.EpicGateName:
-                Add(HitChargedGate.k_StoredDataKeyType, nameof(EpicGate.GateType.AddGun));
-                Add(HitChargedGate.k_StoredDataKeyValue, Int(Math.Max(3, hits * 1.2 * Jitter())));
+                Add(EpicGate.TypeKey, EpicGate.GateType.AddGun);
+                Add(HitChargedGate.HitsKey, Whole(Math.Max(3, hits * 1.2 * Jitter())));
                 break;
         }
-        return d;
+        return Describe(template).Datas(d.ToArray());
     }
+
+    /// <summary>The game's description of a template the curve names; a curve naming anything else is refused.</summary>
+    public static TrackObjectDescription Describe(string template)
+        => TrackObjects.Find(template) is { Placeable: true } description
+            ? description
+            : throw new ArgumentException($"\"{template}\" is no track object a level may place");
 
     static void Shuffle<T>(List<T> list, Random rng)
     {

@@ -1,68 +1,46 @@
-using System.Globalization;
-using System.Text;
+using System.Numerics;
 using System.Text.Json;
 
 namespace Quillwork.LevelGen;
 
 /// <summary>
-/// Writes a generated level as a level file in the layout the hand-made ones have (one member a line, positions as
-/// short arrays), and the level lists of the catalog.
+/// Writes a generated level as a level file, through the same writer the level editor saves with, and the level
+/// lists of the catalog.
 /// </summary>
 public static class LevelWriter
 {
-    public static string ToJson(GeneratedLevel level)
+    /// <summary>The level file, written by the game's own level writer (the one the level editor saves with).</summary>
+    public static string ToJson(GeneratedLevel level) => LevelFileWriter.ToJson(ToDefinition(level));
+
+    public static LevelDefinition ToDefinition(GeneratedLevel level) => new()
     {
-        var sb = new StringBuilder();
-        void Line(string text) => sb.Append(text).Append('\n');
-        string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
-        string S(string v) => JsonSerializer.Serialize(v);
-        Line("{");
-        Line($"  \"LevelLength\": {F(level.Length)},");
-        Line("  \"LevelLengthBufferStart\": 5,");
-        Line("  \"LevelLengthBufferEnd\": 5,");
-        Line($"  \"LevelWidth\": {F(level.Width)},");
-        Line("  \"LevelThickness\": 0.1,");
-        Line("  \"SnapToGrid\": true,");
-        Line("  \"GridSize\": 0.5,");
-        Line($"  \"TerrainMaterial\": {S(level.TerrainMaterial)},");
-        Line("  \"TerrainEdgeMaterial\": \"TerrainEdge\",");
-        Line($"  \"ConveyorLength\": {F(level.ConveyorLength)},");
-        Line("  \"ConveyorWidth\": 2,");
-        Line("  \"ConveyorLengthBufferStart\": 1,");
-        Line("  \"ConveyorLengthBufferEnd\": 1,");
-        Line("  \"ConveyorMaterial\": \"Conveyor\",");
-        Line($"  \"ReloadBulletCount\": {level.ReloadBulletCount},");
-        Line($"  \"EndTemplate\": {S(RunnerTemplates.LevelEndName)},");
-        Line($"  \"ReloadZoneTemplate\": {S(TrackTemplates.ReloadZoneName)},");
-        Line($"  \"BonusRows\": {level.BonusRows},");
-        Line($"  \"BonusZoneTemplate\": {S(TrackTemplates.BonusZoneName)},");
-        Line($"  \"LevelPrizeTemplate\": {S(RunnerTemplates.LevelPrizeZoneName)},");
-        Line("  \"Spawnables\": [");
-        var ordered = level.Objects.OrderBy(o => o.Z).ThenBy(o => o.X).ToList();
-        for (int i = 0; i < ordered.Count; i++)
+        LevelLength = level.Length,
+        LevelLengthBufferStart = 5f,
+        LevelLengthBufferEnd = 5f,
+        LevelWidth = level.Width,
+        LevelThickness = 0.1f,
+        SnapToGrid = true,
+        GridSize = 0.5f,
+        TerrainMaterial = level.TerrainMaterial,
+        TerrainEdgeMaterial = "TerrainEdge",
+        ConveyorLength = level.ConveyorLength,
+        ConveyorWidth = 2f,
+        ConveyorLengthBufferStart = 1f,
+        ConveyorLengthBufferEnd = 1f,
+        ConveyorMaterial = "Conveyor",
+        ReloadBulletCount = level.ReloadBulletCount,
+        EndTemplate = RunnerTemplates.LevelEndName,
+        ReloadZoneTemplate = TrackTemplates.ReloadZoneName,
+        BonusRows = level.BonusRows,
+        BonusZoneTemplate = TrackTemplates.BonusZoneName,
+        LevelPrizeTemplate = RunnerTemplates.LevelPrizeZoneName,
+        Spawnables = level.Objects.OrderBy(o => o.Z).ThenBy(o => o.X).Select(o => new SpawnableObject
         {
-            var o = ordered[i];
-            Line("    {");
-            Line($"      \"SpawnableTemplate\": {S(o.Template)},");
-            Line($"      \"Position\": [{F(o.X)}, 0, {F(o.Z)}],");
-            Line("      \"EulerAngles\": [0, 0, 0],");
-            Line("      \"Scale\": [1, 1, 1],");
-            Line("      \"BaseColor\": \"#ffffff\",");
-            if (o.Datas.Count == 0) Line("      \"Datas\": [],");
-            else
-            {
-                Line("      \"Datas\": [");
-                for (int d = 0; d < o.Datas.Count; d++)
-                    Line($"        {{ \"Key\": {S(o.Datas[d].Key)}, \"Value\": {S(o.Datas[d].Value)} }}{(d + 1 < o.Datas.Count ? "," : "")}");
-                Line("      ],");
-            }
-            Line("      \"SnapToGrid\": true");
-            Line(i + 1 < ordered.Count ? "    }," : "    }");
-        }
-        Line("  ]");
-        Line("}");
-        return sb.ToString();
-    }
+            SpawnableTemplate = o.Template,
+            Position = new Vector3(o.X, 0f, o.Z),
+            Datas = o.Datas.ToArray(),
+        }).ToArray(),
+    };
 
     /// <summary>The catalog with its regular and special lists replaced; the easy list and the mini bonus levels are kept as they are.</summary>
     public static string Catalog(string existingJson, IEnumerable<string> regular, IEnumerable<string> special)

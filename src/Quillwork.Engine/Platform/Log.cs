@@ -113,21 +113,15 @@ public static class Log
             {
                 Console.Error.WriteLine(line);
             }
-            catch (IOException)
+            catch (Exception ex) when (SafeConsole.IsClosedStream(ex))
             {
                 EchoProblems = false;
             }
         }
         else if (level == LogLevel.Info && EchoInfo && echoInfo)
         {
-            try
-            {
-                Console.Out.WriteLine(line);
-            }
-            catch (IOException)
-            {
-                EchoInfo = false;
-            }
+            SafeConsole.WriteLine(line);
+            if (SafeConsole.IsClosed) EchoInfo = false;
         }
     }
 

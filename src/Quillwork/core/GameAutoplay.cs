@@ -88,7 +88,7 @@ public sealed class GameAutoplay : Component
                 if (over != null && over.SceneObject.ActiveInHierarchy && over.IsWaitingForChoice && over.m_GemsBuyButton != null)
                 {
                     // Somewhere in one swing of the arrow, as a player who does not aim.
-                    yield return new WaitForSeconds(GameRandom.Range(0f, UIRewardScale.k_SwingSeconds));
+                    yield return new WaitForSeconds(GameRandom.ScriptRange(0f, UIRewardScale.k_SwingSeconds));
                     if (!over.IsWaitingForChoice) continue;
                     Act($"stop the multiplier arrow at x{over.m_RewardScale.ScaleValue.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} and claim");
                     yield return Tap(UiCentre(over.m_GemsBuyButton.Transform));
@@ -96,6 +96,14 @@ public sealed class GameAutoplay : Component
                 continue;
             }
             if (state != GameMain.States.GunBuild) continue;
+            // The notice that saving fails lies over the top of the screen; a player taps it away, and so does this one.
+            var notice = UIManager.Instance.m_SaveNotice;
+            if (notice != null && notice.IsShown)
+            {
+                Act("put away the notice that saving fails");
+                yield return Tap(UiCentre(notice.Transform));
+                continue;
+            }
             if (TryClaimCelebration(out var claimAt, out var claimWhat))
             {
                 Act(claimWhat);

@@ -28,6 +28,7 @@ public sealed class GameMain : Singleton<GameMain>,
     GlobalData m_GlobalData;
     readonly List<SceneObject> m_GunBuildManagers = new();
     readonly List<SceneObject> m_RunnerManagers = new();
+    readonly WorldLabels m_HiddenWorldLabels = new();
     StateMachine<States> m_StateMachine;
     Action<AdDetails> m_BannerHandler;
     // Several objects can end a run in the same step (two guns on one block); only the first ends it.
@@ -43,6 +44,11 @@ public sealed class GameMain : Singleton<GameMain>,
 
     /// <summary>Raised after every state change; hosts and tests watch the flow through it.</summary>
     public event Action<States> StateChanged;
+
+    /// <summary>Raised at each moment of the flow the screens follow (<see cref="FlowViews"/>); the flow shows nothing itself.</summary>
+    public event Action<FlowMoment> MomentReached;
+
+    void Reach(FlowMoment moment) => MomentReached?.Invoke(moment);
 
     protected override void Awake()
     {
@@ -103,7 +109,11 @@ public sealed class GameMain : Singleton<GameMain>,
 
     void Init_Enter() => StartRoutine(InitializeRoutine());
 
-    void GunBuild_Enter() => LoadGunBuild();
+    void GunBuild_Enter()
+    {
+        m_HiddenWorldLabels.Restore();
+        LoadGunBuild();
+    }
 
     void SetUpRunner_Enter() => StartRoutine(LoadRunnerLevelRoutine());
 
@@ -136,22 +146,7 @@ public sealed class GameMain : Singleton<GameMain>,
         }
         CameraManager.Instance?.FollowGunLoader();
         GunLoadController.Instance?.LoadGun();
-        var ui = UIManager.Instance;
-        ui.HideLoadingView();
-        var tabBar = ui.GetView<UITabBarController>();
-        if (tabBar != null)
-        {
-            tabBar.Show();
-            tabBar.SelectItem(1);
-        }
-        ui.GetView<UIGunBuild>()?.Reload();
-        ui.GetView<UIMoneyPanel>()?.Show();
-        var gems = ui.GetView<UIGemsPanel>();
-        if (gems != null)
-        {
-            gems.Show();
-            gems.UpdateLayoutPos(false);
-        }
+        Reach(FlowMoment.BuildReady);
         Inventory.Instance.Reset();
         PublisherService.SetBannerVisible(false);
         OfferLeftRewards();
@@ -183,7 +178,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     IEnumerator LoadRunnerLevelRoutine()
     {
-        UIManager.Instance.ShowLoadingView();
+        Reach(FlowMoment.RunLoading);
         yield return null;
         m_RunnerManagers.Clear();
         foreach (var t in m_RunnerManagerTemplates)
@@ -197,15 +192,12 @@ public sealed class GameMain : Singleton<GameMain>,
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
         yield return LevelLoader.Instance.LoadLevelInSteps();
-        var ui = UIManager.Instance;
-        ui.GetView<UITabBarController>()?.Hide();
-        ui.GetView<UIGemsPanel>()?.UpdateLayoutPos(true);
+        Reach(FlowMoment.LevelBuilt);
         Inventory.Instance.AddTmpMoney(0);
         // Behind the loading view, which stays up for half a second anyway.
         RunMemory.Release();
         yield return new WaitForSeconds(0.5f);
-        ui.HideLoadingView();
-        ui.GetView<UILevelPlay>()?.Show();
+        Reach(FlowMoment.RunReady);
         var player = PlayerController.Instance;
         if (player != null) player.PlayerReady = true;
         PublisherService.ReportLevelStarted(LevelKind.Regular, CurrentGameLevel);
@@ -232,12 +224,18 @@ public sealed class GameMain : Singleton<GameMain>,
 
     void UnlockWeapon(int gunId)
     {
+        // The special level spent and the gun it won are one transaction: a kill cannot take one without the other.
+        using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(GunBuildSaveData));
         SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
         // The unlock screen ends the run when it is claimed; without one the run ends here.
         var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
-        if (unlock != null) unlock.ShowUnlockWeapon(gunId);
+        if (unlock != null)
+        {
+            m_HiddenWorldLabels.Hide(World.Scene);
+            unlock.ShowUnlockWeapon(gunId);
+        }
         else EventManager.Instance.Broadcast(new GameOverEvent());
     }
 
@@ -246,14 +244,13 @@ public sealed class GameMain : Singleton<GameMain>,
         PublisherService.ReportLevelCompleted(LevelKind.Regular, CurrentGameLevel);
         m_StateMachine.ChangeState(States.GameOver);
         PlayerController.Instance?.StopAll();
+        // The game-over screen lies over the track: its labels must not show through it.
+        m_HiddenWorldLabels.Hide(World.Scene);
         // The run's result and the counted level are one transaction: a kill on the game-over screen keeps both.
         using (SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData)))
         {
             Inventory.Instance.OnGameOver();
-            var ui = UIManager.Instance;
-            ui.GetView<UILevelPlay>()?.Hide();
-            var gameOver = ui.GetView<UIGameOver>();
-            if (gameOver != null) ui.Show(gameOver, true);
+            Reach(FlowMoment.RunOver);
             if (LevelLoader.HasInstance) LevelLoader.Instance.LevelComplete();
         }
     }
@@ -287,7 +284,7 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnEvent(NextLevelEvent e)
     {
         if (!m_StateMachine.HasState || m_StateMachine.State != States.GameOver) return;
-        UIManager.Instance.GetView<UIGameOver>()?.Hide();
+        Reach(FlowMoment.ResultsLeft);
         UnloadRunnerLevel();
         m_StateMachine.ChangeState(States.GunBuild);
     }
@@ -306,7 +303,7 @@ public sealed class GameMain : Singleton<GameMain>,
         m_RunEnded = true;
         Log.Info($"Run of level {CurrentGameLevel} left for the gun-build phase; its earnings are dropped");
         PlayerController.Instance?.StopAll();
-        UIManager.Instance.GetView<UILevelPlay>()?.Hide();
+        Reach(FlowMoment.RunLeft);
         UnloadRunnerLevel();
         m_StateMachine.ChangeState(States.GunBuild);
         return true;

@@ -45,6 +45,7 @@ public static class GameScene
         var mainObject = new SceneObject("GameMain");
         mainObject.SetActive(false);
         var main = mainObject.AddComponent<GameMain>();
+        mainObject.AddComponent<FlowViews>();
         mainObject.AddComponent<SoundDirector>();
         mainObject.AddComponent<FocusNavigator>();
         main.m_PreloadedAssets = Resolve(PreloadedAssets);

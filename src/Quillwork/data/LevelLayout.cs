@@ -181,11 +181,16 @@ public sealed class LevelLayout
     /// handed to the two callbacks with a message naming the object.
     /// </summary>
     public void Check(Action<string> error, Action<string> warn, float playerSpeed)
+        => Check((message, isError, _) => (isError ? error : warn)(message), playerSpeed);
+
+    /// <summary>The same faults, each with whether it is an error and the objects it names (one, or the two that overlap).</summary>
+    public void Check(Action<string, bool, Item[]> found, float playerSpeed)
     {
-        static void Report(Action<string> report, string message, params Item[] items)
+        const bool error = true, warn = false;
+        void Report(bool isError, string message, params Item[] items)
         {
             foreach (var i in items) i.Faulty = true;
-            report(message);
+            found(message, isError, items);
         }
         float half = Width * 0.5f;
         foreach (var item in Items)

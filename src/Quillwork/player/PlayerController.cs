@@ -105,11 +105,12 @@ public sealed class PlayerController : Component
         m_MainGun?.InitializeShoot();
         m_IsShooting = true;
         CameraManager.Instance?.FollowPlayer(false, Transform);
-        LevelPlay?.StartLevelPlay();
+        Progress(RunProgressEvent.Stages.Started);
         Log.Info($"Run started with {m_PlayerGuns.Count} guns");
     }
 
-    static UILevelPlay LevelPlay => UIManager.HasInstance ? UIManager.Instance.GetView<UILevelPlay>() : null;
+    /// <summary>Says how far the run has come; the screens that care follow it.</summary>
+    static void Progress(RunProgressEvent.Stages stage) => EventManager.Instance.Broadcast(new RunProgressEvent { Stage = stage });
 
     static IReloadZone FindReloadZone()
     {
@@ -131,13 +132,13 @@ public sealed class PlayerController : Component
         m_Move = false;
         m_IsShooting = false;
         CameraManager.Instance?.FollowReloadZone(zone);
-        LevelPlay?.PlayerArrivedReloadZone();
+        Progress(RunProgressEvent.Stages.AtReloadZone);
     }
 
     public void ArrivedBonusZone()
     {
         CameraManager.Instance?.ToBonusView(Transform);
-        LevelPlay?.PlayerArrivedBonusZone();
+        Progress(RunProgressEvent.Stages.AtBonusZone);
     }
 
     public void SetUpContinuePos(Vector3 pos)
@@ -158,7 +159,7 @@ public sealed class PlayerController : Component
         m_IsShooting = true;
         foreach (var gun in m_PlayerGuns)
             if (IsLive(gun)) gun.SetCollisionActive(true);
-        LevelPlay?.ContinueRunAfterReloadZone();
+        Progress(RunProgressEvent.Stages.LeftReloadZone);
     }
 
     /// <summary>Thrown back by a shield: five units back in a short hop, then on again.</summary>

@@ -158,11 +158,20 @@ public class Spawnable : Component
         if (!m_SnapToGrid || m_LevelDefinition == null) return;
         float grid = m_LevelDefinition.GridSize;
         if (grid <= 0f) return;
-        var p = Transform.Position;
-        var snapped = new Vector3(MathF.Round(p.X / grid, MidpointRounding.ToEven) * grid, p.Y, MathF.Round(p.Z / grid, MidpointRounding.ToEven) * grid);
+        var snapped = Snapped(Transform.Position, grid);
         Transform.Position = snapped;
         m_Position = snapped;
         m_PreviousGridSize = grid;
+    }
+
+    /// <summary>
+    /// <paramref name="position"/> on the level's grid: x and z rounded to the nearest step (halves to even), y kept;
+    /// unchanged for a grid of no size. The one rounding of authoring, for placed objects and the editor alike.
+    /// </summary>
+    public static Vector3 Snapped(Vector3 position, float grid)
+    {
+        if (!(grid > 0f) || !float.IsFinite(grid)) return position;
+        return new Vector3(MathF.Round(position.X / grid, MidpointRounding.ToEven) * grid, position.Y, MathF.Round(position.Z / grid, MidpointRounding.ToEven) * grid);
     }
 
     /// <summary>Names the object in warnings about what its level entry stores.</summary>

@@ -26,6 +26,11 @@ public sealed class TrackObjectDescription
     public int Parts { get; init; }
     /// <summary>The settings of each part, under their names without the index.</summary>
     public IReadOnlyList<StoredKey> PartKeys { get; init; } = s_None;
+    /// <summary>
+    /// Whether a level may turn it about the upright axis. Gates, containers and turrets face the runner and keep
+    /// their rotation; blocks, chests, strips and loot read the same from any side.
+    /// </summary>
+    public bool Turns { get; init; }
     /// <summary>False for templates that other objects place (bonus-zone gifts, the end line): no palette entry.</summary>
     public bool Placeable { get; init; } = true;
 

@@ -60,7 +60,7 @@ public static class TrackObjects
         Obstacle(TrackTemplates.TNTName, TrackObjectKind.TNT, "TNT", "#C1121F", 5f, "a barrel that blows up what stands near it when shot down"),
         new()
         {
-            Template = TrackTemplates.GemsChestName, Kind = TrackObjectKind.GemsChest, Label = "CHEST", Color = Rgb.Hex("#2EC4F1"),
+            Template = TrackTemplates.GemsChestName, Kind = TrackObjectKind.GemsChest, Label = "CHEST", Color = Rgb.Hex("#2EC4F1"), Turns = true,
             Meaning = "shot open, it pays its gems into the run",
             Keys = Moving(global::Quillwork.Obstacle.ValueKey.WithDefault(20f), RewardObstacle.BonusKey.WithDefault(false), GemsChest.GemsKey.WithDefault(1)),
         },
@@ -101,13 +101,13 @@ public static class TrackObjects
 
     static TrackObjectDescription Obstacle(string template, TrackObjectKind kind, string label, string color, float hitPoints, string meaning) => new()
     {
-        Template = template, Kind = kind, Label = label, Color = Rgb.Hex(color), Meaning = meaning,
+        Template = template, Kind = kind, Label = label, Color = Rgb.Hex(color), Meaning = meaning, Turns = true,
         Keys = Moving(global::Quillwork.Obstacle.ValueKey.WithDefault(hitPoints)),
     };
 
     static TrackObjectDescription Gift(string template, bool placeable) => new()
     {
-        Template = template, Kind = TrackObjectKind.GiftBox, Label = "GIFT", Color = Rgb.Hex("#B15CFF"), Placeable = placeable,
+        Template = template, Kind = TrackObjectKind.GiftBox, Label = "GIFT", Color = Rgb.Hex("#B15CFF"), Placeable = placeable, Turns = true,
         Meaning = placeable ? "shot open, it adds a gift box to the run" : "a gift box among the bonus zone's blocks; the zone places it",
         Keys = Moving(global::Quillwork.Obstacle.ValueKey.WithDefault(20f), RewardObstacle.BonusKey.WithDefault(!placeable)),
     };
@@ -119,14 +119,14 @@ public static class TrackObjects
 
     static TrackObjectDescription Strip(string template, float speed) => new()
     {
-        Template = template, Kind = TrackObjectKind.SpeedStrip, Label = speed >= 0f ? "FAST STRIP" : "SLOW STRIP", Color = Rgb.Hex("#7BE0A0"),
+        Template = template, Kind = TrackObjectKind.SpeedStrip, Label = speed >= 0f ? "FAST STRIP" : "SLOW STRIP", Color = Rgb.Hex("#7BE0A0"), Turns = true,
         Meaning = "a strip on the floor that speeds the formation up or slows it down while it runs over it",
         Keys = Moving(Conveyor.SpeedKey.WithDefault(speed)),
     };
 
     static TrackObjectDescription Loot(string template, string label, string color, string meaning) => new()
     {
-        Template = template, Kind = TrackObjectKind.Loot, Label = label, Color = Rgb.Hex(color), Meaning = meaning,
+        Template = template, Kind = TrackObjectKind.Loot, Label = label, Color = Rgb.Hex(color), Meaning = meaning, Turns = true,
         Keys = new[] { MiniLevel.LootValueKey.WithDefault(1f) },
     };
 }

@@ -3,14 +3,23 @@ namespace Quillwork.Engine.Tests;
 /// <summary>The log never takes the game down: a closed console, and it counts every line it was given.</summary>
 public class LogTests
 {
-    /// <summary>A console stream that was closed under the process (started with "&gt;&amp;-"): every write fails.</summary>
+    /// <summary>
+    /// A console stream that was closed under the process (started with "&gt;&amp;-"): every write fails, the way the
+    /// .NET console reports a bad descriptor.
+    /// </summary>
     sealed class ClosedWriter : TextWriter
     {
         public int Writes;
         public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
-        public override void Write(char value) { Writes++; throw new IOException("Bad file descriptor"); }
-        public override void Write(string value) { Writes++; throw new IOException("Bad file descriptor"); }
-        public override void WriteLine(string value) { Writes++; throw new IOException("Bad file descriptor"); }
+        public override void Write(char value) => Fail();
+        public override void Write(string value) => Fail();
+        public override void WriteLine(string value) => Fail();
+
+        void Fail()
+        {
+            Writes++;
+            throw new UnauthorizedAccessException("Access to the path is denied.", new IOException("Bad file descriptor"));
+        }
     }
 
     [Fact]
@@ -36,11 +45,15 @@ public class LogTests
             Assert.False(Log.EchoInfo);
             Assert.False(Log.EchoProblems);
             Assert.Equal(new[] { "first", "second", "a problem", "another" }, Log.Entries.Select(e => e.Message));
+            // The report lines of a headless run go the same way.
+            SafeConsole.WriteLine("level-summary: level=1");
+            Assert.True(SafeConsole.IsClosed);
         }
         finally
         {
             Console.SetOut(oldOut);
             Console.SetError(oldError);
+            SafeConsole.ResetForTests();
             Log.EchoInfo = oldInfo;
             Log.EchoProblems = oldProblems;
             Log.Clear();

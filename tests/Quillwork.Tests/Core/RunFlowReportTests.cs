@@ -32,6 +32,30 @@ public class RunFlowReportTests : TrackFixture
     }
 
     [Fact]
+    public void The_flow_tells_the_screens_each_moment_of_a_run_and_they_follow()
+    {
+        var moments = new List<FlowMoment>();
+        m_Game.Main.MomentReached += moments.Add;
+        var ui = UIManager.Instance;
+        m_Game.StartRun();
+        Assert.Equal(new[] { FlowMoment.RunLoading, FlowMoment.LevelBuilt, FlowMoment.RunReady }, moments);
+        Assert.True(ui.GetView<UILevelPlay>().IsShown);
+        Assert.False(ui.GetView<UITabBarController>().IsShown);
+
+        EventManager.Instance.Broadcast(new GameOverEvent());
+        Assert.Equal(FlowMoment.RunOver, moments[^1]);
+        Assert.False(ui.GetView<UILevelPlay>().IsShown);
+        Assert.True(ui.GetView<UIGameOver>().IsShown);
+
+        m_Game.ClaimGameOver();
+        m_Game.RunToGunBuild();
+        Assert.Equal(new[] { FlowMoment.ResultsLeft, FlowMoment.BuildReady }, moments.Skip(4));
+        Assert.False(ui.GetView<UIGameOver>().IsShown);
+        Assert.True(ui.GetView<UITabBarController>().IsShown);
+        Assert.True(ui.GetView<UIGunBuild>().IsShown);
+    }
+
+    [Fact]
     public void A_gun_won_on_the_prize_platform_shows_its_unlock_is_saved_and_the_claim_ends_the_run()
     {
         var player = m_Game.StartRun();

@@ -97,7 +97,8 @@ public class KilledActionTests
 
     public static TheoryData<string> Actions => new()
     {
-        "a booster paid with gems", "a cash pack paid with gems", "the free gems gift", "a spin paid with gems", "a crate unlock claimed", "the game-over claim",
+        "a booster paid with gems", "a cash pack paid with gems", "the free gems gift", "a spin paid with gems", "a crate unlock claimed", "a level-up reward claimed",
+        "the game-over claim",
     };
 
     [Theory]
@@ -155,6 +156,21 @@ public class KilledActionTests
                     },
                     _ => UIUnlockQueue.Instance.m_UnlockCrate.m_UnlockCrateExtraRewards.m_GemsBuyButton.ClickAction());
                 break;
+            case "a level-up reward claimed":
+                KillAtEveryWrite(
+                    g =>
+                    {
+                        using (SaveManager.Batch())
+                        {
+                            SaveManager.Instance.GetSupplySaveData().CurrentLevel = 3;
+                            SaveManager.Instance.GetSupplySaveData().Save();
+                            EventManager.Instance.Broadcast(new MinimumLevelUpEvent { Level = 3 });
+                        }
+                        var panel = UIUnlockQueue.Instance.m_MinimumLevelUp.m_UnlockCrateExtraRewards;
+                        Assert.True(g.Host.RunUntil(() => panel.SceneObject.ActiveInHierarchy, 600));
+                    },
+                    _ => UIUnlockQueue.Instance.m_MinimumLevelUp.m_UnlockCrateExtraRewards.m_GemsBuyButton.ClickAction());
+                break;
             default:
                 KillAtEveryWrite(
                     g =>
@@ -208,6 +224,8 @@ public class KilledActionTests
         player.Save();
         EventManager.Instance.Broadcast(new CrateLevelUpEvent { Level = 6 });
         game.Host.Step(5);
+        // Killed once the celebration is on disk (a kill before that may lose it, as it may any save still queued).
+        SaveManager.Instance.Flush();
         SaveManager.Instance.Writer.Abandon();
 
         game.Reboot();

@@ -10,8 +10,16 @@ namespace Quillwork.Tests;
 /// </summary>
 public class LevelCheckTests
 {
-    // The first level: 90 long, 6 wide, its reload zone from z 41.7 to 49.5; nothing stands at z 30.
+    // A level of the checks' own, put in place of the first level (the shipped levels are the generator's and
+    // change with it): 90 long, 6 wide, its reload zone from z 44.7 to 52.5; nothing stands at z 30.
     const string Level = "Levels/Level_001.json";
+
+    static AssetsFixture Assets()
+    {
+        var assets = new AssetsFixture();
+        File.WriteAllText(assets.PathOf(Level), LevelFixtures.HandMadeFirst);
+        return assets;
+    }
 
     static string Entry(string template, float x, float z, params (string Key, string Value)[] datas)
     {
@@ -27,7 +35,7 @@ public class LevelCheckTests
         { Entry("Target", 0f, -0.2f), "reaches z -0.45, before the start of the track" },
         { Entry("Target", 0f, 30f) + Entry("TNT", 0.6f, 30.2f), "entry 0 (Target at x 0, z 30) and entry 1 (TNT at x 0.6, z 30.2) overlap" },
         { Entry("NoSuchThing", 0f, 30f), "Spawnables[0].SpawnableTemplate: template \"NoSuchThing\" is not registered; the entry is skipped" },
-        { Entry("Target", 0f, 48f), "entry 0 (Target at x 0, z 48) stands in the reload zone (z 41.7 to 49.5), which the formation never runs through" },
+        { Entry("Target", 0f, 48f), "entry 0 (Target at x 0, z 48) stands in the reload zone (z 44.7 to 52.5), which the formation never runs through" },
         { Entry("LevelBulletContainer", 0f, 66f), "entry 0 (LevelBulletContainer at x 0, z 66) stands past the reload zone, so what it collects never reaches a gun" },
         { Entry("SlowStrip", 0f, 30f, ("Speed", "-6")), "entry 0 (SlowStrip at x 0, z 30) slows the formation by 6, which stops it (it runs at 5)" },
     };
@@ -36,7 +44,7 @@ public class LevelCheckTests
     [MemberData(nameof(Faults))]
     public void The_check_names_each_fault_of_a_level_layout_with_its_level_and_object(string entries, string fault)
     {
-        using var assets = new AssetsFixture();
+        using var assets = Assets();
         assets.Edit(Level, text => text.Replace("\"Spawnables\": [", "\"Spawnables\": [" + entries));
         var output = new StringWriter();
 
@@ -51,14 +59,14 @@ public class LevelCheckTests
     [Fact]
     public void Objects_standing_on_a_strip_or_side_by_side_are_no_fault_and_each_level_is_counted_by_kind()
     {
-        using var assets = new AssetsFixture();
+        using var assets = Assets();
         assets.Edit(Level, text => text.Replace("\"Spawnables\": [",
             "\"Spawnables\": [" + Entry("SpeedStrip", 0f, 30f) + Entry("Target", 0f, 30f) + Entry("Target", -1.5f, 30f) + Entry("Target", 1.5f, 30f)));
         var output = new StringWriter();
 
         Assert.Equal(0, ContentCheck.Run(output));
         string text = output.ToString();
-        Assert.Contains("Level_001: regular level, 90 long and 6 wide, reload zone at z 41.7 (5 bullets a gun), bonus zone of 10 rows; 11 objects: 4 Target,", text);
+        Assert.Contains("Level_001: regular level, 90 long and 6 wide, reload zone at z 44.7 (5 bullets a gun), bonus zone of 10 rows; 11 objects: 4 Target,", text);
         Assert.Contains("1 SpeedStrip", text);
         Assert.Contains("BonusMiniLevel_1: mini bonus level, 60 long and 8 wide;", text);
     }

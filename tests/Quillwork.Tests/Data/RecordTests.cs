@@ -14,8 +14,9 @@ public class RecordTests
         Assert.False(player.CheckMaxCrateLevel(5));
         Assert.False(File.Exists(env.PathOf<PlayerSaveData>()));
 
-        Assert.True(player.CheckMaxCrateLevel(7));
-        Assert.Equal(7, player.MaxCrateLevel);
+        // 8 wins no gun, so it starts no special level.
+        Assert.True(player.CheckMaxCrateLevel(8));
+        Assert.Equal(8, player.MaxCrateLevel);
         Assert.False(player.IsSpecialLevel);
         Assert.True(File.Exists(env.PathOf<PlayerSaveData>()));
     }
@@ -230,7 +231,7 @@ public class RecordTests
             if (up) levelUps.Add(supply.BuyTimes);
         }
         Assert.Equal(new[] { 0, 100, 103, 105, 108, 111, 114, 117, 119, 122, 125, 128 }, prices);
-        Assert.Equal(new[] { 5, 12 }, levelUps);
+        Assert.Equal(new[] { 5, 10 }, levelUps);
         Assert.Equal(3, supply.CurrentLevel);
     }
 

@@ -44,4 +44,19 @@ public class SaveDumpTests
         Assert.Equal(2, SaveDump.Run(Path.Combine(Path.GetTempPath(), "quillwork-none-" + Guid.NewGuid().ToString("N")), output));
         Assert.StartsWith("No data folder at", output.ToString());
     }
+
+    /// <summary>Standard output closed under the process: the dump cannot do its one job, and says so by its exit code.</summary>
+    sealed class ClosedOutput : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+        public override void Write(char value) => throw new UnauthorizedAccessException("Access to the path is denied.", new IOException("Bad file descriptor"));
+    }
+
+    [Fact]
+    public void A_closed_output_fails_the_dump_with_exit_1_instead_of_a_crash()
+    {
+        using var env = new DataTestEnvironment();
+        env.Boot().GetPlayerSaveData().Save();
+        Assert.Equal(1, SaveDump.Run(env.Folder, new ClosedOutput()));
+    }
 }

@@ -211,7 +211,8 @@ public class UnlockTests : IDisposable
     [Fact]
     public void A_crate_placed_above_the_highest_level_is_announced_like_a_merge_and_no_gun_unlock_is_skipped()
     {
-        int unlock = DataManager.Instance.FindGunData(2).RequiresLevel;
+        // A gun won above level 4, so every level on the way has its celebration.
+        int unlock = DataManager.Instance.FindGunData(3).RequiresLevel;
         Player.MaxCrateLevel = unlock - 2;
         using var levelUps = new EventRecorder<CrateLevelUpEvent>();
 

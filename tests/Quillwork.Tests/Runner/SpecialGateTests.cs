@@ -216,6 +216,18 @@ public class SpecialGateTests : TrackFixture
 
     // ---- what number gates pay -------------------------------------------------------------------
 
+    /// <summary>A running player and, <paramref name="z"/> ahead, a container showing number gate <paramref name="gateId"/> at <paramref name="level"/>.</summary>
+    (PlayerController Player, SpecialGateContainer Container, BaseNumGate Gate) NumberGate(int level, int gateId, float z)
+    {
+        Unlock(level, gateId);
+        var player = NewPlayer();
+        var container = Container(null, new Vector3(0, 0, z), gateId);
+        container.SetUpGate(new List<int>());
+        var gate = container.GateObject.GetComponentInChildren<BaseNumGate>();
+        Host.Step(2);
+        return (player, container, gate);
+    }
+
     [Theory]
     [InlineData(Gems, 2.5f, 2)]
     [InlineData(Gems, 3.5f, 4)]
@@ -224,12 +236,7 @@ public class SpecialGateTests : TrackFixture
     [InlineData(Cash, 24.5f, 24)]
     public void A_number_gate_pays_its_amount_rounded_as_its_kind_rounds(int gateId, float amount, int paid)
     {
-        Unlock(1, gateId);
-        var player = NewPlayer();
-        var container = Container(null, new Vector3(0, 0, 6), gateId);
-        container.SetUpGate(new List<int>());
-        var gate = container.GateObject.GetComponentInChildren<BaseNumGate>();
-        Host.Step(2);
+        var (player, container, gate) = NumberGate(1, gateId, 6);
         gate.m_Value = amount;
         player.TeleportTo(new Vector3(0, 0, 6));
         Host.Step(3);
@@ -358,12 +365,7 @@ public class SpecialGateTests : TrackFixture
     [InlineData(Gems)]
     public void A_number_gate_starts_at_its_level_s_amount_and_each_hit_adds_its_level_s_step(int gateId)
     {
-        Unlock(2, gateId);
-        var player = NewPlayer();
-        var container = Container(null, new Vector3(0, 0, 8), gateId);
-        container.SetUpGate(new List<int>());
-        var gate = container.GateObject.GetComponentInChildren<BaseNumGate>();
-        Host.Step(2);
+        var (player, _, gate) = NumberGate(2, gateId, 8);
         var data = Config.GetGateBaseData(gateId);
         float start = data is CashGateData cash ? cash.GetBaseValue(2) : ((GemsGateData)data).GetBaseValue(2);
         float step = data is CashGateData c ? c.GetAddValue(2) : ((GemsGateData)data).GetAddValue(2);

@@ -71,6 +71,8 @@ public class LevelGeneratorTests
             Assert.DoesNotContain(early.Objects.SelectMany(o => o.Datas), d => d.Key.StartsWith("Shield") || d.Key.StartsWith("Value") && d.Value.StartsWith('-'));
         }
         Assert.All(kinds, kind => Assert.True(levels[^1].Count(kind) > 0, $"the last level has no {kind}"));
+        // Every kind the game lets a level place is in the mix (loot lies only on the mini bonus levels).
+        Assert.All(TrackObjects.Placeable.Where(d => d.Kind != TrackObjectKind.Loot), d => Assert.Contains(d.Template, kinds));
         Assert.True(levels[^1].Objects.Count > 3 * levels[0].Objects.Count);
     }
 
@@ -103,6 +105,8 @@ public class LevelGeneratorTests
 
             File.WriteAllText(file, "{ \"Lenght\": [[1, 100]] }");
             Assert.Contains("\"Lenght\" is not a curve", Assert.Throws<FormatException>(() => DifficultyCurve.Load(file)).Message);
+            File.WriteAllText(file, "{ \"Mix\": { \"BonusGiftBox\": [[1, 1]] } }");
+            Assert.Contains("\"BonusGiftBox\" in Mix is no track object a level may place", Assert.Throws<FormatException>(() => DifficultyCurve.Load(file)).Message);
         }
         finally { File.Delete(file); }
     }

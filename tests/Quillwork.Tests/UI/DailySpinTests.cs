@@ -12,6 +12,22 @@ public class DailySpinTests : IDisposable
 
     public void Dispose() => m_Game.Dispose();
 
+    /// <summary>A player at level 4, where the wheel opens, taps its button on the bench.</summary>
+    UIDailySpin OpenAtLevelFour()
+    {
+        var save = SaveManager.Instance.GetPlayerSaveData();
+        save.GameLevel = 4;
+        save.Save();
+        var screen = UIManager.Instance.GetView<UIGunBuild>();
+        screen.Reload();
+        m_Game.Host.Step(2);
+        m_Game.Host.TapOn(screen.m_DailySpinButton);
+        m_Game.Host.RunFor(0.5f);
+        var spin = UIManager.Instance.GetView<UIDailySpin>();
+        Assert.True(spin.IsShown);
+        return spin;
+    }
+
     [Theory]
     [InlineData(1234, 6100)]
     [InlineData(99, 400)]
@@ -36,15 +52,7 @@ public class DailySpinTests : IDisposable
     public void A_free_spin_turns_once_cannot_be_closed_while_turning_and_pays_the_segment_under_the_pointer()
     {
         var save = SaveManager.Instance.GetPlayerSaveData();
-        save.GameLevel = 4;
-        save.Save();
-        var screen = UIManager.Instance.GetView<UIGunBuild>();
-        screen.Reload();
-        m_Game.Host.Step(2);
-        m_Game.Host.TapOn(screen.m_DailySpinButton);
-        m_Game.Host.RunFor(0.5f);
-        var spin = UIManager.Instance.GetView<UIDailySpin>();
-        Assert.True(spin.IsShown);
+        var spin = OpenAtLevelFour();
         int stored = SaveManager.Instance.GetSupplySaveData().StoredRewardItems.Count;
         long before = (long)save.Gems + save.Money;
 
@@ -104,16 +112,9 @@ public class DailySpinTests : IDisposable
     public void A_won_prize_arrives_doubled_only_when_the_player_chose_it_and_crates_at_their_level(int segment, bool chooseDouble)
     {
         var save = SaveManager.Instance.GetPlayerSaveData();
-        save.GameLevel = 4;
-        save.Save();
         var supply = SaveManager.Instance.GetSupplySaveData();
         supply.CurrentLevel = 3;
-        var screen = UIManager.Instance.GetView<UIGunBuild>();
-        screen.Reload();
-        m_Game.Host.Step(2);
-        m_Game.Host.TapOn(screen.m_DailySpinButton);
-        m_Game.Host.RunFor(0.5f);
-        var spin = UIManager.Instance.GetView<UIDailySpin>();
+        var spin = OpenAtLevelFour();
         var prize = spin.m_SpinItemDatas[segment];
         int gems = save.Gems, money = save.Money, stored = supply.StoredRewardItems.Count;
 

@@ -71,6 +71,32 @@ public class GuideTests : IDisposable
     }
 
     [Fact]
+    public void On_level_one_the_equip_pointer_follows_the_crate_to_another_cell_instead_of_hanging_still()
+    {
+        m_Game.Host.TapOn(m_Screen.m_BuyButton);
+        var crate = MergeController.Instance.GetAttachmentItemOnGrid(0);
+        var board = MergeController.Instance;
+        Drag(crate.Transform.Position, board.GetCellWorldPosition(6));
+        Assert.Same(crate, board.GetAttachmentItemOnGrid(6));
+        WaitForGuideCheck();
+
+        Assert.Equal(GuideStates.Level1Equip, m_Screen.GuideState);
+        var hand = m_Screen.m_GuidePointer;
+        Assert.True(hand.SceneObject.ActiveSelf);
+        // Over one slide the hand starts at the crate where it now stands and travels away from it.
+        float nearest = float.MaxValue, farthest = 0f;
+        for (int f = 0; f < (int)(UIGunBuild.k_GuideSlideSeconds * 60f) + 6; f++)
+        {
+            m_Game.Host.Step();
+            float d = Vector2.Distance(hand.LocalToScreenPoint(Vector2.Zero), ScreenOf(crate.Transform.Position));
+            nearest = MathF.Min(nearest, d);
+            farthest = MathF.Max(farthest, d);
+        }
+        Assert.True(nearest < 6f, $"the hand never starts at the crate ({nearest:F1} px away at best)");
+        Assert.True(farthest > 20f, "the hand does not move");
+    }
+
+    [Fact]
     public void Level_one_walks_through_buy_equip_and_start()
     {
         PlayLevelOne();

@@ -96,6 +96,26 @@ public class ScreenTourTests
         Assert.True(small.Count + faint.Count == 0, $"{stage}:\n" + string.Join("\n", small.Concat(faint)));
     }
 
+    [Fact]
+    public void The_tracks_labels_are_put_away_under_the_game_over_screen_and_come_back_with_the_next_track()
+    {
+        using var s = new RunScreens(gameLevel: 8);
+        s.StartRun();
+        static int WorldLabelsDrawn()
+            => World.Current.Ui.Canvases.Count(c => c.RenderMode == Quillwork.Engine.UI.CanvasRenderMode.WorldSpace)
+               + World.Current.Scene.FindObjectsOfType<Quillwork.Engine.Rendering.WorldLabel>().Count(l => l.ShouldDraw);
+        Assert.True(WorldLabelsDrawn() > 0, "the track has no labels to hide");
+
+        s.EndRun(300);
+        s.Host.Step(2);
+        Assert.Equal(0, WorldLabelsDrawn());
+
+        s.Host.TapOn(s.GameOver.m_GemsBuyButton);
+        s.RunToGunBuild();
+        s.StartRun();
+        Assert.True(WorldLabelsDrawn() > 0, "the next track's labels stay hidden");
+    }
+
     [Theory]
     [MemberData(nameof(Stages))]
     public void No_label_or_button_lies_over_another(string stage)

@@ -8,8 +8,33 @@ namespace Quillwork;
 /// </summary>
 public static class SaveDump
 {
-    /// <summary>0 when every file decoded, 1 when some could not, 2 when the folder or the key is unusable.</summary>
+    /// <summary>
+    /// 0 when every file decoded, 1 when some could not or the output cannot be written (standard output closed),
+    /// 2 when the folder or the key is unusable.
+    /// </summary>
     public static int Run(string dataDir, TextWriter output)
+    {
+        try
+        {
+            int code = Dump(dataDir, output);
+            output.Flush();
+            return code;
+        }
+        catch (Exception ex) when (SafeConsole.IsClosedStream(ex))
+        {
+            try
+            {
+                Console.Error.WriteLine($"quillwork: the save records cannot be printed: the output is closed ({ex.Message})");
+            }
+            catch (Exception again) when (SafeConsole.IsClosedStream(again))
+            {
+                // Nowhere left to say it; the exit code does.
+            }
+            return 1;
+        }
+    }
+
+    static int Dump(string dataDir, TextWriter output)
     {
         string folder = string.IsNullOrEmpty(dataDir) ? DataFolder.Path : dataDir;
         if (!FileStorage.IsFolder(folder))

@@ -110,8 +110,10 @@ public sealed class SaveManager : Component
     {
         if (s_ExitHooked) return;
         s_ExitHooked = true;
-        // A host that ends without an orderly quit still leaves nothing queued behind.
+        // A host that ends without an orderly quit still leaves nothing queued behind; so does a crash, since every
+        // queued unit is a whole transaction made before it.
         AppDomain.CurrentDomain.ProcessExit += static (_, _) => FlushAll();
+        AppDomain.CurrentDomain.UnhandledException += static (_, _) => FlushAll();
     }
 
     /// <summary>The cached record, loaded (or made fresh) on first ask.</summary>

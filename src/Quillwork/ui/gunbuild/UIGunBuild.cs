@@ -440,20 +440,48 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         ShowWaveOver(m_BuyButton);
     }
 
+    // The crate the equip pointer slides from, and the cell it stood in then.
+    AttachmentItem m_GuideCrate;
+    int m_GuideCrateCell = -1;
+
     void Level1Equip_Enter()
     {
         HideWave();
         if (m_GuidePointer == null) return;
-        m_GuidePointer.SceneObject.SetActive(true);
         var slot = FirstSlot;
-        var cell = CellZeroItem;
-        if (!BoardHasItems() || slot == null || cell == null) return;
-        SlidePointer(cell.Transform.Position, slot.Transform.Position);
+        var crate = FirstBoardCrate();
+        m_GuideCrate = crate;
+        m_GuideCrateCell = crate?.AttachmentItemData.Position ?? -1;
+        // With nothing to show the pointer stays hidden rather than hanging still where it last was.
+        bool shown = crate != null && slot != null;
+        m_GuidePointer.SceneObject.SetActive(shown);
+        if (shown) SlidePointer(crate.Transform.Position, slot.Transform.Position);
     }
 
     void Level1Equip_Update()
     {
-        if (CheckBarrelEquipped()) GuideMachine.ChangeState(GuideStates.Level1Start);
+        if (CheckBarrelEquipped())
+        {
+            GuideMachine.ChangeState(GuideStates.Level1Start);
+            return;
+        }
+        // The crate was moved, equipped elsewhere or merged: the pointer starts again from what the board holds now.
+        var crate = m_GuideCrate;
+        bool gone = crate == null || crate.IsDestroyed || crate.IsEquipped || crate.AttachmentItemData.Position != m_GuideCrateCell;
+        if (!gone || (crate != null && !crate.IsDestroyed && crate.IsLifted)) return;
+        if (!BoardHasItems()) GuideMachine.ChangeState(GuideStates.Level1Buy);
+        else Level1Equip_Enter();
+    }
+
+    /// <summary>The first crate standing on the board, whichever cell it is in.</summary>
+    static AttachmentItem FirstBoardCrate()
+    {
+        var board = MergeController.Instance;
+        if (board == null) return null;
+        var items = board.AllAttachmentItems;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i] != null && !items[i].IsDestroyed && items[i].EquippingSlot == null) return items[i];
+        return null;
     }
 
     void Level1Start_Enter()

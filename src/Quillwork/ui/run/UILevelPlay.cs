@@ -11,7 +11,7 @@ namespace Quillwork;
 /// the gift boxes picked up so far, and the extra-gun offer at the reload and bonus zones. The whole screen is
 /// the touch area the run is steered on; the buttons drawn over it keep their own presses.
 /// </summary>
-public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
+public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEventListener<RunProgressEvent>
 {
     /// <summary>The attachments boost is offered from this level on (above it).</summary>
     public const int k_LevelUpButtonAfterLevel = 4;
@@ -65,13 +65,26 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
         if (m_RVLevelUpButton != null) m_RVLevelUpButton.OnClicked = m_LevelUpClicked;
         if (m_AddGunRV != null) m_AddGunRV.OnGemsBuyAction = m_ClaimAddGun;
         EventManager.Instance.Subscribe<RunGiftBoxEvent>(this);
+        EventManager.Instance.Subscribe<RunProgressEvent>(this);
     }
 
     public void OnEvent(RunGiftBoxEvent e) => ShowStoredGiftBox(e.Count);
 
+    public void OnEvent(RunProgressEvent e)
+    {
+        switch (e.Stage)
+        {
+            case RunProgressEvent.Stages.Started: StartLevelPlay(); break;
+            case RunProgressEvent.Stages.AtReloadZone: PlayerArrivedReloadZone(); break;
+            case RunProgressEvent.Stages.LeftReloadZone: ContinueRunAfterReloadZone(); break;
+            case RunProgressEvent.Stages.AtBonusZone: PlayerArrivedBonusZone(); break;
+        }
+    }
+
     protected override void OnDisable()
     {
         EventManager.Instance.Unsubscribe<RunGiftBoxEvent>(this);
+        EventManager.Instance.Unsubscribe<RunProgressEvent>(this);
         if (m_RVLevelUpButton != null) m_RVLevelUpButton.OnClicked = null;
         if (m_AddGunRV != null) m_AddGunRV.OnGemsBuyAction = null;
     }
@@ -86,6 +99,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
     {
         m_AddGunRVCount = 0;
         m_IsArrivedReloadZone = false;
+        m_ReloadSkipHint?.SceneObject.SetActive(false);
         m_IsArrivedBonusZone = false;
         m_LevelPlayGuide?.Show();
         m_RVLevelUpButton?.Hide();
@@ -169,9 +183,15 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
         else m_ProfitBuff5.Hide();
     }
 
+    public const string k_ReloadSkipText = "TAP TO GO ON";
+
+    /// <summary>Shown while the formation stands at the reload zone: a tap there skips what is left of the stop.</summary>
+    public Text m_ReloadSkipHint;
+
     public void PlayerArrivedReloadZone()
     {
         m_IsArrivedReloadZone = true;
+        m_ReloadSkipHint?.SceneObject.SetActive(true);
         CheckRVAddGunButton();
         CheckForeverAddGun();
     }
@@ -182,7 +202,12 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>
         CheckRVAddGunButton();
     }
 
-    public void ContinueRunAfterReloadZone() => m_AddGunRV?.Hide();
+    /// <summary>The formation leaves the zone: what belonged to the stop goes with it.</summary>
+    public void ContinueRunAfterReloadZone()
+    {
+        m_AddGunRV?.Hide();
+        m_ReloadSkipHint?.SceneObject.SetActive(false);
+    }
 
     public void CheckRVAddGunButton()
     {

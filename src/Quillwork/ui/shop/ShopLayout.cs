@@ -127,8 +127,8 @@ public static class ShopLayout
         gift.m_ClaimButton = control;
 
         var next = UiBuilder.Pill(card.Transform, "Next", UiAnchor.Bottom, new Vector2(0f, 50f), new Vector2(560f, 130f), UiStyle.Purple);
-        UiBuilder.Label(next.Transform, "Label", "Next gift in", 40f, UiAnchor.Top, new Vector2(0f, -8f), new Vector2(500f, 50f), Color.White, bold: false);
-        gift.m_CountdownText = UiBuilder.Number(next.Transform, "Countdown", "04:00:00", 56f, UiAnchor.Bottom, new Vector2(0f, 8f), new Vector2(500f, 70f));
+        UiBuilder.Label(next.Transform, "Label", "Next gift in", UiStyle.SmallSize, UiAnchor.Top, new Vector2(0f, -4f), new Vector2(500f, 56f), Color.White, bold: false);
+        gift.m_CountdownText = UiBuilder.Number(next.Transform, "Countdown", "04:00:00", 56f, UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(500f, 66f));
         gift.m_Next = next.SceneObject;
         view.m_FreeGems = gift;
 
@@ -136,5 +136,30 @@ public static class ShopLayout
         UiBuilder.Icon(locked.Transform, "Lock", SpriteShape.Lock, UiAnchor.Center, new Vector2(0f, 80f), new Vector2(200f, 200f), UiStyle.GreyDark);
         UiBuilder.Label(locked.Transform, "Text", $"Free gems from level {Constant.Common.FreeGemsStartLevel}", 56f, UiAnchor.Center, new Vector2(0f, -120f), new Vector2(700f, 90f), UiStyle.Ink);
         view.m_LockedNote = locked.SceneObject;
+
+        BuildGemSources(parent);
+    }
+
+    /// <summary>
+    /// Under the gift, where else gems come from in play: the tab is about gems, and a newcomer looking for more
+    /// finds the answer here rather than an empty panel.
+    /// </summary>
+    static void BuildGemSources(Transform parent)
+    {
+        var card = UiBuilder.Panel(parent, "GemSources", UiAnchor.Top, new Vector2(0f, -716f), new Vector2(760f, 410f), UiStyle.PanelShade, 50f, outline: 5f);
+        card.RaycastTarget = false;
+        UiBuilder.Label(card.Transform, "Title", "More gems", 64f, UiAnchor.Top, new Vector2(0f, -16f), new Vector2(700f, 90f), UiStyle.Ink);
+        (Sprite Icon, string Text)[] rows =
+        {
+            (GameIcons.Gem, "Gem chests on the track"),
+            (Sprites.Shape(SpriteShape.Star), "Gem gates on the run"),
+            (Sprites.Shape(SpriteShape.Gift), "The daily spin"),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = -118f - i * 92f;
+            UiBuilder.Icon(card.Transform, "Icon" + i, rows[i].Icon, UiAnchor.TopLeft, new Vector2(50f, y), new Vector2(76f, 76f), i == 1 ? UiStyle.Gold : Color.White);
+            UiBuilder.Label(card.Transform, "Source" + i, rows[i].Text, UiStyle.SmallSize, UiAnchor.TopLeft, new Vector2(160f, y - 8f), new Vector2(560f, 60f), UiStyle.Ink, TextAnchor.MiddleLeft);
+        }
     }
 }
