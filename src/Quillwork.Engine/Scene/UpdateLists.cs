@@ -98,8 +98,9 @@ internal struct FixedUpdateHook : IRepeatingHook
 
 /// <summary>
 /// The components that override one hook. Each hook gets its own copy of this code, so the loop calls the hook
-/// directly. Removal leaves a gap that the next run closes up, keeping the order; a component remembers its index
-/// to make that O(1).
+/// directly. Removal leaves a gap that the next run closes up, keeping the order components joined in; a component
+/// remembers its index to make that O(1). Swapping the last entry into the gap would make who updates first depend
+/// on every component ever removed (a scripted player's too, so a replay without it would play otherwise).
 /// </summary>
 internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 {
