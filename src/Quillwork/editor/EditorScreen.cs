@@ -40,6 +40,7 @@ public sealed class EditorScreen : Component
     int m_SyncedVersion = -1, m_PlacedVersion = -1, m_InspectedVersion = -1;
     bool m_Pressing;
     int m_Inspected = -1;
+    int m_Hovered = -1, m_HoveredVersion = -1;
     List<EditorInspector.Field> m_Fields = new();
 
     /// <summary>Builds the editor for <paramref name="document"/> into the current world (templates registered, managers made).</summary>
@@ -147,7 +148,12 @@ public sealed class EditorScreen : Component
         CameraZ = Math.Clamp(CameraZ + dz, -k_LookAhead, end);
     }
 
-    void Say(string text) => StatusLine = text;
+    /// <summary>A line in the status bar; the bar (and the title's unsaved mark) is redrawn with it.</summary>
+    void Say(string text)
+    {
+        StatusLine = text;
+        m_SyncedVersion = -1;
+    }
 
     // ---- each frame -------------------------------------------------------------------------------
 
@@ -417,17 +423,20 @@ public sealed class EditorScreen : Component
     void Hover()
     {
         var pointer = World.Pointer;
-        string message = "";
-        if (!Asking && !World.Ui.IsPointerOverUi && TrackPoint(pointer.Position, out var at))
+        int under = -1;
+        if (!Asking && !World.Ui.IsPointerOverUi && TrackPoint(pointer.Position, out var at)) under = Check.EntryAt(Document, at.X, at.Y);
+        // The message is put together only when the finger moves to another object or the findings change.
+        if (under != m_Hovered || Document.ContentVersion != m_HoveredVersion)
         {
-            int under = Check.EntryAt(Document, at.X, at.Y);
-            if (under >= 0) message = Check.MessagesOf(under);
+            m_Hovered = under;
+            m_HoveredVersion = Document.ContentVersion;
+            HoverMessage = under >= 0 ? Check.MessagesOf(under) : "";
         }
-        HoverMessage = message;
+        string message = HoverMessage;
         var tip = Layout.Tooltip;
         tip.SceneObject.SetActive(message.Length > 0);
         if (message.Length == 0) return;
-        Layout.TooltipText.Value = message;
+        if (Layout.TooltipText.Value != message) Layout.TooltipText.Value = message;
         var canvasPoint = Layout.Canvas.ScreenToCanvas(pointer.Position);
         float x = Math.Clamp(canvasPoint.X - 310f, 10f, 1080f - 630f);
         float y = canvasPoint.Y + 60f;

@@ -132,6 +132,7 @@ public sealed class LevelEditorTests : IDisposable
         // The file it replaced is kept beside it.
         Assert.Equal(m_Original, File.ReadAllText(Path.Combine(m_Folder, Level + ".json.bak")));
         Assert.False(Doc.Dirty);
+        Assert.Equal(Level, m_Editor.Layout.Title.Value);
     }
 
     [Fact]
