@@ -24,7 +24,8 @@ public sealed partial class MergeController
     public const float k_ParachuteFallSeconds = 8f;
     // From above the top of the build view down to the wall between the counters and the gun, in front of the gun.
     public static readonly Vector3 k_ParachuteFrom = new(1.5f, 6.4f, 0f);
-    public static readonly Vector3 k_ParachuteTo = new(1.5f, 1.8f, 0f);
+    // Low enough that the canopy clears the gems counter, high enough that the crate clears the sight slot.
+    public static readonly Vector3 k_ParachuteTo = new(1.5f, 1.7f, 0f);
 
     public Template m_EquippedItemRVTemplate;
     public Template m_ParachuteRVTemplate;
