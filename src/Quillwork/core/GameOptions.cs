@@ -136,7 +136,7 @@ public sealed class GameOptions
                 case "--hold": o.Hold = true; break;
                 case "--edit-level":
                     o.EditLevel = Next();
-                    if (!LevelFiles.IsValidName(o.EditLevel, out string why)) throw new ArgumentException($"--edit-level: {why}");
+                    if (!LevelDefinition.IsValidName(o.EditLevel, out string why)) throw new ArgumentException($"--edit-level: {why}");
                     break;
                 case "--show-touches": o.ShowTouches = true; break;
                 case "--record": o.Record = Next(); break;

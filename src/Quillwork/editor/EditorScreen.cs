@@ -261,14 +261,15 @@ public sealed class EditorScreen : Component
         m_Objects = null;
         m_Loader.PlaceSpawnables(Document.Level, ref m_Objects);
         m_Live.Clear();
-        var manager = m_Objects?.GetComponent<LevelManager>();
-        var placed = manager?.m_ActiveSpawnables;
+        // The holder's children are the placed entries in their order; loot lying on a mini level is placed but is
+        // no track object, so it has no live settings and keeps its entry's.
+        var children = m_Objects != null ? m_Objects.Transform.Children : null;
         int next = 0;
         for (int i = 0; i < Document.Entries.Count; i++)
         {
             var e = Document.Entries[i];
             bool placedHere = !string.IsNullOrEmpty(e.SpawnableTemplate) && Templates.Get(e.SpawnableTemplate) != null && LevelLoader.HasPlacement(e);
-            m_Live.Add(placedHere && placed != null && next < placed.Count ? placed[next++] : null);
+            m_Live.Add(placedHere && children != null && next < children.Count ? children[next++].SceneObject.GetComponent<Spawnable>() : null);
         }
     }
 
