@@ -45,6 +45,10 @@ internal sealed class DesktopHost : IDisposable
     double m_WorstLongFrame, m_WorstLongStep, m_WorstLongDraw;
     long m_LongFramesSince;
 
+    // ---- replay hook: recording (--record, --autoplay) or playing back (--replay); see ReplaySession ----
+    ReplaySession m_Replay;
+    int? m_ReplayVerdict;
+
     public DesktopHost(GameOptions options) => m_Options = options;
 
     public int Run()
@@ -75,7 +79,19 @@ internal sealed class DesktopHost : IDisposable
         m_Habits = new WindowHabits(m_World, m_Options, k_MinWidth, k_MinHeight);
         var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_World.Screen.Resize(first.Width, first.Height);
+        // replay hook
+        if (!m_Options.Stress)
+        {
+            m_Replay = ReplaySession.Open(m_Options, variableFrames: true, out string replayProblem);
+            if (replayProblem != null)
+            {
+                Console.Error.WriteLine($"quillwork: the replay {m_Options.Replay} cannot be played: {replayProblem}");
+                return 1;
+            }
+            m_Replay?.PrepareWorld(m_World);
+        }
         StartGame();
+        m_Replay?.Attach(m_World);
 
         int targetFps = m_World.Clock.TargetFrameRate;
         // A stress run is timed with the frame rate unbound: what it shows is how much of a 60 Hz frame is left.
@@ -98,7 +114,7 @@ internal sealed class DesktopHost : IDisposable
             int windowWidth = Raylib.GetScreenWidth();
             int windowHeight = Raylib.GetScreenHeight();
             var box = Letterbox.Fit(windowWidth, windowHeight);
-            if (m_World.Screen.Width != box.Width || m_World.Screen.Height != box.Height)
+            if ((m_Replay == null || !m_Replay.Replaying) && (m_World.Screen.Width != box.Width || m_World.Screen.Height != box.Height))
                 m_World.Screen.Resize(box.Width, box.Height);
 
             m_World.Pointer.Feed(box.ToGame(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -107,7 +123,8 @@ internal sealed class DesktopHost : IDisposable
             stepTimes.Begin();
             try
             {
-                m_World.Step(Raylib.GetFrameTime());
+                if (m_Replay != null) m_Replay.StepWindow(m_World, Raylib.GetFrameTime(), m_Options.ReplaySpeed); // replay hook
+                else m_World.Step(Raylib.GetFrameTime());
             }
             catch (Exception ex)
             {
@@ -139,12 +156,21 @@ internal sealed class DesktopHost : IDisposable
 
             if (last) break;
             if (m_Options.Scene != null && SceneEnded(out int sceneCode)) return sceneCode;
+            if (m_Replay?.Player is { Done: true } played) // replay hook
+            {
+                Console.WriteLine(played.Verdict);
+                m_ReplayVerdict = played.Matched ? 0 : 1;
+                break;
+            }
         }
+        m_Replay?.End(); // replay hook
         TellLongFrames(long.MaxValue);
         if (m_Options.Stress) ReportStress(frameTimes, stepTimes, drawTimes, frame);
         if (report != null) Console.WriteLine(report.Summary($"window, {m_Quality.Quality} quality, {frame} frames"));
         if (GameMain.HasInstance) GameMain.Instance.OnQuit();
-        return m_SceneVerdict ?? (m_ScreenshotOk ? 0 : 1);
+        // The level editor keeps unsaved changes when the window is closed without its question.
+        if (m_Options.EditLevel != null && !m_World.QuitRequested) EditorBoot.Current?.WindowClosing();
+        return m_ReplayVerdict ?? m_SceneVerdict ?? (m_ScreenshotOk ? 0 : 1);
     }
 
     bool OpenWindow(bool multisample)

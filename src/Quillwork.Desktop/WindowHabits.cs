@@ -27,7 +27,7 @@ internal sealed class WindowHabits : IDisposable
         m_Audio = new DesktopAudio(world.Clock);
         world.Sound = m_Audio;
         // A scene or the stress run plays in a window of its own making; only a real game remembers the window.
-        if (options.Scene == null && !options.Stress) m_Placement = new WindowPlacement(options.DataDir, minWidth, minHeight);
+        if (options.Scene == null && !options.Stress && options.Replay == null) m_Placement = new WindowPlacement(options.DataDir, minWidth, minHeight);
         m_Placement?.Restore();
     }
 
@@ -59,7 +59,8 @@ internal sealed class WindowHabits : IDisposable
         m_Placement?.Update(m_FullscreenPressed, m_EnterPressed);
         m_MutePressed = m_FullscreenPressed = m_EnterPressed = false;
         bool away = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
-        if (away && !m_WasAway) RunPause.OnWindowFocusLost();
+        // A recording notes the pause for its replay; a replay plays its recorded one instead.
+        if (away && !m_WasAway) ReplaySession.WindowLeft();
         m_WasAway = away;
     }
 

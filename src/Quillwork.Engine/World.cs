@@ -55,6 +55,12 @@ public sealed class World
         Current = this;
     }
 
+    /// <summary>
+    /// Sees every frame from outside the game: just before it (with the input the host fed, and the frame time it
+    /// may replace) and just after. A recorder of replays takes the input here, and a replay puts it back.
+    /// </summary>
+    public IStepHook? StepHook { get; set; }
+
     /// <summary>Set when the game asks to end; the host closes after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -77,6 +83,7 @@ public sealed class World
     public void Step(float deltaTime)
     {
         Current = this;
+        if (StepHook != null) deltaTime = StepHook.BeforeStep(this, deltaTime);
         Clock.Advance(deltaTime);
         DrainMainThreadQueue();
 
@@ -95,6 +102,7 @@ public sealed class World
         Physics.Step();
         Scene.Updates.RunLateUpdates();
         Scene.Destruction.Flush();
+        StepHook?.AfterStep(this);
     }
 
     /// <summary>

@@ -50,18 +50,18 @@ public sealed class CurvePoints
 /// </summary>
 public sealed class DifficultyCurve
 {
-    public CurvePoints Length = new(110, (1, 110), (10, 155), (30, 220), (48, 260));
+    public CurvePoints Length = new(125, (1, 125), (10, 165), (30, 220), (48, 260), (60, 280));
     public CurvePoints Width = new(6, (1, 6), (3, 7), (10, 8), (22, 9), (36, 10));
     public CurvePoints BonusRows = new(8, (1, 8), (10, 11));
     public CurvePoints ReloadBullets = new(5, (1, 5), (12, 6), (30, 7), (48, 8));
     /// <summary>Hit points of a plain wall; the other obstacles are a share of it.</summary>
-    public CurvePoints HitPoints = new(8, (1, 8), (10, 45), (24, 120), (48, 320));
+    public CurvePoints HitPoints = new(8, (1, 8), (10, 45), (24, 120), (48, 320), (60, 420));
     /// <summary>Hit points of a gate's shield; 0 means no shields yet.</summary>
-    public CurvePoints Shields = new(0, (1, 0), (2, 4), (10, 40), (24, 110), (48, 300));
+    public CurvePoints Shields = new(0, (1, 0), (2, 4), (10, 40), (24, 110), (48, 300), (60, 400));
     /// <summary>What a stat gate adds (negative gates take about as much).</summary>
-    public CurvePoints GateValue = new(2, (1, 2), (14, 6), (48, 12));
+    public CurvePoints GateValue = new(2, (1, 2), (14, 6), (48, 12), (60, 14));
     /// <summary>Hits that charge a functional or epic gate.</summary>
-    public CurvePoints GateHits = new(3, (1, 3), (14, 24), (48, 60));
+    public CurvePoints GateHits = new(3, (1, 3), (14, 24), (48, 60), (60, 70));
     /// <summary>Share (0..1) of double gates with a negative side and of shields on gates.</summary>
     public CurvePoints Harshness = new(0, (1, 0), (2, 0.3), (14, 0.7), (48, 0.9));
 

@@ -63,9 +63,10 @@ public sealed class Generator
 
     /// <summary>
     /// The level on the curve where special level <paramref name="number"/> stands: special levels come when a new gun
-    /// unlocks, spread over the regular ones, so the k-th is as tough as regular level 5k − 2.
+    /// unlocks (a gun every three crate levels, so about every other level early on), so the k-th is as tough as
+    /// regular level 2k + 1, about where it is played.
     /// </summary>
-    public static int SpecialCurveLevel(int number) => 5 * number - 2;
+    public static int SpecialCurveLevel(int number) => 2 * number + 1;
 
     public GeneratedLevel Regular(int number) => Build(RegularName(number), number, number, false);
 

@@ -13,7 +13,7 @@ public static class Program
         "Usage: dotnet run --project tools/Quillwork.LevelGen -- [options]\n" +
         "  --seed N         the seed (default 20)\n" +
         "  --curve FILE     a difficulty curve (JSON of named point lists) over the built-in one\n" +
-        "  --regular N      regular levels (default 48)\n" +
+        "  --regular N      regular levels (default 60)\n" +
         "  --special N      special levels (default 8)\n" +
         "  --only LIST      rewrite only these levels, e.g. 5,7,s2 (s: special); the others stay as they are\n" +
         "  --assets DIR     the game's assets folder (default: src/Quillwork/assets above the working folder)\n" +
@@ -22,7 +22,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        int seed = 20, regular = 48, special = 8;
+        int seed = 20, regular = 60, special = 8;
         string curvePath = null, assets = null, pictures = null;
         bool check = false;
         HashSet<string> only = null;

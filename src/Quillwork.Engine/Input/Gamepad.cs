@@ -34,6 +34,10 @@ public sealed class Gamepad
         if ((uint)button < ButtonCount) m_Fed[(int)button] = down;
     }
 
+    /// <summary>What was fed for the coming frame: the stick before its dead zone, and the buttons.</summary>
+    public float FedStickX => m_FedStickX;
+    public bool IsFed(PadButton button) => (uint)button < ButtonCount && m_Fed[(int)button];
+
     public bool IsHeld(PadButton button) => (uint)button < ButtonCount && m_Held[(int)button];
 
     public bool WasPressed(PadButton button) => (uint)button < ButtonCount && m_Held[(int)button] && !m_Was[(int)button];

@@ -21,6 +21,9 @@ public sealed class Keyboard
         if ((uint)key < KeyCount) m_Fed[(int)key] = pressed;
     }
 
+    /// <summary>What was fed for the coming frame.</summary>
+    public bool IsFed(Key key) => (uint)key < KeyCount && m_Fed[(int)key];
+
     public bool IsHeld(Key key) => (uint)key < KeyCount && m_Held[(int)key];
 
     /// <summary>Went down this frame.</summary>

@@ -26,6 +26,10 @@ public sealed class Pointer
     /// <summary>While true, a scripted player drives the finger and the host's raw state is ignored.</summary>
     public bool Scripted { get; set; }
 
+    /// <summary>What was fed for the coming frame (by the host or a scripted player), as the frame will read it.</summary>
+    public Vector2 FedPosition => m_FedPosition;
+    public bool FedPressed => m_FedPressed;
+
     /// <summary>Raw state from the host for the coming frame.</summary>
     public void Feed(Vector2 screenPosition, bool pressed)
     {

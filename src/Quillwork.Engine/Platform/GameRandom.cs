@@ -4,8 +4,18 @@ namespace Quillwork.Engine;
 public static class GameRandom
 {
     static Random s_Random = new();
+    // The scripted player's own stream: whether it plays or a replay of it does, the game draws the same numbers.
+    static Random s_Script = new();
 
-    public static void Seed(int seed) => s_Random = new Random(seed);
+    public static void Seed(int seed)
+    {
+        s_Random = new Random(seed);
+        s_Script = new Random(unchecked(seed * 31 + 17));
+    }
+
+    /// <summary>For a scripted player's choices (how long it waits), never for the game's.</summary>
+    public static float ScriptRange(float minInclusive, float maxInclusive)
+        => maxInclusive <= minInclusive ? minInclusive : (float)(minInclusive + (maxInclusive - minInclusive) * s_Script.NextDouble());
 
     public static int Range(int minInclusive, int maxExclusive)
         => maxExclusive <= minInclusive ? minInclusive : s_Random.Next(minInclusive, maxExclusive);

@@ -88,7 +88,7 @@ public sealed class GameAutoplay : Component
                 if (over != null && over.SceneObject.ActiveInHierarchy && over.IsWaitingForChoice && over.m_GemsBuyButton != null)
                 {
                     // Somewhere in one swing of the arrow, as a player who does not aim.
-                    yield return new WaitForSeconds(GameRandom.Range(0f, UIRewardScale.k_SwingSeconds));
+                    yield return new WaitForSeconds(GameRandom.ScriptRange(0f, UIRewardScale.k_SwingSeconds));
                     if (!over.IsWaitingForChoice) continue;
                     Act($"stop the multiplier arrow at x{over.m_RewardScale.ScaleValue.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} and claim");
                     yield return Tap(UiCentre(over.m_GemsBuyButton.Transform));

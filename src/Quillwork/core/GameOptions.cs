@@ -35,6 +35,14 @@ public sealed class GameOptions
     /// <summary>Headless: stop after this many finished levels (-1: no limit), with one summary line per level.</summary>
     public int Levels { get; set; } = -1;
 
+    /// <summary>Record the session's input and phase digests to this file at exit (--record FILE).</summary>
+    public string Record { get; set; }
+    /// <summary>Play a recording back instead of a person, and check it plays the same (--replay FILE).</summary>
+    public string Replay { get; set; }
+    /// <summary>With --replay in the window: how fast it plays (1 the recorded pace, 4 four times that).</summary>
+    public float ReplaySpeed { get; set; } = 1f;
+    bool ReplaySpeedGiven { get; set; }
+
     /// <summary>True when --ads was given, so a host's own default does not override the player's choice.</summary>
     public bool AdsExplicit { get; set; }
     public bool ShowHelp { get; set; }
@@ -63,6 +71,10 @@ public sealed class GameOptions
         "  --quality LEVEL     the window's looks: low, medium, high or auto (default: the display setting, else auto)\n" +
         "  --frame-report      at exit, print frame mean, p99 and max per phase (build screen, run, reload, bonus...)\n" +
         "  --show-touches      draw a marker where the finger is and a ripple on every press (for recordings)\n" +
+        "  --record FILE       write the session's input and state digests to FILE at exit, to play it again\n" +
+        "  --replay FILE       play a recording back (in the window, or with --headless as fast as it goes) and\n" +
+        "                      check each phase ends as recorded; exit 0 when all matched\n" +
+        "  --replay-speed X    with --replay in the window: X times the recorded pace (0.1 to 50, default 1)\n" +
         "  --help              this text";
 
     /// <summary>Parses host arguments; a malformed one throws <see cref="ArgumentException"/> with a message for the user.</summary>
@@ -124,9 +136,20 @@ public sealed class GameOptions
                 case "--hold": o.Hold = true; break;
                 case "--edit-level":
                     o.EditLevel = Next();
-                    if (!LevelFiles.IsValidName(o.EditLevel, out string why)) throw new ArgumentException($"--edit-level: {why}");
+                    if (!LevelDefinition.IsValidName(o.EditLevel, out string why)) throw new ArgumentException($"--edit-level: {why}");
                     break;
                 case "--show-touches": o.ShowTouches = true; break;
+                case "--record": o.Record = Next(); break;
+                case "--replay": o.Replay = Next(); break;
+                case "--replay-speed":
+                {
+                    string v = Next();
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !(speed >= 0.1f && speed <= 50f))
+                        throw new ArgumentException($"--replay-speed needs a number from 0.1 to 50, not \"{v}\"");
+                    o.ReplaySpeed = speed;
+                    o.ReplaySpeedGiven = true;
+                    break;
+                }
                 case "--help": case "-h": o.ShowHelp = true; break;
                 default: throw new ArgumentException($"unknown option \"{a}\"");
             }
@@ -143,6 +166,12 @@ public sealed class GameOptions
         // Levels are finished only by the scripted player, and counted only by the headless host.
         if (o.Levels > 0 && (!o.Headless || !o.Autoplay))
             throw new ArgumentException("--levels counts the levels the scripted player finishes headless; it needs --headless and --autoplay");
+        if (o.Replay != null && (o.Record != null || o.Autoplay || o.Scene != null || o.Stress || o.EditLevel != null))
+            throw new ArgumentException("--replay plays a recording's own input; it cannot go with --record, --autoplay, --scene, --stress or --edit-level");
+        if (o.Record != null && (o.Scene != null || o.Stress || o.EditLevel != null))
+            throw new ArgumentException("--record records the game itself; it cannot go with --scene, --stress or --edit-level");
+        if (o.ReplaySpeedGiven && (o.Replay == null || o.Headless))
+            throw new ArgumentException("--replay-speed sets the pace of a replay in the window; it needs --replay and the window (headless plays as fast as it goes)");
         return o;
     }
 

@@ -28,6 +28,7 @@ public static class HeadlessRun
             Console.Error.WriteLine($"quillwork: {why}");
             return 1;
         }
+        if (options.Replay != null) return Replay(options, setUp);
         long errorsBefore = Log.TotalCount(LogLevel.Error);
         var host = new HeadlessHost();
         int frames = options.Frames > 0 ? options.Frames : 3600;
@@ -45,7 +46,10 @@ public static class HeadlessRun
         }
         else
         {
+            // The scripted player and --record keep a recording as they play (see ReplaySession).
+            var recording = ReplaySession.Open(options, variableFrames: false, out _);
             GameBoot.Start(host.World, options);
+            recording?.Attach(host.World);
             setUp?.Invoke(host.World);
             if (options.Scene != null)
             {
@@ -62,6 +66,7 @@ public static class HeadlessRun
             {
                 host.Step(frames);
             }
+            recording?.End();
         }
         long errors = Log.TotalCount(LogLevel.Error) - errorsBefore;
         Log.Info($"Headless run: {frames} frames, {errors} errors");
@@ -70,6 +75,17 @@ public static class HeadlessRun
         SafeConsole.Flush();
         Log.CloseFile();
         return errors == 0 ? 0 : 1;
+    }
+
+    /// <summary>Plays a recording as fast as it goes and says whether every phase ended as recorded.</summary>
+    static int Replay(GameOptions options, Action<World> setUp)
+    {
+        var player = ReplayRun.Play(options, setUp, out string problem);
+        if (player != null) Console.WriteLine(player.Verdict);
+        else Console.Error.WriteLine($"quillwork: the replay {options.Replay} cannot be played: {problem}");
+        Console.Out.Flush();
+        Log.CloseFile();
+        return player is { Matched: true } ? 0 : 1;
     }
 
     /// <summary>Steps until the scripted player has finished the levels asked for; falling short is an error.</summary>

@@ -177,7 +177,12 @@ public static class ProgressScenes
             .Tap("raise the cash gate", () => UiCentre(UpgradesScreen().m_GemsUpgradeButton))
             .Check("the cash gate is at level 2 and 20 gems were paid in all", () =>
                 SaveManager.Instance.GetUpgradesSaveData().GetGateSaveData(101).GateLevel == 2 && Player.Gems == gems - 20)
-            .Wait("look at the new stars", 1.5f);
+            .Wait("look at the new stars", 1.5f)
+            .Tap("select a gate not unlocked yet", () => UiCentre(UpgradesScreen().m_RareGates[1]))
+            .Check("the locked gate is offered at its level's price", () => UpgradesScreen().CurrentEntry == UpgradesScreen().m_RareGates[1]
+                && !UpgradesScreen().m_RareGates[1].IsUnlocked && UpgradesScreen().IsBuyShown
+                && UpgradesScreen().CurrentPrice == ConfigAssets.Get<UpgradePricesConfig>(UpgradePricesConfig.AssetPath).GetGatePrice(GateTierType.Rare, 1))
+            .Wait("look at the locked gate", 1.5f);
     }
 
     static StepList LevelOffersScene()

@@ -132,6 +132,17 @@ public sealed class EditorDocument
         LevelPrizeTemplate = RunnerTemplates.LevelPrizeZoneName,
     };
 
+    /// <summary>A copy of the level as it stands, for a test run to build and play without touching the document.</summary>
+    public LevelDefinition CopyOfLevel()
+    {
+        var copy = new LevelDefinition { AssetName = Name };
+        copy.SaveValues(Level);
+        var entries = new SpawnableObject[m_Entries.Count];
+        for (int i = 0; i < entries.Length; i++) entries[i] = Clone(m_Entries[i]);
+        copy.Spawnables = entries;
+        return copy;
+    }
+
     // ---- the file ---------------------------------------------------------------------------------
 
     /// <summary>The level file as it would be saved now.</summary>

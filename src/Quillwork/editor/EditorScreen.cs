@@ -40,6 +40,7 @@ public sealed class EditorScreen : Component
     int m_SyncedVersion = -1, m_PlacedVersion = -1, m_InspectedVersion = -1;
     bool m_Pressing;
     int m_Inspected = -1;
+    int m_Hovered = -1, m_HoveredVersion = -1;
     List<EditorInspector.Field> m_Fields = new();
 
     /// <summary>Builds the editor for <paramref name="document"/> into the current world (templates registered, managers made).</summary>
@@ -147,7 +148,12 @@ public sealed class EditorScreen : Component
         CameraZ = Math.Clamp(CameraZ + dz, -k_LookAhead, end);
     }
 
-    void Say(string text) => StatusLine = text;
+    /// <summary>A line in the status bar; the bar (and the title's unsaved mark) is redrawn with it.</summary>
+    void Say(string text)
+    {
+        StatusLine = text;
+        m_SyncedVersion = -1;
+    }
 
     // ---- each frame -------------------------------------------------------------------------------
 
@@ -250,16 +256,37 @@ public sealed class EditorScreen : Component
     /// <summary>Every object placed afresh from the document, as the loader places a level.</summary>
     void Place()
     {
+        // Gone at once, not at the end of the frame: the level manager of the new holder must find no other alive.
+        if (m_Objects != null && m_Objects.IsAlive) World.Scene.DestroyImmediate(m_Objects);
+        m_Objects = null;
         m_Loader.PlaceSpawnables(Document.Level, ref m_Objects);
         m_Live.Clear();
-        var manager = m_Objects?.GetComponent<LevelManager>();
-        var placed = manager?.m_ActiveSpawnables;
+        // The holder's children are the placed entries in their order; loot lying on a mini level is placed but is
+        // no track object, so it has no live settings and keeps its entry's.
+        var children = m_Objects != null ? m_Objects.Transform.Children : null;
         int next = 0;
         for (int i = 0; i < Document.Entries.Count; i++)
         {
             var e = Document.Entries[i];
             bool placedHere = !string.IsNullOrEmpty(e.SpawnableTemplate) && Templates.Get(e.SpawnableTemplate) != null && LevelLoader.HasPlacement(e);
-            m_Live.Add(placedHere && placed != null && next < placed.Count ? placed[next++] : null);
+            m_Live.Add(placedHere && children != null && next < children.Count ? children[next++].SceneObject.GetComponent<Spawnable>() : null);
+        }
+    }
+
+    /// <summary>
+    /// Sweeping objects are held where they are placed: the editor shows the level as it is laid out, while
+    /// everything else (pop-in, spinning portals) plays as in the game.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        for (int i = 0; i < m_Live.Count && i < Document.Entries.Count; i++)
+        {
+            var live = m_Live[i];
+            if (live == null || !live.m_XMove || !live.SceneObject.IsAlive) continue;
+            var p = Document.Entries[i].Position;
+            live.m_XPos = p.X;
+            live.m_ZPos = p.Z;
+            live.Transform.Position = p;
         }
     }
 
@@ -377,7 +404,7 @@ public sealed class EditorScreen : Component
         else
         {
             var p = Document.Entries[index].Position;
-            Layout.InspectorTitle.Value = $"{description.Label}  at x {LevelLayout.Fmt(p.X)}, z {LevelLayout.Fmt(p.Z)}" + (description.Turns ? $", turned {LevelLayout.Fmt(Document.Entries[index].EulerAngles.Y)}" : "");
+            Layout.InspectorTitle.Value = $"{description.Label}  at x {LevelLayout.Fmt(p.X + 0f)}, z {LevelLayout.Fmt(p.Z + 0f)}" + (description.Turns ? $", turned {LevelLayout.Fmt(Document.Entries[index].EulerAngles.Y)}" : "");
             Layout.InspectorMeaning.Value = description.Meaning;
         }
         for (int r = 0; r < Layout.Rows.Count; r++)
@@ -397,17 +424,20 @@ public sealed class EditorScreen : Component
     void Hover()
     {
         var pointer = World.Pointer;
-        string message = "";
-        if (!Asking && !World.Ui.IsPointerOverUi && TrackPoint(pointer.Position, out var at))
+        int under = -1;
+        if (!Asking && !World.Ui.IsPointerOverUi && TrackPoint(pointer.Position, out var at)) under = Check.EntryAt(Document, at.X, at.Y);
+        // The message is put together only when the finger moves to another object or the findings change.
+        if (under != m_Hovered || Document.ContentVersion != m_HoveredVersion)
         {
-            int under = Check.EntryAt(Document, at.X, at.Y);
-            if (under >= 0) message = Check.MessagesOf(under);
+            m_Hovered = under;
+            m_HoveredVersion = Document.ContentVersion;
+            HoverMessage = under >= 0 ? Check.MessagesOf(under) : "";
         }
-        HoverMessage = message;
+        string message = HoverMessage;
         var tip = Layout.Tooltip;
         tip.SceneObject.SetActive(message.Length > 0);
         if (message.Length == 0) return;
-        Layout.TooltipText.Value = message;
+        if (Layout.TooltipText.Value != message) Layout.TooltipText.Value = message;
         var canvasPoint = Layout.Canvas.ScreenToCanvas(pointer.Position);
         float x = Math.Clamp(canvasPoint.X - 310f, 10f, 1080f - 630f);
         float y = canvasPoint.Y + 60f;

@@ -35,22 +35,6 @@ public sealed class LevelFiles
 
     public string PathOf(string name) => Path.Combine(Folder, name + ".json");
 
-    /// <summary>
-    /// A level name is a plain file name: letters, digits, '_' and '-', at most 64 of them. Anything else could write
-    /// outside the level folder or give a file the level lists cannot name.
-    /// </summary>
-    public static bool IsValidName(string name, out string why)
-    {
-        why = null;
-        if (string.IsNullOrEmpty(name)) why = "a level needs a name";
-        else if (name.Length > 64) why = "a level name has at most 64 characters";
-        else
-            foreach (char c in name)
-                if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-'))
-                {
-                    why = $"a level name has only letters, digits, '_' and '-', not '{c}'";
-                    break;
-                }
-        return why == null;
-    }
+    /// <summary>Whether <paramref name="name"/> may name a level file (see <see cref="LevelDefinition.IsValidName"/>).</summary>
+    public static bool IsValidName(string name, out string why) => LevelDefinition.IsValidName(name, out why);
 }

@@ -18,9 +18,9 @@ public sealed record GunStyle(string Name, float FrameLength, float GripAngle, M
         new("AssaultRifle", 1.5f, 14f, MagazineStyle.Curved, GunFeature.None, Color.Hex("#36D67A"), 9, 30),
         new("Carbine", 1.4f, 14f, MagazineStyle.Straight, GunFeature.Foregrip, Color.Hex("#3A8DFF"), 12, 25),
         new("SniperRifle", 1.6f, 16f, MagazineStyle.Straight, GunFeature.Bipod, Color.Hex("#8E5CFF"), 15, 5),
-        new("Minigun", 1.6f, 8f, MagazineStyle.Drum, GunFeature.CarryHandle, Color.Hex("#FF5D8F"), 18, 60),
-        new("Railgun", 1.55f, 12f, MagazineStyle.Cell, GunFeature.Rails, Color.Hex("#39E1FF"), 21, 4),
-        new("PlasmaCannon", 1.6f, 10f, MagazineStyle.Cell, GunFeature.Coils, Color.Hex("#B15CFF"), 24, 3),
+        new("Minigun", 1.6f, 8f, MagazineStyle.Drum, GunFeature.CarryHandle, Color.Hex("#FF5D8F"), 17, 60),
+        new("Railgun", 1.55f, 12f, MagazineStyle.Cell, GunFeature.Rails, Color.Hex("#39E1FF"), 19, 4),
+        new("PlasmaCannon", 1.6f, 10f, MagazineStyle.Cell, GunFeature.Coils, Color.Hex("#B15CFF"), 21, 3),
     };
 
     public static GunStyle Find(string name)

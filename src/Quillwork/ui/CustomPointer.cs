@@ -71,26 +71,23 @@ public sealed class CustomPointer : Singleton<CustomPointer>
 
     static void BuildMarker(SceneObject root)
     {
-        root.Layer = Layers.UI;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(84f, 84f);
-        var disc = root.AddComponent<Image>();
-        disc.Sprite = Sprites.Shape(SpriteShape.Circle);
-        disc.Color = new Color(1f, 1f, 1f, 0.55f);
-        disc.RaycastTarget = false;
+        Shape(root, 84f, SpriteShape.Circle, new Color(1f, 1f, 1f, 0.55f));
         var ring = UiBuilder.Icon(root.Transform, "Ring", SpriteShape.Ring, UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, UiStyle.Ink.WithAlpha(0.8f));
         ring.RaycastTarget = false;
     }
 
     static void BuildWave(SceneObject root)
+        => root.AddComponent<PointerClickWave>().m_Image = Shape(root, 120f, SpriteShape.Ring, new Color(1f, 1f, 1f, 0.9f));
+
+    /// <summary>An interface shape that never takes the finger: it only shows where the finger is.</summary>
+    static Image Shape(SceneObject root, float size, SpriteShape shape, Color color)
     {
         root.Layer = Layers.UI;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(120f, 120f);
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(size, size);
         var image = root.AddComponent<Image>();
-        image.Sprite = Sprites.Shape(SpriteShape.Ring);
-        image.Color = new Color(1f, 1f, 1f, 0.9f);
+        image.Sprite = Sprites.Shape(shape);
+        image.Color = color;
         image.RaycastTarget = false;
-        root.AddComponent<PointerClickWave>().m_Image = image;
+        return image;
     }
 }

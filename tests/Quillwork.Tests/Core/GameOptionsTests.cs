@@ -27,6 +27,10 @@ public class GameOptionsTests
     [InlineData(new[] { "--check-content", "--out" }, "--out needs a value")]
     [InlineData(new[] { "--hold" }, "--hold keeps a scene's last picture in the window; it needs --scene and the window (not --headless)")]
     [InlineData(new[] { "--scene", "run-gate", "--hold", "--headless" }, "--hold keeps a scene's last picture in the window; it needs --scene and the window (not --headless)")]
+    // The level editor opens a level file by a plain name, in the window, and plays nothing by itself.
+    [InlineData(new[] { "--edit-level", "../Config/Levels" }, "--edit-level: a level name has only letters, digits, '_' and '-', not '.'")]
+    [InlineData(new[] { "--edit-level", "Level_001", "--headless" }, "--edit-level opens the level editor in the window; it goes with none of --headless, --autoplay, --scene and --stress")]
+    [InlineData(new[] { "--edit-level", "Level_001", "--autoplay" }, "--edit-level opens the level editor in the window; it goes with none of --headless, --autoplay, --scene and --stress")]
     public void Malformed_options_are_refused_with_a_message_saying_what_is_wrong(string[] args, string message)
     {
         var ex = Assert.Throws<ArgumentException>(() => GameOptions.Parse(args));

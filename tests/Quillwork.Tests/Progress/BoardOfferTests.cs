@@ -9,6 +9,34 @@ namespace Quillwork.Tests;
 /// </summary>
 public class BoardOfferTests
 {
+    static bool Meets(Quillwork.Engine.Rect a, Quillwork.Engine.Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    /// <summary>What an object covers on screen: its meshes' bounds and its interface rectangles, projected.</summary>
+    static Quillwork.Engine.Rect ScreenBox(SceneObject obj)
+    {
+        var camera = CameraManager.Instance.MainCamera;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        void Add(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        foreach (var r in obj.GetComponentsInChildren<Quillwork.Engine.Rendering.MeshRenderer>())
+        {
+            r.GetWorldBounds(out var a, out var b);
+            for (int k = 0; k < 8; k++) Add(new Vector3((k & 1) == 0 ? a.X : b.X, (k & 2) == 0 ? a.Y : b.Y, (k & 4) == 0 ? a.Z : b.Z));
+        }
+        foreach (var rect in obj.GetComponentsInChildren<Quillwork.Engine.UI.RectTransform>())
+        {
+            var corners = new Vector3[4];
+            rect.GetWorldCorners(corners);
+            foreach (var c in corners) Add(c);
+        }
+        return new Quillwork.Engine.Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     const double k_LongSession = 1.7e9;
 
     static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
@@ -147,6 +175,12 @@ public class BoardOfferTests
         d.Host.RunFor(MergeController.k_ParachuteFallSeconds + 20f);
         Assert.Same(parachute, d.Board.CurrentParachuteRV);
         Assert.True(Vector3.Distance(MergeController.k_ParachuteTo, parachute.Transform.LocalPosition) < 1e-3f);
+        // Landed, it lies clear of the gems counter and of the gun's slots.
+        var landed = ScreenBox(parachute.SceneObject);
+        var gems = UIManager.Instance.GetView<UIGemsPanel>().SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().ScreenRect;
+        Assert.False(Meets(landed, gems), $"the parachute {landed} lies over the gems counter {gems}");
+        foreach (var slot in GunLoadController.Instance.CurrentGun.AttachmentSlots)
+            Assert.False(Meets(landed, ScreenBox(slot.m_PathImage.SceneObject)), $"the parachute {landed} lies over the {slot.SlotType} slot {ScreenBox(slot.m_PathImage.SceneObject)}");
 
         GiveGems(100);
         int bought = d.Supply.BuyTimes;
@@ -249,6 +283,29 @@ public class BoardOfferTests
         d.Drag(d.CellScreen(0), d.ScreenOf(slot.Transform.Position));
         Assert.Same(slot, item.EquippingSlot);
         return item;
+    }
+
+    [Theory]
+    [InlineData(AttachmentSlotType.Main)]
+    [InlineData(AttachmentSlotType.Sight)]
+    [InlineData(AttachmentSlotType.Stock)]
+    [InlineData(AttachmentSlotType.Barrel)]
+    public void The_upgrade_badge_stands_beside_its_part_clear_of_every_slots_label(AttachmentSlotType lowest)
+    {
+        using var d = new BoardDriver();
+        foreach (var type in new[] { AttachmentSlotType.Main, AttachmentSlotType.Sight, AttachmentSlotType.Stock, AttachmentSlotType.Barrel })
+            Equip(d, type == lowest ? 7 : 9, type);
+        Arm(d, 8, maxCrateLevel: 9);
+        d.Board.ShowEquippedItemRV();
+        var badge = d.Board.CurrentEquippedItemRV;
+        Assert.NotNull(badge);
+        Assert.Equal(lowest, d.Board.CurrentMinimumLevelItem.EquippingSlot.SlotType);
+        var box = badge.SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().ScreenRect;
+        foreach (var slot in Gun.AttachmentSlots)
+        {
+            var label = ScreenBox(slot.SlotLevel.SceneObject);
+            Assert.False(Meets(box, label), $"the badge {box} lies over the {slot.SlotType} label {label}");
+        }
     }
 
     [Fact]

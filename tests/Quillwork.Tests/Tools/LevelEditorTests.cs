@@ -17,6 +17,7 @@ public sealed class LevelEditorTests : IDisposable
     readonly string m_Folder = Path.Combine(Path.GetTempPath(), "quillwork-editor-test-" + Guid.NewGuid().ToString("N"));
     readonly string m_Original;
     HeadlessHost m_Host;
+    EditorBoot m_Boot;
     EditorScreen m_Editor;
 
     public LevelEditorTests()
@@ -31,7 +32,8 @@ public sealed class LevelEditorTests : IDisposable
     {
         Log.Clear();
         m_Host = new HeadlessHost();
-        m_Editor = EditorBoot.Start(m_Host.World, new GameOptions { EditLevel = name, DataDir = Path.Combine(m_Folder, "data") }, new LevelFiles(m_Folder, false));
+        m_Boot = EditorBoot.Start(m_Host.World, new GameOptions { EditLevel = name, DataDir = Path.Combine(m_Folder, "data") }, new LevelFiles(m_Folder, false), playerSaves: "");
+        m_Editor = m_Boot.Screen;
         Assert.NotNull(m_Editor);
         m_Host.Step(2);
         return m_Editor;
@@ -130,6 +132,7 @@ public sealed class LevelEditorTests : IDisposable
         // The file it replaced is kept beside it.
         Assert.Equal(m_Original, File.ReadAllText(Path.Combine(m_Folder, Level + ".json.bak")));
         Assert.False(Doc.Dirty);
+        Assert.Equal(Level, m_Editor.Layout.Title.Value);
     }
 
     [Fact]
@@ -273,6 +276,11 @@ public sealed class LevelEditorTests : IDisposable
         m_Host.Step();
         var live = Doc.LiveObject(gate);
         Assert.Equal(50f, live.m_XMoveSpeed);
+        // Placed afresh after every change, and standing in the scene (not torn down with the last placing).
+        Doc.SetValue(gate, "Value_0", 5f);
+        m_Host.Step(2);
+        Assert.True(Doc.LiveObject(gate).SceneObject is { IsAlive: true, ActiveInHierarchy: true });
+        Assert.All(Enumerable.Range(0, Doc.Entries.Count).Select(Doc.LiveObject).Where(l => l != null), l => Assert.True(l.SceneObject.ActiveInHierarchy));
     }
 
     [Fact]
@@ -290,6 +298,12 @@ public sealed class LevelEditorTests : IDisposable
 
         Press("QUIT");
         Assert.True(m_Editor.Asking);
+        // A window closed without the question keeps the changes beside the level, and leaves the level alone.
+        string kept = m_Boot.WindowClosing();
+        Assert.Equal(Path.Combine(m_Folder, Level + ".json.unsaved"), kept);
+        Assert.Equal(Doc.ToJson(), File.ReadAllText(kept));
+        Assert.Equal(m_Original, File.ReadAllText(Path.Combine(m_Folder, Level + ".json")));
+
         m_Host.Tap(m_Editor.Layout.SaveAndQuit.GetComponent<RectTransform>().ScreenCenter);
         Assert.True(m_Host.World.QuitRequested);
         Assert.Contains(EntryText("Target", "[0, 0, 30]"), File.ReadAllText(Path.Combine(m_Folder, Level + ".json")));
@@ -314,5 +328,45 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Contains("is not a level file", problem);
         Assert.Null(EditorDocument.Open(new LevelFiles(m_Folder, false), "../escape", out problem));
         Assert.Contains("only letters, digits", problem);
+    }
+
+    [Fact]
+    public void Play_from_here_runs_the_edited_level_from_the_cameras_place_and_Esc_comes_back_to_the_editor_where_it_was()
+    {
+        Open();
+        int wall = Doc.Place(TrackTemplates.ObstacleName, 0f, 60f);
+        Doc.SetValue(wall, "Value", 77f);
+        m_Editor.CameraZ = 55f;
+        m_Host.Step();
+        string edited = Doc.ToJson();
+
+        Press("PLAY HERE");
+        Assert.True(m_Host.RunUntil(() => m_Boot.Playtest is { Ready: true }, 1200), "the test run was not set up");
+        Assert.Null(m_Boot.Screen);
+        var player = PlayerController.Instance;
+        Assert.Equal(55f, player.Transform.Position.Z, 2);
+        // The run is the edited level, with the wall the editor placed and its hit points.
+        var walls = LevelManager.Instance.m_ActiveSpawnables.OfType<Obstacle>().Where(o => MathF.Abs(o.Transform.Position.Z - 60f) < 0.01f).ToList();
+        Assert.Single(walls);
+        Assert.Equal(77f, walls[0].m_Value);
+        // The first touch starts it from there.
+        m_Host.Tap(new Vector2(270, 300));
+        m_Host.Step(30);
+        Assert.InRange(player.Transform.Position.Z, 55.5f, 60f);
+        // The file was not written by playing.
+        Assert.Equal(m_Original, File.ReadAllText(Path.Combine(m_Folder, Level + ".json")));
+
+        m_Host.PressKey(Key.Escape);
+        Assert.True(m_Host.RunUntil(() => m_Boot.Screen != null, 30), "Esc did not come back to the editor");
+        m_Editor = m_Boot.Screen;
+        m_Host.Step(2);
+        Assert.Null(m_Boot.Playtest);
+        Assert.False(m_Host.World.QuitRequested);
+        Assert.Equal(55f, m_Editor.CameraZ);
+        Assert.Equal(edited, Doc.ToJson());
+        Assert.True(Doc.CanUndo);
+        Press("UNDO");
+        Press("UNDO");
+        Assert.Equal(m_Original, Doc.ToJson());
     }
 }

@@ -27,6 +27,25 @@ public class LevelFileRoundTripTests
         Assert.True(document != null, problem);
         Assert.False(document.Dirty);
         Assert.Equal(File.ReadAllText(files.PathOf(name)), document.ToJson());
+
+        // And in the editor, where each placed object's settings are written back through the object itself.
+        string data = Path.Combine(Path.GetTempPath(), "quillwork-roundtrip-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost();
+            var editor = EditorBoot.Start(host.World, new GameOptions { EditLevel = name, DataDir = data }, files, playerSaves: "");
+            host.Step(2);
+            // A mini level's loot is no track object; every other level's objects are written through their live selves.
+            if (!LevelDefinition.IsMiniLevelLayout(name))
+                Assert.All(Enumerable.Range(0, editor.Screen.Document.Entries.Count), i => Assert.NotNull(editor.Screen.Document.LiveObject(i)));
+            Assert.Equal(File.ReadAllText(files.PathOf(name)), editor.Screen.Document.ToJson());
+            Assert.False(editor.Screen.Document.Dirty);
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); }
+            catch (IOException) { }
+        }
     }
 
     [Fact]

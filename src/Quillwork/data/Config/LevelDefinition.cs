@@ -183,6 +183,25 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
         if (kept.Count != Spawnables.Length) Spawnables = kept.ToArray();
     }
 
+    /// <summary>
+    /// A level name is a plain file name: letters, digits, '_' and '-', at most 64 of them. Anything else could write
+    /// outside the level folder or give a file the level lists cannot name.
+    /// </summary>
+    public static bool IsValidName(string name, out string why)
+    {
+        why = null;
+        if (string.IsNullOrEmpty(name)) why = "a level needs a name";
+        else if (name.Length > 64) why = "a level name has at most 64 characters";
+        else
+            foreach (char c in name)
+                if (!(char.IsAsciiLetterOrDigit(c) || c == '_' || c == '-'))
+                {
+                    why = $"a level name has only letters, digits, '_' and '-', not '{c}'";
+                    break;
+                }
+        return why == null;
+    }
+
     /// <summary>Whether the file named <paramref name="name"/> lays out a mini bonus level (its template's name) rather than a track.</summary>
     public static bool IsMiniLevelLayout(string name) => name != null && name.StartsWith(SpecialGateTemplates.BonusMiniLevelPrefix, StringComparison.Ordinal);
 

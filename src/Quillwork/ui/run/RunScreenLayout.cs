@@ -83,17 +83,19 @@ public static class RunScreenLayout
     {
         // The hand swings from -166 to 246 on its own frame; the frame sits left of the middle so the swing is centred on screen.
         const float centre = (UILevelPlayGuide.k_HandFromX + UILevelPlayGuide.k_HandToX) * 0.5f;
-        var guideRect = UiBuilder.Node(parent, "Guide", UiAnchor.Bottom, new Vector2(-centre, 560f), new Vector2(900f, 400f));
+        // Low on the screen, under the formation: the hand shows the swipe without covering the guns it steers,
+        // and the words stand between the guns and the hand.
+        var guideRect = UiBuilder.Node(parent, "Guide", UiAnchor.Bottom, new Vector2(-centre, 300f), new Vector2(900f, 400f));
         var guide = guideRect.SceneObject.AddComponent<UILevelPlayGuide>();
         var g = guideRect.Transform;
-        var track = UiBuilder.Pill(g, "Track", UiAnchor.Center, new Vector2(centre, 40f), new Vector2(560f, 36f), Color.White.WithAlpha(0.35f));
+        var track = UiBuilder.Pill(g, "Track", UiAnchor.Center, new Vector2(centre, 60f), new Vector2(560f, 36f), Color.White.WithAlpha(0.35f));
         track.RaycastTarget = false;
-        UiBuilder.Icon(g, "ArrowLeft", SpriteShape.Chevron, UiAnchor.Center, new Vector2(centre - 330f, 40f), new Vector2(70f, 70f), Color.White)
+        UiBuilder.Icon(g, "ArrowLeft", SpriteShape.Chevron, UiAnchor.Center, new Vector2(centre - 330f, 60f), new Vector2(70f, 70f), Color.White)
             .Transform.LocalRotation = MathUtil.Euler(0, 0, 180);
-        UiBuilder.Icon(g, "ArrowRight", SpriteShape.Chevron, UiAnchor.Center, new Vector2(centre + 330f, 40f), new Vector2(70f, 70f), Color.White);
-        var hand = UiBuilder.Icon(g, "Hand", SpriteShape.Hand, UiAnchor.Center, new Vector2(UILevelPlayGuide.k_HandFromX, -30f), new Vector2(180f, 180f), Color.White);
+        UiBuilder.Icon(g, "ArrowRight", SpriteShape.Chevron, UiAnchor.Center, new Vector2(centre + 330f, 60f), new Vector2(70f, 70f), Color.White);
+        var hand = UiBuilder.Icon(g, "Hand", SpriteShape.Hand, UiAnchor.Center, new Vector2(UILevelPlayGuide.k_HandFromX, -40f), new Vector2(160f, 160f), Color.White);
         guide.m_HandRect = hand.RectTransform;
-        UiBuilder.Number(g, "Hint", "SWIPE TO START", 70f, UiAnchor.Center, new Vector2(centre, -170f), new Vector2(900f, 100f));
+        UiBuilder.Number(g, "Hint", "SWIPE TO START", 70f, UiAnchor.Center, new Vector2(centre, 190f), new Vector2(900f, 100f));
         return guide;
     }
 
