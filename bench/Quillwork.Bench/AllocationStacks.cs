@@ -5,7 +5,7 @@ namespace Quillwork.Bench;
 
 /// <summary>
 /// Where a steady frame's few bytes come from: reads a trace taken with dotnet-trace's gc-verbose profile and
-/// prints the call stack of every allocation tick (one per 100 KB or so), the game's own frames only.
+/// prints the call stacks of its allocation ticks (one per 100 KB or so), the game's and the engine's frames only.
 /// </summary>
 static class AllocationStacks
 {
@@ -18,7 +18,7 @@ static class AllocationStacks
         var stacks = new Dictionary<string, int>();
         foreach (var e in log.Events)
         {
-            // The second half of the trace: the steady frames, past building and warming up.
+            // From ALLOC_FROM_MS on: the steady frames, past building and warming up.
             if (e is not GCAllocationTickTraceData tick || e.TimeStampRelativeMSec < From) continue;
             var frames = new List<string>();
             for (var s = e.CallStack(); s != null && frames.Count < 8; s = s.Caller)

@@ -151,7 +151,9 @@ public static unsafe class BareDrawLoop
             m_Material.Shader = shader;
             // The portal's surface: the far side's picture on its mesh, drawn plainly.
             m_Pictured = Raylib.LoadMaterialDefault();
-            m_Font = Raylib.GetFontDefault();
+            // The game's own font, so letters cost what the game's letters cost.
+            string ttf = Path.Combine(PackedResources.Root, "Fonts", "Quicksand-Bold.ttf");
+            m_Font = File.Exists(ttf) ? Raylib.LoadFontEx(ttf, 64, null, 0) : Raylib.GetFontDefault();
         }
 
         /// <summary>One whole frame, from the library's begin of drawing to its end (where a software renderer rasterises).</summary>
@@ -301,11 +303,32 @@ public static unsafe class BareDrawLoop
         {
             var label = labels[i];
             if (!label.ShouldDraw || !cam.Sees(label.SceneObject.Layer)) continue;
-            var screen = Raylib.GetWorldToScreenEx(label.WorldPosition, camera, width, height);
+            var at = cam.WorldToScreenPoint(label.WorldPosition);
+            if (at.Z < cam.EffectiveNear) continue;
+            float pixels = label.WorldSize * cam.PixelsPerUnitAt(at.Z);
+            if (pixels < 3f) continue;
+            var screen = new Vector2(at.X, height - at.Y);
             if (screen.X < -50 || screen.X > width + 50 || screen.Y < -50 || screen.Y > height + 50) continue;
-            Raylib.DrawTextEx(font, label.Text, screen, 20f, 2f, RColor.White);
+            Lettering(font, label.Text, screen, pixels, label.OutlineWidth * pixels);
         }
     }
+
+    /// <summary>Letters with a rim as the game draws them: four offset copies under a thin rim, eight under a thicker one.</summary>
+    static void Lettering(Font font, string text, Vector2 at, float size, float rim)
+    {
+        if (rim > 0.05f)
+        {
+            int copies = rim <= 1.25f ? 4 : 8;
+            for (int k = 0; k < copies; k++)
+            {
+                float a = k * MathF.PI * 2f / copies;
+                Raylib.DrawTextEx(font, text, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rim, size, 0f, s_Rim);
+            }
+        }
+        Raylib.DrawTextEx(font, text, at, size, 0f, RColor.White);
+    }
+
+    static readonly RColor s_Rim = new(25, 25, 38, 255);
 
     static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
@@ -347,8 +370,20 @@ public static unsafe class BareDrawLoop
                     }
                     var col = g.Color;
                     var color = new RColor((int)(col.R * 255), (int)(col.G * 255), (int)(col.B * 255), (int)(Math.Clamp(col.A * g.GroupAlpha, 0f, 1f) * 255));
-                    if (g is Text text) Raylib.DrawTextEx(font, text.Value, new Vector2(area.X, area.Y), MathF.Max(10f, area.Height * 0.8f), 2f, color);
-                    else Raylib.DrawRectangleRounded(area, 0.3f, 6, color);
+                    if (g is Text text)
+                    {
+                        float size = MathF.Max(10f, area.Height * 0.8f);
+                        Lettering(font, text.Value, new Vector2(area.X, area.Y), size, text.OutlineWidth * size / MathF.Max(1f, text.FontSize));
+                        continue;
+                    }
+                    // A panel's soft shadow is three widening layers under it, as the game lays it.
+                    if (g is Quillwork.Engine.UI.Image { Shadow: { } shadow } && shadow.Color.A > 0.004f)
+                        for (int layer = 1; layer <= 3; layer++)
+                        {
+                            float grow = layer * 2f;
+                            Raylib.DrawRectangleRounded(new Rectangle(area.X - grow + shadow.Offset.X, area.Y - grow - shadow.Offset.Y, area.Width + 2 * grow, area.Height + 2 * grow), 0.3f, 6, new RColor(0, 0, 0, 30));
+                        }
+                    Raylib.DrawRectangleRounded(area, 0.3f, 6, color);
                 }
             }
         }

@@ -79,7 +79,7 @@ internal sealed class EffectsPainter
         }
     }
 
-    public void Particles(RenderList<ParticleBurst> bursts, Camera camera)
+    public void Particles(RenderList<ParticleBurst> bursts, Camera camera, in ViewFrustum frustum)
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -99,7 +99,7 @@ internal sealed class EffectsPainter
             {
                 ref readonly var p = ref particles[i];
                 float half = burst.SizeOf(p) * 0.5f;
-                if (half <= 0.001f) continue;
+                if (half <= 0.001f || !frustum.Sees(p.Position, half * 1.42f, out _)) continue;
                 float a = p.Rotation * Engine.MathUtil.Deg2Rad;
                 float cos = MathF.Cos(a), sin = MathF.Sin(a);
                 var r = (right * cos + up * sin) * half;
@@ -118,7 +118,7 @@ internal sealed class EffectsPainter
         }
     }
 
-    public void Trails(RenderList<TrailRenderer> trails, Camera camera)
+    public void Trails(RenderList<TrailRenderer> trails, Camera camera, in ViewFrustum frustum)
     {
         var camPos = camera.Transform.Position;
         var camForward = camera.Transform.Forward;
@@ -135,6 +135,9 @@ internal sealed class EffectsPainter
                 any = true;
             }
             var head = trail.Transform.Position;
+            // A trail wholly out of the view is skipped: the oldest point and the head bound it, give or take its width.
+            var tail = trail.GetPoint(0).Position;
+            if (!frustum.Sees((head + tail) * 0.5f, Vector3.Distance(head, tail) * 0.5f + MathF.Max(trail.WidthAt(0f), trail.WidthAt(1f)), out _)) continue;
             // From the object back along the recorded points: segment k joins point k (newer) to k + 1 (older).
             // Points that keep to the line of the segment before them add nothing a longer quad does not show
             // (width and colour change linearly along it), so a straight shot's trail is one quad, not a dozen.

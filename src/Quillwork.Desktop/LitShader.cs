@@ -57,12 +57,23 @@ internal sealed class LitShader : IDisposable
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragTexCoord = vec2(uv.x, flipV > 0.5 ? 1.0 - uv.y : uv.y);
             fragColor = vertexColor * tint;
+            NORMAL
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string k_ExactNormal = """
             vec3 a0 = m[0].xyz, a1 = m[1].xyz, a2 = m[2].xyz;
             vec3 c1 = cross(a1, a2), c2 = cross(a2, a0), c3 = cross(a0, a1);
             float handed = dot(a0, c1) < 0.0 ? -1.0 : 1.0;
             fragNormal = normalize((c1 * vertexNormal.x + c2 * vertexNormal.y + c3 * vertexNormal.z) * handed);
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
-        }
+        """;
+
+    // The placement itself turns the normal: exact for boxes at any scale and for curved shapes scaled evenly,
+    // a little flat on a squashed sphere; a third of the vertex work of the exact one, which a software renderer
+    // does on the game's thread.
+    const string k_QuickNormal = """
+            fragNormal = normalize(mat3(m) * vertexNormal);
         """;
 
     const string k_Fragment = """
@@ -74,6 +85,7 @@ internal sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform float unlit;
+        uniform float textured;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 skyColor;
@@ -81,7 +93,8 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // Most models are plain colour: a software renderer pays for every texture fetch, so those skip it.
+            vec4 base = (textured > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0)) * colDiffuse * fragColor;
             if (unlit > 0.5)
             {
                 finalColor = vec4(base.rgb + emission.rgb, base.a);
@@ -98,9 +111,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>One linked program with the locations of its own uniforms and the surface last sent to it.</summary>
     public sealed unsafe class Program
     {
-        readonly int m_UvTransform, m_FlipV, m_Emission, m_Unlit, m_LightDir, m_LightColor, m_SkyColor, m_GroundColor;
+        readonly int m_UvTransform, m_FlipV, m_Emission, m_Unlit, m_Textured, m_LightDir, m_LightColor, m_SkyColor, m_GroundColor;
         Vector4 m_SentUv, m_SentEmission;
-        bool m_SentFlip, m_SentUnlit, m_HasSent;
+        bool m_SentFlip, m_SentUnlit, m_SentTextured, m_HasSent;
 
         public Shader Shader { get; }
         public bool IsValid { get; }
@@ -117,6 +130,7 @@ internal sealed class LitShader : IDisposable
             m_FlipV = Raylib.GetShaderLocation(Shader, "flipV");
             m_Emission = Raylib.GetShaderLocation(Shader, "emission");
             m_Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            m_Textured = Raylib.GetShaderLocation(Shader, "textured");
             m_LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
             m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
             m_SkyColor = Raylib.GetShaderLocation(Shader, "skyColor");
@@ -133,7 +147,7 @@ internal sealed class LitShader : IDisposable
         }
 
         /// <summary>The surface of the next draws; values equal to the last ones sent are not sent again.</summary>
-        public void SetSurface(Vector2 tiling, Vector2 offset, bool flipV, Vector4 emission, bool unlit)
+        public void SetSurface(Vector2 tiling, Vector2 offset, bool flipV, Vector4 emission, bool unlit, bool textured = true)
         {
             if (!IsValid) return;
             var uv = new Vector4(tiling.X, tiling.Y, offset.X, offset.Y);
@@ -142,10 +156,12 @@ internal sealed class LitShader : IDisposable
             if (all || flipV != m_SentFlip) Raylib.SetShaderValue(Shader, m_FlipV, flipV ? 1f : 0f, ShaderUniformDataType.Float);
             if (all || emission != m_SentEmission) Raylib.SetShaderValue(Shader, m_Emission, emission, ShaderUniformDataType.Vec4);
             if (all || unlit != m_SentUnlit) Raylib.SetShaderValue(Shader, m_Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            if (all || textured != m_SentTextured) Raylib.SetShaderValue(Shader, m_Textured, textured ? 1f : 0f, ShaderUniformDataType.Float);
             m_SentUv = uv;
             m_SentFlip = flipV;
             m_SentEmission = emission;
             m_SentUnlit = unlit;
+            m_SentTextured = textured;
             m_HasSent = true;
         }
 
@@ -156,13 +172,25 @@ internal sealed class LitShader : IDisposable
     }
 
     public Program Single { get; }
-    public Program Instanced { get; }
+    /// <summary>The instanced program for the level of looks in use: exact normals at the top level, quick ones below.</summary>
+    public Program Instanced => m_QuickNormals ? m_InstancedQuick : m_InstancedExact;
+
+    readonly Program m_InstancedExact, m_InstancedQuick;
+    bool m_QuickNormals;
+
+    /// <summary>Whether instanced models turn their normals the quick way (see <see cref="k_QuickNormal"/>).</summary>
+    public bool QuickNormals
+    {
+        get => m_QuickNormals;
+        set => m_QuickNormals = value && m_InstancedQuick.IsValid;
+    }
     public bool IsValid => Single.IsValid;
 
     public LitShader()
     {
         Single = new Program(k_SingleVertex, instanced: false);
-        Instanced = new Program(k_InstancedVertex, instanced: true);
+        m_InstancedExact = new Program(k_InstancedVertex.Replace("NORMAL", k_ExactNormal), instanced: true);
+        m_InstancedQuick = new Program(k_InstancedVertex.Replace("NORMAL", k_QuickNormal), instanced: true);
         SetLight(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f)), new Vector3(0.55f, 0.53f, 0.5f),
             new Vector3(0.62f, 0.64f, 0.7f), new Vector3(0.42f, 0.4f, 0.42f));
     }
@@ -170,12 +198,14 @@ internal sealed class LitShader : IDisposable
     public void SetLight(Vector3 direction, Vector3 color, Vector3 sky, Vector3 ground)
     {
         Single.SetLight(direction, color, sky, ground);
-        Instanced.SetLight(direction, color, sky, ground);
+        m_InstancedExact.SetLight(direction, color, sky, ground);
+        m_InstancedQuick.SetLight(direction, color, sky, ground);
     }
 
     public void Dispose()
     {
         Single.Unload();
-        Instanced.Unload();
+        m_InstancedExact.Unload();
+        m_InstancedQuick.Unload();
     }
 }

@@ -6,6 +6,21 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+        catch (Exception ex) when (SafeConsole.IsClosedStream(ex))
+        {
+            // A report with nowhere to go (standard output closed, `>&-`) is a clear failure, not a crash.
+            try { Console.Error.WriteLine($"quillwork: cannot write the output ({ex.Message})"); }
+            catch (Exception again) when (SafeConsole.IsClosedStream(again)) { }
+            return 1;
+        }
+    }
+
+    static int Run(string[] args)
+    {
         DataFolder.AppName = GameBoot.AppName;
         GameOptions options;
         try

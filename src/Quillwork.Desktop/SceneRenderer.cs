@@ -53,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             m_Quality = value;
             m_Budget = RenderBudget.For(value);
+            m_Shader.QuickNormals = value != RenderQuality.High;
         }
     }
 
@@ -202,8 +203,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         m_Effects.Begin();
-        m_Effects.Trails(lists.Trails, cam);
-        m_Effects.Particles(lists.ParticleBursts, cam);
+        m_Effects.Trails(lists.Trails, cam, frustum);
+        m_Effects.Particles(lists.ParticleBursts, cam, frustum);
         m_Effects.End();
 
         RaylibSpace.EndWorld(glX, glY, width, height);
@@ -411,7 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = m_Textures.White;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToLibrary(new EColor(col.R * 0.3f, col.G * 0.3f, col.B * 0.35f, col.A));
-        program.SetSurface(Vector2.One, Vector2.Zero, true, Vector4.Zero, true);
+        program.SetSurface(Vector2.One, Vector2.Zero, true, Vector4.Zero, true, textured: false);
     }
 
     void ApplyMaterial(LitShader.Program program, GameMaterial mat, EColor color)
@@ -429,7 +430,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToLibrary(color);
-        program.SetSurface(mat.TextureScale, mat.TextureOffset, flip, ColorConvert.ToVector(mat.EmissionColor), mat.Unlit);
+        program.SetSurface(mat.TextureScale, mat.TextureOffset, flip, ColorConvert.ToVector(mat.EmissionColor), mat.Unlit, textured: texture.Id != m_Textures.White.Id);
     }
 
     void DrawLabels(RenderList<WorldLabel> labels, Camera cam, int height)
@@ -444,6 +445,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (screen.Z < near) continue;
             float pixels = label.WorldSize * cam.PixelsPerUnitAt(screen.Z);
             if (pixels < 3f) continue;
+            // Off the picture (a generous line's width either way): its letters would only be clipped.
+            float reach = pixels * Math.Max(4, label.Text.Length);
+            if (screen.X < -reach || screen.X > cam.PixelWidth + reach || screen.Y < -pixels * 4f || screen.Y > cam.PixelHeight + pixels * 4f) continue;
             if (n == m_Labels.Length) Array.Resize(ref m_Labels, n * 2);
             // Far labels first, so near ones overlap them.
             int j = n++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Quillwork.Engine.Physics;
 
@@ -204,13 +205,16 @@ public sealed partial class PhysicsWorld
     void CloseBodyGaps()
     {
         if (m_BodyGaps == 0) return;
+        // Written through a span: stores into a list's array would each check the element type.
+        var bodies = CollectionsMarshal.AsSpan(m_Bodies);
         int kept = 0;
-        for (int i = 0; i < m_Bodies.Count; i++)
+        while (kept < bodies.Length && bodies[kept] != null) kept++;
+        for (int i = kept + 1; i < bodies.Length; i++)
         {
-            var b = m_Bodies[i];
+            var b = bodies[i];
             if (b == null) continue;
             b.m_ListIndex = kept;
-            m_Bodies[kept++] = b;
+            bodies[kept++] = b;
         }
         m_Bodies.RemoveRange(kept, m_Bodies.Count - kept);
         m_BodyGaps = 0;

@@ -15,6 +15,10 @@ public sealed class TrailRenderer : Component
     int m_Count;
     Vector3 m_LastRecorded;
     bool m_HasLast;
+    // Thousands of bullet trails record every frame: their transform and clock are kept rather than reached
+    // through the scene object each time (set when enabled, dropped on copies).
+    Transform? m_Transform;
+    Clock? m_Clock;
 
     /// <summary>Seconds a point stays in the trail.</summary>
     public float Time { get; set; } = 0.3f;
@@ -56,6 +60,8 @@ public sealed class TrailRenderer : Component
 
     protected internal override void OnEnable()
     {
+        m_Transform = Transform;
+        m_Clock = World.Clock;
         Clear();
         RenderWorld.For(World).Trails.Add(this);
     }
@@ -70,11 +76,17 @@ public sealed class TrailRenderer : Component
 
     protected internal override void OnCloned(Component original)
     {
+        m_Transform = null;
+        m_Clock = null;
         m_Points = new TrailPoint[32];
         Clear();
     }
 
-    protected internal override void LateUpdate() => Record(Transform.Position, Now);
+    protected internal override void LateUpdate()
+    {
+        if (m_Transform == null || m_Clock == null) Record(Transform.Position, Now);
+        else Record(m_Transform.Position, m_Clock.Time);
+    }
 
     internal void Record(Vector3 position, float now)
     {

@@ -95,7 +95,7 @@ public sealed partial class Scene
         RefreshActivation(obj);
         CallOnDestroy(obj);
         var t = obj.Transform;
-        if (t.Parent != null) t.Parent.m_Children.Remove(t);
+        if (t.Parent != null) t.Parent.RemoveChild(t);
         else m_RootTransforms.Remove(t);
         ReleaseSubtree(obj);
     }

@@ -9,6 +9,9 @@ namespace Quillwork.Engine;
 public sealed class Transform
 {
     internal readonly List<Transform> m_Children = new();
+    // Whether m_Children holds any: a moved object with none (every bullet's model) then marks no children without
+    // reading the list, one memory read fewer for each of thousands of moves a frame.
+    bool m_HasChildren;
     Transform? m_Parent;
 
     Vector3 m_LocalPosition;
@@ -71,10 +74,10 @@ public sealed class Transform
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
         var scene = SceneObject.Scene;
-        if (m_Parent != null) m_Parent.m_Children.Remove(this);
+        if (m_Parent != null) m_Parent.RemoveChild(this);
         else scene.m_RootTransforms.Remove(this);
         m_Parent = parent;
-        if (parent != null) parent.m_Children.Add(this);
+        if (parent != null) parent.AddChild(this);
         else scene.m_RootTransforms.Add(this);
 
         if (worldPositionStays)
@@ -102,7 +105,20 @@ public sealed class Transform
 
     void MarkChildrenDirtyIfNeeded()
     {
+        if (!m_HasChildren) return;
         for (int i = 0; i < m_Children.Count; i++) m_Children[i].MarkDirty();
+    }
+
+    internal void AddChild(Transform child)
+    {
+        m_Children.Add(child);
+        m_HasChildren = true;
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        m_Children.Remove(child);
+        m_HasChildren = m_Children.Count > 0;
     }
 
     void UpdateWorld()

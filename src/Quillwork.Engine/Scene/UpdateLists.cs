@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Quillwork.Engine;
 
@@ -97,8 +98,9 @@ internal struct FixedUpdateHook : IRepeatingHook
 
 /// <summary>
 /// The components that override one hook. Each hook gets its own copy of this code, so the loop calls the hook
-/// directly. Removal leaves a gap that the next run closes up, keeping the order; a component remembers its index
-/// to make that O(1).
+/// directly. Removal leaves a gap that the next run closes up, keeping the order components joined in; a component
+/// remembers its index to make that O(1). Swapping the last entry into the gap would make who updates first depend
+/// on every component ever removed (a scripted player's too, so a replay without it would play otherwise).
 /// </summary>
 internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 {
@@ -147,13 +149,16 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 
     internal void CloseGaps()
     {
+        // Written through a span: stores into a list's array would each check the element type.
+        var items = CollectionsMarshal.AsSpan(m_Items);
         int kept = 0;
-        for (int i = 0; i < m_Items.Count; i++)
+        while (kept < items.Length && items[kept] != null) kept++;
+        for (int i = kept + 1; i < items.Length; i++)
         {
-            var c = m_Items[i];
+            var c = items[i];
             if (c == null) continue;
             THook.Slot(c) = kept;
-            m_Items[kept++] = c;
+            items[kept++] = c;
         }
         m_Items.RemoveRange(kept, m_Items.Count - kept);
         m_Gaps = 0;
@@ -165,19 +170,26 @@ internal sealed class HookList<THook> where THook : struct, IRepeatingHook
         int n = m_Items.Count;
         if (m_Buffer.Length < n) m_Buffer = new Component[Math.Max(n, m_Buffer.Length * 2)];
         m_Items.CopyTo(m_Buffer, 0);
-        for (int i = 0; i < n; i++)
+        try
         {
-            var c = m_Buffer[i];
-            m_Buffer[i] = null!; // the buffer keeps nothing alive between runs
-            if (!c.m_EnabledCalled || !c.m_Started || c.m_Destroyed) continue;
-            try
+            for (int i = 0; i < n; i++)
             {
-                THook.Call(c);
+                var c = m_Buffer[i];
+                if (!c.m_EnabledCalled || !c.m_Started || c.m_Destroyed) continue;
+                try
+                {
+                    THook.Call(c);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"{c.GetType().Name} on \"{c.SceneObject?.Name}\"");
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{c.GetType().Name} on \"{c.SceneObject?.Name}\"");
-            }
+        }
+        finally
+        {
+            // The buffer keeps nothing alive between runs; cleared in one go rather than a checked store each.
+            Array.Clear(m_Buffer, 0, n);
         }
     }
 }

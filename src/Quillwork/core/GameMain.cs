@@ -194,6 +194,8 @@ public sealed class GameMain : Singleton<GameMain>,
         yield return LevelLoader.Instance.LoadLevelInSteps();
         Reach(FlowMoment.LevelBuilt);
         Inventory.Instance.AddTmpMoney(0);
+        // Behind the loading view, which stays up for half a second anyway.
+        RunMemory.Release();
         yield return new WaitForSeconds(0.5f);
         Reach(FlowMoment.RunReady);
         var player = PlayerController.Instance;
@@ -218,7 +220,6 @@ public sealed class GameMain : Singleton<GameMain>,
         foreach (var obj in m_RunnerManagers) Destroy(obj);
         m_RunnerManagers.Clear();
         PoolManager.ReleaseAll("Money");
-        StartRoutine(RunMemory.ReleaseAfterUnload());
     }
 
     void UnlockWeapon(int gunId)

@@ -241,12 +241,25 @@ public sealed partial class MergeController
         badge.SetUpLevel(item.AttachmentItemData.Level + 1);
         badge.OnClickRV = OnClickEquippedItemRV;
         badge.OnCountdownTimesUp = CheckEquippedItemRVTimesUp;
-        PlaceBadge(badge, item);
+        PlaceBadge(badge, item, CurrentGun);
         badge.StartCountdown(k_EquippedItemRVSeconds);
         Log.Info($"Board offer: upgrade badge for the level {item.AttachmentItemData.Level} item in the {item.EquippingSlot?.SlotType} slot");
     }
 
-    static void PlaceBadge(UIGunBuildEquippedItemRV badge, AttachmentItem item)
+    /// <summary>Beside the part it raises: right of it, else left, above or below, wherever no slot's label stands.</summary>
+    static readonly Vector2[] s_BadgeSides = BadgeSides();
+
+    static Vector2[] BadgeSides()
+    {
+        const float d = k_EquippedItemRVOffsetX;
+        var sides = new List<Vector2>();
+        foreach (float reach in new[] { 1f, 1.5f, 2f })
+            foreach (var dir in new[] { new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1), new Vector2(1, 1), new Vector2(-1, 1), new Vector2(1, -1), new Vector2(-1, -1) })
+                sides.Add(dir * d * reach);
+        return sides.ToArray();
+    }
+
+    static void PlaceBadge(UIGunBuildEquippedItemRV badge, AttachmentItem item, GunBuilder gun)
     {
         var rect = badge.SceneObject.GetComponent<RectTransform>();
         var parent = rect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
@@ -255,7 +268,41 @@ public sealed partial class MergeController
         var screen = camera.WorldToScreenPoint(item.Transform.Position);
         if (!parent.ScreenToLocalPoint(new Vector2(screen.X, screen.Y), out var local)) return;
         rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        rect.AnchoredPosition = local + new Vector2(k_EquippedItemRVOffsetX, 0f);
+        var scale = parent.GetScreenScale();
+        var half = new Vector2(rect.SizeDelta.X * scale.X, rect.SizeDelta.Y * scale.Y) * 0.5f;
+        foreach (var side in s_BadgeSides)
+        {
+            var centre = parent.LocalToScreenPoint(local + side);
+            if (!LiesOnSlotLabel(centre - half, centre + half, gun, camera))
+            {
+                rect.AnchoredPosition = local + side;
+                return;
+            }
+        }
+        rect.AnchoredPosition = local + s_BadgeSides[0];
+    }
+
+    /// <summary>Whether a screen box meets the level label of any of the gun's slots.</summary>
+    static bool LiesOnSlotLabel(Vector2 min, Vector2 max, GunBuilder gun, Camera camera)
+    {
+        if (gun == null) return false;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var slot in gun.AttachmentSlots)
+        {
+            var label = slot?.SlotLevel?.SceneObject.GetComponent<RectTransform>();
+            if (label == null || !label.SceneObject.ActiveInHierarchy) continue;
+            label.GetWorldCorners(corners);
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
+            foreach (var c in corners)
+            {
+                var p = camera.WorldToScreenPoint(c);
+                lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
+                hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
+            }
+            if (min.X < hi.X && lo.X < max.X && min.Y < hi.Y && lo.Y < max.Y) return true;
+        }
+        return false;
     }
 
     public void OnClickEquippedItemRV()

@@ -10,8 +10,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class ReplaySession
 {
-    /// <summary>Frames a window replay plays at once, per drawn frame, before the part it was asked to show.</summary>
-    public const int FastForwardFrames = 600;
+    /// <summary>How long a window replay plays frames without drawing, before the part it shows, between two pictures.</summary>
+    const double k_FastForwardSeconds = 0.25;
     const int k_MostFramesPerDraw = 40;
 
     readonly GameOptions m_Options;
@@ -61,6 +61,7 @@ public sealed class ReplaySession
         }
         if (options.Record == null && !options.Autoplay) return null;
         var recording = new ReplaySession(options) { Recorder = ReplayRecorder.Begin(options, variableFrames) };
+        Log.Info($"Recording this session for replays (seed {options.Seed})" + (options.Record != null ? $" to {options.Record}" : ", kept if an error is logged"));
         return Current = recording;
     }
 
@@ -120,14 +121,21 @@ public sealed class ReplaySession
             world.Step(frameTime);
             return;
         }
-        int steps;
-        if (Player.Frame < Player.Header.WatchFrom) steps = FastForwardFrames;
-        else
+        if (Player.Frame < Player.Header.WatchFrom)
         {
-            m_Owed = Math.Min(m_Owed + frameTime * speed * world.Clock.TargetFrameRate, k_MostFramesPerDraw);
-            steps = (int)m_Owed;
-            m_Owed -= steps;
+            // As fast as the game plays, with a picture now and then: how many frames fit in a picture changes
+            // nothing of what they play, since each plays its recorded input and time.
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (!Player.Done && Player.Frame < Player.Header.WatchFrom
+                   && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds < k_FastForwardSeconds)
+                world.Step(frameTime);
+            if (Player.Frame >= Player.Header.WatchFrom)
+                Log.Info($"Replay: frame {Player.Frame} of {Player.Header.Frames}, the level to watch starts here");
+            return;
         }
+        m_Owed = Math.Min(m_Owed + frameTime * speed * world.Clock.TargetFrameRate, k_MostFramesPerDraw);
+        int steps = (int)m_Owed;
+        m_Owed -= steps;
         for (int i = 0; i < steps && !Player.Done; i++) world.Step(frameTime);
     }
 

@@ -48,6 +48,45 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.Awake", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate" }, Recorder.Calls);
     }
 
+    /// <summary>
+    /// Updates run in the order components were switched on, whatever left in between: one switched off leaves a
+    /// gap the next run closes (the rest keep their order) and comes back at the end; many switched on and off
+    /// with no run in between (a list no frame runs) leave the list no longer than what is on.
+    /// </summary>
+    [Fact]
+    public void Updates_run_in_the_order_components_were_switched_on()
+    {
+        var world = Fresh();
+        var objects = new List<SceneObject>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e" })
+        {
+            var o = new SceneObject(name);
+            o.AddComponent<Recorder>();
+            objects.Add(o);
+        }
+        var host = new HeadlessHost(world);
+        host.Step();
+        objects[1].SetActive(false);
+        objects[3].SetActive(false);
+        objects[1].SetActive(true);
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a", "c", "e", "b" }, Recorder.Calls.Where(c => c.EndsWith(".Update")).Select(c => c[..1]));
+
+        for (int round = 0; round < 200; round++)
+            foreach (var o in objects)
+            {
+                o.SetActive(false);
+                o.SetActive(true);
+            }
+        var hook = typeof(UpdateLists).GetField("m_Update", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(world.Scene.Updates)!;
+        var items = (List<Component>)hook.GetType().GetField("m_Items", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(hook)!;
+        Assert.True(items.Count <= 200, $"the update list holds {items.Count} places for 5 components");
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a", "b", "c", "d", "e" }, Recorder.Calls.Where(c => c.EndsWith(".Update")).Select(c => c[..1]));
+    }
+
     [Fact]
     public void Switching_a_parent_runs_activation_hooks_on_the_subtree_and_defers_awake_of_inactive_objects()
     {

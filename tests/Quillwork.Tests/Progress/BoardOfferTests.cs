@@ -285,6 +285,29 @@ public class BoardOfferTests
         return item;
     }
 
+    [Theory]
+    [InlineData(AttachmentSlotType.Main)]
+    [InlineData(AttachmentSlotType.Sight)]
+    [InlineData(AttachmentSlotType.Stock)]
+    [InlineData(AttachmentSlotType.Barrel)]
+    public void The_upgrade_badge_stands_beside_its_part_clear_of_every_slots_label(AttachmentSlotType lowest)
+    {
+        using var d = new BoardDriver();
+        foreach (var type in new[] { AttachmentSlotType.Main, AttachmentSlotType.Sight, AttachmentSlotType.Stock, AttachmentSlotType.Barrel })
+            Equip(d, type == lowest ? 7 : 9, type);
+        Arm(d, 8, maxCrateLevel: 9);
+        d.Board.ShowEquippedItemRV();
+        var badge = d.Board.CurrentEquippedItemRV;
+        Assert.NotNull(badge);
+        Assert.Equal(lowest, d.Board.CurrentMinimumLevelItem.EquippingSlot.SlotType);
+        var box = badge.SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().ScreenRect;
+        foreach (var slot in Gun.AttachmentSlots)
+        {
+            var label = ScreenBox(slot.SlotLevel.SceneObject);
+            Assert.False(Meets(box, label), $"the badge {box} lies over the {slot.SlotType} label {label}");
+        }
+    }
+
     [Fact]
     public void The_upgrade_badge_offers_the_lowest_equipped_item_one_level_more_and_goes_once_taken()
     {

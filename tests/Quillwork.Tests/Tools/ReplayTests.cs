@@ -183,7 +183,7 @@ public class ReplayTests : IClassFixture<RecordedLevel>
     }
 
     [Fact]
-    public void Leaving_the_window_mid_run_is_recorded_and_the_replay_pauses_on_the_same_frame()
+    public void Frame_times_that_vary_as_the_window_s_do_and_a_left_window_replay_on_the_same_frames()
     {
         string data = Path.Combine(m_Level.Folder, "left");
         string path = Path.Combine(m_Level.Folder, "left.replay");
@@ -192,11 +192,25 @@ public class ReplayTests : IClassFixture<RecordedLevel>
         var host = new HeadlessHost();
         GameBoot.Start(host.World, options);
         session.Attach(host.World);
-        Assert.True(host.RunUntil(() => FramePhases.Of(host.World) == FramePhase.MidRun, 20000), "the run never got going");
-        host.Step(20);
+        int frame = 0;
+        // A window's frames: 12 to 21 ms, never two alike in a row.
+        void Step(int n)
+        {
+            for (int i = 0; i < n; i++, frame++)
+            {
+                host.FrameTime = 0.012f + 0.0009f * (frame * 7 % 11);
+                host.Step();
+            }
+        }
+        for (int guard = 0; FramePhases.Of(host.World) != FramePhase.MidRun; guard++)
+        {
+            Assert.True(guard < 20000, "the run never got going");
+            Step(1);
+        }
+        Step(20);
         // Between two frames, where the window notices it was left.
         ReplaySession.WindowLeft();
-        host.Step(120);
+        Step(120);
         Assert.True(UIManager.Instance.m_PauseMenu.IsPaused, "leaving the window should pause the run");
         session.End();
         Log.CloseFile();
@@ -205,6 +219,7 @@ public class ReplayTests : IClassFixture<RecordedLevel>
 
         Assert.True(player.Matched, player.Verdict);
         Assert.True(UIManager.Instance.m_PauseMenu.IsPaused, "the replay should have paused as the recording did");
+        Assert.True(ReplayFile.Read(path, out _).Header.MicrosecondFrames);
     }
 
     [Fact]
