@@ -21,11 +21,12 @@ public static class ToolBoot
         return o;
     }
 
-    /// <summary>The game, with the scripted player (--autoplay) or a watchable scene (--scene) playing it.</summary>
+    /// <summary>The game, with the finger marker (--show-touches), and the scripted player (--autoplay) or a watchable scene (--scene) playing it.</summary>
     public static GameMain Start(World world, GameOptions options)
     {
         options ??= new GameOptions();
         var main = GameBoot.Start(world, options);
+        if (options.ShowTouches) CustomPointer.Attach(world);
         if (options.Autoplay) GameAutoplay.Attach(world);
         if (options.Scene != null) TestScenes.Play(world, options.Scene);
         return main;

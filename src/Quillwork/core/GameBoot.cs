@@ -34,7 +34,6 @@ public static class GameBoot
             throw;
         }
         var main = GameScene.Build(world);
-        if (options.ShowTouches) CustomPointer.Attach(world);
         return main;
     }
 

@@ -26,5 +26,7 @@ public class ToolsApartTests
     [InlineData(typeof(LevelPicture))]
     [InlineData(typeof(EditorBoot))]
     [InlineData(typeof(ReplaySession))]
+    [InlineData(typeof(SaveDump))]
+    [InlineData(typeof(CustomPointer))]
     public void Each_tool_lives_in_the_tools_assembly(Type tool) => Assert.Equal(Tools, tool.Assembly);
 }
