@@ -30,8 +30,12 @@ public sealed class Generator
 {
     /// <summary>Where the first row stands, and how much track stays clear before the bonus zone.</summary>
     const float k_FirstRowZ = 14f, k_EndClear = 5f;
-    /// <summary>Track kept clear either side of the reload zone's stretch (the zone stands 3 past the conveyor's end).</summary>
-    const float k_ReloadClearBefore = 1.5f, k_ReloadClearAfter = 10.5f;
+    /// <summary>
+    /// Track kept clear either side of the reload zone's stretch (the zone stands 3 past the conveyor's end). Before it
+    /// the gap is wide: a bonus portal taken right at the zone's stop line would send the formation away while the
+    /// zone loads it, and the run would never go on.
+    /// </summary>
+    const float k_ReloadClearBefore = 8f, k_ReloadClearAfter = 10.5f;
     /// <summary>The least distance between two rows; rows pack tighter lanes before they come closer.</summary>
     const float k_MinRowGap = 6f;
     /// <summary>A lane wide enough for a stat gate (2.9 across) with a little air.</summary>
