@@ -81,7 +81,7 @@ public static unsafe class BareDrawLoop
         if (scene == "level")
         {
             host = new HeadlessHost(world);
-            GameBoot.Start(world, new GameOptions { DataDir = DataFolder.Path, Ads = AdsMode.Instant, Autoplay = true, Seed = 7 });
+            ToolBoot.Start(world, new GameOptions { DataDir = DataFolder.Path, Ads = AdsMode.Instant, Autoplay = true, Seed = 7 });
             // The scripted player builds, starts and rides; the picture is taken from the first frames of the run proper.
             for (int i = 0; i < 30000 && FramePhases.Of(world) != FramePhase.MidRun; i++) host.Step();
             host.Step(120);

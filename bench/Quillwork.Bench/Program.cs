@@ -37,7 +37,7 @@ public static class Program
         Log.EchoProblems = false;
         string dir = Path.Combine(Path.GetTempPath(), "quillwork-entry-" + Environment.ProcessId);
         var host = new HeadlessHost();
-        var main = GameBoot.Start(host.World, new GameOptions { DataDir = dir, Ads = AdsMode.Instant, Autoplay = true, Seed = 7 });
+        var main = ToolBoot.Start(host.World, new GameOptions { DataDir = dir, Ads = AdsMode.Instant, Autoplay = true, Seed = 7 });
         string last = "";
         for (int i = 0; i < frames; i++)
         {

@@ -296,10 +296,10 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Boots the game (or the stress scene) into the window's world.</summary>
     void StartGame()
     {
-        if (m_Options.Stress) GameBoot.StartStress(m_World, m_Options);
+        if (m_Options.Stress) ToolBoot.StartStress(m_World, m_Options);
         // The level editor boots instead of the game (--edit-level); it is drawn like any other scene.
         else if (m_Options.EditLevel != null) EditorBoot.Start(m_World, m_Options);
-        else GameBoot.Start(m_World, m_Options);
+        else ToolBoot.Start(m_World, m_Options);
     }
 
     public void Dispose()

@@ -25,7 +25,7 @@ public static class Program
         GameOptions options;
         try
         {
-            options = GameOptions.Parse(args);
+            options = ToolBoot.ParseOptions(args);
         }
         catch (ArgumentException ex)
         {

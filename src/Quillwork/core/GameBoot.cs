@@ -11,11 +11,14 @@ public static class GameBoot
     /// <summary>Logs of earlier launches kept beside the current one (quillwork.log.1 is the last launch).</summary>
     public const int KeptLogFiles = 4;
 
+    /// <summary>
+    /// The game alone: the scripted player, the watchable scenes and the other tools are attached by the hosts
+    /// (the tools' <c>ToolBoot</c>), never from here.
+    /// </summary>
     public static GameMain Start(World world, GameOptions options)
     {
         options ??= new GameOptions();
-        world.MakeCurrent();
-        ResetProcessState();
+        TakeOver(world);
 
         OpenDataFolder(options);
         Log.Info($"Quillwork starting; data folder {DataFolder.Path}");
@@ -30,26 +33,11 @@ public static class GameBoot
             throw;
         }
         var main = GameScene.Build(world);
-        if (options.ShowTouches) CustomPointer.Attach(world);
-        if (options.Autoplay) GameAutoplay.Attach(world);
-        if (options.Scene != null) TestScenes.Play(world, options.Scene);
         return main;
     }
 
-    /// <summary>The worst-case run of <see cref="StressScene"/> instead of the game, for <c>--stress</c>.</summary>
-    public static PlayerController StartStress(World world, GameOptions options)
-    {
-        world.MakeCurrent();
-        // The stress run keeps a save store of its own: its records are changed in memory and must never reach
-        // the player's.
-        options.DataDir ??= Path.Combine(Path.GetTempPath(), "quillwork-stress");
-        OpenDataFolder(options);
-        Log.Info("Quillwork stress scene: 64 guns, split and piercing shots, 150 gates, every other kind of track object");
-        GameRandom.Seed(options.Seed ?? 1);
-        return StressScene.Build(world, gatesInLane: false, trackObjects: true);
-    }
-
-    static void OpenDataFolder(GameOptions options)
+    /// <summary>Opens the data folder the options name (the player's by default) and the log file in it.</summary>
+    internal static void OpenDataFolder(GameOptions options)
     {
         DataFolder.AppName = AppName;
         DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
@@ -69,18 +57,14 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Forgets everything a previous game in this process left in static places (the bus, the service front,
-    /// the registries): tests and the soak boot the game many times in one process.
+    /// Makes <paramref name="world"/> the game of this thread. Every service lives in its world, so a fresh world
+    /// starts with fresh ones and nothing of an earlier game needs forgetting; only what an earlier game on this
+    /// thread still had queued for the disk is written first, as the new store is about to read the same files.
     /// </summary>
-    public static void ResetProcessState()
+    static void TakeOver(World world)
     {
-        EventManager.ResetForTests();
-        PublisherService.ResetForTests();
-        Templates.Clear();
-        ConfigAssets.ClearCache();
-        DataManager.ResetForTests();
-        SaveManager.ResetForTests();
-        SimpleAESEncryption.ResetForTests();
-        UpgradeNotices.ResetForTests();
+        var before = World.Current;
+        if (before != null && before != world) before.Services.Get<SaveManager>()?.Flush();
+        world.MakeCurrent();
     }
 }

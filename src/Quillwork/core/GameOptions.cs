@@ -130,8 +130,8 @@ public sealed class GameOptions
                         throw new ArgumentException($"--quality must be low, medium, high or auto, not \"{o.Quality}\"");
                     break;
                 case "--scene":
+                    // Which names exist only the tools know; their ToolBoot.ParseOptions checks the name.
                     o.Scene = Next();
-                    if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");
                     break;
                 case "--hold": o.Hold = true; break;
                 case "--edit-level":

@@ -17,7 +17,7 @@ public class StressSceneTests
         {
             Log.Clear();
             var host = new HeadlessHost();
-            var player = GameBoot.StartStress(host.World, new GameOptions { DataDir = data, Seed = 1 });
+            var player = ToolBoot.StartStress(host.World, new GameOptions { DataDir = data, Seed = 1 });
             host.Step(360);
 
             var objects = host.World.Scene.FindObjectOfType<StressTrackObjects>();

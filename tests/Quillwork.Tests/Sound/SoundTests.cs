@@ -83,7 +83,7 @@ public class SoundTests
         {
             Log.Clear();
             var host = new HeadlessHost();
-            var player = GameBoot.StartStress(host.World, new GameOptions { DataDir = data, Seed = 1 });
+            var player = ToolBoot.StartStress(host.World, new GameOptions { DataDir = data, Seed = 1 });
             var sound = (RecordingSoundService)host.World.Sound;
             host.Step(60);
             sound.Clear();

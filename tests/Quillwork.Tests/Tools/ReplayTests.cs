@@ -190,7 +190,7 @@ public class ReplayTests : IClassFixture<RecordedLevel>
         var options = new GameOptions { DataDir = data, Autoplay = true, Seed = 5, Ads = AdsMode.Instant, AdsExplicit = true, Record = path };
         var session = ReplaySession.Open(options, variableFrames: true, out _);
         var host = new HeadlessHost();
-        GameBoot.Start(host.World, options);
+        ToolBoot.Start(host.World, options);
         session.Attach(host.World);
         int frame = 0;
         // A window's frames: 12 to 21 ms, never two alike in a row.

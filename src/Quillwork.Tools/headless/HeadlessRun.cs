@@ -34,7 +34,7 @@ public static class HeadlessRun
         int frames = options.Frames > 0 ? options.Frames : 3600;
         if (options.Stress)
         {
-            GameBoot.StartStress(host.World, options);
+            ToolBoot.StartStress(host.World, options);
             var times = new FrameTimes(frames, StressWarmUpFrames);
             for (int i = 0; i < frames; i++)
             {
@@ -48,7 +48,7 @@ public static class HeadlessRun
         {
             // The scripted player and --record keep a recording as they play (see ReplaySession).
             var recording = ReplaySession.Open(options, variableFrames: false, out _);
-            GameBoot.Start(host.World, options);
+            ToolBoot.Start(host.World, options);
             recording?.Attach(host.World);
             setUp?.Invoke(host.World);
             if (options.Scene != null)
