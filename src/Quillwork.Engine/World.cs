@@ -12,12 +12,13 @@ namespace Quillwork.Engine;
 public sealed class World
 {
     /// <summary>
-    /// The world stepped last or made current on this thread; null before one exists there. Each thread keeps its
-    /// own, so worlds stepped side by side on different threads (the tests do) never reach each other's services.
+    /// The world stepped last or made current by this flow of work (the code that made it current, what it calls
+    /// afterwards and what it starts); null before there is one. Flows side by side (the tests on their threads)
+    /// each keep their own, so one game never reaches another's services.
     /// </summary>
-    public static World? Current { get => s_Current; private set => s_Current = value; }
+    public static World? Current { get => s_Current.Value; private set => s_Current.Value = value; }
 
-    [ThreadStatic] static World? s_Current;
+    static readonly AsyncLocal<World?> s_Current = new();
 
     /// <summary>Fixed steps one frame may run to catch up, by default.</summary>
     public const int MaxFixedStepsPerFrame = 5;

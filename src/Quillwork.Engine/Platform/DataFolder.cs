@@ -7,27 +7,34 @@ public static class DataFolder
 {
     const string ProbeFile = ".write-test";
 
-    static string? s_Path;
+    /// <summary>One folder choice and what was found about it; a new choice starts a new one.</summary>
+    sealed class State
+    {
+        public string? Path;
+        // Whether the folder was found usable; null until first asked. Asked again only when the folder changes.
+        public bool? Usable;
+        public string? Problem;
+    }
+
+    // Games side by side in one process (the tests) each keep their own folder (see FlowLocal).
+    static readonly FlowLocal<State> s_State = new(new State());
+    static readonly FlowLocal<string> s_AppName = new("Application");
 
     /// <summary>The application's folder name under the per-user data folder; the host sets it before asking for a path.</summary>
-    public static string AppName { get; set; } = "Application";
-    // Whether the folder was found usable; null until first asked. Asked again only when the folder changes.
-    static bool? s_Usable;
-    static string? s_Problem;
+    public static string AppName { get => s_AppName.Value; set => s_AppName.Value = value; }
 
     public static string Path
     {
-        get => s_Path ??= DefaultPath();
-        set
+        get
         {
-            s_Path = value == null ? null : System.IO.Path.GetFullPath(value);
-            s_Usable = null;
-            s_Problem = null;
+            var state = s_State.Value;
+            return state.Path ??= DefaultPath();
         }
+        set => s_State.Value = new State { Path = value == null ? null : System.IO.Path.GetFullPath(value) };
     }
 
     /// <summary>Why the folder cannot be used, once <see cref="Ensure"/> found so; null while it can.</summary>
-    public static string? Problem => s_Problem;
+    public static string? Problem => s_State.Value.Problem;
 
     /// <summary>The per-user folder; throws <see cref="InvalidOperationException"/> when the environment names no absolute one.</summary>
     public static string DefaultPath()
@@ -68,7 +75,8 @@ public static class DataFolder
     /// </summary>
     public static bool Ensure()
     {
-        if (s_Usable.HasValue) return s_Usable.Value;
+        var state = s_State.Value;
+        if (state.Usable.HasValue) return state.Usable.Value;
         string? path = Path;
         try
         {
@@ -76,14 +84,14 @@ public static class DataFolder
             string probe = System.IO.Path.Combine(path, ProbeFile);
             File.WriteAllText(probe, "");
             File.Delete(probe);
-            s_Usable = true;
+            state.Usable = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            s_Usable = false;
-            s_Problem = ex.Message;
+            state.Usable = false;
+            state.Problem = ex.Message;
             Log.Warning($"Data folder {path} cannot be used: {ex.Message}");
         }
-        return s_Usable.Value;
+        return state.Usable.Value;
     }
 }

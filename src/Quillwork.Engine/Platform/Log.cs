@@ -7,7 +7,7 @@ public enum LogLevel { Info, Warning, Error }
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
 /// <summary>
-/// Process-wide log. Warnings and errors go to standard error, everything goes to the log file once a
+/// The log. Warnings and errors go to standard error, everything goes to the log file once a
 /// data folder is known, and the last entries stay in memory so tests can assert on what was reported.
 /// </summary>
 public static class Log
@@ -15,9 +15,18 @@ public static class Log
     const int MaxKeptEntries = 20000;
 
     static readonly object s_Lock = new();
-    static readonly List<LogEntry> s_Entries = new();
-    // The kept entries are trimmed; these totals are not, so a long run still knows every problem it had.
-    static readonly long[] s_Totals = new long[3];
+    /// <summary>The lines kept in memory and the totals: the process's, or those of a flow of work that cleared the log.</summary>
+    sealed class Kept
+    {
+        public readonly List<LogEntry> Entries = new();
+        // The kept entries are trimmed; these totals are not, so a long run still knows every problem it had.
+        public readonly long[] Totals = new long[3];
+    }
+
+    static readonly Kept s_ProcessKept = new();
+    static readonly AsyncLocal<Kept?> s_FlowKept = new();
+
+    static Kept Here => s_FlowKept.Value ?? s_ProcessKept;
     static StreamWriter? s_File;
 
     /// <summary>Echo info lines to standard output (hosts turn this on; tests keep it quiet).</summary>
@@ -42,9 +51,9 @@ public static class Log
     {
         lock (s_Lock)
         {
-            if (s_Entries.Count >= MaxKeptEntries) s_Entries.RemoveRange(0, MaxKeptEntries / 2);
-            s_Entries.Add(new LogEntry(level, message));
-            s_Totals[(int)level]++;
+            if (Here.Entries.Count >= MaxKeptEntries) Here.Entries.RemoveRange(0, MaxKeptEntries / 2);
+            Here.Entries.Add(new LogEntry(level, message));
+            Here.Totals[(int)level]++;
             string line = level switch
             {
                 LogLevel.Warning => "[warning] " + message,
@@ -89,8 +98,8 @@ public static class Log
     {
         if (s_FileFailing) return;
         s_FileFailing = true;
-        s_Entries.Add(new LogEntry(LogLevel.Warning, $"the log file cannot be written ({ex.Message}); lines are kept in memory until it can"));
-        s_Totals[(int)LogLevel.Warning]++;
+        Here.Entries.Add(new LogEntry(LogLevel.Warning, $"the log file cannot be written ({ex.Message}); lines are kept in memory until it can"));
+        Here.Totals[(int)LogLevel.Warning]++;
         Echo(LogLevel.Warning, $"[warning] the log file cannot be written ({ex.Message}); lines are kept in memory until it can");
     }
 
@@ -236,23 +245,24 @@ public static class Log
 
     public static IReadOnlyList<LogEntry> Entries
     {
-        get { lock (s_Lock) return s_Entries.ToArray(); }
+        get { lock (s_Lock) return Here.Entries.ToArray(); }
     }
 
+    /// <summary>
+    /// Forgets the lines kept in memory and the totals, and gives the flow of work that clears (a test, a report)
+    /// a memory of its own: what it and the threads and timers it starts write from here on is kept there, so games
+    /// side by side in one process each see only their own lines. The file and the console take every line.
+    /// </summary>
     public static void Clear()
     {
-        lock (s_Lock)
-        {
-            s_Entries.Clear();
-            Array.Clear(s_Totals);
-        }
+        lock (s_Lock) s_FlowKept.Value = new Kept();
     }
 
     public static bool Contains(LogLevel level, string fragment)
     {
         lock (s_Lock)
         {
-            foreach (var e in s_Entries)
+            foreach (var e in Here.Entries)
                 if (e.Level == level && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
             return false;
         }
@@ -261,7 +271,7 @@ public static class Log
     /// <summary>Lines of that level written since the process started (or the last <see cref="Clear"/>), however many were trimmed since.</summary>
     public static long TotalCount(LogLevel level)
     {
-        lock (s_Lock) return s_Totals[(int)level];
+        lock (s_Lock) return Here.Totals[(int)level];
     }
 
     /// <summary>Every line of that level since the process started (or the last <see cref="Clear"/>), trimmed or kept: <see cref="TotalCount"/>, held to the int range.</summary>
@@ -273,7 +283,7 @@ public static class Log
         lock (s_Lock)
         {
             int n = 0;
-            foreach (var e in s_Entries) if (e.Level == level) n++;
+            foreach (var e in Here.Entries) if (e.Level == level) n++;
             return n;
         }
     }

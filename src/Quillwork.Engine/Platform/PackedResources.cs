@@ -8,19 +8,20 @@ public static class PackedResources
 {
     static readonly string[] s_Extensions = { "", ".csv", ".json", ".txt" };
 
-    static string s_Root = System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+    // A test's own asset folder stays its own while others run beside it (see FlowLocal).
+    static readonly FlowLocal<string> s_Root = new(System.IO.Path.Combine(AppContext.BaseDirectory, "assets"));
 
     public static string Root
     {
-        get => s_Root;
-        set => s_Root = System.IO.Path.GetFullPath(value);
+        get => s_Root.Value;
+        set => s_Root.Value = System.IO.Path.GetFullPath(value);
     }
 
     /// <summary>The full path of a resource, or null when the path is unsafe or nothing is there.</summary>
     public static string? Resolve(string path)
     {
         if (string.IsNullOrWhiteSpace(path) || System.IO.Path.IsPathRooted(path)) return null;
-        string root = System.IO.Path.GetFullPath(s_Root);
+        string root = System.IO.Path.GetFullPath(Root);
         foreach (var ext in s_Extensions)
         {
             string full = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, path + ext));
@@ -54,11 +55,11 @@ public static class PackedResources
     /// <summary>Relative paths (with extension) of every resource under a folder, sorted.</summary>
     public static string[] List(string folder, string pattern = "*")
     {
-        string dir = System.IO.Path.Combine(s_Root, folder);
+        string dir = System.IO.Path.Combine(Root, folder);
         if (!Directory.Exists(dir)) return Array.Empty<string>();
         var files = Directory.GetFiles(dir, pattern);
         Array.Sort(files, StringComparer.Ordinal);
-        for (int i = 0; i < files.Length; i++) files[i] = System.IO.Path.GetRelativePath(s_Root, files[i]).Replace('\\', '/');
+        for (int i = 0; i < files.Length; i++) files[i] = System.IO.Path.GetRelativePath(Root, files[i]).Replace('\\', '/');
         return files;
     }
 }

@@ -16,19 +16,24 @@ public static class Layers
     public static int NameToLayer(string name)
     {
         if (string.IsNullOrEmpty(name)) return -1;
-        if (s_ByName.TryGetValue(name, out int n)) return n;
-        if (s_Next > 31)
+        // Games side by side in one process (the tests) name layers at once; one of them numbers a new one.
+        lock (s_ByName)
         {
-            Log.Warning($"No free layer for \"{name}\"");
-            return -1;
+            if (s_ByName.TryGetValue(name, out int n)) return n;
+            if (s_Next > 31)
+            {
+                Log.Warning($"No free layer for \"{name}\"");
+                return -1;
+            }
+            s_ByName[name] = s_Next;
+            return s_Next++;
         }
-        s_ByName[name] = s_Next;
-        return s_Next++;
     }
 
     public static string? LayerToName(int layer)
     {
-        foreach (var p in s_ByName) if (p.Value == layer) return p.Key;
+        lock (s_ByName)
+            foreach (var p in s_ByName) if (p.Value == layer) return p.Key;
         return null;
     }
 

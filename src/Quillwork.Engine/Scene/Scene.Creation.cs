@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Collections;
 using System.Reflection;
 
@@ -7,7 +8,8 @@ namespace Quillwork.Engine;
 // of its components, so the formation can copy a gun mid-run).
 public sealed partial class Scene
 {
-    static readonly Dictionary<Type, FieldInfo[]> s_ReferenceFieldCache = new();
+    // Shared by every game in the process, some of them side by side: concurrent.
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> s_ReferenceFieldCache = new();
 
     /// <summary>Builds an object from a template under <paramref name="parent"/> (local placement as the template made it).</summary>
     public SceneObject? Instantiate(Template? template, Transform? parent = null)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
@@ -105,7 +106,8 @@ internal struct FixedUpdateHook : IRepeatingHook
 internal sealed class HookList<THook> where THook : struct, IRepeatingHook
 {
     // Which component types override the hook; the answer never changes for a type, so ask reflection once.
-    static readonly Dictionary<Type, bool> s_Overrides = new();
+    // Shared by every game in the process, some of them side by side: concurrent.
+    static readonly ConcurrentDictionary<Type, bool> s_Overrides = new();
 
     readonly List<Component> m_Items = new();
     Component[] m_Buffer = new Component[256];

@@ -26,7 +26,10 @@ public sealed class ManualWallClock : IWallClock
 
 public static class WallClock
 {
-    public static IWallClock Current { get; set; } = new SystemWallClock();
+    // A test's manual clock is its own, even with other tests running beside it (see FlowLocal).
+    static readonly FlowLocal<IWallClock> s_Current = new(new SystemWallClock());
+
+    public static IWallClock Current { get => s_Current.Value; set => s_Current.Value = value; }
 
     public static DateTime UtcNow => Current.UtcNow;
     public static DateTime LocalNow => TimeZoneInfo.ConvertTimeFromUtc(Current.UtcNow, Current.TimeZone);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 
 namespace Quillwork.Engine.UI;
@@ -9,9 +10,11 @@ namespace Quillwork.Engine.UI;
 /// </summary>
 public static class Sprites
 {
-    static readonly Dictionary<string, Sprite> s_Sprites = new(StringComparer.Ordinal);
+    // Pictures are the same for every game in the process, so they stay shared; games side by side (the tests)
+    // register and look them up at once, hence the concurrent maps.
+    static readonly ConcurrentDictionary<string, Sprite> s_Sprites = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Sprite> s_Shapes = new(StringComparer.OrdinalIgnoreCase);
-    static readonly HashSet<string> s_Warned = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, byte> s_Warned = new(StringComparer.Ordinal);
 
     public static Sprite Fallback { get; } = Sprite.FromShape(SpriteShape.RoundedRect, "Fallback");
 
@@ -69,7 +72,7 @@ public static class Sprites
     {
         if (TryGet(name, out var sprite)) return sprite;
         string key = name ?? "";
-        if (s_Warned.Add(key)) Log.Warning($"Sprite not found: \"{name}\"; using a plain panel");
+        if (s_Warned.TryAdd(key, 0)) Log.Warning($"Sprite not found: \"{name}\"; using a plain panel");
         return Fallback;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine.Rendering;
 
@@ -11,7 +12,8 @@ public static class BoardMeshes
 {
     const int k_Subdivisions = 6;
 
-    static readonly Dictionary<(Vector3, float), Mesh> s_RoundedBoxes = new();
+    // Shared by every game in the process, some of them side by side: concurrent.
+    static readonly ConcurrentDictionary<(Vector3, float), Mesh> s_RoundedBoxes = new();
 
     /// <summary>A box of <paramref name="size"/> centred on the origin whose edges are rounded by <paramref name="radius"/>.</summary>
     public static Mesh RoundedBox(Vector3 size, float radius)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -63,7 +64,8 @@ public static class RunnerTemplates
         root.AddComponent<PlayerController>();
     }
 
-    static readonly Dictionary<Color, Material> s_BulletMaterials = new();
+    // Shared by every game in the process, some of them side by side: concurrent.
+    static readonly ConcurrentDictionary<Color, Material> s_BulletMaterials = new();
 
     static Material Glow(Color color)
     {

@@ -2,10 +2,10 @@ using Quillwork.Engine;
 
 namespace Quillwork.Engine.Tests;
 
-public class TemplateRegistryTests : IDisposable
+public class TemplateRegistryTests
 {
-    public TemplateRegistryTests() => Templates.Clear();
-    public void Dispose() => Templates.Clear();
+    // Templates belong to a world: a fresh one starts with none registered.
+    public TemplateRegistryTests() => _ = new World();
 
     static class BoardRecipes { public static void Box(SceneObject root) => root.Tag = "board"; }
     static class TrackRecipes { public static void Box(SceneObject root) => root.Tag = "track"; }

@@ -2,6 +2,7 @@ using Quillwork.Engine;
 
 namespace Quillwork.Tests;
 
+[Collection(ProcessWide.Name)]
 public class HeadlessRunTests
 {
     /// <summary>Logs one error on its first frame, then more lines than the log keeps in memory.</summary>

@@ -7,6 +7,7 @@ namespace Quillwork.Tests;
 /// parts idle (a template renamed, a container never filled, a turret never unlocked), the figures would look
 /// better while measuring less. Every part must be at work after a few seconds, without a warning.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class StressSceneTests
 {
     [Fact]

@@ -53,21 +53,19 @@ public class WorldServicesTests
     }
 
     [Fact]
-    public void Worlds_on_two_threads_never_see_each_other()
+    public void A_world_made_on_another_thread_stays_there()
     {
         var here = new World();
         Templates.Register("Here", static _ => { });
-        bool otherSawHere = true, otherHadItsOwn = false;
+        bool otherHadItsOwn = false;
         var thread = new Thread(() =>
         {
-            otherSawHere = World.Current != null;
             _ = new World();
             Templates.Register("There", static _ => { });
             otherHadItsOwn = Templates.Exists("There") && !Templates.Exists("Here");
         });
         thread.Start();
         thread.Join();
-        Assert.False(otherSawHere);
         Assert.True(otherHadItsOwn);
         Assert.Same(here, World.Current);
         Assert.False(Templates.Exists("There"));

@@ -29,7 +29,12 @@ sealed class DataTestEnvironment : IDisposable
     }
 
     /// <summary>The save store of a newly started game (the data tables come with it).</summary>
-    public SaveManager Boot() => new SceneObject("SaveManager").AddComponent<SaveManager>();
+    public SaveManager Boot()
+    {
+        // A started game reads the save keys afresh (the environment may have changed them since).
+        SimpleAESEncryption.LoadSettings();
+        return new SceneObject("SaveManager").AddComponent<SaveManager>();
+    }
 
     /// <summary>A new process on the same folder: every cache is gone.</summary>
     public SaveManager Restart()

@@ -9,6 +9,7 @@ namespace Quillwork.Tests;
 /// game says so once, plays on with its progress in memory, and ends its run normally, log file closed and all.
 /// Needs the rights to mount one (root on Linux); elsewhere it says so and passes without running.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class FullDiskTests : IDisposable
 {
     readonly ITestOutputHelper m_Output;

@@ -8,6 +8,7 @@ namespace Quillwork.Tests;
 /// whole or not at all, and a second relaunch changes nothing. What is compared is what the records hold once
 /// the relaunch has settled what was left waiting (a run left on the game-over screen banked as declining would).
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class KilledActionTests
 {
     static readonly DateTime s_Now = new(2031, 5, 14, 9, 30, 0, DateTimeKind.Utc);

@@ -3,6 +3,7 @@ using Quillwork.Engine;
 namespace Quillwork.Tests;
 
 /// <summary>What a kill, a careless tool or a full folder leaves beside the record files, and how the store copes.</summary>
+[Collection(ProcessWide.Name)]
 public class SaveFileFaultTests
 {
     public static TheoryData<string> FolderPlaces => new() { "", ".bak", ".tmp", ".bak.tmp" };

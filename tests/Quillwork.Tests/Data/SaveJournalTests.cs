@@ -6,6 +6,7 @@ namespace Quillwork.Tests;
 /// The save transaction: a change of several records reaches the disk whole or not at all, through the journal
 /// that a start completes; the writer behind the frame keeps the order and loses only what was still queued.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class SaveJournalTests
 {
     static string JournalPath(DataTestEnvironment env) => Path.Combine(env.Folder, SaveJournal.FileName);

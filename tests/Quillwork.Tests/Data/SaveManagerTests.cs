@@ -5,6 +5,7 @@ using Quillwork.Engine;
 
 namespace Quillwork.Tests;
 
+[Collection(ProcessWide.Name)]
 public class SaveManagerTests
 {
     const string ShippedKey = "7c1e5a0b9d2f4e8a6b3c7d1e0f5a9b2c";

@@ -3,6 +3,7 @@ using Quillwork.Engine;
 
 namespace Quillwork.Tests;
 
+[Collection(ProcessWide.Name)]
 public class BoardPlayTests
 {
     /// <summary>What the buy button does with the board once the price is paid.</summary>

@@ -8,6 +8,7 @@ namespace Quillwork.Tests;
 /// relaunch the change is there whole or not at all. A crate is never paid for without arriving, never counted
 /// without standing on the board, and never lost between the board and the gun nor in both places.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class KilledSaveTests
 {
     /// <summary>What the player owns, as a relaunch reads it from disk.</summary>

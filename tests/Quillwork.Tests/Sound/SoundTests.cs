@@ -4,6 +4,7 @@ using Quillwork.Engine.Audio;
 namespace Quillwork.Tests;
 
 /// <summary>The sounds the game makes for itself, and what a headless world records of them.</summary>
+[Collection(ProcessWide.Name)]
 public class SoundTests
 {
     public static TheoryData<string> EffectNames()

@@ -3,6 +3,7 @@ using Quillwork.Engine;
 namespace Quillwork.Tests;
 
 /// <summary>One level of the scripted player, recorded headless on a fixed wall clock: what the replay tests play back.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class RecordedLevel : IDisposable
 {
     public static readonly DateTime Start = new(2031, 5, 14, 9, 30, 0, DateTimeKind.Utc);
@@ -48,6 +49,7 @@ public sealed class RecordedLevel : IDisposable
     }
 }
 
+[Collection(ProcessWide.Name)]
 public class ReplayTests : IClassFixture<RecordedLevel>
 {
     readonly RecordedLevel m_Level;

@@ -3,6 +3,7 @@ using Quillwork.Engine;
 namespace Quillwork.Tests;
 
 /// <summary>When progress cannot reach the disk, the player is told on screen and the log says it once.</summary>
+[Collection(ProcessWide.Name)]
 public class SaveNoticeTests
 {
     [Fact]

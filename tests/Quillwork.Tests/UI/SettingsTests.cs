@@ -2,6 +2,7 @@ using Quillwork.Engine;
 
 namespace Quillwork.Tests;
 
+[Collection(ProcessWide.Name)]
 public class SettingsTests
 {
     [Fact]

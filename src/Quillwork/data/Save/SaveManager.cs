@@ -19,7 +19,9 @@ public sealed class SaveManager : Component
     static bool s_ExitHooked;
 
     /// <summary>Write behind the frame on a thread of its own (on by default; off, every save is on disk when it returns).</summary>
-    public static bool WriteBehind { get; set; } = true;
+    public static bool WriteBehind { get => s_WriteBehind.Value; set => s_WriteBehind.Value = value; }
+
+    static readonly FlowLocal<bool> s_WriteBehind = new(true);
 
     readonly Dictionary<Type, object> m_SaveDatas = new();
     // While a transaction is open, saves are only noted here and handed to the writer as one unit when it closes.

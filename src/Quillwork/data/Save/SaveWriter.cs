@@ -26,8 +26,6 @@ public sealed class SaveWriter : IDisposable
     // journal applied at the next start would roll back a record written alone since.
     bool m_JournalOnDisk;
     volatile bool m_Failing;
-    // The journal is encoded on the writer's thread, which has no world: it takes the cipher keys of the game that made it.
-    readonly object m_Keys = SimpleAESEncryption.KeysHere;
 
     /// <summary>Units written (each a set of file replacements), for the benchmarks and tests.</summary>
     public int UnitsWritten { get; private set; }
@@ -122,7 +120,6 @@ public sealed class SaveWriter : IDisposable
 
     void Run()
     {
-        SimpleAESEncryption.UseKeys(m_Keys);
         while (true)
         {
             SaveUnit unit;

@@ -18,7 +18,7 @@ public static class SimpleAESEncryption
     public const int KeyLength = 32;
     public const int IvLength = 16;
 
-    /// <summary>The key and IV one game uses: each world reads the settings afresh the first time it needs them.</summary>
+    /// <summary>A key and IV, once known; a new choice of keys is a new one, never a change to one in use.</summary>
     sealed class Keys
     {
         public byte[] Key;
@@ -26,16 +26,11 @@ public static class SimpleAESEncryption
         public bool Loaded;
     }
 
-    // Code that runs with no world (a report of the content) keeps the keys of its thread instead.
-    [ThreadStatic] static Keys t_NoWorld;
+    // The keys are a setting of the process that a test may choose for itself (see FlowLocal); the save writer's
+    // thread, started by the store, sees the keys of the flow that started it.
+    static readonly FlowLocal<Keys> s_Keys = new(new Keys());
 
-    static Keys K => World.Current?.Services.GetOrAdd<Keys>() ?? (t_NoWorld ??= new Keys());
-
-    /// <summary>The keys of the game on this thread, for a thread of its own that writes that game's saves.</summary>
-    internal static object KeysHere => K;
-
-    /// <summary>Lets this thread (one without a world) use the keys taken by <see cref="KeysHere"/>.</summary>
-    internal static void UseKeys(object keys) => t_NoWorld = (Keys)keys;
+    static Keys K => s_Keys.Value;
 
     /// <summary>True once a usable key and IV are known (loading the settings on first ask).</summary>
     public static bool IsConfigured
@@ -43,21 +38,21 @@ public static class SimpleAESEncryption
         get
         {
             EnsureLoaded();
-            return K.Key != null && K.Iv != null;
+            var keys = K;
+            return keys.Key != null && keys.Iv != null;
         }
     }
 
     /// <summary>Sets the key and IV directly; false (with an error that does not show them) when either is malformed.</summary>
     public static bool Configure(string key, string iv)
     {
-        K.Loaded = true;
-        K.Key = null;
-        K.Iv = null;
+        var keys = new Keys { Loaded = true };
+        s_Keys.Value = keys;
         byte[] k = ToAsciiBytes(key, KeyLength, "key");
         byte[] v = ToAsciiBytes(iv, IvLength, "IV");
         if (k == null || v == null) return false;
-        K.Key = k;
-        K.Iv = v;
+        keys.Key = k;
+        keys.Iv = v;
         return true;
     }
 
@@ -93,9 +88,7 @@ public static class SimpleAESEncryption
         if (key == null || iv == null)
         {
             Log.Error($"Save settings: no {(key == null ? "key" : "IV")} in \"{SettingsResource}\" or {(key == null ? KeyVariable : IvVariable)}; saves stay in memory");
-            K.Loaded = true;
-            K.Key = null;
-            K.Iv = null;
+            s_Keys.Value = new Keys { Loaded = true };
             return false;
         }
         return Configure(key, iv);
@@ -105,9 +98,10 @@ public static class SimpleAESEncryption
     public static string AESEncryption(string inputData)
     {
         RequireConfigured();
+        var keys = K;
         using var aes = Aes.Create();
-        aes.Key = K.Key;
-        byte[] cipher = aes.EncryptCbc(Encoding.ASCII.GetBytes(inputData ?? string.Empty), K.Iv, PaddingMode.PKCS7);
+        aes.Key = keys.Key;
+        byte[] cipher = aes.EncryptCbc(Encoding.ASCII.GetBytes(inputData ?? string.Empty), keys.Iv, PaddingMode.PKCS7);
         return Convert.ToBase64String(cipher);
     }
 
@@ -116,9 +110,10 @@ public static class SimpleAESEncryption
     {
         RequireConfigured();
         byte[] cipher = Convert.FromBase64String(inputData ?? string.Empty);
+        var keys = K;
         using var aes = Aes.Create();
-        aes.Key = K.Key;
-        byte[] plain = aes.DecryptCbc(cipher, K.Iv, PaddingMode.PKCS7);
+        aes.Key = keys.Key;
+        byte[] plain = aes.DecryptCbc(cipher, keys.Iv, PaddingMode.PKCS7);
         return Encoding.ASCII.GetString(plain);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -35,7 +36,8 @@ public static class Utils
         return text;
     }
 
-    static readonly Dictionary<long, string> s_ShortTexts = new();
+    // Shared by every game in the process, some of them side by side: concurrent.
+    static readonly ConcurrentDictionary<long, string> s_ShortTexts = new();
 
     // Counters show whole numbers below 10 000 over and over, and a counter that counts up shows each of them
     // for the first time (every coin of a run rolls the earnings by one, every bullet takes a block's hit points

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -88,7 +89,8 @@ public sealed class BonusObstacle : Component, IBulletTarget
         if (burst != null) burst.StartColor = color;
     }
 
-    static readonly Dictionary<Color, Material> s_Materials = new();
+    // Shared by every game in the process, some of them side by side: concurrent.
+    static readonly ConcurrentDictionary<Color, Material> s_Materials = new();
 
     static Material SharedMaterial(Color color)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -17,8 +18,9 @@ public static class RunnerMaterials
     public const string TerrainMint = "TerrainMint";
     public const string TerrainNight = "TerrainNight";
 
-    static readonly Dictionary<string, Material> s_Materials = new(StringComparer.Ordinal);
-    static readonly HashSet<string> s_Warned = new(StringComparer.Ordinal);
+    // Shared by every game in the process, some of them side by side: concurrent.
+    static readonly ConcurrentDictionary<string, Material> s_Materials = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, byte> s_Warned = new(StringComparer.Ordinal);
 
     static Material Make(string name)
     {
@@ -52,7 +54,7 @@ public static class RunnerMaterials
         m = Make(name);
         if (m == null)
         {
-            if (s_Warned.Add(name)) Log.Warning($"Material \"{name}\" is not known; \"{fallback}\" is used");
+            if (s_Warned.TryAdd(name, 0)) Log.Warning($"Material \"{name}\" is not known; \"{fallback}\" is used");
             return name == fallback ? new Material(Color.White, fallback) : Get(fallback, fallback);
         }
         s_Materials[name] = m;

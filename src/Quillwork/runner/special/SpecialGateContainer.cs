@@ -14,7 +14,8 @@ public sealed class SpecialGateContainer : Spawnable
     public SceneObject m_GateObject;
     public int m_GateId;
 
-    static readonly List<int> s_Candidates = new();
+    // Scratch of one call at a time per thread (games side by side run on threads of their own).
+    [ThreadStatic] static List<int> t_Candidates;
     bool m_WarnedPortal;
 
     public int GateId => m_GateId;
@@ -43,7 +44,7 @@ public sealed class SpecialGateContainer : Spawnable
             return first != null && SetUpGate(first.Id) ? m_GateId : 0;
         }
         var upgrades = save.GetUpgradesSaveData();
-        var ids = s_Candidates;
+        var ids = t_Candidates ??= new List<int>();
         ids.Clear();
         foreach (var gate in m_GateDatas)
         {
