@@ -27,7 +27,6 @@ public class SaveBenchmark
         m_Folder = Path.Combine(Path.GetTempPath(), "quillwork-savebench-" + Environment.ProcessId + "-" + WriteBehind);
         Directory.CreateDirectory(m_Folder);
         DataFolder.Path = m_Folder;
-        GameBoot.ResetProcessState();
         SaveManager.WriteBehind = WriteBehind;
         m_World = new World();
         m_Store = new SceneObject("SaveManager").AddComponent<SaveManager>();
@@ -55,7 +54,6 @@ public class SaveBenchmark
     public void Cleanup()
     {
         m_Store.Flush();
-        GameBoot.ResetProcessState();
         SaveManager.WriteBehind = true;
         try { Directory.Delete(m_Folder, true); }
         catch (IOException) { }

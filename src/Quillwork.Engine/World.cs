@@ -11,8 +11,13 @@ namespace Quillwork.Engine;
 /// </summary>
 public sealed class World
 {
-    /// <summary>The world stepped last or made current; null before the first one exists.</summary>
-    public static World? Current { get; private set; }
+    /// <summary>
+    /// The world stepped last or made current on this thread; null before one exists there. Each thread keeps its
+    /// own, so worlds stepped side by side on different threads (the tests do) never reach each other's services.
+    /// </summary>
+    public static World? Current { get => s_Current; private set => s_Current = value; }
+
+    [ThreadStatic] static World? s_Current;
 
     /// <summary>Fixed steps one frame may run to catch up, by default.</summary>
     public const int MaxFixedStepsPerFrame = 5;
@@ -32,6 +37,9 @@ public sealed class World
     public TweenManager Tweens { get; }
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>The game's own services of this world (see <see cref="WorldServices"/>).</summary>
+    public WorldServices Services { get; } = new();
 
     /// <summary>Where the game's sounds go: a recording by default, the window's audio when a window replaces it.</summary>
     public ISoundService Sound { get; set; }

@@ -77,13 +77,14 @@ public static class Plots
         }
     }
 
+    /// <summary>Banked over the level before: pairs the booster left alone, or (crosses) the boosted levels.</summary>
     static IEnumerable<(double, double)> Ratios(IReadOnlyList<LevelLine> run, bool boosted)
     {
-        LevelLine before = null;
-        foreach (var l in run)
+        for (int i = 1; i < run.Count; i++)
         {
-            if (before != null && before.Banked > 0 && l.Boosted == boosted) yield return (l.Level, (double)l.Banked / before.Banked);
-            if (!l.Boosted) before = l;
+            var (before, l) = (run[i - 1], run[i]);
+            if (before.Banked <= 0 || l.Boosted != boosted || !boosted && before.Boosted) continue;
+            yield return (l.Level, (double)l.Banked / before.Banked);
         }
     }
 

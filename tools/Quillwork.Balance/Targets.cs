@@ -150,15 +150,14 @@ public static class Targets
         }
     }
 
+    /// <summary>Leaps between two levels in a row that the five-times booster left alone (a boosted level is shown apart).</summary>
     static IEnumerable<Miss> LeapMisses(IReadOnlyList<LevelLine> run)
     {
-        LevelLine before = null;
-        foreach (var l in run)
+        for (int i = 1; i < run.Count; i++)
         {
-            if (l.Boosted) continue;
-            if (before != null && before.Banked > 0 && l.Banked > k_BankedLeap * before.Banked)
-                yield return new Miss(l.Seed, l.Level, $"banks {l.Banked} after {before.Banked} (x{F((double)l.Banked / before.Banked)})");
-            before = l;
+            var (before, l) = (run[i - 1], run[i]);
+            if (l.Boosted || before.Boosted || before.Banked <= 0 || l.Banked <= k_BankedLeap * before.Banked) continue;
+            yield return new Miss(l.Seed, l.Level, $"banks {l.Banked} after {before.Banked} (x{F((double)l.Banked / before.Banked)})");
         }
     }
 

@@ -29,7 +29,6 @@ public static class ContentCheck
         var census = new List<string>();
         try
         {
-            GameBoot.ResetProcessState();
             var world = new World();
             world.MakeCurrent();
             DiscoverTemplates();

@@ -65,7 +65,6 @@ public sealed class EditorBoot
     void Prepare(string dataDir)
     {
         m_World.MakeCurrent();
-        GameBoot.ResetProcessState();
         DataFolder.AppName = GameBoot.AppName;
         DataFolder.Path = dataDir;
         if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, GameBoot.LogFileName), GameBoot.KeptLogFiles);
@@ -109,13 +108,18 @@ public sealed class EditorBoot
 
     /// <summary>
     /// Clears the world and builds the other side a frame later, once everything of this side is gone: its
-    /// single-instance managers would otherwise still be alive when their successors wake.
+    /// single-instance managers would otherwise still be alive when their successors wake. The other side is a new
+    /// game in the same world, so it starts with the world's services forgotten (templates, bus, caches).
     /// </summary>
     void SwitchTo(Action build) => m_World.RunOnMainThread(() =>
     {
         foreach (var root in m_World.Scene.Roots.ToArray())
             if (root.SceneObject.Name != k_SwitchName) m_World.Scene.Destroy(root.SceneObject);
-        new SceneObject(k_SwitchName).AddComponent<Switch>().Build = build;
+        new SceneObject(k_SwitchName).AddComponent<Switch>().Build = () =>
+        {
+            m_World.Services.Clear();
+            build();
+        };
     });
 
     /// <summary>

@@ -46,6 +46,7 @@ public sealed class LevelReport : Component
     long m_SpentAtBank;
     long m_SpentOnVisit;
     int m_PrizeLevel;
+    bool m_Boosted;
 
     public IReadOnlyList<Entry> Entries => m_Entries;
     public int Finished => m_Entries.Count;
@@ -112,6 +113,8 @@ public sealed class LevelReport : Component
                 m_Guns = PlayerController.Instance?.PlayerGuns.Count ?? 0;
                 m_MoneyBefore = player.Money;
                 m_GemsBefore = player.Gems;
+                // Whether the five-times booster counts this level's earnings: the game-over screen checks it now.
+                m_Boosted = save.GetCustomPrefsData().Profit5Available;
                 m_AwaitingBank = true;
                 break;
             case GameMain.States.GunBuild when m_AwaitingBank:

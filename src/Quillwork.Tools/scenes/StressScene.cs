@@ -41,7 +41,6 @@ public static class StressScene
     public static PlayerController Build(World world, bool gatesInLane, bool trackObjects)
     {
         world.MakeCurrent();
-        GameBoot.ResetProcessState();
         GameTemplates.RegisterAll();
         RunnerTemplates.ConfigureLayers(world.Physics);
         world.Scene.Instantiate(GameTemplates.PoolManagerName);

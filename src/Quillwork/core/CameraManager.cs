@@ -29,14 +29,16 @@ public sealed class CameraManager : Component
     public static readonly Vector3 kBonusFollowOffset = new(0.7f, 4.2f, -9.7f);
     public static readonly Vector3 kBonusRotation = new(20f, -4.5f, 0f);
 
-    static CameraManager s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+
+    static CameraManager s_Instance { get => WorldSlot.Get<CameraManager>(); set => WorldSlot.Set(value); }
 
     public Camera m_MainCamera;
     public CameraRig m_VirtualCamera;
     public Sequence m_Sequence;
 
     public static CameraManager Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     /// <summary>The view asked for last; the frame report files frames under it.</summary>
     public CameraView View { get; private set; }

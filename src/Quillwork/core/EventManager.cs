@@ -1,13 +1,15 @@
+using Quillwork.Engine;
+
 namespace Quillwork;
 
 /// <summary>
-/// Process-wide publish/subscribe bus keyed by the record type named at the call. Delivery is synchronous
-/// and in subscription order; a handler that throws stops that broadcast.
+/// Publish/subscribe bus keyed by the record type named at the call. Delivery is synchronous and in subscription
+/// order; a handler that throws stops that broadcast. Each world has one, made the first time it is asked for
+/// (<see cref="World.Services"/>), so a fresh world starts with no listeners; with no world there is no bus and
+/// <see cref="Instance"/> throws.
 /// </summary>
 public sealed class EventManager
 {
-    static EventManager m_Instance;
-
     /// <summary>
     /// The listeners of one event type. One leaving while its type is broadcast (a view that hides itself on the
     /// event) leaves a gap that is closed once the broadcast is over, so nobody after it misses the event and no
@@ -22,7 +24,8 @@ public sealed class EventManager
 
     readonly Dictionary<Type, Listeners> subscribers = new();
 
-    public static EventManager Instance => m_Instance ??= new EventManager();
+    public static EventManager Instance
+        => (World.Current ?? throw new InvalidOperationException("No world exists: the event bus belongs to a world")).Services.GetOrAdd<EventManager>();
 
     public void Subscribe<T>(object subscriber)
     {
@@ -84,7 +87,4 @@ public sealed class EventManager
             if (o != null) n++;
         return n;
     }
-
-    /// <summary>Forgets every subscription; tests boot the game many times in one process.</summary>
-    internal static void ResetForTests() => m_Instance = null;
 }

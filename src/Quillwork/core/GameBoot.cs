@@ -18,8 +18,7 @@ public static class GameBoot
     public static GameMain Start(World world, BootSettings settings)
     {
         settings ??= new BootSettings();
-        world.MakeCurrent();
-        ResetProcessState();
+        TakeOver(world);
 
         OpenDataFolder(settings.DataDir);
         Log.Info($"Quillwork starting; data folder {DataFolder.Path}");
@@ -58,18 +57,14 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Forgets everything a previous game in this process left in static places (the bus, the service front,
-    /// the registries): tests and the soak boot the game many times in one process.
+    /// Makes <paramref name="world"/> the game of this thread. Every service lives in its world, so a fresh world
+    /// starts with fresh ones and nothing of an earlier game needs forgetting; only what an earlier game on this
+    /// thread still had queued for the disk is written first, as the new store is about to read the same files.
     /// </summary>
-    public static void ResetProcessState()
+    static void TakeOver(World world)
     {
-        EventManager.ResetForTests();
-        PublisherService.ResetForTests();
-        Templates.Clear();
-        ConfigAssets.ClearCache();
-        DataManager.ResetForTests();
-        SaveManager.ResetForTests();
-        SimpleAESEncryption.ResetForTests();
-        UpgradeNotices.ResetForTests();
+        var before = World.Current;
+        if (before != null && before != world) before.Services.Get<SaveManager>()?.Flush();
+        world.MakeCurrent();
     }
 }

@@ -6,7 +6,8 @@ namespace Quillwork;
 /// <summary>Owns every named object pool.</summary>
 public sealed class PoolManager : Component
 {
-    static PoolManager s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+    static PoolManager s_Instance { get => WorldSlot.Get<PoolManager>(); set => WorldSlot.Set(value); }
 
     public List<EntityGroup> m_EntityGroups;
     public bool logStatus;
@@ -25,7 +26,7 @@ public sealed class PoolManager : Component
 
     readonly List<PendingRelease> m_PendingReleases = new();
 
-    public static PoolManager Instance => s_Instance != null && !s_Instance.IsDestroyed ? s_Instance : null;
+    public static PoolManager Instance => s_Instance;
 
     public List<EntityGroup> EntityGroups
     {
@@ -35,7 +36,7 @@ public sealed class PoolManager : Component
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this && !s_Instance.IsDestroyed && s_Instance.World == World)
+        if (s_Instance != null && s_Instance != this && s_Instance.World == World)
         {
             Destroy(SceneObject);
             return;

@@ -8,7 +8,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class SettingsManager : Component
 {
-    static SettingsManager s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+    static SettingsManager s_Instance { get => WorldSlot.Get<SettingsManager>(); set => WorldSlot.Set(value); }
 
     public const int MaxVolume = 100;
 
@@ -17,7 +18,7 @@ public sealed class SettingsManager : Component
     public int m_EffectsVolume = MaxVolume;
 
     public static SettingsManager Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     public bool VibrationOn
     {

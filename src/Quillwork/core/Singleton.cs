@@ -3,26 +3,28 @@ using Quillwork.Engine;
 namespace Quillwork;
 
 /// <summary>
-/// Single-instance accessor found on first use: the one live object of the type becomes the instance; several
-/// copies are all destroyed and replaced by a fresh one; none means a fresh one is made and kept.
+/// Single-instance accessor of the current world, for the managers the game expects to exist whenever asked for:
+/// the one live object of the type in that world becomes its instance; several copies are all destroyed and
+/// replaced by a fresh one; none means a fresh one is made and kept. The instance is the world's
+/// (<see cref="World.Services"/>), so a new world finds its own and never the last one's. Without any world there
+/// is nothing to make it in, and the accessor answers null.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    static T s_Instance;
-
     public static T Instance
     {
         get
         {
-            if (IsUsable(s_Instance)) return s_Instance;
-            s_Instance = null;
             var world = World.Current;
             if (world == null) return null;
+            var kept = world.Services.Get<T>();
+            if (IsUsable(kept, world)) return kept;
             var found = world.Scene.FindObjectsOfType<T>(true);
+            T instance;
             if (found.Count == 1)
             {
-                s_Instance = found[0];
-                s_Instance.SceneObject.Name = typeof(T).Name;
+                instance = found[0];
+                instance.SceneObject.Name = typeof(T).Name;
             }
             else
             {
@@ -31,21 +33,29 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
                     Log.Error("Class " + typeof(T).Name + " exists multiple times in violation of singleton pattern. Destroying all copies");
                     foreach (var copy in found) Destroy(copy.SceneObject);
                 }
-                s_Instance = new SceneObject(typeof(T).Name).AddComponent<T>();
+                instance = new SceneObject(typeof(T).Name).AddComponent<T>();
             }
-            return s_Instance;
+            world.Services.Set(instance);
+            return instance;
         }
     }
 
-    /// <summary>True when an instance is live now, without making one.</summary>
-    public static bool HasInstance => IsUsable(s_Instance) || (World.Current != null && World.Current.Scene.FindObjectOfType<T>(true) != null);
+    /// <summary>True when an instance is live now in the current world, without making one.</summary>
+    public static bool HasInstance
+    {
+        get
+        {
+            var world = World.Current;
+            return world != null && (IsUsable(world.Services.Get<T>(), world) || world.Scene.FindObjectOfType<T>(true) != null);
+        }
+    }
 
-    static bool IsUsable(T instance)
+    static bool IsUsable(T instance, World world)
         => instance != null && !instance.IsDestroyed && instance.SceneObject != null && !instance.SceneObject.IsDestroying
-           && instance.SceneObject.Scene.World == World.Current;
+           && instance.SceneObject.Scene.World == world;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
+        World?.Services.Remove((T)this);
     }
 }

@@ -9,13 +9,14 @@ namespace Quillwork;
 /// </summary>
 public sealed class GunLoadController : Component
 {
-    static GunLoadController s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+    static GunLoadController s_Instance { get => WorldSlot.Get<GunLoadController>(); set => WorldSlot.Set(value); }
 
     public GunBuilder m_CurrentGun;
     public GunBuildSaveData m_SaveData;
 
     public static GunLoadController Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     public GunBuilder CurrentGun => m_CurrentGun != null && !m_CurrentGun.IsDestroyed ? m_CurrentGun : null;
     public GunBuildSaveData SaveData => m_SaveData;

@@ -15,7 +15,9 @@ public sealed partial class MergeController : Component, IEventListener<BuyAttac
     /// <summary>From this minimum crate level on, the board has a third row.</summary>
     public const int kLargeBoardMinimumLevel = BoardTuning.LargeBoardMinimumLevel;
 
-    static MergeController s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+
+    static MergeController s_Instance { get => WorldSlot.Get<MergeController>(); set => WorldSlot.Set(value); }
 
     public int m_GridColumns = BoardTuning.Columns;
     public int m_GridRows = BoardTuning.SmallRows;
@@ -39,7 +41,7 @@ public sealed partial class MergeController : Component, IEventListener<BuyAttac
     LiftedItemCamera m_LiftedItemCamera;
 
     public static MergeController Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     public IReadOnlyList<AttachmentItem> AllAttachmentItems => m_AllAttachmentItems;
 

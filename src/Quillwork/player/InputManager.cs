@@ -11,7 +11,9 @@ public sealed class InputManager : Component
 {
     public const string k_TouchPadName = "LevelPlayTouchpad";
 
-    static InputManager s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+
+    static InputManager s_Instance { get => WorldSlot.Get<InputManager>(); set => WorldSlot.Set(value); }
 
     public float m_InputSensitivity = 1.5f;
     public bool m_FirstInput = true;
@@ -25,7 +27,7 @@ public sealed class InputManager : Component
     bool m_SteeringByKeys;
 
     public static InputManager Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     protected override void Awake()
     {

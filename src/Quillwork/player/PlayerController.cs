@@ -23,7 +23,9 @@ public sealed class PlayerController : Component
     public const string k_HitboxName = "Hitbox";
     static readonly Vector3 s_HitboxSize = new(0.34f, 0.6f, 0.9f);
 
-    static PlayerController s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+
+    static PlayerController s_Instance { get => WorldSlot.Get<PlayerController>(); set => WorldSlot.Set(value); }
 
     public float m_Speed = 5f;
     public float m_AdditionalSpeed;
@@ -49,7 +51,7 @@ public sealed class PlayerController : Component
     readonly List<PlayerGun> m_Spare = new();
 
     public static PlayerController Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     public bool PlayerReady { get => m_PlayerReady; set => m_PlayerReady = value; }
     public float Speed { get => m_Speed; set => m_Speed = value; }

@@ -16,39 +16,54 @@ public static class PublisherService
     public const float BannerLoadDelay = 1f;
     public const float VideoSeconds = 3f;
 
-    static readonly List<Action> s_ReadyListeners = new();
-    static readonly List<Action<AdPlacement>> s_RewardedListeners = new();
-    static readonly List<Action<AdDetails>> s_AvailableListeners = new();
-    static readonly List<Action> s_UnavailableListeners = new();
-    static readonly List<Action<AdDetails>> s_BannerLoadedListeners = new();
+    /// <summary>
+    /// What the service knows of one game: its listeners and where the stand-in stands. Each world has its own, made
+    /// the first time the service is used there, so a fresh world meets a service that has not started.
+    /// </summary>
+    sealed class State
+    {
+        public readonly List<Action> ReadyListeners = new();
+        public readonly List<Action<AdPlacement>> RewardedListeners = new();
+        public readonly List<Action<AdDetails>> AvailableListeners = new();
+        public readonly List<Action> UnavailableListeners = new();
+        public readonly List<Action<AdDetails>> BannerLoadedListeners = new();
+        public bool Started;
+        public bool Ready;
+        public bool AdLoaded;
+        public bool VideoShowing;
+        public bool AdsAllowed = true;
+        public bool BannerVisible;
+        public int RewardedShown;
+        public AdsMode Mode = AdsMode.Watch;
+        public float GrantDelay;
+        public IPublisherOverlay Overlay;
+    }
 
-    static bool s_Started;
-    static bool s_Ready;
-    static bool s_AdLoaded;
-    static bool s_VideoShowing;
-    static bool s_AdsAllowed = true;
+    // The service answers the game of the current world; with no world there is no game to answer, and it throws.
+    static State S
+        => (World.Current ?? throw new InvalidOperationException("No world exists: the publisher service belongs to a world")).Services.GetOrAdd<State>();
 
-    public static AdsMode Mode { get; set; } = AdsMode.Watch;
+    public static AdsMode Mode { get => S.Mode; set => S.Mode = value; }
 
     /// <summary>Extra wait before an instant grant arrives; tests use it to delay a reward.</summary>
-    public static float GrantDelay { get; set; }
+    public static float GrantDelay { get => S.GrantDelay; set => S.GrantDelay = value; }
 
-    public static IPublisherOverlay Overlay { get; set; }
+    public static IPublisherOverlay Overlay { get => S.Overlay; set => S.Overlay = value; }
 
-    public static bool IsReady => s_Ready;
-    public static bool IsBannerVisible { get; private set; }
-    public static bool IsVideoShowing => s_VideoShowing;
-    public static int RewardedShownCount { get; private set; }
+    public static bool IsReady => S.Ready;
+    public static bool IsBannerVisible { get => S.BannerVisible; private set => S.BannerVisible = value; }
+    public static bool IsVideoShowing => S.VideoShowing;
+    public static int RewardedShownCount { get => S.RewardedShown; private set => S.RewardedShown = value; }
 
     /// <summary>False makes the stand-in refuse videos (no fill), as a real network sometimes does.</summary>
     public static bool AdsAllowed
     {
-        get => s_AdsAllowed;
+        get => S.AdsAllowed;
         set
         {
-            if (s_AdsAllowed == value) return;
+            if (S.AdsAllowed == value) return;
             bool before = IsRewardedAdReady();
-            s_AdsAllowed = value;
+            S.AdsAllowed = value;
             NotifyAvailability(before);
         }
     }
@@ -57,24 +72,24 @@ public static class PublisherService
 
     public static void AddReadyListener(Action listener)
     {
-        if (listener != null) s_ReadyListeners.Add(listener);
+        if (listener != null) S.ReadyListeners.Add(listener);
     }
 
     public static void StartService()
     {
-        if (s_Started) return;
-        s_Started = true;
+        if (S.Started) return;
+        S.Started = true;
         var timers = World.Current.Timers;
         timers.Schedule(ReadyDelay, () =>
         {
-            s_Ready = true;
+            S.Ready = true;
             Log.Info("Publisher service ready");
-            foreach (var l in s_ReadyListeners.ToArray()) Safe(l, "ready listener");
+            foreach (var l in S.ReadyListeners.ToArray()) Safe(l, "ready listener");
             timers.Schedule(AdLoadDelay, LoadNextAd);
             timers.Schedule(BannerLoadDelay, () =>
             {
                 var details = new AdDetails { AdUnit = "banner" };
-                foreach (var l in s_BannerLoadedListeners.ToArray()) Safe(() => l(details), "banner listener");
+                foreach (var l in S.BannerLoadedListeners.ToArray()) Safe(() => l(details), "banner listener");
             });
         });
     }
@@ -82,7 +97,7 @@ public static class PublisherService
     static void LoadNextAd()
     {
         bool before = IsRewardedAdReady();
-        s_AdLoaded = true;
+        S.AdLoaded = true;
         NotifyAvailability(before);
     }
 
@@ -93,38 +108,38 @@ public static class PublisherService
         if (now)
         {
             var details = new AdDetails { AdUnit = "rewarded" };
-            foreach (var l in s_AvailableListeners.ToArray()) Safe(() => l(details), "ad available listener");
+            foreach (var l in S.AvailableListeners.ToArray()) Safe(() => l(details), "ad available listener");
         }
         else
         {
-            foreach (var l in s_UnavailableListeners.ToArray()) Safe(l, "ad unavailable listener");
+            foreach (var l in S.UnavailableListeners.ToArray()) Safe(l, "ad unavailable listener");
         }
     }
 
     // ---- rewarded videos ---------------------------------------------------------------------------
 
-    public static bool IsRewardedAdReady() => s_Ready && s_AdLoaded && s_AdsAllowed && !s_VideoShowing;
+    public static bool IsRewardedAdReady() => S.Ready && S.AdLoaded && S.AdsAllowed && !S.VideoShowing;
 
     public static void AddRewardedListener(Action<AdPlacement> listener)
     {
-        if (listener != null) s_RewardedListeners.Add(listener);
+        if (listener != null) S.RewardedListeners.Add(listener);
     }
 
-    public static void RemoveRewardedListener(Action<AdPlacement> listener) => s_RewardedListeners.Remove(listener);
+    public static void RemoveRewardedListener(Action<AdPlacement> listener) => S.RewardedListeners.Remove(listener);
 
     public static void AddAdAvailableListener(Action<AdDetails> listener)
     {
-        if (listener != null) s_AvailableListeners.Add(listener);
+        if (listener != null) S.AvailableListeners.Add(listener);
     }
 
-    public static void RemoveAdAvailableListener(Action<AdDetails> listener) => s_AvailableListeners.Remove(listener);
+    public static void RemoveAdAvailableListener(Action<AdDetails> listener) => S.AvailableListeners.Remove(listener);
 
     public static void AddAdUnavailableListener(Action listener)
     {
-        if (listener != null) s_UnavailableListeners.Add(listener);
+        if (listener != null) S.UnavailableListeners.Add(listener);
     }
 
-    public static void RemoveAdUnavailableListener(Action listener) => s_UnavailableListeners.Remove(listener);
+    public static void RemoveAdUnavailableListener(Action listener) => S.UnavailableListeners.Remove(listener);
 
     public static void ShowRewardedAd(string placementName)
     {
@@ -136,18 +151,18 @@ public static class PublisherService
         RewardedShownCount++;
         Analytics("rewarded_shown", ("placement", placementName));
         bool before = IsRewardedAdReady();
-        s_VideoShowing = true;
-        s_AdLoaded = false;
+        S.VideoShowing = true;
+        S.AdLoaded = false;
         NotifyAvailability(before);
 
         void Finish(bool watched)
         {
-            s_VideoShowing = false;
+            S.VideoShowing = false;
             if (watched)
             {
                 Analytics("rewarded_granted", ("placement", placementName));
                 var placement = new AdPlacement(placementName);
-                foreach (var l in s_RewardedListeners.ToArray()) Safe(() => l(placement), "reward handler");
+                foreach (var l in S.RewardedListeners.ToArray()) Safe(() => l(placement), "reward handler");
             }
             else
             {
@@ -191,10 +206,10 @@ public static class PublisherService
 
     public static void AddBannerLoadedListener(Action<AdDetails> listener)
     {
-        if (listener != null) s_BannerLoadedListeners.Add(listener);
+        if (listener != null) S.BannerLoadedListeners.Add(listener);
     }
 
-    public static void RemoveBannerLoadedListener(Action<AdDetails> listener) => s_BannerLoadedListeners.Remove(listener);
+    public static void RemoveBannerLoadedListener(Action<AdDetails> listener) => S.BannerLoadedListeners.Remove(listener);
 
     public static void ReportLevelStarted(LevelKind kind, long level) => Analytics("level_started", ("kind", (int)kind), ("level", level));
 
@@ -229,23 +244,6 @@ public static class PublisherService
         catch (Exception ex) { Log.Exception(ex, $"Publisher service {what}"); }
     }
 
-    /// <summary>Back to a service that has not started; tests boot the game many times in one process.</summary>
-    internal static void ResetForTests()
-    {
-        s_ReadyListeners.Clear();
-        s_RewardedListeners.Clear();
-        s_AvailableListeners.Clear();
-        s_UnavailableListeners.Clear();
-        s_BannerLoadedListeners.Clear();
-        s_Started = s_Ready = s_AdLoaded = s_VideoShowing = false;
-        s_AdsAllowed = true;
-        IsBannerVisible = false;
-        GrantDelay = 0;
-        RewardedShownCount = 0;
-        Overlay = null;
-        Mode = AdsMode.Watch;
-    }
-
     /// <summary>For a reward handler registered as a method group and removed later, the same delegate must be kept.</summary>
-    public static int RewardedListenerCount => s_RewardedListeners.Count;
+    public static int RewardedListenerCount => S.RewardedListeners.Count;
 }

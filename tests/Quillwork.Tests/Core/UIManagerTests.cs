@@ -12,7 +12,6 @@ public class UIManagerTests
 
     static (HeadlessHost host, UIManager ui, ViewA a, ViewB b) Make()
     {
-        GameBoot.ResetProcessState();
         Log.Clear();
         var host = new HeadlessHost();
         var root = new SceneObject("Root");

@@ -64,11 +64,9 @@ sealed class DataTestEnvironment : IDisposable
 
     static void ResetStatics()
     {
-        SaveManager.ResetForTests();
-        DataManager.ResetForTests();
-        SimpleAESEncryption.ResetForTests();
-        ConfigAssets.ClearCache();
-        UpgradeNotices.ResetForTests();
+        // Everything else a game keeps lives in its world, and a restart makes a new one; only the old store's
+        // queued saves must be on disk before the next one reads the files.
+        SaveManager.Instance?.Flush();
         SaveFiles.s_BeforeReplace = null;
     }
 }

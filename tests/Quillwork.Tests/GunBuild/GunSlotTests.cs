@@ -15,7 +15,6 @@ public class GunSlotTests
 
         public SlotFixture(bool testModels = true)
         {
-            EventManager.ResetForTests();
             Templates.Clear();
             GunTemplates.Register();
             var names = new string[8];
@@ -151,7 +150,6 @@ public class GunSlotTests
     public void Every_gun_has_slot_areas_apart_from_each_other_with_their_badges_inside()
     {
         var world = new World();
-        EventManager.ResetForTests();
         Templates.Clear();
         GunTemplates.Register();
         var corners = new Vector3[4];

@@ -49,7 +49,6 @@ public class GunStatisticsTests
         float damageBar, float fireRateBar, float rangeBar)
     {
         _ = new World();
-        EventManager.ResetForTests();
         var probe = new PerformanceProbe();
         EventManager.Instance.Subscribe<WeaponPerformanceEvent>(probe);
         var gun = new SceneObject("Gun").AddComponent<PlayerGun>();
@@ -75,7 +74,6 @@ public class GunStatisticsTests
     public void Gate_bonuses_survive_a_recomputation_and_keep_to_the_clamps()
     {
         _ = new World();
-        EventManager.ResetForTests();
         var gun = new SceneObject("Gun").AddComponent<PlayerGun>();
         gun.GunData = Row(damage: 10, maxDamage: 10, fireRate: 15, maxFireRate: 15, range: 8, maxRange: 8);
         gun.AddDamage(2);
@@ -105,7 +103,6 @@ public class GunStatisticsTests
     public void A_recomputation_after_clamped_gates_lands_on_the_value_the_player_sees(string stat, float start, float[] gates, float seen)
     {
         _ = new World();
-        EventManager.ResetForTests();
         var gun = new SceneObject("Gun").AddComponent<PlayerGun>();
         gun.GunData = Row(damage: start, maxDamage: start, fireRate: start, maxFireRate: start, range: start, maxRange: start);
         Func<float> value = stat switch { "damage" => () => gun.Damage, "fire rate" => () => gun.FireRate, _ => () => gun.Range };
@@ -125,7 +122,6 @@ public class GunStatisticsTests
     public void The_last_model_with_a_muzzle_places_it_and_a_main_part_offers_its_anchor()
     {
         _ = new World();
-        EventManager.ResetForTests();
         var gun = new SceneObject("Gun").AddComponent<PlayerGun>();
         gun.GunData = Row();
         var main = (GunMainAttachment)Model(10, 10, 10, main: true);

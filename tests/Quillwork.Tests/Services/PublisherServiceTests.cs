@@ -17,7 +17,6 @@ public class PublisherServiceTests
 
     static HeadlessHost StartedService(string dataDir)
     {
-        GameBoot.ResetProcessState();
         DataFolder.Path = dataDir;
         var host = new HeadlessHost();
         PublisherService.StartService();
@@ -30,7 +29,6 @@ public class PublisherServiceTests
     [Fact]
     public void Ready_and_availability_are_reported_once_on_the_game_thread()
     {
-        GameBoot.ResetProcessState();
         DataFolder.Path = TempDir();
         var host = new HeadlessHost();
         int ready = 0, available = 0;

@@ -7,23 +7,32 @@ namespace Quillwork;
 /// <summary>
 /// The one loader of the authored JSON assets under assets/ (configuration, upgrade definitions, levels). A
 /// missing or malformed asset is an error naming the file and the member, and the game goes on with the
-/// asset's defaults; an unknown member is a warning. Loaded assets are cached by path, so every reader shares
-/// one read-only copy.
+/// asset's defaults; an unknown member is a warning. Loaded assets are cached by path in the current world, so
+/// every reader of one game shares one read-only copy and a fresh world reads them afresh; with no world at all
+/// each read loads the file again.
 /// </summary>
 public static class ConfigAssets
 {
     const string k_Discriminator = "Kind";
 
-    static readonly Dictionary<string, object> s_Cache = new(StringComparer.Ordinal);
-    // Once the game has asked for validation its templates exist, so assets loaded later are checked as they arrive.
-    static bool s_ValidateOnLoad;
+    sealed class Cache
+    {
+        public readonly Dictionary<string, object> ByPath = new(StringComparer.Ordinal);
+        // Once the game has asked for validation its templates exist, so assets loaded later are checked as they arrive.
+        public bool ValidateOnLoad;
+    }
+
+    // Outside a world nothing is kept: an empty stand-in, so each read there loads afresh.
+    static Cache Current => World.Current?.Services.GetOrAdd<Cache>() ?? new Cache();
 
     /// <summary>The cached asset at <paramref name="path"/> (e.g. "Config/Guns"), loading it on first use.</summary>
     public static T Get<T>(string path) where T : class, new()
     {
-        if (s_Cache.TryGetValue(path, out var cached) && cached is T typed) return typed;
+        var cache = World.Current?.Services.GetOrAdd<Cache>();
+        if (cache == null) return Load<T>(path);
+        if (cache.ByPath.TryGetValue(path, out var cached) && cached is T typed) return typed;
         T asset = Load<T>(path);
-        s_Cache[path] = asset;
+        cache.ByPath[path] = asset;
         return asset;
     }
 
@@ -89,9 +98,9 @@ public static class ConfigAssets
     /// </summary>
     public static int ValidateAll()
     {
-        s_ValidateOnLoad = true;
+        Current.ValidateOnLoad = true;
         int problems = 0;
-        foreach (var pair in s_Cache)
+        foreach (var pair in Current.ByPath)
         {
             if (pair.Value is not IConfigAsset asset) continue;
             var validation = new ConfigValidation(pair.Key);
@@ -102,12 +111,13 @@ public static class ConfigAssets
     }
 
     /// <summary>Paths of the cached assets, in load order.</summary>
-    public static IEnumerable<string> CachedPaths => s_Cache.Keys;
+    public static IEnumerable<string> CachedPaths => Current.ByPath.Keys;
 
     internal static void ClearCache()
     {
-        s_Cache.Clear();
-        s_ValidateOnLoad = false;
+        var cache = Current;
+        cache.ByPath.Clear();
+        cache.ValidateOnLoad = false;
     }
 
     static T Finish<T>(T asset, string path)
@@ -116,7 +126,7 @@ public static class ConfigAssets
         if (asset is IConfigAsset config)
         {
             config.OnLoaded(path);
-            if (s_ValidateOnLoad) config.Validate(new ConfigValidation(path));
+            if (Current.ValidateOnLoad) config.Validate(new ConfigValidation(path));
         }
         return asset;
     }

@@ -14,7 +14,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class SaveManager : Component
 {
-    static SaveManager s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+    static SaveManager s_Instance { get => WorldSlot.Get<SaveManager>(); set => WorldSlot.Set(value); }
     static bool s_ExitHooked;
 
     /// <summary>Write behind the frame on a thread of its own (on by default; off, every save is on disk when it returns).</summary>
@@ -32,7 +33,7 @@ public sealed class SaveManager : Component
     SaveWriter m_Writer;
 
     public static SaveManager Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     /// <summary>The folder the record files live in (the data folder when the store was created).</summary>
     public string Folder => m_Folder;
@@ -48,7 +49,7 @@ public sealed class SaveManager : Component
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this && !s_Instance.IsDestroyed && s_Instance.World == World)
+        if (s_Instance != null && s_Instance != this && s_Instance.World == World)
         {
             Destroy(SceneObject);
             return;
@@ -222,13 +223,6 @@ public sealed class SaveManager : Component
     public SupplySaveData GetSupplySaveData() => GetSaveData<SupplySaveData>();
     public void SaveSupplySaveData(SupplySaveData data) => SaveStoredData(data);
     public PendingRewardsSaveData GetPendingRewards() => GetSaveData<PendingRewardsSaveData>();
-
-    /// <summary>Forgets the instance slot so the next world starts a store of its own; what the old one queued is written first.</summary>
-    internal static void ResetForTests()
-    {
-        s_Instance?.StopWriter();
-        s_Instance = null;
-    }
 
     string PathOf(Type recordType) => Path.Combine(m_Folder, SaveFiles.RecordFileName(recordType));
 

@@ -26,9 +26,13 @@ public sealed class SaveWriter : IDisposable
     // journal applied at the next start would roll back a record written alone since.
     bool m_JournalOnDisk;
     volatile bool m_Failing;
+    // The journal is encoded on the writer's thread, which has no world: it takes the cipher keys of the game that made it.
+    readonly object m_Keys = SimpleAESEncryption.KeysHere;
 
     /// <summary>Units written (each a set of file replacements), for the benchmarks and tests.</summary>
     public int UnitsWritten { get; private set; }
+
+    const int IdleExitMilliseconds = 2000;
 
     public SaveWriter(string folder, bool background, bool journalOnDisk)
     {
@@ -118,12 +122,22 @@ public sealed class SaveWriter : IDisposable
 
     void Run()
     {
+        SimpleAESEncryption.UseKeys(m_Keys);
         while (true)
         {
             SaveUnit unit;
             lock (m_Lock)
             {
-                while (m_Queue.Count == 0 && !m_Stopping) Monitor.Wait(m_Lock);
+                while (m_Queue.Count == 0 && !m_Stopping)
+                {
+                    // A writer with nothing to write for a while lets its thread go (the next save starts another),
+                    // so the stores of games that ended without stopping theirs leave no threads behind.
+                    if (!Monitor.Wait(m_Lock, IdleExitMilliseconds) && m_Queue.Count == 0 && !m_Stopping)
+                    {
+                        m_Thread = null;
+                        return;
+                    }
+                }
                 if (m_Queue.Count == 0) return;
                 unit = m_Queue.Dequeue();
                 while (m_Queue.Count > 0) unit.MergeFrom(m_Queue.Dequeue());

@@ -18,9 +18,24 @@ public static class SimpleAESEncryption
     public const int KeyLength = 32;
     public const int IvLength = 16;
 
-    static byte[] s_Key;
-    static byte[] s_Iv;
-    static bool s_Loaded;
+    /// <summary>The key and IV one game uses: each world reads the settings afresh the first time it needs them.</summary>
+    sealed class Keys
+    {
+        public byte[] Key;
+        public byte[] Iv;
+        public bool Loaded;
+    }
+
+    // Code that runs with no world (a report of the content) keeps the keys of its thread instead.
+    [ThreadStatic] static Keys t_NoWorld;
+
+    static Keys K => World.Current?.Services.GetOrAdd<Keys>() ?? (t_NoWorld ??= new Keys());
+
+    /// <summary>The keys of the game on this thread, for a thread of its own that writes that game's saves.</summary>
+    internal static object KeysHere => K;
+
+    /// <summary>Lets this thread (one without a world) use the keys taken by <see cref="KeysHere"/>.</summary>
+    internal static void UseKeys(object keys) => t_NoWorld = (Keys)keys;
 
     /// <summary>True once a usable key and IV are known (loading the settings on first ask).</summary>
     public static bool IsConfigured
@@ -28,21 +43,21 @@ public static class SimpleAESEncryption
         get
         {
             EnsureLoaded();
-            return s_Key != null && s_Iv != null;
+            return K.Key != null && K.Iv != null;
         }
     }
 
     /// <summary>Sets the key and IV directly; false (with an error that does not show them) when either is malformed.</summary>
     public static bool Configure(string key, string iv)
     {
-        s_Loaded = true;
-        s_Key = null;
-        s_Iv = null;
+        K.Loaded = true;
+        K.Key = null;
+        K.Iv = null;
         byte[] k = ToAsciiBytes(key, KeyLength, "key");
         byte[] v = ToAsciiBytes(iv, IvLength, "IV");
         if (k == null || v == null) return false;
-        s_Key = k;
-        s_Iv = v;
+        K.Key = k;
+        K.Iv = v;
         return true;
     }
 
@@ -78,9 +93,9 @@ public static class SimpleAESEncryption
         if (key == null || iv == null)
         {
             Log.Error($"Save settings: no {(key == null ? "key" : "IV")} in \"{SettingsResource}\" or {(key == null ? KeyVariable : IvVariable)}; saves stay in memory");
-            s_Loaded = true;
-            s_Key = null;
-            s_Iv = null;
+            K.Loaded = true;
+            K.Key = null;
+            K.Iv = null;
             return false;
         }
         return Configure(key, iv);
@@ -91,8 +106,8 @@ public static class SimpleAESEncryption
     {
         RequireConfigured();
         using var aes = Aes.Create();
-        aes.Key = s_Key;
-        byte[] cipher = aes.EncryptCbc(Encoding.ASCII.GetBytes(inputData ?? string.Empty), s_Iv, PaddingMode.PKCS7);
+        aes.Key = K.Key;
+        byte[] cipher = aes.EncryptCbc(Encoding.ASCII.GetBytes(inputData ?? string.Empty), K.Iv, PaddingMode.PKCS7);
         return Convert.ToBase64String(cipher);
     }
 
@@ -102,21 +117,14 @@ public static class SimpleAESEncryption
         RequireConfigured();
         byte[] cipher = Convert.FromBase64String(inputData ?? string.Empty);
         using var aes = Aes.Create();
-        aes.Key = s_Key;
-        byte[] plain = aes.DecryptCbc(cipher, s_Iv, PaddingMode.PKCS7);
+        aes.Key = K.Key;
+        byte[] plain = aes.DecryptCbc(cipher, K.Iv, PaddingMode.PKCS7);
         return Encoding.ASCII.GetString(plain);
-    }
-
-    internal static void ResetForTests()
-    {
-        s_Key = null;
-        s_Iv = null;
-        s_Loaded = false;
     }
 
     static void EnsureLoaded()
     {
-        if (!s_Loaded) LoadSettings();
+        if (!K.Loaded) LoadSettings();
     }
 
     static void RequireConfigured()

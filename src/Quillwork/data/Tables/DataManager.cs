@@ -14,7 +14,9 @@ public sealed class DataManager : Component
     public const string CratesUnlockTable = "GameData/CratesUnlockConfig";
     public const string BonusObstacleTable = "GameData/BonusObstacleConfig";
 
-    static DataManager s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+
+    static DataManager s_Instance { get => WorldSlot.Get<DataManager>(); set => WorldSlot.Set(value); }
 
     Dictionary<int, GunData> m_GunDatas = new();
     Dictionary<int, CrateData> m_CrateDatas = new();
@@ -31,7 +33,7 @@ public sealed class DataManager : Component
     int[] m_UnlockGunLevels = Array.Empty<int>();
 
     public static DataManager Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     /// <summary>The gun ids in table order (shared array: do not change it).</summary>
     public int[] AllGunIds => m_AllGunIds;
@@ -69,7 +71,7 @@ public sealed class DataManager : Component
 
     protected override void Awake()
     {
-        if (s_Instance != null && s_Instance != this && !s_Instance.IsDestroyed && s_Instance.World == World)
+        if (s_Instance != null && s_Instance != this && s_Instance.World == World)
         {
             Destroy(SceneObject);
             return;
@@ -237,8 +239,6 @@ public sealed class DataManager : Component
     public SpecialGateData FindSpecialGateData(int id) => m_SpecialGateDatas.TryGetValue(id, out var g) ? g : null;
 
     public BonusObstacleData GetBonusObstacleData(int row) => m_BonusObstacleDatas.TryGetValue(row, out var b) ? b : null;
-
-    internal static void ResetForTests() => s_Instance = null;
 
     /// <summary>Replaces the special-gate table (tests of the unlock rules use their own small tables).</summary>
     internal void SetSpecialGatesForTests(IEnumerable<SpecialGateData> rows) => m_SpecialGateDatas = ToMap(new List<SpecialGateData>(rows), static g => g.Id);

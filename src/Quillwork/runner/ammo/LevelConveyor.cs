@@ -16,7 +16,9 @@ public sealed class LevelConveyor : Component
     public const float k_JumpTime = 0.5f;
     public const float k_BeltHeight = 0.1f;
 
-    static LevelConveyor s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+
+    static LevelConveyor s_Instance { get => WorldSlot.Get<LevelConveyor>(); set => WorldSlot.Set(value); }
 
     public float m_MaxZ;
     public MeshRenderer m_MeshRenderer;
@@ -26,7 +28,7 @@ public sealed class LevelConveyor : Component
     float m_Offset;
 
     public static LevelConveyor Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     public float MaxZ { get => m_MaxZ; set => m_MaxZ = value; }
     public IReadOnlyList<Transform> TransportingItems => m_TransportingItems;

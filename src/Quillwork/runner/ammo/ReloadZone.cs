@@ -27,7 +27,9 @@ public sealed class ReloadZone : Component, IReloadZone
     /// <summary>Guns at the zone are shown half as big again as they ride, so the magazines can be seen filling.</summary>
     public const float k_DisplayScale = PlayerController.k_RunGunScale * 1.5f;
 
-    static ReloadZone s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+
+    static ReloadZone s_Instance { get => WorldSlot.Get<ReloadZone>(); set => WorldSlot.Set(value); }
 
     public Transform m_MagazinePos;
     public Transform m_GunsStartPos;
@@ -47,7 +49,7 @@ public sealed class ReloadZone : Component, IReloadZone
     bool m_Continued;
 
     public static ReloadZone Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     public int BulletRequiresCount
     {

@@ -5,14 +5,15 @@ namespace Quillwork;
 /// <summary>The root of one loaded level: it owns the list of placed track objects and places the special gates.</summary>
 public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
 {
-    static LevelManager s_Instance;
+    // The current world's own (see WorldSlot): a new world never finds an earlier one's.
+    static LevelManager s_Instance { get => WorldSlot.Get<LevelManager>(); set => WorldSlot.Set(value); }
 
     public LevelDefinition m_LevelDefinition;
     public readonly List<Spawnable> m_ActiveSpawnables = new();
     public readonly List<SpecialGateContainer> m_SpecialGateContainers = new();
 
     public static LevelManager Instance
-        => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.World == World.Current ? s_Instance : null;
+        => s_Instance;
 
     /// <summary>Setting the definition also sets the player's steering limit from the level's width.</summary>
     public LevelDefinition LevelDefinition
