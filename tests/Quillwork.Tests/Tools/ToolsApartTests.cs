@@ -28,5 +28,6 @@ public class ToolsApartTests
     [InlineData(typeof(ReplaySession))]
     [InlineData(typeof(SaveDump))]
     [InlineData(typeof(CustomPointer))]
+    [InlineData(typeof(GameOptions))]
     public void Each_tool_lives_in_the_tools_assembly(Type tool) => Assert.Equal(Tools, tool.Assembly);
 }

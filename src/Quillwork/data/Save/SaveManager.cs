@@ -64,6 +64,7 @@ public sealed class SaveManager : Component
             RemoveStaleTemporaries();
             bool journalLeft = ApplyJournal();
             m_Writer = new SaveWriter(m_Folder, WriteBehind, journalLeft);
+            lock (s_LiveWriters) s_LiveWriters.Add(m_Writer);
             HookExit();
         }
 
@@ -98,12 +99,26 @@ public sealed class SaveManager : Component
         m_Writer?.Flush();
     }
 
-    /// <summary>Flushes the live store, if there is one.</summary>
+    // Every writer not yet stopped, of whichever world: the end of the process (which has no world of its own, and
+    // runs on a thread of its own) must still find them all.
+    static readonly List<SaveWriter> s_LiveWriters = new();
+
+    /// <summary>Flushes the live store of the current world, if there is one.</summary>
     public static void FlushAll() => s_Instance?.m_Writer?.Flush();
+
+    /// <summary>Waits until what every store of the process handed over is on disk (or has failed).</summary>
+    static void FlushEveryStore()
+    {
+        SaveWriter[] writers;
+        lock (s_LiveWriters) writers = s_LiveWriters.ToArray();
+        foreach (var writer in writers) writer.Flush();
+    }
 
     void StopWriter()
     {
-        m_Writer?.Dispose();
+        if (m_Writer == null) return;
+        lock (s_LiveWriters) s_LiveWriters.Remove(m_Writer);
+        m_Writer.Dispose();
         m_Writer = null;
     }
 
@@ -113,8 +128,8 @@ public sealed class SaveManager : Component
         s_ExitHooked = true;
         // A host that ends without an orderly quit still leaves nothing queued behind; so does a crash, since every
         // queued unit is a whole transaction made before it.
-        AppDomain.CurrentDomain.ProcessExit += static (_, _) => FlushAll();
-        AppDomain.CurrentDomain.UnhandledException += static (_, _) => FlushAll();
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => FlushEveryStore();
+        AppDomain.CurrentDomain.UnhandledException += static (_, _) => FlushEveryStore();
     }
 
     /// <summary>The cached record, loaded (or made fresh) on first ask.</summary>
