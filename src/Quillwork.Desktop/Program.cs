@@ -25,7 +25,7 @@ public static class Program
         GameOptions options;
         try
         {
-            options = ToolBoot.ParseOptions(args);
+            options = GameOptions.Parse(args);
         }
         catch (ArgumentException ex)
         {

@@ -23,7 +23,7 @@ public sealed class TestGame : IDisposable
     {
         Log.Clear();
         Host = new HeadlessHost();
-        Main = GameBoot.Start(Host.World, new GameOptions { DataDir = DataDir, Ads = AdsMode.Instant, Seed = seed });
+        Main = GameBoot.Start(Host.World, new BootSettings { DataDir = DataDir, Ads = AdsMode.Instant, Seed = seed });
     }
 
     /// <summary>Steps until the flow reaches the gun-build phase with the loading screen gone.</summary>

@@ -94,7 +94,7 @@ public sealed class EditorBoot
             Screen = null;
             string saves = Path.Combine(m_EditorData, "playtest");
             CopySaves(saves);
-            GameBoot.Start(m_World, new GameOptions { DataDir = saves, Ads = AdsMode.Instant, Seed = m_Options.Seed });
+            GameBoot.Start(m_World, new BootSettings { DataDir = saves, Ads = AdsMode.Instant, Seed = m_Options.Seed });
             Playtest = EditorPlaytest.Start(level, fromZ, BackToEditor);
         });
     }

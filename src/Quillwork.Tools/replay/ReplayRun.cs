@@ -19,7 +19,7 @@ public static class ReplayRun
         session.PrepareWorld(host.World);
         try
         {
-            GameBoot.Start(host.World, options);
+            GameBoot.Start(host.World, options.Boot);
             session.Attach(host.World);
             setUp?.Invoke(host.World);
             var player = session.Player;

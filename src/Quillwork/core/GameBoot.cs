@@ -15,15 +15,15 @@ public static class GameBoot
     /// The game alone: the scripted player, the watchable scenes and the other tools are attached by the hosts
     /// (the tools' <c>ToolBoot</c>), never from here.
     /// </summary>
-    public static GameMain Start(World world, GameOptions options)
+    public static GameMain Start(World world, BootSettings settings)
     {
-        options ??= new GameOptions();
+        settings ??= new BootSettings();
         TakeOver(world);
 
-        OpenDataFolder(options);
+        OpenDataFolder(settings.DataDir);
         Log.Info($"Quillwork starting; data folder {DataFolder.Path}");
-        GameRandom.Seed(options.Seed ?? Environment.TickCount);
-        PublisherService.Mode = options.Ads;
+        GameRandom.Seed(settings.Seed ?? Environment.TickCount);
+        PublisherService.Mode = settings.Ads;
 
         try { GameTemplates.RegisterAll(); }
         catch (InvalidOperationException e)
@@ -36,11 +36,11 @@ public static class GameBoot
         return main;
     }
 
-    /// <summary>Opens the data folder the options name (the player's by default) and the log file in it.</summary>
-    internal static void OpenDataFolder(GameOptions options)
+    /// <summary>Opens the data folder (the player's when none is named) and the log file in it.</summary>
+    internal static void OpenDataFolder(string dataDir)
     {
         DataFolder.AppName = AppName;
-        DataFolder.Path = options.DataDir ?? DataFolder.DefaultPath();
+        DataFolder.Path = dataDir ?? DataFolder.DefaultPath();
         if (DataFolder.Ensure()) Log.OpenFile(Path.Combine(DataFolder.Path, LogFileName), KeptLogFiles);
     }
 

@@ -131,6 +131,7 @@ public sealed class PlayerController : Component
     /// <summary>Stops at the reload zone; the camera turns to <paramref name="zone"/> (found by name when none is given).</summary>
     public void ArrivedReloadZone(Transform zone = null)
     {
+        AtReloadZone = true;
         m_Move = false;
         m_IsShooting = false;
         CameraManager.Instance?.FollowReloadZone(zone);
@@ -155,8 +156,12 @@ public sealed class PlayerController : Component
         UpdateGunsPosition(true);
     }
 
+    /// <summary>Standing at the reload zone's stop line, from the arrival until the run goes on.</summary>
+    public bool AtReloadZone { get; private set; }
+
     public void ContinueRun()
     {
+        AtReloadZone = false;
         m_Move = true;
         m_IsShooting = true;
         foreach (var gun in m_PlayerGuns)
@@ -194,6 +199,7 @@ public sealed class PlayerController : Component
         m_AdditionalSpeed = 0f;
         m_StartRun = false;
         m_Move = false;
+        AtReloadZone = false;
     }
 
     protected override void Update()

@@ -32,7 +32,7 @@ public class TestSceneTests
     [Fact]
     public void An_unknown_scene_is_refused_with_the_names_there_are()
     {
-        var ex = Assert.Throws<ArgumentException>(() => ToolBoot.ParseOptions(new[] { "--scene", "nowhere" }));
+        var ex = Assert.Throws<ArgumentException>(() => GameOptions.Parse(new[] { "--scene", "nowhere" }));
         Assert.Contains(TestScenes.BoardMerge, ex.Message);
     }
 }

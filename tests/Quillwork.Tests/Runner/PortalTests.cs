@@ -71,6 +71,23 @@ public class PortalTests : TrackFixture
         Assert.InRange(World.Current.Clock.Time - teleportedAt, 1.4f, 1.6f);
     }
 
+    /// <summary>A formation held at the reload zone is loaded there; a portal that reaches it then stays shut, and the run goes on from the zone.</summary>
+    [Fact]
+    public void A_portal_at_the_reload_zones_stop_line_is_not_taken_by_the_held_formation()
+    {
+        Unlock(BonusPortal);
+        var container = PortalLevel();
+        var portal = container.GateObject.GetComponent<BonusPortalGate>();
+        var player = NewPlayer(guns: 2);
+        player.ArrivedReloadZone();
+        player.TeleportTo(s_PortalAt);
+        Host.Step(120);
+        Assert.True(player.Transform.Position.Y < 1f, $"the held formation was taken to {player.Transform.Position}");
+        Assert.True(Log.Contains(LogLevel.Info, "stands at the reload zone's stop line"));
+        player.ContinueRun();
+        Assert.False(player.AtReloadZone);
+    }
+
     [Fact]
     public void The_mini_level_pays_its_loot_and_its_exit_leads_back_just_past_the_portal()
     {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quillwork.Engine;
 
 namespace Quillwork.Tests;
 
@@ -28,5 +29,32 @@ public class ToolsApartTests
     [InlineData(typeof(ReplaySession))]
     [InlineData(typeof(SaveDump))]
     [InlineData(typeof(CustomPointer))]
+    [InlineData(typeof(GameOptions))]
     public void Each_tool_lives_in_the_tools_assembly(Type tool) => Assert.Equal(Tools, tool.Assembly);
+
+    [Theory]
+    [InlineData(false, false, null)]
+    [InlineData(true, false, null)]
+    [InlineData(false, true, null)]
+    [InlineData(true, false, "board-merge")]
+    public void The_host_boot_attaches_exactly_the_tools_the_options_ask_for(bool touches, bool autoplay, string scene)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "quillwork-toolboot-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost();
+            var options = new GameOptions { DataDir = data, Ads = AdsMode.Instant, Seed = 3, ShowTouches = touches, Autoplay = autoplay, Scene = scene };
+            Assert.NotNull(ToolBoot.Start(host.World, options));
+            host.Step(2);
+            var objects = host.World.Scene;
+            Assert.Equal(touches, objects.FindObjectsOfType<CustomPointer>(true).Count > 0);
+            Assert.Equal(autoplay, objects.FindObjectsOfType<GameAutoplay>(true).Count > 0);
+            Assert.Equal(scene != null, objects.FindObjectsOfType<StepListRunner>(true).Count > 0);
+        }
+        finally
+        {
+            Log.CloseFile();
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }

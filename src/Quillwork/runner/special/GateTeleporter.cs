@@ -84,6 +84,13 @@ public class GateTeleporter : Component
     public void OnActivateGate()
     {
         if (m_Teleported || !CheckExit()) return;
+        // A formation held at the reload zone's stop line is being loaded there: taken away to the far side, it
+        // was set back on the track by the zone while it rode the mini level, and the run never ended.
+        if (PlayerController.Instance is { AtReloadZone: true })
+        {
+            Log.Info($"Portal \"{Name}\" stands at the reload zone's stop line; the formation held there does not take it");
+            return;
+        }
         if (!m_Prepred) PrepareDestination();
         if (m_Gate == null)
         {

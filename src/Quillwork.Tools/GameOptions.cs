@@ -2,9 +2,10 @@ using System.Globalization;
 
 namespace Quillwork;
 
-public enum AdsMode { Instant, Watch }
-
-/// <summary>Host options shared by the desktop window and the headless host.</summary>
+/// <summary>
+/// Host options shared by the desktop window and the headless host: the few the game itself starts with
+/// (<see cref="Boot"/>) and those of the tools the hosts attach.
+/// </summary>
 public sealed class GameOptions
 {
     public string DataDir { get; set; }
@@ -48,6 +49,9 @@ public sealed class GameOptions
     public bool ShowHelp { get; set; }
     /// <summary>The level the editor opens (a new one when no file has the name); none to play the game.</summary>
     public string EditLevel { get; set; }
+
+    /// <summary>What the game itself starts with; the rest is for the hosts and their tools.</summary>
+    public BootSettings Boot => new() { DataDir = DataDir, Seed = Seed, Ads = Ads };
 
     public const string Usage =
         "Options:\n" +
@@ -130,8 +134,8 @@ public sealed class GameOptions
                         throw new ArgumentException($"--quality must be low, medium, high or auto, not \"{o.Quality}\"");
                     break;
                 case "--scene":
-                    // Which names exist only the tools know; their ToolBoot.ParseOptions checks the name.
                     o.Scene = Next();
+                    if (!TestScenes.Exists(o.Scene)) throw new ArgumentException($"--scene must be one of {string.Join(", ", TestScenes.Names)}, not \"{o.Scene}\"");
                     break;
                 case "--hold": o.Hold = true; break;
                 case "--edit-level":
