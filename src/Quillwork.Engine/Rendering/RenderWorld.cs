@@ -19,6 +19,13 @@ public sealed class RenderWorld
     /// <summary>The level of looks the host draws at; the game sizes its offscreen pictures by it.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
 
+    /// <summary>
+    /// The side of an offscreen picture at this level of looks: full at the top level, half below it.
+    /// Pictures are sized in canvas units (twice the default window's pixels), so half still matches the screen
+    /// there, and every picture pixel saved is one a software renderer does not fill each frame.
+    /// </summary>
+    public int PictureSide(int side) => Math.Max(1, Quality == RenderQuality.High ? side : side / 2);
+
     /// <summary>The draw lists of <paramref name="world"/>, made on first use.</summary>
     public static RenderWorld For(World world) => s_Worlds.GetValue(world, static _ => new RenderWorld());
 }

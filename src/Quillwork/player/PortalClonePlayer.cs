@@ -51,8 +51,8 @@ public sealed class PortalClonePlayer : Component
         m_TmpRenderTexture?.Release();
         // Below the top level of looks the far side is drawn at half size: the surface shows it a few hundred
         // pixels wide at most and through a sheen, and a second full-size picture costs as much as the screen.
-        int divisor = RenderWorld.For(World).Quality == RenderQuality.High ? 1 : 2;
-        m_TmpRenderTexture = new RenderPicture(Math.Max(1, screen.Width / divisor), Math.Max(1, screen.Height / divisor), 16, false) { Name = "PortalView" };
+        var lists = RenderWorld.For(World);
+        m_TmpRenderTexture = new RenderPicture(lists.PictureSide(screen.Width), lists.PictureSide(screen.Height), 16, false) { Name = "PortalView" };
         m_CloneCamera.TargetPicture = m_TmpRenderTexture;
         m_IsActive = true;
         Follow();

@@ -169,7 +169,7 @@ public class UIRVCratePopUp : UIView
                 crate.Transform.LocalPosition = Vector3.Zero;
                 crate.SetLayerRecursively(Constant.Layer.PreviewLayer);
                 m_PreviewObject.Transform.Position = k_PreviewPosition;
-                m_Picture = new RenderPicture(k_PictureSize, k_PictureSize, 16, true) { Name = "CratePreview" };
+                m_Picture = new RenderPicture(RenderWorld.For(World).PictureSide(k_PictureSize), RenderWorld.For(World).PictureSide(k_PictureSize), 16, true) { Name = "CratePreview" };
                 camera.TargetPicture = m_Picture;
                 CratePreviewRig.Frame(camera, crate);
             }

@@ -64,7 +64,7 @@ public sealed class UIPopUpAttachmentsUpgrade : UIUpgradePopUp
         m_PreviewGunObject.Transform.TweenLocalRotation(new Vector3(0f, -360f, 0f), 10f, RotateMode.LocalAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
         var size = m_PreviewImage != null ? m_PreviewImage.RectTransform.Rect.Size : new Vector2(600f, 400f);
-        m_TmpRenderTexture = new RenderPicture(Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y), 16, true) { Name = "AttachmentsPreview" };
+        m_TmpRenderTexture = new RenderPicture(RenderWorld.For(World).PictureSide((int)size.X), RenderWorld.For(World).PictureSide((int)size.Y), 16, true) { Name = "AttachmentsPreview" };
         var cameraObject = new SceneObject(SceneObject.Scene, "Camera") { Layer = Constant.Layer.PreviewLayer };
         cameraObject.Transform.Position = k_PreviewPosition + new Vector3(5f, 1f, 0f);
         cameraObject.Transform.Rotation = MathUtil.Euler(0f, -90f, 0f);

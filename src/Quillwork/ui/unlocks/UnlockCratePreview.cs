@@ -40,7 +40,7 @@ public sealed class UnlockCratePreview : Component
     public RenderPicture GenerateRenderTexture()
     {
         ReleaseRenderTexture();
-        m_TmpRenderTexture = new RenderPicture(k_PictureSize, k_PictureSize, 16, true) { Name = "UnlockCratePreview" };
+        m_TmpRenderTexture = new RenderPicture(RenderWorld.For(World).PictureSide(k_PictureSize), RenderWorld.For(World).PictureSide(k_PictureSize), 16, true) { Name = "UnlockCratePreview" };
         if (m_Camera != null) m_Camera.TargetPicture = m_TmpRenderTexture;
         return m_TmpRenderTexture;
     }

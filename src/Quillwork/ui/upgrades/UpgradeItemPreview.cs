@@ -88,7 +88,7 @@ public sealed class UpgradeItemPreview : Component
     public RenderPicture GenerateRenderTexture()
     {
         ReleaseRenderTexture();
-        m_TmpRenderTexture = new RenderPicture(k_PictureWidth, k_PictureHeight, 16, true) { Name = "UpgradeItemPreview" };
+        m_TmpRenderTexture = new RenderPicture(RenderWorld.For(World).PictureSide(k_PictureWidth), RenderWorld.For(World).PictureSide(k_PictureHeight), 16, true) { Name = "UpgradeItemPreview" };
         if (m_Camera != null) m_Camera.TargetPicture = m_TmpRenderTexture;
         return m_TmpRenderTexture;
     }
