@@ -31,7 +31,6 @@ internal sealed class DesktopHost : IDisposable
     readonly GameOptions m_Options;
     World m_World;
     FrameDrawer m_Drawer;
-    SceneRenderer m_Scene;
     bool m_WindowOpen;
     // Made once: the last frame's picture is written from inside its drawing.
     Action m_TakeScreenshot;
@@ -69,7 +68,6 @@ internal sealed class DesktopHost : IDisposable
         Log.Info($"Drawing at {m_Quality.Quality} quality ({m_Quality.Reason})");
 
         m_Drawer = new FrameDrawer(FontPath());
-        m_Scene = m_Drawer.Scene;
         m_TakeScreenshot = () => m_ScreenshotOk = Screenshot.Save(m_Options.Screenshot);
 
         m_World = new World();
@@ -194,7 +192,7 @@ internal sealed class DesktopHost : IDisposable
     void ApplyQuality()
     {
         var q = m_Quality.Quality;
-        if (m_Scene != null) m_Scene.Quality = q;
+        if (m_Drawer != null) m_Drawer.Scene.Quality = q;
         if (m_World != null) RenderWorld.For(m_World).Quality = q;
         // A window made with multisampling keeps its buffer; switched off, its pixels cost one sample each.
         if (q != RenderQuality.High) GlInfo.SetMultisample(false);
@@ -226,12 +224,13 @@ internal sealed class DesktopHost : IDisposable
 
     void ReportStress(FrameTimes frames, FrameTimes steps, FrameTimes draws, int frameCount)
     {
+        var scene = m_Drawer.Scene;
         Console.WriteLine(frames.Summary($"Stress, whole frames ({m_World.Physics.BodyCount} bodies)"));
         Console.WriteLine(steps.Summary("Stress, simulation"));
         Console.WriteLine(draws.Summary("Stress, drawing"));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Stress, per frame: {0:F0} single draws, {1:F0} instanced draws of {2:F0} instances, {3:F0} triangles ({4} quality)",
-            m_Scene.SingleDraws / (double)frameCount, m_Scene.InstancedDraws / (double)frameCount, m_Scene.Instances / (double)frameCount,
-            m_Scene.Triangles / (double)frameCount, m_Quality.Quality));
+            scene.SingleDraws / (double)frameCount, scene.InstancedDraws / (double)frameCount, scene.Instances / (double)frameCount,
+            scene.Triangles / (double)frameCount, m_Quality.Quality));
     }
 
     int? m_SceneVerdict;

@@ -31,8 +31,6 @@ public sealed class FrameReport
         for (int i = 0; i < n; i++) m_Phases[i] = new FrameTimes(capacityPerPhase, 0);
     }
 
-    public void Add(FramePhase phase, double milliseconds) => Add(phase, milliseconds, 0, 0, 0);
-
     /// <param name="stepMs">of the frame, the simulation's part</param>
     /// <param name="drawMs">of the frame, the drawing's part</param>
     public void Add(FramePhase phase, double milliseconds, int frame, double stepMs, double drawMs)
