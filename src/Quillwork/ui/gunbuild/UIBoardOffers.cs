@@ -13,7 +13,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIBoardOffers : Component, IEventListener<BoardOfferEvent>
 {
-    public const float k_BadgeOffset = 130f;
+    public const float BadgeOffset = 130f;
 
     public Template? m_BadgeTemplate;
 
@@ -55,7 +55,7 @@ public sealed class UIBoardOffers : Component, IEventListener<BoardOfferEvent>
     {
         var popUp = PopUp;
         if (popUp == null || (offer == BoardOfferEvent.Offers.Parachute && popUp.IsShown)) return false;
-        popUp.Show(level, offer == BoardOfferEvent.Offers.PartUpgrade ? UIRVCratePopUp.k_UpgradePartTitle : UIRVCratePopUp.k_FreeCrateTitle);
+        popUp.Show(level, offer == BoardOfferEvent.Offers.PartUpgrade ? UIRVCratePopUp.UpgradePartTitle : UIRVCratePopUp.FreeCrateTitle);
         popUp.OnRVBuyAction = () => Board?.AnswerOffer(offer, MergeController.OfferAnswer.Video);
         popUp.OnGemsBuyAction = () => Board?.AnswerOffer(offer, MergeController.OfferAnswer.Gems);
         popUp.OnCloseAction = () => Board?.AnswerOffer(offer, MergeController.OfferAnswer.Declined);
@@ -94,7 +94,7 @@ public sealed class UIBoardOffers : Component, IEventListener<BoardOfferEvent>
 
     static Vector2[] BadgeSides()
     {
-        const float d = k_BadgeOffset;
+        const float d = BadgeOffset;
         var sides = new List<Vector2>();
         foreach (float reach in new[] { 1f, 1.5f, 2f })
             foreach (var dir in new[] { new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1), new Vector2(1, 1), new Vector2(-1, 1), new Vector2(1, -1), new Vector2(-1, -1) })

@@ -12,12 +12,12 @@ namespace Quillwork;
 /// </summary>
 public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListener<BoardNewsEvent>
 {
-    public const int k_FreeCrateLevelBonus = 2;
-    public const int k_FreeCrateStartLevel = 4;
-    public const int k_DailySpinStartLevel = 4;
-    public const int k_GuideCheckFrames = 30;
-    public const float k_GuideSlideSeconds = 2f;
-    public const string k_BoardFullToast = "Board is full: merge crates to make room";
+    public const int FreeCrateLevelBonus = 2;
+    public const int FreeCrateStartLevel = 4;
+    public const int DailySpinStartLevel = 4;
+    public const int GuideCheckFrames = 30;
+    public const float GuideSlideSeconds = 2f;
+    public const string BoardFullToast = "Board is full: merge crates to make room";
 
     public UIWeaponPerformance m_WeaponPerformance;
     public UIGeneralButton m_StartButton;
@@ -113,7 +113,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
 
     protected override void Update()
     {
-        if (Time.FrameCount % k_GuideCheckFrames == 0) GuideMachine.Update();
+        if (Time.FrameCount % GuideCheckFrames == 0) GuideMachine.Update();
     }
 
     // ---- refreshing --------------------------------------------------------------------------------
@@ -154,9 +154,9 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         {
             m_AddCrateRVButton.Hide();
         }
-        else if (GameLevel >= k_FreeCrateStartLevel)
+        else if (GameLevel >= FreeCrateStartLevel)
         {
-            m_AddCrateRVButton.UpdateStatus(supply.CurrentLevel + k_FreeCrateLevelBonus);
+            m_AddCrateRVButton.UpdateStatus(supply.CurrentLevel + FreeCrateLevelBonus);
             if (!m_AddCrateRVButton.IsShown) m_AddCrateRVButton.ScaleIn(0.25f);
         }
         else
@@ -188,7 +188,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
     public void UpdateDailySpinStatus()
     {
         if (m_DailySpinButton == null) return;
-        if (!m_DailySpinAvailable || GameLevel < k_DailySpinStartLevel)
+        if (!m_DailySpinAvailable || GameLevel < DailySpinStartLevel)
         {
             m_DailySpinButton.Hide();
             return;
@@ -209,7 +209,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         switch (e.Kind)
         {
             case BoardNewsEvent.Kinds.DropRefused: UIManager.Instance?.ShowToast(e.Reason); break;
-            case BoardNewsEvent.Kinds.BoardFull: UIManager.Instance?.ShowToast(k_BoardFullToast); break;
+            case BoardNewsEvent.Kinds.BoardFull: UIManager.Instance?.ShowToast(BoardFullToast); break;
             case BoardNewsEvent.Kinds.PurchaseCounted: UpdateBuyStatus(); break;
             case BoardNewsEvent.Kinds.RewardStored: UpdateStoredItems(); break;
         }
@@ -332,7 +332,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
             Log.Warning("The crate offer pop-up is missing; the free crate cannot be offered");
             return;
         }
-        popUp.Show(supply.CurrentLevel + k_FreeCrateLevelBonus);
+        popUp.Show(supply.CurrentLevel + FreeCrateLevelBonus);
         popUp.OnRVBuyAction = () => PublisherService.ShowRewardedAd(Constant.PlacementName.GunBuildFreeCrate);
         popUp.OnGemsBuyAction = ClaimFreeCrate;
         popUp.OnCloseAction = null;
@@ -348,7 +348,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
     {
         var supply = Supply;
         if (supply == null) return;
-        int level = supply.CurrentLevel + k_FreeCrateLevelBonus;
+        int level = supply.CurrentLevel + FreeCrateLevelBonus;
         var board = MergeController.Instance;
         if (board == null || board.NextFreePosition() < 0)
         {
@@ -378,7 +378,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
     {
         GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);
-        UIManager.Instance?.ShowToast(k_BoardFullToast);
+        UIManager.Instance?.ShowToast(BoardFullToast);
         if (c == null) return;
         c.Transform.KillTweens(true);
         c.Transform.PunchPosition(new Vector3(18f, 0f, 0f), 0.35f);
@@ -572,7 +572,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         StopPointer(false);
         if (!WorldToPointerSpace(fromWorld, out var from) || !WorldToPointerSpace(toWorld, out var to)) return;
         m_GuidePointer.AnchoredPosition = from;
-        m_GuidePointer.TweenAnchoredPosition(to, k_GuideSlideSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
+        m_GuidePointer.TweenAnchoredPosition(to, GuideSlideSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
     }
 
     bool WorldToPointerSpace(Vector3 world, out Vector2 local)
