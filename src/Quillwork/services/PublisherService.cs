@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json;
 using Quillwork.Engine;
 
@@ -36,7 +37,7 @@ public static class PublisherService
         public int RewardedShown;
         public AdsMode Mode = AdsMode.Watch;
         public float GrantDelay;
-        public IPublisherOverlay Overlay;
+        public IPublisherOverlay? Overlay;
     }
 
     // The service answers the game of the current world; with no world there is no game to answer, and it throws.

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Quillwork.Engine;
@@ -39,26 +40,26 @@ public class Gate : Spawnable, IBulletTarget
     public float m_Value;
     public GateShieldType m_ShieldType = GateShieldType.None;
     public float m_ShieldValue;
-    public Template m_ShieldTemplate;
-    public WorldLabel m_TitleText;
-    public WorldLabel m_ValueText;
+    public Template? m_ShieldTemplate;
+    public WorldLabel? m_TitleText;
+    public WorldLabel? m_ValueText;
     public MeshRenderer[] m_ColorRenderers = Array.Empty<MeshRenderer>();
     public Color m_PositiveValueColor = Color.Hex("#2FD66B");
     public Color m_NegativeValueColor = Color.Hex("#FF3B4E");
     public Color m_GateColor;
     public bool m_FirstHit = true;
     public bool m_Applied;
-    public Collider m_Collider;
-    public Gate m_ConnectingGate;
-    public GateShield m_GateShield;
+    public Collider? m_Collider;
+    public Gate? m_ConnectingGate;
+    public GateShield? m_GateShield;
 
     /// <summary>Half the width of the opening, for the scripted player's reach.</summary>
     public float m_HalfWidth = 1.3f;
 
     /// <summary>The glass, nudged on every hit alongside the number.</summary>
-    public Transform m_Panel;
+    public Transform? m_Panel;
 
-    Action m_ShieldFallHandler;
+    Action? m_ShieldFallHandler;
 
     public Gate ConnectingGate { get => m_ConnectingGate; set => m_ConnectingGate = value; }
 
@@ -79,7 +80,7 @@ public class Gate : Spawnable, IBulletTarget
         }
     }
 
-    PartTints m_Tints;
+    PartTints? m_Tints;
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -15,8 +16,8 @@ public sealed class GatePopup : Component
     const float k_Rise = 1.4f;
     const float k_Size = 0.6f;
 
-    public WorldLabel m_Label;
-    public Transform m_Follow;
+    public WorldLabel? m_Label;
+    public Transform? m_Follow;
     public Color m_Color;
     float m_Age;
 

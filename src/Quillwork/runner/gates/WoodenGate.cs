@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -18,10 +19,10 @@ public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
 
     public List<Transform> m_MainPieces = new();
     public List<Transform> m_WoodPieces = new();
-    public Transform m_GateAxisLeft;
-    public Transform m_GateAxisRight;
+    public Transform? m_GateAxisLeft;
+    public Transform? m_GateAxisRight;
 
-    Func<Transform, Vector3> m_CollapseDirection;
+    Func<Transform, Vector3>? m_CollapseDirection;
 
     protected override List<Transform> Pieces => m_WoodPieces;
 

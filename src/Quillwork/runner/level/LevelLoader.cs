@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -22,20 +23,20 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     public LevelDefinition[] m_SpecialLevels = Array.Empty<LevelDefinition>();
     public LevelDefinition[] m_EasyLevels = Array.Empty<LevelDefinition>();
     public Template[] m_BonusLevelTemplates = Array.Empty<Template>();
-    public LevelDefinition m_CurrentLevel;
-    public SceneObject m_CurrentLevelGO;
-    public SceneObject m_CurrentTerrainGO;
-    public SceneObject m_CurrentConveyorGO;
-    public SceneObject m_LevelMarkersGO;
-    public SceneObject m_BonusMiniLevelGO;
-    public Component m_CurrentBonusZone;
+    public LevelDefinition? m_CurrentLevel;
+    public SceneObject? m_CurrentLevelGO;
+    public SceneObject? m_CurrentTerrainGO;
+    public SceneObject? m_CurrentConveyorGO;
+    public SceneObject? m_LevelMarkersGO;
+    public SceneObject? m_BonusMiniLevelGO;
+    public Component? m_CurrentBonusZone;
     public bool m_LevelEditMode;
 
     // Which list the level being played came from: winning a special level clears the special flag before the
     // counters move on, so the flag cannot tell any more which counter to advance.
     bool m_PlayingSpecial;
     bool m_HasPlayedLevel;
-    SceneObject m_Staging;
+    SceneObject? m_Staging;
     readonly Dictionary<Template, SceneObject> m_Probes = new();
 
     public LevelDefinition CurrentLevel => m_CurrentLevel;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -6,13 +7,13 @@ namespace Quillwork;
 public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
 {
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
-    static LevelManager s_Instance { get => WorldSlot.Get<LevelManager>(); set => WorldSlot.Set(value); }
+    static LevelManager? s_Instance { get => WorldSlot.Get<LevelManager>(); set => WorldSlot.Set(value); }
 
-    public LevelDefinition m_LevelDefinition;
+    public LevelDefinition? m_LevelDefinition;
     public readonly List<Spawnable> m_ActiveSpawnables = new();
     public readonly List<SpecialGateContainer> m_SpecialGateContainers = new();
 
-    public static LevelManager Instance
+    public static LevelManager? Instance
         => s_Instance;
 
     /// <summary>Setting the definition also sets the player's steering limit from the level's width.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -15,7 +16,7 @@ public static class TrackScenery
     const float k_TreeSpacing = 9f;
     const float k_CloudSpacing = 28f;
 
-    static Material s_Ground, s_Trunk, s_Leaves, s_LeavesDark, s_Rock, s_Cloud;
+    static Material? s_Ground, s_Trunk, s_Leaves, s_LeavesDark, s_Rock, s_Cloud;
 
     static void EnsureMaterials()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -11,7 +12,7 @@ public sealed class GemsChest : RewardObstacle
     public static readonly StoredKey GemsKey = StoredKey.Int(k_StoredDataKeyGemsValue, 0, k_MaxGems, "gems it pays when shot open");
 
     public int m_GemsValue = 1;
-    public Transform m_ChestTrans;
+    public Transform? m_ChestTrans;
 
     public int GemsValue { get => m_GemsValue; set => m_GemsValue = Math.Max(0, value); }
 

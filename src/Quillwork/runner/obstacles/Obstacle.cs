@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Rendering;
@@ -22,12 +23,12 @@ public class Obstacle : Spawnable, IDestructible, IBulletTarget
     public const float k_MaxLean = 18f;
 
     public float m_Value;
-    public WorldLabel m_ValueText;
+    public WorldLabel? m_ValueText;
     public bool m_Destroyed;
-    public Collider m_Collider;
+    public Collider? m_Collider;
     public bool m_FirstHit = true;
     /// <summary>The model that leans as it is hit; none for obstacles that stand still until they break.</summary>
-    public Transform m_Look;
+    public Transform? m_Look;
 
     float m_StartValue;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -16,13 +17,13 @@ public sealed class TNT : Obstacle
     public const float k_FlashTime = 0.1f;
     public static readonly Vector3 k_BlastHalfExtents = new(6f, 6f, 6f);
 
-    public MeshRenderer m_Renderer;
-    public SceneObject m_Explosion;
-    public Transform m_ValueBubble;
+    public MeshRenderer? m_Renderer;
+    public SceneObject? m_Explosion;
+    public Transform? m_ValueBubble;
 
-    Tween m_Flash;
-    Action<Color> m_SetEmission;
-    Action m_ResetEmission;
+    Tween? m_Flash;
+    Action<Color>? m_SetEmission;
+    Action? m_ResetEmission;
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -11,11 +12,11 @@ public sealed class SpecialGateContainer : Spawnable
 {
     public GateBaseData[] m_GateDatas = Array.Empty<GateBaseData>();
     public SpecialGateType m_GateType;
-    public SceneObject m_GateObject;
+    public SceneObject? m_GateObject;
     public int m_GateId;
 
     // Scratch of one call at a time per thread (games side by side run on threads of their own).
-    [ThreadStatic] static List<int> t_Candidates;
+    [ThreadStatic] static List<int>? t_Candidates;
     bool m_WarnedPortal;
 
     public int GateId => m_GateId;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -15,9 +16,9 @@ public abstract class UpgradableGate : Component, IGatePreview
     public const float k_ChargedWorth = 12f;
     public const float k_ChargingWorth = 6f;
 
-    public GateBaseData m_GateData;
-    public BaseGate m_Gate;
-    public UpgradesSaveData.GateSaveData m_GateSaveData;
+    public GateBaseData? m_GateData;
+    public BaseGate? m_Gate;
+    public UpgradesSaveData.GateSaveData? m_GateSaveData;
 
     public int GateLevel => m_GateSaveData?.GateLevel ?? 1;
 
