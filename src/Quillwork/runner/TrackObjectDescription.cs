@@ -37,7 +37,7 @@ public sealed class TrackObjectDescription
 
     /// <summary>The key named <paramref name="name"/> ("Value", or "Value_1" for a part's), none when the object has no such setting.</summary>
     public StoredKey? Key(string name)
-        => OwnKey(name) ?? (Parts > 0 && DoubleGates.TrySplitKey(name, out string partKey, out int index) && index >= 0 && index < Parts ? PartKey(partKey) : null);
+        => OwnKey(name) ?? (Parts > 0 && DoubleGates.TrySplitKey(name, out string? partKey, out int index) && index >= 0 && index < Parts ? PartKey(partKey) : null);
 
     /// <summary>What the placed object will hold for <paramref name="name"/>: the entry's value when the key takes it, else the template's.</summary>
     public object ValueOf(IReadOnlyList<SpawnableObjectData> datas, string name)
@@ -87,7 +87,7 @@ public sealed class TrackObjectDescription
                 own.Check(d.Value, source);
                 continue;
             }
-            if (Parts > 0 && DoubleGates.TrySplitKey(d.Key, out string partKey, out int index) && index >= 0 && index < Parts)
+            if (Parts > 0 && DoubleGates.TrySplitKey(d.Key, out string? partKey, out int index) && index >= 0 && index < Parts)
             {
                 var part = PartKey(partKey);
                 if (part != null)

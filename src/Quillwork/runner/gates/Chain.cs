@@ -155,16 +155,18 @@ public sealed class Chain : Component
     /// <summary>Set by <see cref="ChainRopes"/> when it stepped this rope ahead of the rope's own turn.</summary>
     internal bool m_SteppedAhead;
     internal int m_RopeIndex = -1;
-    ChainRopes? m_Ropes;
+    ChainRopes m_Ropes = null!;
     bool m_Ready;
 
     /// <summary>Where each pass pins the ends: the anchors, read once a step (they hold still within one).</summary>
     internal void GetPins(out bool pinStart, out Vector3 startAt, out bool pinEnd, out Vector3 endAt)
     {
-        pinStart = startAnchor != null;
-        pinEnd = isEndLocked && endAnchor != null;
-        startAt = pinStart ? startAnchor.Position : default;
-        endAt = pinEnd ? endAnchor.Position : default;
+        var start = startAnchor;
+        var end = isEndLocked ? endAnchor : null;
+        pinStart = start != null;
+        pinEnd = end != null;
+        startAt = start != null ? start.Position : default;
+        endAt = end != null ? end.Position : default;
     }
 
     /// <summary>

@@ -61,12 +61,12 @@ public class Gate : Spawnable, IBulletTarget
 
     Action? m_ShieldFallHandler;
 
-    public Gate ConnectingGate { get => m_ConnectingGate; set => m_ConnectingGate = value; }
+    public Gate? ConnectingGate { get => m_ConnectingGate; set => m_ConnectingGate = value; }
 
     public GateType Type => m_GateType;
     public float Value => m_Value;
     public bool Applied => m_Applied;
-    public GateShield Shield => m_GateShield;
+    public GateShield? Shield => m_GateShield;
 
     /// <summary>The tint in use; setting another one gives every tinted part a material of its own in that colour.</summary>
     public Color GateColor
@@ -228,8 +228,8 @@ public class Gate : Spawnable, IBulletTarget
             Log.Warning($"{Describe()}: shield holder \"{m_ShieldTemplate.Name}\" has no GateShield; the gate stays open");
             return;
         }
-        holder.Transform.LocalPosition = Vector3.Zero;
-        holder.Transform.LocalRotation = Quaternion.Identity;
+        shield.Transform.LocalPosition = Vector3.Zero;
+        shield.Transform.LocalRotation = Quaternion.Identity;
         if (!shield.SetUpShield(m_ShieldType))
         {
             Destroy(holder);
@@ -292,7 +292,7 @@ public class Gate : Spawnable, IBulletTarget
             if (m_Applied || !SceneObject.ActiveInHierarchy) return float.NaN;
             var player = PlayerController.Instance;
             var gun = player?.MainGun;
-            if (gun == null || gun.IsDestroyed) return m_Value;
+            if (player == null || gun == null || gun.IsDestroyed) return m_Value;
             bool inLine = MathF.Abs(player.XPos - Transform.Position.X) <= m_HalfWidth;
             float hits = HitsBeforeArrival(player, gun) * (inLine ? 1f : 0.8f);
             if (m_GateShield != null && !m_GateShield.Destroyed)

@@ -21,7 +21,7 @@ public sealed class GatePopup : Component
     public Color m_Color;
     float m_Age;
 
-    public static GatePopup Show(Transform follow, string text, Color color)
+    public static GatePopup? Show(Transform follow, string text, Color color)
     {
         if (follow == null || follow.SceneObject.IsDestroying) return null;
         var obj = new SceneObject(follow.SceneObject.Scene, "GatePopup");
@@ -61,7 +61,9 @@ public sealed class GatePopup : Component
             m_Label.Color = m_Color.WithAlpha(alpha);
             m_Label.OutlineColor = m_Label.OutlineColor.WithAlpha(alpha);
         }
-        var p = m_Follow.Position;
+        var follow = m_Follow;
+        if (follow == null) return;
+        var p = follow.Position;
         Transform.Position = new Vector3(p.X, p.Y + k_StartHeight + k_Rise * t, p.Z);
     }
 }

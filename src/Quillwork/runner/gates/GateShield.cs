@@ -35,7 +35,7 @@ public sealed class GateShield : Component, IDestructible, IBulletTarget
     public float Health => m_Health;
     public bool Destroyed => m_Destroyed;
     public int PlayerHitTimes => m_PlayerHitTimes;
-    public Action OnShieldDestroyed { get => m_OnShieldDestroyed; set => m_OnShieldDestroyed = value; }
+    public Action? OnShieldDestroyed { get => m_OnShieldDestroyed; set => m_OnShieldDestroyed = value; }
 
     protected override void Awake()
     {

@@ -50,7 +50,7 @@ public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
     /// <summary>Planks fly from where they are in the world, away from the gate's own place plus <paramref name="centre"/>.</summary>
     Vector3 DirectionFrom(Transform piece, Vector3 centre) => ShieldPieces.FlyDirection(piece.Position, Transform.Position + centre);
 
-    static void Shake(Transform wing, Vector3 punch)
+    static void Shake(Transform? wing, Vector3 punch)
     {
         if (wing == null) return;
         wing.CompleteTweens();
