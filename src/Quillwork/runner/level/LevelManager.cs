@@ -17,7 +17,7 @@ public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
         => s_Instance;
 
     /// <summary>Setting the definition also sets the player's steering limit from the level's width.</summary>
-    public LevelDefinition LevelDefinition
+    public LevelDefinition? LevelDefinition
     {
         get => m_LevelDefinition;
         set
@@ -72,7 +72,7 @@ public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
         int first = 0;
         var upgrades = SaveManager.Instance?.GetUpgradesSaveData();
         int newGate = upgrades?.NewUnlocksGateId ?? 0;
-        if (newGate > 0)
+        if (newGate > 0 && upgrades != null)
         {
             // A new gate that cannot stand here (a portal with no mini level) leaves the first container to draw.
             if (m_SpecialGateContainers[0].SetUpGate(newGate))
