@@ -16,7 +16,7 @@ public sealed class GemsChest : RewardObstacle
 
     public int GemsValue { get => m_GemsValue; set => m_GemsValue = Math.Max(0, value); }
 
-    protected override Transform Box => m_ChestTrans;
+    protected override Transform? Box => m_ChestTrans;
 
     protected override void Pay() => TrackLoot.AddGems(m_GemsValue);
 

@@ -8,7 +8,7 @@ public sealed class GiftBox : RewardObstacle
 {
     public Transform? m_GiftBoxTrans;
 
-    protected override Transform Box => m_GiftBoxTrans;
+    protected override Transform? Box => m_GiftBoxTrans;
 
     protected override void Pay() => TrackLoot.AddGiftBox();
 

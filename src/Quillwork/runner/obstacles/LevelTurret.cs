@@ -49,7 +49,7 @@ public sealed class LevelTurret : Spawnable, IBulletTarget
             m_TurretLevel = save.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Turret).Level;
         }
         int count = m_TurretConfig?.TemplatesCount ?? 0;
-        if (count == 0)
+        if (m_TurretConfig == null || count == 0)
         {
             Log.Warning($"{Describe()}: there are no turret models; the turret stands empty");
             return;

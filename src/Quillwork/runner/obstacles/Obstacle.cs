@@ -172,10 +172,10 @@ public class Obstacle : Spawnable, IDestructible, IBulletTarget
     }
 
     /// <summary>Damage per second of the whole formation.</summary>
-    public static float FirePower(PlayerController player)
+    public static float FirePower(PlayerController? player)
     {
         var main = player?.MainGun;
-        if (main == null || main.IsDestroyed) return 0f;
+        if (player == null || main == null || main.IsDestroyed) return 0f;
         float interval = MathF.Max(0.01f, main.ShootInterval);
         float finalDamage = player.BulletConfig?.FinalDamage ?? 1f;
         return player.PlayerGuns.Count * main.Damage * finalDamage / interval;

@@ -27,7 +27,7 @@ public abstract class RewardObstacle : Obstacle
     protected abstract void Pay();
 
     /// <summary>The box model, hidden when it bursts open.</summary>
-    protected abstract Transform Box { get; }
+    protected abstract Transform? Box { get; }
 
     public override void OnHitPlayer()
     {

@@ -22,8 +22,9 @@ public sealed class TNT : Obstacle
     public Transform? m_ValueBubble;
 
     Tween? m_Flash;
-    Action<Color>? m_SetEmission;
-    Action? m_ResetEmission;
+    // Made once in Awake, so a flash allocates nothing.
+    Action<Color> m_SetEmission = null!;
+    Action m_ResetEmission = null!;
 
     protected override void Awake()
     {

@@ -21,7 +21,7 @@ public class BaseGate : Component, IBulletTarget
     public Action? m_OnActivateGate;
 
     /// <summary>The gate's name over it.</summary>
-    public string Title
+    public string? Title
     {
         get => m_TitleText?.Text;
         set { if (m_TitleText != null) m_TitleText.Text = value ?? string.Empty; }

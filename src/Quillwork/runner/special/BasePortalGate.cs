@@ -40,7 +40,7 @@ public class BasePortalGate : BaseGate
     /// <summary>Bullets are swallowed without effect.</summary>
     public override void OnBulletHit(Bullet bullet) => bullet.BulletDestroy();
 
-    public void SetUpRenderTexture(RenderPicture texture)
+    public void SetUpRenderTexture(RenderPicture? texture)
     {
         if (m_PortalSurfaceRenderer == null) return;
         var m = m_PortalSurfaceRenderer.OwnMaterial;

@@ -36,7 +36,7 @@ public sealed class BonusPortalGate : GateTeleporter, IGatePreview
         TeleportTargetPos = k_MiniLevelStart;
     }
 
-    public GateBaseData GetGateData() => m_GateData;
+    public GateBaseData? GetGateData() => m_GateData;
 
     public void UpdatePreviewStatus() { }
 

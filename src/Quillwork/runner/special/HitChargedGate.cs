@@ -47,7 +47,7 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
     /// <summary>What taking the open gate does to the player.</summary>
     protected abstract void Apply(PlayerController player);
 
-    protected void SetIcon(Sprite sprite)
+    protected void SetIcon(Sprite? sprite)
     {
         if (m_IconImageBg != null) m_IconImageBg.Sprite = sprite;
         if (m_IconImage != null) m_IconImage.Sprite = sprite;

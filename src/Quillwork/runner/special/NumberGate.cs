@@ -23,7 +23,7 @@ public abstract class NumberGate<TData> : UpgradableGate<TData> where TData : Ga
     protected abstract float AddValue { get; }
     protected abstract float MaxValue { get; }
 
-    public BaseNumGate NumGate => m_Gate as BaseNumGate;
+    public BaseNumGate? NumGate => m_Gate as BaseNumGate;
 
     public override void SetUp()
     {

@@ -22,7 +22,7 @@ public sealed class SpecialGateContainer : Spawnable
     public int GateId => m_GateId;
 
     /// <summary>The gate standing in the container, if one does.</summary>
-    public SceneObject GateObject => m_GateObject != null && m_GateObject.IsAlive && !m_GateObject.IsDestroying ? m_GateObject : null;
+    public SceneObject? GateObject => m_GateObject != null && m_GateObject.IsAlive && !m_GateObject.IsDestroying ? m_GateObject : null;
 
     /// <summary>
     /// Picks uniformly among every unlocked candidate not yet used in this level and places it; removes the
@@ -108,7 +108,7 @@ public sealed class SpecialGateContainer : Spawnable
         Destroy(SceneObject);
     }
 
-    GateBaseData FirstCandidate()
+    GateBaseData? FirstCandidate()
     {
         foreach (var gate in m_GateDatas)
             if (gate != null) return gate;

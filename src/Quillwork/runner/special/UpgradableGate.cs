@@ -42,7 +42,7 @@ public abstract class UpgradableGate : Component, IGatePreview
     }
 
     /// <summary>The definition this gate reads its values from.</summary>
-    protected abstract GateBaseData FindGateData(GatesConfig config);
+    protected abstract GateBaseData? FindGateData(GatesConfig? config);
 
     /// <summary>Reads the saved upgrade level and shows it: stars, icon and name.</summary>
     public virtual void SetUp()
@@ -64,7 +64,7 @@ public abstract class UpgradableGate : Component, IGatePreview
         OnActivateGate();
     }
 
-    public GateBaseData GetGateData() => m_GateData;
+    public GateBaseData? GetGateData() => m_GateData;
 
     /// <summary>Special gates show fully charged; number gates stay as they are.</summary>
     public virtual void UpdatePreviewStatus() => (m_Gate as BaseSpecialGate)?.ShowChargedFromStart();
@@ -86,5 +86,5 @@ public abstract class UpgradableGate : Component, IGatePreview
         Destroy(SceneObject);
     }
 
-    protected static PlayerController Player => PlayerController.Instance;
+    protected static PlayerController? Player => PlayerController.Instance;
 }
