@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -8,14 +9,14 @@ public sealed class UIShopFreeGift : Component
 {
     public const int kFreeGemsAmount = 3;
 
-    public UIGeneralButton m_ClaimButton;
-    public SceneObject m_Next;
-    public Text m_CountdownText;
-    public Action<int> m_OnClaimAction;
+    public UIGeneralButton m_ClaimButton = null!;
+    public SceneObject m_Next = null!;
+    public Text m_CountdownText = null!;
+    public Action<int>? m_OnClaimAction;
     public double m_RemainTime = -1;
     public double m_StartCountdownTime;
 
-    Action m_ClickHandler;
+    Action m_ClickHandler = null!;
 
     protected override void Awake() => m_ClickHandler = () => m_OnClaimAction?.Invoke(kFreeGemsAmount);
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -14,15 +15,15 @@ public sealed class UIShopTabBarItem : Component
 
     public bool m_IsSelected;
     public int m_Index;
-    public Action<int> m_OnItemSelected;
-    public RectTransform m_Rect;
-    public Button m_Button;
-    public Image m_Face;
+    public Action<int>? m_OnItemSelected;
+    public RectTransform? m_Rect;
+    public Button? m_Button;
+    public Image m_Face = null!;
     public Color m_SelectedColor = UiStyle.Orange;
     public Color m_NormalColor = UiStyle.PanelDark;
 
     public int Index { get => m_Index; set => m_Index = value; }
-    public Action<int> OnItemSelected { get => m_OnItemSelected; set => m_OnItemSelected = value; }
+    public Action<int>? OnItemSelected { get => m_OnItemSelected; set => m_OnItemSelected = value; }
     public bool IsSelected => m_IsSelected;
 
     protected override void Awake()
