@@ -112,7 +112,7 @@ public static class ProgressScenes
                 MergeController.Instance.ShowAttachmentItemRV();
                 MergeController.Instance.ShowParachuteRV();
             })
-            .Wait("watch the parachute drift down", MergeController.k_ParachuteFallSeconds + 0.5f)
+            .Wait("watch the parachute drift down", MergeController.ParachuteFallSeconds + 0.5f)
             .Tap("tap the rewarded crate", () => ScreenOf(MergeController.Instance.CurrentAttachmentItemRV.Transform.Position))
             .Until("the crate offer is open", () => popUp().IsShown, 60)
             .Wait("look at the offer", 1f)
@@ -147,7 +147,7 @@ public static class ProgressScenes
         return Vector2.Zero;
     }
 
-    static UIUpgrades UpgradesScreen() => UIManager.Instance.GetView<UITabBarController>().m_Views[UITabBarController.k_UpgradesTab].GetComponent<UIUpgrades>();
+    static UIUpgrades UpgradesScreen() => UIManager.Instance.GetView<UITabBarController>().m_Views[UITabBarController.UpgradesTab].GetComponent<UIUpgrades>();
 
     static StepList UpgradesScene()
     {
@@ -166,7 +166,7 @@ public static class ProgressScenes
                 UIManager.Instance.GetView<UITabBarController>().CheckUpgradesAvailable();
                 gems = Player.Gems;
             })
-            .Tap("open the upgrades tab", () => UiCentre(UIManager.Instance.GetView<UITabBarController>().m_Items[UITabBarController.k_UpgradesTab]))
+            .Tap("open the upgrades tab", () => UiCentre(UIManager.Instance.GetView<UITabBarController>().m_Items[UITabBarController.UpgradesTab]))
             .Until("the upgrades are up", () => UpgradesScreen().SceneObject.ActiveInHierarchy, 60)
             .Wait("look at the capacity", 1.5f)
             .Tap("raise the capacity", () => UiCentre(UpgradesScreen().m_GemsUpgradeButton))

@@ -15,9 +15,9 @@ public sealed class CameraManager : Component
     public const string MainCameraName = "Main Camera";
     public const string ReloadZoneName = "ReloadZone";
 
-    public const float kGunLoaderOrthographicSize = 6f;
-    public const float kPlayerFieldOfView = 56f;
-    public const float kRunXDamping = 0.5f;
+    public const float GunLoaderOrthographicSize = 6f;
+    public const float PlayerFieldOfView = 56f;
+    public const float RunXDamping = 0.5f;
 
     public static readonly Vector3 kGunLoaderFollowOffset = new(10f, -1.5f, 0f);
     public static readonly Vector3 kGunLoaderRotation = new(0f, -90f, 0f);
@@ -95,7 +95,7 @@ public sealed class CameraManager : Component
         if (loader == null) Log.Warning("CameraManager: no gun loader to look at");
         // The view looks a little below the gun so the board fits under it; the three-row board needs more.
         var cameraOffset = new Vector3(0f, -(MergeController.Instance?.BuildViewDrop ?? 0f), 0f);
-        TakeView(true, kGunLoaderOrthographicSize, loader?.Transform, 0f, kGunLoaderFollowOffset, cameraOffset, kGunLoaderRotation);
+        TakeView(true, GunLoaderOrthographicSize, loader?.Transform, 0f, kGunLoaderFollowOffset, cameraOffset, kGunLoaderRotation);
     }
 
     /// <summary>The chase view behind the player; animated when the run goes on after the reload zone.</summary>
@@ -105,11 +105,11 @@ public sealed class CameraManager : Component
         player ??= FindPlayer();
         if (!animated)
         {
-            TakeView(false, kPlayerFieldOfView, player, kRunXDamping, kPlayerFollowOffset, kPlayerCameraOffset, kPlayerRotation);
+            TakeView(false, PlayerFieldOfView, player, RunXDamping, kPlayerFollowOffset, kPlayerCameraOffset, kPlayerRotation);
             return;
         }
-        if (!SetLens(false, kPlayerFieldOfView)) return;
-        SetTarget(player, kRunXDamping);
+        if (!SetLens(false, PlayerFieldOfView)) return;
+        SetTarget(player, RunXDamping);
         EaseTo(kPlayerFollowOffset, kPlayerCameraOffset, true, kPlayerRotation, 1f);
     }
 
@@ -119,7 +119,7 @@ public sealed class CameraManager : Component
         View = CameraView.ReloadZone;
         if (VirtualCamera == null) return;
         reloadZone ??= SceneObject.Scene.FindByName(ReloadZoneName)?.Transform;
-        SetTarget(reloadZone ?? m_VirtualCamera.Target, kRunXDamping);
+        SetTarget(reloadZone ?? m_VirtualCamera.Target, RunXDamping);
         m_Sequence = EaseTo(kReloadZoneFollowOffset, Vector3.Zero, false, kReloadZoneRotation, 1.5f);
     }
 

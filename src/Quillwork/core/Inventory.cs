@@ -10,8 +10,8 @@ namespace Quillwork;
 public sealed class Inventory : Singleton<Inventory>
 {
     /// <summary>What a first run pays at least when it is settled.</summary>
-    public const int kFirstLevelMinimumMoney = 527;
-    public const int kGameOverBonusMoney = 300;
+    public const int FirstLevelMinimumMoney = 527;
+    public const int GameOverBonusMoney = 300;
 
     public PlayerSaveData m_PlayerSaveData;
     public SupplySaveData m_SupplySaveData;
@@ -234,12 +234,12 @@ public sealed class Inventory : Singleton<Inventory>
     {
         if (Player.GameLevel == 1)
         {
-            if (m_TmpMoney < kFirstLevelMinimumMoney + 1) m_TmpMoney = kFirstLevelMinimumMoney;
+            if (m_TmpMoney < FirstLevelMinimumMoney + 1) m_TmpMoney = FirstLevelMinimumMoney;
             ShowMoney(true);
         }
         else
         {
-            AddTmpMoney(kGameOverBonusMoney);
+            AddTmpMoney(GameOverBonusMoney);
         }
         // From here the game-over screen shows these amounts, and they are what is banked.
         m_RunSettled = true;

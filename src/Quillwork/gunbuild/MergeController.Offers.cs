@@ -12,16 +12,16 @@ namespace Quillwork;
 /// </summary>
 public sealed partial class MergeController
 {
-    public const float k_AttachmentItemRVMinDelay = 8f;
-    public const float k_AttachmentItemRVMaxDelay = 25f;
-    public const float k_CrateRVMinDelay = 3f;
-    public const float k_CrateRVMaxDelay = 18f;
-    public const int k_AttachmentItemRVFromLevel = 4;
-    public const int k_ParachuteFromMaxCrateLevel = 4;
-    public const float k_EquippedItemRVSeconds = 10f;
-    public const float k_EquippedItemRVOffsetX = 130f;
-    public const float k_ParachuteScale = 0.6f;
-    public const float k_ParachuteFallSeconds = 8f;
+    public const float AttachmentItemRVMinDelay = 8f;
+    public const float AttachmentItemRVMaxDelay = 25f;
+    public const float CrateRVMinDelay = 3f;
+    public const float CrateRVMaxDelay = 18f;
+    public const int AttachmentItemRVFromLevel = 4;
+    public const int ParachuteFromMaxCrateLevel = 4;
+    public const float EquippedItemRVSeconds = 10f;
+    public const float EquippedItemRVOffsetX = 130f;
+    public const float ParachuteScale = 0.6f;
+    public const float ParachuteFallSeconds = 8f;
     // From above the top of the build view down to the wall between the counters and the gun, in front of the gun.
     public static readonly Vector3 k_ParachuteFrom = new(1.5f, 6.4f, 0f);
     // Low enough that the canopy clears the gems counter, high enough that the crate clears the sight slot.
@@ -89,11 +89,11 @@ public sealed partial class MergeController
     {
         m_ControllerLoadTime = OfferNow;
         var player = Player;
-        m_IsShowAttachmentItemRV = player != null && player.GameLevel >= k_AttachmentItemRVFromLevel;
-        if (m_IsShowAttachmentItemRV) m_ShowAttachmentItemRVTime = GameRandom.Range(k_AttachmentItemRVMinDelay, k_AttachmentItemRVMaxDelay);
+        m_IsShowAttachmentItemRV = player != null && player.GameLevel >= AttachmentItemRVFromLevel;
+        if (m_IsShowAttachmentItemRV) m_ShowAttachmentItemRVTime = GameRandom.Range(AttachmentItemRVMinDelay, AttachmentItemRVMaxDelay);
         var global = GameMain.HasInstance ? GameMain.Instance.GlobalData : null;
         m_IsShowCrateRV = global != null && global.IsMergeRVReady;
-        if (m_IsShowCrateRV) m_ShowCrateRVTime = GameRandom.Range(k_CrateRVMinDelay, k_CrateRVMaxDelay);
+        if (m_IsShowCrateRV) m_ShowCrateRVTime = GameRandom.Range(CrateRVMinDelay, CrateRVMaxDelay);
     }
 
     /// <summary>Whether an armed offer's moment, <paramref name="delay"/> after the board's set-up, has passed.</summary>
@@ -217,7 +217,7 @@ public sealed partial class MergeController
         return gun != null && gun.GetEquippedItemCount() >= 2 && gun.GetMinimumLevelEquippedItem() != null;
     }
 
-    public bool CanShowParachuteRV() => NextFreePosition() >= 0 && (Player?.MaxCrateLevel ?? 0) >= k_ParachuteFromMaxCrateLevel;
+    public bool CanShowParachuteRV() => NextFreePosition() >= 0 && (Player?.MaxCrateLevel ?? 0) >= ParachuteFromMaxCrateLevel;
 
     public void ShowEquippedItemRV()
     {
@@ -242,7 +242,7 @@ public sealed partial class MergeController
         badge.OnClickRV = OnClickEquippedItemRV;
         badge.OnCountdownTimesUp = CheckEquippedItemRVTimesUp;
         PlaceBadge(badge, item, CurrentGun);
-        badge.StartCountdown(k_EquippedItemRVSeconds);
+        badge.StartCountdown(EquippedItemRVSeconds);
         Log.Info($"Board offer: upgrade badge for the level {item.AttachmentItemData.Level} item in the {item.EquippingSlot?.SlotType} slot");
     }
 
@@ -251,7 +251,7 @@ public sealed partial class MergeController
 
     static Vector2[] BadgeSides()
     {
-        const float d = k_EquippedItemRVOffsetX;
+        const float d = EquippedItemRVOffsetX;
         var sides = new List<Vector2>();
         foreach (float reach in new[] { 1f, 1.5f, 2f })
             foreach (var dir in new[] { new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1), new Vector2(1, 1), new Vector2(-1, 1), new Vector2(1, -1), new Vector2(-1, -1) })
@@ -311,7 +311,7 @@ public sealed partial class MergeController
         var popUp = CratePopUp;
         if (item == null || popUp == null) return;
         m_IsShowEquippedItemRVPopUp = true;
-        popUp.Show(item.AttachmentItemData.Level + 1, UIRVCratePopUp.k_UpgradePartTitle);
+        popUp.Show(item.AttachmentItemData.Level + 1, UIRVCratePopUp.UpgradePartTitle);
         popUp.OnRVBuyAction = () => PublisherService.ShowRewardedAd(Constant.PlacementName.EquippedCrateUpgrade);
         popUp.OnGemsBuyAction = EquippedCrateUpgrade;
         popUp.OnCloseAction = () =>
@@ -382,11 +382,11 @@ public sealed partial class MergeController
         }
         int level = Math.Max(1, player.MaxCrateLevel - 1);
         m_ParachuteRV = parachute;
-        parachute.Transform.LocalScale = new Vector3(k_ParachuteScale);
+        parachute.Transform.LocalScale = new Vector3(ParachuteScale);
         parachute.SetUp(new AttachmentItemData(level, 0, AttachmentItemType.Crate));
         parachute.OnClickRV = OnClickParachuteRV;
         // It stays where it lands until it is taken or turned down.
-        parachute.Show(k_ParachuteFrom, k_ParachuteTo, k_ParachuteFallSeconds);
+        parachute.Show(k_ParachuteFrom, k_ParachuteTo, ParachuteFallSeconds);
         Log.Info($"Board offer: a parachute with a level {level} crate");
     }
 
@@ -399,7 +399,7 @@ public sealed partial class MergeController
         if (NextFreePosition() < 0)
         {
             Haptics.Play(HapticKind.Warning);
-            UIManager.Instance?.ShowToast(UIGunBuild.k_BoardFullToast);
+            UIManager.Instance?.ShowToast(UIGunBuild.BoardFullToast);
             return;
         }
         popUp.Show(parachute.AttachmentItemData.Level);

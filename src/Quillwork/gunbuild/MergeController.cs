@@ -13,7 +13,7 @@ namespace Quillwork;
 public sealed partial class MergeController : Component, IEventListener<BuyAttachmentItemEvent>
 {
     /// <summary>From this minimum crate level on, the board has a third row.</summary>
-    public const int kLargeBoardMinimumLevel = BoardTuning.LargeBoardMinimumLevel;
+    public const int LargeBoardMinimumLevel = BoardTuning.LargeBoardMinimumLevel;
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
@@ -57,7 +57,7 @@ public sealed partial class MergeController : Component, IEventListener<BuyAttac
     }
 
     /// <summary>Whether a board set up now would have three rows; the size then holds for the board's lifetime.</summary>
-    public static bool WantsLargeBoard(SupplySaveData supply) => supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel;
+    public static bool WantsLargeBoard(SupplySaveData supply) => supply != null && supply.CurrentLevel >= LargeBoardMinimumLevel;
 
     /// <summary>Three rows: the board's own size once set up, else the size it is about to take.</summary>
     public bool IsLargeBoard => m_Initialized ? m_GridRows == BoardTuning.LargeRows : WantsLargeBoard(Supply);

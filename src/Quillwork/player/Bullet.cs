@@ -13,8 +13,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class Bullet : Component
 {
-    public const float k_Radius = 0.12f;
-    const float k_MinDirection = 0.00001f;
+    public const float Radius = 0.12f;
+    const float MinDirection = 0.00001f;
 
     public float m_Damage = 1f;
     public int m_HitCount = 1;
@@ -72,7 +72,7 @@ public sealed class Bullet : Component
         m_PenetrateTimes = 0;
         m_AtRange = false;
         float length = direct.Length();
-        m_FlyDirect = length < k_MinDirection ? Vector3.Zero : direct / length;
+        m_FlyDirect = length < MinDirection ? Vector3.Zero : direct / length;
         m_IsActive = true;
         m_StartPosition = m_Pos = Transform.Position;
         if (m_FlyDirect != Vector3.Zero) Transform.Rotation = MathUtil.LookRotation(m_FlyDirect, Vector3.UnitY);
@@ -107,7 +107,7 @@ public sealed class Bullet : Component
     void SetSweep(float step)
     {
         if (m_Collider == null) return;
-        m_Collider.Size = new Vector3(k_Radius * 2f, k_Radius * 2f, step + k_Radius * 2f);
+        m_Collider.Size = new Vector3(Radius * 2f, Radius * 2f, step + Radius * 2f);
         m_Collider.Center = new Vector3(0f, 0f, -step * 0.5f);
     }
 
@@ -132,12 +132,12 @@ public sealed class Bullet : Component
     /// second, and a spray lasts a third of a second: the sparks then lie over each other as a carpet, and the
     /// hundreds beyond this many add to what every frame moves and draws, not to what the player sees.
     /// </summary>
-    public const int k_MaxLiveSprays = 256;
+    public const int MaxLiveSprays = 256;
 
     static void SprayAt(Vector3 at)
     {
         var pool = PoolManager.Instance?.GetPool(GameTemplates.HitSpikesPool);
-        if (pool == null || pool.CountUsedItems >= k_MaxLiveSprays) return;
+        if (pool == null || pool.CountUsedItems >= MaxLiveSprays) return;
         PoolManager.SpawnObject(GameTemplates.HitSpikesPool, at);
     }
 

@@ -12,15 +12,15 @@ namespace Quillwork;
 public sealed class PlayerController : Component
 {
     public const float k_HalfWidth = 0.35f;
-    public const float k_KnockBackDistance = 5f;
-    public const float k_KnockBackTime = 0.3f;
-    public const float k_FormationTime = 0.5f;
-    public const float k_FormationJumpHeight = 1.5f;
-    public const float k_GunSpacing = 0.4f;
-    public const float k_RowSpacing = 1f;
+    public const float KnockBackDistance = 5f;
+    public const float KnockBackTime = 0.3f;
+    public const float FormationTime = 0.5f;
+    public const float FormationJumpHeight = 1.5f;
+    public const float GunSpacing = 0.4f;
+    public const float RowSpacing = 1f;
     /// <summary>Guns are built at the size the build screen shows; on the track they ride smaller.</summary>
-    public const float k_RunGunScale = 0.36f;
-    public const string k_HitboxName = "Hitbox";
+    public const float RunGunScale = 0.36f;
+    public const string HitboxName = "Hitbox";
     static readonly Vector3 s_HitboxSize = new(0.34f, 0.6f, 0.9f);
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
@@ -173,9 +173,9 @@ public sealed class PlayerController : Component
     public void KnockBack()
     {
         m_Move = false;
-        m_ZPos -= k_KnockBackDistance;
+        m_ZPos -= KnockBackDistance;
         Transform.KillTweens();
-        Transform.TweenJump(new Vector3(m_XPos, 0f, m_ZPos), 1f, 1, k_KnockBackTime).SetEase(Ease.Linear).OnComplete(() => m_Move = true);
+        Transform.TweenJump(new Vector3(m_XPos, 0f, m_ZPos), 1f, 1, KnockBackTime).SetEase(Ease.Linear).OnComplete(() => m_Move = true);
         Haptics.Play(HapticKind.Medium);
     }
 
@@ -268,17 +268,17 @@ public sealed class PlayerController : Component
         var colliders = new List<Collider>();
         obj.GetComponentsInChildren(true, colliders);
         foreach (var c in colliders)
-            if (c.SceneObject.Name != k_HitboxName) Destroy(c);
+            if (c.SceneObject.Name != HitboxName) Destroy(c);
         // The slot badges belong to the build screen; on the track they would only turn to the camera unseen.
         foreach (var slot in obj.GetComponentsInChildren<AttachmentSlot>(true)) slot.ShowUI = false;
-        obj.Transform.LocalScale = new Vector3(k_RunGunScale);
-        if (obj.Find(k_HitboxName) == null)
+        obj.Transform.LocalScale = new Vector3(RunGunScale);
+        if (obj.Find(HitboxName) == null)
         {
-            var hit = new SceneObject(k_HitboxName) { Tag = Constant.Tag.Player, Layer = Constant.Layer.PlayerLayer };
+            var hit = new SceneObject(HitboxName) { Tag = Constant.Tag.Player, Layer = Constant.Layer.PlayerLayer };
             hit.Transform.SetParent(obj.Transform, false);
-            hit.Transform.LocalPosition = new Vector3(0f, 0.3f / k_RunGunScale, 0f);
+            hit.Transform.LocalPosition = new Vector3(0f, 0.3f / RunGunScale, 0f);
             var box = hit.AddComponent<BoxCollider>();
-            box.Size = s_HitboxSize / k_RunGunScale;
+            box.Size = s_HitboxSize / RunGunScale;
             box.IsBody = true;
         }
         obj.Tag = Constant.Tag.Player;
@@ -384,8 +384,8 @@ public sealed class PlayerController : Component
             var t = gun.Transform;
             if (t.Parent != Transform) t.SetParent(Transform, true);
             t.KillTweens();
-            if (jump) t.TweenLocalJump(local, k_FormationJumpHeight, 1, k_FormationTime);
-            else t.TweenLocalPosition(local, k_FormationTime).SetEase(Ease.Linear);
+            if (jump) t.TweenLocalJump(local, FormationJumpHeight, 1, FormationTime);
+            else t.TweenLocalPosition(local, FormationTime).SetEase(Ease.Linear);
         }
     }
 
@@ -400,7 +400,7 @@ public sealed class PlayerController : Component
             {
                 int n = Math.Min(capacity, count - start);
                 int k = index - start;
-                return new Vector3(k_GunSpacing * k - k_GunSpacing * 0.5f * (n - 1), 0f, -k_RowSpacing * row);
+                return new Vector3(GunSpacing * k - GunSpacing * 0.5f * (n - 1), 0f, -RowSpacing * row);
             }
             start += capacity;
             row++;
@@ -509,7 +509,7 @@ public sealed class PlayerController : Component
     /// </summary>
     public PortalClonePlayer TmpClone()
     {
-        var root = new SceneObject(SceneObject.Scene, PortalClonePlayer.k_ObjectName);
+        var root = new SceneObject(SceneObject.Scene, PortalClonePlayer.ObjectName);
         root.Transform.Position = Transform.Position;
         root.Transform.Rotation = Transform.Rotation;
         foreach (var gun in m_PlayerGuns)

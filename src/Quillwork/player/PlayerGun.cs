@@ -12,13 +12,13 @@ namespace Quillwork;
 public sealed class PlayerGun : Component, IGunDataReceiver
 {
     public const float kBaseShootInterval = 1f;
-    public const float kMinFireRate = 1f;
-    public const float kMaxFireRate = 90f;
-    public const float kMinRange = 6f;
-    public const float kMaxRange = 40f;
-    public const float kMinDamage = 1f;
-    public const float kBulletSpeed = 20f;
-    public const string kModelName = "GunBody";
+    public const float MinFireRate = 1f;
+    public const float MaxFireRate = 90f;
+    public const float MinRange = 6f;
+    public const float MaxRange = 40f;
+    public const float MinDamage = 1f;
+    public const float BulletSpeed = 20f;
+    public const string ModelName = "GunBody";
 
     static readonly Vector3 s_Forward = new(0f, 0f, 1f);
     // Split shots fan out sideways; each direction is normalised when fired.
@@ -49,7 +49,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public float Damage
     {
         get => m_Damage;
-        set => m_Damage = MathF.Max(kMinDamage, value);
+        set => m_Damage = MathF.Max(MinDamage, value);
     }
 
     public float FireRate
@@ -57,7 +57,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
         get => m_FireRate;
         set
         {
-            m_FireRate = Math.Clamp(value, kMinFireRate, kMaxFireRate);
+            m_FireRate = Math.Clamp(value, MinFireRate, MaxFireRate);
             UpdateShootInterval();
         }
     }
@@ -65,7 +65,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public float Range
     {
         get => m_Range;
-        set => m_Range = Math.Clamp(value, kMinRange, kMaxRange);
+        set => m_Range = Math.Clamp(value, MinRange, MaxRange);
     }
 
     /// <summary>The gun's table row; setting it starts the statistics from the row's base values.</summary>
@@ -94,7 +94,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public BulletConfig BulletConfig => m_BulletConfig;
 
     /// <summary>The part of the gun that kicks back when it fires; the gun's own node belongs to the formation.</summary>
-    public Transform Model => m_Model ??= SceneObject.Find(kModelName)?.Transform;
+    public Transform Model => m_Model ??= SceneObject.Find(ModelName)?.Transform;
 
     public void SetGunData(GunData data) => GunData = data;
 
@@ -111,7 +111,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     {
         var bullet = m_BulletConfig?.SpawnBullet(pos);
         if (bullet == null) return null;
-        bullet.m_Speed = kBulletSpeed;
+        bullet.m_Speed = BulletSpeed;
         bullet.m_MaxDistance = m_Range;
         bullet.m_Damage = m_Damage * m_BulletConfig.FinalDamage;
         return bullet;

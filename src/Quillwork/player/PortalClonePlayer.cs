@@ -11,8 +11,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class PortalClonePlayer : Component
 {
-    public const string k_ObjectName = "ClonePlayer";
-    public const string k_CameraName = "CloneCamera";
+    public const string ObjectName = "ClonePlayer";
+    public const string CameraName = "CloneCamera";
 
     public Vector3 m_RelativeDistance;
     public Camera m_CloneCamera;
@@ -32,7 +32,7 @@ public sealed class PortalClonePlayer : Component
         var player = PlayerController.Instance;
         m_RelativeDistance = Transform.Position - (player != null ? player.Transform.Position : Vector3.Zero);
         var main = MainCamera;
-        var camObj = new SceneObject(SceneObject.Scene, k_CameraName);
+        var camObj = new SceneObject(SceneObject.Scene, CameraName);
         m_CloneCamera = camObj.AddComponent<Camera>();
         if (main != null)
         {

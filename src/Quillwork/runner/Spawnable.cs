@@ -15,15 +15,15 @@ public class Spawnable : Component
     public const string k_StoredDataKeyZMoveSpeed = "ZMoveSpeed";
 
     /// <summary>The fastest an object may sweep or drift, units per second: faster it would cross the track between two frames.</summary>
-    public const float k_MaxMoveSpeed = 50f;
+    public const float MaxMoveSpeed = 50f;
 
     public static readonly StoredKey XMoveKey = StoredKey.Bool(k_StoredDataKeyXMove, "sweeps from side to side across the track");
-    public static readonly StoredKey XMoveSpeedKey = StoredKey.Float(k_StoredDataKeyXMoveSpeed, 0f, k_MaxMoveSpeed, "sweeping speed, units per second");
+    public static readonly StoredKey XMoveSpeedKey = StoredKey.Float(k_StoredDataKeyXMoveSpeed, 0f, MaxMoveSpeed, "sweeping speed, units per second");
     public static readonly StoredKey ZMoveKey = StoredKey.Bool(k_StoredDataKeyZMove, "drifts forward once a bullet hits it");
-    public static readonly StoredKey ZMoveSpeedKey = StoredKey.Float(k_StoredDataKeyZMoveSpeed, 0f, k_MaxMoveSpeed, "drifting speed, units per second");
+    public static readonly StoredKey ZMoveSpeedKey = StoredKey.Float(k_StoredDataKeyZMoveSpeed, 0f, MaxMoveSpeed, "drifting speed, units per second");
 
     /// <summary>Sideways room kept free on each side of a sweeping object.</summary>
-    public const float k_EdgeMargin = 2f;
+    public const float EdgeMargin = 2f;
 
     public Transform m_Node;
     public LevelDefinition m_LevelDefinition;
@@ -66,7 +66,7 @@ public class Spawnable : Component
     /// narrow level would otherwise give a negative range and the object would turn round every frame.
     /// </summary>
     public static float HalfWidthFor(LevelDefinition level)
-        => level == null ? k_EdgeMargin : MathF.Max(0f, level.LevelWidth * 0.5f - k_EdgeMargin);
+        => level == null ? EdgeMargin : MathF.Max(0f, level.LevelWidth * 0.5f - EdgeMargin);
 
     protected override void Update()
     {

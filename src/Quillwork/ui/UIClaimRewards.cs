@@ -13,7 +13,7 @@ namespace Quillwork;
 /// </summary>
 public class UIClaimRewards : UIView
 {
-    public const float k_FadeSeconds = 0.5f;
+    public const float FadeSeconds = 0.5f;
 
     public CanvasGroup m_CanvasGroup = null!;
     public UIRewardItems m_RewardItems = null!;
@@ -56,10 +56,10 @@ public class UIClaimRewards : UIView
         }
         if (m_CanvasGroup == null)
         {
-            m_RVOrGemsContainer?.FadeIn(k_FadeSeconds);
+            m_RVOrGemsContainer?.FadeIn(FadeSeconds);
             return;
         }
-        m_CanvasGroup.TweenAlpha(1f, k_FadeSeconds).OnComplete(() => m_RVOrGemsContainer?.FadeIn(k_FadeSeconds));
+        m_CanvasGroup.TweenAlpha(1f, FadeSeconds).OnComplete(() => m_RVOrGemsContainer?.FadeIn(FadeSeconds));
     }
 
     public void Reset()

@@ -12,7 +12,7 @@ namespace Quillwork;
 /// </summary>
 public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public const string k_FreeText = "FREE";
+    public const string FreeText = "FREE";
     // A light red: the price is an outlined number, and pure red on the dark outline does not read.
     public static readonly Color k_TooExpensiveColor = Color.Hex("#FF7A7A");
 
@@ -54,7 +54,7 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
     {
         m_GemsPrice = gemsPrice;
         if (m_PriceText == null) return;
-        m_PriceText.Value = gemsPrice == 0 ? k_FreeText : gemsPrice.ToString(CultureInfo.InvariantCulture);
+        m_PriceText.Value = gemsPrice == 0 ? FreeText : gemsPrice.ToString(CultureInfo.InvariantCulture);
         m_PriceText.Color = Inventory.Instance.AffordGems(gemsPrice) ? Color.White : k_TooExpensiveColor;
     }
 

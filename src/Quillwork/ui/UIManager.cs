@@ -27,13 +27,13 @@ public sealed class UIManager : Singleton<UIManager>
     public UICommonToast m_Toast = null!;
 
     /// <summary>How long a toast stays up, fades aside.</summary>
-    public const float k_ToastSeconds = 1.8f;
+    public const float ToastSeconds = 1.8f;
 
     public UISaveNotice m_SaveNotice = null!;
 
     /// <summary>Esc: the pause overlay of a run, or the question before quitting.</summary>
     public UIPauseMenu m_PauseMenu = null!;
-    const int k_SaveNoticeCheckFrames = 30;
+    const int SaveNoticeCheckFrames = 30;
 
     readonly List<UIView> m_Views = new();
     UIView? m_CurrentView;
@@ -68,7 +68,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Update()
     {
-        if (m_SaveNotice != null && World.Clock.FrameCount % k_SaveNoticeCheckFrames == 0) m_SaveNotice.Check();
+        if (m_SaveNotice != null && World.Clock.FrameCount % SaveNoticeCheckFrames == 0) m_SaveNotice.Check();
     }
 
     protected override void Start()
@@ -165,7 +165,7 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     /// <summary>Shows a short note; a note already up is replaced, so repeated taps never stack them.</summary>
-    public void ShowToast(string? text, float duration = k_ToastSeconds)
+    public void ShowToast(string? text, float duration = ToastSeconds)
     {
         if (m_Toast == null || string.IsNullOrEmpty(text)) return;
         m_Toast.Show(text, duration);

@@ -56,7 +56,7 @@ public class BoardOfferTests
         Player.MaxCrateLevel = maxCrateLevel;
         var global = GameMain.Instance.GlobalData;
         global.Clock = () => clock.Now;
-        global.m_MergeRVTimer = mergeOfferDue ? clock.Now - MergeController.k_CrateRVMaxDelay - 200 : clock.Now;
+        global.m_MergeRVTimer = mergeOfferDue ? clock.Now - MergeController.CrateRVMaxDelay - 200 : clock.Now;
         d.Board.OfferClock = () => clock.Now;
         d.Board.ArmOffers();
         return clock;
@@ -88,7 +88,7 @@ public class BoardOfferTests
         d.Supply.CurrentLevel = 3;
         var clock = Arm(d, gameLevel);
         Assert.Equal(offered, d.Board.IsAttachmentItemRVArmed);
-        clock.Now += MergeController.k_AttachmentItemRVMaxDelay + 1;
+        clock.Now += MergeController.AttachmentItemRVMaxDelay + 1;
         d.Host.Step(2);
 
         var crate = d.Board.CurrentAttachmentItemRV;
@@ -106,7 +106,7 @@ public class BoardOfferTests
         using var d = new BoardDriver();
         var clock = Arm(d, 6);
         double delay = d.Board.ShowAttachmentItemRVTime;
-        Assert.InRange(delay, MergeController.k_AttachmentItemRVMinDelay, MergeController.k_AttachmentItemRVMaxDelay);
+        Assert.InRange(delay, MergeController.AttachmentItemRVMinDelay, MergeController.AttachmentItemRVMaxDelay);
         // A second after start-up more than a float holds at this clock: the offer must still wait for its moment.
         Assert.Equal((float)k_LongSession, (float)(k_LongSession + delay - 0.5));
 
@@ -132,9 +132,9 @@ public class BoardOfferTests
         var global = GameMain.Instance.GlobalData;
         double lastOffer = global.m_MergeRVTimer;
         Assert.True(d.Board.IsCrateRVArmed);
-        Assert.InRange(d.Board.ShowCrateRVTime, MergeController.k_CrateRVMinDelay, MergeController.k_CrateRVMaxDelay);
+        Assert.InRange(d.Board.ShowCrateRVTime, MergeController.CrateRVMinDelay, MergeController.CrateRVMaxDelay);
 
-        clock.Now += MergeController.k_CrateRVMaxDelay + 1;
+        clock.Now += MergeController.CrateRVMaxDelay + 1;
         d.Host.Step(2);
 
         Assert.False(d.Board.IsCrateRVArmed);
@@ -164,7 +164,7 @@ public class BoardOfferTests
     {
         using var d = new BoardDriver();
         var clock = Arm(d, 8, mergeOfferDue: true, maxCrateLevel: 6);
-        clock.Now += MergeController.k_CrateRVMaxDelay + 1;
+        clock.Now += MergeController.CrateRVMaxDelay + 1;
         d.Host.Step(2);
         var parachute = d.Board.CurrentParachuteRV;
         Assert.NotNull(parachute);
@@ -172,7 +172,7 @@ public class BoardOfferTests
         Assert.Equal(clock.Now, GameMain.Instance.GlobalData.m_MergeRVTimer);
         Assert.True(Vector3.Distance(MergeController.k_ParachuteFrom, parachute.Transform.LocalPosition) < 0.2f);
 
-        d.Host.RunFor(MergeController.k_ParachuteFallSeconds + 20f);
+        d.Host.RunFor(MergeController.ParachuteFallSeconds + 20f);
         Assert.Same(parachute, d.Board.CurrentParachuteRV);
         Assert.True(Vector3.Distance(MergeController.k_ParachuteTo, parachute.Transform.LocalPosition) < 1e-3f);
         // Landed, it lies clear of the gems counter and of the gun's slots.
@@ -329,7 +329,7 @@ public class BoardOfferTests
         Assert.True(PopUp.IsShown);
         Assert.Equal("LEVEL 8", PopUp.m_LevelText.Value);
         // It raises a part already on the gun: no free crate is given, and the title says so.
-        Assert.Equal(UIRVCratePopUp.k_UpgradePartTitle, PopUp.m_TitleText.Value);
+        Assert.Equal(UIRVCratePopUp.UpgradePartTitle, PopUp.m_TitleText.Value);
         d.Host.TapOn(PopUp.m_GemsBuyButton);
         d.Host.Step(30);
 

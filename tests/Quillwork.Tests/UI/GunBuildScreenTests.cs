@@ -70,19 +70,19 @@ public class GunBuildScreenTests : IDisposable
         m_Game.Host.TapOn(m_Screen.m_BuyButton);
         Assert.Equal(bought, Supply.BuyTimes);
         Assert.True(toast.SceneObject.ActiveSelf);
-        Assert.Equal(UIGunBuild.k_BoardFullToast, toast.m_Text.Value);
+        Assert.Equal(UIGunBuild.BoardFullToast, toast.m_Text.Value);
         // The note goes by itself and never takes the finger.
         Assert.False(toast.m_CanvasGroup.BlocksRaycasts);
-        m_Game.Host.RunFor(UIManager.k_ToastSeconds + 0.5f);
+        m_Game.Host.RunFor(UIManager.ToastSeconds + 0.5f);
         Assert.False(toast.SceneObject.ActiveSelf);
 
         var tabs = UIManager.Instance.GetView<UITabBarController>();
-        var upgrades = tabs.m_Items[UITabBarController.k_UpgradesTab];
+        var upgrades = tabs.m_Items[UITabBarController.UpgradesTab];
         Assert.True(upgrades.IsLocked);
         m_Game.Host.TapOn(upgrades);
-        Assert.Equal(UITabBarController.k_GunBuildTab, tabs.SelectedIndex);
+        Assert.Equal(UITabBarController.GunBuildTab, tabs.SelectedIndex);
         Assert.True(toast.SceneObject.ActiveSelf);
-        Assert.Equal($"Unlocks at level {UITabBarController.k_UpgradesUnlockLevel}", toast.m_Text.Value);
+        Assert.Equal($"Unlocks at level {UITabBarController.UpgradesUnlockLevel}", toast.m_Text.Value);
     }
 
     [Theory]

@@ -14,8 +14,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletTarget
 {
-    public const float k_ClearTime = 2f;
-    public const float k_ClearJumpHeight = 3f;
+    public const float ClearTime = 2f;
+    public const float ClearJumpHeight = 3f;
     static readonly Vector3 s_ClearOffset = new(-4f, -3f, 0f);
 
     public Transform m_NumBubble;
@@ -147,8 +147,8 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletT
         m_Cleared = true;
         var look = m_BulletContainer != null ? m_BulletContainer.Transform : Transform;
         var euler = new Vector3(GameRandom.Range(500, 1000), GameRandom.Range(500, 1000), GameRandom.Range(1500, 2500));
-        look.TweenJump(look.Position + s_ClearOffset, k_ClearJumpHeight, 1, k_ClearTime).SetEase(Ease.Linear).OnComplete(s_DestroyCleared, SceneObject);
-        look.TweenRotation(euler, k_ClearTime, RotateMode.FastBeyond360).SetEase(Ease.Linear);
+        look.TweenJump(look.Position + s_ClearOffset, ClearJumpHeight, 1, ClearTime).SetEase(Ease.Linear).OnComplete(s_DestroyCleared, SceneObject);
+        look.TweenRotation(euler, ClearTime, RotateMode.FastBeyond360).SetEase(Ease.Linear);
     }
 
     static readonly Action<object> s_DestroyCleared = o =>

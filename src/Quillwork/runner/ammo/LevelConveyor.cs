@@ -11,10 +11,10 @@ namespace Quillwork;
 /// </summary>
 public sealed class LevelConveyor : Component
 {
-    public const float k_TransportSpeed = 16f;
-    public const float k_JumpHeight = 5f;
-    public const float k_JumpTime = 0.5f;
-    public const float k_BeltHeight = 0.1f;
+    public const float TransportSpeed = 16f;
+    public const float JumpHeight = 5f;
+    public const float JumpTime = 0.5f;
+    public const float BeltHeight = 0.1f;
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
@@ -22,7 +22,7 @@ public sealed class LevelConveyor : Component
 
     public float m_MaxZ;
     public MeshRenderer m_MeshRenderer;
-    public float m_TransportSpeed = k_TransportSpeed;
+    public float m_TransportSpeed = TransportSpeed;
     public readonly List<Transform> m_TransportingItems = new();
 
     float m_Offset;
@@ -50,7 +50,7 @@ public sealed class LevelConveyor : Component
         if (item == null) return;
         var at = item.Position;
         item.KillTweens();
-        item.TweenJump(new Vector3(Transform.Position.X, k_BeltHeight, at.Z), k_JumpHeight, 1, k_JumpTime).SetEase(Ease.Linear).OnComplete(m_Land ??= Land, item);
+        item.TweenJump(new Vector3(Transform.Position.X, BeltHeight, at.Z), JumpHeight, 1, JumpTime).SetEase(Ease.Linear).OnComplete(m_Land ??= Land, item);
     }
 
     Action<object> m_Land;

@@ -15,7 +15,7 @@ namespace Quillwork;
 public sealed class BonusObstacle : Component, IBulletTarget
 {
     /// <summary>Width of the block model as built.</summary>
-    public const float k_ModelWidth = 1.5f;
+    public const float ModelWidth = 1.5f;
 
     public float m_Value;
     public WorldLabel m_ValueText;
@@ -74,7 +74,7 @@ public sealed class BonusObstacle : Component, IBulletTarget
         if (m_Obstacle != null)
         {
             var s = m_Obstacle.Transform.LocalScale;
-            m_Obstacle.Transform.LocalScale = new Vector3(width / k_ModelWidth, s.Y, s.Z);
+            m_Obstacle.Transform.LocalScale = new Vector3(width / ModelWidth, s.Y, s.Z);
         }
         if (m_Collider is BoxCollider box) box.Size = new Vector3(width, box.Size.Y, box.Size.Z);
     }

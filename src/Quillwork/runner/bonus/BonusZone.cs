@@ -14,9 +14,9 @@ public sealed class BonusZone : Component, IBonusZone
     public const int k_Columns = 3;
     public const float k_GiftBoxRowSpacing = 5f;
     public const int k_LevelRows = 4;
-    public const float k_WidthShare = 0.95f;
+    public const float WidthShare = 0.95f;
     /// <summary>Share of its column a block fills.</summary>
-    public const float k_BlockShare = 0.94f;
+    public const float BlockShare = 0.94f;
 
     public int m_Rows = 16;
     public float m_StartBuffer = 6f;
@@ -42,8 +42,8 @@ public sealed class BonusZone : Component, IBonusZone
 
     public float Width
     {
-        get => m_ColumnSpacing * k_Columns / k_WidthShare;
-        set => m_ColumnSpacing = value * k_WidthShare / k_Columns;
+        get => m_ColumnSpacing * k_Columns / WidthShare;
+        set => m_ColumnSpacing = value * WidthShare / k_Columns;
     }
 
     public bool WithGiftBox { get => m_withGiftBox; set => m_withGiftBox = value; }
@@ -136,7 +136,7 @@ public sealed class BonusZone : Component, IBonusZone
         if (block == null) return null;
         block.Reset(value, money);
         block.SetColor(color);
-        block.SetWidth(m_ColumnSpacing * k_BlockShare);
+        block.SetWidth(m_ColumnSpacing * BlockShare);
         m_Obstacles.Add(block);
         return block;
     }

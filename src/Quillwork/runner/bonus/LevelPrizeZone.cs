@@ -10,7 +10,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class LevelPrizeZone : Component
 {
-    public const string k_OpenText = "Open!";
+    public const string OpenText = "Open!";
 
     public LevelPrizePlatform m_LevelPrizePlatform;
     public UnlockItemGate m_UnlockItemGate;
@@ -72,7 +72,7 @@ public sealed class LevelPrizeZone : Component
         }
         bool open = SaveManager.Instance.GetPlayerSaveData().MaxCrateLevel >= gun.RequiresLevel;
         // An open gate says so: the level it asked for is reached, and the gun behind it is the player's to take.
-        m_UnlockItemGate.SetGateText(open ? k_OpenText : $"Require\nLv.{gun.RequiresLevel}");
+        m_UnlockItemGate.SetGateText(open ? OpenText : $"Require\nLv.{gun.RequiresLevel}");
         m_UnlockItemGate.IsGateEnabled = open;
     }
 

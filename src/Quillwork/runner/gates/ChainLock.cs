@@ -8,7 +8,7 @@ namespace Quillwork;
 public sealed class ChainLock : Component, IGateShieldObject
 {
     static readonly Vector3 s_Drop = new(0f, -3f, 0f);
-    const float k_RattleTime = 0.25f;
+    const float RattleTime = 0.25f;
 
     public Transform m_Lock;
     public Chain[] m_Chains = Array.Empty<Chain>();
@@ -34,8 +34,8 @@ public sealed class ChainLock : Component, IGateShieldObject
         var shove = new Vector3(GameRandom.Range(-0.1f, 0.1f), GameRandom.Range(-0.1f, 0.1f), -0.2f);
         var twist = new Vector3(GameRandom.Range(-10f, 10f), 0f, GameRandom.Range(-10f, 10f));
         m_Sequence = Tween.Sequence();
-        m_Sequence.Append(m_Lock.PunchPosition(shove, k_RattleTime, 1, 1f).SetEase(Ease.Linear));
-        m_Sequence.Join(m_Lock.PunchRotation(twist, k_RattleTime, 1, 1f).SetEase(Ease.Linear));
+        m_Sequence.Append(m_Lock.PunchPosition(shove, RattleTime, 1, 1f).SetEase(Ease.Linear));
+        m_Sequence.Join(m_Lock.PunchRotation(twist, RattleTime, 1, 1f).SetEase(Ease.Linear));
         m_Sequence.SetTarget(m_Lock);
     }
 

@@ -206,7 +206,7 @@ internal sealed class ChainRopes
         var dy = ay - by;
         var dz = az - bz;
         var d = Vector.SquareRoot(dx * dx + dy * dy + dz * dz);
-        var still = Vector.LessThan(d, new Vector<float>(Chain.k_MinDistance));
+        var still = Vector.LessThan(d, new Vector<float>(Chain.MinDistance));
         var share = (d - target) / d * k;
         var mx = dx * share;
         var my = dy * share;

@@ -20,20 +20,20 @@ public class Gate : Spawnable, IBulletTarget
     public const string k_StoredDataKeyShieldValue = "ShieldValue";
 
     /// <summary>The largest change a gate may make to a statistic, up or down.</summary>
-    public const float k_MaxValue = 1000f;
+    public const float MaxValue = 1000f;
     /// <summary>The toughest shield a level may stand in front of a gate, in hit points.</summary>
-    public const float k_MaxShieldValue = 1_000_000f;
+    public const float MaxShieldValue = 1_000_000f;
 
     public static readonly StoredKey TypeKey = StoredKey.Choice<GateType>(k_StoredDataKeyType, "the statistic it changes");
-    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, -k_MaxValue, k_MaxValue, "how much it adds to the statistic (negative takes away)");
+    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, -MaxValue, MaxValue, "how much it adds to the statistic (negative takes away)");
     public static readonly StoredKey ShieldTypeKey = StoredKey.Choice<GateShieldType>(k_StoredDataKeyShieldType, "the shield standing in front of it");
-    public static readonly StoredKey ShieldValueKey = StoredKey.Float(k_StoredDataKeyShieldValue, 0f, k_MaxShieldValue, "the shield's hit points");
+    public static readonly StoredKey ShieldValueKey = StoredKey.Float(k_StoredDataKeyShieldValue, 0f, MaxShieldValue, "the shield's hit points");
 
-    public const float k_TextPunch = 0.4f;
-    public const float k_TextPunchTime = 0.15f;
+    public const float TextPunch = 0.4f;
+    public const float TextPunchTime = 0.15f;
 
     /// <summary>What the scripted player makes of a gate behind a shield it cannot break in time: a lane wasted.</summary>
-    public const float k_BlockedWorth = -0.5f;
+    public const float BlockedWorth = -0.5f;
 
     public GateType m_GateType = GateType.Damage;
     public float m_Value;
@@ -266,11 +266,11 @@ public class Gate : Spawnable, IBulletTarget
         if (!punch) return;
         var t = m_ValueText.Transform;
         t.CompleteTweens();
-        t.PunchScale(k_TextPunch, k_TextPunchTime, 0, 1f);
+        t.PunchScale(TextPunch, TextPunchTime, 0, 1f);
         if (m_Panel != null)
         {
             m_Panel.CompleteTweens();
-            m_Panel.PunchScale(new Vector3(0.05f, 0.05f, 0f), k_TextPunchTime, 0, 1f);
+            m_Panel.PunchScale(new Vector3(0.05f, 0.05f, 0f), TextPunchTime, 0, 1f);
         }
     }
 
@@ -297,7 +297,7 @@ public class Gate : Spawnable, IBulletTarget
             if (m_GateShield != null && !m_GateShield.Destroyed)
             {
                 float health = m_GateShield.Health;
-                if (health > hits) return k_BlockedWorth;
+                if (health > hits) return BlockedWorth;
                 hits -= health;
             }
             float expected = m_Value + hits;

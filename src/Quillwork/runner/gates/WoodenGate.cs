@@ -13,8 +13,8 @@ public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
     static readonly Vector3 s_LeftShake = new(0f, -12f, 0f);
     static readonly Vector3 s_RightShake = new(0f, 12f, 0f);
     static readonly Vector3 s_Flat = new(-90f, 0f, 0f);
-    const float k_ShakeTime = 0.25f;
-    const float k_FallTime = 0.4f;
+    const float ShakeTime = 0.25f;
+    const float FallTime = 0.4f;
 
     public List<Transform> m_MainPieces = new();
     public List<Transform> m_WoodPieces = new();
@@ -43,7 +43,7 @@ public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
         m_CollapseDirection ??= p => DirectionFrom(p, Vector3.Zero);
         ShieldPieces.DemolishAll(m_WoodPieces, m_CollapseDirection, ShieldPieces.CollapseForce);
         Transform.KillTweens();
-        Transform.TweenLocalRotation(s_Flat, k_FallTime).SetEase(Ease.Linear);
+        Transform.TweenLocalRotation(s_Flat, FallTime).SetEase(Ease.Linear);
     }
 
     /// <summary>Planks fly from where they are in the world, away from the gate's own place plus <paramref name="centre"/>.</summary>
@@ -53,6 +53,6 @@ public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
     {
         if (wing == null) return;
         wing.CompleteTweens();
-        wing.PunchRotation(punch, k_ShakeTime, 1, 1f);
+        wing.PunchRotation(punch, ShakeTime, 1, 1f);
     }
 }

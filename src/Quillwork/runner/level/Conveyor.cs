@@ -11,9 +11,9 @@ namespace Quillwork;
 /// </summary>
 public sealed class Conveyor : Spawnable
 {
-    public const string k_StoredDataKeySpeed = "Speed";
+    public const string StoredDataKeySpeed = "Speed";
 
-    public static readonly StoredKey SpeedKey = StoredKey.Float(k_StoredDataKeySpeed, -k_MaxMoveSpeed, k_MaxMoveSpeed, "added to the formation's speed while it is on the strip (negative slows it)");
+    public static readonly StoredKey SpeedKey = StoredKey.Float(StoredDataKeySpeed, -MaxMoveSpeed, MaxMoveSpeed, "added to the formation's speed while it is on the strip (negative slows it)");
 
     public float m_Speed = 4f;
     public MeshRenderer m_MeshRenderer;
@@ -39,7 +39,7 @@ public sealed class Conveyor : Spawnable
         base.SetStoredDatas(datas);
         if (datas == null) return;
         foreach (var d in datas)
-            if (d?.Key == k_StoredDataKeySpeed) m_Speed = SpeedKey.ReadFloat(d.Value, m_Speed, Describe());
+            if (d?.Key == StoredDataKeySpeed) m_Speed = SpeedKey.ReadFloat(d.Value, m_Speed, Describe());
     }
 
     public override List<SpawnableObjectData> GetStoredDatas()

@@ -13,10 +13,10 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     public const string LevelManagerName = "LevelManager";
     public const string LevelMarkersName = "Level Markers";
     public const string LevelEndTriggerName = "LevelEndTrigger";
-    public const int k_RegularWrapLevel = 4;
-    public const float k_PrizeZoneGap = 3f;
-    public const float k_ReloadZoneGap = 3f;
-    public const float k_ConveyorGap = 0.1f;
+    public const int RegularWrapLevel = 4;
+    public const float PrizeZoneGap = 3f;
+    public const float ReloadZoneGap = 3f;
+    public const float ConveyorGap = 0.1f;
 
     public LevelDefinition[] m_AllLevels = Array.Empty<LevelDefinition>();
     public LevelDefinition[] m_SpecialLevels = Array.Empty<LevelDefinition>();
@@ -96,7 +96,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         {
             player.RegularGameLevel += 1;
             // After the last level play goes on from the fourth; the first three teach and are not replayed.
-            if (player.RegularGameLevel > m_AllLevels.Length) player.RegularGameLevel = Math.Min(k_RegularWrapLevel, Math.Max(1, m_AllLevels.Length));
+            if (player.RegularGameLevel > m_AllLevels.Length) player.RegularGameLevel = Math.Min(RegularWrapLevel, Math.Max(1, m_AllLevels.Length));
         }
         player.GameLevel = player.GameLevel == int.MaxValue ? int.MaxValue : player.GameLevel + 1;
         player.Save();
@@ -111,7 +111,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
 
     /// <summary>Builds the whole level for the current save state.</summary>
     /// <summary>Track objects one frame of a stepwise load places: a long level then costs several short frames, not one long one.</summary>
-    public const int k_ObjectsPerFrame = 24;
+    public const int ObjectsPerFrame = 24;
 
     public void LoadLevel()
     {
@@ -124,7 +124,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     /// the terrain, the conveyor and the markers a frame each. Each object wakes as it is placed, as in a load
     /// done at once; nothing moves toward the player before the run is ready.
     /// </summary>
-    public System.Collections.IEnumerator LoadLevelInSteps(int objectsPerFrame = k_ObjectsPerFrame)
+    public System.Collections.IEnumerator LoadLevelInSteps(int objectsPerFrame = ObjectsPerFrame)
     {
         var player = Player;
         m_CurrentLevel = GetLevel();
@@ -259,14 +259,14 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         TerrainGenerator.CreateTerrain(d, RunnerMaterials.Get(level.TerrainMaterial, RunnerMaterials.Terrain),
             RunnerMaterials.Get(level.TerrainEdgeMaterial, RunnerMaterials.TerrainEdge), ref terrain);
         TrackScenery.Build(terrain.Transform, level.LevelWidth, d.Length + d.StartBuffer + d.EndBuffer,
-            level.LevelWidth * 0.5f + k_ConveyorGap + MathF.Max(0f, level.ConveyorWidth));
+            level.LevelWidth * 0.5f + ConveyorGap + MathF.Max(0f, level.ConveyorWidth));
     }
 
     public void CreateConveyor(LevelDefinition level, ref SceneObject conveyor)
     {
         var d = new LevelConveyorGenerator.ConveyorDimensions
         {
-            PositionX = -(level.ConveyorWidth * 0.5f + level.LevelWidth * 0.5f + k_ConveyorGap),
+            PositionX = -(level.ConveyorWidth * 0.5f + level.LevelWidth * 0.5f + ConveyorGap),
             Width = level.ConveyorWidth,
             Length = level.ConveyorLength,
             StartBuffer = MathF.Max(0f, level.ConveyorLengthBufferStart),
@@ -324,7 +324,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         if (reload != null)
         {
             var at = TemplatePosition(reload);
-            var obj = InstantiateAt(reload, new Vector3(at.X, at.Y, level.ConveyorLength + k_ReloadZoneGap), Quaternion.Identity, root);
+            var obj = InstantiateAt(reload, new Vector3(at.X, at.Y, level.ConveyorLength + ReloadZoneGap), Quaternion.Identity, root);
             if (obj?.GetComponent<IReloadZone>() is { } zone) zone.BulletRequiresCount = level.ReloadBulletCount;
         }
 
@@ -345,7 +345,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         var endAt = end != null ? TemplatePosition(end) : Vector3.Zero;
         if (end != null) InstantiateAt(end, new Vector3(endAt.X, endAt.Y, level.LevelLength), Quaternion.Identity, root);
 
-        float prizeZ = level.LevelLength + (bonus != null ? BonusZoneLength(level) : 0f) + k_PrizeZoneGap;
+        float prizeZ = level.LevelLength + (bonus != null ? BonusZoneLength(level) : 0f) + PrizeZoneGap;
         var prize = ConfigLookup.TemplateOrNone(level.LevelPrizeTemplate);
         if (prize != null)
         {

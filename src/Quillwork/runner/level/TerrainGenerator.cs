@@ -9,7 +9,7 @@ public static class TerrainGenerator
 {
     public const string TerrainName = "Terrain";
     public const string EdgeName = "Edge";
-    public const float k_EdgeWidth = 0.2f;
+    public const float EdgeWidth = 0.2f;
 
     public struct TerrainDimensions
     {
@@ -40,7 +40,7 @@ public static class TerrainGenerator
         renderer.Material = terrainMaterial;
         terrainObject = terrain;
 
-        var edge = MeshGenerator.CreateCubeMesh(EdgeName, k_EdgeWidth, total, d.Thickness + 0.1f);
+        var edge = MeshGenerator.CreateCubeMesh(EdgeName, EdgeWidth, total, d.Thickness + 0.1f);
         CreateEdgeObject(EdgeName, edge, terrain.Transform, new Vector3(-d.Width * 0.5f, -d.Thickness, 0f), terrainEdgeMaterial);
         CreateEdgeObject(EdgeName, edge, terrain.Transform, new Vector3(d.Width * 0.5f, -d.Thickness, 0f), terrainEdgeMaterial);
     }

@@ -5,10 +5,10 @@ namespace Quillwork;
 /// <summary>A chest of gems: shot open it adds its gems to the run.</summary>
 public sealed class GemsChest : RewardObstacle
 {
-    public const string k_StoredDataKeyGemsValue = "GemsValue";
-    public const int k_MaxGems = 1000;
+    public const string StoredDataKeyGemsValue = "GemsValue";
+    public const int MaxGems = 1000;
 
-    public static readonly StoredKey GemsKey = StoredKey.Int(k_StoredDataKeyGemsValue, 0, k_MaxGems, "gems it pays when shot open");
+    public static readonly StoredKey GemsKey = StoredKey.Int(StoredDataKeyGemsValue, 0, MaxGems, "gems it pays when shot open");
 
     public int m_GemsValue = 1;
     public Transform m_ChestTrans;
@@ -33,6 +33,6 @@ public sealed class GemsChest : RewardObstacle
         base.SetStoredDatas(datas);
         if (datas == null) return;
         foreach (var d in datas)
-            if (d?.Key == k_StoredDataKeyGemsValue) GemsValue = GemsKey.ReadInt(d.Value, m_GemsValue, Describe());
+            if (d?.Key == StoredDataKeyGemsValue) GemsValue = GemsKey.ReadInt(d.Value, m_GemsValue, Describe());
     }
 }

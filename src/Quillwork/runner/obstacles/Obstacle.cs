@@ -14,12 +14,12 @@ public class Obstacle : Spawnable, IDestructible, IBulletTarget
 {
     public const string k_StoredDataKeyValue = "Value";
     /// <summary>The toughest obstacle a level may place, in hit points.</summary>
-    public const float k_MaxValue = 1_000_000f;
+    public const float MaxValue = 1_000_000f;
 
     // Nothing of under one hit point belongs on the track: it would die, and pay, at the first bullet.
-    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, 1f, k_MaxValue, "hit points");
+    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, 1f, MaxValue, "hit points");
     /// <summary>How far a standing obstacle leans back as it loses its hit points, before it falls for good.</summary>
-    public const float k_MaxLean = 18f;
+    public const float MaxLean = 18f;
 
     public float m_Value;
     public WorldLabel m_ValueText;
@@ -101,7 +101,7 @@ public class Obstacle : Spawnable, IDestructible, IBulletTarget
     {
         if (m_Look == null || m_StartValue <= 0f) return;
         float lost = 1f - m_Value / m_StartValue;
-        m_Look.LocalRotation = MathUtil.Euler(k_MaxLean * MathUtil.Clamp01(lost), 0f, 0f);
+        m_Look.LocalRotation = MathUtil.Euler(MaxLean * MathUtil.Clamp01(lost), 0f, 0f);
     }
 
     protected override void OnTriggerEnter(Collider other)

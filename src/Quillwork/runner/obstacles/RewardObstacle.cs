@@ -8,9 +8,9 @@ namespace Quillwork;
 /// </summary>
 public abstract class RewardObstacle : Obstacle
 {
-    public const string k_StoredDataKeyBonus = "IsBonusObstacle";
+    public const string StoredDataKeyBonus = "IsBonusObstacle";
 
-    public static readonly StoredKey BonusKey = StoredKey.Bool(k_StoredDataKeyBonus, "stands in the bonus zone: running into it ends the run");
+    public static readonly StoredKey BonusKey = StoredKey.Bool(StoredDataKeyBonus, "stands in the bonus zone: running into it ends the run");
 
     public SceneObject m_Confetti;
     public Transform m_ValueBubble;
@@ -57,7 +57,7 @@ public abstract class RewardObstacle : Obstacle
         base.SetStoredDatas(datas);
         if (datas == null) return;
         foreach (var d in datas)
-            if (d?.Key == k_StoredDataKeyBonus) m_IsBonusObstacle = BonusKey.ReadBool(d.Value, m_IsBonusObstacle, Describe());
+            if (d?.Key == StoredDataKeyBonus) m_IsBonusObstacle = BonusKey.ReadBool(d.Value, m_IsBonusObstacle, Describe());
     }
 
     /// <summary>Worth steering into its lane when the guns open it in time; in the way only in the bonus zone.</summary>

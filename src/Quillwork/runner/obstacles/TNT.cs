@@ -13,7 +13,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class TNT : Obstacle
 {
-    public const float k_FlashTime = 0.1f;
+    public const float FlashTime = 0.1f;
     public static readonly Vector3 k_BlastHalfExtents = new(6f, 6f, 6f);
 
     public MeshRenderer m_Renderer;
@@ -44,7 +44,7 @@ public sealed class TNT : Obstacle
     {
         if (m_Renderer == null) return;
         m_Flash?.Complete();
-        m_Flash = Tween.Value(Color.Black, Color.White, k_FlashTime, m_SetEmission).SetEase(Ease.Linear).SetTarget(this).OnComplete(m_ResetEmission);
+        m_Flash = Tween.Value(Color.Black, Color.White, FlashTime, m_SetEmission).SetEase(Ease.Linear).SetTarget(this).OnComplete(m_ResetEmission);
     }
 
     public void ResetEmission()

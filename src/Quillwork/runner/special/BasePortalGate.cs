@@ -12,10 +12,10 @@ namespace Quillwork;
 /// </summary>
 public class BasePortalGate : BaseGate
 {
-    public const float k_SurfaceExpandScale = 1.76f;
-    public const float k_SurfaceExpandTime = 0.3f;
-    public const float k_PortalExpandScale = 8f;
-    public const float k_PortalExpandTime = 0.8f;
+    public const float SurfaceExpandScale = 1.76f;
+    public const float SurfaceExpandTime = 0.3f;
+    public const float PortalExpandScale = 8f;
+    public const float PortalExpandTime = 0.8f;
 
     public Transform m_PortalNode;
     public MeshRenderer m_PortalSurfaceRenderer;
@@ -62,9 +62,9 @@ public class BasePortalGate : BaseGate
         if (m_GateStars != null) m_GateStars.SceneObject.SetActive(false);
         if (m_Sheen != null) m_Sheen.Visible = false;
         if (m_PortalSurfaceRenderer != null)
-            m_PortalSurfaceRenderer.Transform.TweenScale(m_PortalSurfaceRenderer.Transform.LocalScale * k_SurfaceExpandScale, k_SurfaceExpandTime).SetEase(Ease.Linear);
+            m_PortalSurfaceRenderer.Transform.TweenScale(m_PortalSurfaceRenderer.Transform.LocalScale * SurfaceExpandScale, SurfaceExpandTime).SetEase(Ease.Linear);
         var node = m_PortalNode ?? Transform;
-        node.TweenScale(k_PortalExpandScale, k_PortalExpandTime).SetEase(Ease.Linear).OnComplete(() =>
+        node.TweenScale(PortalExpandScale, PortalExpandTime).SetEase(Ease.Linear).OnComplete(() =>
         {
             m_Expanding = false;
             callback?.Invoke();

@@ -40,5 +40,5 @@ public sealed class BonusPortalGate : GateTeleporter, IGatePreview
     public void UpdatePreviewStatus() { }
 
     /// <summary>The portal is open from the start: worth steering for until it is taken.</summary>
-    public float PassWorth => m_Gate == null || m_Gate.m_Applied || !HasExit ? float.NaN : UpgradableGate.k_ChargedWorth + 2f;
+    public float PassWorth => m_Gate == null || m_Gate.m_Applied || !HasExit ? float.NaN : UpgradableGate.ChargedWorth + 2f;
 }

@@ -7,19 +7,19 @@ namespace Quillwork;
 /// <summary>The look of a gate charged by hits: the icon and its ring fill up, and the icon pops at every hit.</summary>
 public static class GateCharge
 {
-    public const float k_FillRate = 20f;
-    public const float k_PunchScale = 0.4f;
-    public const float k_PunchTime = 0.15f;
+    public const float FillRate = 20f;
+    public const float PunchScale = 0.4f;
+    public const float PunchTime = 0.15f;
 
     /// <summary>The fill eases toward the progress; no progress shows empty at once.</summary>
     public static float StepFill(float fill, float progress, float dt)
-        => progress <= 0f ? 0f : fill + (progress - fill) * MathF.Min(1f, dt * k_FillRate);
+        => progress <= 0f ? 0f : fill + (progress - fill) * MathF.Min(1f, dt * FillRate);
 
     public static void Punch(Transform t)
     {
         if (t == null) return;
         t.KillTweens(true);
-        t.PunchScale(k_PunchScale, k_PunchTime, 0, 1f);
+        t.PunchScale(PunchScale, PunchTime, 0, 1f);
     }
 
     public static readonly Color k_ChargingRing = Color.Hex("#FFE15A");

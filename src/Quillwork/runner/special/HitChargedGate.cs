@@ -14,9 +14,9 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
     public const string k_StoredDataKeyType = "Type";
     public const string k_StoredDataKeyValue = "Value";
     /// <summary>The most hits a level may ask for before a gate opens.</summary>
-    public const int k_MaxHits = 1000;
+    public const int MaxHits = 1000;
 
-    public static readonly StoredKey HitsKey = StoredKey.Int(k_StoredDataKeyValue, 1, k_MaxHits, "hits it takes to open");
+    public static readonly StoredKey HitsKey = StoredKey.Int(k_StoredDataKeyValue, 1, MaxHits, "hits it takes to open");
 
     public int m_Value = 3;
     public int m_Hits;
@@ -141,5 +141,5 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
         if (m_Panel != null) m_Panel.OwnMaterial.Color = available ? m_ChargedPanelColor : m_PanelColor;
     }
 
-    public override float PassWorth => m_Applied ? float.NaN : m_Available ? UpgradableGate.k_ChargedWorth : UpgradableGate.k_ChargingWorth;
+    public override float PassWorth => m_Applied ? float.NaN : m_Available ? UpgradableGate.ChargedWorth : UpgradableGate.ChargingWorth;
 }

@@ -11,13 +11,13 @@ namespace Quillwork;
 /// </summary>
 public sealed class MiniLevel : Component
 {
-    public const float k_StartBuffer = 10f;
-    public const float k_EndBuffer = 5f;
+    public const float StartBuffer = 10f;
+    public const float EndBuffer = 5f;
     /// <summary>What a coin or gem lying in a mini level is worth.</summary>
     public const string k_StoredDataKeyValue = "Value";
-    public const float k_MaxLootValue = 1_000_000f;
+    public const float MaxLootValue = 1_000_000f;
 
-    public static readonly StoredKey LootValueKey = StoredKey.Float(k_StoredDataKeyValue, 0f, k_MaxLootValue, "what the coin or gem is worth");
+    public static readonly StoredKey LootValueKey = StoredKey.Float(k_StoredDataKeyValue, 0f, MaxLootValue, "what the coin or gem is worth");
 
     public float m_LevelWidth = 8f;
     public float m_LevelLength = 60f;
@@ -75,8 +75,8 @@ public sealed class MiniLevel : Component
         {
             Width = m_LevelWidth,
             Length = m_LevelLength,
-            StartBuffer = k_StartBuffer,
-            EndBuffer = k_EndBuffer,
+            StartBuffer = StartBuffer,
+            EndBuffer = EndBuffer,
             Thickness = m_LevelThickness,
             ConveyorLength = 0f,
             ConveyorWidth = 0f,
@@ -84,7 +84,7 @@ public sealed class MiniLevel : Component
         TerrainGenerator.CreateTerrain(d, m_TerrainMaterial ?? RunnerMaterials.Get(RunnerMaterials.TerrainNight, RunnerMaterials.Terrain),
             m_TerrainEdgeMaterial ?? RunnerMaterials.Get(RunnerMaterials.TerrainEdge, RunnerMaterials.TerrainEdge), ref m_TerrainGO);
         m_TerrainGO.Transform.SetParent(Transform, false);
-        m_TerrainGO.Transform.LocalPosition = new Vector3(0f, 0f, -k_StartBuffer);
+        m_TerrainGO.Transform.LocalPosition = new Vector3(0f, 0f, -StartBuffer);
     }
 
     /// <summary>The exit leads to <paramref name="position"/> (the bonus portal on the main track).</summary>

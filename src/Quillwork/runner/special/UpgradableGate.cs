@@ -9,11 +9,11 @@ namespace Quillwork;
 public abstract class UpgradableGate : Component, IGatePreview
 {
     /// <summary>The charge a special gate needs: three bullet hits.</summary>
-    public const float k_SpecialGateHits = 3f;
+    public const float SpecialGateHits = 3f;
 
     /// <summary>What the scripted player makes of a charged gate, and of one it still has to charge.</summary>
-    public const float k_ChargedWorth = 12f;
-    public const float k_ChargingWorth = 6f;
+    public const float ChargedWorth = 12f;
+    public const float ChargingWorth = 6f;
 
     public GateBaseData m_GateData;
     public BaseGate m_Gate;
@@ -30,7 +30,7 @@ public abstract class UpgradableGate : Component, IGatePreview
             Log.Warning($"{GetType().Name} \"{Name}\" has no visible gate as its first child; it cannot be taken");
             return;
         }
-        if (m_Gate is BaseSpecialGate) m_Gate.m_MaxValue = k_SpecialGateHits;
+        if (m_Gate is BaseSpecialGate) m_Gate.m_MaxValue = SpecialGateHits;
         m_Gate.m_OnActivateGate = Taken;
         SetUp();
     }
@@ -74,7 +74,7 @@ public abstract class UpgradableGate : Component, IGatePreview
         get
         {
             if (m_Gate == null || m_Gate.m_Applied) return float.NaN;
-            return m_Gate.m_IsActive ? k_ChargedWorth : k_ChargingWorth;
+            return m_Gate.m_IsActive ? ChargedWorth : ChargingWorth;
         }
     }
 

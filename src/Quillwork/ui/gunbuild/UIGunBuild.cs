@@ -12,12 +12,12 @@ namespace Quillwork;
 /// </summary>
 public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
 {
-    public const int k_FreeCrateLevelBonus = 2;
-    public const int k_FreeCrateStartLevel = 4;
-    public const int k_DailySpinStartLevel = 4;
-    public const int k_GuideCheckFrames = 30;
-    public const float k_GuideSlideSeconds = 2f;
-    public const string k_BoardFullToast = "Board is full: merge crates to make room";
+    public const int FreeCrateLevelBonus = 2;
+    public const int FreeCrateStartLevel = 4;
+    public const int DailySpinStartLevel = 4;
+    public const int GuideCheckFrames = 30;
+    public const float GuideSlideSeconds = 2f;
+    public const string BoardFullToast = "Board is full: merge crates to make room";
 
     public UIWeaponPerformance m_WeaponPerformance;
     public UIGeneralButton m_StartButton;
@@ -101,7 +101,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
 
     protected override void Update()
     {
-        if (Time.FrameCount % k_GuideCheckFrames == 0) GuideMachine.Update();
+        if (Time.FrameCount % GuideCheckFrames == 0) GuideMachine.Update();
     }
 
     // ---- refreshing --------------------------------------------------------------------------------
@@ -142,9 +142,9 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         {
             m_AddCrateRVButton.Hide();
         }
-        else if (GameLevel >= k_FreeCrateStartLevel)
+        else if (GameLevel >= FreeCrateStartLevel)
         {
-            m_AddCrateRVButton.UpdateStatus(supply.CurrentLevel + k_FreeCrateLevelBonus);
+            m_AddCrateRVButton.UpdateStatus(supply.CurrentLevel + FreeCrateLevelBonus);
             if (!m_AddCrateRVButton.IsShown) m_AddCrateRVButton.ScaleIn(0.25f);
         }
         else
@@ -176,7 +176,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     public void UpdateDailySpinStatus()
     {
         if (m_DailySpinButton == null) return;
-        if (!m_DailySpinAvailable || GameLevel < k_DailySpinStartLevel)
+        if (!m_DailySpinAvailable || GameLevel < DailySpinStartLevel)
         {
             m_DailySpinButton.Hide();
             return;
@@ -309,7 +309,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
             Log.Warning("The crate offer pop-up is missing; the free crate cannot be offered");
             return;
         }
-        popUp.Show(supply.CurrentLevel + k_FreeCrateLevelBonus);
+        popUp.Show(supply.CurrentLevel + FreeCrateLevelBonus);
         popUp.OnRVBuyAction = () => PublisherService.ShowRewardedAd(Constant.PlacementName.GunBuildFreeCrate);
         popUp.OnGemsBuyAction = ClaimFreeCrate;
         popUp.OnCloseAction = null;
@@ -325,7 +325,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     {
         var supply = Supply;
         if (supply == null) return;
-        int level = supply.CurrentLevel + k_FreeCrateLevelBonus;
+        int level = supply.CurrentLevel + FreeCrateLevelBonus;
         var board = MergeController.Instance;
         if (board == null || board.NextFreePosition() < 0)
         {
@@ -355,7 +355,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     {
         GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);
-        UIManager.Instance?.ShowToast(k_BoardFullToast);
+        UIManager.Instance?.ShowToast(BoardFullToast);
         if (c == null) return;
         c.Transform.KillTweens(true);
         c.Transform.PunchPosition(new Vector3(18f, 0f, 0f), 0.35f);
@@ -549,7 +549,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         StopPointer(false);
         if (!WorldToPointerSpace(fromWorld, out var from) || !WorldToPointerSpace(toWorld, out var to)) return;
         m_GuidePointer.AnchoredPosition = from;
-        m_GuidePointer.TweenAnchoredPosition(to, k_GuideSlideSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
+        m_GuidePointer.TweenAnchoredPosition(to, GuideSlideSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
     }
 
     bool WorldToPointerSpace(Vector3 world, out Vector2 local)

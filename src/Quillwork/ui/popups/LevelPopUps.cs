@@ -9,7 +9,7 @@ namespace Quillwork;
 /// </summary>
 public static class LevelPopUps
 {
-    public const string k_CapacityText = "Upgrade capacity\nfrom {0} to {1}";
+    public const string CapacityText = "Upgrade capacity\nfrom {0} to {1}";
 
     public static UIView Open(UILevelPlay screen, UIPopUpViewType type)
     {
@@ -30,7 +30,7 @@ public static class LevelPopUps
         int level = record.Level;
         // The numbers the player reads are the bullets a container holds, as on the upgrades screen and the track.
         var data = DataManager.Instance?.CommonItemsConfig.Get<UpgradeCapacityData>();
-        string text = string.Format(CultureInfo.InvariantCulture, k_CapacityText,
+        string text = string.Format(CultureInfo.InvariantCulture, CapacityText,
             data?.GetValue(level) ?? level + 3, data?.GetValue(level + 1) ?? level + 4);
         return PopUpCapacityUpgrade(screen, level, level + 1, text);
     }

@@ -18,7 +18,7 @@ public static class PopUpLayout
     public static void Register()
     {
         var capacity = ConfigAssets.Get<CommonItemsConfig>(CommonItemsConfig.AssetPath).Get<UpgradeCapacityData>();
-        int levels = Math.Max(1, capacity?.MaxLevel ?? UpgradePricesConfig.k_TopLevel);
+        int levels = Math.Max(1, capacity?.MaxLevel ?? UpgradePricesConfig.TopLevel);
         for (int i = 1; i <= levels; i++)
         {
             int level = i;

@@ -12,8 +12,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class UICommonPopUpUpgrade : UIUpgradePopUp
 {
-    public const float k_FadeSeconds = 0.3f;
-    public const float k_FromScale = 0.85f;
+    public const float FadeSeconds = 0.3f;
+    public const float FromScale = 0.85f;
 
     public CanvasGroup m_CanvasGroup;
     public Text m_DetailText1;
@@ -51,7 +51,7 @@ public sealed class UICommonPopUpUpgrade : UIUpgradePopUp
         SceneObject.SetActive(true);
         SetUpLevel(levelFrom, levelTo);
         if (m_DescText != null) m_DescText.Value = desc ?? string.Empty;
-        m_CanvasGroup?.TweenAlpha(1f, k_FadeSeconds);
+        m_CanvasGroup?.TweenAlpha(1f, FadeSeconds);
     }
 
     public void SetUpLevel(int from, int to)
@@ -61,7 +61,7 @@ public sealed class UICommonPopUpUpgrade : UIUpgradePopUp
         m_UpdateItems.Clear();
         int n = m_UpdateItemTemplates.Length;
         if (from < 1 || to < 1 || from > n || to > n) return;
-        m_UpdateItems.Add(Place(m_UpdateItemTemplates[from - 1], m_UpdateItemPosFrom, k_FromScale));
+        m_UpdateItems.Add(Place(m_UpdateItemTemplates[from - 1], m_UpdateItemPosFrom, FromScale));
         m_UpdateItems.Add(Place(m_UpdateItemTemplates[to - 1], m_UpdateItemPosTo, 1f));
     }
 

@@ -7,9 +7,9 @@ namespace Quillwork;
 /// <summary>A boost icon over the run (the permanent extra gun, the profit boosters).</summary>
 public class UIBuffItem : Component
 {
-    public const float k_PopScale = 1.2f;
-    public const float k_PopSeconds = 0.3f;
-    public const int k_PopLoops = 4;
+    public const float PopScale = 1.2f;
+    public const float PopSeconds = 0.3f;
+    public const int PopLoops = 4;
 
     Tween m_Pop;
 
@@ -23,7 +23,7 @@ public class UIBuffItem : Component
         // A pulse still running finishes first, so its callback is not lost and the icon keeps its size.
         m_Pop?.Complete();
         var start = Transform.LocalScale;
-        m_Pop = Transform.TweenScale(start * k_PopScale, k_PopSeconds).SetEase(Ease.InOutSine).SetLoops(k_PopLoops, LoopType.Yoyo)
+        m_Pop = Transform.TweenScale(start * PopScale, PopSeconds).SetEase(Ease.InOutSine).SetLoops(PopLoops, LoopType.Yoyo)
             .OnComplete(() =>
             {
                 m_Pop = null;

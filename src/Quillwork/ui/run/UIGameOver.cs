@@ -14,13 +14,13 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIGameOver : UIView
 {
-    public const float k_BannerSeconds = 0.5f;
-    public const float k_ShineTurnSeconds = 10f;
-    public const float k_GatePanelHold = 2f;
-    public const float k_RewardFadeSeconds = 0.5f;
-    public const float k_ButtonsFadeSeconds = 0.3f;
-    public const float k_NextLevelDelay = 1.5f;
-    public const int k_FlyingCoins = 8;
+    public const float BannerSeconds = 0.5f;
+    public const float ShineTurnSeconds = 10f;
+    public const float GatePanelHold = 2f;
+    public const float RewardFadeSeconds = 0.5f;
+    public const float ButtonsFadeSeconds = 0.3f;
+    public const float NextLevelDelay = 1.5f;
+    public const int FlyingCoins = 8;
 
     public Image m_ShineImage;
     public RectTransform m_LevelCompletedRect;
@@ -119,24 +119,24 @@ public sealed class UIGameOver : UIView
     {
         var seq = World.Tweens.Sequence();
         m_Sequence = seq;
-        if (m_LevelCompletedRect != null) seq.Append(m_LevelCompletedRect.Transform.TweenScale(1f, k_BannerSeconds).SetEase(Ease.OutBack));
+        if (m_LevelCompletedRect != null) seq.Append(m_LevelCompletedRect.Transform.TweenScale(1f, BannerSeconds).SetEase(Ease.OutBack));
         seq.AppendCallback(StartShine);
         seq.AppendInterval(0.2f);
         if (lockedGate && m_UnlocksGate != null)
         {
             seq.AppendCallback(() => m_UnlocksGate.Show(m_CompleteLevel));
-            seq.AppendInterval(k_GatePanelHold);
+            seq.AppendInterval(GatePanelHold);
         }
-        if (m_RewardGroup != null) seq.Append(m_RewardGroup.TweenAlpha(1f, k_RewardFadeSeconds));
+        if (m_RewardGroup != null) seq.Append(m_RewardGroup.TweenAlpha(1f, RewardFadeSeconds));
         seq.AppendInterval(0.2f);
         seq.AppendCallback(() => { m_Earned?.Show(); GameSound.Play(Sfx.CountUp); });
         seq.AppendInterval(ScaleWait(profit2, profit5));
         seq.AppendCallback(() => m_RewardScale?.Show());
-        seq.AppendInterval(UIRewardScale.k_FadeSeconds);
+        seq.AppendInterval(UIRewardScale.FadeSeconds);
         seq.AppendCallback(() =>
         {
-            m_RVOrGemsContainer?.FadeIn(k_ButtonsFadeSeconds);
-            m_NoThanksButton?.FadeIn(k_ButtonsFadeSeconds);
+            m_RVOrGemsContainer?.FadeIn(ButtonsFadeSeconds);
+            m_NoThanksButton?.FadeIn(ButtonsFadeSeconds);
         });
     }
 
@@ -148,7 +148,7 @@ public sealed class UIGameOver : UIView
         if (m_ShineImage == null) return;
         m_ShineImage.SceneObject.SetActive(true);
         m_ShineImage.Transform.KillTweens();
-        m_ShineImage.Transform.TweenLocalRotation(new Vector3(0f, 0f, 360f), k_ShineTurnSeconds, RotateMode.LocalAxisAdd)
+        m_ShineImage.Transform.TweenLocalRotation(new Vector3(0f, 0f, 360f), ShineTurnSeconds, RotateMode.LocalAxisAdd)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 
@@ -202,7 +202,7 @@ public sealed class UIGameOver : UIView
         var from = m_RVButton != null ? m_RVButton.SceneObject.GetComponent<RectTransform>() : null;
         ShowAddMoneyEffect(from ?? m_GemsBuyButton?.SceneObject.GetComponent<RectTransform>());
         Bank(m_RewardScale != null ? m_RewardScale.ScaleValue : 1f);
-        World.Timers.Schedule(k_NextLevelDelay, GoToNextLevel, this);
+        World.Timers.Schedule(NextLevelDelay, GoToNextLevel, this);
     }
 
     public void NoThanksButtonClicked()
@@ -261,7 +261,7 @@ public sealed class UIGameOver : UIView
         panel.Show();
         var target = WorldCenter(panel.m_Icon?.SceneObject.GetComponent<RectTransform>() ?? panel.SceneObject.GetComponent<RectTransform>());
         var start = WorldCenter(startRect);
-        for (int i = 0; i < k_FlyingCoins; i++)
+        for (int i = 0; i < FlyingCoins; i++)
         {
             var coin = SceneObject.Scene.Instantiate(m_UIAddMoneyTemplate, Transform);
             if (coin == null) return;

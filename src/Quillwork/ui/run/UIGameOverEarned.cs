@@ -12,9 +12,9 @@ namespace Quillwork;
 /// </summary>
 public class UIGameOverEarned : Component
 {
-    public const float k_IconPopSeconds = 0.3f;
-    public const float k_BoostWait = 0.2f;
-    public const float k_BoostHold = 0.5f;
+    public const float IconPopSeconds = 0.3f;
+    public const float BoostWait = 0.2f;
+    public const float BoostHold = 0.5f;
 
     public Image m_Profit2Icon;
     public Image m_Profit5Icon;
@@ -100,11 +100,11 @@ public class UIGameOverEarned : Component
                 icon.SceneObject.SetActive(true);
                 icon.Transform.LocalScale = Vector3.Zero;
             });
-            seq.Append(icon.Transform.TweenScale(1f, k_IconPopSeconds).SetEase(Ease.OutBack));
+            seq.Append(icon.Transform.TweenScale(1f, IconPopSeconds).SetEase(Ease.OutBack));
         }
-        seq.AppendInterval(k_BoostWait);
+        seq.AppendInterval(BoostWait);
         seq.AppendCallback(() => ApplyBoost(add));
-        seq.AppendInterval(k_BoostHold);
+        seq.AppendInterval(BoostHold);
     }
 
     void ApplyBoost(int add)

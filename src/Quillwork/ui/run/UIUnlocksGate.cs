@@ -11,9 +11,9 @@ namespace Quillwork;
 /// </summary>
 public class UIUnlocksGate : Component
 {
-    public const float k_FadeSeconds = 0.3f;
-    public const float k_FillSeconds = 1f;
-    public const float k_UnlockedPopSeconds = 0.5f;
+    public const float FadeSeconds = 0.3f;
+    public const float FillSeconds = 1f;
+    public const float UnlockedPopSeconds = 0.5f;
 
     public Text m_ProgressText;
     public Image m_ItemImage;
@@ -82,8 +82,8 @@ public class UIUnlocksGate : Component
 
         m_Sequence?.Kill();
         m_Sequence = World.Tweens.Sequence();
-        if (m_CanvasGroup != null) m_Sequence.Append(m_CanvasGroup.TweenAlpha(1f, k_FadeSeconds));
-        m_Sequence.Append(World.Tweens.Value(p.From, p.To, k_FillSeconds, UpdateProgress).SetEase(Ease.Linear));
+        if (m_CanvasGroup != null) m_Sequence.Append(m_CanvasGroup.TweenAlpha(1f, FadeSeconds));
+        m_Sequence.Append(World.Tweens.Value(p.From, p.To, FillSeconds, UpdateProgress).SetEase(Ease.Linear));
         if (m_Unlocked && m_UnlockedText != null)
         {
             m_Sequence.AppendCallback(() =>
@@ -91,7 +91,7 @@ public class UIUnlocksGate : Component
                 m_UnlockedText.SceneObject.SetActive(true);
                 m_UnlockedText.Transform.LocalScale = Vector3.Zero;
             });
-            m_Sequence.Append(m_UnlockedText.Transform.TweenScale(1f, k_UnlockedPopSeconds).SetEase(Ease.OutBack));
+            m_Sequence.Append(m_UnlockedText.Transform.TweenScale(1f, UnlockedPopSeconds).SetEase(Ease.OutBack));
         }
     }
 

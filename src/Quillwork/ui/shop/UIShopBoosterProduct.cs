@@ -33,7 +33,7 @@ public sealed class UIShopBoosterProduct : Component
 
     void OnPurchasedAction() => m_OnBuyAction?.Invoke(this);
 
-    public const string k_PermanentText = "permanent";
+    public const string PermanentText = "permanent";
 
     /// <summary>"5min", "1min30sec", "45sec".</summary>
     public static string DurationText(int seconds)
@@ -54,7 +54,7 @@ public sealed class UIShopBoosterProduct : Component
         if (m_Data.ProfitType == ProfitBuffType.AllProfitx2)
         {
             // Double profit is the game's permanent gift: nothing to sell, and no duration to read.
-            if (m_DurationText != null) m_DurationText.Value = k_PermanentText;
+            if (m_DurationText != null) m_DurationText.Value = PermanentText;
             m_Permanent?.SetActive(true);
             m_GemsButton?.Hide();
             m_Remaining?.SetActive(false);

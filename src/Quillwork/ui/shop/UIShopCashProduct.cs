@@ -37,8 +37,8 @@ public sealed class UIShopCashProduct : Component
     }
 
     /// <summary>What the cheapest paid crate costs; the first crate is free and would make every pile of cash worth nothing.</summary>
-    public const int k_MinCashBase = 100;
+    public const int MinCashBase = 100;
 
     /// <summary>The next crate's price rounded down to a multiple of ten, at least the price of a paid crate.</summary>
-    public static int CashBase(int nextPrice) => Math.Max(k_MinCashBase, Math.Max(0, nextPrice) / 10 * 10);
+    public static int CashBase(int nextPrice) => Math.Max(MinCashBase, Math.Max(0, nextPrice) / 10 * 10);
 }

@@ -11,7 +11,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIDailySpin : UIView
 {
-    public const int k_SpinGemsPrice = 20;
+    public const int SpinGemsPrice = 20;
     static readonly Vector2 s_Hidden = new(0f, -800f);
 
     public RectTransform m_WindowBg;
@@ -103,16 +103,16 @@ public sealed class UIDailySpin : UIView
         m_SpinItemDatas.Clear();
         m_SpinItemDatas.AddRange(Prizes(supply.CurrentLevel, supply.NextPrice()));
         m_SpinWheel?.SetUpItems(m_SpinItemDatas);
-        m_GemsBuyButton?.SetPrice(k_SpinGemsPrice);
+        m_GemsBuyButton?.SetPrice(SpinGemsPrice);
     }
 
     /// <summary>The price the money prize counts from while the next crate is the free first one.</summary>
-    public const int k_FirstPaidPrice = 100;
+    public const int FirstPaidPrice = 100;
 
     public static RewardItemData[] Prizes(int crateLevel, int nextPrice)
     {
         // Five times a free crate is nothing: a prize of no money would be a segment that pays nothing.
-        if (nextPrice <= 0) nextPrice = k_FirstPaidPrice;
+        if (nextPrice <= 0) nextPrice = FirstPaidPrice;
         return new[]
         {
             new RewardItemData(RewardItemType.Gems, 0, 3),

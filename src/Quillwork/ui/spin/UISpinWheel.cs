@@ -8,7 +8,7 @@ namespace Quillwork;
 /// <summary>The wheel: five segments that turn and stop with the won one under the pointer.</summary>
 public sealed class UISpinWheel : Component
 {
-    public const float k_SpinSeconds = 5f;
+    public const float SpinSeconds = 5f;
 
     public Image m_ShineImage;
     public RectTransform m_WheelRect;
@@ -67,7 +67,7 @@ public sealed class UISpinWheel : Component
         // The whole way round, whole turns included: a value tween of the angle rather than a shortest-way rotation.
         float segment = 360f / m_SpinWheelItems.Length;
         m_TickSegment = (int)MathF.Floor(from / segment);
-        m_Turn = World.Tweens.Value(from, to, k_SpinSeconds, a => Turn(t, a, segment))
+        m_Turn = World.Tweens.Value(from, to, SpinSeconds, a => Turn(t, a, segment))
             .SetEase(Ease.InOutQuart).SetTarget(t).OnComplete(() => { GameSound.Play(Sfx.SpinStop); callback?.Invoke(); });
     }
 

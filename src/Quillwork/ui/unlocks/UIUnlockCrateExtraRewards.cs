@@ -10,7 +10,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIUnlockCrateExtraRewards : Component
 {
-    public const float k_FadeSeconds = 0.5f;
+    public const float FadeSeconds = 0.5f;
 
     public CanvasGroup m_CanvasGroup;
     public UIRewardItems m_RewardItems;
@@ -64,13 +64,13 @@ public sealed class UIUnlockCrateExtraRewards : Component
             FadeInChoices();
             return;
         }
-        m_CanvasGroup.TweenAlpha(1f, k_FadeSeconds).OnComplete(FadeInChoices);
+        m_CanvasGroup.TweenAlpha(1f, FadeSeconds).OnComplete(FadeInChoices);
     }
 
     void FadeInChoices()
     {
-        m_RVOrGemsContainer?.FadeIn(k_FadeSeconds);
-        m_NoThanksButton?.FadeIn(k_FadeSeconds);
+        m_RVOrGemsContainer?.FadeIn(FadeSeconds);
+        m_NoThanksButton?.FadeIn(FadeSeconds);
     }
 
     public void Reset()

@@ -10,7 +10,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UnlockCratePreview : Component
 {
-    public const int k_PictureSize = 800;
+    public const int PictureSize = 800;
 
     public Camera m_Camera;
     public RenderPicture m_TmpRenderTexture;
@@ -40,7 +40,7 @@ public sealed class UnlockCratePreview : Component
     public RenderPicture GenerateRenderTexture()
     {
         ReleaseRenderTexture();
-        m_TmpRenderTexture = new RenderPicture(RenderWorld.For(World).PictureSide(k_PictureSize), RenderWorld.For(World).PictureSide(k_PictureSize), 16, true) { Name = "UnlockCratePreview" };
+        m_TmpRenderTexture = new RenderPicture(RenderWorld.For(World).PictureSide(PictureSize), RenderWorld.For(World).PictureSide(PictureSize), 16, true) { Name = "UnlockCratePreview" };
         if (m_Camera != null) m_Camera.TargetPicture = m_TmpRenderTexture;
         return m_TmpRenderTexture;
     }

@@ -12,7 +12,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIWeaponsBag : UIView
 {
-    const float k_SlideDistance = 1500f;
+    const float SlideDistance = 1500f;
 
     public RectTransform m_ContentArea = null!;
     public Template? m_ItemTemplate;
@@ -57,7 +57,7 @@ public sealed class UIWeaponsBag : UIView
         if (m_Panel != null)
         {
             m_Panel.KillTweens();
-            m_Panel.AnchoredPosition = m_OriginAnchoredPosition - new Vector2(0f, k_SlideDistance);
+            m_Panel.AnchoredPosition = m_OriginAnchoredPosition - new Vector2(0f, SlideDistance);
             m_Panel.TweenAnchoredPosition(m_OriginAnchoredPosition, 0.5f).SetEase(Ease.InSine);
         }
         var board = MergeController.Instance;
@@ -76,7 +76,7 @@ public sealed class UIWeaponsBag : UIView
         }
         m_Open = false;
         m_Panel.KillTweens();
-        m_Panel.TweenAnchoredPosition(m_OriginAnchoredPosition - new Vector2(0f, k_SlideDistance), 0.3f).SetEase(Ease.InSine).OnComplete(() =>
+        m_Panel.TweenAnchoredPosition(m_OriginAnchoredPosition - new Vector2(0f, SlideDistance), 0.3f).SetEase(Ease.InSine).OnComplete(() =>
         {
             m_Panel.AnchoredPosition = m_OriginAnchoredPosition;
             base.Hide();
