@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 
@@ -11,7 +12,7 @@ public static class LevelPopUps
 {
     public const string CapacityText = "Upgrade capacity\nfrom {0} to {1}";
 
-    public static UIView Open(UILevelPlay screen, UIPopUpViewType type)
+    public static UIView? Open(UILevelPlay screen, UIPopUpViewType type)
     {
         if (screen == null || !UIManager.HasInstance) return null;
         var ui = UIManager.Instance;
@@ -24,7 +25,7 @@ public static class LevelPopUps
         };
     }
 
-    static UIView OpenCapacity(UILevelPlay screen)
+    static UIView? OpenCapacity(UILevelPlay screen)
     {
         var record = SaveManager.Instance.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity);
         int level = record.Level;
@@ -35,7 +36,7 @@ public static class LevelPopUps
         return PopUpCapacityUpgrade(screen, level, level + 1, text);
     }
 
-    public static UIView PopUpAttachmentsUpgrade(UILevelPlay screen)
+    public static UIView? PopUpAttachmentsUpgrade(UILevelPlay screen)
     {
         var popUp = UIManager.Instance.ShowPopUpView(UIPopUpViewType.UpgradeAttachments) as UIPopUpAttachmentsUpgrade;
         if (popUp == null) return null;
@@ -63,7 +64,7 @@ public static class LevelPopUps
         return popUp;
     }
 
-    public static UIView PopUpCapacityUpgrade(UILevelPlay screen, int from, int to, string desc)
+    public static UIView? PopUpCapacityUpgrade(UILevelPlay screen, int from, int to, string desc)
     {
         var popUp = UIManager.Instance.ShowPopUpView(UIPopUpViewType.UpgradeCapacity) as UICommonPopUpUpgrade;
         if (popUp == null) return null;

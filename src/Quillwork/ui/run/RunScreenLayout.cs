@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -137,8 +138,9 @@ public static class RunScreenLayout
     static UIStoredItem BuildGiftBoxCard(Transform parent)
     {
         var holder = UiBuilder.Node(parent, "GiftBoxCard", UiAnchor.Left, new Vector2(-UILevelPlay.GiftBoxSlide + 110f, 120f), new Vector2(170f, 170f));
-        var obj = parent.SceneObject.Scene.Instantiate(GunBuildScreenLayout.StoredItemTemplate, holder.Transform);
-        var card = obj.GetComponent<UIStoredItem>();
+        // The card's template is built in code and always makes a stored-item card.
+        var obj = parent.SceneObject.Scene.Instantiate(GunBuildScreenLayout.StoredItemTemplate, holder.Transform)!;
+        var card = obj.GetComponent<UIStoredItem>()!;
         card.SetUp(new RewardItemData(RewardItemType.GiftBox, 0, 0));
         obj.SetActive(false);
         return card;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,14 +12,14 @@ public class UIBuffItem : Component
     public const float PopSeconds = 0.3f;
     public const int PopLoops = 4;
 
-    Tween m_Pop;
+    Tween? m_Pop;
 
     public virtual void Show() => SceneObject.SetActive(true);
 
     public virtual void Hide() => SceneObject.SetActive(false);
 
     /// <summary>Pulses four times (back at its own size at the end), then runs <paramref name="callback"/>.</summary>
-    public void PopAnimation(Action callback)
+    public void PopAnimation(Action? callback)
     {
         // A pulse still running finishes first, so its callback is not lost and the icon keeps its size.
         m_Pop?.Complete();

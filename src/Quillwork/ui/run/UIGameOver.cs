@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -22,25 +23,25 @@ public sealed class UIGameOver : UIView
     public const float NextLevelDelay = 1.5f;
     public const int FlyingCoins = 8;
 
-    public Image m_ShineImage;
-    public RectTransform m_LevelCompletedRect;
-    public UIUnlocksGate m_UnlocksGate;
-    public CanvasGroup m_RewardGroup;
-    public UIGameOverEarned m_Earned;
-    public UIRewardScale m_RewardScale;
-    public UIRVOrGemsContainer m_RVOrGemsContainer;
-    public UIRVButton m_RVButton;
-    public UIGemsButton m_GemsBuyButton;
-    public UIGeneralButton m_NoThanksButton;
-    public Template m_UIAddMoneyTemplate;
+    public Image m_ShineImage = null!;
+    public RectTransform m_LevelCompletedRect = null!;
+    public UIUnlocksGate m_UnlocksGate = null!;
+    public CanvasGroup m_RewardGroup = null!;
+    public UIGameOverEarned m_Earned = null!;
+    public UIRewardScale m_RewardScale = null!;
+    public UIRVOrGemsContainer m_RVOrGemsContainer = null!;
+    public UIRVButton m_RVButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public UIGeneralButton m_NoThanksButton = null!;
+    public Template m_UIAddMoneyTemplate = null!;
 
     /// <summary>The level number on the banner, and the multiplier on the claim button.</summary>
-    public Text m_LevelText;
-    public Text m_ClaimScaleText;
+    public Text m_LevelText = null!;
+    public Text m_ClaimScaleText = null!;
 
-    Sequence m_Sequence;
-    Action m_GemsPurchase;
-    Action m_NoThanks;
+    Sequence? m_Sequence;
+    Action? m_GemsPurchase;
+    Action? m_NoThanks;
     bool m_ChoiceMade;
     bool m_Claimed;
     bool m_NextLevelSent;
@@ -254,12 +255,14 @@ public sealed class UIGameOver : UIView
     // ---- coins ---------------------------------------------------------------------------------
 
     /// <summary>Coins burst from the claim button and fly into the money counter.</summary>
-    public void ShowAddMoneyEffect(RectTransform startRect)
+    public void ShowAddMoneyEffect(RectTransform? startRect)
     {
         var panel = UIManager.Instance.GetView<UIMoneyPanel>();
         if (panel == null || startRect == null || m_UIAddMoneyTemplate == null) return;
         panel.Show();
-        var target = WorldCenter(panel.m_Icon?.SceneObject.GetComponent<RectTransform>() ?? panel.SceneObject.GetComponent<RectTransform>());
+        var targetRect = panel.m_Icon?.SceneObject.GetComponent<RectTransform>() ?? panel.SceneObject.GetComponent<RectTransform>();
+        if (targetRect == null) return;
+        var target = WorldCenter(targetRect);
         var start = WorldCenter(startRect);
         for (int i = 0; i < FlyingCoins; i++)
         {
@@ -295,7 +298,7 @@ public sealed class UIGameOver : UIView
         Lift(ui.GetView<UIGemsPanel>(), ref m_GemsPanelIndex);
     }
 
-    void Lift(UIView counter, ref int index)
+    void Lift(UIView? counter, ref int index)
     {
         if (counter == null || counter.Transform.Parent != Transform.Parent) return;
         if (index < 0) index = counter.Transform.SiblingIndex;
@@ -310,7 +313,7 @@ public sealed class UIGameOver : UIView
         Restore(ui.GetView<UIMoneyPanel>(), ref m_MoneyPanelIndex);
     }
 
-    static void Restore(UIView counter, ref int index)
+    static void Restore(UIView? counter, ref int index)
     {
         if (counter != null && index >= 0 && !counter.IsDestroyed) counter.Transform.SetSiblingIndex(index);
         index = -1;

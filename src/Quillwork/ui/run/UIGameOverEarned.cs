@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -16,19 +17,19 @@ public class UIGameOverEarned : Component
     public const float BoostWait = 0.2f;
     public const float BoostHold = 0.5f;
 
-    public Image m_Profit2Icon;
-    public Image m_Profit5Icon;
-    public Text m_MoneyText;
-    public Text m_ExtraMoneyText;
-    public Text m_GiftBoxText;
-    public Text m_ExtraGiftBoxText;
-    public Text m_GemsText;
-    public Text m_ExtraGemsText;
-    public RectTransform m_GiftBoxDetail;
-    public RectTransform m_GemsDetail;
+    public Image m_Profit2Icon = null!;
+    public Image m_Profit5Icon = null!;
+    public Text m_MoneyText = null!;
+    public Text m_ExtraMoneyText = null!;
+    public Text m_GiftBoxText = null!;
+    public Text m_ExtraGiftBoxText = null!;
+    public Text m_GemsText = null!;
+    public Text m_ExtraGemsText = null!;
+    public RectTransform m_GiftBoxDetail = null!;
+    public RectTransform m_GemsDetail = null!;
 
     /// <summary>The money row; it moves to the middle when neither of the rows below it shows.</summary>
-    public RectTransform m_MoneyRow;
+    public RectTransform m_MoneyRow = null!;
     public float m_MoneyRowY;
 
     public long RewardMoney;
@@ -40,7 +41,7 @@ public class UIGameOverEarned : Component
     public bool m_ProfitBuff2;
     public bool m_ProfitBuff5;
 
-    Sequence m_Sequence;
+    Sequence? m_Sequence;
     int m_Multiplier = 1;
 
     public long FinalMoney => m_FinalMoney;

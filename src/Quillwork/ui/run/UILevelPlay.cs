@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -24,22 +25,22 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
     public const float GiftBoxSlideSeconds = 0.3f;
     public const float GiftBoxHoldSeconds = 1.5f;
 
-    public UILevelPlayGuide m_LevelPlayGuide;
-    public Text m_LevelText;
-    public UIBuffItem m_AddGunBuff;
-    public UIProfitBuff m_ProfitBuff2;
-    public UIProfitBuff m_ProfitBuff5;
-    public UIGeneralButton m_RVLevelUpButton;
-    public UIAddGunRV m_AddGunRV;
-    public UIStoredItem m_StoredGiftBox;
-    public Sequence m_GiftBoxSeq;
+    public UILevelPlayGuide m_LevelPlayGuide = null!;
+    public Text m_LevelText = null!;
+    public UIBuffItem m_AddGunBuff = null!;
+    public UIProfitBuff m_ProfitBuff2 = null!;
+    public UIProfitBuff m_ProfitBuff5 = null!;
+    public UIGeneralButton m_RVLevelUpButton = null!;
+    public UIAddGunRV m_AddGunRV = null!;
+    public UIStoredItem m_StoredGiftBox = null!;
+    public Sequence? m_GiftBoxSeq;
     public bool m_IsArrivedReloadZone;
     public bool m_IsArrivedBonusZone;
     public int m_AddGunRVCount;
-    public TouchPad m_TouchPad;
+    public TouchPad m_TouchPad = null!;
 
-    Action m_LevelUpClicked;
-    Action m_ClaimAddGun;
+    Action? m_LevelUpClicked;
+    Action? m_ClaimAddGun;
 
     static readonly UIPopUpViewType[] s_TensCandidates = { UIPopUpViewType.UpgradeCapacity };
 
@@ -47,7 +48,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
     public bool IsArrivedBonusZone => m_IsArrivedBonusZone;
     public int AddGunRVCount => m_AddGunRVCount;
 
-    static PlayerSaveData Player => SaveManager.Instance?.GetPlayerSaveData();
+    static PlayerSaveData? Player => SaveManager.Instance?.GetPlayerSaveData();
     static int GameLevel => Player?.GameLevel ?? 1;
 
     public override void Show()
@@ -186,7 +187,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
     public const string ReloadSkipText = "TAP TO GO ON";
 
     /// <summary>Shown while the formation stands at the reload zone: a tap there skips what is left of the stop.</summary>
-    public Text m_ReloadSkipHint;
+    public Text m_ReloadSkipHint = null!;
 
     public void PlayerArrivedReloadZone()
     {
@@ -242,7 +243,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
         }
     }
 
-    static IReloadZone FindReloadZone()
+    static IReloadZone? FindReloadZone()
     {
         var markers = LevelLoader.HasInstance ? LevelLoader.Instance.m_LevelMarkersGO : null;
         return markers != null && markers.IsAlive ? markers.GetComponentInChildren<IReloadZone>(true) : null;

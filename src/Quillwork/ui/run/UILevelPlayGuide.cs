@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -12,7 +13,7 @@ public sealed class UILevelPlayGuide : Component
     public const float HandToX = 246f;
     public const float SwipeSeconds = 2f;
 
-    public RectTransform m_HandRect;
+    public RectTransform m_HandRect = null!;
 
     public void Show() => SceneObject.SetActive(true);
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -23,13 +24,13 @@ public class UIRewardScale : Component
     public const float OneAndAHalfZone = 7.46f;
 
     public float m_ScaleValue = 1.2f;
-    public RectTransform m_Arrow;
-    public UIGameOverEarned m_GameOverEarned;
-    public CanvasGroup m_CanvasGroup;
-    public Tween m_Tweener;
+    public RectTransform m_Arrow = null!;
+    public UIGameOverEarned m_GameOverEarned = null!;
+    public CanvasGroup? m_CanvasGroup;
+    public Tween? m_Tweener;
 
     float m_Angle = kAngleFrom;
-    Action<float> m_Step;
+    Action<float>? m_Step;
     // What the extra texts last showed, so they are written only when the multiplier or the earnings change.
     float m_ShownScale = float.NaN;
     long m_ShownMoney = -1;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -15,18 +16,18 @@ public class UIUnlocksGate : Component
     public const float FillSeconds = 1f;
     public const float UnlockedPopSeconds = 0.5f;
 
-    public Text m_ProgressText;
-    public Image m_ItemImage;
-    public Text m_UnlockedText;
-    public GatesConfig m_GatesConfig;
-    public CanvasGroup m_CanvasGroup;
+    public Text m_ProgressText = null!;
+    public Image m_ItemImage = null!;
+    public Text m_UnlockedText = null!;
+    public GatesConfig? m_GatesConfig;
+    public CanvasGroup m_CanvasGroup = null!;
 
     /// <summary>The same picture greyed out under the fill, and the gate's name.</summary>
-    public Image m_ItemShadeImage;
-    public Text m_GateNameText;
+    public Image m_ItemShadeImage = null!;
+    public Text m_GateNameText = null!;
 
     static readonly string[] s_Percent = BuildPercentTexts();
-    Sequence m_Sequence;
+    Sequence? m_Sequence;
     float m_Progress;
     bool m_Unlocked;
 
@@ -110,7 +111,7 @@ public class UIUnlocksGate : Component
     }
 
     /// <summary>The gate's own thumbnail when the game has it, else a drawn picture for its kind (gold unless it has colours of its own).</summary>
-    public static Sprite GatePicture(string thumb, string gateType, out Color tint)
+    public static Sprite GatePicture(string? thumb, string gateType, out Color tint)
     {
         tint = Color.White;
         if (!string.IsNullOrEmpty(thumb) && Sprites.TryGet(thumb, out var own)) return own;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -82,9 +83,10 @@ public static class SpinLayout
 
             float a = i * s * MathF.PI / 180f;
             var tileAt = new Vector2(MathF.Sin(a), MathF.Cos(a)) * WheelSize * 0.3f;
-            var tileObj = turning.SceneObject.Scene.Instantiate(ControlTemplates.RewardItem, turning.Transform);
-            var tile = tileObj.GetComponent<UIRewardItem>();
-            var rect = tileObj.GetComponent<RectTransform>();
+            // The tile's template is built in code and always makes a laid-out reward tile.
+            var tileObj = turning.SceneObject.Scene.Instantiate(ControlTemplates.RewardItem, turning.Transform)!;
+            var tile = tileObj.GetComponent<UIRewardItem>()!;
+            var rect = tileObj.GetComponent<RectTransform>()!;
             rect.AnchoredPosition = tileAt;
             tileObj.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -i * s);
             item.m_RewardItem = tile;

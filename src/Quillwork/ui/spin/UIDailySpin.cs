@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -14,22 +15,23 @@ public sealed class UIDailySpin : UIView
     public const int SpinGemsPrice = 20;
     static readonly Vector2 s_Hidden = new(0f, -800f);
 
-    public RectTransform m_WindowBg;
-    public UISpinWheel m_SpinWheel;
-    public UIGeneralButton m_SpinButton;
-    public UIRVButton m_AdButton;
-    public UIGemsButton m_GemsBuyButton;
-    public Text m_CountdownText;
-    public SceneObject m_NotAvailableStatus;
+    public RectTransform m_WindowBg = null!;
+    public UISpinWheel m_SpinWheel = null!;
+    public UIGeneralButton m_SpinButton = null!;
+    public UIRVButton m_AdButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public Text m_CountdownText = null!;
+    public SceneObject m_NotAvailableStatus = null!;
     public readonly List<RewardItemData> m_SpinItemDatas = new();
     public bool m_IsSpinning;
     public double m_RemainTime = -1;
     public double m_StartCountdownTime;
-    public CanvasGroup m_CanvasGroup;
-    public UIGeneralButton m_CloseButton;
+    public CanvasGroup m_CanvasGroup = null!;
+    public UIGeneralButton m_CloseButton = null!;
 
-    Action m_SpinHandler, m_AdHandler, m_GemsHandler, m_CloseHandler;
-    Action<AdPlacement> m_RewardHandler;
+    // Made in Awake, before the first enable.
+    Action m_SpinHandler = null!, m_AdHandler = null!, m_GemsHandler = null!, m_CloseHandler = null!;
+    Action<AdPlacement> m_RewardHandler = null!;
     bool m_Open;
 
     public bool IsSpinning => m_IsSpinning;

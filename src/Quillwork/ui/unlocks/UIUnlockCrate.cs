@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -14,10 +15,10 @@ public sealed class UIUnlockCrate : UICrateCelebration
     public static readonly Vector3 k_PreviewPosition = new(0f, -1000f, 0f);
     public const int DoublingEvery = 5;
 
-    public UIUnlockCrateProgress m_UnlockCrateProgress;
+    public UIUnlockCrateProgress m_UnlockCrateProgress = null!;
 
     int m_CrateLevel;
-    UIClaimRewards m_WaitingClaim;
+    UIClaimRewards? m_WaitingClaim;
 
     public int CrateLevel => m_CrateLevel;
 

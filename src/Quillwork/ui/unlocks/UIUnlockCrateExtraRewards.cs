@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -12,26 +13,26 @@ public sealed class UIUnlockCrateExtraRewards : Component
 {
     public const float FadeSeconds = 0.5f;
 
-    public CanvasGroup m_CanvasGroup;
-    public UIRewardItems m_RewardItems;
-    public UIRVOrGemsContainer m_RVOrGemsContainer;
-    public UIRVButton m_RVButton;
-    public UIGemsButton m_GemsBuyButton;
-    public UIGeneralButton m_NoThanksButton;
-    public Action m_OnGemsPurchasedAction;
-    public Action m_OnSkipAction;
+    public CanvasGroup m_CanvasGroup = null!;
+    public UIRewardItems m_RewardItems = null!;
+    public UIRVOrGemsContainer m_RVOrGemsContainer = null!;
+    public UIRVButton m_RVButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public UIGeneralButton m_NoThanksButton = null!;
+    public Action? m_OnGemsPurchasedAction;
+    public Action? m_OnSkipAction;
 
-    Action m_GemsPurchased;
-    Action m_Skip;
+    Action? m_GemsPurchased;
+    Action? m_Skip;
     bool m_ChoiceMade;
 
-    public Action OnGemsPurchasedAction
+    public Action? OnGemsPurchasedAction
     {
         get => m_OnGemsPurchasedAction;
         set => m_OnGemsPurchasedAction = value;
     }
 
-    public Action OnSkipAction
+    public Action? OnSkipAction
     {
         get => m_OnSkipAction;
         set => m_OnSkipAction = value;

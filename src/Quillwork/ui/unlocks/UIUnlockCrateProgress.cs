@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -18,10 +19,10 @@ public sealed class UIUnlockCrateProgress : Component
     public RectTransform[] m_GiftBoxes = Array.Empty<RectTransform>();
     /// <summary>A flash behind each gift, in the gifts' order, shown when it is reached.</summary>
     public Image[] m_GiftBursts = Array.Empty<Image>();
-    public Image m_ProgressBar;
-    public Action<int> m_LevelUpCallback;
+    public Image m_ProgressBar = null!;
+    public Action<int>? m_LevelUpCallback;
 
-    public Action<int> LevelUpCallback
+    public Action<int>? LevelUpCallback
     {
         get => m_LevelUpCallback;
         set => m_LevelUpCallback = value;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -12,12 +13,12 @@ public sealed class UnlockCratePreview : Component
 {
     public const int PictureSize = 800;
 
-    public Camera m_Camera;
-    public RenderPicture m_TmpRenderTexture;
-    public SceneObject m_CrateNode;
+    public Camera m_Camera = null!;
+    public RenderPicture? m_TmpRenderTexture;
+    public SceneObject? m_CrateNode;
     public float m_RotateSpeed = 30f;
 
-    public RenderPicture Picture => m_TmpRenderTexture;
+    public RenderPicture? Picture => m_TmpRenderTexture;
 
     public void SetUpCrate(int level)
     {
