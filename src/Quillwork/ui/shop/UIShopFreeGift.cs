@@ -7,7 +7,10 @@ namespace Quillwork;
 /// <summary>The free gems gift: a claim button, or the time until the next gift.</summary>
 public sealed class UIShopFreeGift : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const int kFreeGemsAmount = 3;
+    #pragma warning restore IDE1006
 
     public UIGeneralButton m_ClaimButton = null!;
     public SceneObject m_Next = null!;

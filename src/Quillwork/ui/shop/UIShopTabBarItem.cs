@@ -9,9 +9,12 @@ namespace Quillwork;
 /// <summary>One sub-tab card: the selected card drops forward, the others stand back.</summary>
 public sealed class UIShopTabBarItem : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float kDuration = 0.2f;
     public const float kCardStartY = 25f;
     public const float kCardEndY = -15f;
+    #pragma warning restore IDE1006
 
     public bool m_IsSelected;
     public int m_Index;

@@ -12,9 +12,12 @@ namespace Quillwork;
 /// </summary>
 public class UITabBarItem : Component, IPointerClickHandler
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float kDuration = 0.2f;
     public const float kIconStartY = -160f;
     public const float kIconEndY = -125f;
+    #pragma warning restore IDE1006
 
     public Image m_IconImage = null!;
     public Image m_LockImage = null!;
