@@ -13,7 +13,10 @@ namespace Quillwork;
 /// </summary>
 public sealed class PlayerController : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float k_HalfWidth = 0.35f;
+    #pragma warning restore IDE1006
     public const float KnockBackDistance = 5f;
     public const float KnockBackTime = 0.3f;
     public const float FormationTime = 0.5f;

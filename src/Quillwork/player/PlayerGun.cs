@@ -12,7 +12,10 @@ namespace Quillwork;
 /// </summary>
 public sealed class PlayerGun : Component, IGunDataReceiver
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float kBaseShootInterval = 1f;
+    #pragma warning restore IDE1006
     public const float MinFireRate = 1f;
     public const float MaxFireRate = 90f;
     public const float MinRange = 6f;

@@ -10,10 +10,13 @@ namespace Quillwork;
 /// </summary>
 public class Spawnable : Component
 {
+    // Stored-data keys as the level tools and the design tables name them; they keep their k_ spelling.
+    #pragma warning disable IDE1006
     public const string k_StoredDataKeyXMove = "XMove";
     public const string k_StoredDataKeyXMoveSpeed = "XMoveSpeed";
     public const string k_StoredDataKeyZMove = "ZMove";
     public const string k_StoredDataKeyZMoveSpeed = "ZMoveSpeed";
+    #pragma warning restore IDE1006
 
     /// <summary>The fastest an object may sweep or drift, units per second: faster it would cross the track between two frames.</summary>
     public const float MaxMoveSpeed = 50f;

@@ -16,9 +16,12 @@ public sealed class ReloadZone : Component, IReloadZone
 {
     public const int DefaultBulletRequiresCount = 5;
     public const int MaxLoadedGuns = 5;
-    public const float k_GunsSpacing = 1.4f;
     public const float RowWidth = 7f;
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
+    public const float k_GunsSpacing = 1.4f;
     public const float k_LoadTime = 0.1f;
+    #pragma warning restore IDE1006
     public const float GunJumpHeight = 2f;
     public const float GunMoveTime = 0.5f;
     /// <summary>From the last container unloaded to the reloads: the last gun's jump into the row, and a breath.</summary>

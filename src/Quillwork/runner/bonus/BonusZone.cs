@@ -12,9 +12,12 @@ namespace Quillwork;
 /// </summary>
 public sealed class BonusZone : Component, IBonusZone
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const int k_Columns = 3;
     public const float k_GiftBoxRowSpacing = 5f;
     public const int k_LevelRows = 4;
+    #pragma warning restore IDE1006
     public const float WidthShare = 0.95f;
     /// <summary>Share of its column a block fills.</summary>
     public const float BlockShare = 0.94f;

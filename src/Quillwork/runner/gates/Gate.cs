@@ -15,10 +15,13 @@ namespace Quillwork;
 /// </summary>
 public class Gate : Spawnable, IBulletTarget
 {
+    // Stored-data keys as the level tools and the design tables name them; they keep their k_ spelling.
+    #pragma warning disable IDE1006
     public const string k_StoredDataKeyType = "Type";
     public const string k_StoredDataKeyValue = "Value";
     public const string k_StoredDataKeyShieldType = "ShieldType";
     public const string k_StoredDataKeyShieldValue = "ShieldValue";
+    #pragma warning restore IDE1006
 
     /// <summary>The largest change a gate may make to a statistic, up or down.</summary>
     public const float MaxValue = 1000f;

@@ -13,7 +13,10 @@ namespace Quillwork;
 /// </summary>
 public class Obstacle : Spawnable, IDestructible, IBulletTarget
 {
+    // Stored-data keys as the level tools and the design tables name them; they keep their k_ spelling.
+    #pragma warning disable IDE1006
     public const string k_StoredDataKeyValue = "Value";
+    #pragma warning restore IDE1006
     /// <summary>The toughest obstacle a level may place, in hit points.</summary>
     public const float MaxValue = 1_000_000f;
 

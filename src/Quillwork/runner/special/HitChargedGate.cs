@@ -12,8 +12,11 @@ namespace Quillwork;
 /// </summary>
 public abstract class HitChargedGate : Spawnable, IBulletTarget
 {
+    // Stored-data keys as the level tools and the design tables name them; they keep their k_ spelling.
+    #pragma warning disable IDE1006
     public const string k_StoredDataKeyType = "Type";
     public const string k_StoredDataKeyValue = "Value";
+    #pragma warning restore IDE1006
     /// <summary>The most hits a level may ask for before a gate opens.</summary>
     public const int MaxHits = 1000;
 
