@@ -13,7 +13,10 @@ namespace Quillwork;
 /// </summary>
 public sealed class AttachmentItem : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const int kMaxLevel = 54;
+    #pragma warning restore IDE1006
 
     const float ShowDuration = 0.15f;
     const float CrateScale = 0.8f;

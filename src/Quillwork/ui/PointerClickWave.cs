@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -13,7 +14,7 @@ public sealed class PointerClickWave : Component
     public const float FadeSeconds = 0.4f;
     public const float LifeSeconds = 1f;
 
-    public Image m_Image;
+    public Image m_Image = null!;
 
     float m_Age;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -12,13 +13,13 @@ public class UIFlyInRVButton : UIRVButton
     public const float FlyTime = 0.2f;
     public const float OfferSeconds = 8f;
 
-    public Image m_CountdownImage;
-    public UIRewardItem m_RewardItem;
+    public Image m_CountdownImage = null!;
+    public UIRewardItem m_RewardItem = null!;
     public bool m_IsCountingdown;
     public float m_TotalTime;
     public float m_TimeRemaining;
 
-    RectTransform m_Rect;
+    RectTransform? m_Rect;
 
     RectTransform Rect => m_Rect ??= SceneObject.GetOrAddComponent<RectTransform>();
 

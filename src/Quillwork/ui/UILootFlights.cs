@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -21,20 +22,20 @@ public sealed class UILootFlights : Component
     {
         public Image Image;
         public Vector3 From;
-        public Transform To;
+        public Transform? To;
         public float Age;
         public bool Busy;
         public Vector3 Side;
     }
 
-    static UILootFlights s_Current;
+    static UILootFlights? s_Current;
 
     readonly Flight[] m_Coins = new Flight[Slots];
     readonly Flight[] m_Gems = new Flight[Slots];
-    Canvas m_Canvas;
+    Canvas m_Canvas = null!;
 
     /// <summary>The flights under the interface's top layer, made on first use; none without an interface.</summary>
-    public static UILootFlights Find()
+    public static UILootFlights? Find()
     {
         // Asked once per pickup: the one made is kept rather than looked up again by name.
         if (s_Current != null && !s_Current.IsDestroyed && s_Current.World == World.Current) return s_Current;
@@ -106,7 +107,7 @@ public sealed class UILootFlights : Component
         }
     }
 
-    static Transform TargetIcon(bool gem)
+    static Transform? TargetIcon(bool gem)
     {
         if (!UIManager.HasInstance) return null;
         var manager = UIManager.Instance;

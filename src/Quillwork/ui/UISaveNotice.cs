@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -16,8 +17,8 @@ public sealed class UISaveNotice : Component
     public const string SaveFailedDetail = "The last save failed; the game keeps trying.";
     public const string NoFilesDetail = "The save files cannot be used on this machine.";
 
-    public Button m_Button;
-    public Text m_DetailText;
+    public Button m_Button = null!;
+    public Text m_DetailText = null!;
 
     bool m_Dismissed;
     bool m_WasFailing;
@@ -43,8 +44,9 @@ public sealed class UISaveNotice : Component
         m_WasFailing = failing;
         bool show = failing && !m_Dismissed;
         if (show == SceneObject.ActiveSelf) return;
+        // Shown only while failing, and failing needs a store.
         if (show && m_DetailText != null)
-            m_DetailText.Value = store.StorageAvailable ? SaveFailedDetail : DataFolder.Problem != null ? Detail : NoFilesDetail;
+            m_DetailText.Value = store!.StorageAvailable ? SaveFailedDetail : DataFolder.Problem != null ? Detail : NoFilesDetail;
         SceneObject.SetActive(show);
         if (show) Transform.SetAsLastSibling();
     }

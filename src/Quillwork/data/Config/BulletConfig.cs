@@ -10,9 +10,12 @@ namespace Quillwork;
 /// </summary>
 public sealed partial class BulletConfig
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const string kRegularBulletGroupName = "RegularBullet";
     public const string kPenetrationBulletGroupName = "PenetrationBullet";
     public const string kIncendiaryBulletGroupName = "IncendiaryBullet";
+    #pragma warning restore IDE1006
     public const int PoolCapacity = 5;
     public const string AssetPath = "Config/Bullets";
 

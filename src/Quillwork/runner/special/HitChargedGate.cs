@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Rendering;
@@ -11,8 +12,11 @@ namespace Quillwork;
 /// </summary>
 public abstract class HitChargedGate : Spawnable, IBulletTarget
 {
+    // Stored-data keys as the level tools and the design tables name them; they keep their k_ spelling.
+    #pragma warning disable IDE1006
     public const string k_StoredDataKeyType = "Type";
     public const string k_StoredDataKeyValue = "Value";
+    #pragma warning restore IDE1006
     /// <summary>The most hits a level may ask for before a gate opens.</summary>
     public const int MaxHits = 1000;
 
@@ -23,13 +27,13 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
     public float m_Progress;
     public bool m_Available;
     public bool m_Applied;
-    public WorldLabel m_TitleText;
-    public Image m_IconImageBg;
-    public Image m_IconImage;
-    public Image m_ChargeRing;
-    public WorldLabel m_HitsText;
-    public SceneObject m_ChargedLook;
-    public MeshRenderer m_Panel;
+    public WorldLabel? m_TitleText;
+    public Image? m_IconImageBg;
+    public Image? m_IconImage;
+    public Image? m_ChargeRing;
+    public WorldLabel? m_HitsText;
+    public SceneObject? m_ChargedLook;
+    public MeshRenderer? m_Panel;
     public Color m_PanelColor = new(0.3f, 0.5f, 1f, 0.35f);
     public Color m_ChargedPanelColor = new(0.3f, 1f, 0.5f, 0.5f);
 
@@ -46,7 +50,7 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
     /// <summary>What taking the open gate does to the player.</summary>
     protected abstract void Apply(PlayerController player);
 
-    protected void SetIcon(Sprite sprite)
+    protected void SetIcon(Sprite? sprite)
     {
         if (m_IconImageBg != null) m_IconImageBg.Sprite = sprite;
         if (m_IconImage != null) m_IconImage.Sprite = sprite;

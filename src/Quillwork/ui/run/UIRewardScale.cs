@@ -12,8 +12,11 @@ namespace Quillwork;
 /// </summary>
 public class UIRewardScale : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float kRadius = 1600f;
     public const float kAngleFrom = -11.2f;
+    #pragma warning restore IDE1006
     public const float SwingSeconds = 3.5f;
     public const float FadeSeconds = 0.3f;
     /// <summary>Where the x2 zone ends and the x1.5 zone ends, in degrees off the middle.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -10,13 +11,14 @@ public sealed class UIShop : Component
     /// <summary>Below this level the shop opens on whatever sub-tab was last shown.</summary>
     public const int AutoSelectAboveLevel = 7;
 
-    public UIShopTabBarController m_TabBarController;
+    public UIShopTabBarController m_TabBarController = null!;
 
     protected override void OnEnable()
     {
-        var player = SaveManager.Instance?.GetPlayerSaveData();
-        if (player == null || m_TabBarController == null || player.GameLevel <= AutoSelectAboveLevel) return;
-        bool gift = SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable;
+        var save = SaveManager.Instance;
+        var player = save?.GetPlayerSaveData();
+        if (save == null || player == null || m_TabBarController == null || player.GameLevel <= AutoSelectAboveLevel) return;
+        bool gift = save.GetCustomPrefsData().FreeGiftAvailable;
         m_TabBarController.SelectItem(gift ? GemsTab : BoostersTab);
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,19 +7,19 @@ namespace Quillwork;
 /// <summary>A profit booster on sale: its price, or the time its boost has left, or "owned" for good.</summary>
 public sealed class UIShopBoosterProduct : Component
 {
-    public ProfitProductData m_Data;
-    public Text m_NameText;
-    public Text m_DurationText;
-    public Image m_IconImage;
-    public UIGemsButton m_GemsButton;
-    public SceneObject m_Remaining;
-    public Text m_CountdownText;
-    public SceneObject m_Permanent;
-    public Action<UIShopBoosterProduct> m_OnBuyAction;
+    public ProfitProductData? m_Data;
+    public Text m_NameText = null!;
+    public Text m_DurationText = null!;
+    public Image m_IconImage = null!;
+    public UIGemsButton m_GemsButton = null!;
+    public SceneObject m_Remaining = null!;
+    public Text m_CountdownText = null!;
+    public SceneObject m_Permanent = null!;
+    public Action<UIShopBoosterProduct>? m_OnBuyAction;
     public double m_RemainTime = -1;
     public double m_StartCountdownTime;
 
-    public ProfitProductData Data => m_Data;
+    public ProfitProductData? Data => m_Data;
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,13 +7,13 @@ namespace Quillwork;
 /// <summary>Cash for gems: a multiple of what the next crate costs.</summary>
 public sealed class UIShopCashProduct : Component
 {
-    public CashProductData m_Data;
-    public Text m_AmountText;
-    public UIGemsButton m_GemsButton;
-    public Action<UIShopCashProduct> m_OnBuyAction;
+    public CashProductData? m_Data;
+    public Text m_AmountText = null!;
+    public UIGemsButton m_GemsButton = null!;
+    public Action<UIShopCashProduct>? m_OnBuyAction;
     public int m_FinalCashAmount;
 
-    public CashProductData Data => m_Data;
+    public CashProductData? Data => m_Data;
     public int FinalCashAmount => m_FinalCashAmount;
 
     protected override void Awake()

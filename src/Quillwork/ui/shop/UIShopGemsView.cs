@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,9 +9,9 @@ namespace Quillwork;
 /// <summary>The gems sub-tab: the free gift from level 8, and the gems that fly to the counter when it is claimed.</summary>
 public sealed class UIShopGemsView : Component
 {
-    public UIShopFreeGift m_FreeGems;
-    public Template m_UIAddGemsTemplate;
-    public SceneObject m_LockedNote;
+    public UIShopFreeGift m_FreeGems = null!;
+    public Template? m_UIAddGemsTemplate;
+    public SceneObject m_LockedNote = null!;
 
     // A claim lands once, however the claim screen is left.
     bool m_Claiming;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -15,7 +16,7 @@ public class UITabBarController : UIView
 
     public UITabBarItem[] m_Items = System.Array.Empty<UITabBarItem>();
     public SceneObject[] m_Views = System.Array.Empty<SceneObject>();
-    public UIFreeBubble m_FreeGiftBubble;
+    public UIFreeBubble m_FreeGiftBubble = null!;
 
     /// <summary>Lit when a gate is unlocked, until the upgrades tab is opened. Not saved.</summary>
     public static bool ShowUpgradesNewTag

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -13,16 +14,16 @@ public sealed class UIWeaponsBag : UIView
 {
     const float SlideDistance = 1500f;
 
-    public RectTransform m_ContentArea;
-    public Template m_ItemTemplate;
+    public RectTransform m_ContentArea = null!;
+    public Template? m_ItemTemplate;
     public readonly List<UIWeaponSelectItem> m_Items = new();
-    public GunBuildSaveData m_GunBuildSaveData;
+    public GunBuildSaveData? m_GunBuildSaveData;
     public Vector2 m_OriginAnchoredPosition;
-    public RectTransform m_Panel;
-    public UIGeneralButton m_CloseButton;
+    public RectTransform m_Panel = null!;
+    public UIGeneralButton m_CloseButton = null!;
 
-    Action<UIWeaponSelectItem> m_SelectHandler;
-    Action m_CloseHandler;
+    Action<UIWeaponSelectItem> m_SelectHandler = null!;
+    Action m_CloseHandler = null!;
 
     public IReadOnlyList<UIWeaponSelectItem> Items => m_Items;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -10,7 +11,8 @@ public static class WeaponsLayout
     public const string ItemTemplateName = "WeaponSelectItem";
     const float CardSize = 250f;
 
-    static Sprite s_CardNormal, s_CardSelected;
+    // Made by Register, before any card is built.
+    static Sprite s_CardNormal = null!, s_CardSelected = null!;
 
     public static void Register()
     {
