@@ -43,7 +43,7 @@ public sealed class LevelPrizeZone : Component
     protected override void Start()
     {
         if (LevelLoader.HasInstance && LevelLoader.Instance.m_LevelEditMode) return;
-        SetUpPrize(NextGunId);
+        SetUpPrize(SaveManager.Instance!.GetGunBuildSaveData().NextGunId);
     }
 
     public void SetUpPrize(int gunId)
@@ -60,21 +60,18 @@ public sealed class LevelPrizeZone : Component
         UpdateUnlockGate();
     }
 
-    /// <summary>The gun the prize offers next; without a save store there is none (gun ids start at 1).</summary>
-    static int NextGunId => SaveManager.Instance?.GetGunBuildSaveData().NextGunId ?? 0;
-
     public void UpdateUnlockGate()
     {
         if (m_UnlockItemGate == null) return;
-        var save = SaveManager.Instance;
-        var gun = DataManager.Instance?.FindGunData(NextGunId);
-        if (save == null || gun == null)
+        int next = SaveManager.Instance!.GetGunBuildSaveData().NextGunId;
+        var gun = DataManager.Instance?.FindGunData(next);
+        if (gun == null)
         {
             m_UnlockItemGate.SetGateText("Coming\nSoon");
             m_UnlockItemGate.IsGateEnabled = false;
             return;
         }
-        bool open = save.GetPlayerSaveData().MaxCrateLevel >= gun.RequiresLevel;
+        bool open = SaveManager.Instance.GetPlayerSaveData().MaxCrateLevel >= gun.RequiresLevel;
         // An open gate says so: the level it asked for is reached, and the gun behind it is the player's to take.
         m_UnlockItemGate.SetGateText(open ? OpenText : $"Require\nLv.{gun.RequiresLevel}");
         m_UnlockItemGate.IsGateEnabled = open;
@@ -91,7 +88,7 @@ public sealed class LevelPrizeZone : Component
     {
         if (m_Reported) return;
         m_Reported = true;
-        int next = NextGunId;
+        int next = SaveManager.Instance!.GetGunBuildSaveData().NextGunId;
         if (DataManager.Instance?.FindGunData(next) != null)
             EventManager.Instance.Broadcast(new GameOverUnlockEvent { UnlockGunId = next });
         else

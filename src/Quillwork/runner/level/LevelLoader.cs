@@ -46,7 +46,6 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     public static string CurrentLevelName => (HasInstance ? Instance.m_CurrentLevel?.AssetName : null) ?? "?";
     public bool GiftBoxFlag { get; private set; }
 
-    // The save store is made at start-up, before any run phase makes a level loader.
     static PlayerSaveData Player => SaveManager.Instance!.GetPlayerSaveData();
 
     protected override void Awake()
