@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Put a new item of this level and kind on the merge board.</summary>
