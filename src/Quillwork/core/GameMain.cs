@@ -229,7 +229,7 @@ public sealed class GameMain : Singleton<GameMain>,
     {
         // The special level spent and the gun it won are one transaction: a kill cannot take one without the other.
         using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(GunBuildSaveData));
-        SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
+        SaveManager.Instance?.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
         // The unlock screen ends the run when it is claimed; without one the run ends here.
@@ -316,7 +316,7 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnEvent(CrateLevelUpEvent e)
     {
         using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData));
-        bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);
+        bool newMaximum = SaveManager.Instance?.GetPlayerSaveData().CheckMaxCrateLevel(e.Level) == true;
         if (e.Level < 4 || !newMaximum) return;
         Inventory.Instance!.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
         UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
