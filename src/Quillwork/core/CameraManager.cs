@@ -16,9 +16,9 @@ public sealed class CameraManager : Component
     public const string MainCameraName = "Main Camera";
     public const string ReloadZoneName = "ReloadZone";
 
-    public const float kGunLoaderOrthographicSize = 6f;
-    public const float kPlayerFieldOfView = 56f;
-    public const float kRunXDamping = 0.5f;
+    public const float GunLoaderOrthographicSize = 6f;
+    public const float PlayerFieldOfView = 56f;
+    public const float RunXDamping = 0.5f;
 
     public static readonly Vector3 kGunLoaderFollowOffset = new(10f, -1.5f, 0f);
     public static readonly Vector3 kGunLoaderRotation = new(0f, -90f, 0f);
@@ -97,7 +97,7 @@ public sealed class CameraManager : Component
         if (loader == null) Log.Warning("CameraManager: no gun loader to look at");
         // The view looks a little below the gun so the board fits under it; the three-row board needs more.
         var cameraOffset = new Vector3(0f, -(MergeController.Instance?.BuildViewDrop ?? 0f), 0f);
-        TakeView(true, kGunLoaderOrthographicSize, loader?.Transform, 0f, kGunLoaderFollowOffset, cameraOffset, kGunLoaderRotation);
+        TakeView(true, GunLoaderOrthographicSize, loader?.Transform, 0f, kGunLoaderFollowOffset, cameraOffset, kGunLoaderRotation);
     }
 
     /// <summary>The chase view behind the player; animated when the run goes on after the reload zone.</summary>
@@ -107,12 +107,12 @@ public sealed class CameraManager : Component
         player ??= FindPlayer();
         if (!animated)
         {
-            TakeView(false, kPlayerFieldOfView, player, kRunXDamping, kPlayerFollowOffset, kPlayerCameraOffset, kPlayerRotation);
+            TakeView(false, PlayerFieldOfView, player, RunXDamping, kPlayerFollowOffset, kPlayerCameraOffset, kPlayerRotation);
             return;
         }
-        var rig = SetLens(false, kPlayerFieldOfView);
+        var rig = SetLens(false, PlayerFieldOfView);
         if (rig == null) return;
-        SetTarget(rig, player, kRunXDamping);
+        SetTarget(rig, player, RunXDamping);
         EaseTo(rig, kPlayerFollowOffset, kPlayerCameraOffset, true, kPlayerRotation, 1f);
     }
 
@@ -123,7 +123,7 @@ public sealed class CameraManager : Component
         var rig = VirtualCamera;
         if (rig == null) return;
         reloadZone ??= SceneObject.Scene.FindByName(ReloadZoneName)?.Transform;
-        SetTarget(rig, reloadZone ?? rig.Target, kRunXDamping);
+        SetTarget(rig, reloadZone ?? rig.Target, RunXDamping);
         m_Sequence = EaseTo(rig, kReloadZoneFollowOffset, Vector3.Zero, false, kReloadZoneRotation, 1.5f);
     }
 

@@ -11,8 +11,8 @@ namespace Quillwork;
 public sealed class Inventory : Singleton<Inventory>
 {
     /// <summary>What a first run pays at least when it is settled.</summary>
-    public const int kFirstLevelMinimumMoney = 527;
-    public const int kGameOverBonusMoney = 300;
+    public const int FirstLevelMinimumMoney = 527;
+    public const int GameOverBonusMoney = 300;
 
     // Null until the save store answers; the properties below fall back to records in memory.
     public PlayerSaveData? m_PlayerSaveData;
@@ -236,12 +236,12 @@ public sealed class Inventory : Singleton<Inventory>
     {
         if (Player.GameLevel == 1)
         {
-            if (m_TmpMoney < kFirstLevelMinimumMoney + 1) m_TmpMoney = kFirstLevelMinimumMoney;
+            if (m_TmpMoney < FirstLevelMinimumMoney + 1) m_TmpMoney = FirstLevelMinimumMoney;
             ShowMoney(true);
         }
         else
         {
-            AddTmpMoney(kGameOverBonusMoney);
+            AddTmpMoney(GameOverBonusMoney);
         }
         // From here the game-over screen shows these amounts, and they are what is banked.
         m_RunSettled = true;
@@ -335,7 +335,7 @@ public sealed class Inventory : Singleton<Inventory>
     /// Pays <paramref name="price"/> gems and runs <paramref name="grant"/>, which gives what was bought, as one
     /// transaction: a kill leaves the gems paid and the purchase given, or neither. False when the gems do not cover it.
     /// </summary>
-    public bool BuyWithGems(int price, Action grant)
+    public bool BuyWithGems(int price, Action? grant)
     {
         using var batch = SaveManager.Batch();
         if (!SpendGems(price)) return false;

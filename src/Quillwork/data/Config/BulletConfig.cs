@@ -10,10 +10,13 @@ namespace Quillwork;
 /// </summary>
 public sealed partial class BulletConfig
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const string kRegularBulletGroupName = "RegularBullet";
     public const string kPenetrationBulletGroupName = "PenetrationBullet";
     public const string kIncendiaryBulletGroupName = "IncendiaryBullet";
-    public const int k_PoolCapacity = 5;
+    #pragma warning restore IDE1006
+    public const int PoolCapacity = 5;
     public const string AssetPath = "Config/Bullets";
 
     public string m_RegularBulletTemplate;
@@ -114,7 +117,7 @@ public sealed partial class BulletConfig
                 Log.Warning($"BulletConfig: no template for {poolName}; no bullet spawned");
                 return null;
             }
-            pools.warmPool(poolName, template, k_PoolCapacity, null);
+            pools.warmPool(poolName, template, PoolCapacity, null);
         }
         return pools.spawnObject(poolName, position);
     }

@@ -13,7 +13,7 @@ namespace Quillwork;
 /// </summary>
 public static class ConfigAssets
 {
-    const string k_Discriminator = "Kind";
+    const string Discriminator = "Kind";
 
     sealed class Cache
     {
@@ -153,7 +153,7 @@ public static class ConfigAssets
         if (element.ValueKind != JsonValueKind.Object || info.Kind != JsonTypeInfoKind.Object) return;
 
         bool polymorphic = info.PolymorphismOptions != null;
-        if (polymorphic && element.TryGetProperty(k_Discriminator, out var kind) && kind.ValueKind == JsonValueKind.String)
+        if (polymorphic && element.TryGetProperty(Discriminator, out var kind) && kind.ValueKind == JsonValueKind.String)
         {
             foreach (var derived in info.PolymorphismOptions.DerivedTypes)
             {
@@ -166,7 +166,7 @@ public static class ConfigAssets
         }
         foreach (var member in element.EnumerateObject())
         {
-            if (polymorphic && member.Name == k_Discriminator) continue;
+            if (polymorphic && member.Name == Discriminator) continue;
             JsonPropertyInfo match = null;
             foreach (var p in info.Properties)
             {

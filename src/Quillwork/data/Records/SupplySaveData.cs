@@ -20,7 +20,7 @@ public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
     }
 
     /// <summary>The most cells a board has (the three-row board).</summary>
-    public const int kMaxBoardCells = 13;
+    public const int MaxBoardCells = 13;
 
     /// <summary>
     /// The price of the next crate: the first is free, then 100 plus a slowly steepening step. Worked in
@@ -145,7 +145,7 @@ public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
             var entry = GridAttachmentItems[cell];
             if (entry == null) continue;
             string member = $"{nameof(GridAttachmentItems)}[{cell}]";
-            if (cell < 0 || cell >= kMaxBoardCells)
+            if (cell < 0 || cell >= MaxBoardCells)
             {
                 check.Report(member, $"(level {entry.Level})", "is no cell of any board; the entry is dropped");
                 GridAttachmentItems.Remove(cell);

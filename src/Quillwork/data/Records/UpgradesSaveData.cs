@@ -168,7 +168,7 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
                 check.Report(member + "." + nameof(GateSaveData.GateId), gate.GateId.ToString(System.Globalization.CultureInfo.InvariantCulture), $"differs from its key; set to {id}");
                 gate.GateId = id;
             }
-            int top = gates?.GetGateBaseData(id)?.MaxLevel ?? UpgradeLimits.kMaxUpgradeLevel;
+            int top = gates?.GetGateBaseData(id)?.MaxLevel ?? UpgradeLimits.MaxUpgradeLevel;
             gate.GateLevel = check.InRange(gate.GateLevel, 1, Math.Max(1, top), member + "." + nameof(GateSaveData.GateLevel));
         }
         foreach (var type in new List<UpgradeCommonItemType>(CommonItemSaveDatas.Keys))
@@ -181,7 +181,7 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
                 continue;
             }
             item.ItemType = type;
-            item.Level = check.InRange(item.Level, 1, UpgradeLimits.kMaxUpgradeLevel, member + "." + nameof(CommonItemSaveData.Level));
+            item.Level = check.InRange(item.Level, 1, UpgradeLimits.MaxUpgradeLevel, member + "." + nameof(CommonItemSaveData.Level));
         }
         if (NewUnlocksGateId != -1 && DataManager.Instance?.FindSpecialGateData(NewUnlocksGateId) == null)
         {

@@ -15,7 +15,7 @@ namespace Quillwork;
 /// </summary>
 public static partial class CsvUtil
 {
-    const BindingFlags k_FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     [GeneratedRegex("(((?<x>(?=[,\\r\\n]+))|\"(?<x>([^\"]|\"\")+)\"|(?<x>[^,\\r\\n]+)),?)", RegexOptions.ExplicitCapture)]
     private static partial Regex CsvValueRegex();
@@ -44,8 +44,8 @@ public static partial class CsvUtil
             return result;
         }
         var fieldDefs = ParseHeader(header);
-        var fields = typeof(T).GetFields(k_FieldFlags);
-        var properties = typeof(T).GetProperties(k_FieldFlags);
+        var fields = typeof(T).GetFields(FieldFlags);
+        var properties = typeof(T).GetProperties(FieldFlags);
         if (!NamesAnyField(fieldDefs, fields))
         {
             Log.Error($"CsvUtil: table {tableName} has no header line (its first line names no field of {typeof(T).Name}); it stays empty");

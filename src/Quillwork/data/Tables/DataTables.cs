@@ -11,7 +11,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class DataTables
 {
-    public const int kStartingGunId = 1;
+    public const int StartingGunId = 1;
 
     static readonly string[] s_GunColumns =
     {
@@ -54,8 +54,8 @@ public sealed class DataTables
         t.SpecialGates = t.Read<SpecialGateData>(DataManager.SpecialGatesTable, s_SpecialGateColumns, essential: false, static g => g.Id);
         t.CratesUnlock = t.Read<CratesUnlockData>(DataManager.CratesUnlockTable, s_CratesUnlockColumns, essential: true, null);
         t.BonusObstacles = t.Read<BonusObstacleData>(DataManager.BonusObstacleTable, s_BonusObstacleColumns, essential: false, static b => b.Row);
-        if (t.Guns.Count > 0 && !t.Guns.Exists(g => g.Id == kStartingGunId))
-            t.Fail(DataManager.GunsTable, $"has no gun {kStartingGunId}, the gun every new player starts with");
+        if (t.Guns.Count > 0 && !t.Guns.Exists(g => g.Id == StartingGunId))
+            t.Fail(DataManager.GunsTable, $"has no gun {StartingGunId}, the gun every new player starts with");
         return t;
     }
 

@@ -6,7 +6,7 @@ namespace Quillwork;
 public static class UpgradeValues
 {
     /// <summary>The level at which the descriptions stop showing a next value.</summary>
-    public const int k_TopDescriptionLevel = 3;
+    public const int TopDescriptionLevel = 3;
 
     public static int At(int[] list, int level) => list != null && level - 1 >= 0 && level - 1 < list.Length ? list[level - 1] : 0;
     public static float At(float[] list, int level) => list != null && level - 1 >= 0 && level - 1 < list.Length ? list[level - 1] : 0f;
@@ -17,7 +17,7 @@ public static class UpgradeValues
 
     /// <summary>The next level's part, in the "next" colour; nothing at the top level.</summary>
     public static string Next(int level, string text)
-        => level < k_TopDescriptionLevel ? Utils.GetGateUpgradeValueText(text, Constant.Color.UpgradeStatsNextLevelColor) : string.Empty;
+        => level < TopDescriptionLevel ? Utils.GetGateUpgradeValueText(text, Constant.Color.UpgradeStatsNextLevelColor) : string.Empty;
 
     /// <summary>"(->v)" for the next level's value.</summary>
     public static string Arrow(string text) => "(->" + text + ")";

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -10,7 +11,7 @@ public sealed class UIShopBoostersView : Component
 
     protected override void OnEnable()
     {
-        int cashBase = UIShopCashProduct.CashBase(SaveManager.Instance.GetSupplySaveData().NextPrice());
+        int cashBase = UIShopCashProduct.CashBase(SaveManager.Instance!.GetSupplySaveData().NextPrice());
         foreach (var p in m_BoosterProducts)
         {
             if (p == null) continue;
@@ -35,8 +36,8 @@ public sealed class UIShopBoostersView : Component
     {
         var data = product?.Data;
         if (data == null) return;
-        if (data.ProfitType == ProfitBuffType.AllProfitx5) Inventory.Instance.ClaimProfit5Buff(data.Duration);
-        else Inventory.Instance.ClaimProfit2Buff(data.Duration);
+        if (data.ProfitType == ProfitBuffType.AllProfitx5) Inventory.Instance!.ClaimProfit5Buff(data.Duration);
+        else Inventory.Instance!.ClaimProfit2Buff(data.Duration);
         Log.Info($"Shop: bought {data.Name} for {data.GemsPrice} gems");
         OnDisable();
         OnEnable();
@@ -45,8 +46,8 @@ public sealed class UIShopBoostersView : Component
     public void OnCashProductPurchased(UIShopCashProduct product)
     {
         if (product?.Data == null) return;
-        Inventory.Instance.EarnMoney(product.FinalCashAmount);
-        UIManager.Instance.GetView<UIGunBuild>()?.UpdateBuyStatus();
+        Inventory.Instance!.EarnMoney(product.FinalCashAmount);
+        UIManager.Instance!.GetView<UIGunBuild>()?.UpdateBuyStatus();
         Log.Info($"Shop: bought {product.FinalCashAmount} money for {product.Data.GemsPrice} gems");
         OnEnable();
     }

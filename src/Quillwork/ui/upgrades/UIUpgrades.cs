@@ -178,7 +178,7 @@ public sealed class UIUpgrades : Component
         item.IsSelected = true;
         int level = item.Level;
         m_UpgradeItemPreview?.SetUpCommonItem(item.ItemData?.GetPreviewTemplate(level));
-        ShowDetail(item, item.ItemData?.GetDesc(level), item.ItemData?.MaxLevel ?? UpgradePricesConfig.k_TopLevel,
+        ShowDetail(item, item.ItemData?.GetDesc(level), item.ItemData?.MaxLevel ?? UpgradePricesConfig.TopLevel,
             Prices.GetCommonItemPrice(level));
     }
 
@@ -190,7 +190,7 @@ public sealed class UIUpgrades : Component
         gateItem.IsSelected = true;
         int level = gateItem.Level;
         if (gateItem.GateData != null) m_UpgradeItemPreview?.SetUpGate(gateItem.GateData.Id);
-        ShowDetail(gateItem, gateItem.GateData?.GetDesc(level), gateItem.GateData?.MaxLevel ?? UpgradePricesConfig.k_TopLevel,
+        ShowDetail(gateItem, gateItem.GateData?.GetDesc(level), gateItem.GateData?.MaxLevel ?? UpgradePricesConfig.TopLevel,
             Prices.GetGatePrice(gateItem.GateData?.TierType ?? GateTierType.Rare, level));
         var save = gateItem.GateSaveData;
         if (save is { IsNewTag: true })
@@ -203,7 +203,7 @@ public sealed class UIUpgrades : Component
     void ShowDetail(UIUpgradeEntry entry, string desc, int maxLevel, int price)
     {
         int level = entry.Level;
-        int top = Math.Min(maxLevel, UpgradePricesConfig.k_TopLevel);
+        int top = Math.Min(maxLevel, UpgradePricesConfig.TopLevel);
         if (m_NameText != null) m_NameText.Value = entry.DisplayName;
         if (m_DescText != null) m_DescText.Value = desc ?? string.Empty;
         if (m_UpgradeItemLevel != null) m_UpgradeItemLevel.Level = level;
