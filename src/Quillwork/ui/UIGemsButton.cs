@@ -62,8 +62,13 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
     public virtual void ClickAction()
     {
         GameSound.Play(Sfx.Button);
-        Inventory.Instance.BuyWithGems(m_GemsPrice, m_OnGemsPurchasedAction);
+        Inventory.Instance.BuyWithGems(m_GemsPrice, m_Grant ??= Grant);
     }
+
+    // A button nobody has told what it buys still takes its price, as it always did; it just gives nothing.
+    Action? m_Grant;
+
+    void Grant() => m_OnGemsPurchasedAction?.Invoke();
 
     public void Show() => SceneObject.SetActive(true);
 
