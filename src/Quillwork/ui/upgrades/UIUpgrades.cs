@@ -13,6 +13,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIUpgrades : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public static readonly Vector3 k_PreviewPosition = new(0f, -2000f, 0f);
 
     public Template? m_ItemPreviewTemplate;
@@ -198,7 +199,7 @@ public sealed class UIUpgrades : Component
         var save = gateItem.GateSaveData;
         if (save is { IsNewTag: true })
         {
-            SaveManager.Instance.GetUpgradesSaveData().ClearGateNewTag(save.GateId);
+            SaveManager.Instance!.GetUpgradesSaveData().ClearGateNewTag(save.GateId);
             gateItem.UpdateNewIcon();
         }
     }
