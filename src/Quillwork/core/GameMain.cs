@@ -33,6 +33,8 @@ public sealed class GameMain : Singleton<GameMain>,
     Action<AdDetails> m_BannerHandler;
     // Several objects can end a run in the same step (two guns on one block); only the first ends it.
     bool m_RunEnded;
+    // The formation stopped on the prize platform and the unlock screen waits for its claim: no run to pause.
+    bool m_AwaitingUnlockClaim;
 
     public GlobalData GlobalData => m_GlobalData;
 
@@ -191,6 +193,7 @@ public sealed class GameMain : Singleton<GameMain>,
         CameraManager.Instance?.FollowPlayer(false, PlayerController.Instance?.Transform);
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
+        m_AwaitingUnlockClaim = false;
         yield return LevelLoader.Instance.LoadLevelInSteps();
         Reach(FlowMoment.LevelBuilt);
         Inventory.Instance.AddTmpMoney(0);
@@ -229,14 +232,15 @@ public sealed class GameMain : Singleton<GameMain>,
         SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
-        // The unlock screen ends the run when it is claimed; without one the run ends here.
+        // The unlock screen asks for the end of the run when its gun is claimed; without one the run ends here.
         var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
         if (unlock != null)
         {
             m_HiddenWorldLabels.Hide(World.Scene);
-            unlock.ShowUnlockWeapon(gunId);
+            m_AwaitingUnlockClaim = unlock.ShowUnlockWeapon(gunId);
+            if (m_AwaitingUnlockClaim) return;
         }
-        else EventManager.Instance.Broadcast(new GameOverEvent());
+        EndRun();
     }
 
     void GameOver()
@@ -267,8 +271,15 @@ public sealed class GameMain : Singleton<GameMain>,
         m_StateMachine.ChangeState(States.SetUpRunner);
     }
 
-    /// <summary>One game over per run, and only while a run is on: a second report would pay the bonus twice and skip a level.</summary>
-    public void OnEvent(GameOverEvent e)
+    /// <summary>The formation reached the end of the track, a prize or a bonus block that ends the run.</summary>
+    public void OnEvent(GameOverEvent e) => EndRun();
+
+    /// <summary>
+    /// The one way a run ends with its result: what the track reports and what the unlock screen asks for once its
+    /// gun is claimed. One game over per run, and only while a run is on: a second would pay the bonus twice and
+    /// skip a level.
+    /// </summary>
+    public void EndRun()
     {
         if (m_RunEnded || !m_StateMachine.HasState || m_StateMachine.State != States.SetUpRunner) return;
         m_RunEnded = true;
@@ -291,7 +302,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     /// <summary>A run on the track that has not ended yet, past its loading: the one a pause can stop.</summary>
     public bool IsRunOn => m_StateMachine.HasState && m_StateMachine.State == States.SetUpRunner && !m_RunEnded
-                           && PlayerController.Instance != null && PlayerController.Instance.PlayerReady;
+                           && !m_AwaitingUnlockClaim && PlayerController.Instance != null && PlayerController.Instance.PlayerReady;
 
     /// <summary>
     /// Leaves the run for the gun-build phase without a game over: nothing of the run is banked and the level is

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -29,13 +30,13 @@ public sealed class Bullet : Component
     public Vector3 m_StartPosition;
     public Vector3 m_Pos;
     public bool m_ShootFromTurret;
-    public TrailRenderer m_TrailRenderer;
-    public BoxCollider m_Collider;
+    public TrailRenderer? m_TrailRenderer;
+    public BoxCollider? m_Collider;
 
     // The bullet reached its range this frame: it stays one more contact pass so a target at the limit is hit.
     bool m_AtRange;
     // Read every frame by thousands of bullets: kept here rather than reached through the scene object each time.
-    Transform m_Transform;
+    Transform? m_Transform;
 
     public float Damage => m_Damage * m_HitCount;
     public int HitCount { get => m_HitCount; set => m_HitCount = value; }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -13,7 +14,7 @@ public sealed class InputManager : Component
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static InputManager s_Instance { get => WorldSlot.Get<InputManager>(); set => WorldSlot.Set(value); }
+    static InputManager? s_Instance { get => WorldSlot.Get<InputManager>(); set => WorldSlot.Set(value); }
 
     public float m_InputSensitivity = 1.5f;
     public bool m_FirstInput = true;
@@ -26,7 +27,7 @@ public sealed class InputManager : Component
 
     bool m_SteeringByKeys;
 
-    public static InputManager Instance
+    public static InputManager? Instance
         => s_Instance;
 
     protected override void Awake()
@@ -69,7 +70,7 @@ public sealed class InputManager : Component
         }
         else
         {
-            var position = down ? pad.Position : World.Pointer.Position;
+            var position = down && pad != null ? pad.Position : World.Pointer.Position;
             m_InputPosition = new Vector3(position, 0f);
         }
         Steer(player, down, World.Screen.Width);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -30,18 +31,18 @@ public abstract class LootPickup : Component
     public float m_Value = 1f;
     public bool m_IsActive;
     public bool m_PoolFlag;
-    public Transform m_MoveTarget;
+    public Transform? m_MoveTarget;
 
     /// <summary>The turning model; the root keeps the volume still while it spins.</summary>
-    public Transform m_Model;
-    public Collider m_Collider;
+    public Transform? m_Model;
+    public Collider? m_Collider;
 
     float m_SpinPhase;
 
     public float Value { get => m_Value; set => m_Value = value; }
     public bool IsActive { get => m_IsActive; set => m_IsActive = value; }
     public bool PoolFlag { get => m_PoolFlag; set => m_PoolFlag = value; }
-    public Transform MoveTarget => m_MoveTarget;
+    public Transform? MoveTarget => m_MoveTarget;
 
     /// <summary>What was added to the run when it was collected, before any income factor.</summary>
     public int CollectedAmount => RoundValue(m_Value);

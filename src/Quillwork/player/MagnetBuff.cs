@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -13,8 +14,8 @@ public sealed class MagnetBuff : Component
     public const float EffectBaseRadius = 1.5f;
     public const float SpinSpeed = 90f;
 
-    public Transform m_EffectNode;
-    public SphereCollider m_SphereCollider;
+    public Transform? m_EffectNode;
+    public SphereCollider? m_SphereCollider;
 
     float m_Spin;
 

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -28,7 +30,7 @@ public sealed class PlayerController : Component
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static PlayerController s_Instance { get => WorldSlot.Get<PlayerController>(); set => WorldSlot.Set(value); }
+    static PlayerController? s_Instance { get => WorldSlot.Get<PlayerController>(); set => WorldSlot.Set(value); }
 
     public float m_Speed = 5f;
     public float m_AdditionalSpeed;
@@ -44,24 +46,24 @@ public sealed class PlayerController : Component
     public float m_XPos;
     public float m_ZPos;
     public float m_TargetPosition;
-    public PlayerGun m_MainGun;
+    public PlayerGun? m_MainGun;
     public readonly List<PlayerGun> m_PlayerGuns = new();
-    public BulletConfig m_BulletConfig;
-    public Template m_MagnetBuffTemplate;
-    public MagnetBuff m_MagnetBuff;
+    public BulletConfig m_BulletConfig = null!;
+    public Template? m_MagnetBuffTemplate;
+    public MagnetBuff? m_MagnetBuff;
 
     bool m_ShotOnce;
     readonly List<PlayerGun> m_Spare = new();
 
-    public static PlayerController Instance
+    public static PlayerController? Instance
         => s_Instance;
 
     public bool PlayerReady { get => m_PlayerReady; set => m_PlayerReady = value; }
     public float Speed { get => m_Speed; set => m_Speed = value; }
     public float TargetPosition { get => m_TargetPosition; set => m_TargetPosition = value; }
     public float MaxXPosition { get => m_MaxXPosition; set => m_MaxXPosition = value; }
-    public PlayerGun MainGun { get => m_MainGun; set => m_MainGun = value; }
-    public GunBuilder MainGunBuilder => m_MainGun != null ? m_MainGun.GetComponent<GunBuilder>() : null;
+    public PlayerGun? MainGun { get => m_MainGun; set => m_MainGun = value; }
+    public GunBuilder? MainGunBuilder => m_MainGun != null ? m_MainGun.GetComponent<GunBuilder>() : null;
     public IReadOnlyList<PlayerGun> PlayerGuns => m_PlayerGuns;
     public BulletConfig BulletConfig => m_BulletConfig;
     public bool IsMoving => m_Move;
@@ -117,7 +119,7 @@ public sealed class PlayerController : Component
     /// <summary>Says how far the run has come; the screens that care follow it.</summary>
     static void Progress(RunProgressEvent.Stages stage) => EventManager.Instance.Broadcast(new RunProgressEvent { Stage = stage });
 
-    static IReloadZone FindReloadZone()
+    static IReloadZone? FindReloadZone()
     {
         var markers = LevelLoader.HasInstance ? LevelLoader.Instance.m_LevelMarkersGO : null;
         return markers != null && markers.IsAlive ? markers.GetComponentInChildren<IReloadZone>(true) : null;
@@ -132,7 +134,7 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>Stops at the reload zone; the camera turns to <paramref name="zone"/> (found by name when none is given).</summary>
-    public void ArrivedReloadZone(Transform zone = null)
+    public void ArrivedReloadZone(Transform? zone = null)
     {
         AtReloadZone = true;
         m_Move = false;
@@ -303,7 +305,7 @@ public sealed class PlayerController : Component
             if (gun == null) continue;
             // A copy made in the frame the main gun was prepared still carries the slot volumes waiting to go.
             PrepareForRun(gun);
-            copy.Transform.Position = Transform.Position;
+            gun.Transform.Position = Transform.Position;
             list.Add(gun);
         }
         SetUpGuns(list);
@@ -490,8 +492,8 @@ public sealed class PlayerController : Component
             if (obj != null) Destroy(obj);
             return;
         }
-        obj.Transform.LocalPosition = Vector3.Zero;
-        obj.Transform.LocalRotation = Quaternion.Identity;
+        m_MagnetBuff.Transform.LocalPosition = Vector3.Zero;
+        m_MagnetBuff.Transform.LocalRotation = Quaternion.Identity;
         m_MagnetBuff.SetRadius(radius);
     }
 
@@ -526,5 +528,5 @@ public sealed class PlayerController : Component
         return root.AddComponent<PortalClonePlayer>();
     }
 
-    static bool IsLive(PlayerGun gun) => gun != null && !gun.IsDestroyed && !gun.SceneObject.IsDestroying;
+    static bool IsLive([NotNullWhen(true)] PlayerGun? gun) => gun != null && !gun.IsDestroyed && !gun.SceneObject.IsDestroying;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -31,7 +32,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     static readonly Vector3 s_ForkInnerRight = new(0.33f, 0f, 6f);
     static readonly Vector3 s_Recoil = new(0f, 0f, -0.2f);
 
-    public GunData m_GunData;
+    public GunData? m_GunData;
     public float m_Damage = 1f;
     public float m_FireRate;
     public float m_Range = 10f;
@@ -39,13 +40,13 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public float m_AddedDamage;
     public float m_AddedFireRate;
     public float m_AddedRange;
-    public Gun m_Gun;
-    public Transform m_MuzzleNode;
-    public WeaponPerformanceEvent m_WeaponPerformance;
-    public BulletConfig m_BulletConfig;
+    public Gun? m_Gun;
+    public Transform? m_MuzzleNode;
+    public WeaponPerformanceEvent? m_WeaponPerformance;
+    public BulletConfig? m_BulletConfig;
     public bool m_IsShooting;
     public bool m_MagazineLoaded;
-    public Transform m_Model;
+    public Transform? m_Model;
 
     readonly List<Collider> m_ColliderBuffer = new();
 
@@ -72,7 +73,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     }
 
     /// <summary>The gun's table row; setting it starts the statistics from the row's base values.</summary>
-    public GunData GunData
+    public GunData? GunData
     {
         get => m_GunData;
         set
@@ -89,15 +90,15 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public float AddedDamage => m_AddedDamage;
     public float AddedFireRate => m_AddedFireRate;
     public float AddedRange => m_AddedRange;
-    public WeaponPerformanceEvent WeaponPerformance => m_WeaponPerformance;
-    public Transform MuzzleNode => m_MuzzleNode;
-    public Magazine Magazine => m_Gun?.Magazine;
+    public WeaponPerformanceEvent? WeaponPerformance => m_WeaponPerformance;
+    public Transform? MuzzleNode => m_MuzzleNode;
+    public Magazine? Magazine => m_Gun?.Magazine;
     public bool Shooting => m_IsShooting;
     public bool MagazineLoaded => m_MagazineLoaded;
-    public BulletConfig BulletConfig => m_BulletConfig;
+    public BulletConfig? BulletConfig => m_BulletConfig;
 
     /// <summary>The part of the gun that kicks back when it fires; the gun's own node belongs to the formation.</summary>
-    public Transform Model => m_Model ??= SceneObject.Find(ModelName)?.Transform;
+    public Transform? Model => m_Model ??= SceneObject.Find(ModelName)?.Transform;
 
     public void SetGunData(GunData data) => GunData = data;
 
@@ -110,13 +111,14 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public void SetUpBulletConfig(BulletConfig config) => m_BulletConfig = config;
 
     /// <summary>A bullet from the shared supply at <paramref name="pos"/>, with this gun's speed, range and damage; not fired.</summary>
-    public Bullet SpawnOneBullet(Vector3 pos)
+    public Bullet? SpawnOneBullet(Vector3 pos)
     {
-        var bullet = m_BulletConfig?.SpawnBullet(pos);
-        if (bullet == null) return null;
+        var config = m_BulletConfig;
+        var bullet = config?.SpawnBullet(pos);
+        if (config == null || bullet == null) return null;
         bullet.m_Speed = BulletSpeed;
         bullet.m_MaxDistance = m_Range;
-        bullet.m_Damage = m_Damage * m_BulletConfig.FinalDamage;
+        bullet.m_Damage = m_Damage * config.FinalDamage;
         return bullet;
     }
 
@@ -192,7 +194,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     }
 
     /// <summary>Starts the reload animation; none when the model has no reload animator.</summary>
-    public IGunReloadStatus ReloadGun()
+    public IGunReloadStatus? ReloadGun()
     {
         m_MagazineLoaded = true;
         var status = GetComponentInChildren<IGunReloadStatus>(true);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -15,17 +16,17 @@ public sealed class PortalClonePlayer : Component
     public const string CameraName = "CloneCamera";
 
     public Vector3 m_RelativeDistance;
-    public Camera m_CloneCamera;
-    public RenderPicture m_TmpRenderTexture;
+    public Camera? m_CloneCamera;
+    public RenderPicture? m_TmpRenderTexture;
     public bool m_IsActive;
 
     /// <summary>The portal surface that shows the picture; while it is off screen the far side is not drawn.</summary>
-    public MeshRenderer m_Surface;
+    public MeshRenderer? m_Surface;
 
-    public RenderPicture TmpRenderTexture => m_TmpRenderTexture;
+    public RenderPicture? TmpRenderTexture => m_TmpRenderTexture;
     public bool IsActive { get => m_IsActive; set => m_IsActive = value; }
 
-    static Camera MainCamera => CameraManager.Instance?.MainCamera ?? Camera.Main;
+    static Camera? MainCamera => CameraManager.Instance?.MainCamera ?? Camera.Main;
 
     public void SetUp()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -28,8 +29,8 @@ public class Spawnable : Component
     /// <summary>Sideways room kept free on each side of a sweeping object.</summary>
     public const float EdgeMargin = 2f;
 
-    public Transform m_Node;
-    public LevelDefinition m_LevelDefinition;
+    public Transform m_Node = null!;
+    public LevelDefinition? m_LevelDefinition;
     public Vector3 m_Position;
     public float m_PreviousGridSize;
     public bool m_SnapToGrid = true;
@@ -44,7 +45,7 @@ public class Spawnable : Component
     public bool m_StartZMove;
 
     /// <summary>Names the placed object in warnings: its level and entry when the loader placed it.</summary>
-    public string SourceName { get; set; }
+    public string? SourceName { get; set; }
 
     public Vector3 SavedPosition => m_Position;
 
@@ -68,7 +69,7 @@ public class Spawnable : Component
     /// The sideways range of a sweeping object in a level: half the width less the margin, never below zero. A
     /// narrow level would otherwise give a negative range and the object would turn round every frame.
     /// </summary>
-    public static float HalfWidthFor(LevelDefinition level)
+    public static float HalfWidthFor(LevelDefinition? level)
         => level == null ? EdgeMargin : MathF.Max(0f, level.LevelWidth * 0.5f - EdgeMargin);
 
     protected override void Update()

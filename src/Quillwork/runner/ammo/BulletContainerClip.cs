@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -13,7 +14,7 @@ public sealed class BulletContainerClip : BulletContainer
     static readonly Vector3 s_Packed = new(90f, 0f, 0f);
 
     /// <summary>The part that tips over when packed; the look itself when none is set.</summary>
-    public Transform m_Clip;
+    public Transform? m_Clip;
 
     public override void Reset()
     {

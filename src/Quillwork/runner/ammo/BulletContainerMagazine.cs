@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -12,7 +13,7 @@ public sealed class BulletContainerMagazine : BulletContainer
     public const float PackTime = 0.3f;
     public const float PackedHeight = 0.7f;
 
-    public Transform m_Magazine;
+    public Transform? m_Magazine;
 
     public override void Reset()
     {

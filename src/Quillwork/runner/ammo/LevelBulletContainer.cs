@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -18,12 +19,12 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletT
     public const float ClearJumpHeight = 3f;
     static readonly Vector3 s_ClearOffset = new(-4f, -3f, 0f);
 
-    public Transform m_NumBubble;
-    public WorldLabel m_NumText;
-    public TemplateConfig m_BulletContainerConfig;
+    public Transform? m_NumBubble;
+    public WorldLabel? m_NumText;
+    public TemplateConfig? m_BulletContainerConfig;
     public int m_CapacityLevel = 1;
     public bool m_Applied;
-    public BulletContainer m_BulletContainer;
+    public BulletContainer? m_BulletContainer;
 
     string[] m_NumTexts = Array.Empty<string>();
     bool m_Arrived;
@@ -35,7 +36,7 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletT
 
     /// <summary>Thrown away by the reload zone (or for want of one): it tumbles off and is gone.</summary>
     public bool Cleared => m_Cleared;
-    public BulletContainer Look => m_BulletContainer;
+    public BulletContainer? Look => m_BulletContainer;
 
     protected override void Start()
     {
@@ -139,7 +140,7 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletT
         else Clear();
     }
 
-    public Transform PopBullet() => m_BulletContainer?.PopBullet();
+    public Transform? PopBullet() => m_BulletContainer?.PopBullet();
 
     /// <summary>Thrown off the side, tumbling, and gone two seconds later.</summary>
     public void Clear()

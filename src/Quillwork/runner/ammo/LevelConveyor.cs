@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -18,16 +19,16 @@ public sealed class LevelConveyor : Component
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static LevelConveyor s_Instance { get => WorldSlot.Get<LevelConveyor>(); set => WorldSlot.Set(value); }
+    static LevelConveyor? s_Instance { get => WorldSlot.Get<LevelConveyor>(); set => WorldSlot.Set(value); }
 
     public float m_MaxZ;
-    public MeshRenderer m_MeshRenderer;
+    public MeshRenderer? m_MeshRenderer;
     public float m_TransportSpeed = TransportSpeed;
     public readonly List<Transform> m_TransportingItems = new();
 
     float m_Offset;
 
-    public static LevelConveyor Instance
+    public static LevelConveyor? Instance
         => s_Instance;
 
     public float MaxZ { get => m_MaxZ; set => m_MaxZ = value; }
@@ -53,7 +54,7 @@ public sealed class LevelConveyor : Component
         item.TweenJump(new Vector3(Transform.Position.X, BeltHeight, at.Z), JumpHeight, 1, JumpTime).SetEase(Ease.Linear).OnComplete(m_Land ??= Land, item);
     }
 
-    Action<object> m_Land;
+    Action<object>? m_Land;
 
     void Land(object landed)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -32,26 +33,26 @@ public sealed class ReloadZone : Component, IReloadZone
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static ReloadZone s_Instance { get => WorldSlot.Get<ReloadZone>(); set => WorldSlot.Set(value); }
+    static ReloadZone? s_Instance { get => WorldSlot.Get<ReloadZone>(); set => WorldSlot.Set(value); }
 
-    public Transform m_MagazinePos;
-    public Transform m_GunsStartPos;
-    public Transform m_PlayerContinuePos;
+    public Transform? m_MagazinePos;
+    public Transform? m_GunsStartPos;
+    public Transform? m_PlayerContinuePos;
     /// <summary>What the camera looks at while the formation stands here: between the stand and the loaded row.</summary>
-    public Transform m_ViewTarget;
+    public Transform? m_ViewTarget;
     public int m_BulletRequiresCount = DefaultBulletRequiresCount;
     public bool m_PlayerArrived;
     public bool m_TransportFinished;
     public bool m_IsReloading;
     public readonly List<LevelBulletContainer> m_Clips = new();
     public readonly List<PlayerGun> m_LoadedGuns = new();
-    public PlayerGun m_CurrentGun;
+    public PlayerGun? m_CurrentGun;
     public float m_LoadStartTime = float.NegativeInfinity;
 
     // From the restart on nothing more joins the run: late containers are thrown away, granted guns join the formation.
     bool m_Continued;
 
-    public static ReloadZone Instance
+    public static ReloadZone? Instance
         => s_Instance;
 
     public int BulletRequiresCount
@@ -74,7 +75,7 @@ public sealed class ReloadZone : Component, IReloadZone
     public bool IsReloading => m_IsReloading;
     public bool Continued => m_Continued;
     public IReadOnlyList<PlayerGun> LoadedGuns => m_LoadedGuns;
-    public PlayerGun CurrentGun => m_CurrentGun;
+    public PlayerGun? CurrentGun => m_CurrentGun;
 
     protected override void Awake()
     {
@@ -145,7 +146,7 @@ public sealed class ReloadZone : Component, IReloadZone
         if (main == null || main.IsDestroyed) return;
         var copy = SceneObject.Scene.Clone(main.SceneObject, Transform);
         var gun = copy?.GetComponent<PlayerGun>();
-        if (gun == null) return;
+        if (copy == null || gun == null) return;
         var stand = m_MagazinePos ?? Transform;
         copy.Transform.KillTweens();
         copy.Transform.Position = stand.Position;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine;
@@ -18,15 +19,15 @@ public sealed class BonusObstacle : Component, IBulletTarget
     public const float ModelWidth = 1.5f;
 
     public float m_Value;
-    public WorldLabel m_ValueText;
+    public WorldLabel? m_ValueText;
     public MeshRenderer[] m_MeshRenderers = Array.Empty<MeshRenderer>();
-    public SceneObject m_Obstacle;
-    public Transform m_MoneyPos;
-    public Money m_Money;
+    public SceneObject? m_Obstacle;
+    public Transform? m_MoneyPos;
+    public Money? m_Money;
     public float m_MoneyValue;
     public bool m_Destroyed;
-    public Collider m_Collider;
-    public SceneObject m_Shatter;
+    public Collider? m_Collider;
+    public SceneObject? m_Shatter;
 
     bool m_Reported;
 

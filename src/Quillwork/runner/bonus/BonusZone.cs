@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -27,9 +28,9 @@ public sealed class BonusZone : Component, IBonusZone
     public float m_ColumnSpacing = 2f;
     public float m_ValueMultiply = 1f;
     public bool m_withGiftBox;
-    public Template m_BonusObstacleTemplate;
-    public Template m_GiftBoxTemplate;
-    public Template m_GemsChestTemplate;
+    public Template? m_BonusObstacleTemplate;
+    public Template? m_GiftBoxTemplate;
+    public Template? m_GemsChestTemplate;
     public readonly List<BonusObstacle> m_Obstacles = new();
     public readonly List<RewardObstacle> m_GiftObstacles = new();
 
@@ -109,7 +110,7 @@ public sealed class BonusZone : Component, IBonusZone
     /// Row <paramref name="row"/> of the table; a row it lacks takes the nearest row before it, so rows past its
     /// end repeat its last row instead of coming free.
     /// </summary>
-    static BonusObstacleData RowData(DataManager data, int row, int lastRow)
+    static BonusObstacleData? RowData(DataManager? data, int row, int lastRow)
     {
         if (data == null) return null;
         for (int r = Math.Min(row, lastRow); r >= 1; r--)
@@ -118,13 +119,13 @@ public sealed class BonusZone : Component, IBonusZone
     }
 
     // Worded once for the zone and the content check, which says what the zone will say.
-    public static string NoRowsWarning(string level, string zone, int rows)
+    public static string NoRowsWarning(string level, string? zone, int rows)
         => $"Level \"{level}\": bonus zone \"{zone}\" has {rows} rows; the run goes straight on to the prize gate";
 
-    public static string RowsPastTableWarning(string level, string zone, int rows, int lastRow)
+    public static string RowsPastTableWarning(string level, string? zone, int rows, int lastRow)
         => $"Level \"{level}\": bonus zone \"{zone}\" has {rows} rows but the bonus table ends at row {lastRow}; the rows past it repeat its last row";
 
-    public static int LastRow(DataManager data)
+    public static int LastRow(DataManager? data)
     {
         int last = 0;
         if (data != null)
@@ -132,7 +133,7 @@ public sealed class BonusZone : Component, IBonusZone
         return last;
     }
 
-    public BonusObstacle SpawnObstacle(Vector3 position, float value, float money, Color color)
+    public BonusObstacle? SpawnObstacle(Vector3 position, float value, float money, Color color)
     {
         var obj = Place(m_BonusObstacleTemplate, position);
         var block = obj?.GetComponent<BonusObstacle>();
@@ -144,7 +145,7 @@ public sealed class BonusZone : Component, IBonusZone
         return block;
     }
 
-    public GiftBox SpawnGiftBox(Vector3 position, float value)
+    public GiftBox? SpawnGiftBox(Vector3 position, float value)
     {
         var box = Place(m_GiftBoxTemplate, position)?.GetComponent<GiftBox>();
         if (box == null) return null;
@@ -153,7 +154,7 @@ public sealed class BonusZone : Component, IBonusZone
         return box;
     }
 
-    public GemsChest SpawnGemsChest(Vector3 position, float value, int rewardedGems)
+    public GemsChest? SpawnGemsChest(Vector3 position, float value, int rewardedGems)
     {
         var chest = Place(m_GemsChestTemplate, position)?.GetComponent<GemsChest>();
         if (chest == null) return null;
@@ -164,7 +165,7 @@ public sealed class BonusZone : Component, IBonusZone
         return chest;
     }
 
-    SceneObject Place(Template template, Vector3 position)
+    SceneObject? Place(Template? template, Vector3 position)
     {
         if (template == null) return null;
         if (LevelLoader.HasInstance) return LevelLoader.Instance.InstantiateAt(template, position, Quaternion.Identity, Transform);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -12,14 +13,14 @@ public sealed class LevelPrizeZone : Component
 {
     public const string OpenText = "Open!";
 
-    public LevelPrizePlatform m_LevelPrizePlatform;
-    public UnlockItemGate m_UnlockItemGate;
-    public Transform m_PrizePos;
-    public Template m_DefaultPrizeTemplate;
+    public LevelPrizePlatform? m_LevelPrizePlatform;
+    public UnlockItemGate? m_UnlockItemGate;
+    public Transform? m_PrizePos;
+    public Template? m_DefaultPrizeTemplate;
 
     bool m_Reported;
-    Action m_GateHandler;
-    Action m_PlatformHandler;
+    Action? m_GateHandler;
+    Action? m_PlatformHandler;
 
     protected override void Awake()
     {
@@ -47,7 +48,7 @@ public sealed class LevelPrizeZone : Component
 
     public void SetUpPrize(int gunId)
     {
-        SceneObject prize = null;
+        SceneObject? prize = null;
         var data = DataManager.Instance;
         if (data != null && data.FindGunData(gunId) != null) prize = data.InstantiateGunPreview(gunId);
         if (prize == null && m_DefaultPrizeTemplate != null) prize = SceneObject.Scene.Instantiate(m_DefaultPrizeTemplate);

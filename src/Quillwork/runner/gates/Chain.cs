@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -17,16 +18,16 @@ public sealed class Chain : Component
     static readonly Quaternion s_Crossed = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
     static readonly Dictionary<float, Mesh> s_LinkMeshes = new();
 
-    public Mesh link;
-    public Material linkMaterial;
+    public Mesh? link;
+    public Material? linkMaterial;
     public int totalNodes = 100;
     public float nodeDistance = 0.35f;
     public float gravityStrength = 2f;
     public float velocityDampen = 0.95f;
     public float stiffness = 0.8f;
     public int iterations = 100;
-    public Transform startAnchor;
-    public Transform endAnchor;
+    public Transform? startAnchor;
+    public Transform? endAnchor;
     public bool isEndLocked = true;
     public Vector3[] currentNodePositions = Array.Empty<Vector3>();
     public Vector3[] previousNodePositions = Array.Empty<Vector3>();
@@ -35,7 +36,7 @@ public sealed class Chain : Component
     public Vector3 gravity;
 
     /// <summary>The ground the loose rope lies on (its world height); none lets it hang through.</summary>
-    public Transform m_Ground;
+    public Transform? m_Ground;
     public float m_GroundClearance = 0.05f;
 
     Transform[] m_Links = Array.Empty<Transform>();
@@ -154,16 +155,18 @@ public sealed class Chain : Component
     /// <summary>Set by <see cref="ChainRopes"/> when it stepped this rope ahead of the rope's own turn.</summary>
     internal bool m_SteppedAhead;
     internal int m_RopeIndex = -1;
-    ChainRopes m_Ropes;
+    ChainRopes m_Ropes = null!;
     bool m_Ready;
 
     /// <summary>Where each pass pins the ends: the anchors, read once a step (they hold still within one).</summary>
     internal void GetPins(out bool pinStart, out Vector3 startAt, out bool pinEnd, out Vector3 endAt)
     {
-        pinStart = startAnchor != null;
-        pinEnd = isEndLocked && endAnchor != null;
-        startAt = pinStart ? startAnchor.Position : default;
-        endAt = pinEnd ? endAnchor.Position : default;
+        var start = startAnchor;
+        var end = isEndLocked ? endAnchor : null;
+        pinStart = start != null;
+        pinEnd = end != null;
+        startAt = start != null ? start.Position : default;
+        endAt = end != null ? end.Position : default;
     }
 
     /// <summary>

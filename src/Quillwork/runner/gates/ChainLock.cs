@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -10,9 +11,9 @@ public sealed class ChainLock : Component, IGateShieldObject
     static readonly Vector3 s_Drop = new(0f, -3f, 0f);
     const float RattleTime = 0.25f;
 
-    public Transform m_Lock;
+    public Transform? m_Lock;
     public Chain[] m_Chains = Array.Empty<Chain>();
-    public Sequence m_Sequence;
+    public Sequence? m_Sequence;
 
     Vector3 m_LockRestPosition;
     Quaternion m_LockRestRotation = Quaternion.Identity;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -60,10 +61,8 @@ internal sealed class ChainRopes
         }
         Step(m_Order.AsSpan(0, count), dt);
         for (int i = 0; i < count; i++)
-        {
             if (m_Order[i] != caller) m_Order[i].m_SteppedAhead = true;
-            m_Order[i] = null;
-        }
+        Array.Clear(m_Order, 0, count);
     }
 
     /// <summary>One physics step of the given ropes, those of one shape relaxed side by side.</summary>

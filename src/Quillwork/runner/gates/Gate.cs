@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Quillwork.Engine;
@@ -42,33 +43,33 @@ public class Gate : Spawnable, IBulletTarget
     public float m_Value;
     public GateShieldType m_ShieldType = GateShieldType.None;
     public float m_ShieldValue;
-    public Template m_ShieldTemplate;
-    public WorldLabel m_TitleText;
-    public WorldLabel m_ValueText;
+    public Template? m_ShieldTemplate;
+    public WorldLabel? m_TitleText;
+    public WorldLabel? m_ValueText;
     public MeshRenderer[] m_ColorRenderers = Array.Empty<MeshRenderer>();
     public Color m_PositiveValueColor = Color.Hex("#2FD66B");
     public Color m_NegativeValueColor = Color.Hex("#FF3B4E");
     public Color m_GateColor;
     public bool m_FirstHit = true;
     public bool m_Applied;
-    public Collider m_Collider;
-    public Gate m_ConnectingGate;
-    public GateShield m_GateShield;
+    public Collider? m_Collider;
+    public Gate? m_ConnectingGate;
+    public GateShield? m_GateShield;
 
     /// <summary>Half the width of the opening, for the scripted player's reach.</summary>
     public float m_HalfWidth = 1.3f;
 
     /// <summary>The glass, nudged on every hit alongside the number.</summary>
-    public Transform m_Panel;
+    public Transform? m_Panel;
 
-    Action m_ShieldFallHandler;
+    Action? m_ShieldFallHandler;
 
-    public Gate ConnectingGate { get => m_ConnectingGate; set => m_ConnectingGate = value; }
+    public Gate? ConnectingGate { get => m_ConnectingGate; set => m_ConnectingGate = value; }
 
     public GateType Type => m_GateType;
     public float Value => m_Value;
     public bool Applied => m_Applied;
-    public GateShield Shield => m_GateShield;
+    public GateShield? Shield => m_GateShield;
 
     /// <summary>The tint in use; setting another one gives every tinted part a material of its own in that colour.</summary>
     public Color GateColor
@@ -82,7 +83,7 @@ public class Gate : Spawnable, IBulletTarget
         }
     }
 
-    PartTints m_Tints;
+    PartTints? m_Tints;
 
     protected override void Awake()
     {
@@ -230,8 +231,8 @@ public class Gate : Spawnable, IBulletTarget
             Log.Warning($"{Describe()}: shield holder \"{m_ShieldTemplate.Name}\" has no GateShield; the gate stays open");
             return;
         }
-        holder.Transform.LocalPosition = Vector3.Zero;
-        holder.Transform.LocalRotation = Quaternion.Identity;
+        shield.Transform.LocalPosition = Vector3.Zero;
+        shield.Transform.LocalRotation = Quaternion.Identity;
         if (!shield.SetUpShield(m_ShieldType))
         {
             Destroy(holder);
@@ -294,7 +295,7 @@ public class Gate : Spawnable, IBulletTarget
             if (m_Applied || !SceneObject.ActiveInHierarchy) return float.NaN;
             var player = PlayerController.Instance;
             var gun = player?.MainGun;
-            if (gun == null || gun.IsDestroyed) return m_Value;
+            if (player == null || gun == null || gun.IsDestroyed) return m_Value;
             bool inLine = MathF.Abs(player.XPos - Transform.Position.X) <= m_HalfWidth;
             float hits = HitsBeforeArrival(player, gun) * (inLine ? 1f : 0.8f);
             if (m_GateShield != null && !m_GateShield.Destroyed)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -15,12 +16,12 @@ public sealed class GatePopup : Component
     const float Rise = 1.4f;
     const float Size = 0.6f;
 
-    public WorldLabel m_Label;
-    public Transform m_Follow;
+    public WorldLabel? m_Label;
+    public Transform? m_Follow;
     public Color m_Color;
     float m_Age;
 
-    public static GatePopup Show(Transform follow, string text, Color color)
+    public static GatePopup? Show(Transform follow, string text, Color color)
     {
         if (follow == null || follow.SceneObject.IsDestroying) return null;
         var obj = new SceneObject(follow.SceneObject.Scene, "GatePopup");
@@ -60,7 +61,9 @@ public sealed class GatePopup : Component
             m_Label.Color = m_Color.WithAlpha(alpha);
             m_Label.OutlineColor = m_Label.OutlineColor.WithAlpha(alpha);
         }
-        var p = m_Follow.Position;
+        var follow = m_Follow;
+        if (follow == null) return;
+        var p = follow.Position;
         Transform.Position = new Vector3(p.X, p.Y + StartHeight + Rise * t, p.Z);
     }
 }

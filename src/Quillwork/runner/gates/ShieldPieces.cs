@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -25,11 +26,11 @@ public static class ShieldPieces
     }
 
     /// <summary>What is left of the shield's health, as a share; none without a shield.</summary>
-    public static float HealthShare(GateShield shield)
+    public static float HealthShare(GateShield? shield)
         => shield == null || shield.TotalHealth <= 0f ? 0f : shield.Health / shield.TotalHealth;
 
     /// <summary>One of the remaining pieces, each as likely; none when there are none left.</summary>
-    public static Transform PickRandom(List<Transform> pieces)
+    public static Transform? PickRandom(List<Transform>? pieces)
         => pieces == null || pieces.Count == 0 ? null : pieces[GameRandom.Range(0, pieces.Count)];
 
     /// <summary>Away from <paramref name="centre"/>, the sideways part exaggerated so pieces burst out to the sides.</summary>

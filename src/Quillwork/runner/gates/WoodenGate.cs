@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -18,10 +19,10 @@ public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
 
     public List<Transform> m_MainPieces = new();
     public List<Transform> m_WoodPieces = new();
-    public Transform m_GateAxisLeft;
-    public Transform m_GateAxisRight;
+    public Transform? m_GateAxisLeft;
+    public Transform? m_GateAxisRight;
 
-    Func<Transform, Vector3> m_CollapseDirection;
+    Func<Transform, Vector3>? m_CollapseDirection;
 
     protected override List<Transform> Pieces => m_WoodPieces;
 
@@ -49,7 +50,7 @@ public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
     /// <summary>Planks fly from where they are in the world, away from the gate's own place plus <paramref name="centre"/>.</summary>
     Vector3 DirectionFrom(Transform piece, Vector3 centre) => ShieldPieces.FlyDirection(piece.Position, Transform.Position + centre);
 
-    static void Shake(Transform wing, Vector3 punch)
+    static void Shake(Transform? wing, Vector3 punch)
     {
         if (wing == null) return;
         wing.CompleteTweens();

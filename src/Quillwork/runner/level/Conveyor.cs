@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -16,7 +17,7 @@ public sealed class Conveyor : Spawnable
     public static readonly StoredKey SpeedKey = StoredKey.Float(StoredDataKeySpeed, -MaxMoveSpeed, MaxMoveSpeed, "added to the formation's speed while it is on the strip (negative slows it)");
 
     public float m_Speed = 4f;
-    public MeshRenderer m_MeshRenderer;
+    public MeshRenderer? m_MeshRenderer;
 
     // Every gun of the formation is felt on its own: the strip lets go when the last one has left it.
     int m_Inside;

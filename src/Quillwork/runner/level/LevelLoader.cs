@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -21,24 +23,24 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     public LevelDefinition[] m_AllLevels = Array.Empty<LevelDefinition>();
     public LevelDefinition[] m_SpecialLevels = Array.Empty<LevelDefinition>();
     public LevelDefinition[] m_EasyLevels = Array.Empty<LevelDefinition>();
-    public Template[] m_BonusLevelTemplates = Array.Empty<Template>();
-    public LevelDefinition m_CurrentLevel;
-    public SceneObject m_CurrentLevelGO;
-    public SceneObject m_CurrentTerrainGO;
-    public SceneObject m_CurrentConveyorGO;
-    public SceneObject m_LevelMarkersGO;
-    public SceneObject m_BonusMiniLevelGO;
-    public Component m_CurrentBonusZone;
+    public Template?[] m_BonusLevelTemplates = Array.Empty<Template?>();
+    public LevelDefinition? m_CurrentLevel;
+    public SceneObject? m_CurrentLevelGO;
+    public SceneObject? m_CurrentTerrainGO;
+    public SceneObject? m_CurrentConveyorGO;
+    public SceneObject? m_LevelMarkersGO;
+    public SceneObject? m_BonusMiniLevelGO;
+    public Component? m_CurrentBonusZone;
     public bool m_LevelEditMode;
 
     // Which list the level being played came from: winning a special level clears the special flag before the
     // counters move on, so the flag cannot tell any more which counter to advance.
     bool m_PlayingSpecial;
     bool m_HasPlayedLevel;
-    SceneObject m_Staging;
+    SceneObject? m_Staging;
     readonly Dictionary<Template, SceneObject> m_Probes = new();
 
-    public LevelDefinition CurrentLevel => m_CurrentLevel;
+    public LevelDefinition? CurrentLevel => m_CurrentLevel;
 
     /// <summary>The file name of the level being played, for warnings about its objects; "?" outside a run.</summary>
     public static string CurrentLevelName => (HasInstance ? Instance.m_CurrentLevel?.AssetName : null) ?? "?";
@@ -52,7 +54,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         m_AllLevels = LevelCatalog.LoadLevels(catalog.m_AllLevels);
         m_SpecialLevels = LevelCatalog.LoadLevels(catalog.m_SpecialLevels);
         m_EasyLevels = LevelCatalog.LoadLevels(catalog.m_EasyLevels);
-        var bonus = new Template[catalog.m_BonusLevelTemplates.Length];
+        var bonus = new Template?[catalog.m_BonusLevelTemplates.Length];
         for (int i = 0; i < bonus.Length; i++) bonus[i] = catalog.GetBonusLevelTemplate(i + 1);
         m_BonusLevelTemplates = bonus;
         if (m_AllLevels.Length == 0) Log.Error("LevelLoader: no regular level can be loaded; runs end at once");
@@ -68,7 +70,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     // ---- choosing and advancing ---------------------------------------------------------------
 
     /// <summary>The definition for the next run: the special cycle in special mode, else the regular list in order.</summary>
-    public LevelDefinition GetLevel()
+    public LevelDefinition? GetLevel()
     {
         var player = Player;
         if (player.IsSpecialLevel && m_SpecialLevels.Length > 0)
@@ -107,7 +109,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
 
     // ---- building -----------------------------------------------------------------------------
 
-    public void SetLevelDefinition(LevelDefinition level) => m_CurrentLevel = level;
+    public void SetLevelDefinition(LevelDefinition? level) => m_CurrentLevel = level;
 
     /// <summary>Builds the whole level for the current save state.</summary>
     /// <summary>Track objects one frame of a stepwise load places: a long level then costs several short frames, not one long one.</summary>
@@ -135,7 +137,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         GiftBoxFlag = player.GameLevel > 4;
 
         var manager = BeginPlacing(m_CurrentLevel, ref m_CurrentLevelGO);
-        if (manager != null)
+        if (manager != null && m_CurrentLevel != null && m_CurrentLevelGO != null)
         {
             var placing = PlaceEntries(m_CurrentLevel, m_CurrentLevelGO, manager, objectsPerFrame);
             while (placing.MoveNext()) yield return null;
@@ -161,7 +163,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     /// Makes an object from a template at a world placement so that its own start-up already sees where it
     /// stands: it is built under an inactive holder, placed, and only then woken under its parent.
     /// </summary>
-    public SceneObject InstantiateAt(Template template, Vector3 position, Quaternion rotation, Transform parent)
+    public SceneObject? InstantiateAt(Template? template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         if (template == null) return null;
         EnsureStaging();
@@ -173,16 +175,16 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         return obj;
     }
 
-    public void PlaceSpawnables(LevelDefinition level, ref SceneObject root)
+    public void PlaceSpawnables(LevelDefinition? level, ref SceneObject? root)
     {
         var manager = BeginPlacing(level, ref root);
-        if (manager == null) return;
+        if (manager == null || level == null || root == null) return;
         var placing = PlaceEntries(level, root, manager, int.MaxValue);
         while (placing.MoveNext()) { }
     }
 
     /// <summary>Clears the last level's objects and makes the holder of the next; null when there is no level.</summary>
-    LevelManager BeginPlacing(LevelDefinition level, ref SceneObject root)
+    LevelManager? BeginPlacing(LevelDefinition? level, ref SceneObject? root)
     {
         if (root != null && root.IsAlive)
         {
@@ -243,7 +245,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
 
     public static string NoPrizeZoneWarning(string level) => $"Level \"{level}\" has no prize zone; an end line past its last marker ends the run";
 
-    public void CreateTerrain(LevelDefinition level, ref SceneObject terrain)
+    public void CreateTerrain(LevelDefinition level, [NotNull] ref SceneObject? terrain)
     {
         float end = MathF.Max(0f, level.LevelLengthBufferEnd) + BonusZoneLength(level);
         var d = new TerrainGenerator.TerrainDimensions
@@ -262,7 +264,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
             level.LevelWidth * 0.5f + ConveyorGap + MathF.Max(0f, level.ConveyorWidth));
     }
 
-    public void CreateConveyor(LevelDefinition level, ref SceneObject conveyor)
+    public void CreateConveyor(LevelDefinition level, [NotNull] ref SceneObject? conveyor)
     {
         var d = new LevelConveyorGenerator.ConveyorDimensions
         {
@@ -286,7 +288,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         return length;
     }
 
-    IBonusZone BonusZoneTemplateInfo(LevelDefinition level)
+    IBonusZone? BonusZoneTemplateInfo(LevelDefinition level)
     {
         var template = ConfigLookup.TemplateOrNone(level.BonusZoneTemplate);
         return template == null ? null : Probe(template)?.GetComponent<IBonusZone>();
@@ -296,7 +298,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     /// An unwoken copy of a template, kept for reading what the template itself says (its own placement, the
     /// spacing of a bonus zone) without anything of it running, being drawn or touching anything.
     /// </summary>
-    public SceneObject Probe(Template template)
+    public SceneObject? Probe(Template? template)
     {
         if (template == null) return null;
         if (m_Probes.TryGetValue(template, out var probe) && probe.IsAlive) return probe;
@@ -306,6 +308,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         return probe;
     }
 
+    [MemberNotNull(nameof(m_Staging))]
     void EnsureStaging()
     {
         if (m_Staging != null && m_Staging.IsAlive) return;
@@ -314,7 +317,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         m_Probes.Clear();
     }
 
-    public void PlaceLevelMarkers(LevelDefinition level, ref SceneObject markers)
+    public void PlaceLevelMarkers(LevelDefinition level, [NotNull] ref SceneObject? markers)
     {
         if (markers != null && markers.IsAlive) Destroy(markers);
         markers = new SceneObject(LevelMarkersName);
@@ -381,7 +384,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         => gateLevel - 1 >= 0 && gateLevel - 1 < m_BonusLevelTemplates.Length && m_BonusLevelTemplates[gateLevel - 1] != null;
 
     /// <summary>The mini bonus level of a bonus portal's level, high above the track; none when there is no template.</summary>
-    public MiniLevel LoadBonusMiniLevel(int level)
+    public MiniLevel? LoadBonusMiniLevel(int level)
     {
         DestroySlot(ref m_BonusMiniLevelGO);
         if (!HasBonusMiniLevel(level)) return null;
@@ -409,7 +412,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         m_CurrentLevel = null;
     }
 
-    static void DestroySlot(ref SceneObject obj)
+    static void DestroySlot(ref SceneObject? obj)
     {
         if (obj != null && obj.IsAlive)
         {

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -23,7 +25,7 @@ public static class TerrainGenerator
     }
 
     /// <summary>Replaces <paramref name="terrainObject"/> with a new terrain; the old one goes at the end of the frame.</summary>
-    public static void CreateTerrain(TerrainDimensions d, Material terrainMaterial, Material terrainEdgeMaterial, ref SceneObject terrainObject)
+    public static void CreateTerrain(TerrainDimensions d, Material terrainMaterial, Material terrainEdgeMaterial, [NotNull] ref SceneObject? terrainObject)
     {
         float total = d.Length + d.StartBuffer + d.EndBuffer;
         var plane = MeshGenerator.CreatePlanMesh(TerrainName, d.Width, total);

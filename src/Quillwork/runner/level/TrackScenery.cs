@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -15,7 +16,8 @@ public static class TrackScenery
     const float TreeSpacing = 9f;
     const float CloudSpacing = 28f;
 
-    static Material s_Ground, s_Trunk, s_Leaves, s_LeavesDark, s_Rock, s_Cloud;
+    // Made together on the first build, before any part uses them.
+    static Material s_Ground = null!, s_Trunk = null!, s_Leaves = null!, s_LeavesDark = null!, s_Rock = null!, s_Cloud = null!;
 
     static void EnsureMaterials()
     {

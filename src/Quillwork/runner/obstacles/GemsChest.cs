@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -11,11 +12,11 @@ public sealed class GemsChest : RewardObstacle
     public static readonly StoredKey GemsKey = StoredKey.Int(StoredDataKeyGemsValue, 0, MaxGems, "gems it pays when shot open");
 
     public int m_GemsValue = 1;
-    public Transform m_ChestTrans;
+    public Transform? m_ChestTrans;
 
     public int GemsValue { get => m_GemsValue; set => m_GemsValue = Math.Max(0, value); }
 
-    protected override Transform Box => m_ChestTrans;
+    protected override Transform? Box => m_ChestTrans;
 
     protected override void Pay() => TrackLoot.AddGems(m_GemsValue);
 

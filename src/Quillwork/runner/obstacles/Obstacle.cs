@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Rendering;
@@ -25,12 +26,12 @@ public class Obstacle : Spawnable, IDestructible, IBulletTarget
     public const float MaxLean = 18f;
 
     public float m_Value;
-    public WorldLabel m_ValueText;
+    public WorldLabel? m_ValueText;
     public bool m_Destroyed;
-    public Collider m_Collider;
+    public Collider? m_Collider;
     public bool m_FirstHit = true;
     /// <summary>The model that leans as it is hit; none for obstacles that stand still until they break.</summary>
-    public Transform m_Look;
+    public Transform? m_Look;
 
     float m_StartValue;
 
@@ -174,10 +175,10 @@ public class Obstacle : Spawnable, IDestructible, IBulletTarget
     }
 
     /// <summary>Damage per second of the whole formation.</summary>
-    public static float FirePower(PlayerController player)
+    public static float FirePower(PlayerController? player)
     {
         var main = player?.MainGun;
-        if (main == null || main.IsDestroyed) return 0f;
+        if (player == null || main == null || main.IsDestroyed) return 0f;
         float interval = MathF.Max(0.01f, main.ShootInterval);
         float finalDamage = player.BulletConfig?.FinalDamage ?? 1f;
         return player.PlayerGuns.Count * main.Damage * finalDamage / interval;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -12,8 +13,8 @@ public abstract class RewardObstacle : Obstacle
 
     public static readonly StoredKey BonusKey = StoredKey.Bool(StoredDataKeyBonus, "stands in the bonus zone: running into it ends the run");
 
-    public SceneObject m_Confetti;
-    public Transform m_ValueBubble;
+    public SceneObject? m_Confetti;
+    public Transform? m_ValueBubble;
     public bool m_IsBonusObstacle;
 
     bool m_Reported;
@@ -26,7 +27,7 @@ public abstract class RewardObstacle : Obstacle
     protected abstract void Pay();
 
     /// <summary>The box model, hidden when it bursts open.</summary>
-    protected abstract Transform Box { get; }
+    protected abstract Transform? Box { get; }
 
     public override void OnHitPlayer()
     {

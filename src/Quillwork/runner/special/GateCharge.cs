@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -15,7 +16,7 @@ public static class GateCharge
     public static float StepFill(float fill, float progress, float dt)
         => progress <= 0f ? 0f : fill + (progress - fill) * MathF.Min(1f, dt * FillRate);
 
-    public static void Punch(Transform t)
+    public static void Punch(Transform? t)
     {
         if (t == null) return;
         t.KillTweens(true);
@@ -26,20 +27,20 @@ public static class GateCharge
     public static readonly Color k_ChargedRing = Color.Hex("#4DFF7A");
 
     /// <summary>A charged gate: its ring turns green and its glow lights; the icon breathes while it waits.</summary>
-    public static void ShowCharged(Image ring, SceneObject glow, bool charged)
+    public static void ShowCharged(Image? ring, SceneObject? glow, bool charged)
     {
         if (ring != null) ring.Color = charged ? k_ChargedRing : k_ChargingRing;
         if (glow != null) glow.SetActive(charged);
     }
 
     /// <summary>The breathing of a charged gate's icon, by the time since it charged.</summary>
-    public static void Breathe(Image icon, float time)
+    public static void Breathe(Image? icon, float time)
     {
         if (icon == null) return;
         icon.Transform.LocalScale = new System.Numerics.Vector3(1f + 0.08f * MathF.Sin(time * 7f));
     }
 
-    public static void SetFill(Image icon, Image ring, float fill)
+    public static void SetFill(Image? icon, Image? ring, float fill)
     {
         if (icon != null) icon.FillAmount = fill;
         if (ring != null) ring.FillAmount = fill;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -20,12 +21,12 @@ public static class GateIcons
         _ => Rare,
     };
 
-    public static Color TierColor(GateBaseData data) => TierColor(data?.TierType ?? GateTierType.Rare);
+    public static Color TierColor(GateBaseData? data) => TierColor(data?.TierType ?? GateTierType.Rare);
 
     /// <summary>The gate's icon at its level, or a plain panel (with one warning) when the picture is missing.</summary>
-    public static Sprite Get(GateBaseData data, int level)
+    public static Sprite Get(GateBaseData? data, int level)
     {
-        string name = data?.GetIcon(level);
+        string? name = data?.GetIcon(level);
         return name == null ? Sprites.Fallback : Sprites.Get(name);
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -23,9 +24,9 @@ public class GateTeleporter : Component
     /// <summary>How far past the portal the player may get before the far side is let go.</summary>
     public const float PassedMargin = 2f;
 
-    public BasePortalGate m_Gate;
+    public BasePortalGate? m_Gate;
     public Vector3 m_TeleportTargetPos;
-    public PortalClonePlayer m_ClonePlayer;
+    public PortalClonePlayer? m_ClonePlayer;
     public bool m_Prepred;
 
     bool m_HasTarget;

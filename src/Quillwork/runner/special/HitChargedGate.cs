@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Rendering;
@@ -26,13 +27,13 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
     public float m_Progress;
     public bool m_Available;
     public bool m_Applied;
-    public WorldLabel m_TitleText;
-    public Image m_IconImageBg;
-    public Image m_IconImage;
-    public Image m_ChargeRing;
-    public WorldLabel m_HitsText;
-    public SceneObject m_ChargedLook;
-    public MeshRenderer m_Panel;
+    public WorldLabel? m_TitleText;
+    public Image? m_IconImageBg;
+    public Image? m_IconImage;
+    public Image? m_ChargeRing;
+    public WorldLabel? m_HitsText;
+    public SceneObject? m_ChargedLook;
+    public MeshRenderer? m_Panel;
     public Color m_PanelColor = new(0.3f, 0.5f, 1f, 0.35f);
     public Color m_ChargedPanelColor = new(0.3f, 1f, 0.5f, 0.5f);
 
@@ -49,7 +50,7 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
     /// <summary>What taking the open gate does to the player.</summary>
     protected abstract void Apply(PlayerController player);
 
-    protected void SetIcon(Sprite sprite)
+    protected void SetIcon(Sprite? sprite)
     {
         if (m_IconImageBg != null) m_IconImageBg.Sprite = sprite;
         if (m_IconImage != null) m_IconImage.Sprite = sprite;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -22,10 +23,10 @@ public sealed class MiniLevel : Component
     public float m_LevelWidth = 8f;
     public float m_LevelLength = 60f;
     public float m_LevelThickness = 2f;
-    public Material m_TerrainMaterial;
-    public Material m_TerrainEdgeMaterial;
-    public GateTeleporter m_ExitPortal;
-    public SceneObject m_TerrainGO;
+    public Material? m_TerrainMaterial;
+    public Material? m_TerrainEdgeMaterial;
+    public GateTeleporter? m_ExitPortal;
+    public SceneObject? m_TerrainGO;
 
     /// <summary>The size, ground and objects of <paramref name="level"/>, placed under a "Loot" child while the template is built.</summary>
     public void TakeLayout(LevelDefinition level)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -16,13 +17,13 @@ public abstract class NumberGate<TData> : UpgradableGate<TData> where TData : Ga
     static readonly Vector3 s_LootTargetOffset = new(0f, 1f, 3f);
 
     /// <summary>What flies off the gate when it is taken; decoration only, it counts for nothing.</summary>
-    public Template m_LootTemplate;
+    public Template? m_LootTemplate;
 
     protected abstract float BaseValue { get; }
     protected abstract float AddValue { get; }
     protected abstract float MaxValue { get; }
 
-    public BaseNumGate NumGate => m_Gate as BaseNumGate;
+    public BaseNumGate? NumGate => m_Gate as BaseNumGate;
 
     public override void SetUp()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine.Rendering;
 
@@ -13,7 +14,7 @@ public static class PortalRingMesh
     const int TubeSegments = 10;
     const float Tube = 0.06f;
 
-    static Mesh s_Mesh;
+    static Mesh? s_Mesh;
 
     public static Mesh Shared => s_Mesh ??= Build();
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -107,7 +108,7 @@ public static class SpecialGateTemplates
         root.AddComponent<T>().m_Gate = gate;
     }
 
-    static void BuildNumber<T>(SceneObject root, string loot, bool floor) where T : UpgradableGate, new()
+    static void BuildNumber<T>(SceneObject root, string? loot, bool floor) where T : UpgradableGate, new()
     {
         var gateObj = Child(root.Transform, VisibleGateName, Vector3.Zero);
         var gate = gateObj.AddComponent<BaseNumGate>();
@@ -253,7 +254,7 @@ public static class SpecialGateTemplates
         var exitObj = Child(root.Transform, "ExitPortal", new Vector3(0f, 0f, mini.m_LevelLength));
         var exit = exitObj.AddComponent<GateTeleporter>();
         exit.m_Gate = BuildPortalGate(exitObj.Transform, UiStyle.Sky, false);
-        exit.m_Gate.m_TitleText.Text = "EXIT";
+        exit.m_Gate.Title = "EXIT";
         // Nothing else leads back down from up here: the exit takes the formation wherever it crosses the end of
         // the strip, or a player steering past the ring would run on above the track for ever.
         var catchBox = exit.m_Gate.GetComponent<BoxCollider>();

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -15,9 +16,9 @@ public abstract class UpgradableGate : Component, IGatePreview
     public const float ChargedWorth = 12f;
     public const float ChargingWorth = 6f;
 
-    public GateBaseData m_GateData;
-    public BaseGate m_Gate;
-    public UpgradesSaveData.GateSaveData m_GateSaveData;
+    public GateBaseData? m_GateData;
+    public BaseGate? m_Gate;
+    public UpgradesSaveData.GateSaveData? m_GateSaveData;
 
     public int GateLevel => m_GateSaveData?.GateLevel ?? 1;
 
@@ -41,7 +42,7 @@ public abstract class UpgradableGate : Component, IGatePreview
     }
 
     /// <summary>The definition this gate reads its values from.</summary>
-    protected abstract GateBaseData FindGateData(GatesConfig config);
+    protected abstract GateBaseData? FindGateData(GatesConfig? config);
 
     /// <summary>Reads the saved upgrade level and shows it: stars, icon and name.</summary>
     public virtual void SetUp()
@@ -63,7 +64,7 @@ public abstract class UpgradableGate : Component, IGatePreview
         OnActivateGate();
     }
 
-    public GateBaseData GetGateData() => m_GateData;
+    public GateBaseData? GetGateData() => m_GateData;
 
     /// <summary>Special gates show fully charged; number gates stay as they are.</summary>
     public virtual void UpdatePreviewStatus() => (m_Gate as BaseSpecialGate)?.ShowChargedFromStart();
@@ -85,5 +86,5 @@ public abstract class UpgradableGate : Component, IGatePreview
         Destroy(SceneObject);
     }
 
-    protected static PlayerController Player => PlayerController.Instance;
+    protected static PlayerController? Player => PlayerController.Instance;
 }

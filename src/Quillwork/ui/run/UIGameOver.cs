@@ -279,7 +279,7 @@ public sealed class UIGameOver : UIView
             seq.AppendCallback(() =>
             {
                 Destroy(coin);
-                CurrencyPanelsLayout.PunchIcon(panel.m_Icon);
+                if (panel.m_Icon != null) CurrencyPanelsLayout.PunchIcon(panel.m_Icon);
             });
         }
     }

@@ -129,7 +129,7 @@ public abstract class UICrateCelebration : UIView
         if (!m_RewardsClaimed)
         {
             m_RewardsClaimed = true;
-            Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, null);
+            Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, Array.Empty<RewardItemData>());
         }
         Hide();
     }
