@@ -6,6 +6,7 @@ namespace Quillwork;
 /// <summary>The gear that opens the settings window.</summary>
 public sealed class UISettingsButton : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public UIGeneralButton m_Button = null!;
 
     Action m_Handler = null!;

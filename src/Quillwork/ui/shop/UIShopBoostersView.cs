@@ -6,6 +6,7 @@ namespace Quillwork;
 /// <summary>The boosters sub-tab: profit boosters and cash, all for gems.</summary>
 public sealed class UIShopBoostersView : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public UIShopBoosterProduct[] m_BoosterProducts = Array.Empty<UIShopBoosterProduct>();
     public UIShopCashProduct[] m_CashProducts = Array.Empty<UIShopCashProduct>();
 

@@ -9,6 +9,7 @@ namespace Quillwork;
 /// <summary>The gems sub-tab: the free gift from level 8, and the gems that fly to the counter when it is claimed.</summary>
 public sealed class UIShopGemsView : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public UIShopFreeGift m_FreeGems = null!;
     public Template? m_UIAddGemsTemplate;
     public SceneObject m_LockedNote = null!;

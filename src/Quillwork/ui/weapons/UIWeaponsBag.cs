@@ -12,6 +12,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIWeaponsBag : UIView
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     const float SlideDistance = 1500f;
 
     public RectTransform m_ContentArea = null!;
