@@ -516,7 +516,7 @@ public sealed class GameAutoplay : Component
             what = $"open the rewarded crate offer (level {crate.AttachmentItemData.Level})";
             return true;
         }
-        if (board.CurrentEquippedItemRV is { } badge && board.CurrentMinimumLevelItem is { } target)
+        if (UIManager.Instance.GetView<UIGunBuild>()?.m_BoardOffers?.Badge is { } badge && board.CurrentMinimumLevelItem is { } target)
         {
             at = UiCentre(badge.Transform);
             what = $"open the upgrade badge offer (level {target.AttachmentItemData.Level + 1})";

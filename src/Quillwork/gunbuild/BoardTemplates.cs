@@ -80,7 +80,6 @@ public static class BoardTemplates
         controller.m_GridWidth = CellPitch;
         controller.m_DragLift = DragLift;
         controller.m_AttachmentItemTemplate = Templates.Get(AttachmentItemName);
-        controller.m_EquippedItemRVTemplate = GunBuildScreenLayout.EquippedItemRVTemplate;
         controller.m_ParachuteRVTemplate = Templates.Get(ParachuteRVName);
 
         var board = new SceneObject(root.Scene, "Board");

@@ -135,7 +135,7 @@ public sealed partial class MergeController
         if (reason == null) return;
         GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);
-        UIManager.Instance?.ShowToast(reason);
+        Report(BoardNewsEvent.Kinds.DropRefused, reason);
     }
 
     void EquipAttachmentItem(AttachmentSlot slot)

@@ -122,9 +122,6 @@ public class EventManagerTests
     [Fact]
     public void Records_have_their_defaults()
     {
-        var buy = new BuyAttachmentItemEvent();
-        Assert.Equal(1, buy.Level);
-        Assert.Equal(AttachmentItemType.Crate, buy.ItemType);
         Assert.Equal(0, new GameOverUnlockEvent().UnlockGunId);
     }
 }

@@ -37,15 +37,16 @@ public class BoardOfferTests
         return new Quillwork.Engine.Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    const double k_LongSession = 1.7e9;
+    const double LongSession = 1.7e9;
 
     static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
     static UIRVCratePopUp PopUp => UIManager.Instance.GetView<UIRVCratePopUp>();
     static GunBuilder Gun => GunLoadController.Instance.CurrentGun;
+    static UIGunBuildEquippedItemRV Badge => UIManager.Instance.GetView<UIGunBuild>().m_BoardOffers.Badge;
 
     sealed class OfferClock
     {
-        public double Now = k_LongSession;
+        public double Now = LongSession;
     }
 
     /// <summary>The board re-armed on a clock the test moves; returns that clock.</summary>
@@ -108,12 +109,12 @@ public class BoardOfferTests
         double delay = d.Board.ShowAttachmentItemRVTime;
         Assert.InRange(delay, MergeController.AttachmentItemRVMinDelay, MergeController.AttachmentItemRVMaxDelay);
         // A second after start-up more than a float holds at this clock: the offer must still wait for its moment.
-        Assert.Equal((float)k_LongSession, (float)(k_LongSession + delay - 0.5));
+        Assert.Equal((float)LongSession, (float)(LongSession + delay - 0.5));
 
-        clock.Now = k_LongSession + delay - 0.5;
+        clock.Now = LongSession + delay - 0.5;
         d.Host.Step(2);
         Assert.Null(d.Board.CurrentAttachmentItemRV);
-        clock.Now = k_LongSession + delay + 0.5;
+        clock.Now = LongSession + delay + 0.5;
         d.Host.Step(2);
         var first = d.Board.CurrentAttachmentItemRV;
         Assert.NotNull(first);
@@ -139,7 +140,7 @@ public class BoardOfferTests
 
         Assert.False(d.Board.IsCrateRVArmed);
         Assert.Null(d.Board.CurrentParachuteRV);
-        Assert.Null(d.Board.CurrentEquippedItemRV);
+        Assert.Null(Badge);
         Assert.Equal(lastOffer, global.m_MergeRVTimer);
         Assert.True(global.IsMergeRVReady);
     }
@@ -297,7 +298,7 @@ public class BoardOfferTests
             Equip(d, type == lowest ? 7 : 9, type);
         Arm(d, 8, maxCrateLevel: 9);
         d.Board.ShowEquippedItemRV();
-        var badge = d.Board.CurrentEquippedItemRV;
+        var badge = Badge;
         Assert.NotNull(badge);
         Assert.Equal(lowest, d.Board.CurrentMinimumLevelItem.EquippingSlot.SlotType);
         var box = badge.SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().ScreenRect;
@@ -318,7 +319,7 @@ public class BoardOfferTests
         using var levelUps = new BoardEventProbe<CrateLevelUpEvent>();
 
         d.Board.ShowEquippedItemRV();
-        var badge = d.Board.CurrentEquippedItemRV;
+        var badge = Badge;
         Assert.NotNull(badge);
         Assert.Same(low, d.Board.CurrentMinimumLevelItem);
         Assert.Equal("Lv.8", badge.m_LevelText.Value);
@@ -336,7 +337,7 @@ public class BoardOfferTests
         Assert.Equal(8, low.AttachmentItemData.Level);
         Assert.Equal(8, SaveManager.Instance.GetGunBuildSaveData().GetGunSaveData(Gun.PlayerGun.GunData.Id).GetAttachmentLevel(low.EquippingSlot.Index));
         Assert.Equal(new[] { 8 }, levelUps.Received.Select(e => e.Level));
-        Assert.Null(d.Board.CurrentEquippedItemRV);
+        Assert.Null(Badge);
         Assert.True(badge.IsDestroyed || badge.SceneObject.IsDestroying);
     }
 
@@ -350,13 +351,13 @@ public class BoardOfferTests
         var low = Equip(d, 7, AttachmentSlotType.Barrel);
         Arm(d, 8, maxCrateLevel: 9);
         d.Board.ShowEquippedItemRV();
-        var badge = d.Board.CurrentEquippedItemRV;
+        var badge = Badge;
         Assert.NotNull(badge);
 
         if (how == "countdown")
         {
             d.Host.RunFor(9f);
-            Assert.NotNull(d.Board.CurrentEquippedItemRV);
+            Assert.NotNull(Badge);
             d.Host.RunFor(1.5f);
         }
         else
@@ -364,7 +365,7 @@ public class BoardOfferTests
             d.Drag(d.ScreenOf(low.EquippingSlot.Transform.Position), d.CellScreen(5));
             Assert.Null(low.EquippingSlot);
         }
-        Assert.Null(d.Board.CurrentEquippedItemRV);
+        Assert.Null(Badge);
         Assert.True(badge.IsDestroyed || badge.SceneObject.IsDestroying);
         // A late reward for the gone badge does nothing.
         d.Board.OnReward(new AdPlacement(Constant.PlacementName.EquippedCrateUpgrade));

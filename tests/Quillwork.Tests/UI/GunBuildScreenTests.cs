@@ -20,6 +20,15 @@ public class GunBuildScreenTests : IDisposable
     static SupplySaveData Supply => SaveManager.Instance.GetSupplySaveData();
     static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
 
+    /// <summary>What an action put on the board: level and kind of each new item.</summary>
+    static List<(int Level, AttachmentItemType Type)> Placed(Action act)
+    {
+        var before = MergeController.Instance.AllAttachmentItems.ToHashSet();
+        act();
+        return MergeController.Instance.AllAttachmentItems.Where(i => !before.Contains(i))
+            .Select(i => (i.AttachmentItemData.Level, i.AttachmentItemData.ItemType)).ToList();
+    }
+
     [Fact]
     public void With_no_money_the_first_crate_is_free_and_can_be_bought()
     {
@@ -116,13 +125,9 @@ public class GunBuildScreenTests : IDisposable
     [Fact]
     public void The_free_crate_video_places_a_crate_two_levels_up_and_other_videos_are_ignored()
     {
-        using var bought = new EventRecorder<BuyAttachmentItemEvent>();
-        m_Screen.OnReward(new AdPlacement(Constant.PlacementName.OnGridFreeCrate));
-        Assert.Empty(bought.Events);
-        m_Screen.OnReward(new AdPlacement(Constant.PlacementName.GunBuildFreeCrate));
-        var e = Assert.Single(bought.Events);
-        Assert.Equal(Supply.CurrentLevel + 2, e.Level);
-        Assert.Equal(AttachmentItemType.Crate, e.ItemType);
+        Assert.Empty(Placed(() => m_Screen.OnReward(new AdPlacement(Constant.PlacementName.OnGridFreeCrate))));
+        var placed = Placed(() => m_Screen.OnReward(new AdPlacement(Constant.PlacementName.GunBuildFreeCrate)));
+        Assert.Equal((Supply.CurrentLevel + 2, AttachmentItemType.Crate), Assert.Single(placed));
         Assert.Equal(0, Supply.BuyTimes);
     }
 
@@ -146,10 +151,8 @@ public class GunBuildScreenTests : IDisposable
         // The top card is drawn last, over the others.
         Assert.True(stack.StoredItems[0].Transform.SiblingIndex > stack.StoredItems[1].Transform.SiblingIndex);
 
-        using var bought = new EventRecorder<BuyAttachmentItemEvent>();
-        m_Game.Host.TapOn(stack.StoredItems[0]);
-        var e = Assert.Single(bought.Events);
-        Assert.Equal(5, e.Level);
+        var placed = Placed(() => m_Game.Host.TapOn(stack.StoredItems[0]));
+        Assert.Equal((5, AttachmentItemType.Crate), Assert.Single(placed));
         Assert.Equal(2, Supply.StoredRewardItems.Count);
         m_Game.Host.Step();
         Assert.Equal(2, stack.StoredItems.Count);
@@ -199,12 +202,13 @@ public class GunBuildScreenTests : IDisposable
         Assert.Equal($"LEVEL {Supply.CurrentLevel + 2}", popUp.m_LevelText.Value);
         m_Game.Host.RunFor(0.6f);
 
-        using var bought = new EventRecorder<BuyAttachmentItemEvent>();
         Assert.True(popUp.m_RVBuyButton.Interactive);
-        m_Game.Host.TapOn(popUp.m_RVBuyButton);
-        m_Game.Host.RunFor(0.5f);
-        var e = Assert.Single(bought.Events);
-        Assert.Equal(Supply.CurrentLevel + 2, e.Level);
+        var placed = Placed(() =>
+        {
+            m_Game.Host.TapOn(popUp.m_RVBuyButton);
+            m_Game.Host.RunFor(0.5f);
+        });
+        Assert.Equal((Supply.CurrentLevel + 2, AttachmentItemType.Crate), Assert.Single(placed));
         Assert.False(popUp.IsShown);
     }
 
@@ -255,9 +259,7 @@ public class GunBuildScreenTests : IDisposable
         FillBoard();
         int money = Player.Money;
         int bought = Supply.BuyTimes;
-        using var events = new EventRecorder<BuyAttachmentItemEvent>();
-        m_Game.Host.TapOn(m_Screen.m_BuyButton);
-        Assert.Empty(events.Events);
+        Assert.Empty(Placed(() => m_Game.Host.TapOn(m_Screen.m_BuyButton)));
         Assert.Equal(money, Player.Money);
         Assert.Equal(bought, Supply.BuyTimes);
     }
@@ -280,12 +282,11 @@ public class GunBuildScreenTests : IDisposable
         // The board fills while the offer is open; the gems are already on their way.
         FillBoard();
         int level = Supply.CurrentLevel + 2;
-        using var events = new EventRecorder<BuyAttachmentItemEvent>();
         m_Game.Host.RunFor(0.6f);
-        m_Game.Host.TapOn(popUp.m_GemsBuyButton);
+        var placed = Placed(() => m_Game.Host.TapOn(popUp.m_GemsBuyButton));
 
         Assert.Equal(100 - popUp.m_GemsBuyButton.GemsPrice, Player.Gems);
-        Assert.Empty(events.Events);
+        Assert.Empty(placed);
         var kept = Assert.Single(Supply.StoredRewardItems);
         Assert.Equal(RewardItemType.Crate, kept.RewardType);
         Assert.Equal(level, kept.Level);
@@ -305,10 +306,9 @@ public class GunBuildScreenTests : IDisposable
         m_Screen.OnAddCrateRVButtonClick();
         m_Game.Host.RunFor(0.6f);
         Assert.Equal(Color.White, popUp.m_GemsBuyButton.m_PriceText.Color);
-        using var events = new EventRecorder<BuyAttachmentItemEvent>();
-        m_Game.Host.TapOn(popUp.m_GemsBuyButton);
+        var placed = Placed(() => m_Game.Host.TapOn(popUp.m_GemsBuyButton));
         Assert.Equal(100 - popUp.m_GemsBuyButton.GemsPrice, Player.Gems);
-        Assert.Equal(Supply.CurrentLevel + 2, Assert.Single(events.Events).Level);
+        Assert.Equal((Supply.CurrentLevel + 2, AttachmentItemType.Crate), Assert.Single(placed));
         Assert.Equal(Supply.CurrentLevel + 2, MergeController.Instance.GetAttachmentItemOnGrid(0).AttachmentItemData.Level);
         m_Game.Host.RunFor(0.35f);
         Assert.False(popUp.IsShown);

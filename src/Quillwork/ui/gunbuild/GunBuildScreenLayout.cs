@@ -66,6 +66,8 @@ public static class GunBuildScreenLayout
         var root = UiBuilder.Node(layer, "GunBuild", UiAnchor.StretchAll);
         var screen = root.SceneObject.AddComponent<UIGunBuild>();
         var t = root.Transform;
+        screen.m_BoardOffers = root.SceneObject.AddComponent<UIBoardOffers>();
+        screen.m_BoardOffers.m_BadgeTemplate = EquippedItemRVTemplate;
 
         screen.m_BuyButton = BuildBuyButton(t);
         screen.m_BuyCounter = BuildBuyCounter(UiBuilder.FaceOf(screen.m_BuyButton.m_Button).Transform);
@@ -392,7 +394,7 @@ public static class GunBuildScreenLayout
         return popUp;
     }
 
-    // ---- the upgrade badge (placed by the merge board) --------------------------------------------
+    // ---- the upgrade badge (placed by the board's offers) --------------------------------------------
 
     static void BuildEquippedItemRV(SceneObject root)
     {

@@ -10,7 +10,7 @@ namespace Quillwork;
 /// The screen of the gun-build phase, over the merge board and the gun: start, buy a crate, the purchase
 /// counter, the free-crate offer, the stored rewards, and the two-level tutorial that points the way.
 /// </summary>
-public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
+public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListener<BoardNewsEvent>
 {
     public const int FreeCrateLevelBonus = 2;
     public const int FreeCrateStartLevel = 4;
@@ -29,6 +29,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     public UIAddCrateRVButton m_AddCrateRVButton;
     public UINewButton m_DailySpinButton;
     public UIGuideWave m_GuideWave;
+    public UIBoardOffers m_BoardOffers;
     public RectTransform m_GuidePointer;
     public SupplySaveData m_SupplySaveData;
 
@@ -56,9 +57,20 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         }
     }
 
+    bool m_HearsBoard;
+
     protected override void Awake()
     {
         if (m_GuideStateMachine == null) CreateGuide();
+        // For the screen's whole life: what the board reports while another tab covers the screen still reaches it.
+        EventManager.Instance.Subscribe<BoardNewsEvent>(this);
+        m_HearsBoard = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_HearsBoard && World.Current != null) EventManager.Instance.Unsubscribe<BoardNewsEvent>(this);
+        m_HearsBoard = false;
     }
 
     void CreateGuide()
@@ -192,6 +204,17 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         UpdateDailySpinStatus();
     }
 
+    public void OnEvent(BoardNewsEvent e)
+    {
+        switch (e.Kind)
+        {
+            case BoardNewsEvent.Kinds.DropRefused: UIManager.Instance?.ShowToast(e.Reason); break;
+            case BoardNewsEvent.Kinds.BoardFull: UIManager.Instance?.ShowToast(BoardFullToast); break;
+            case BoardNewsEvent.Kinds.PurchaseCounted: UpdateBuyStatus(); break;
+            case BoardNewsEvent.Kinds.RewardStored: UpdateStoredItems(); break;
+        }
+    }
+
     // ---- buttons -----------------------------------------------------------------------------------
 
     public void OnStartButtonClick()
@@ -235,7 +258,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     {
         using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(GunBuildSaveData), typeof(PlayerSaveData));
         int cell = board.NextFreePosition();
-        EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = supply.CurrentLevel, ItemType = AttachmentItemType.Crate });
+        board.BuyAttachmentItem(new AttachmentItemData(supply.CurrentLevel, 0, AttachmentItemType.Crate));
         if (cell < 0 || board.GetAttachmentItemOnGrid(cell) == null)
         {
             Log.Warning("The board placed no crate; nothing is charged or counted");
@@ -260,9 +283,9 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         using (SaveManager.Batch(typeof(SupplySaveData)))
         {
             if (data.RewardType == RewardItemType.Crate)
-                EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = data.Level, ItemType = AttachmentItemType.Crate });
+                board.BuyAttachmentItem(new AttachmentItemData(data.Level, 0, AttachmentItemType.Crate));
             else if (data.RewardType == RewardItemType.GiftBox)
-                EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = 1, ItemType = AttachmentItemType.GiftBox });
+                board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.GiftBox));
             data.Number -= 1;
             if (data.Number <= 0) supply.StoredRewardItems.Remove(data);
             supply.Save();
@@ -337,7 +360,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         }
         else
         {
-            EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = level, ItemType = AttachmentItemType.Crate });
+            board.BuyAttachmentItem(new AttachmentItemData(level, 0, AttachmentItemType.Crate));
         }
         UpdateBuyStatus();
     }
