@@ -1,8 +1,10 @@
+#nullable enable
 using System.Collections;
 using Quillwork.Engine;
 
 namespace Quillwork;
 
+// The flow runs inside its world, where the managers made on demand (Singleton) always answer.
 /// <summary>
 /// The spine: lives from the first frame to the end of the process, starts the publisher service, drives the
 /// flow through its states and creates and destroys the two sets of phase managers.
@@ -25,12 +27,13 @@ public sealed class GameMain : Singleton<GameMain>,
     public Template[] m_GunBuildManagerTemplates = Array.Empty<Template>();
     public Template[] m_RunnerManagerTemplates = Array.Empty<Template>();
 
-    GlobalData m_GlobalData;
+    // Made in Awake.
+    GlobalData m_GlobalData = null!;
     readonly List<SceneObject> m_GunBuildManagers = new();
     readonly List<SceneObject> m_RunnerManagers = new();
     readonly WorldLabels m_HiddenWorldLabels = new();
-    StateMachine<States> m_StateMachine;
-    Action<AdDetails> m_BannerHandler;
+    StateMachine<States> m_StateMachine = null!;
+    Action<AdDetails> m_BannerHandler = null!;
     // Several objects can end a run in the same step (two guns on one block); only the first ends it.
     bool m_RunEnded;
     // The formation stopped on the prize platform and the unlock screen waits for its claim: no run to pause.
@@ -45,10 +48,10 @@ public sealed class GameMain : Singleton<GameMain>,
     public IReadOnlyList<SceneObject> RunnerManagers => m_RunnerManagers;
 
     /// <summary>Raised after every state change; hosts and tests watch the flow through it.</summary>
-    public event Action<States> StateChanged;
+    public event Action<States>? StateChanged;
 
     /// <summary>Raised at each moment of the flow the screens follow (<see cref="FlowViews"/>); the flow shows nothing itself.</summary>
-    public event Action<FlowMoment> MomentReached;
+    public event Action<FlowMoment>? MomentReached;
 
     void Reach(FlowMoment moment) => MomentReached?.Invoke(moment);
 
@@ -69,7 +72,7 @@ public sealed class GameMain : Singleton<GameMain>,
         PublisherService.AddReadyListener(OnPublisherServiceReady);
         m_BannerHandler = OnBannerAdLoaded;
 
-        UIManager.Instance.ShowSplashScreen(() =>
+        UIManager.Instance!.ShowSplashScreen(() =>
         {
             UIManager.Instance.ShowLoadingView();
             UIManager.Instance.LoadingScreen?.UpdateProgress(0.85f, 1.5f);
@@ -105,7 +108,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     public void OnPublisherServiceReady()
     {
-        UIManager.Instance.LoadingScreen?.UpdateProgress(1f, 20f);
+        UIManager.Instance!.LoadingScreen?.UpdateProgress(1f, 20f);
         m_StateMachine.ChangeState(States.Init);
     }
 
@@ -132,7 +135,7 @@ public sealed class GameMain : Singleton<GameMain>,
         }
         // Every template is registered by now, so names in the tables and assets can be checked once.
         DataManager.Instance?.Validate();
-        GemsPriceCheck.Check(UIManager.Instance.m_Root);
+        GemsPriceCheck.Check(UIManager.Instance!.m_Root);
         yield return null;
         yield return LevelCatalog.Preload(4);
         m_StateMachine.ChangeState(States.GunBuild);
@@ -149,7 +152,7 @@ public sealed class GameMain : Singleton<GameMain>,
         CameraManager.Instance?.FollowGunLoader();
         GunLoadController.Instance?.LoadGun();
         Reach(FlowMoment.BuildReady);
-        Inventory.Instance.Reset();
+        Inventory.Instance!.Reset();
         PublisherService.SetBannerVisible(false);
         OfferLeftRewards();
     }
@@ -167,7 +170,7 @@ public sealed class GameMain : Singleton<GameMain>,
         m_LeftRewardsOffered = true;
         var store = SaveManager.Instance;
         if (store == null) return;
-        Inventory.Instance.BankLeftRewards();
+        Inventory.Instance!.BankLeftRewards();
         var queue = UIUnlockQueue.Instance;
         if (queue == null) return;
         foreach (var c in store.GetPendingRewards().Celebrations.ToArray())
@@ -194,9 +197,9 @@ public sealed class GameMain : Singleton<GameMain>,
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
         m_AwaitingUnlockClaim = false;
-        yield return LevelLoader.Instance.LoadLevelInSteps();
+        yield return LevelLoader.Instance!.LoadLevelInSteps();
         Reach(FlowMoment.LevelBuilt);
-        Inventory.Instance.AddTmpMoney(0);
+        Inventory.Instance!.AddTmpMoney(0);
         // Behind the loading view, which stays up for half a second anyway.
         RunMemory.Release();
         yield return new WaitForSeconds(0.5f);
@@ -229,11 +232,11 @@ public sealed class GameMain : Singleton<GameMain>,
     {
         // The special level spent and the gun it won are one transaction: a kill cannot take one without the other.
         using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(GunBuildSaveData));
-        SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
+        SaveManager.Instance?.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
         // The unlock screen asks for the end of the run when its gun is claimed; without one the run ends here.
-        var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
+        var unlock = UIManager.Instance!.GetView<UIUnlockWeapon>();
         if (unlock != null)
         {
             m_HiddenWorldLabels.Hide(World.Scene);
@@ -253,7 +256,7 @@ public sealed class GameMain : Singleton<GameMain>,
         // The run's result and the counted level are one transaction: a kill on the game-over screen keeps both.
         using (SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData)))
         {
-            Inventory.Instance.OnGameOver();
+            Inventory.Instance!.OnGameOver();
             Reach(FlowMoment.RunOver);
             if (LevelLoader.HasInstance) LevelLoader.Instance.LevelComplete();
         }
@@ -324,9 +327,9 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnEvent(CrateLevelUpEvent e)
     {
         using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData));
-        bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);
+        bool newMaximum = SaveManager.Instance?.GetPlayerSaveData().CheckMaxCrateLevel(e.Level) == true;
         if (e.Level < 4 || !newMaximum) return;
-        Inventory.Instance.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
+        Inventory.Instance!.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
         UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
     }
 
@@ -334,7 +337,7 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnEvent(MinimumLevelUpEvent e)
     {
         using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(PendingRewardsSaveData));
-        Inventory.Instance.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
+        Inventory.Instance!.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
         UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
     }
 
@@ -342,7 +345,7 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnQuit()
     {
         if (m_StateMachine.HasState && m_StateMachine.State == States.GameOver)
-            UIManager.Instance.GetView<UIGameOver>()?.BankBeforeQuit();
+            UIManager.Instance!.GetView<UIGameOver>()?.BankBeforeQuit();
         SaveManager.Instance?.Flush();
         Log.Flush();
     }

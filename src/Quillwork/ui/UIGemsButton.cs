@@ -12,6 +12,7 @@ namespace Quillwork;
 /// </summary>
 public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public const string FreeText = "FREE";
     // A light red: the price is an outlined number, and pure red on the dark outline does not read.
     public static readonly Color k_TooExpensiveColor = Color.Hex("#FF7A7A");
@@ -55,15 +56,20 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
         m_GemsPrice = gemsPrice;
         if (m_PriceText == null) return;
         m_PriceText.Value = gemsPrice == 0 ? FreeText : gemsPrice.ToString(CultureInfo.InvariantCulture);
-        m_PriceText.Color = Inventory.Instance.AffordGems(gemsPrice) ? Color.White : k_TooExpensiveColor;
+        m_PriceText.Color = Inventory.Instance!.AffordGems(gemsPrice) ? Color.White : k_TooExpensiveColor;
     }
 
     /// <summary>The wallet takes the gems and gives what they buy as one transaction; the button only asks.</summary>
     public virtual void ClickAction()
     {
         GameSound.Play(Sfx.Button);
-        Inventory.Instance.BuyWithGems(m_GemsPrice, m_OnGemsPurchasedAction);
+        Inventory.Instance!.BuyWithGems(m_GemsPrice, m_Grant ??= Grant);
     }
+
+    // A button nobody has told what it buys still takes its price, as it always did; it just gives nothing.
+    Action? m_Grant;
+
+    void Grant() => m_OnGemsPurchasedAction?.Invoke();
 
     public void Show() => SceneObject.SetActive(true);
 

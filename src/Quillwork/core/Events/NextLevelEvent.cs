@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>The player left the game-over screen.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>The player pressed start on the gun-build screen.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Serialization;
 using Quillwork.Engine;
 
@@ -108,11 +109,11 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
     }
 
     /// <summary>The unlocked gate with the highest unlock level below <paramref name="currentPlayerLevel"/>; the first in table order on ties.</summary>
-    public SpecialGateData FindCurrentUnlocksGate(int currentPlayerLevel)
+    public SpecialGateData? FindCurrentUnlocksGate(int currentPlayerLevel)
     {
         var data = DataManager.Instance;
         if (data == null) return null;
-        SpecialGateData best = null;
+        SpecialGateData? best = null;
         foreach (var gate in data.SpecialGateDatas.Values)
         {
             if (!GetGateSaveData(gate.Id).Unlocked || gate.UnlockLevel >= currentPlayerLevel) continue;
@@ -122,11 +123,11 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
     }
 
     /// <summary>The locked gate with the lowest unlock level; the first in table order on ties.</summary>
-    public SpecialGateData FindNextLockedGate()
+    public SpecialGateData? FindNextLockedGate()
     {
         var data = DataManager.Instance;
         if (data == null) return null;
-        SpecialGateData best = null;
+        SpecialGateData? best = null;
         foreach (var gate in data.SpecialGateDatas.Values)
         {
             if (GetGateSaveData(gate.Id).Unlocked) continue;

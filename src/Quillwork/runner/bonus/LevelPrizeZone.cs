@@ -43,7 +43,7 @@ public sealed class LevelPrizeZone : Component
     protected override void Start()
     {
         if (LevelLoader.HasInstance && LevelLoader.Instance.m_LevelEditMode) return;
-        SetUpPrize(SaveManager.Instance.GetGunBuildSaveData().NextGunId);
+        SetUpPrize(SaveManager.Instance!.GetGunBuildSaveData().NextGunId);
     }
 
     public void SetUpPrize(int gunId)
@@ -63,7 +63,7 @@ public sealed class LevelPrizeZone : Component
     public void UpdateUnlockGate()
     {
         if (m_UnlockItemGate == null) return;
-        int next = SaveManager.Instance.GetGunBuildSaveData().NextGunId;
+        int next = SaveManager.Instance!.GetGunBuildSaveData().NextGunId;
         var gun = DataManager.Instance?.FindGunData(next);
         if (gun == null)
         {
@@ -88,7 +88,7 @@ public sealed class LevelPrizeZone : Component
     {
         if (m_Reported) return;
         m_Reported = true;
-        int next = SaveManager.Instance.GetGunBuildSaveData().NextGunId;
+        int next = SaveManager.Instance!.GetGunBuildSaveData().NextGunId;
         if (DataManager.Instance?.FindGunData(next) != null)
             EventManager.Instance.Broadcast(new GameOverUnlockEvent { UnlockGunId = next });
         else

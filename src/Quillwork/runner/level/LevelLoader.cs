@@ -46,7 +46,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     public static string CurrentLevelName => (HasInstance ? Instance.m_CurrentLevel?.AssetName : null) ?? "?";
     public bool GiftBoxFlag { get; private set; }
 
-    static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
+    static PlayerSaveData Player => SaveManager.Instance!.GetPlayerSaveData();
 
     protected override void Awake()
     {
@@ -371,7 +371,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         var zone = m_LevelMarkersGO.GetComponentInChildren<IBonusZone>(true);
         m_CurrentBonusZone = zone as Component;
         if (zone == null) return;
-        int nextGunId = SaveManager.Instance.GetGunBuildSaveData().NextGunId;
+        int nextGunId = SaveManager.Instance!.GetGunBuildSaveData().NextGunId;
         float m = BonusMultiplier(nextGunId);
         if (m > 1f) zone.ValueMultiply = m;
     }

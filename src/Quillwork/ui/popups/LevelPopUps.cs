@@ -27,7 +27,7 @@ public static class LevelPopUps
 
     static UIView? OpenCapacity(UILevelPlay screen)
     {
-        var record = SaveManager.Instance.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity);
+        var record = SaveManager.Instance!.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity);
         int level = record.Level;
         // The numbers the player reads are the bullets a container holds, as on the upgrades screen and the track.
         var data = DataManager.Instance?.CommonItemsConfig.Get<UpgradeCapacityData>();
@@ -38,7 +38,7 @@ public static class LevelPopUps
 
     public static UIView? PopUpAttachmentsUpgrade(UILevelPlay screen)
     {
-        var popUp = UIManager.Instance.ShowPopUpView(UIPopUpViewType.UpgradeAttachments) as UIPopUpAttachmentsUpgrade;
+        var popUp = UIManager.Instance!.ShowPopUpView(UIPopUpViewType.UpgradeAttachments) as UIPopUpAttachmentsUpgrade;
         if (popUp == null) return null;
         popUp.OnUpgradeRewarded = () =>
         {
@@ -66,12 +66,12 @@ public static class LevelPopUps
 
     public static UIView? PopUpCapacityUpgrade(UILevelPlay screen, int from, int to, string desc)
     {
-        var popUp = UIManager.Instance.ShowPopUpView(UIPopUpViewType.UpgradeCapacity) as UICommonPopUpUpgrade;
+        var popUp = UIManager.Instance!.ShowPopUpView(UIPopUpViewType.UpgradeCapacity) as UICommonPopUpUpgrade;
         if (popUp == null) return null;
         popUp.UpgradeType = UIPopUpViewType.UpgradeCapacity;
         popUp.OnUpgradeRewarded = () =>
         {
-            var upgrades = SaveManager.Instance.GetUpgradesSaveData();
+            var upgrades = SaveManager.Instance!.GetUpgradesSaveData();
             var record = upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity);
             record.Level += 1;
             upgrades.Save();

@@ -66,7 +66,7 @@ public sealed class UIGameOver : UIView
         var save = SaveManager.Instance?.GetPlayerSaveData();
         m_CompleteLevel = save?.GameLevel ?? 1;
         if (m_LevelText != null) m_LevelText.Value = "LEVEL " + m_CompleteLevel.ToString(CultureInfo.InvariantCulture);
-        var inventory = Inventory.Instance;
+        var inventory = Inventory.Instance!;
         inventory.CheckProfitBuffs();
         if (m_Earned != null)
         {
@@ -241,7 +241,7 @@ public sealed class UIGameOver : UIView
         if (m_Claimed) return;
         m_Claimed = true;
         GameSound.Play(Sfx.Claim);
-        Inventory.Instance.ClaimLevelReward(multiply);
+        Inventory.Instance!.ClaimLevelReward(multiply);
         Log.Info($"Level {m_CompleteLevel} banked with multiplier {multiply.ToString("0.##", CultureInfo.InvariantCulture)}");
     }
 
@@ -257,7 +257,7 @@ public sealed class UIGameOver : UIView
     /// <summary>Coins burst from the claim button and fly into the money counter.</summary>
     public void ShowAddMoneyEffect(RectTransform? startRect)
     {
-        var panel = UIManager.Instance.GetView<UIMoneyPanel>();
+        var panel = UIManager.Instance!.GetView<UIMoneyPanel>();
         if (panel == null || startRect == null || m_UIAddMoneyTemplate == null) return;
         panel.Show();
         var targetRect = panel.m_Icon?.SceneObject.GetComponent<RectTransform>() ?? panel.SceneObject.GetComponent<RectTransform>();
@@ -293,7 +293,7 @@ public sealed class UIGameOver : UIView
 
     void LiftCounters()
     {
-        var ui = UIManager.Instance;
+        var ui = UIManager.Instance!;
         Lift(ui.GetView<UIMoneyPanel>(), ref m_MoneyPanelIndex);
         Lift(ui.GetView<UIGemsPanel>(), ref m_GemsPanelIndex);
     }
@@ -308,7 +308,7 @@ public sealed class UIGameOver : UIView
     void RestoreCounters()
     {
         if (!UIManager.HasInstance) return;
-        var ui = UIManager.Instance;
+        var ui = UIManager.Instance!;
         Restore(ui.GetView<UIGemsPanel>(), ref m_GemsPanelIndex);
         Restore(ui.GetView<UIMoneyPanel>(), ref m_MoneyPanelIndex);
     }

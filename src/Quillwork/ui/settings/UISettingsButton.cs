@@ -6,6 +6,7 @@ namespace Quillwork;
 /// <summary>The gear that opens the settings window.</summary>
 public sealed class UISettingsButton : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public UIGeneralButton m_Button = null!;
 
     Action m_Handler = null!;
@@ -22,5 +23,5 @@ public sealed class UISettingsButton : Component
         if (m_Button != null) m_Button.OnClicked = null;
     }
 
-    public void OnClicked() => UIManager.Instance.GetView<UISettings>()?.Show();
+    public void OnClicked() => UIManager.Instance!.GetView<UISettings>()?.Show();
 }

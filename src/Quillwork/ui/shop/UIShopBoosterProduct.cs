@@ -7,6 +7,7 @@ namespace Quillwork;
 /// <summary>A profit booster on sale: its price, or the time its boost has left, or "owned" for good.</summary>
 public sealed class UIShopBoosterProduct : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public ProfitProductData? m_Data;
     public Text m_NameText = null!;
     public Text m_DurationText = null!;
@@ -61,7 +62,7 @@ public sealed class UIShopBoosterProduct : Component
             return;
         }
         m_Permanent?.SetActive(false);
-        var prefs = SaveManager.Instance.GetCustomPrefsData();
+        var prefs = SaveManager.Instance!.GetCustomPrefsData();
         long remain = m_Data.ProfitType == ProfitBuffType.AllProfitx5 ? prefs.GetProfit5RemainTime() : prefs.GetProfit2RemainTime();
         if (remain >= 0)
         {

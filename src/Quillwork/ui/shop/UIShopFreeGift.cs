@@ -7,6 +7,7 @@ namespace Quillwork;
 /// <summary>The free gems gift: a claim button, or the time until the next gift.</summary>
 public sealed class UIShopFreeGift : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     // The design tables use these names, so they keep their older spelling.
     #pragma warning disable IDE1006
     public const int kFreeGemsAmount = 3;
@@ -36,7 +37,7 @@ public sealed class UIShopFreeGift : Component
     public void SetUp()
     {
         m_RemainTime = -1;
-        var prefs = SaveManager.Instance.GetCustomPrefsData();
+        var prefs = SaveManager.Instance!.GetCustomPrefsData();
         if (prefs.FreeGiftAvailable)
         {
             m_Next?.SetActive(false);

@@ -101,7 +101,7 @@ public sealed class UIDailySpin : UIView
     /// <summary>The five prizes, rebuilt from the current crate level and price every time the window opens.</summary>
     public void SetUp()
     {
-        var supply = SaveManager.Instance.GetSupplySaveData();
+        var supply = SaveManager.Instance!.GetSupplySaveData();
         m_SpinItemDatas.Clear();
         m_SpinItemDatas.AddRange(Prizes(supply.CurrentLevel, supply.NextPrice()));
         m_SpinWheel?.SetUpItems(m_SpinItemDatas);
@@ -127,7 +127,7 @@ public sealed class UIDailySpin : UIView
 
     public void UpdateStatus()
     {
-        var prefs = SaveManager.Instance.GetCustomPrefsData();
+        var prefs = SaveManager.Instance!.GetCustomPrefsData();
         if (m_IsSpinning)
         {
             m_SpinButton?.SceneObject.SetActive(false);
@@ -192,7 +192,7 @@ public sealed class UIDailySpin : UIView
         Log.Info($"Daily spin: segment {win} ({prize.RewardType} {prize.Number})");
         // The spin used and its prize are saved before the wheel turns (with the gems, when they paid for it): a kill
         // while it turns or on the claim screen leaves the prize waiting, granted at the next start.
-        Inventory.Instance.SpinWon(prize);
+        Inventory.Instance!.SpinWon(prize);
         void Done()
         {
             m_IsSpinning = false;
@@ -213,8 +213,8 @@ public sealed class UIDailySpin : UIView
     /// <summary>The wallet grants the waiting prize and clears it in one transaction; the screen tells the others.</summary>
     public static void ClaimRewards(RewardItemData prize, bool doubled)
     {
-        Inventory.Instance.ClaimPrize(prize, doubled);
-        if (prize.RewardType == RewardItemType.Money) UIManager.Instance.GetView<UIGunBuild>()?.UpdateBuyStatus();
+        Inventory.Instance!.ClaimPrize(prize, doubled);
+        if (prize.RewardType == RewardItemType.Money) UIManager.Instance!.GetView<UIGunBuild>()?.UpdateBuyStatus();
         else if (prize.RewardType != RewardItemType.Gems) EventManager.Instance.Broadcast(new ClaimRewardsEvent());
         Log.Info($"Daily spin: claimed {prize.RewardType} x{(doubled ? Inventory.MultiplySaturated(prize.Number, 2) : prize.Number)}");
     }

@@ -129,7 +129,7 @@ public abstract class UICrateCelebration : UIView
         if (!m_RewardsClaimed)
         {
             m_RewardsClaimed = true;
-            Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, Array.Empty<RewardItemData>());
+            Inventory.Instance!.ClaimCelebration(Kind, CelebratedLevel, Array.Empty<RewardItemData>());
         }
         Hide();
     }
@@ -142,7 +142,7 @@ public abstract class UICrateCelebration : UIView
         if (m_RewardsClaimed) return;
         m_RewardsClaimed = true;
         // The wallet stores the rewards and clears the waiting celebration in one transaction; the screen only asks.
-        Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, rewards);
+        Inventory.Instance!.ClaimCelebration(Kind, CelebratedLevel, rewards);
         if (rewards != null && rewards.Length > 0) Log.Info($"{Subject} rewards claimed: {Describe(rewards)}");
         EventManager.Instance.Broadcast(new ClaimRewardsEvent());
         Hide();

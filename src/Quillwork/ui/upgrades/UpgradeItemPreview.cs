@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -17,16 +18,16 @@ public sealed class UpgradeItemPreview : Component
     const float SwayDegrees = 28f;
     const float SwaySeconds = 2.6f;
 
-    public Camera m_Camera;
-    public ParticleBurst m_UpgradeEffect;
-    public RenderPicture m_TmpRenderTexture;
-    public SceneObject m_ItemNode;
-    public Transform m_Turntable;
+    public Camera m_Camera = null!;
+    public ParticleBurst m_UpgradeEffect = null!;
+    public RenderPicture? m_TmpRenderTexture;
+    public SceneObject? m_ItemNode;
+    public Transform m_Turntable = null!;
 
-    public RenderPicture Picture => m_TmpRenderTexture;
-    public SceneObject ItemNode => m_ItemNode != null && m_ItemNode.IsAlive ? m_ItemNode : null;
+    public RenderPicture? Picture => m_TmpRenderTexture;
+    public SceneObject? ItemNode => m_ItemNode != null && m_ItemNode.IsAlive ? m_ItemNode : null;
 
-    public void SetUpCommonItem(Template template)
+    public void SetUpCommonItem(Template? template)
     {
         UnloadItem();
         if (template == null) return;

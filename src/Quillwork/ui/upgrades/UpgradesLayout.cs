@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -143,7 +144,7 @@ public static class UpgradesLayout
         foreach (var entry in gates.m_SpecialGateTemplates)
         {
             var data = entry?.Gate;
-            if (data == null || data.TierType != tier || tiles.Exists(t => t.m_GateData.Id == data.Id)) continue;
+            if (data == null || data.TierType != tier || tiles.Exists(t => t.m_GateData?.Id == data.Id)) continue;
             var tile = Tile<UIUpgradeGateItem>(parent, data.Name, tiles.Count, y, GateIcons.TierColor(tier));
             tile.m_GateData = data;
             var isNew = UiBuilder.Pill(tile.Transform, "New", UiAnchor.TopRight, new Vector2(14f, 18f), new Vector2(120f, 60f), UiStyle.Notify);

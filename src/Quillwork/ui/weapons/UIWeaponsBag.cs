@@ -12,6 +12,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIWeaponsBag : UIView
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     const float SlideDistance = 1500f;
 
     public RectTransform m_ContentArea = null!;
@@ -126,7 +127,7 @@ public sealed class UIWeaponsBag : UIView
         if (item.GunId == save.NewUnlockedId)
         {
             save.NewUnlockChecked();
-            UIManager.Instance.GetView<UIGunBuild>()?.UpdateWeaponsStatus();
+            UIManager.Instance!.GetView<UIGunBuild>()?.UpdateWeaponsStatus();
         }
         UpdateWeaponItems();
         GunLoadController.Instance?.LoadGun(item.GunId);
