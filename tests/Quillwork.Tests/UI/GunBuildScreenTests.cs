@@ -94,6 +94,54 @@ public class GunBuildScreenTests : IDisposable
         Assert.Equal($"Unlocks at level {UITabBarController.UpgradesUnlockLevel}", toast.m_Text.Value);
     }
 
+    /// <summary>
+    /// The board says what happened and the screen shows it: a purchase counted, a crate that went to the stored
+    /// rewards, a parachute tapped with no cell for its crate, and a purchase counted while the shop tab covered
+    /// the screen, found on coming back.
+    /// </summary>
+    [Theory]
+    [InlineData("buy tapped")]
+    [InlineData("parachute crate kept on a full board")]
+    [InlineData("parachute tapped on a full board")]
+    [InlineData("counted behind the shop tab")]
+    public void What_the_board_reports_reaches_the_build_screen(string what)
+    {
+        var board = MergeController.Instance;
+        var toast = UIManager.Instance.m_Toast;
+        var tabs = UIManager.Instance.GetView<UITabBarController>();
+        Player.MaxCrateLevel = 6;
+        Player.Money = 1_000;
+        switch (what)
+        {
+            case "buy tapped":
+                m_Game.Host.TapOn(m_Screen.m_BuyButton);
+                break;
+            case "parachute crate kept on a full board":
+            case "parachute tapped on a full board":
+                board.ShowParachuteRV();
+                while (board.NextFreePosition() >= 0) board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.Crate));
+                if (what == "parachute tapped on a full board") board.OnClickParachuteRV();
+                else board.OnReward(new AdPlacement(Constant.PlacementName.ParachuteFreeCrate));
+                break;
+            case "counted behind the shop tab":
+                tabs.SelectItem(UITabBarController.ShopTab);
+                Assert.False(m_Screen.SceneObject.ActiveInHierarchy);
+                board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.Crate));
+                board.TriggerBuyCounter();
+                tabs.SelectItem(UITabBarController.GunBuildTab);
+                break;
+        }
+        m_Game.Host.Step();
+
+        bool counted = what != "parachute tapped on a full board";
+        Assert.Equal(counted ? 1 : 0, Supply.BuyTimes);
+        Assert.Equal(Supply.BuyTimes.ToString(), m_Screen.m_BuyCounter.m_CurrentText.Value);
+        Assert.Equal(counted ? Utils.FormatGameNumberString(Supply.NextPrice()) : "Free", m_Screen.m_BuyButton.m_PriceText.Value);
+        Assert.Equal(what == "parachute crate kept on a full board" ? 1 : 0, m_Screen.m_StoredItemsContainer.StoredItems.Count);
+        Assert.Equal(what == "parachute tapped on a full board", toast.SceneObject.ActiveSelf && toast.m_Text.Value == UIGunBuild.BoardFullToast);
+        Assert.False(UIManager.Instance.GetView<UIRVCratePopUp>().IsShown);
+    }
+
     [Theory]
     [InlineData(1, "Lv.1")]
     [InlineData(35, "Lv.35")]

@@ -10,6 +10,7 @@ namespace Quillwork;
 /// </summary>
 public static class LevelPopUps
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public const string CapacityText = "Upgrade capacity\nfrom {0} to {1}";
 
     public static UIView? Open(UILevelPlay screen, UIPopUpViewType type)

@@ -15,6 +15,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIGameOver : UIView
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public const float BannerSeconds = 0.5f;
     public const float ShineTurnSeconds = 10f;
     public const float GatePanelHold = 2f;

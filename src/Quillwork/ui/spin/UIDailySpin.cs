@@ -12,6 +12,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIDailySpin : UIView
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public const int SpinGemsPrice = 20;
     static readonly Vector2 s_Hidden = new(0f, -800f);
 

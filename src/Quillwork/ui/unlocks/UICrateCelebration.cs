@@ -13,6 +13,7 @@ namespace Quillwork;
 /// </summary>
 public abstract class UICrateCelebration : UIView
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public Text m_LevelText = null!;
     public RawImage m_CratePreviewImage = null!;
     public UIUnlockCrateExtraRewards m_UnlockCrateExtraRewards = null!;
