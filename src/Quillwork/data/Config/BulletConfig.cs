@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -19,9 +20,9 @@ public sealed partial class BulletConfig
     public const int PoolCapacity = 5;
     public const string AssetPath = "Config/Bullets";
 
-    public string m_RegularBulletTemplate;
-    public string m_PenetrationBulletTemplate;
-    public string m_IncendiaryBulletTemplate;
+    public string? m_RegularBulletTemplate;
+    public string? m_PenetrationBulletTemplate;
+    public string? m_IncendiaryBulletTemplate;
     public bool IsSplit;
     public bool IsPenetration;
     public bool IsIncendiary;
@@ -77,7 +78,7 @@ public sealed partial class BulletConfig
         => m_FinalDamage = (IsIncendiary ? 1f + m_FireAddDamage : 1f) + (IsSplit ? m_SplitDamage - 1f : 0f);
 
     /// <summary>The pool name and template of the bullet kind in force: incendiary, else penetration, else regular.</summary>
-    public void SelectBulletKind(out string poolName, out string templateName)
+    public void SelectBulletKind(out string poolName, out string? templateName)
     {
         if (IsIncendiary)
         {
@@ -100,9 +101,9 @@ public sealed partial class BulletConfig
     /// Takes a bullet object of the kind in force from its pool at <paramref name="position"/>, creating the pool
     /// (capacity 5) on first use; none when there is no pool manager or no template.
     /// </summary>
-    public SceneObject SpawnBulletObject(Vector3 position)
+    public SceneObject? SpawnBulletObject(Vector3 position)
     {
-        SelectBulletKind(out string poolName, out string templateName);
+        SelectBulletKind(out string poolName, out string? templateName);
         var pools = PoolManager.Instance;
         if (pools == null)
         {

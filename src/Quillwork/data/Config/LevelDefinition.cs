@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Quillwork.Engine;
 
@@ -38,24 +40,25 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
     public float LevelThickness = 0.1f;
     public bool SnapToGrid = true;
     public float GridSize = 1f;
-    public string TerrainMaterial;
-    public string TerrainEdgeMaterial;
+    // The names below may be left out of a level file (none).
+    public string? TerrainMaterial;
+    public string? TerrainEdgeMaterial;
     public float ConveyorLength = 80f;
     public float ConveyorWidth = 2f;
     public float ConveyorLengthBufferStart = 1f;
     public float ConveyorLengthBufferEnd = 1f;
-    public string ConveyorMaterial;
+    public string? ConveyorMaterial;
     public int ReloadBulletCount = 5;
-    public string EndTemplate;
-    public string ReloadZoneTemplate;
+    public string? EndTemplate;
+    public string? ReloadZoneTemplate;
     public int BonusRows = 20;
-    public string BonusZoneTemplate;
-    public string LevelPrizeTemplate;
+    public string? BonusZoneTemplate;
+    public string? LevelPrizeTemplate;
     public SpawnableObject[] Spawnables = Array.Empty<SpawnableObject>();
 
     /// <summary>The file name the definition was loaded from (without folder and extension).</summary>
     [JsonIgnore]
-    public string AssetName { get; internal set; }
+    public string AssetName { get; internal set; } = null!;
 
     /// <summary>The level "Levels/&lt;name&gt;", loaded once and shared; its defaults, with an error, when missing or malformed.</summary>
     public static LevelDefinition Load(string name) => ConfigAssets.Get<LevelDefinition>(Folder + "/" + name);
@@ -69,7 +72,7 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
     }
 
     /// <summary>Copies every authored field from <paramref name="updatedLevel"/> (the placed objects by reference); used by level authoring.</summary>
-    public void SaveValues(LevelDefinition updatedLevel)
+    public void SaveValues(LevelDefinition? updatedLevel)
     {
         if (updatedLevel == null) return;
         LevelLength = updatedLevel.LevelLength;
@@ -187,7 +190,7 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
     /// A level name is a plain file name: letters, digits, '_' and '-', at most 64 of them. Anything else could write
     /// outside the level folder or give a file the level lists cannot name.
     /// </summary>
-    public static bool IsValidName(string name, out string why)
+    public static bool IsValidName(string? name, [NotNullWhen(false)] out string? why)
     {
         why = null;
         if (string.IsNullOrEmpty(name)) why = "a level needs a name";

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -24,11 +25,12 @@ public sealed class DataTables
     static readonly string[] s_CratesUnlockColumns = { nameof(CratesUnlockData.RequireCount) };
     static readonly string[] s_BonusObstacleColumns = { nameof(BonusObstacleData.Row), nameof(BonusObstacleData.Value), nameof(BonusObstacleData.Money) };
 
-    public List<GunData> Guns { get; private set; }
-    public List<CrateData> Crates { get; private set; }
-    public List<SpecialGateData> SpecialGates { get; private set; }
-    public List<CratesUnlockData> CratesUnlock { get; private set; }
-    public List<BonusObstacleData> BonusObstacles { get; private set; }
+    // Each read by Load, the only maker.
+    public List<GunData> Guns { get; private set; } = null!;
+    public List<CrateData> Crates { get; private set; } = null!;
+    public List<SpecialGateData> SpecialGates { get; private set; } = null!;
+    public List<CratesUnlockData> CratesUnlock { get; private set; } = null!;
+    public List<BonusObstacleData> BonusObstacles { get; private set; } = null!;
 
     /// <summary>Faults the game cannot start on, each naming its table; empty for sound tables.</summary>
     public List<string> Fatal { get; } = new();
@@ -60,9 +62,9 @@ public sealed class DataTables
     }
 
     /// <param name="key">the key the game looks rows up by; none for a table read by position</param>
-    List<T> Read<T>(string resource, string[] columns, bool essential, Func<T, int> key) where T : new()
+    List<T> Read<T>(string resource, string[] columns, bool essential, Func<T, int>? key) where T : new()
     {
-        string text = PackedResources.LoadText(resource);
+        string? text = PackedResources.LoadText(resource);
         if (text == null)
         {
             Fail(resource, "cannot be loaded");

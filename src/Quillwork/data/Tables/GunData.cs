@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>One row of the guns table.</summary>
@@ -8,7 +9,8 @@ public sealed class GunData
 
     [CellRange(1, 1_000_000)] public int Id;
     [CellRange(0, 1_000_000)] public int RequiresLevel;
-    public string Name;
+    // A column every table must have: the game does not start on a guns table without it.
+    public string Name = null!;
     [CellRange(0, MaxStat)] public float BaseDamage;
     [CellRange(0, MaxStat)] public float MaxBaseDamage;
     [CellRange(0, MaxStat)] public float BaseFireRate;

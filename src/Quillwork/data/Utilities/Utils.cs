@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Globalization;
 using Quillwork.Engine;
@@ -60,7 +61,7 @@ public static class Utils
     }
 
     /// <summary>A rich-text colour tag around <paramref name="value"/>.</summary>
-    public static string GetGateUpgradeValueText(string value, string colorHex) => "<color=" + colorHex + ">" + value + "</color>";
+    public static string GetGateUpgradeValueText(string? value, string colorHex) => "<color=" + colorHex + ">" + value + "</color>";
 
     public const float ScoreRollingSeconds = 0.4f;
 
@@ -68,11 +69,11 @@ public static class Utils
     /// Counts <paramref name="text"/> from <paramref name="oldScore"/> to <paramref name="newScore"/> over 0.4 s with the
     /// tweening library's default easing, as short money texts (12.3K). A roll still running on the text gives way.
     /// </summary>
-    public static Tweener<float> ScoreRolling(Text text, long oldScore, long newScore)
+    public static Tweener<float> ScoreRolling(Text? text, long oldScore, long newScore)
         => Roll(text, oldScore, newScore, shortened: true);
 
     /// <summary>The same roll written as a plain whole number (gems, earnings).</summary>
-    public static Tweener<float> ScoreRollingNormal(Text text, long oldScore, long newScore)
+    public static Tweener<float> ScoreRollingNormal(Text? text, long oldScore, long newScore)
         => Roll(text, oldScore, newScore, shortened: false);
 
     /// <summary>The text a money counter shows at an in-between value of its rolling count.</summary>
@@ -84,10 +85,10 @@ public static class Utils
     /// <summary>General format with at most seven significant digits.</summary>
     internal static string FormatNumber(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
-    static Tweener<float> Roll(Text text, long oldScore, long newScore, bool shortened)
+    static Tweener<float> Roll(Text? text, long oldScore, long newScore, bool shortened)
     {
         var tweens = text?.World?.Tweens;
-        if (tweens == null) return default;
+        if (text == null || tweens == null) return default;
         tweens.Kill(text);
         // A counter rolls at every coin collected: its roller is made once and started again.
         if (!s_Rollers.TryGetValue(text, out var rolling))
@@ -111,7 +112,7 @@ public static class Utils
         readonly Text m_Text;
         bool m_Shortened;
         float m_ShownNumber = float.NaN;
-        string m_ShownUnit;
+        string? m_ShownUnit;
 
         public readonly Action<float> ShowAction;
 

@@ -41,7 +41,7 @@ public sealed class DoubleGates : Spawnable
         return list;
     }
 
-    public static string IndexedKey(string key, int index) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", key, index);
+    public static string IndexedKey(string? key, int index) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", key, index);
 
     /// <summary>
     /// The pair's own keys, then each gate's entries with the index taken off its key. A key that does not split

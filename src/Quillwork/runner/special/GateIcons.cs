@@ -49,7 +49,7 @@ public static class GateIcons
         }
     }
 
-    static void RegisterShape(string name, SpriteShape shape, GateBaseData gate)
+    static void RegisterShape(string? name, SpriteShape shape, GateBaseData gate)
     {
         if (string.IsNullOrEmpty(name) || Sprites.Exists(name)) return;
         // The coin, the gem and the gun are the game's own icons; the rest are the engine's shapes.

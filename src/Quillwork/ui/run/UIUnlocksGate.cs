@@ -107,11 +107,11 @@ public class UIUnlocksGate : Component
             m_ItemImage.Color = tint;
         }
         if (m_ItemShadeImage != null) m_ItemShadeImage.Sprite = sprite;
-        if (m_GateNameText != null) m_GateNameText.Value = (string.IsNullOrEmpty(data?.Name) ? gate.GateType : data.Name).ToUpperInvariant();
+        if (m_GateNameText != null) m_GateNameText.Value = (string.IsNullOrEmpty(data?.Name) ? gate.GateType ?? "" : data.Name).ToUpperInvariant();
     }
 
     /// <summary>The gate's own thumbnail when the game has it, else a drawn picture for its kind (gold unless it has colours of its own).</summary>
-    public static Sprite GatePicture(string? thumb, string gateType, out Color tint)
+    public static Sprite GatePicture(string? thumb, string? gateType, out Color tint)
     {
         tint = Color.White;
         if (!string.IsNullOrEmpty(thumb) && Sprites.TryGet(thumb, out var own)) return own;
