@@ -61,7 +61,7 @@ public static unsafe class BareDrawLoop
     }
 
     const int k_Width = 540;
-    const int k_Height = 960;
+    const int Height = 960;
 
     static readonly RColor s_Shadow = new(13, 13, 31, 80);
 
@@ -75,7 +75,7 @@ public static unsafe class BareDrawLoop
         Log.EchoInfo = false;
         DataFolder.Path = Path.Combine(Path.GetTempPath(), "quillwork-bare-" + Environment.ProcessId);
         var world = new World();
-        world.Screen.Resize(k_Width, k_Height);
+        world.Screen.Resize(k_Width, Height);
         RenderWorld.For(world).Quality = quality;
         host = null;
         if (scene == "level")
@@ -94,7 +94,7 @@ public static unsafe class BareDrawLoop
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (quality == RenderQuality.High) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(k_Width, k_Height, title);
+        Raylib.InitWindow(k_Width, Height, title);
     }
 
     public static void Step(World world, HeadlessHost host)
@@ -168,7 +168,7 @@ public static unsafe class BareDrawLoop
             DrawPictures(lists, ahead: false);
             m_DrawnAhead.Clear();
             var main = Camera.Main;
-            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, k_Height, m_Budget);
+            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, Height, m_Budget);
             if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, m_Font);
             if (screenshot != null)
             {
@@ -375,14 +375,14 @@ public static unsafe class BareDrawLoop
                     {
                         g.RectTransform.GetWorldCorners(corners);
                         if (Vector3.Dot(corners[0] - eye, cam.Transform.Forward) < 0.1f) continue;
-                        var a = Raylib.GetWorldToScreenEx(corners[0], camera, k_Width, k_Height);
-                        var b = Raylib.GetWorldToScreenEx(corners[2], camera, k_Width, k_Height);
+                        var a = Raylib.GetWorldToScreenEx(corners[0], camera, k_Width, Height);
+                        var b = Raylib.GetWorldToScreenEx(corners[2], camera, k_Width, Height);
                         area = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
                     }
                     else
                     {
                         var rect = g.RectTransform.ScreenRect;
-                        area = new Rectangle(rect.X, k_Height - rect.Y - rect.Height, rect.Width, rect.Height);
+                        area = new Rectangle(rect.X, Height - rect.Y - rect.Height, rect.Width, rect.Height);
                     }
                     var col = g.Color;
                     var color = new RColor((int)(col.R * 255), (int)(col.G * 255), (int)(col.B * 255), (int)(Math.Clamp(col.A * g.GroupAlpha, 0f, 1f) * 255));

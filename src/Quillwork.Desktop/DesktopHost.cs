@@ -15,7 +15,7 @@ internal sealed class DesktopHost : IDisposable
 {
     const int k_WindowWidth = 540;
     const int k_WindowHeight = 960;
-    const string k_Title = "Quillwork";
+    const string Title = "Quillwork";
     const string k_FontFile = "Quicksand-Bold.ttf";
     const double k_LongFrameMs = 50;
     const int k_MinWidth = 180;
@@ -177,7 +177,7 @@ internal sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(k_WindowWidth, k_WindowHeight, k_Title);
+        Raylib.InitWindow(k_WindowWidth, k_WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");

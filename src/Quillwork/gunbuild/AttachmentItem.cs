@@ -13,19 +13,22 @@ namespace Quillwork;
 /// </summary>
 public sealed class AttachmentItem : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const int kMaxLevel = 54;
+    #pragma warning restore IDE1006
 
-    const float k_ShowDuration = 0.15f;
-    const float k_CrateScale = 0.8f;
-    const float k_ModelTilt = -45f;
-    const float k_GiftBoxPulseScale = 1.08f;
-    const float k_GiftBoxPulseDuration = 0.8f;
-    const float k_RVCountdownSeconds = 10f;
+    const float ShowDuration = 0.15f;
+    const float CrateScale = 0.8f;
+    const float ModelTilt = -45f;
+    const float GiftBoxPulseScale = 1.08f;
+    const float GiftBoxPulseDuration = 0.8f;
+    const float RVCountdownSeconds = 10f;
 
     // Gift-box level bonus: the draw in [0, 10] falls below these for +0, +1, +2; otherwise +3.
-    const float k_GiftBonus0Below = 5f;
-    const float k_GiftBonus1Below = 7.5f;
-    const float k_GiftBonus2Below = 9f;
+    const float GiftBonus0Below = 5f;
+    const float GiftBonus1Below = 7.5f;
+    const float GiftBonus2Below = 9f;
 
     AttachmentItemData m_AttachmentItemData = new();
     public Transform m_RootNode;
@@ -164,7 +167,7 @@ public sealed class AttachmentItem : Component
         if (animated)
         {
             m_RootNode.LocalScale = Vector3.Zero;
-            m_RootNode.TweenScale(1f, k_ShowDuration).SetEase(Ease.OutBack);
+            m_RootNode.TweenScale(1f, ShowDuration).SetEase(Ease.OutBack);
         }
         else
         {
@@ -176,7 +179,7 @@ public sealed class AttachmentItem : Component
     {
         if (m_RootNode == null) return;
         m_RootNode.KillTweens();
-        if (animated) m_RootNode.TweenScale(0f, k_ShowDuration).SetEase(Ease.Linear);
+        if (animated) m_RootNode.TweenScale(0f, ShowDuration).SetEase(Ease.Linear);
         else m_RootNode.LocalScale = Vector3.Zero;
     }
 
@@ -264,7 +267,7 @@ public sealed class AttachmentItem : Component
 
     /// <summary>Levels a gift box adds to the minimum crate level for a draw in [0, 10]: half the boxes add none, one in ten adds three.</summary>
     public static int GiftBoxLevelBonus(float draw)
-        => draw < k_GiftBonus0Below ? 0 : draw < k_GiftBonus1Below ? 1 : draw < k_GiftBonus2Below ? 2 : 3;
+        => draw < GiftBonus0Below ? 0 : draw < GiftBonus1Below ? 1 : draw < GiftBonus2Below ? 2 : 3;
 
     public void OnClickAttachmentRV()
     {
@@ -375,8 +378,8 @@ public sealed class AttachmentItem : Component
         var t = crate.Transform;
         t.SetParent(parent, false);
         t.LocalPosition = Vector3.Zero;
-        t.LocalRotation = MathUtil.Euler(k_ModelTilt, 0, 0);
-        t.LocalScale = new Vector3(k_CrateScale);
+        t.LocalRotation = MathUtil.Euler(ModelTilt, 0, 0);
+        t.LocalScale = new Vector3(CrateScale);
         return crate;
     }
 
@@ -387,8 +390,8 @@ public sealed class AttachmentItem : Component
         var box = SceneObject.Scene.Instantiate(m_GiftBoxTemplate, m_RootNode ?? Transform);
         if (box == null) return;
         m_GiftBox = box;
-        box.Transform.LocalRotation = MathUtil.Euler(k_ModelTilt, 0, 0);
-        box.Transform.TweenScale(k_GiftBoxPulseScale, k_GiftBoxPulseDuration).SetLoops(-1, LoopType.Yoyo);
+        box.Transform.LocalRotation = MathUtil.Euler(ModelTilt, 0, 0);
+        box.Transform.TweenScale(GiftBoxPulseScale, GiftBoxPulseDuration).SetLoops(-1, LoopType.Yoyo);
     }
 
     void SetUpAttachmentRV()
@@ -405,6 +408,6 @@ public sealed class AttachmentItem : Component
         }
         m_AttachmentRV.OnCountdownTimesUp = OnAttachmentRVTimesUp;
         m_AttachmentRV.OnClickRV = OnClickAttachmentRV;
-        m_AttachmentRV.StartCountdown(k_RVCountdownSeconds);
+        m_AttachmentRV.StartCountdown(RVCountdownSeconds);
     }
 }

@@ -12,8 +12,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class AttachmentSlot : Component
 {
-    const float k_LitBadgeScale = 1.2f;
-    const float k_BadgeScaleSpeed = 20f;
+    const float LitBadgeScale = 1.2f;
+    const float BadgeScaleSpeed = 20f;
 
     static readonly Color s_PathLine = new(1f, 1f, 1f, 0.7f);
     static readonly Color s_PathFill = new(1f, 1f, 1f, 0.14f);
@@ -97,8 +97,8 @@ public sealed class AttachmentSlot : Component
         if (m_UIRoot != null && cam != null) m_UIRoot.Rotation = cam.Transform.Rotation;
         if (m_SlotLevel == null) return;
         var badge = m_SlotLevel.Transform;
-        float goal = m_IsActive ? k_LitBadgeScale : 1f;
-        float t = MathUtil.Clamp01(k_BadgeScaleSpeed * deltaTime);
+        float goal = m_IsActive ? LitBadgeScale : 1f;
+        float t = MathUtil.Clamp01(BadgeScaleSpeed * deltaTime);
         badge.LocalScale = Vector3.Lerp(badge.LocalScale, new Vector3(goal), t);
     }
 

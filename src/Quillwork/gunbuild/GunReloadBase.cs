@@ -11,7 +11,7 @@ namespace Quillwork;
 /// </summary>
 public abstract class GunReloadBase : Component, IGunReloadStatus
 {
-    public const float k_PlainReloadTime = 2f;
+    public const float PlainReloadTime = 2f;
 
     public Transform m_GunBody;
     public Vector3 m_BaseGunBodyPos;
@@ -36,7 +36,7 @@ public abstract class GunReloadBase : Component, IGunReloadStatus
     public virtual float ReloadTime()
     {
         float playing = m_Sequence is { IsActive: true } ? m_Sequence.FullDuration : 0f;
-        return float.IsFinite(playing) && playing > 0f ? playing : k_PlainReloadTime;
+        return float.IsFinite(playing) && playing > 0f ? playing : PlainReloadTime;
     }
 
     public void FinishReload()

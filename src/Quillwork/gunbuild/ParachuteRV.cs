@@ -11,8 +11,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class ParachuteRV : Component
 {
-    const float k_SwayAngle = 3f;
-    const float k_SwayShareOfFall = 0.25f;
+    const float SwayAngle = 3f;
+    const float SwayShareOfFall = 0.25f;
 
     public Transform m_RootNode;
     public WorldLabel m_LevelText;
@@ -53,7 +53,7 @@ public sealed class ParachuteRV : Component
         Transform.LocalPosition = from;
         ApplySway(0f);
         Transform.TweenLocalPosition(to, duration).SetEase(Ease.Linear);
-        World.Tweens.Value(-k_SwayAngle, k_SwayAngle, duration * k_SwayShareOfFall, ApplySway)
+        World.Tweens.Value(-SwayAngle, SwayAngle, duration * SwayShareOfFall, ApplySway)
             .SetEase(Ease.InOutQuad)
             .SetLoops(-1, LoopType.Yoyo)
             .SetTarget(this);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine;
@@ -96,7 +97,7 @@ public static class RunnerTemplates
         t.EndColor = trail.WithAlpha(0f);
         var box = root.AddComponent<BoxCollider>();
         box.IsBody = true;
-        box.Size = new Vector3(Bullet.k_Radius * 2f);
+        box.Size = new Vector3(Bullet.Radius * 2f);
         var bullet = root.AddComponent<Bullet>();
         bullet.m_Collider = box;
         bullet.m_TrailRenderer = t;

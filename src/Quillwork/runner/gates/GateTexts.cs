@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 
 namespace Quillwork;
@@ -8,18 +9,18 @@ namespace Quillwork;
 /// </summary>
 public static class GateTexts
 {
-    const int k_CachedMin = -999;
-    const int k_CachedMax = 9999;
+    const int CachedMin = -999;
+    const int CachedMax = 9999;
 
-    static readonly string[] s_Signed = new string[k_CachedMax - k_CachedMin + 1];
-    static readonly string[] s_Plain = new string[k_CachedMax + 1];
+    static readonly string[] s_Signed = new string[CachedMax - CachedMin + 1];
+    static readonly string[] s_Plain = new string[CachedMax + 1];
 
     /// <summary>"+{0}" for 0 and above, "-{0}" with the absolute value below 0; the number in general format.</summary>
     public static string Signed(float value)
     {
-        if (value == MathF.Floor(value) && value >= k_CachedMin && value <= k_CachedMax)
+        if (value == MathF.Floor(value) && value >= CachedMin && value <= CachedMax)
         {
-            int i = (int)value - k_CachedMin;
+            int i = (int)value - CachedMin;
             return s_Signed[i] ??= Format(value);
         }
         return Format(value);
@@ -36,7 +37,7 @@ public static class GateTexts
     public static string Count(float value)
     {
         float up = MathF.Ceiling(MathF.Max(0f, value));
-        if (up <= k_CachedMax)
+        if (up <= CachedMax)
         {
             int i = (int)up;
             return s_Plain[i] ??= i.ToString(CultureInfo.InvariantCulture);
