@@ -206,7 +206,7 @@ public static unsafe class BareDrawLoop
     /// </summary>
     static void DrawScene(Camera cam, RenderWorld lists, Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups,
         Dictionary<GameMesh, RMesh> meshes, List<MeshRenderer> withPicture, Dictionary<RenderPicture, RenderTexture2D> targets,
-        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget)
+        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget, bool handOver = false)
     {
         var frustum = new ViewFrustum(cam);
         var eye = cam.Transform.Position;
@@ -258,6 +258,8 @@ public static unsafe class BareDrawLoop
             if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
         }
         Rlgl.DrawRenderBatchActive();
+        // Handed to the rasteriser in the same places as the game does below the top level of looks.
+        if (handOver) Quillwork.Desktop.GlInfo.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
@@ -313,6 +315,7 @@ public static unsafe class BareDrawLoop
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        if (handOver) Quillwork.Desktop.GlInfo.Flush();
 
         var labels = lists.Labels;
         for (int i = 0; i < labels.Count && !s_Skip.Contains("labels"); i++)

@@ -246,6 +246,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawOpaque();
 
+        StartRasterising();
         Pass(DrawBreakdown.Pass.Shadows);
         m_Effects.Begin();
         m_Effects.Shadows(renderers, cam, frustum);
@@ -267,8 +268,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Effects.End();
 
         RaylibSpace.EndWorld(glX, glY, width, height);
+        StartRasterising();
         Pass(DrawBreakdown.Pass.Labels);
         DrawLabels(lists.Labels, cam, height);
+    }
+
+    /// <summary>
+    /// Below the top level of looks, hands what the screen's camera has sent so far to the rasteriser. A software
+    /// renderer rasterises only what is handed over and otherwise waits for the end of the frame, so the fill of
+    /// the models then runs on its threads while this thread works out the rest of the picture.
+    /// </summary>
+    void StartRasterising()
+    {
+        if (m_Offscreen || m_Quality == RenderQuality.High) return;
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.Flush();
     }
 
     void Pass(DrawBreakdown.Pass pass)
