@@ -68,7 +68,7 @@ public static unsafe class BareDrawLoop
     // What each part of the picture costs: BARE_SKIP=offscreen,meshes,shadows,particles,labels,ui leaves those out.
     static readonly string s_Skip = Environment.GetEnvironmentVariable("BARE_SKIP") ?? "";
 
-    /// <summary>The world a drawing benchmark draws: the stress scene, or (<c>level</c>) the scripted player's first level mid-run.</summary>
+    /// <summary>The world a drawing benchmark draws: the stress scene, (<c>level</c>) the scripted player's first level mid-run, or (<c>celebration</c>) a crate-unlock celebration over the build screen.</summary>
     public static World MakeWorld(string scene, RenderQuality quality, out HeadlessHost host)
     {
         Log.EchoProblems = false;
@@ -85,6 +85,16 @@ public static unsafe class BareDrawLoop
             // The scripted player builds, starts and rides; the picture is taken from the first frames of the run proper.
             for (int i = 0; i < 30000 && FramePhases.Of(world) != FramePhase.MidRun; i++) host.Step();
             host.Step(120);
+        }
+        else if (scene == "celebration")
+        {
+            // The build screen under a crate-unlock celebration (dim, turning rays, the crate's own picture),
+            // slowed to a tenth so that it stays up for the whole benchmark.
+            host = new HeadlessHost(world);
+            ToolBoot.Start(world, new GameOptions { DataDir = DataFolder.Path, Ads = AdsMode.Instant, Scene = "crate-unlock", Seed = 7 });
+            for (int i = 0; i < 30000 && !(Quillwork.UIUnlockQueue.Instance?.m_UnlockCrate?.IsShown ?? false); i++) host.Step();
+            host.Step(60);
+            host.FrameTime = 1f / 600f;
         }
         else StressScene.Build(world, gatesInLane: false, trackObjects: true);
         return world;
