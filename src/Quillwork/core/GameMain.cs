@@ -10,8 +10,8 @@ namespace Quillwork;
 /// flow through its states and creates and destroys the two sets of phase managers.
 /// </summary>
 public sealed class GameMain : Singleton<GameMain>,
-    IEventListener<StartRunEvent>, IEventListener<GameOverEvent>, IEventListener<GameOverUnlockEvent>,
-    IEventListener<NextLevelEvent>, IEventListener<CrateLevelUpEvent>, IEventListener<MinimumLevelUpEvent>
+    IEventListener<GameOverEvent>, IEventListener<GameOverUnlockEvent>,
+    IEventListener<CrateLevelUpEvent>, IEventListener<MinimumLevelUpEvent>
 {
     public enum States
     {
@@ -83,10 +83,8 @@ public sealed class GameMain : Singleton<GameMain>,
     protected override void OnEnable()
     {
         var bus = EventManager.Instance;
-        bus.Subscribe<StartRunEvent>(this);
         bus.Subscribe<GameOverEvent>(this);
         bus.Subscribe<GameOverUnlockEvent>(this);
-        bus.Subscribe<NextLevelEvent>(this);
         bus.Subscribe<CrateLevelUpEvent>(this);
         bus.Subscribe<MinimumLevelUpEvent>(this);
         PublisherService.AddBannerLoadedListener(m_BannerHandler);
@@ -95,10 +93,8 @@ public sealed class GameMain : Singleton<GameMain>,
     protected override void OnDisable()
     {
         var bus = EventManager.Instance;
-        bus.Unsubscribe<StartRunEvent>(this);
         bus.Unsubscribe<GameOverEvent>(this);
         bus.Unsubscribe<GameOverUnlockEvent>(this);
-        bus.Unsubscribe<NextLevelEvent>(this);
         bus.Unsubscribe<CrateLevelUpEvent>(this);
         bus.Unsubscribe<MinimumLevelUpEvent>(this);
         PublisherService.RemoveBannerLoadedListener(m_BannerHandler);
@@ -262,7 +258,8 @@ public sealed class GameMain : Singleton<GameMain>,
         }
     }
 
-    public void OnEvent(StartRunEvent e)
+    /// <summary>The player pressed start on the build screen: the run is set up, once, from the build phase only.</summary>
+    public void StartRun()
     {
         if (m_RunnerManagerTemplates.Length == 0)
         {
@@ -295,7 +292,8 @@ public sealed class GameMain : Singleton<GameMain>,
         UnlockWeapon(e.UnlockGunId);
     }
 
-    public void OnEvent(NextLevelEvent e)
+    /// <summary>The player left the results for the next level: back to the board, from the results only.</summary>
+    public void LeaveResults()
     {
         if (!m_StateMachine.HasState || m_StateMachine.State != States.GameOver) return;
         Reach(FlowMoment.ResultsLeft);

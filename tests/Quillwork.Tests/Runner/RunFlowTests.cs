@@ -58,7 +58,7 @@ public class RunFlowTests
     {
         using var game = new TestGame();
         game.RunToGunBuild();
-        EventManager.Instance.Broadcast(new StartRunEvent());
+        GameMain.Instance.StartRun();
         game.Host.Step(3);
         game.Host.PointerDown(new System.Numerics.Vector2(270f, 480f));
         game.Host.Step(5);

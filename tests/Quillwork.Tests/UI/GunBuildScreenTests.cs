@@ -263,9 +263,8 @@ public class GunBuildScreenTests : IDisposable
     [Fact]
     public void The_start_button_asks_for_the_run()
     {
-        using var started = new EventRecorder<StartRunEvent>();
         m_Game.Host.TapOn(m_Screen.m_StartButton);
-        Assert.Single(started.Events);
+        Assert.Equal(GameMain.States.SetUpRunner, m_Game.Main.State);
     }
 
     [Fact]

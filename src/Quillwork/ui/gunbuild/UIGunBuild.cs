@@ -219,7 +219,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
 
     public void OnStartButtonClick()
     {
-        EventManager.Instance.Broadcast(new StartRunEvent());
+        if (GameMain.HasInstance) GameMain.Instance.StartRun();
         if (GuideMachine.State == GuideStates.Level1Start) GuideMachine.ChangeState(GuideStates.NoneGuide);
     }
 

@@ -250,7 +250,7 @@ public sealed class UIGameOver : UIView
     {
         if (m_NextLevelSent) return;
         m_NextLevelSent = true;
-        EventManager.Instance.Broadcast(new NextLevelEvent());
+        if (GameMain.HasInstance) GameMain.Instance.LeaveResults();
     }
 
     // ---- coins ---------------------------------------------------------------------------------
