@@ -84,7 +84,8 @@ public static class RunnerTemplates
         var shot = new SceneObject(root.Scene, "Shot") { Layer = root.Layer };
         shot.Transform.SetParent(root.Transform, false);
         var r = shot.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Primitive(PrimitiveType.Octahedron);
+        // Unlit, so the faces need no corners of their own: thousands fly at once.
+        r.Mesh = Mesh.Primitive(PrimitiveType.UnlitOctahedron);
         r.Material = Glow(core);
         shot.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.42f);
         var t = shot.AddComponent<TrailRenderer>();
