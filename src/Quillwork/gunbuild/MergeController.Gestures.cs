@@ -132,7 +132,7 @@ public sealed partial class MergeController
         var slot = item.TouchedSlot;
         var gun = CurrentGun;
         if (slot == null || gun == null) return;
-        string reason = gun.RefusalReason(slot, item);
+        string? reason = gun.RefusalReason(slot, item);
         if (reason == null) return;
         GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);

@@ -121,9 +121,9 @@ public sealed partial class MergeController
     {
         if (item == null) return;
         item.Transform.KillTweens();
-        if (item.IsEquipped)
+        if (item.EquippingSlot is { } slot)
         {
-            item.Transform.Position = item.EquippingSlot.Transform.Position;
+            item.Transform.Position = slot.Transform.Position;
             item.Hide(true);
         }
         else

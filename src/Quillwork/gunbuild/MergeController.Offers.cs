@@ -299,12 +299,12 @@ public sealed partial class MergeController
     public void EquippedCrateUpgrade()
     {
         var item = CurrentMinimumLevelItem;
-        if (item == null || !item.IsEquipped)
+        var slot = item?.EquippingSlot;
+        if (item == null || slot == null)
         {
             HideEquippedItemRV();
             return;
         }
-        var slot = item.EquippingSlot;
         item.LevelUp();
         CurrentGun?.UpdateEquipAttachment(slot, item.AttachmentItemData.Level);
         Log.Info($"Board offer: the {slot.SlotType} slot's item raised to level {item.AttachmentItemData.Level}");
@@ -387,7 +387,7 @@ public sealed partial class MergeController
             Report(BoardNewsEvent.Kinds.BoardFull);
             return;
         }
-        if (Ask(BoardOfferEvent.Offers.Parachute, parachute.AttachmentItemData.Level)) m_OfferAsked = true;
+        if (parachute.AttachmentItemData is { } data && Ask(BoardOfferEvent.Offers.Parachute, data.Level)) m_OfferAsked = true;
     }
 
     /// <summary>
