@@ -28,8 +28,7 @@ public sealed class LevelReport : Component
             $"nextPrice={NextPrice} spent={Spent} giftBoxes={GiftBoxes} prize={PrizeLevel} boosted={(Boosted ? 1 : 0)} " +
             $"heapMB={HeapBytes / 1048576} gcCommittedMB={GcCommittedBytes / 1048576} " +
             $"liveMB={LiveBytes / 1048576} anonMB={AnonymousBytes / 1048576} fileMB={FileBytes / 1048576} sharedMB={SharedBytes / 1048576} " +
-            $"jitMethods={JitMethods}") + Gens();
-    static string Gens() { if (System.Environment.GetEnvironmentVariable("QW_GENS") == null) return ""; var g = System.GC.GetGCMemoryInfo(); return " g0=" + g.GenerationInfo[0].SizeAfterBytes/1048576 + " g1=" + g.GenerationInfo[1].SizeAfterBytes/1048576 + " g2=" + g.GenerationInfo[2].SizeAfterBytes/1048576 + " loh=" + g.GenerationInfo[3].SizeAfterBytes/1048576 + " gcs=" + System.GC.CollectionCount(0) + "/" + System.GC.CollectionCount(1) + "/" + System.GC.CollectionCount(2) + " kind=" + g.Generation; }
+            $"jitMethods={JitMethods}");
     }
 
     readonly List<Entry> m_Entries = new();

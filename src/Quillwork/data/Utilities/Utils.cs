@@ -23,6 +23,9 @@ public static class Utils
         return Shorten(number / 10_000_000_000_000L, "Q");
     }
 
+    /// <summary>Makes the kept number texts now (behind the loading view) rather than when a counter first shows one.</summary>
+    public static void PrepareTexts() => _ = s_WholeNumbers.Length + s_ShortTexts.Length;
+
     /// <summary>12 345 gives "12.3K", 9999 gives "9999".</summary>
     public static string FormatGameNumberString(long number)
     {
