@@ -61,7 +61,7 @@ public static unsafe class BareDrawLoop
     }
 
     const int k_Width = 540;
-    const int k_Height = 960;
+    const int Height = 960;
 
     static readonly RColor s_Shadow = new(13, 13, 31, 80);
 
@@ -75,7 +75,7 @@ public static unsafe class BareDrawLoop
         Log.EchoInfo = false;
         DataFolder.Path = Path.Combine(Path.GetTempPath(), "quillwork-bare-" + Environment.ProcessId);
         var world = new World();
-        world.Screen.Resize(k_Width, k_Height);
+        world.Screen.Resize(k_Width, Height);
         RenderWorld.For(world).Quality = quality;
         host = null;
         if (scene == "level")
@@ -94,7 +94,7 @@ public static unsafe class BareDrawLoop
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (quality == RenderQuality.High) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(k_Width, k_Height, title);
+        Raylib.InitWindow(k_Width, Height, title);
     }
 
     public static void Step(World world, HeadlessHost host)
@@ -140,10 +140,13 @@ public static unsafe class BareDrawLoop
         readonly Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> m_Groups = new();
         readonly Dictionary<RenderPicture, RenderTexture2D> m_Targets = new(ReferenceEqualityComparer.Instance);
         readonly List<MeshRenderer> m_WithPicture = new();
+        readonly HashSet<RenderPicture> m_DrawnAhead = new(ReferenceEqualityComparer.Instance);
         readonly RenderBudget m_Budget;
+        readonly RenderQuality m_Quality;
 
         public Drawer(RenderQuality quality)
         {
+            m_Quality = quality;
             m_Budget = RenderBudget.For(quality);
             var shader = Raylib.LoadShaderFromMemory(k_Vertex, k_Fragment);
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
@@ -161,26 +164,38 @@ public static unsafe class BareDrawLoop
         {
             var lists = RenderWorld.For(world);
             Raylib.BeginDrawing();
-            var cams = lists.Cameras;
-            for (int c = 0; c < cams.Count; c++)
-            {
-                var cam = cams[c];
-                var picture = cam.TargetPicture;
-                if (!cam.IsActiveAndEnabled || picture == null || picture.IsReleased || s_Skip.Contains("offscreen")) continue;
-                if (!m_Targets.TryGetValue(picture, out var target)) m_Targets[picture] = target = Raylib.LoadRenderTexture(picture.Width, picture.Height);
-                Raylib.BeginTextureMode(target);
-                DrawScene(cam, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, picture.Width, picture.Height, m_Budget);
-                Raylib.EndTextureMode();
-            }
+            // The pictures the last frame drew ahead are shown as they are; the others are drawn first.
+            DrawPictures(lists, ahead: false);
+            m_DrawnAhead.Clear();
             var main = Camera.Main;
-            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, k_Height, m_Budget);
+            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, Height, m_Budget);
             if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, m_Font);
             if (screenshot != null)
             {
                 Rlgl.DrawRenderBatchActive();
                 Raylib.TakeScreenshot(screenshot);
             }
+            // As the game does below the top level of looks: the pictures for the next frame, drawn while the
+            // screen's picture is rasterised.
+            if (m_Quality != RenderQuality.High) DrawPictures(lists, ahead: true);
             Raylib.EndDrawing();
+        }
+
+        void DrawPictures(RenderWorld lists, bool ahead)
+        {
+            var cams = lists.Cameras;
+            for (int c = 0; c < cams.Count; c++)
+            {
+                var cam = cams[c];
+                var picture = cam.TargetPicture;
+                if (!cam.IsActiveAndEnabled || picture == null || picture.IsReleased || s_Skip.Contains("offscreen")) continue;
+                if (ahead) m_DrawnAhead.Add(picture);
+                else if (m_DrawnAhead.Contains(picture)) continue;
+                if (!m_Targets.TryGetValue(picture, out var target)) m_Targets[picture] = target = Raylib.LoadRenderTexture(picture.Width, picture.Height);
+                Raylib.BeginTextureMode(target);
+                DrawScene(cam, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, picture.Width, picture.Height, m_Budget);
+                Raylib.EndTextureMode();
+            }
         }
     }
 
@@ -225,14 +240,7 @@ public static unsafe class BareDrawLoop
         }
 
         Raylib.BeginMode3D(camera);
-        foreach (var g in groups.Values)
-        {
-            if (g.Count == 0 || s_Skip.Contains("meshes")) continue;
-            if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = g.Color;
-            fixed (Matrix4x4* p = g.Items) Raylib.DrawMeshInstanced(g.Mesh, material, p, g.Count);
-            if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
-        }
+        // The pictured surfaces first, as the game draws them: sampling a picture rasterises what was sent before.
         foreach (var r in withPicture)
         {
             if (!targets.TryGetValue(r.EffectiveMaterial.Picture, out var target)) continue;
@@ -241,6 +249,14 @@ public static unsafe class BareDrawLoop
             Raylib.DrawMesh(mesh, pictured, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         }
 
+        foreach (var g in groups.Values)
+        {
+            if (g.Count == 0 || s_Skip.Contains("meshes")) continue;
+            if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(0); }
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = g.Color;
+            fixed (Matrix4x4* p = g.Items) Raylib.DrawMeshInstanced(g.Mesh, material, p, g.Count);
+            if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -359,14 +375,14 @@ public static unsafe class BareDrawLoop
                     {
                         g.RectTransform.GetWorldCorners(corners);
                         if (Vector3.Dot(corners[0] - eye, cam.Transform.Forward) < 0.1f) continue;
-                        var a = Raylib.GetWorldToScreenEx(corners[0], camera, k_Width, k_Height);
-                        var b = Raylib.GetWorldToScreenEx(corners[2], camera, k_Width, k_Height);
+                        var a = Raylib.GetWorldToScreenEx(corners[0], camera, k_Width, Height);
+                        var b = Raylib.GetWorldToScreenEx(corners[2], camera, k_Width, Height);
                         area = new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
                     }
                     else
                     {
                         var rect = g.RectTransform.ScreenRect;
-                        area = new Rectangle(rect.X, k_Height - rect.Y - rect.Height, rect.Width, rect.Height);
+                        area = new Rectangle(rect.X, Height - rect.Y - rect.Height, rect.Width, rect.Height);
                     }
                     var col = g.Color;
                     var color = new RColor((int)(col.R * 255), (int)(col.G * 255), (int)(col.B * 255), (int)(Math.Clamp(col.A * g.GroupAlpha, 0f, 1f) * 255));

@@ -12,7 +12,8 @@ namespace Quillwork.Bench;
 /// stepped (untimed), then drawn once by the window's own renderer and once by the bare loop, the order
 /// swapped every frame so that neither always finds the processor warm. A busy, shared machine slows both
 /// alike, so their ratio is the figure to read. Each side reports its mean, 99th percentile and longest
-/// frame, and the bytes it allocated per frame.
+/// frame, and the bytes it allocated per frame. Below the table of kinds, the game's drawing per pass and per
+/// mesh kind.
 /// </summary>
 public static class DrawnFrameComparison
 {
@@ -44,6 +45,9 @@ public static class DrawnFrameComparison
                 else bare.Draw(world);
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                // What either side left rasterising (the next frame's pictures) is done before the other starts,
+                // as it is behind the simulation step in the game, so neither pays for the other's work.
+                GlInfo.Finish();
                 if (gameTurn)
                 {
                     gameTimes.Add(ms);
@@ -55,7 +59,11 @@ public static class DrawnFrameComparison
                     if (counted) bareBytes += bytes;
                 }
             }
-            if (frame == k_WarmUp) trianglesBefore = game.Scene.Triangles;
+            if (frame == k_WarmUp)
+            {
+                trianglesBefore = game.Scene.Triangles;
+                game.Scene.Breakdown = new DrawBreakdown();
+            }
             triangles = game.Scene.Triangles;
         }
         int n = Math.Max(1, gameTimes.Count);
@@ -65,6 +73,7 @@ public static class DrawnFrameComparison
             scene, quality, gameTimes.Count, gameTimes.Mean, gameTimes.Percentile99, gameTimes.Max, gameBytes / (double)n,
             (triangles - trianglesBefore) / (double)n, bareTimes.Mean, bareTimes.Percentile99, bareTimes.Max, bareBytes / (double)n,
             gameTimes.Mean / Math.Max(1e-9, bareTimes.Mean), gameTimes.Percentile99 / Math.Max(1e-9, bareTimes.Percentile99)));
+        if (game.Scene.Breakdown != null) Console.WriteLine(game.Scene.Breakdown.Summary());
         game.Dispose();
         Raylib.CloseWindow();
         BareDrawLoop.CleanUp();

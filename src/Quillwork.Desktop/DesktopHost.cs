@@ -15,7 +15,7 @@ internal sealed class DesktopHost : IDisposable
 {
     const int k_WindowWidth = 540;
     const int k_WindowHeight = 960;
-    const string k_Title = "Quillwork";
+    const string Title = "Quillwork";
     const string k_FontFile = "Quicksand-Bold.ttf";
     const double k_LongFrameMs = 50;
     const int k_MinWidth = 180;
@@ -74,6 +74,7 @@ internal sealed class DesktopHost : IDisposable
         m_World.Clock.MaxDeltaTime = k_MaxFrameStep;
         m_World.FixedStepsCap = k_MaxFixedStepsPerFrame;
         ApplyQuality();
+        if (m_Options.Stress) m_Drawer.Scene.Breakdown = new DrawBreakdown();
         m_Habits = new WindowHabits(m_World, m_Options, k_MinWidth, k_MinHeight);
         var first = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         m_World.Screen.Resize(first.Width, first.Height);
@@ -176,7 +177,7 @@ internal sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(k_WindowWidth, k_WindowHeight, k_Title);
+        Raylib.InitWindow(k_WindowWidth, k_WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
@@ -231,6 +232,7 @@ internal sealed class DesktopHost : IDisposable
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Stress, per frame: {0:F0} single draws, {1:F0} instanced draws of {2:F0} instances, {3:F0} triangles ({4} quality)",
             scene.SingleDraws / (double)frameCount, scene.InstancedDraws / (double)frameCount, scene.Instances / (double)frameCount,
             scene.Triangles / (double)frameCount, m_Quality.Quality));
+        Console.WriteLine(scene.Breakdown.Summary());
     }
 
     int? m_SceneVerdict;

@@ -38,7 +38,11 @@ internal sealed class FrameDrawer : IDisposable
         Scene = new SceneRenderer(m_Textures, m_Meshes, m_Shader, m_Text);
         m_ShapeAtlas = new ShapeAtlas();
         m_Ui = new UiRenderer(m_Textures, m_ShapeAtlas, m_Text);
-        m_DrawWorldInterface = cam => m_Ui.DrawWorldSpace(m_World, cam, m_FrameHeight);
+        m_DrawWorldInterface = cam =>
+        {
+            Scene.Breakdown?.Begin(DrawBreakdown.Pass.Interface);
+            m_Ui.DrawWorldSpace(m_World, cam, m_FrameHeight);
+        };
     }
 
     /// <summary>Draws the frame between the library's begin and end of drawing; <paramref name="beforeEnd"/> runs last, over the finished picture (a screenshot).</summary>
@@ -47,19 +51,24 @@ internal sealed class FrameDrawer : IDisposable
         m_World = world;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(s_BarColor);
+        Scene.Breakdown?.Begin(DrawBreakdown.Pass.Interface);
         m_Ui.Prepare(world);
         Scene.DrawOffscreen(world);
         m_FrameHeight = box.Height;
         if (!Scene.DrawOnScreen(world, box, windowHeight, m_DrawWorldInterface))
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, s_EmptyColor);
         RaylibSpace.Begin2D(box.X, box.BottomInWindow(windowHeight), box.Width, box.Height);
+        Scene.Breakdown?.Begin(DrawBreakdown.Pass.Interface);
         m_Ui.DrawOverlay(world, box.Height);
         if (beforeEnd != null)
         {
             Rlgl.DrawRenderBatchActive();
             beforeEnd();
         }
+        Scene.DrawOffscreenAhead(world);
+        Scene.Breakdown?.Begin(DrawBreakdown.Pass.Finish);
         Raylib.EndDrawing();
+        Scene.Breakdown?.EndFrame();
         m_Textures.CollectReleased();
         m_Meshes.EndFrame();
         m_World = null;

@@ -16,6 +16,7 @@ internal static unsafe class GlInfo
     static delegate* unmanaged<uint, byte*> s_GetString;
     static delegate* unmanaged<uint, void> s_Enable;
     static delegate* unmanaged<uint, void> s_Disable;
+    static delegate* unmanaged<void> s_Finish;
 
     static void Look()
     {
@@ -30,6 +31,7 @@ internal static unsafe class GlInfo
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var getString)) s_GetString = (delegate* unmanaged<uint, byte*>)getString;
             if (NativeLibrary.TryGetExport(lib, "glEnable", out var enable)) s_Enable = (delegate* unmanaged<uint, void>)enable;
             if (NativeLibrary.TryGetExport(lib, "glDisable", out var disable)) s_Disable = (delegate* unmanaged<uint, void>)disable;
+            if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) s_Finish = (delegate* unmanaged<void>)finish;
             if (s_GetString != null) return;
         }
     }
@@ -41,6 +43,13 @@ internal static unsafe class GlInfo
         if (s_GetString == null) return "unknown";
         var text = s_GetString(k_Renderer);
         return text == null ? "unknown" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "unknown";
+    }
+
+    /// <summary>Waits until everything sent has been drawn (a benchmark's line between two timed pieces of work).</summary>
+    public static void Finish()
+    {
+        Look();
+        if (s_Finish != null) s_Finish();
     }
 
     /// <summary>Switches multisampling of the window's buffer; false when GL could not be reached.</summary>

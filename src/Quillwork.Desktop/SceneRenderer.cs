@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Quillwork.Engine;
@@ -62,7 +63,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>What the last frames cost the drawing library: one-by-one draws, instanced draws and their instances.</summary>
     public int SingleDraws, InstancedDraws, Instances;
+
+    /// <summary>When set, where the drawing goes (the stress report's breakdown).</summary>
+    public DrawBreakdown Breakdown { get; set; }
+
+    bool m_Offscreen;
     Pending[] m_Transparent = new Pending[64];
+    RenderBatches.Member[] m_Pictured = new RenderBatches.Member[4];
     LabelDraw[] m_Labels = new LabelDraw[64];
 
     public SceneRenderer(TextureLibrary textures, MeshCache meshes, LitShader shader, TextPainter text)
@@ -77,24 +84,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else Log.Warning("Model shader failed to build; models are drawn unlit");
     }
 
-    /// <summary>Cameras that draw into pictures, before anything that might show those pictures.</summary>
+    /// <summary>
+    /// Cameras that draw into pictures, before anything that might show those pictures; a picture drawn at the
+    /// end of the last frame (see <see cref="DrawOffscreenAhead"/>) is not drawn again.
+    /// </summary>
     public void DrawOffscreen(World world)
+    {
+        DrawPictures(world, ahead: false);
+        Array.Clear(m_DrawnAhead, 0, m_DrawnAheadCount);
+        m_DrawnAheadCount = 0;
+    }
+
+    /// <summary>
+    /// Below the top level of looks, after the frame's own picture is sent and before it is shown: the cameras'
+    /// pictures once more, for the next frame to show, so they are one frame old. A software renderer has to
+    /// finish rasterising a picture before it can sample it; drawn here, that work runs on its threads behind the
+    /// next simulation step instead of stopping the frame that shows it, and the screen's fill runs behind the
+    /// pictures' vertex work. A picture first seen in a frame is still drawn at that frame's start.
+    /// </summary>
+    public void DrawOffscreenAhead(World world)
+    {
+        if (m_Quality == RenderQuality.High) return;
+        DrawPictures(world, ahead: true);
+    }
+
+    void DrawPictures(World world, bool ahead)
     {
         var lists = RenderWorld.For(world);
         int n = SortedCameras(lists, offscreen: true);
+        Breakdown?.Begin(DrawBreakdown.Pass.Offscreen);
+        m_Offscreen = true;
         for (int i = 0; i < n; i++)
         {
             var cam = m_Cameras[i];
             m_Cameras[i] = null;
             var picture = cam.TargetPicture;
             if (picture == null || picture.IsReleased) continue;
+            if (ahead)
+            {
+                if (m_DrawnAheadCount == m_DrawnAhead.Length) Array.Resize(ref m_DrawnAhead, m_DrawnAheadCount * 2);
+                m_DrawnAhead[m_DrawnAheadCount++] = picture;
+            }
+            else if (Array.IndexOf(m_DrawnAhead, picture, 0, m_DrawnAheadCount) >= 0) continue;
             var target = m_Textures.Target(picture);
             Raylib.BeginTextureMode(target);
             Clear(cam);
             DrawCamera(lists, cam, 0, 0, picture.Width, picture.Height);
             Raylib.EndTextureMode();
         }
+        m_Offscreen = false;
     }
+
+    RenderPicture[] m_DrawnAhead = new RenderPicture[4];
+    int m_DrawnAheadCount;
 
     /// <summary>
     /// The screen cameras into the game area; false when there was none (the area is then plain).
@@ -161,7 +203,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = cam.Transform.Position;
         var budget = m_Budget;
 
-        int transparent = 0;
+        int transparent = 0, pictured = 0;
+        Pass(DrawBreakdown.Pass.Opaque);
         m_Batches.BeginCamera();
         var renderers = lists.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -186,14 +229,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m_Transparent[transparent++] = new Pending { Member = member, Distance = Vector3.DistanceSquared(position, camPos) };
                 continue;
             }
+            if (mat.Picture != null)
+            {
+                if (pictured == m_Pictured.Length) Array.Resize(ref m_Pictured, pictured * 2);
+                m_Pictured[pictured++] = member;
+                continue;
+            }
             m_Batches.Add(r, mesh, mat, rim);
+        }
+        // Surfaces showing another camera's picture go first: a software renderer, sampling a picture it drew,
+        // first rasterises everything sent since, on this thread; first, that is next to nothing.
+        for (int i = 0; i < pictured; i++)
+        {
+            DrawRenderer(m_Pictured[i]);
+            m_Pictured[i] = default;
         }
         DrawOpaque();
 
+        Pass(DrawBreakdown.Pass.Shadows);
         m_Effects.Begin();
         m_Effects.Shadows(renderers, cam, frustum);
         m_Effects.End();
 
+        Pass(DrawBreakdown.Pass.SeeThrough);
         if (transparent > 0)
         {
             SortFarToNear(transparent);
@@ -202,13 +260,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        Pass(DrawBreakdown.Pass.Effects);
         m_Effects.Begin();
         m_Effects.Trails(lists.Trails, cam, frustum);
         m_Effects.Particles(lists.ParticleBursts, cam, frustum);
         m_Effects.End();
 
         RaylibSpace.EndWorld(glX, glY, width, height);
+        Pass(DrawBreakdown.Pass.Labels);
         DrawLabels(lists.Labels, cam, height);
+    }
+
+    void Pass(DrawBreakdown.Pass pass)
+    {
+        if (!m_Offscreen) Breakdown?.Begin(pass);
     }
 
     /// <summary>
@@ -295,8 +360,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool rimFirst = m.Material.NeedsBlending;
         if (m.Outline && rimFirst) DrawRim(mesh, m, model, program);
         ApplyMaterial(program, m.Material, m.Material.Color);
+        long since = Stopwatch.GetTimestamp();
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(model));
-        Count(m.Mesh, 1, single: true);
+        Count(m.Mesh, 1, single: true, since);
         if (m.Outline && !rimFirst) DrawRim(mesh, m, model, program);
     }
 
@@ -304,12 +370,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ApplyOutline(program, m.Material.Color);
         RaylibSpace.CullGameFronts(true);
+        long since = Stopwatch.GetTimestamp();
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(m.Renderer, m.Mesh, model)));
         RaylibSpace.CullGameFronts(false);
-        Count(m.Mesh, 1, single: true);
+        Count(m.Mesh, 1, single: true, since);
     }
 
-    void Count(Engine.Rendering.Mesh mesh, int instances, bool single)
+    void Count(Engine.Rendering.Mesh mesh, int instances, bool single, long since)
     {
         if (single) SingleDraws++;
         else
@@ -318,6 +385,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Instances += instances;
         }
         Triangles += (long)mesh.TriangleCount * instances;
+        Breakdown?.CountMesh(mesh.Name, mesh.TriangleCount, instances, since);
     }
 
     /// <summary>
@@ -386,8 +454,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawInstances(Raylib_cs.Mesh mesh, Engine.Rendering.Mesh gameMesh, int count)
     {
+        long since = Stopwatch.GetTimestamp();
         fixed (Matrix4x4* transforms = m_Instances) Raylib.DrawMeshInstanced(mesh, m_Material, transforms, count);
-        Count(gameMesh, count, single: false);
+        Count(gameMesh, count, single: false, since);
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ internal static class PrimitiveMeshes
         PrimitiveType.LowPolyCapsule => LowPolyCapsule(),
         PrimitiveType.Octahedron => Octahedron(),
         PrimitiveType.Disc => Disc(),
+        PrimitiveType.UnlitOctahedron => UnlitOctahedron(),
         _ => Cube(),
     };
 
@@ -312,6 +313,16 @@ internal static class PrimitiveMeshes
                     b.Triangle(x, y, z);
                 }
         return b.ToMesh("Octahedron");
+    }
+
+    static Mesh UnlitOctahedron()
+    {
+        var b = new MeshBuilder();
+        int[] x = { b.Vertex(new Vector3(-0.5f, 0, 0), -Vector3.UnitX, new Vector2(0, 0.5f)), b.Vertex(new Vector3(0.5f, 0, 0), Vector3.UnitX, new Vector2(1, 0.5f)) };
+        int[] y = { b.Vertex(new Vector3(0, -0.5f, 0), -Vector3.UnitY, new Vector2(0.5f, 0)), b.Vertex(new Vector3(0, 0.5f, 0), Vector3.UnitY, new Vector2(0.5f, 1)) };
+        int[] z = { b.Vertex(new Vector3(0, 0, -0.5f), -Vector3.UnitZ, new Vector2(0.5f, 0.5f)), b.Vertex(new Vector3(0, 0, 0.5f), Vector3.UnitZ, new Vector2(0.5f, 0.5f)) };
+        for (int i = 0; i < 8; i++) b.Triangle(x[i & 1], y[(i >> 1) & 1], z[i >> 2]);
+        return b.ToMesh("UnlitOctahedron");
     }
 
     static Mesh Disc()

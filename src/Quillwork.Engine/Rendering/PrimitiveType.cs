@@ -41,4 +41,10 @@ public enum PrimitiveType
 
     /// <summary>A flat round of radius 0.5 in the xy plane facing -z, like <see cref="Quad"/>: 16 triangles.</summary>
     Disc,
+
+    /// <summary>
+    /// The <see cref="Octahedron"/> with its six corners shared by all faces, for unlit shapes (shots): the same
+    /// outline from every side for a quarter of the vertex work, but its faces are not lit flat.
+    /// </summary>
+    UnlitOctahedron,
 }

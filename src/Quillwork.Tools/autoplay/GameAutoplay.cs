@@ -88,7 +88,7 @@ public sealed class GameAutoplay : Component
                 if (over != null && over.SceneObject.ActiveInHierarchy && over.IsWaitingForChoice && over.m_GemsBuyButton != null)
                 {
                     // Somewhere in one swing of the arrow, as a player who does not aim.
-                    yield return new WaitForSeconds(GameRandom.ScriptRange(0f, UIRewardScale.k_SwingSeconds));
+                    yield return new WaitForSeconds(GameRandom.ScriptRange(0f, UIRewardScale.SwingSeconds));
                     if (!over.IsWaitingForChoice) continue;
                     Act($"stop the multiplier arrow at x{over.m_RewardScale.ScaleValue.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} and claim");
                     yield return Tap(UiCentre(over.m_GemsBuyButton.Transform));
@@ -212,7 +212,7 @@ public sealed class GameAutoplay : Component
                 if (entry != null)
                 {
                     Act($"buy the {(entry is UIUpgradeGateItem g ? g.GateData.Name + " gate" : ((UIUpgradeCommonItem)entry).ItemData.Name)} upgrade to level {upgradeLevel + 1}");
-                    yield return Tap(UiCentre(upgrades.m_Items[UITabBarController.k_UpgradesTab].Transform));
+                    yield return Tap(UiCentre(upgrades.m_Items[UITabBarController.UpgradesTab].Transform));
                     yield return new WaitForSeconds(0.4f);
                     yield return Tap(UiCentre(entry.Transform));
                     yield return new WaitForSeconds(0.4f);
@@ -220,7 +220,7 @@ public sealed class GameAutoplay : Component
                     if (upgradesScreen.IsBuyShown) yield return Tap(UiCentre(upgradesScreen.m_GemsUpgradeButton.Transform));
                     if (SaveManager.Instance.GetPlayerSaveData().Gems < gemsBefore) m_UpgradeLooked = false;
                     yield return new WaitForSeconds(0.6f);
-                    yield return Tap(UiCentre(upgrades.m_Items[UITabBarController.k_GunBuildTab].Transform));
+                    yield return Tap(UiCentre(upgrades.m_Items[UITabBarController.GunBuildTab].Transform));
                     yield break;
                 }
             }
@@ -306,7 +306,7 @@ public sealed class GameAutoplay : Component
         if (gift)
         {
             Act("claim the free gems gift");
-            shop.m_TabBarController.SelectItem(UIShop.k_GemsTab);
+            shop.m_TabBarController.SelectItem(UIShop.GemsTab);
             yield return null;
             var claim = shop.GetComponentInChildren<UIShopFreeGift>()?.m_ClaimButton;
             if (claim != null) yield return Tap(UiCentre(claim.Transform));
@@ -315,7 +315,7 @@ public sealed class GameAutoplay : Component
         else
         {
             Act($"buy the {booster.Name} booster for {booster.GemsPrice} gems");
-            shop.m_TabBarController.SelectItem(UIShop.k_BoostersTab);
+            shop.m_TabBarController.SelectItem(UIShop.BoostersTab);
             yield return null;
             var product = shop.GetComponentInChildren<UIShopBoostersView>()?.m_BoosterProducts.FirstOrDefault(p => p.Data == booster);
             if (product?.m_GemsButton != null) yield return Tap(UiCentre(product.m_GemsButton.Transform));
@@ -393,7 +393,7 @@ public sealed class GameAutoplay : Component
         // swing into the neighbouring gate.
         int rows = 0;
         for (int n = player.PlayerGuns.Count, cap = 6; n > 0; n -= cap, cap = cap == 6 ? 5 : 6) rows++;
-        if (m_Choice != null && !m_Choice.IsDestroyed && m_Choice.Transform.Position.Z > z - rows * PlayerController.k_RowSpacing - 0.6f)
+        if (m_Choice != null && !m_Choice.IsDestroyed && m_Choice.Transform.Position.Z > z - rows * PlayerController.RowSpacing - 0.6f)
             return Math.Clamp(m_Choice.Transform.Position.X, -player.MaxXPosition, player.MaxXPosition);
         float nearest = float.MaxValue;
         var list = level.ActiveSpawnables;
@@ -516,7 +516,7 @@ public sealed class GameAutoplay : Component
             what = $"open the rewarded crate offer (level {crate.AttachmentItemData.Level})";
             return true;
         }
-        if (board.CurrentEquippedItemRV is { } badge && board.CurrentMinimumLevelItem is { } target)
+        if (UIManager.Instance.GetView<UIGunBuild>()?.m_BoardOffers?.Badge is { } badge && board.CurrentMinimumLevelItem is { } target)
         {
             at = UiCentre(badge.Transform);
             what = $"open the upgrade badge offer (level {target.AttachmentItemData.Level + 1})";
@@ -536,8 +536,8 @@ public sealed class GameAutoplay : Component
     {
         screen = null;
         level = 0;
-        if (tabBar == null || tabBar.m_Items.Length <= UITabBarController.k_UpgradesTab || tabBar.m_Items[UITabBarController.k_UpgradesTab].IsLocked) return null;
-        screen = tabBar.m_Views[UITabBarController.k_UpgradesTab]?.GetComponent<UIUpgrades>();
+        if (tabBar == null || tabBar.m_Items.Length <= UITabBarController.UpgradesTab || tabBar.m_Items[UITabBarController.UpgradesTab].IsLocked) return null;
+        screen = tabBar.m_Views[UITabBarController.UpgradesTab]?.GetComponent<UIUpgrades>();
         if (screen == null) return null;
         var save = SaveManager.Instance;
         int gems = save.GetPlayerSaveData().Gems;
@@ -547,14 +547,14 @@ public sealed class GameAutoplay : Component
         {
             if (item?.ItemData == null) continue;
             level = upgrades.GetCommonItemSaveData(item.ItemData.Type).Level;
-            if (level < UpgradePricesConfig.k_TopLevel && prices.GetCommonItemPrice(level) <= gems) return item;
+            if (level < UpgradePricesConfig.TopLevel && prices.GetCommonItemPrice(level) <= gems) return item;
         }
         foreach (var gate in screen.m_AllUpgradeGateItems)
         {
             if (gate?.GateData == null) continue;
             var saved = upgrades.GetGateSaveData(gate.GateData.Id);
             level = saved.GateLevel;
-            if (level < UpgradePricesConfig.k_TopLevel && prices.GetGatePrice(gate.GateData.TierType, level) <= gems) return gate;
+            if (level < UpgradePricesConfig.TopLevel && prices.GetGatePrice(gate.GateData.TierType, level) <= gems) return gate;
         }
         level = 0;
         return null;

@@ -57,7 +57,7 @@ public sealed class LevelLayout
         var layout = new LevelLayout { Name = name, Level = level, IsMini = LevelDefinition.IsMiniLevelLayout(name) };
         if (!string.IsNullOrEmpty(level.ReloadZoneTemplate) && probes.ReloadStretch(level.ReloadZoneTemplate, out float stop, out float resume))
         {
-            float zoneZ = level.ConveyorLength + LevelLoader.k_ReloadZoneGap;
+            float zoneZ = level.ConveyorLength + LevelLoader.ReloadZoneGap;
             layout.ReloadStopZ = zoneZ + stop;
             layout.ReloadResumeZ = zoneZ + resume;
         }
@@ -137,10 +137,10 @@ public sealed class LevelLayout
                 item.Label = d.Label + " " + Value(HitChargedGate.k_StoredDataKeyValue) + " HITS";
                 break;
             case TrackObjectKind.GemsChest:
-                item.Label = d.Label + " " + Value(Obstacle.k_StoredDataKeyValue) + " HP " + Value(GemsChest.k_StoredDataKeyGemsValue) + " GEM";
+                item.Label = d.Label + " " + Value(Obstacle.k_StoredDataKeyValue) + " HP " + Value(GemsChest.StoredDataKeyGemsValue) + " GEM";
                 break;
             case TrackObjectKind.SpeedStrip:
-                float speed = d.FloatOf(datas, Conveyor.k_StoredDataKeySpeed);
+                float speed = d.FloatOf(datas, Conveyor.StoredDataKeySpeed);
                 item.Speed = speed;
                 item.Label = (speed >= 0f ? "FAST +" : "SLOW ") + Fmt(speed);
                 item.Negative = new[] { speed < 0f };

@@ -56,7 +56,7 @@ public static class LevelPicture
     static int TrackLeft(LevelLayout layout)
     {
         int belt = BeltPixels(layout);
-        return k_Margin + belt + (belt > 0 ? Px(LevelLoader.k_ConveyorGap) + 2 : 0);
+        return k_Margin + belt + (belt > 0 ? Px(LevelLoader.ConveyorGap) + 2 : 0);
     }
 
     /// <summary>The pixel that shows the track point (<paramref name="x"/>, <paramref name="z"/>) in the picture of <paramref name="layout"/>.</summary>

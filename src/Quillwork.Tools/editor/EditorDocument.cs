@@ -119,7 +119,7 @@ public sealed class EditorDocument
     {
         AssetName = name,
         LevelLength = 100f,
-        LevelWidth = LevelDefinition.k_DefaultWidth,
+        LevelWidth = LevelDefinition.DefaultWidth,
         GridSize = 0.5f,
         TerrainMaterial = RunnerMaterials.Terrain,
         TerrainEdgeMaterial = RunnerMaterials.TerrainEdge,

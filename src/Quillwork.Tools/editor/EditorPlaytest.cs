@@ -56,7 +56,7 @@ public sealed class EditorPlaytest : Component
                 if (GameMain.Instance is not { HasState: true } main || main.State != GameMain.States.GunBuild) return;
                 if (UIManager.HasInstance && UIManager.Instance.LoadingScreen.SceneObject.ActiveSelf) return;
                 UseLevel();
-                EventManager.Instance.Broadcast(new StartRunEvent());
+                main.StartRun();
                 m_Step = 1;
                 break;
             case 1:

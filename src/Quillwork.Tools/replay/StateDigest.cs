@@ -59,7 +59,7 @@ public struct StateDigest : IEquatable<StateDigest>
         {
             h = Fnv.Add(h, supply.BuyTimes);
             h = Fnv.Add(h, supply.CurrentLevel);
-            for (int cell = 0; cell < SupplySaveData.kMaxBoardCells; cell++)
+            for (int cell = 0; cell < SupplySaveData.MaxBoardCells; cell++)
             {
                 if (!supply.GridAttachmentItems.TryGetValue(cell, out var item) || item == null) continue;
                 h = Fnv.Add(h, cell);

@@ -33,6 +33,9 @@ public static class ProgressScenes
 
     static Vector2 UiCentre(Component c) => TestScenes.UiCentre(c);
 
+    /// <summary>The part-upgrade badge standing on the build screen, if any.</summary>
+    static UIGunBuildEquippedItemRV Badge() => UIManager.Instance.GetView<UIGunBuild>()?.m_BoardOffers?.Badge;
+
     static Vector2 ScreenOf(Vector3 world) => TestScenes.ScreenOf(world);
 
     static Vector2 CellScreen(int cell) => ScreenOf(MergeController.Instance.GetCellWorldPosition(cell));
@@ -112,7 +115,7 @@ public static class ProgressScenes
                 MergeController.Instance.ShowAttachmentItemRV();
                 MergeController.Instance.ShowParachuteRV();
             })
-            .Wait("watch the parachute drift down", MergeController.k_ParachuteFallSeconds + 0.5f)
+            .Wait("watch the parachute drift down", MergeController.ParachuteFallSeconds + 0.5f)
             .Tap("tap the rewarded crate", () => ScreenOf(MergeController.Instance.CurrentAttachmentItemRV.Transform.Position))
             .Until("the crate offer is open", () => popUp().IsShown, 60)
             .Wait("look at the offer", 1f)
@@ -131,11 +134,11 @@ public static class ProgressScenes
             .Until("two parts are on the gun", () => GunLoadController.Instance.CurrentGun.GetEquippedItemCount() == 2, 120)
             .Do("the upgrade badge comes up", () => MergeController.Instance.ShowEquippedItemRV())
             .Wait("look at the badge", 1.5f)
-            .Tap("tap the badge", () => UiCentre(MergeController.Instance.CurrentEquippedItemRV))
+            .Tap("tap the badge", () => UiCentre(Badge()))
             .Until("the upgrade offer is open", () => popUp().IsShown, 60)
             .Wait("look at the offer", 1f)
             .Tap("pay with gems", () => UiCentre(popUp().m_GemsBuyButton))
-            .Until("the badge has gone", () => MergeController.Instance.CurrentEquippedItemRV == null, 120)
+            .Until("the badge has gone", () => Badge() == null, 120)
             .Wait("look at the gun", 1.5f);
     }
 
@@ -147,7 +150,7 @@ public static class ProgressScenes
         return Vector2.Zero;
     }
 
-    static UIUpgrades UpgradesScreen() => UIManager.Instance.GetView<UITabBarController>().m_Views[UITabBarController.k_UpgradesTab].GetComponent<UIUpgrades>();
+    static UIUpgrades UpgradesScreen() => UIManager.Instance.GetView<UITabBarController>().m_Views[UITabBarController.UpgradesTab].GetComponent<UIUpgrades>();
 
     static StepList UpgradesScene()
     {
@@ -166,7 +169,7 @@ public static class ProgressScenes
                 UIManager.Instance.GetView<UITabBarController>().CheckUpgradesAvailable();
                 gems = Player.Gems;
             })
-            .Tap("open the upgrades tab", () => UiCentre(UIManager.Instance.GetView<UITabBarController>().m_Items[UITabBarController.k_UpgradesTab]))
+            .Tap("open the upgrades tab", () => UiCentre(UIManager.Instance.GetView<UITabBarController>().m_Items[UITabBarController.UpgradesTab]))
             .Until("the upgrades are up", () => UpgradesScreen().SceneObject.ActiveInHierarchy, 60)
             .Wait("look at the capacity", 1.5f)
             .Tap("raise the capacity", () => UiCentre(UpgradesScreen().m_GemsUpgradeButton))

@@ -101,7 +101,7 @@ public static class SpecialGateScene
         // The reload zone takes its stretch of track too: nothing is added where the formation stands still.
         var taken = new List<float>();
         foreach (var s in list) if (s != null) taken.Add(s.Position.Z);
-        if (!string.IsNullOrEmpty(level.ReloadZoneTemplate)) taken.Add(level.ConveyorLength + LevelLoader.k_ReloadZoneGap);
+        if (!string.IsNullOrEmpty(level.ReloadZoneTemplate)) taken.Add(level.ConveyorLength + LevelLoader.ReloadZoneGap);
         void Add(string template, float x, float share, params (string Key, string Value)[] datas)
         {
             float z = FreeZ(taken, end * share, end);

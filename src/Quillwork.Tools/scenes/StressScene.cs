@@ -18,8 +18,8 @@ public static class StressScene
 {
     public const int GunCount = 64;
     public const int TrackObjectCount = 150;
-    public const float FireRate = PlayerGun.kMaxFireRate;
-    public const float Range = PlayerGun.kMaxRange;
+    public const float FireRate = PlayerGun.MaxFireRate;
+    public const float Range = PlayerGun.MaxRange;
 
     const float k_TrackWidth = 10f;
     // The penetration gate at its top level lets a bullet through three targets.
@@ -87,11 +87,11 @@ public static class StressScene
         var rig = obj.AddComponent<CameraRig>();
         rig.Camera = camera;
         rig.Target = player;
-        rig.FieldOfView = CameraManager.kPlayerFieldOfView;
+        rig.FieldOfView = CameraManager.PlayerFieldOfView;
         rig.FollowOffset = CameraManager.kPlayerFollowOffset;
         rig.CameraOffset = CameraManager.kPlayerCameraOffset;
         rig.Rotation = CameraManager.kPlayerRotation;
-        rig.XDamping = CameraManager.kRunXDamping;
+        rig.XDamping = CameraManager.RunXDamping;
         rig.Snap();
     }
 
@@ -121,11 +121,11 @@ public sealed class StressTrack : Component
     public const int ChainIterations = 100;
 
     const int k_Rows = StressScene.TrackObjectCount / 2;
-    const float k_RowSpacing = 4f;
+    const float RowSpacing = 4f;
     const float k_FirstRow = 12f;
     const float k_ChainSpan = 25f;
     // Past the bullets' reach, where a row moved on lands: a gate there that has been shot at is from the row before.
-    const float k_FreshAhead = PlayerGun.kMaxRange + 20f;
+    const float k_FreshAhead = PlayerGun.MaxRange + 20f;
 
     readonly List<Transform> m_Movers = new();
     readonly List<float> m_Lengths = new();
@@ -147,7 +147,7 @@ public sealed class StressTrack : Component
         {
             int row = i / 2, side = i % 2 == 0 ? -1 : 1;
             // In the lane: two gates side by side across the fan. Beside it: out where only the widest shots reach.
-            var at = new Vector3(inLane ? side * 1.6f : side * 9f, 0f, k_FirstRow + row * k_RowSpacing);
+            var at = new Vector3(inLane ? side * 1.6f : side * 9f, 0f, k_FirstRow + row * RowSpacing);
             SceneObject obj;
             if (inLane || gateTemplate == null)
             {
@@ -191,7 +191,7 @@ public sealed class StressTrack : Component
         {
             int side = i % 2 == 0 ? -1 : 1;
             var holder = new SceneObject(SceneObject.Scene, "StressChainPosts");
-            holder.Transform.Position = new Vector3(side * 6.2f, 0f, k_FirstRow + (i / 2) * (k_Rows * k_RowSpacing / (ChainCount / 2)));
+            holder.Transform.Position = new Vector3(side * 6.2f, 0f, k_FirstRow + (i / 2) * (k_Rows * RowSpacing / (ChainCount / 2)));
             var start = Anchor(holder.Transform, new Vector3(0f, 3f, 0f));
             var end = Anchor(holder.Transform, new Vector3(0f, 3f, k_ChainSpan));
             var obj = new SceneObject(SceneObject.Scene, "StressChain");
@@ -226,7 +226,7 @@ public sealed class StressTrack : Component
         {
             var t = m_Movers[i];
             var p = t.Position;
-            if (p.Z + m_Lengths[i] < behind) t.Position = new Vector3(p.X, p.Y, p.Z + k_Rows * k_RowSpacing);
+            if (p.Z + m_Lengths[i] < behind) t.Position = new Vector3(p.X, p.Y, p.Z + k_Rows * RowSpacing);
         }
         foreach (var (gate, value) in m_Gates)
             if (gate.Transform.Position.Z > m_Player.Transform.Position.Z + k_FreshAhead && gate.Value != value) gate.AddValue(value - gate.Value);
@@ -237,7 +237,7 @@ public sealed class StressTrack : Component
 public sealed class StressGate : Component
 {
     const float k_Width = 2.6f;
-    const float k_Height = 2.6f;
+    const float Height = 2.6f;
 
     WorldLabel m_Label;
     long m_Hits;
@@ -247,15 +247,15 @@ public sealed class StressGate : Component
     public void Build(Material panel, Material post)
     {
         var t = Transform;
-        StressScene.Part(t, "Panel", PrimitiveType.Cube, panel, new Vector3(0, k_Height * 0.5f, 0), new Vector3(k_Width, k_Height, 0.12f)).Outline = true;
+        StressScene.Part(t, "Panel", PrimitiveType.Cube, panel, new Vector3(0, Height * 0.5f, 0), new Vector3(k_Width, Height, 0.12f)).Outline = true;
         for (int side = -1; side <= 1; side += 2)
-            StressScene.Part(t, "Post", PrimitiveType.Cube, post, new Vector3(side * k_Width * 0.5f, k_Height * 0.5f, 0), new Vector3(0.16f, k_Height + 0.2f, 0.16f));
+            StressScene.Part(t, "Post", PrimitiveType.Cube, post, new Vector3(side * k_Width * 0.5f, Height * 0.5f, 0), new Vector3(0.16f, Height + 0.2f, 0.16f));
         var box = SceneObject.AddComponent<BoxCollider>();
-        box.Size = new Vector3(k_Width, k_Height, 0.3f);
-        box.Center = new Vector3(0, k_Height * 0.5f, 0);
+        box.Size = new Vector3(k_Width, Height, 0.3f);
+        box.Center = new Vector3(0, Height * 0.5f, 0);
         var labelObj = new SceneObject(SceneObject.Scene, "Value");
         labelObj.Transform.SetParent(t, false);
-        labelObj.Transform.LocalPosition = new Vector3(0, k_Height * 0.55f, -0.1f);
+        labelObj.Transform.LocalPosition = new Vector3(0, Height * 0.55f, -0.1f);
         m_Label = labelObj.AddComponent<WorldLabel>();
         m_Label.Size = 0.6f;
         m_Label.RichText = false;

@@ -137,7 +137,7 @@ public sealed class StressTrackObjects : Component
         SceneObject conveyor = null;
         LevelConveyorGenerator.CreateConvenyor(new LevelConveyorGenerator.ConveyorDimensions
         {
-            PositionX = -(k_TrackWidth * 0.5f + LevelLoader.k_ConveyorGap + 1f),
+            PositionX = -(k_TrackWidth * 0.5f + LevelLoader.ConveyorGap + 1f),
             Width = 2f,
             Length = 10000f,
             StartBuffer = 50f,
@@ -148,7 +148,7 @@ public sealed class StressTrackObjects : Component
         zoneObj.Transform.Position = new Vector3(0f, 0f, front + k_ZoneAhead);
         m_Zone = zoneObj.GetComponent<ReloadZone>();
         m_Zone.BulletRequiresCount = k_BulletsPerGun;
-        m_Conveyor.MaxZ = front + k_ZoneAhead - LevelLoader.k_ReloadZoneGap;
+        m_Conveyor.MaxZ = front + k_ZoneAhead - LevelLoader.ReloadZoneGap;
 
         for (int i = 0; i < Containers; i++)
         {

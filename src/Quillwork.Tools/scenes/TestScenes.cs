@@ -137,12 +137,12 @@ public static class TestScenes
             })
             .Tap("open the shop tab", () => UiCentre(UIManager.Instance.GetView<UITabBarController>().m_Items[0]))
             .Until("the shop is up", () => Screen().SceneObject.ActiveInHierarchy, 60)
-            .Do("show the boosters", () => Screen().m_TabBarController.SelectItem(UIShop.k_BoostersTab))
+            .Do("show the boosters", () => Screen().m_TabBarController.SelectItem(UIShop.BoostersTab))
             .Wait("look at the boosters", 1f)
             .Tap("buy the five-times booster", () => UiCentre(Screen().SceneObject.GetComponentInChildren<UIShopBoostersView>().m_BoosterProducts[1].m_GemsButton))
             .Check("the booster runs", () => SaveManager.Instance.GetCustomPrefsData().Profit5Available)
             .Wait("look at its countdown", 1f)
-            .Tap("switch to the gems", () => UiCentre(Screen().m_TabBarController.m_Items[UIShop.k_GemsTab]))
+            .Tap("switch to the gems", () => UiCentre(Screen().m_TabBarController.m_Items[UIShop.GemsTab]))
             .Wait("look at the free gift", 1f)
             .Tap("claim the free gift", () => UiCentre(Screen().GetComponentInChildren<UIShopFreeGift>().m_ClaimButton));
         return TakeClaimedPrize(list)
@@ -187,7 +187,7 @@ public static class TestScenes
         static UIClaimRewards Claim() => UIManager.Instance.GetView<UIClaimRewards>();
         return list
             .Until("the claim screen offers the prize", () => Claim().IsShown, 240)
-            .Wait("look at the prize while the choice fades in", UIClaimRewards.k_FadeSeconds * 2f + 0.2f)
+            .Wait("look at the prize while the choice fades in", UIClaimRewards.FadeSeconds * 2f + 0.2f)
             .Tap("take it as it is", () => UiCentre(Claim().TakeAsItIsButton))
             .Until("the claim screen has gone", () => !Claim().IsShown, 120);
     }

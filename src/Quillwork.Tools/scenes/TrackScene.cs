@@ -28,7 +28,7 @@ public static class TrackScene
     {
         float before = level.ConveyorLength - 3f;
         float Z(float share) => before * share;
-        float after = level.ConveyorLength + LevelLoader.k_ReloadZoneGap + 9f;
+        float after = level.ConveyorLength + LevelLoader.ReloadZoneGap + 9f;
         var list = new List<SpawnableObject>
         {
             Entry(TrackTemplates.LevelBulletContainerName, -1.5f, Z(0.12f)),

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 public enum AdsMode { Instant, Watch }
@@ -6,7 +7,7 @@ public enum AdsMode { Instant, Watch }
 public sealed class BootSettings
 {
     /// <summary>The data folder for saves and logs; null for the player's own.</summary>
-    public string DataDir { get; init; }
+    public string? DataDir { get; init; }
     /// <summary>The random numbers' seed; null for one of the moment.</summary>
     public int? Seed { get; init; }
     public AdsMode Ads { get; init; } = AdsMode.Watch;

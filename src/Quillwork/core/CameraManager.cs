@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -15,9 +16,9 @@ public sealed class CameraManager : Component
     public const string MainCameraName = "Main Camera";
     public const string ReloadZoneName = "ReloadZone";
 
-    public const float kGunLoaderOrthographicSize = 6f;
-    public const float kPlayerFieldOfView = 56f;
-    public const float kRunXDamping = 0.5f;
+    public const float GunLoaderOrthographicSize = 6f;
+    public const float PlayerFieldOfView = 56f;
+    public const float RunXDamping = 0.5f;
 
     public static readonly Vector3 kGunLoaderFollowOffset = new(10f, -1.5f, 0f);
     public static readonly Vector3 kGunLoaderRotation = new(0f, -90f, 0f);
@@ -31,20 +32,20 @@ public sealed class CameraManager : Component
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static CameraManager s_Instance { get => WorldSlot.Get<CameraManager>(); set => WorldSlot.Set(value); }
+    static CameraManager? s_Instance { get => WorldSlot.Get<CameraManager>(); set => WorldSlot.Set(value); }
 
-    public Camera m_MainCamera;
-    public CameraRig m_VirtualCamera;
-    public Sequence m_Sequence;
+    public Camera? m_MainCamera;
+    public CameraRig? m_VirtualCamera;
+    public Sequence? m_Sequence;
 
-    public static CameraManager Instance
+    public static CameraManager? Instance
         => s_Instance;
 
     /// <summary>The view asked for last; the frame report files frames under it.</summary>
     public CameraView View { get; private set; }
 
-    public Camera MainCamera => m_MainCamera != null && !m_MainCamera.IsDestroyed ? m_MainCamera : null;
-    public CameraRig VirtualCamera => m_VirtualCamera != null && !m_VirtualCamera.IsDestroyed ? m_VirtualCamera : null;
+    public Camera? MainCamera => m_MainCamera != null && !m_MainCamera.IsDestroyed ? m_MainCamera : null;
+    public CameraRig? VirtualCamera => m_VirtualCamera != null && !m_VirtualCamera.IsDestroyed ? m_VirtualCamera : null;
 
     protected override void Awake() => Claim();
 
@@ -72,18 +73,19 @@ public sealed class CameraManager : Component
     {
         if (MainCamera != null && VirtualCamera != null) return;
         var cameraObject = SceneObject.Scene.FindByName(MainCameraName);
-        m_MainCamera = cameraObject?.GetComponent<Camera>() ?? Camera.Main;
-        if (m_MainCamera == null)
+        var camera = cameraObject?.GetComponent<Camera>() ?? Camera.Main;
+        m_MainCamera = camera;
+        if (camera == null)
         {
             Log.Error("CameraManager: the scene has no main camera; views cannot be placed");
             return;
         }
-        m_VirtualCamera = m_MainCamera.SceneObject.GetComponent<CameraRig>();
+        m_VirtualCamera = camera.SceneObject.GetComponent<CameraRig>();
         if (m_VirtualCamera == null)
         {
-            Log.Warning($"CameraManager: \"{m_MainCamera.Name}\" has no camera rig; one is added");
-            m_VirtualCamera = m_MainCamera.SceneObject.AddComponent<CameraRig>();
-            m_VirtualCamera.Camera = m_MainCamera;
+            Log.Warning($"CameraManager: \"{camera.Name}\" has no camera rig; one is added");
+            m_VirtualCamera = camera.SceneObject.AddComponent<CameraRig>();
+            m_VirtualCamera.Camera = camera;
         }
     }
 
@@ -95,92 +97,99 @@ public sealed class CameraManager : Component
         if (loader == null) Log.Warning("CameraManager: no gun loader to look at");
         // The view looks a little below the gun so the board fits under it; the three-row board needs more.
         var cameraOffset = new Vector3(0f, -(MergeController.Instance?.BuildViewDrop ?? 0f), 0f);
-        TakeView(true, kGunLoaderOrthographicSize, loader?.Transform, 0f, kGunLoaderFollowOffset, cameraOffset, kGunLoaderRotation);
+        TakeView(true, GunLoaderOrthographicSize, loader?.Transform, 0f, kGunLoaderFollowOffset, cameraOffset, kGunLoaderRotation);
     }
 
     /// <summary>The chase view behind the player; animated when the run goes on after the reload zone.</summary>
-    public void FollowPlayer(bool animated, Transform player = null)
+    public void FollowPlayer(bool animated, Transform? player = null)
     {
         View = CameraView.Player;
         player ??= FindPlayer();
         if (!animated)
         {
-            TakeView(false, kPlayerFieldOfView, player, kRunXDamping, kPlayerFollowOffset, kPlayerCameraOffset, kPlayerRotation);
+            TakeView(false, PlayerFieldOfView, player, RunXDamping, kPlayerFollowOffset, kPlayerCameraOffset, kPlayerRotation);
             return;
         }
-        if (!SetLens(false, kPlayerFieldOfView)) return;
-        SetTarget(player, kRunXDamping);
-        EaseTo(kPlayerFollowOffset, kPlayerCameraOffset, true, kPlayerRotation, 1f);
+        var rig = SetLens(false, PlayerFieldOfView);
+        if (rig == null) return;
+        SetTarget(rig, player, RunXDamping);
+        EaseTo(rig, kPlayerFollowOffset, kPlayerCameraOffset, true, kPlayerRotation, 1f);
     }
 
     /// <summary>The turned view of the reload zone, eased over one and a half seconds.</summary>
-    public void FollowReloadZone(Transform reloadZone = null)
+    public void FollowReloadZone(Transform? reloadZone = null)
     {
         View = CameraView.ReloadZone;
-        if (VirtualCamera == null) return;
+        var rig = VirtualCamera;
+        if (rig == null) return;
         reloadZone ??= SceneObject.Scene.FindByName(ReloadZoneName)?.Transform;
-        SetTarget(reloadZone ?? m_VirtualCamera.Target, kRunXDamping);
-        m_Sequence = EaseTo(kReloadZoneFollowOffset, Vector3.Zero, false, kReloadZoneRotation, 1.5f);
+        SetTarget(rig, reloadZone ?? rig.Target, RunXDamping);
+        m_Sequence = EaseTo(rig, kReloadZoneFollowOffset, Vector3.Zero, false, kReloadZoneRotation, 1.5f);
     }
 
     /// <summary>The slightly raised chase view for the bonus zone, eased over two seconds.</summary>
-    public void ToBonusView(Transform player = null)
+    public void ToBonusView(Transform? player = null)
     {
         View = CameraView.Bonus;
-        if (VirtualCamera == null) return;
+        var rig = VirtualCamera;
+        if (rig == null) return;
         player ??= FindPlayer();
-        SetTarget(player, m_VirtualCamera.XDamping);
-        EaseTo(kBonusFollowOffset, kPlayerCameraOffset, true, kBonusRotation, 2f);
+        SetTarget(rig, player, rig.XDamping);
+        EaseTo(rig, kBonusFollowOffset, kPlayerCameraOffset, true, kBonusRotation, 2f);
     }
 
     public void UpdateCameraXDamping(float xDamping)
     {
-        if (VirtualCamera != null) m_VirtualCamera.XDamping = xDamping;
+        var rig = VirtualCamera;
+        if (rig != null) rig.XDamping = xDamping;
     }
 
-    void TakeView(bool orthographic, float lens, Transform target, float xDamping, Vector3 followOffset, Vector3 cameraOffset, Vector3 rotation)
+    void TakeView(bool orthographic, float lens, Transform? target, float xDamping, Vector3 followOffset, Vector3 cameraOffset, Vector3 rotation)
     {
-        if (!SetLens(orthographic, lens)) return;
+        var rig = SetLens(orthographic, lens);
+        if (rig == null) return;
         // A cut wins over every transition still easing the rig, so the view lands exactly where it should.
         m_Sequence?.Kill(true);
         m_Sequence = null;
-        World.Tweens.Kill(m_VirtualCamera);
-        SetTarget(target, xDamping);
-        m_VirtualCamera.FollowOffset = followOffset;
-        m_VirtualCamera.CameraOffset = cameraOffset;
-        m_VirtualCamera.Rotation = rotation;
-        m_VirtualCamera.Snap();
-        m_VirtualCamera.Apply(0f);
+        World.Tweens.Kill(rig);
+        SetTarget(rig, target, xDamping);
+        rig.FollowOffset = followOffset;
+        rig.CameraOffset = cameraOffset;
+        rig.Rotation = rotation;
+        rig.Snap();
+        rig.Apply(0f);
     }
 
-    bool SetLens(bool orthographic, float lens)
+    /// <summary>Sets the lens of the rig and the camera; null when there is no rig to place.</summary>
+    CameraRig? SetLens(bool orthographic, float lens)
     {
         FindCamera();
-        if (VirtualCamera == null) return false;
-        m_VirtualCamera.ApplyLens = true;
-        m_VirtualCamera.Orthographic = orthographic;
-        if (orthographic) m_VirtualCamera.OrthographicSize = lens;
-        else m_VirtualCamera.FieldOfView = lens;
-        if (MainCamera != null)
+        var rig = VirtualCamera;
+        if (rig == null) return null;
+        rig.ApplyLens = true;
+        rig.Orthographic = orthographic;
+        if (orthographic) rig.OrthographicSize = lens;
+        else rig.FieldOfView = lens;
+        var camera = MainCamera;
+        if (camera != null)
         {
-            m_MainCamera.Orthographic = orthographic;
-            if (orthographic) m_MainCamera.OrthographicSize = lens;
-            else m_MainCamera.FieldOfView = lens;
+            camera.Orthographic = orthographic;
+            if (orthographic) camera.OrthographicSize = lens;
+            else camera.FieldOfView = lens;
         }
-        return true;
+        return rig;
     }
 
-    void SetTarget(Transform target, float xDamping)
+    static void SetTarget(CameraRig rig, Transform? target, float xDamping)
     {
-        m_VirtualCamera.Target = target;
-        m_VirtualCamera.XDamping = xDamping;
+        rig.Target = target;
+        rig.XDamping = xDamping;
     }
 
-    Sequence EaseTo(Vector3 followOffset, Vector3 cameraOffset, bool moveCameraOffset, Vector3 rotation, float duration)
+    Sequence EaseTo(CameraRig rig, Vector3 followOffset, Vector3 cameraOffset, bool moveCameraOffset, Vector3 rotation, float duration)
     {
         m_Sequence?.Kill(true);
         m_Sequence = null;
-        var rig = m_VirtualCamera;
         var tweens = World.Tweens;
         var sequence = tweens.Sequence();
         sequence.Append(tweens.To(() => rig.FollowOffset, v => rig.FollowOffset = v, followOffset, duration).SetTarget(rig));
@@ -190,7 +199,7 @@ public sealed class CameraManager : Component
         return sequence;
     }
 
-    Transform FindPlayer()
+    Transform? FindPlayer()
     {
         var objects = SceneObject.Scene.AllObjects;
         for (int i = 0; i < objects.Count; i++)

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
 
@@ -6,7 +7,7 @@ namespace Quillwork;
 /// <summary>Hands a pooled particle effect back to its pool as soon as the effect has finished playing.</summary>
 public sealed class CommonEffect : Component
 {
-    ParticleBurst m_Particles;
+    ParticleBurst? m_Particles;
 
     protected override void Start()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -5,8 +6,8 @@ namespace Quillwork;
 /// <summary>Describes one object pool to create.</summary>
 public sealed class EntityGroup
 {
-    public string name;
-    public Template objectTemplate;
+    public string name = null!;
+    public Template? objectTemplate;
     public int capacity;
-    public Transform parent;
+    public Transform? parent;
 }

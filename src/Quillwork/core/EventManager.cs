@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -17,7 +18,7 @@ public sealed class EventManager
     /// </summary>
     sealed class Listeners
     {
-        public readonly List<object> List = new();
+        public readonly List<object?> List = new();
         public int Broadcasting;
         public bool HasGaps;
     }

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -15,7 +17,7 @@ public static class GameBoot
     /// The game alone: the scripted player, the watchable scenes and the other tools are attached by the hosts
     /// (the tools' <c>ToolBoot</c>), never from here.
     /// </summary>
-    public static GameMain Start(World world, BootSettings settings)
+    public static GameMain Start(World world, BootSettings? settings)
     {
         settings ??= new BootSettings();
         TakeOver(world);
@@ -37,7 +39,7 @@ public static class GameBoot
     }
 
     /// <summary>Opens the data folder (the player's when none is named) and the log file in it.</summary>
-    internal static void OpenDataFolder(string dataDir)
+    internal static void OpenDataFolder(string? dataDir)
     {
         DataFolder.AppName = AppName;
         DataFolder.Path = dataDir ?? DataFolder.DefaultPath();
@@ -48,7 +50,7 @@ public static class GameBoot
     /// Reads the shipped data tables and says whether the game can start on them: a missing table or column, or a
     /// broken row of a table the game cannot do without, has no fallback that could be right.
     /// </summary>
-    public static bool TablesUsable(out string message)
+    public static bool TablesUsable([NotNullWhen(false)] out string? message)
     {
         var fatal = DataTables.Load().Fatal;
         message = fatal.Count == 0 ? null

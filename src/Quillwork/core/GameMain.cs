@@ -1,15 +1,17 @@
+#nullable enable
 using System.Collections;
 using Quillwork.Engine;
 
 namespace Quillwork;
 
+// The flow runs inside its world, where the managers made on demand (Singleton) always answer.
 /// <summary>
 /// The spine: lives from the first frame to the end of the process, starts the publisher service, drives the
 /// flow through its states and creates and destroys the two sets of phase managers.
 /// </summary>
 public sealed class GameMain : Singleton<GameMain>,
-    IEventListener<StartRunEvent>, IEventListener<GameOverEvent>, IEventListener<GameOverUnlockEvent>,
-    IEventListener<NextLevelEvent>, IEventListener<CrateLevelUpEvent>, IEventListener<MinimumLevelUpEvent>
+    IEventListener<GameOverEvent>, IEventListener<GameOverUnlockEvent>,
+    IEventListener<CrateLevelUpEvent>, IEventListener<MinimumLevelUpEvent>
 {
     public enum States
     {
@@ -25,14 +27,17 @@ public sealed class GameMain : Singleton<GameMain>,
     public Template[] m_GunBuildManagerTemplates = Array.Empty<Template>();
     public Template[] m_RunnerManagerTemplates = Array.Empty<Template>();
 
-    GlobalData m_GlobalData;
+    // Made in Awake.
+    GlobalData m_GlobalData = null!;
     readonly List<SceneObject> m_GunBuildManagers = new();
     readonly List<SceneObject> m_RunnerManagers = new();
     readonly WorldLabels m_HiddenWorldLabels = new();
-    StateMachine<States> m_StateMachine;
-    Action<AdDetails> m_BannerHandler;
+    StateMachine<States> m_StateMachine = null!;
+    Action<AdDetails> m_BannerHandler = null!;
     // Several objects can end a run in the same step (two guns on one block); only the first ends it.
     bool m_RunEnded;
+    // The formation stopped on the prize platform and the unlock screen waits for its claim: no run to pause.
+    bool m_AwaitingUnlockClaim;
 
     public GlobalData GlobalData => m_GlobalData;
 
@@ -43,10 +48,10 @@ public sealed class GameMain : Singleton<GameMain>,
     public IReadOnlyList<SceneObject> RunnerManagers => m_RunnerManagers;
 
     /// <summary>Raised after every state change; hosts and tests watch the flow through it.</summary>
-    public event Action<States> StateChanged;
+    public event Action<States>? StateChanged;
 
     /// <summary>Raised at each moment of the flow the screens follow (<see cref="FlowViews"/>); the flow shows nothing itself.</summary>
-    public event Action<FlowMoment> MomentReached;
+    public event Action<FlowMoment>? MomentReached;
 
     void Reach(FlowMoment moment) => MomentReached?.Invoke(moment);
 
@@ -67,7 +72,7 @@ public sealed class GameMain : Singleton<GameMain>,
         PublisherService.AddReadyListener(OnPublisherServiceReady);
         m_BannerHandler = OnBannerAdLoaded;
 
-        UIManager.Instance.ShowSplashScreen(() =>
+        UIManager.Instance!.ShowSplashScreen(() =>
         {
             UIManager.Instance.ShowLoadingView();
             UIManager.Instance.LoadingScreen?.UpdateProgress(0.85f, 1.5f);
@@ -78,10 +83,8 @@ public sealed class GameMain : Singleton<GameMain>,
     protected override void OnEnable()
     {
         var bus = EventManager.Instance;
-        bus.Subscribe<StartRunEvent>(this);
         bus.Subscribe<GameOverEvent>(this);
         bus.Subscribe<GameOverUnlockEvent>(this);
-        bus.Subscribe<NextLevelEvent>(this);
         bus.Subscribe<CrateLevelUpEvent>(this);
         bus.Subscribe<MinimumLevelUpEvent>(this);
         PublisherService.AddBannerLoadedListener(m_BannerHandler);
@@ -90,10 +93,8 @@ public sealed class GameMain : Singleton<GameMain>,
     protected override void OnDisable()
     {
         var bus = EventManager.Instance;
-        bus.Unsubscribe<StartRunEvent>(this);
         bus.Unsubscribe<GameOverEvent>(this);
         bus.Unsubscribe<GameOverUnlockEvent>(this);
-        bus.Unsubscribe<NextLevelEvent>(this);
         bus.Unsubscribe<CrateLevelUpEvent>(this);
         bus.Unsubscribe<MinimumLevelUpEvent>(this);
         PublisherService.RemoveBannerLoadedListener(m_BannerHandler);
@@ -103,7 +104,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     public void OnPublisherServiceReady()
     {
-        UIManager.Instance.LoadingScreen?.UpdateProgress(1f, 20f);
+        UIManager.Instance!.LoadingScreen?.UpdateProgress(1f, 20f);
         m_StateMachine.ChangeState(States.Init);
     }
 
@@ -130,7 +131,7 @@ public sealed class GameMain : Singleton<GameMain>,
         }
         // Every template is registered by now, so names in the tables and assets can be checked once.
         DataManager.Instance?.Validate();
-        GemsPriceCheck.Check(UIManager.Instance.m_Root);
+        GemsPriceCheck.Check(UIManager.Instance!.m_Root);
         yield return null;
         yield return LevelCatalog.Preload(4);
         yield return PrepareGunBuildRoutine();
@@ -182,7 +183,7 @@ public sealed class GameMain : Singleton<GameMain>,
         }
         m_GunBuildPrepared = false;
         Reach(FlowMoment.BuildReady);
-        Inventory.Instance.Reset();
+        Inventory.Instance!.Reset();
         PublisherService.SetBannerVisible(false);
         OfferLeftRewards();
     }
@@ -200,7 +201,7 @@ public sealed class GameMain : Singleton<GameMain>,
         m_LeftRewardsOffered = true;
         var store = SaveManager.Instance;
         if (store == null) return;
-        Inventory.Instance.BankLeftRewards();
+        Inventory.Instance!.BankLeftRewards();
         var queue = UIUnlockQueue.Instance;
         if (queue == null) return;
         foreach (var c in store.GetPendingRewards().Celebrations.ToArray())
@@ -226,9 +227,10 @@ public sealed class GameMain : Singleton<GameMain>,
         CameraManager.Instance?.FollowPlayer(false, PlayerController.Instance?.Transform);
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
-        yield return LevelLoader.Instance.LoadLevelInSteps();
+        m_AwaitingUnlockClaim = false;
+        yield return LevelLoader.Instance!.LoadLevelInSteps();
         Reach(FlowMoment.LevelBuilt);
-        Inventory.Instance.AddTmpMoney(0);
+        Inventory.Instance!.AddTmpMoney(0);
         // Behind the loading view, which stays up for half a second anyway.
         RunMemory.Release();
         yield return new WaitForSeconds(0.5f);
@@ -261,17 +263,18 @@ public sealed class GameMain : Singleton<GameMain>,
     {
         // The special level spent and the gun it won are one transaction: a kill cannot take one without the other.
         using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(GunBuildSaveData));
-        SaveManager.Instance.GetPlayerSaveData().ResetSpecialLevel();
+        SaveManager.Instance?.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
-        // The unlock screen ends the run when it is claimed; without one the run ends here.
-        var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
+        // The unlock screen asks for the end of the run when its gun is claimed; without one the run ends here.
+        var unlock = UIManager.Instance!.GetView<UIUnlockWeapon>();
         if (unlock != null)
         {
             m_HiddenWorldLabels.Hide(World.Scene);
-            unlock.ShowUnlockWeapon(gunId);
+            m_AwaitingUnlockClaim = unlock.ShowUnlockWeapon(gunId);
+            if (m_AwaitingUnlockClaim) return;
         }
-        else EventManager.Instance.Broadcast(new GameOverEvent());
+        EndRun();
     }
 
     void GameOver()
@@ -284,13 +287,14 @@ public sealed class GameMain : Singleton<GameMain>,
         // The run's result and the counted level are one transaction: a kill on the game-over screen keeps both.
         using (SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData)))
         {
-            Inventory.Instance.OnGameOver();
+            Inventory.Instance!.OnGameOver();
             Reach(FlowMoment.RunOver);
             if (LevelLoader.HasInstance) LevelLoader.Instance.LevelComplete();
         }
     }
 
-    public void OnEvent(StartRunEvent e)
+    /// <summary>The player pressed start on the build screen: the run is set up, once, from the build phase only.</summary>
+    public void StartRun()
     {
         if (m_RunnerManagerTemplates.Length == 0)
         {
@@ -302,8 +306,15 @@ public sealed class GameMain : Singleton<GameMain>,
         m_StateMachine.ChangeState(States.SetUpRunner);
     }
 
-    /// <summary>One game over per run, and only while a run is on: a second report would pay the bonus twice and skip a level.</summary>
-    public void OnEvent(GameOverEvent e)
+    /// <summary>The formation reached the end of the track, a prize or a bonus block that ends the run.</summary>
+    public void OnEvent(GameOverEvent e) => EndRun();
+
+    /// <summary>
+    /// The one way a run ends with its result: what the track reports and what the unlock screen asks for once its
+    /// gun is claimed. One game over per run, and only while a run is on: a second would pay the bonus twice and
+    /// skip a level.
+    /// </summary>
+    public void EndRun()
     {
         if (m_RunEnded || !m_StateMachine.HasState || m_StateMachine.State != States.SetUpRunner) return;
         m_RunEnded = true;
@@ -316,7 +327,8 @@ public sealed class GameMain : Singleton<GameMain>,
         UnlockWeapon(e.UnlockGunId);
     }
 
-    public void OnEvent(NextLevelEvent e)
+    /// <summary>The player left the results for the next level: back to the board, from the results only.</summary>
+    public void LeaveResults()
     {
         if (!m_StateMachine.HasState || m_StateMachine.State != States.GameOver) return;
         Reach(FlowMoment.ResultsLeft);
@@ -326,7 +338,7 @@ public sealed class GameMain : Singleton<GameMain>,
 
     /// <summary>A run on the track that has not ended yet, past its loading: the one a pause can stop.</summary>
     public bool IsRunOn => m_StateMachine.HasState && m_StateMachine.State == States.SetUpRunner && !m_RunEnded
-                           && PlayerController.Instance != null && PlayerController.Instance.PlayerReady;
+                           && !m_AwaitingUnlockClaim && PlayerController.Instance != null && PlayerController.Instance.PlayerReady;
 
     /// <summary>
     /// Leaves the run for the gun-build phase without a game over: nothing of the run is banked and the level is
@@ -348,9 +360,9 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnEvent(CrateLevelUpEvent e)
     {
         using var batch = SaveManager.Batch(typeof(PlayerSaveData), typeof(PendingRewardsSaveData));
-        bool newMaximum = SaveManager.Instance.GetPlayerSaveData().CheckMaxCrateLevel(e.Level);
+        bool newMaximum = SaveManager.Instance?.GetPlayerSaveData().CheckMaxCrateLevel(e.Level) == true;
         if (e.Level < 4 || !newMaximum) return;
-        Inventory.Instance.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
+        Inventory.Instance!.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
         UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
     }
 
@@ -358,7 +370,7 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnEvent(MinimumLevelUpEvent e)
     {
         using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(PendingRewardsSaveData));
-        Inventory.Instance.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
+        Inventory.Instance!.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
         UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
     }
 
@@ -366,7 +378,7 @@ public sealed class GameMain : Singleton<GameMain>,
     public void OnQuit()
     {
         if (m_StateMachine.HasState && m_StateMachine.State == States.GameOver)
-            UIManager.Instance.GetView<UIGameOver>()?.BankBeforeQuit();
+            UIManager.Instance!.GetView<UIGameOver>()?.BankBeforeQuit();
         SaveManager.Instance?.Flush();
         Log.Flush();
     }

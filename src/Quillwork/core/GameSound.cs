@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -16,7 +17,7 @@ public static class GameSound
 
     static float s_LastPickupTime = float.NegativeInfinity;
     static int s_PickupStep;
-    static World s_PickupWorld;
+    static World? s_PickupWorld;
 
     public static void Play(string name, float pitch = 1f) => World.Current?.Sound?.Play(name, pitch);
 

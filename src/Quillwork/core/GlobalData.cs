@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -13,7 +14,7 @@ public sealed class GlobalData
     public double m_MergeRVTimer;
 
     /// <summary>The clock the interval counts on; the play clock unless a test moves it.</summary>
-    internal Func<double> Clock { get; set; }
+    internal Func<double>? Clock { get; set; }
 
     double Now => Clock?.Invoke() ?? World.Current?.Clock.TimeAsDouble ?? 0d;
 

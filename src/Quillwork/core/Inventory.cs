@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -10,12 +11,13 @@ namespace Quillwork;
 public sealed class Inventory : Singleton<Inventory>
 {
     /// <summary>What a first run pays at least when it is settled.</summary>
-    public const int kFirstLevelMinimumMoney = 527;
-    public const int kGameOverBonusMoney = 300;
+    public const int FirstLevelMinimumMoney = 527;
+    public const int GameOverBonusMoney = 300;
 
-    public PlayerSaveData m_PlayerSaveData;
-    public SupplySaveData m_SupplySaveData;
-    public CustomPrefsData m_CustomPrefsData;
+    // Null until the save store answers; the properties below fall back to records in memory.
+    public PlayerSaveData? m_PlayerSaveData;
+    public SupplySaveData? m_SupplySaveData;
+    public CustomPrefsData? m_CustomPrefsData;
     // The run's earnings are written only through the operations and properties below, which keep them at 0 or more.
     int m_TmpMoney;
     int m_TmpGiftBox;
@@ -53,7 +55,7 @@ public sealed class Inventory : Singleton<Inventory>
     public bool ProfitBuff5 => m_ProfitBuff5;
 
     /// <summary>The gun whose income multiplies collected money; the run's player sets it, none in the gun-build phase.</summary>
-    public PlayerGun MainGun { get; set; }
+    public PlayerGun? MainGun { get; set; }
 
     public int Money => Player.Money;
     public int Gems => Player.Gems;
@@ -234,12 +236,12 @@ public sealed class Inventory : Singleton<Inventory>
     {
         if (Player.GameLevel == 1)
         {
-            if (m_TmpMoney < kFirstLevelMinimumMoney + 1) m_TmpMoney = kFirstLevelMinimumMoney;
+            if (m_TmpMoney < FirstLevelMinimumMoney + 1) m_TmpMoney = FirstLevelMinimumMoney;
             ShowMoney(true);
         }
         else
         {
-            AddTmpMoney(kGameOverBonusMoney);
+            AddTmpMoney(GameOverBonusMoney);
         }
         // From here the game-over screen shows these amounts, and they are what is banked.
         m_RunSettled = true;
@@ -254,9 +256,9 @@ public sealed class Inventory : Singleton<Inventory>
     }
 
     /// <summary>The finished run waiting to be banked, or null.</summary>
-    public PendingRewardsSaveData.RunResult PendingRun => Pending?.Run;
+    public PendingRewardsSaveData.RunResult? PendingRun => Pending?.Run;
 
-    PendingRewardsSaveData Pending => SaveManager.Instance?.GetPendingRewards();
+    PendingRewardsSaveData? Pending => SaveManager.Instance?.GetPendingRewards();
 
     /// <summary>
     /// A pickup still flying when the run ended arrives after the game-over screen has counted the earnings;
@@ -290,7 +292,7 @@ public sealed class Inventory : Singleton<Inventory>
         int giftBoxes = MultiplySaturated(run?.GiftBoxes ?? m_TmpGiftBox, factor);
         int gems = MultiplySaturated(run?.Gems ?? m_TmpGems, factor);
         m_TmpMoney = m_TmpGiftBox = m_TmpGems = 0;
-        if (run != null)
+        if (pending != null && run != null)
         {
             pending.Run = null;
             pending.Save();
@@ -333,7 +335,7 @@ public sealed class Inventory : Singleton<Inventory>
     /// Pays <paramref name="price"/> gems and runs <paramref name="grant"/>, which gives what was bought, as one
     /// transaction: a kill leaves the gems paid and the purchase given, or neither. False when the gems do not cover it.
     /// </summary>
-    public bool BuyWithGems(int price, Action grant)
+    public bool BuyWithGems(int price, Action? grant)
     {
         using var batch = SaveManager.Batch();
         if (!SpendGems(price)) return false;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -11,7 +12,7 @@ public sealed class ObjectPool
 {
     sealed class Container
     {
-        public SceneObject Item;
+        public SceneObject Item = null!;
         public int Index;
     }
 
@@ -45,7 +46,7 @@ public sealed class ObjectPool
 
     public SceneObject GetItem()
     {
-        Container container = null;
+        Container? container = null;
         int n = m_Containers.Count;
         if (n > 0)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -7,26 +8,27 @@ namespace Quillwork;
 public sealed class PoolManager : Component
 {
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
-    static PoolManager s_Instance { get => WorldSlot.Get<PoolManager>(); set => WorldSlot.Set(value); }
+    static PoolManager? s_Instance { get => WorldSlot.Get<PoolManager>(); set => WorldSlot.Set(value); }
 
-    public List<EntityGroup> m_EntityGroups;
+    public List<EntityGroup> m_EntityGroups = null!;
     public bool logStatus;
 
-    Dictionary<string, ObjectPool> templateLookup;
-    Dictionary<SceneObject, ObjectPool> instanceLookup;
+    // Made in Awake, before anything can ask for a pool.
+    Dictionary<string, ObjectPool> templateLookup = null!;
+    Dictionary<SceneObject, ObjectPool> instanceLookup = null!;
     bool dirty;
 
     // Delayed releases wait here rather than in a routine each, so a hit effect or a coin handed back later
     // costs nothing to schedule.
     struct PendingRelease
     {
-        public SceneObject Clone;
+        public SceneObject? Clone;
         public double Due;
     }
 
     readonly List<PendingRelease> m_PendingReleases = new();
 
-    public static PoolManager Instance => s_Instance;
+    public static PoolManager? Instance => s_Instance;
 
     public List<EntityGroup> EntityGroups
     {
@@ -64,7 +66,7 @@ public sealed class PoolManager : Component
         }
     }
 
-    public void warmPool(string entityName, Template objectTemplate, int size, Transform parent)
+    public void warmPool(string entityName, Template? objectTemplate, int size, Transform? parent)
     {
         if (templateLookup.ContainsKey(entityName))
             throw new InvalidOperationException("Pool for '" + entityName + "' has already been created");
@@ -73,7 +75,7 @@ public sealed class PoolManager : Component
         dirty = true;
     }
 
-    public void addEntityGroup(EntityGroup group)
+    public void addEntityGroup(EntityGroup? group)
     {
         if (group == null) return;
         foreach (var g in m_EntityGroups) if (g.name == group.name) return;
@@ -139,7 +141,7 @@ public sealed class PoolManager : Component
         return clone;
     }
 
-    public void releaseObject(SceneObject clone)
+    public void releaseObject(SceneObject? clone)
     {
         if (clone == null) return;
         clone.SetActive(false);
@@ -156,7 +158,7 @@ public sealed class PoolManager : Component
         foreach (var item in pool.Items) releaseObject(item);
     }
 
-    public SceneObject InstantiateTemplate(Template template, Transform parent)
+    public SceneObject InstantiateTemplate(Template? template, Transform? parent)
     {
         var obj = World.Scene.Instantiate(template);
         if (obj == null) obj = new SceneObject(template?.Name ?? "missing template");
@@ -165,7 +167,7 @@ public sealed class PoolManager : Component
         return obj;
     }
 
-    void ReleaseLater(SceneObject clone, float delay)
+    void ReleaseLater(SceneObject? clone, float delay)
     {
         // The same slack as a routine's wait, so a delay of n frames' time ends on the n-th frame.
         m_PendingReleases.Add(new PendingRelease { Clone = clone, Due = World.Clock.TimeAsDouble + delay - 1e-6 });
@@ -193,16 +195,16 @@ public sealed class PoolManager : Component
     }
 
     // Static shortcuts through the live instance.
-    public static void AddEntityGroup(EntityGroup group) => s_Instance?.addEntityGroup(group);
+    public static void AddEntityGroup(EntityGroup? group) => s_Instance?.addEntityGroup(group);
     public static void UnloadEntityGroup(string entityName) => s_Instance?.unloadEntityGroup(entityName);
     public static bool PoolExist(string entityName) => s_Instance != null && s_Instance.poolExist(entityName);
     public static SceneObject SpawnObject(string entityName) => Require().spawnObject(entityName);
     public static SceneObject SpawnObject(string entityName, Vector3 position, Quaternion rotation) => Require().spawnObject(entityName, position, rotation);
     public static SceneObject SpawnObject(string entityName, Vector3 position) => Require().spawnObject(entityName, position);
-    public static void ReleaseObject(SceneObject clone) => s_Instance?.releaseObject(clone);
+    public static void ReleaseObject(SceneObject? clone) => s_Instance?.releaseObject(clone);
     public static void ReleaseAll(string entityName) => s_Instance?.releaseAll(entityName);
 
-    public static void ReleaseObject(SceneObject clone, float delay)
+    public static void ReleaseObject(SceneObject? clone, float delay)
     {
         if (s_Instance == null) return;
         if (delay > 0) s_Instance.ReleaseLater(clone, delay);
@@ -211,5 +213,5 @@ public sealed class PoolManager : Component
 
     static PoolManager Require() => s_Instance ?? throw new InvalidOperationException("No PoolManager exists");
 
-    internal ObjectPool GetPool(string entityName) => templateLookup.TryGetValue(entityName, out var p) ? p : null;
+    internal ObjectPool? GetPool(string entityName) => templateLookup.TryGetValue(entityName, out var p) ? p : null;
 }

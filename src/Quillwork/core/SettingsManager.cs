@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -9,7 +10,7 @@ namespace Quillwork;
 public sealed class SettingsManager : Component
 {
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
-    static SettingsManager s_Instance { get => WorldSlot.Get<SettingsManager>(); set => WorldSlot.Set(value); }
+    static SettingsManager? s_Instance { get => WorldSlot.Get<SettingsManager>(); set => WorldSlot.Set(value); }
 
     public const int MaxVolume = 100;
 
@@ -17,7 +18,7 @@ public sealed class SettingsManager : Component
     public int m_MusicVolume = MaxVolume;
     public int m_EffectsVolume = MaxVolume;
 
-    public static SettingsManager Instance
+    public static SettingsManager? Instance
         => s_Instance;
 
     public bool VibrationOn

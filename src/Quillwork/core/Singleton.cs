@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -11,7 +13,7 @@ namespace Quillwork;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    public static T Instance
+    public static T? Instance
     {
         get
         {
@@ -41,6 +43,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     }
 
     /// <summary>True when an instance is live now in the current world, without making one.</summary>
+    [MemberNotNullWhen(true, nameof(Instance))]
     public static bool HasInstance
     {
         get
@@ -50,7 +53,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
         }
     }
 
-    static bool IsUsable(T instance, World world)
+    static bool IsUsable([NotNullWhen(true)] T? instance, World world)
         => instance != null && !instance.IsDestroyed && instance.SceneObject != null && !instance.SceneObject.IsDestroying
            && instance.SceneObject.Scene.World == world;
 

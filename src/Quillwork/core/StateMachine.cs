@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -10,9 +11,9 @@ public sealed class StateMachine<TState> where TState : struct, Enum
 {
     sealed class StateActions
     {
-        public Action Enter;
-        public Action Update;
-        public Action Exit;
+        public Action? Enter;
+        public Action? Update;
+        public Action? Exit;
     }
 
     readonly Dictionary<TState, StateActions> m_States = new();
@@ -22,11 +23,11 @@ public sealed class StateMachine<TState> where TState : struct, Enum
     public TState State { get; private set; }
 
     /// <summary>Raised after every change with the old (if any) and new state.</summary>
-    public event Action<TState?, TState> Changed;
+    public event Action<TState?, TState>? Changed;
 
     public StateMachine(object owner) => Owner = owner;
 
-    public void Configure(TState state, Action enter = null, Action update = null, Action exit = null)
+    public void Configure(TState state, Action? enter = null, Action? update = null, Action? exit = null)
         => m_States[state] = new StateActions { Enter = enter, Update = update, Exit = exit };
 
     public void ChangeState(TState next)

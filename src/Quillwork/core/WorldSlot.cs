@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -11,14 +12,14 @@ namespace Quillwork;
 public static class WorldSlot
 {
     /// <summary>The live instance of the current world, or null.</summary>
-    public static T Get<T>() where T : Component
+    public static T? Get<T>() where T : Component
     {
         var instance = World.Current?.Services.Get<T>();
         return instance != null && !instance.IsDestroyed ? instance : null;
     }
 
     /// <summary>Puts <paramref name="instance"/> in its world's slot; null empties the current world's.</summary>
-    public static void Set<T>(T instance) where T : Component
+    public static void Set<T>(T? instance) where T : Component
     {
         if (instance != null) instance.World.Services.Set(instance);
         else World.Current?.Services.Set<T>(null);

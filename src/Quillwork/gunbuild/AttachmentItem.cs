@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -13,46 +14,49 @@ namespace Quillwork;
 /// </summary>
 public sealed class AttachmentItem : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const int kMaxLevel = 54;
+    #pragma warning restore IDE1006
 
-    const float k_ShowDuration = 0.15f;
-    const float k_CrateScale = 0.8f;
-    const float k_ModelTilt = -45f;
-    const float k_GiftBoxPulseScale = 1.08f;
-    const float k_GiftBoxPulseDuration = 0.8f;
-    const float k_RVCountdownSeconds = 10f;
+    const float ShowDuration = 0.15f;
+    const float CrateScale = 0.8f;
+    const float ModelTilt = -45f;
+    const float GiftBoxPulseScale = 1.08f;
+    const float GiftBoxPulseDuration = 0.8f;
+    const float RVCountdownSeconds = 10f;
 
     // Gift-box level bonus: the draw in [0, 10] falls below these for +0, +1, +2; otherwise +3.
-    const float k_GiftBonus0Below = 5f;
-    const float k_GiftBonus1Below = 7.5f;
-    const float k_GiftBonus2Below = 9f;
+    const float GiftBonus0Below = 5f;
+    const float GiftBonus1Below = 7.5f;
+    const float GiftBonus2Below = 9f;
 
     AttachmentItemData m_AttachmentItemData = new();
-    public Transform m_RootNode;
-    public SceneObject m_LevelNode;
-    public WorldLabel m_LevelText;
-    public Template m_GiftBoxTemplate;
-    public Template m_AttachmentRVTemplate;
-    public ParticleBurst m_MergeEffect;
-    SceneObject m_Crate;
-    SceneObject m_GiftBox;
-    AttachmentItemRV m_AttachmentRV;
-    List<AttachmentSlot> m_AttachingSlots;
-    AttachmentSlot m_EquippingSlot;
+    public Transform? m_RootNode;
+    public SceneObject? m_LevelNode;
+    public WorldLabel? m_LevelText;
+    public Template? m_GiftBoxTemplate;
+    public Template? m_AttachmentRVTemplate;
+    public ParticleBurst? m_MergeEffect;
+    SceneObject? m_Crate;
+    SceneObject? m_GiftBox;
+    AttachmentItemRV? m_AttachmentRV;
+    List<AttachmentSlot>? m_AttachingSlots;
+    AttachmentSlot? m_EquippingSlot;
     bool m_IsPlaced = true;
     bool m_IsLifted;
     int m_ModelLayer;
     // Every slot volume the dragged crate is in, lit or not; the last is the one a refused drop is explained for.
     readonly List<AttachmentSlot> m_TouchedSlots = new(4);
     bool m_RVCountdownTimesUp;
-    Action m_OnCountdownTimesUp;
-    Action m_OnClickRV;
+    Action? m_OnCountdownTimesUp;
+    Action? m_OnClickRV;
 
     /// <summary>Shared with the board, which edits <see cref="AttachmentItemData.Position"/>.</summary>
     public AttachmentItemData AttachmentItemData => m_AttachmentItemData;
 
     /// <summary>The slot holding the item; the gun builder writes it.</summary>
-    public AttachmentSlot EquippingSlot
+    public AttachmentSlot? EquippingSlot
     {
         get => m_EquippingSlot;
         set => m_EquippingSlot = value;
@@ -62,22 +66,22 @@ public sealed class AttachmentItem : Component
 
     public bool IsRVCountdownTimesUp => m_RVCountdownTimesUp;
 
-    public Action OnCountdownTimesUp
+    public Action? OnCountdownTimesUp
     {
         get => m_OnCountdownTimesUp;
         set => m_OnCountdownTimesUp = value;
     }
 
-    public Action OnClickRV
+    public Action? OnClickRV
     {
         get => m_OnClickRV;
         set => m_OnClickRV = value;
     }
 
-    public SceneObject CrateModel => m_Crate;
-    public SceneObject GiftBoxModel => m_GiftBox;
-    public AttachmentItemRV AttachmentRV => m_AttachmentRV;
-    public IReadOnlyList<AttachmentSlot> AttachingSlots => (IReadOnlyList<AttachmentSlot>)m_AttachingSlots ?? Array.Empty<AttachmentSlot>();
+    public SceneObject? CrateModel => m_Crate;
+    public SceneObject? GiftBoxModel => m_GiftBox;
+    public AttachmentItemRV? AttachmentRV => m_AttachmentRV;
+    public IReadOnlyList<AttachmentSlot> AttachingSlots => (IReadOnlyList<AttachmentSlot>?)m_AttachingSlots ?? Array.Empty<AttachmentSlot>();
 
     /// <summary>False while the item is dragged; only then does it light gun slots.</summary>
     public bool IsPlaced
@@ -117,7 +121,7 @@ public sealed class AttachmentItem : Component
     }
 
     /// <summary>The slot the dragged crate came over last, whether or not it may go there; none when it touches none.</summary>
-    public AttachmentSlot TouchedSlot
+    public AttachmentSlot? TouchedSlot
     {
         get
         {
@@ -164,7 +168,7 @@ public sealed class AttachmentItem : Component
         if (animated)
         {
             m_RootNode.LocalScale = Vector3.Zero;
-            m_RootNode.TweenScale(1f, k_ShowDuration).SetEase(Ease.OutBack);
+            m_RootNode.TweenScale(1f, ShowDuration).SetEase(Ease.OutBack);
         }
         else
         {
@@ -176,7 +180,7 @@ public sealed class AttachmentItem : Component
     {
         if (m_RootNode == null) return;
         m_RootNode.KillTweens();
-        if (animated) m_RootNode.TweenScale(0f, k_ShowDuration).SetEase(Ease.Linear);
+        if (animated) m_RootNode.TweenScale(0f, ShowDuration).SetEase(Ease.Linear);
         else m_RootNode.LocalScale = Vector3.Zero;
     }
 
@@ -236,7 +240,7 @@ public sealed class AttachmentItem : Component
     }
 
     /// <summary>The lit slot among those the dragged item touches.</summary>
-    public AttachmentSlot GetAttachingSlot()
+    public AttachmentSlot? GetAttachingSlot()
     {
         if (m_AttachingSlots == null) return null;
         for (int i = 0; i < m_AttachingSlots.Count; i++)
@@ -264,7 +268,7 @@ public sealed class AttachmentItem : Component
 
     /// <summary>Levels a gift box adds to the minimum crate level for a draw in [0, 10]: half the boxes add none, one in ten adds three.</summary>
     public static int GiftBoxLevelBonus(float draw)
-        => draw < k_GiftBonus0Below ? 0 : draw < k_GiftBonus1Below ? 1 : draw < k_GiftBonus2Below ? 2 : 3;
+        => draw < GiftBonus0Below ? 0 : draw < GiftBonus1Below ? 1 : draw < GiftBonus2Below ? 2 : 3;
 
     public void OnClickAttachmentRV()
     {
@@ -353,7 +357,7 @@ public sealed class AttachmentItem : Component
         m_RootNode?.KillTweens();
     }
 
-    static AttachmentSlot SlotOf(Collider other)
+    static AttachmentSlot? SlotOf(Collider? other)
     {
         if (other == null || !other.CompareTag(Constant.Tag.AttachmentSlot)) return null;
         return other.GetComponent<AttachmentSlot>() ?? other.GetComponentInParent<AttachmentSlot>();
@@ -368,15 +372,15 @@ public sealed class AttachmentItem : Component
     }
 
     /// <summary>The crate model of a level, tilted toward the viewer and sized to its cell; none when the level has no look.</summary>
-    public static SceneObject InstantiateCrateModel(int level, Transform parent)
+    public static SceneObject? InstantiateCrateModel(int level, Transform parent)
     {
         var crate = DataManager.Instance?.InstantiateCrate(level);
         if (crate == null) return null;
         var t = crate.Transform;
         t.SetParent(parent, false);
         t.LocalPosition = Vector3.Zero;
-        t.LocalRotation = MathUtil.Euler(k_ModelTilt, 0, 0);
-        t.LocalScale = new Vector3(k_CrateScale);
+        t.LocalRotation = MathUtil.Euler(ModelTilt, 0, 0);
+        t.LocalScale = new Vector3(CrateScale);
         return crate;
     }
 
@@ -387,8 +391,8 @@ public sealed class AttachmentItem : Component
         var box = SceneObject.Scene.Instantiate(m_GiftBoxTemplate, m_RootNode ?? Transform);
         if (box == null) return;
         m_GiftBox = box;
-        box.Transform.LocalRotation = MathUtil.Euler(k_ModelTilt, 0, 0);
-        box.Transform.TweenScale(k_GiftBoxPulseScale, k_GiftBoxPulseDuration).SetLoops(-1, LoopType.Yoyo);
+        box.Transform.LocalRotation = MathUtil.Euler(ModelTilt, 0, 0);
+        box.Transform.TweenScale(GiftBoxPulseScale, GiftBoxPulseDuration).SetLoops(-1, LoopType.Yoyo);
     }
 
     void SetUpAttachmentRV()
@@ -405,6 +409,6 @@ public sealed class AttachmentItem : Component
         }
         m_AttachmentRV.OnCountdownTimesUp = OnAttachmentRVTimesUp;
         m_AttachmentRV.OnClickRV = OnClickAttachmentRV;
-        m_AttachmentRV.StartCountdown(k_RVCountdownSeconds);
+        m_AttachmentRV.StartCountdown(RVCountdownSeconds);
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -12,8 +13,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class AttachmentSlot : Component
 {
-    const float k_LitBadgeScale = 1.2f;
-    const float k_BadgeScaleSpeed = 20f;
+    const float LitBadgeScale = 1.2f;
+    const float BadgeScaleSpeed = 20f;
 
     static readonly Color s_PathLine = new(1f, 1f, 1f, 0.7f);
     static readonly Color s_PathFill = new(1f, 1f, 1f, 0.14f);
@@ -23,18 +24,18 @@ public sealed class AttachmentSlot : Component
     public AttachmentSlotType m_SlotType;
     public int m_RequiresLevel = 1;
     public int m_MaxLevel = 1;
-    public AttachmentConfig m_AttachmentConfig;
-    public Transform m_AttachmentRoot;
-    public AttachmentSlotLevel m_SlotLevel;
-    public Image m_PathImage;
-    public Sprite m_AttachmentPathNormal;
-    public Sprite m_AttachmentPathHighlight;
-    public Transform m_UIRoot;
+    public AttachmentConfig? m_AttachmentConfig;
+    public Transform? m_AttachmentRoot;
+    public AttachmentSlotLevel? m_SlotLevel;
+    public Image? m_PathImage;
+    public Sprite? m_AttachmentPathNormal;
+    public Sprite? m_AttachmentPathHighlight;
+    public Transform? m_UIRoot;
     public bool m_IsActive;
     public bool m_ShowLevel;
     public int m_AttachmentLevel;
     public bool m_ShowUI = true;
-    public GunAttachment m_CurrentGunAttachment;
+    public GunAttachment? m_CurrentGunAttachment;
 
     public int Index
     {
@@ -46,9 +47,9 @@ public sealed class AttachmentSlot : Component
     public int RequiresLevel => m_RequiresLevel;
     public int MaxLevel => m_MaxLevel;
     public int AttachmentLevel => m_AttachmentLevel;
-    public GunAttachment CurrentGunAttachment => m_CurrentGunAttachment;
+    public GunAttachment? CurrentGunAttachment => m_CurrentGunAttachment;
     public Transform AttachmentRoot => m_AttachmentRoot != null ? m_AttachmentRoot : Transform;
-    public AttachmentSlotLevel SlotLevel => m_SlotLevel;
+    public AttachmentSlotLevel? SlotLevel => m_SlotLevel;
 
     /// <summary>Lit as the drop target of a dragged crate.</summary>
     public bool IsActive
@@ -97,8 +98,8 @@ public sealed class AttachmentSlot : Component
         if (m_UIRoot != null && cam != null) m_UIRoot.Rotation = cam.Transform.Rotation;
         if (m_SlotLevel == null) return;
         var badge = m_SlotLevel.Transform;
-        float goal = m_IsActive ? k_LitBadgeScale : 1f;
-        float t = MathUtil.Clamp01(k_BadgeScaleSpeed * deltaTime);
+        float goal = m_IsActive ? LitBadgeScale : 1f;
+        float t = MathUtil.Clamp01(BadgeScaleSpeed * deltaTime);
         badge.LocalScale = Vector3.Lerp(badge.LocalScale, new Vector3(goal), t);
     }
 

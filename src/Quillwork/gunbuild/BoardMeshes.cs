@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine.Rendering;
@@ -10,7 +11,7 @@ namespace Quillwork;
 /// </summary>
 public static class BoardMeshes
 {
-    const int k_Subdivisions = 6;
+    const int Subdivisions = 6;
 
     // Shared by every game in the process, some of them side by side: concurrent.
     static readonly ConcurrentDictionary<(Vector3, float), Mesh> s_RoundedBoxes = new();
@@ -51,7 +52,7 @@ public static class BoardMeshes
         void AddFace(Vector3 normal, Vector3 up, Vector3 right)
         {
             int start = positions.Count;
-            const int n = k_Subdivisions;
+            const int n = Subdivisions;
             for (int j = 0; j <= n; j++)
             {
                 for (int i = 0; i <= n; i++)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -18,12 +19,12 @@ public static class BoardTemplates
     public const string AttachmentItemRVName = "AttachmentItemRV";
     public const string ParachuteRVName = "ParachuteRV";
 
-    public const int kGridColumns = BoardTuning.Columns;
-    public const float kCellPitch = BoardTuning.CellPitch;
-    public const float kDragLift = BoardTuning.DragLift;
+    public const int GridColumns = BoardTuning.Columns;
+    public const float CellPitch = BoardTuning.CellPitch;
+    public const float DragLift = BoardTuning.DragLift;
 
     /// <summary>How far the board leans back from facing the camera.</summary>
-    public const float kBoardTilt = 15f;
+    public const float BoardTilt = 15f;
 
     /// <summary>
     /// Centre of the board below the gun and in front of it. The depth is chosen so that the lean carries a
@@ -76,18 +77,17 @@ public static class BoardTemplates
     static void BuildMergeController(SceneObject root)
     {
         var controller = root.AddComponent<MergeController>();
-        controller.m_GridColumns = kGridColumns;
-        controller.m_GridWidth = kCellPitch;
-        controller.m_DragLift = kDragLift;
+        controller.m_GridColumns = GridColumns;
+        controller.m_GridWidth = CellPitch;
+        controller.m_DragLift = DragLift;
         controller.m_AttachmentItemTemplate = Templates.Get(AttachmentItemName);
-        controller.m_EquippedItemRVTemplate = GunBuildScreenLayout.EquippedItemRVTemplate;
         controller.m_ParachuteRVTemplate = Templates.Get(ParachuteRVName);
 
         var board = new SceneObject(root.Scene, "Board");
         board.Transform.SetParent(root.Transform, false);
         board.Transform.LocalPosition = kBoardPosition;
         // Facing the build camera (which looks along −x), leaning back so its top recedes toward the gun.
-        board.Transform.LocalRotation = MathUtil.Euler(kBoardTilt, -90f, 0f);
+        board.Transform.LocalRotation = MathUtil.Euler(BoardTilt, -90f, 0f);
 
         var platform = new SceneObject(root.Scene, "MergePlatform");
         platform.Transform.SetParent(board.Transform, false);
@@ -120,8 +120,8 @@ public static class BoardTemplates
     {
         var grid = new SceneObject(platform.SceneObject.Scene, name);
         grid.Transform.SetParent(platform, false);
-        const int columns = kGridColumns;
-        const float w = kCellPitch;
+        const int columns = GridColumns;
+        const float w = CellPitch;
         const float rim = 0.22f;
         const float trayBack = 0.62f;
 
@@ -164,12 +164,12 @@ public static class BoardTemplates
         // Two volumes: the finger picks the whole crate, but only a small core under the finger meets gun
         // slots, so between two neighbouring slots the one under the finger lights.
         var pick = root.AddComponent<BoxCollider>();
-        pick.Size = new Vector3(kCellPitch * 0.82f, kCellPitch * 0.82f, 0.9f);
+        pick.Size = new Vector3(CellPitch * 0.82f, CellPitch * 0.82f, 0.9f);
         pick.IsTrigger = false;
         var probe = root.AddComponent<BoxCollider>();
-        probe.Size = new Vector3(k_SlotProbeSize, k_SlotProbeSize, 0.4f);
+        probe.Size = new Vector3(SlotProbeSize, SlotProbeSize, 0.4f);
         // A dragged crate floats lifted off the board; its core stays back on the board's plane, under the finger.
-        probe.Center = new Vector3(0f, 0f, kDragLift);
+        probe.Center = new Vector3(0f, 0f, DragLift);
         probe.IsBody = true;
 
         var model = new SceneObject(root.Scene, "Model");
@@ -216,7 +216,7 @@ public static class BoardTemplates
         // The item scales the model to its cell; this inner scale leaves a gap between tilted crates on the board.
         var shape = new SceneObject(root.Scene, "Shape");
         shape.Transform.SetParent(root.Transform, false);
-        shape.Transform.LocalScale = new Vector3(k_ModelFit);
+        shape.Transform.LocalScale = new Vector3(ModelFit);
         var t = shape.Transform;
         var body = Part(t, "Body", new Vector3(1.0f, 0.86f, 1.0f), 0.12f, look.Body, Vector3.Zero);
         body.Outline = true;
@@ -234,7 +234,8 @@ public static class BoardTemplates
         for (int i = 0; i < 2; i++)
         {
             var strap = Part(t, "Strap" + i, new Vector3(0.15f, 1.1f, 1.14f), 0.05f, look.Strap, new Vector3(i == 0 ? -0.26f : 0.26f, 0f, 0f));
-            strap.Material.Smoothness = 0.8f;
+            // Every part is made with a material of its own.
+            strap.Material!.Smoothness = 0.8f;
             if (look.Glow) strap.Material.EmissionColor = look.Strap * new Color(0.55f, 0.55f, 0.55f, 1f);
         }
     }
@@ -247,7 +248,7 @@ public static class BoardTemplates
     {
         var shape = new SceneObject(root.Scene, "Shape");
         shape.Transform.SetParent(root.Transform, false);
-        shape.Transform.LocalScale = new Vector3(k_ModelFit * 0.8f);
+        shape.Transform.LocalScale = new Vector3(ModelFit * 0.8f);
         var t = shape.Transform;
         var body = Part(t, "Body", new Vector3(0.92f, 0.8f, 0.92f), 0.12f, s_GiftBody, new Vector3(0f, -0.04f, 0f));
         body.Outline = true;
@@ -332,11 +333,11 @@ public static class BoardTemplates
         parachute.m_LevelText = label;
     }
 
-    const float k_ModelFit = 0.88f;
-    const float k_SlotProbeSize = 0.3f;
+    const float ModelFit = 0.88f;
+    const float SlotProbeSize = 0.3f;
 
     /// <summary>Share of a part's own colour it gives off, so faces turned from the light stay bright and toy-like.</summary>
-    const float k_SelfLight = 0.22f;
+    const float SelfLight = 0.22f;
 
     /// <summary>One rounded part of a model.</summary>
     static MeshRenderer Part(Transform parent, string name, Vector3 size, float radius, Color color, Vector3 position)
@@ -346,7 +347,7 @@ public static class BoardTemplates
         obj.Transform.LocalPosition = position;
         var r = obj.AddComponent<MeshRenderer>();
         r.Mesh = BoardMeshes.RoundedBox(size, radius);
-        r.Material = new Material(color, name) { EmissionColor = color * new Color(k_SelfLight, k_SelfLight, k_SelfLight, 1f) };
+        r.Material = new Material(color, name) { EmissionColor = color * new Color(SelfLight, SelfLight, SelfLight, 1f) };
         return r;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -13,7 +14,7 @@ public static class CratePreviewRig
 {
     public const string TemplateName = "CratePreviewRig";
     public const string PivotName = "Turntable";
-    public const float k_TurnSeconds = 6f;
+    public const float TurnSeconds = 6f;
 
     public static Template Create() => new(TemplateName, Build);
 
@@ -24,7 +25,7 @@ public static class CratePreviewRig
         var pivot = new SceneObject(root.Scene, PivotName) { Layer = layer };
         pivot.Transform.SetParent(root.Transform, false);
         pivot.Transform.LocalRotation = MathUtil.Euler(0f, 30f, 0f);
-        pivot.Transform.TweenLocalRotation(new Vector3(0f, 360f, 0f), k_TurnSeconds, RotateMode.LocalAxisAdd)
+        pivot.Transform.TweenLocalRotation(new Vector3(0f, 360f, 0f), TurnSeconds, RotateMode.LocalAxisAdd)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
 
         CreateCamera(root, "PreviewCamera", layer);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -15,12 +16,12 @@ public static class GunBuildStage
     public const string TemplateName = "GunBuildStage";
 
     // Depths, back to front; the nearest is still far behind the gun at x = 0.
-    const float kWallX = -9f;
-    const float kPanelX = -8.4f;
-    const float kPegboardX = -8.2f;
-    const float kDetailX = -8.05f;
-    const float kShelfX = -7.6f;
-    const float kBenchX = -3.5f;
+    const float WallX = -9f;
+    const float PanelX = -8.4f;
+    const float PegboardX = -8.2f;
+    const float DetailX = -8.05f;
+    const float ShelfX = -7.6f;
+    const float BenchX = -3.5f;
 
     static readonly Color s_WallUpper = Color.Hex("#C7BCFA");
     static readonly Color s_WallSeam = Color.Hex("#BDB1F5");
@@ -49,20 +50,20 @@ public static class GunBuildStage
 
     static void BuildWall(Transform t)
     {
-        Box(t, "Wall", s_WallUpper, new Vector3(kWallX, 0f, 0f), new Vector3(1f, 40f, 40f));
+        Box(t, "Wall", s_WallUpper, new Vector3(WallX, 0f, 0f), new Vector3(1f, 40f, 40f));
         // Tall wallpaper panels: seams a shade darker than the wall, just enough to give it a surface.
         for (int i = -3; i <= 3; i++)
-            Box(t, "WallSeam", s_WallSeam, new Vector3(kPanelX, 0f, i * 1.7f + 0.85f), new Vector3(0.05f, 40f, 0.06f));
+            Box(t, "WallSeam", s_WallSeam, new Vector3(PanelX, 0f, i * 1.7f + 0.85f), new Vector3(0.05f, 40f, 0.06f));
         // Wainscot below the rail, darker so the board sits on a calm base.
-        Box(t, "Wainscot", s_WallLower, new Vector3(kPanelX + 0.05f, -10.6f, 0f), new Vector3(0.1f, 20f, 40f));
-        Box(t, "ChairRail", s_Rail, new Vector3(kPanelX + 0.1f, -0.55f, 0f), new Vector3(0.1f, 0.16f, 40f));
+        Box(t, "Wainscot", s_WallLower, new Vector3(PanelX + 0.05f, -10.6f, 0f), new Vector3(0.1f, 20f, 40f));
+        Box(t, "ChairRail", s_Rail, new Vector3(PanelX + 0.1f, -0.55f, 0f), new Vector3(0.1f, 0.16f, 40f));
     }
 
     static void BuildPegboard(Transform t)
     {
         // Behind the gun: a rounded-looking board (a rim and a face) with a grid of peg holes.
-        Box(t, "PegboardRim", s_PegboardRim, new Vector3(kPegboardX - 0.05f, 0.95f, 0f), new Vector3(0.05f, 3.5f, 5.9f));
-        Box(t, "Pegboard", s_Pegboard, new Vector3(kPegboardX, 0.95f, 0f), new Vector3(0.05f, 3.3f, 5.7f));
+        Box(t, "PegboardRim", s_PegboardRim, new Vector3(PegboardX - 0.05f, 0.95f, 0f), new Vector3(0.05f, 3.5f, 5.9f));
+        Box(t, "Pegboard", s_Pegboard, new Vector3(PegboardX, 0.95f, 0f), new Vector3(0.05f, 3.3f, 5.7f));
         // The holes share one flat round and one material, so the window draws all of them in a single batch.
         var hole = new Material(s_PegHole, "PegHole") { Unlit = true };
         var disc = Mesh.Primitive(PrimitiveType.Disc);
@@ -72,7 +73,7 @@ public static class GunBuildStage
             {
                 var obj = new SceneObject(t.SceneObject.Scene, "PegHole");
                 obj.Transform.SetParent(t, false);
-                obj.Transform.LocalPosition = new Vector3(kDetailX + 0.005f, -0.5f + row * 0.55f, -2.5f + col * 0.5f);
+                obj.Transform.LocalPosition = new Vector3(DetailX + 0.005f, -0.5f + row * 0.55f, -2.5f + col * 0.5f);
                 obj.Transform.LocalRotation = facingCamera;
                 obj.Transform.LocalScale = new Vector3(0.1f, 0.1f, 1f);
                 var r = obj.AddComponent<MeshRenderer>();
@@ -82,18 +83,18 @@ public static class GunBuildStage
 
         // Tool silhouettes hanging at the pegboard's corners, clear of the gun in the middle.
         // A wrench on the left: handle and a round head with a notch.
-        var wrench = Node(t, "Wrench", new Vector3(kDetailX - 0.01f, 1.55f, -2.3f), 25f);
+        var wrench = Node(t, "Wrench", new Vector3(DetailX - 0.01f, 1.55f, -2.3f), 25f);
         Box(wrench, "Handle", s_ToolShade, new Vector3(0f, -0.35f, 0f), new Vector3(0.02f, 1.1f, 0.2f));
         Box(wrench, "Head", s_ToolShade, new Vector3(0f, 0.3f, 0f), new Vector3(0.02f, 0.5f, 0.5f), PrimitiveType.Sphere);
         Box(wrench, "Notch", s_Pegboard, new Vector3(0.01f, 0.45f, 0f), new Vector3(0.02f, 0.28f, 0.16f));
         // A hammer on the right.
-        var hammer = Node(t, "Hammer", new Vector3(kDetailX - 0.01f, 1.5f, 2.45f), -15f);
+        var hammer = Node(t, "Hammer", new Vector3(DetailX - 0.01f, 1.5f, 2.45f), -15f);
         Box(hammer, "Handle", s_ToolShade, new Vector3(0f, -0.3f, 0f), new Vector3(0.02f, 1.1f, 0.16f));
         Box(hammer, "Head", s_ToolShade, new Vector3(0f, 0.3f, 0.05f), new Vector3(0.02f, 0.26f, 0.6f));
         // A saw blade circle low on the right and a screwdriver low on the left.
-        Box(t, "Blade", s_ToolShade, new Vector3(kDetailX - 0.01f, -0.15f, 2.5f), new Vector3(0.02f, 0.55f, 0.55f), PrimitiveType.Sphere);
-        Box(t, "BladeHub", s_Pegboard, new Vector3(kDetailX, -0.15f, 2.5f), new Vector3(0.02f, 0.16f, 0.16f), PrimitiveType.Sphere);
-        var driver = Node(t, "Screwdriver", new Vector3(kDetailX - 0.01f, 0.05f, -2.7f), 0f);
+        Box(t, "Blade", s_ToolShade, new Vector3(DetailX - 0.01f, -0.15f, 2.5f), new Vector3(0.02f, 0.55f, 0.55f), PrimitiveType.Sphere);
+        Box(t, "BladeHub", s_Pegboard, new Vector3(DetailX, -0.15f, 2.5f), new Vector3(0.02f, 0.16f, 0.16f), PrimitiveType.Sphere);
+        var driver = Node(t, "Screwdriver", new Vector3(DetailX - 0.01f, 0.05f, -2.7f), 0f);
         Box(driver, "Grip", s_ToolShade, new Vector3(0f, 0.15f, 0f), new Vector3(0.02f, 0.45f, 0.2f));
         Box(driver, "Shaft", s_ToolShade, new Vector3(0f, -0.3f, 0f), new Vector3(0.02f, 0.5f, 0.07f));
     }
@@ -102,36 +103,36 @@ public static class GunBuildStage
     {
         // Top left: a plank on two brackets with jars and a little potted plant.
         Shelf(t, "ShelfLeft", 2.55f, -2.55f, 1.9f);
-        Jar(t, new Vector3(kShelfX, 2.85f, -3.05f), 0.45f, 0.5f, Color.Hex("#9EDCF5"), Color.Hex("#F2A37A"));
-        Jar(t, new Vector3(kShelfX, 2.8f, -2.55f), 0.38f, 0.4f, Color.Hex("#F7D77A"), Color.Hex("#A78BE8"));
-        Plant(t, new Vector3(kShelfX, 2.6f, -1.95f));
+        Jar(t, new Vector3(ShelfX, 2.85f, -3.05f), 0.45f, 0.5f, Color.Hex("#9EDCF5"), Color.Hex("#F2A37A"));
+        Jar(t, new Vector3(ShelfX, 2.8f, -2.55f), 0.38f, 0.4f, Color.Hex("#F7D77A"), Color.Hex("#A78BE8"));
+        Plant(t, new Vector3(ShelfX, 2.6f, -1.95f));
 
         // Top right: a plank with paint tins and a small stack of boxes.
         Shelf(t, "ShelfRight", 2.55f, 2.7f, 1.6f);
-        Jar(t, new Vector3(kShelfX, 2.83f, 2.2f), 0.4f, 0.45f, Color.Hex("#F59BB5"), Color.Hex("#E8E3FF"));
-        Box(t, "BoxLow", Color.Hex("#E9C08F"), new Vector3(kShelfX, 2.85f, 2.85f), new Vector3(0.4f, 0.5f, 0.6f));
-        Box(t, "BoxLowTape", Color.Hex("#D8AC7A"), new Vector3(kShelfX + 0.21f, 2.85f, 2.85f), new Vector3(0.02f, 0.5f, 0.12f));
-        Box(t, "BoxHigh", Color.Hex("#A8E0B8"), new Vector3(kShelfX, 3.25f, 2.9f), new Vector3(0.4f, 0.3f, 0.42f));
+        Jar(t, new Vector3(ShelfX, 2.83f, 2.2f), 0.4f, 0.45f, Color.Hex("#F59BB5"), Color.Hex("#E8E3FF"));
+        Box(t, "BoxLow", Color.Hex("#E9C08F"), new Vector3(ShelfX, 2.85f, 2.85f), new Vector3(0.4f, 0.5f, 0.6f));
+        Box(t, "BoxLowTape", Color.Hex("#D8AC7A"), new Vector3(ShelfX + 0.21f, 2.85f, 2.85f), new Vector3(0.02f, 0.5f, 0.12f));
+        Box(t, "BoxHigh", Color.Hex("#A8E0B8"), new Vector3(ShelfX, 3.25f, 2.9f), new Vector3(0.4f, 0.3f, 0.42f));
     }
 
     static void BuildBench(Transform t)
     {
         // The workbench the board rests on: a light top edge and a warm front, with plank seams and a shadow line.
-        Box(t, "BenchShadow", s_BenchShade, new Vector3(kBenchX - 0.1f, -3.9f, 0f), new Vector3(0.2f, 0.2f, 40f));
-        Box(t, "BenchTop", s_BenchTop, new Vector3(kBenchX, -3.72f, 0f), new Vector3(0.3f, 0.28f, 40f));
-        Box(t, "BenchFront", s_BenchFront, new Vector3(kBenchX - 0.2f, -10f, 0f), new Vector3(0.1f, 12f, 40f));
-        Box(t, "BenchLip", s_BenchShade, new Vector3(kBenchX - 0.1f, -4.02f, 0f), new Vector3(0.1f, 0.08f, 40f));
+        Box(t, "BenchShadow", s_BenchShade, new Vector3(BenchX - 0.1f, -3.9f, 0f), new Vector3(0.2f, 0.2f, 40f));
+        Box(t, "BenchTop", s_BenchTop, new Vector3(BenchX, -3.72f, 0f), new Vector3(0.3f, 0.28f, 40f));
+        Box(t, "BenchFront", s_BenchFront, new Vector3(BenchX - 0.2f, -10f, 0f), new Vector3(0.1f, 12f, 40f));
+        Box(t, "BenchLip", s_BenchShade, new Vector3(BenchX - 0.1f, -4.02f, 0f), new Vector3(0.1f, 0.08f, 40f));
         for (int i = -2; i <= 2; i++)
-            Box(t, "BenchSeam", s_BenchShade, new Vector3(kBenchX - 0.14f, -6f, i * 1.9f + 0.95f), new Vector3(0.02f, 4f, 0.05f));
-        Box(t, "BenchRail", s_BenchShade, new Vector3(kBenchX - 0.14f, -5.6f, 0f), new Vector3(0.02f, 0.06f, 40f));
+            Box(t, "BenchSeam", s_BenchShade, new Vector3(BenchX - 0.14f, -6f, i * 1.9f + 0.95f), new Vector3(0.02f, 4f, 0.05f));
+        Box(t, "BenchRail", s_BenchShade, new Vector3(BenchX - 0.14f, -5.6f, 0f), new Vector3(0.02f, 0.06f, 40f));
     }
 
     static void Shelf(Transform t, string name, float y, float centreZ, float width)
     {
-        Box(t, name, s_Wood, new Vector3(kShelfX - 0.2f, y, centreZ), new Vector3(0.5f, 0.12f, width));
-        Box(t, name + "Edge", s_WoodDark, new Vector3(kShelfX + 0.06f, y - 0.07f, centreZ), new Vector3(0.02f, 0.04f, width));
+        Box(t, name, s_Wood, new Vector3(ShelfX - 0.2f, y, centreZ), new Vector3(0.5f, 0.12f, width));
+        Box(t, name + "Edge", s_WoodDark, new Vector3(ShelfX + 0.06f, y - 0.07f, centreZ), new Vector3(0.02f, 0.04f, width));
         for (int side = -1; side <= 1; side += 2)
-            Box(t, name + "Bracket", s_WoodDark, new Vector3(kShelfX - 0.3f, y - 0.2f, centreZ + side * (width * 0.5f - 0.25f)), new Vector3(0.1f, 0.3f, 0.08f));
+            Box(t, name + "Bracket", s_WoodDark, new Vector3(ShelfX - 0.3f, y - 0.2f, centreZ + side * (width * 0.5f - 0.25f)), new Vector3(0.1f, 0.3f, 0.08f));
     }
 
     static void Jar(Transform t, Vector3 bottomCentre, float width, float height, Color body, Color lid)

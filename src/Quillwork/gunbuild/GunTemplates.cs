@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -23,29 +24,29 @@ public static class GunTemplates
     public const string BarrelConfigPath = "Config/Attachments/Barrel";
 
     /// <summary>Models per slot type; a slot spans exactly this many levels, so its last level shows the best model.</summary>
-    public const int kModelCount = 15;
+    public const int ModelCount = 15;
 
     /// <summary>Levels a slot accepts, counted from its required level.</summary>
-    public const int kSlotLevelSpan = kModelCount - 1;
+    public const int SlotLevelSpan = ModelCount - 1;
 
     public const string SlotPathSprite = "Slot_Path";
     public const string SlotPathHighlightedSprite = "Slot_Path_Highlighted";
     public const string SlotEmptySprite = "Slot_Empty";
     public const string SlotEmptyHighlightedSprite = "Slot_Empty_Highlighted";
     public const string SlotLevelSpritePrefix = "Slot_Level_";
-    public const int kSlotLevelSpriteCount = 6;
+    public const int SlotLevelSpriteCount = 6;
 
     /// <summary>Canvas units per world unit on the slot badges.</summary>
-    const float k_BadgeUnits = 100f;
-    const float k_BadgeWidth = 100f;
-    const float k_BadgeHeight = 38f;
-    const float k_BadgeTextSize = 31f;
+    const float BadgeUnits = 100f;
+    const float BadgeWidth = 100f;
+    const float BadgeHeight = 38f;
+    const float BadgeTextSize = 31f;
 
     /// <summary>The models are built at a handy unit size and shown this much bigger on the gun.</summary>
-    const float k_GunScale = 1.25f;
+    const float GunScale = 1.25f;
 
     /// <summary>Canvas units per unit of the gun body's own space.</summary>
-    const float k_BodyUnits = k_BadgeUnits * k_GunScale;
+    const float BodyUnits = BadgeUnits * GunScale;
 
     /// <summary>Share of the gun's stat gap each slot type closes at its best model (damage, fire rate, range); the four together pass 100.</summary>
     static readonly Vector3 s_MainShare = new(40f, 30f, 25f);
@@ -114,8 +115,8 @@ public static class GunTemplates
     {
         string path = ConfigPath(type);
         if (PackedResources.Resolve(path) != null) return ConfigAssets.Get<AttachmentConfig>(path);
-        var names = new string[kModelCount];
-        for (int i = 0; i < kModelCount; i++) names[i] = ModelName(type, i + 1);
+        var names = new string[ModelCount];
+        for (int i = 0; i < ModelCount; i++) names[i] = ModelName(type, i + 1);
         return new AttachmentConfig { m_Templates = names, m_DefaultTemplate = EmptyModelName(type) };
     }
 
@@ -124,7 +125,7 @@ public static class GunTemplates
     {
         if (PackedResources.Resolve(Quillwork.SlotImageConfig.AssetPath) != null)
             return ConfigAssets.Get<SlotImageConfig>(Quillwork.SlotImageConfig.AssetPath);
-        var sprites = new string[kSlotLevelSpriteCount];
+        var sprites = new string[SlotLevelSpriteCount];
         for (int i = 0; i < sprites.Length; i++) sprites[i] = SlotLevelSpritePrefix + (i + 1);
         return new SlotImageConfig { m_SlotSprites = sprites, SlotNormal = SlotEmptySprite, SlotHighlighted = SlotEmptyHighlightedSprite };
     }
@@ -139,7 +140,7 @@ public static class GunTemplates
             AttachmentSlotType.Stock => s_StockShare,
             _ => s_BarrelShare,
         };
-        float k = Math.Clamp(modelIndex, 0, kModelCount) / (float)kModelCount;
+        float k = Math.Clamp(modelIndex, 0, ModelCount) / (float)ModelCount;
         return new GunAttachmentData { DamagePercent = share.X * k, FireRatePercent = share.Y * k, RangePercent = share.Z * k };
     }
 
@@ -149,7 +150,7 @@ public static class GunTemplates
         Sprites.Register(Sprite.FromShape(SpriteShape.RoundedRect, SlotPathHighlightedSprite));
         Sprites.Register(Sprite.FromShape(SpriteShape.RoundedRect, SlotEmptySprite, new Color(0.16f, 0.12f, 0.3f, 0.62f)));
         Sprites.Register(Sprite.FromShape(SpriteShape.RoundedRect, SlotEmptyHighlightedSprite, Color.Hex("#FFD23F")));
-        for (int i = 0; i < kSlotLevelSpriteCount; i++)
+        for (int i = 0; i < SlotLevelSpriteCount; i++)
             Sprites.Register(Sprite.FromShape(SpriteShape.RoundedRect, SlotLevelSpritePrefix + (i + 1), s_BadgeColors[i]));
         foreach (var style in GunStyle.All)
             if (!Sprites.Exists(style.Name)) Sprites.Register(Sprite.FromIcon(GunIcons.For(style), style.Accent, style.Name));
@@ -158,7 +159,7 @@ public static class GunTemplates
     static void RegisterAttachments(AttachmentSlotType type, Action<SceneObject, int> build)
     {
         Templates.Register(EmptyModelName(type), root => build(root, 0));
-        for (int i = 1; i <= kModelCount; i++)
+        for (int i = 1; i <= ModelCount; i++)
         {
             int index = i;
             Templates.Register(ModelName(type, index), root => build(root, index));
@@ -186,14 +187,14 @@ public static class GunTemplates
 
     // ---- primitive helpers -------------------------------------------------------------------
 
-    static MeshRenderer Part(Transform parent, PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, string name = null)
+    static MeshRenderer Part(Transform parent, PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, string? name = null)
     {
         var r = MeshRenderer.CreatePrimitive(type, color, parent, name);
         Place(r, position, scale, euler);
         return r;
     }
 
-    static MeshRenderer Part(Transform parent, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3 euler = default, string name = null)
+    static MeshRenderer Part(Transform parent, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3 euler = default, string? name = null)
     {
         var r = MeshRenderer.CreatePrimitive(type, material.Color, parent, name ?? material.Name);
         r.Material = material;
@@ -211,10 +212,10 @@ public static class GunTemplates
     }
 
     /// <summary>A cylinder lying along z: centre, length and radius.</summary>
-    static MeshRenderer Tube(Transform parent, Color color, Vector3 centre, float length, float radius, string name = null)
+    static MeshRenderer Tube(Transform parent, Color color, Vector3 centre, float length, float radius, string? name = null)
         => Part(parent, PrimitiveType.Cylinder, color, centre, new Vector3(radius * 2f, length * 0.5f, radius * 2f), new Vector3(90, 0, 0), name);
 
-    static MeshRenderer Tube(Transform parent, Material material, Vector3 centre, float length, float radius, string name = null)
+    static MeshRenderer Tube(Transform parent, Material material, Vector3 centre, float length, float radius, string? name = null)
         => Part(parent, PrimitiveType.Cylinder, material, centre, new Vector3(radius * 2f, length * 0.5f, radius * 2f), new Vector3(90, 0, 0), name);
 
     /// <summary>A ring around the z axis.</summary>
@@ -444,7 +445,7 @@ public static class GunTemplates
         gun.m_MainMaterial = new Material(s_EmptyMain, "GunMain");
         gun.m_SecondaryMaterial = new Material(s_EmptySecondary, "GunSecondary");
         var body = Node(root.Transform, "GunBody", Vector3.Zero);
-        body.LocalScale = new Vector3(k_GunScale);
+        body.LocalScale = new Vector3(GunScale);
         // Barrels grow further than stocks, so the body sits a little behind the loader's centre, and a little
         // high so the grip clears the board below.
         body.LocalPosition = new Vector3(0, 0.2f, -0.25f);
@@ -474,7 +475,7 @@ public static class GunTemplates
         var mainMaterial = new Material(s_EmptyMain, "GunMain");
         var secondary = new Material(s_EmptySecondary, "GunSecondary");
         var body = Node(root.Transform, "GunBody", Vector3.Zero);
-        body.LocalScale = new Vector3(k_GunScale);
+        body.LocalScale = new Vector3(GunScale);
         BuildBody(body, style, mainMaterial, secondary);
         const int model = 8;
         var mainRoot = Node(body, "Main", new Vector3(0, 0.3f, 0.1f));
@@ -499,7 +500,7 @@ public static class GunTemplates
         slot.m_Index = (int)type;
         slot.m_SlotType = type;
         slot.m_RequiresLevel = requiresLevel;
-        slot.m_MaxLevel = requiresLevel + kSlotLevelSpan;
+        slot.m_MaxLevel = requiresLevel + SlotLevelSpan;
         slot.m_AttachmentConfig = AttachmentConfigFor(type);
         slot.m_AttachmentRoot = Node(t, "AttachmentRoot", Vector3.Zero);
         slot.m_AttachmentPathNormal = Sprites.Get(SlotPathSprite);
@@ -513,17 +514,17 @@ public static class GunTemplates
         canvasRect.SceneObject.Layer = Layers.Default;
         var canvas = canvasRect.SceneObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvasRect.SizeDelta = new Vector2(area.X, area.Y) * k_BodyUnits;
-        canvasRect.Transform.LocalScale = new Vector3(1f / k_BodyUnits);
+        canvasRect.SizeDelta = new Vector2(area.X, area.Y) * BodyUnits;
+        canvasRect.Transform.LocalScale = new Vector3(1f / BodyUnits);
         canvasRect.Transform.LocalPosition = new Vector3(0.3f, 0f, 0f);
         slot.m_UIRoot = canvasRect.Transform;
 
-        var path = UiBuilder.Panel(canvasRect.Transform, "Path", UiAnchor.Center, Vector2.Zero, new Vector2(area.X, area.Y) * k_BodyUnits - new Vector2(6f), Color.White, 16f, slot.m_AttachmentPathNormal);
+        var path = UiBuilder.Panel(canvasRect.Transform, "Path", UiAnchor.Center, Vector2.Zero, new Vector2(area.X, area.Y) * BodyUnits - new Vector2(6f), Color.White, 16f, slot.m_AttachmentPathNormal);
         path.OutlineWidth = 4f;
         path.RaycastTarget = false;
         slot.m_PathImage = path;
 
-        slot.m_SlotLevel = Badge(canvasRect.Transform, tagOffset * k_BodyUnits, images);
+        slot.m_SlotLevel = Badge(canvasRect.Transform, tagOffset * BodyUnits, images);
         return slot;
     }
 
@@ -534,26 +535,26 @@ public static class GunTemplates
     /// </summary>
     static AttachmentSlotLevel Badge(Transform parent, Vector2 position, SlotImageConfig images)
     {
-        var rect = UiBuilder.Node(parent, "Badge", UiAnchor.Center, position, new Vector2(k_BadgeWidth, k_BadgeHeight));
+        var rect = UiBuilder.Node(parent, "Badge", UiAnchor.Center, position, new Vector2(BadgeWidth, BadgeHeight));
         var badge = rect.SceneObject.AddComponent<AttachmentSlotLevel>();
         badge.m_ImageConfig = images;
 
-        var back = UiBuilder.Panel(rect.Transform, "SlotImage", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.White, k_BadgeHeight * 0.5f, Sprites.Get(images.SlotNormal));
+        var back = UiBuilder.Panel(rect.Transform, "SlotImage", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.White, BadgeHeight * 0.5f, Sprites.Get(images.SlotNormal ?? ""));
         back.OutlineWidth = 3f;
         back.OutlineColor = Color.White;
         back.RaycastTarget = false;
         badge.m_SlotImage = back;
 
         var equipped = UiBuilder.Node(rect.Transform, "Equipped", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
-        badge.m_CrateImage = UiBuilder.Icon(equipped.Transform, "Crate", GameIcons.Crate, UiAnchor.Left, new Vector2(3f, 0f), new Vector2(k_BadgeHeight - 8f, k_BadgeHeight - 8f));
-        badge.m_LevelText = UiBuilder.Label(equipped.Transform, "Level", "Lv.1", k_BadgeTextSize, UiAnchor.StretchAll, new Vector2(k_BadgeHeight * 0.4f, 0f),
-            new Vector2(-k_BadgeHeight * 0.8f - 4f, 0f), Color.White, outline: 3f);
+        badge.m_CrateImage = UiBuilder.Icon(equipped.Transform, "Crate", GameIcons.Crate, UiAnchor.Left, new Vector2(3f, 0f), new Vector2(BadgeHeight - 8f, BadgeHeight - 8f));
+        badge.m_LevelText = UiBuilder.Label(equipped.Transform, "Level", "Lv.1", BadgeTextSize, UiAnchor.StretchAll, new Vector2(BadgeHeight * 0.4f, 0f),
+            new Vector2(-BadgeHeight * 0.8f - 4f, 0f), Color.White, outline: 3f);
         badge.m_Equipped = equipped.SceneObject;
 
         var requires = UiBuilder.Node(rect.Transform, "Requires", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero);
-        badge.m_PlusImage = UiBuilder.Icon(requires.Transform, "Plus", SpriteShape.Plus, UiAnchor.Left, new Vector2(6f, 0f), new Vector2(k_BadgeHeight - 14f, k_BadgeHeight - 14f), Color.White);
-        badge.m_RequiresLevelText = UiBuilder.Label(requires.Transform, "Range", "", k_BadgeTextSize, UiAnchor.StretchAll, new Vector2(k_BadgeHeight * 0.4f, 0f),
-            new Vector2(-k_BadgeHeight * 0.8f - 4f, 0f), Color.White, outline: 3f);
+        badge.m_PlusImage = UiBuilder.Icon(requires.Transform, "Plus", SpriteShape.Plus, UiAnchor.Left, new Vector2(6f, 0f), new Vector2(BadgeHeight - 14f, BadgeHeight - 14f), Color.White);
+        badge.m_RequiresLevelText = UiBuilder.Label(requires.Transform, "Range", "", BadgeTextSize, UiAnchor.StretchAll, new Vector2(BadgeHeight * 0.4f, 0f),
+            new Vector2(-BadgeHeight * 0.8f - 4f, 0f), Color.White, outline: 3f);
         badge.m_Requires = requires.SceneObject;
         equipped.SceneObject.SetActive(false);
         return badge;

@@ -9,8 +9,8 @@ namespace Quillwork;
 /// <summary>The finger on the board: picking an item up, dragging it, and what a drop does (merge, move, equip or put back).</summary>
 public sealed partial class MergeController
 {
-    const float k_PickDistance = 100f;
-    const float k_GlideDuration = 0.12f;
+    const float PickDistance = 100f;
+    const float GlideDuration = 0.12f;
 
     /// <summary>
     /// The ray from the main camera through the finger against one physics layer. A press that belongs to the
@@ -22,7 +22,7 @@ public sealed partial class MergeController
         var camera = Camera.Main;
         if (camera == null || layer < 0 || (ignoreOverInterface && world.Ui.IsPointerOverUi)) return false;
         var ray = camera.ScreenPointToRay(world.Pointer.Position);
-        return world.Physics.Raycast(ray, k_PickDistance, 1 << layer, out hit);
+        return world.Physics.Raycast(ray, PickDistance, 1 << layer, out hit);
     }
 
     void PickUpAttachmentItem()
@@ -135,7 +135,7 @@ public sealed partial class MergeController
         if (reason == null) return;
         GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);
-        UIManager.Instance?.ShowToast(reason);
+        Report(BoardNewsEvent.Kinds.DropRefused, reason);
     }
 
     void EquipAttachmentItem(AttachmentSlot slot)
@@ -284,6 +284,6 @@ public sealed partial class MergeController
             return;
         }
         item.Transform.KillTweens();
-        item.Transform.TweenLocalPosition(GetCellLocalPosition(item.AttachmentItemData.Position), k_GlideDuration).SetEase(Ease.OutQuad);
+        item.Transform.TweenLocalPosition(GetCellLocalPosition(item.AttachmentItemData.Position), GlideDuration).SetEase(Ease.OutQuad);
     }
 }

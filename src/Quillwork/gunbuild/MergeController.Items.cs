@@ -67,7 +67,7 @@ public sealed partial class MergeController
         Destroy(item.SceneObject);
     }
 
-    /// <summary>Counts one purchase toward the minimum crate level and refreshes the buy button.</summary>
+    /// <summary>Counts one purchase toward the minimum crate level; the screen hears it and updates the buy button.</summary>
     public void TriggerBuyCounter()
     {
         var supply = Supply;
@@ -90,7 +90,7 @@ public sealed partial class MergeController
                 EventManager.Instance.Broadcast(new MinimumLevelUpEvent { Level = supply.CurrentLevel });
             }
         }
-        UIManager.Instance?.GetView<UIGunBuild>()?.UpdateBuyStatus();
+        Report(BoardNewsEvent.Kinds.PurchaseCounted);
     }
 
     /// <summary>Lifts every item below the minimum crate level to it, on the board and on the gun.</summary>

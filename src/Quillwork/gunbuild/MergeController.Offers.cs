@@ -1,37 +1,42 @@
 using System.Numerics;
 using Quillwork.Engine;
-using Quillwork.Engine.Rendering;
-using Quillwork.Engine.UI;
 
 namespace Quillwork;
 
 /// <summary>
 /// The board's three rewarded offers: a rewarded crate in a free cell, an upgrade badge on the lowest equipped
 /// item and a parachute that drops a crate. Each is taken through the crate pop-up, by a video or by gems.
-/// Times are play-clock seconds kept as doubles, so a long session never rounds an offer's moment away.
+/// Times are play-clock seconds kept as doubles, so a long session never rounds an offer's moment away. The board
+/// keeps the offers' rules and state; the screen shows the badge and asks the player (<see cref="BoardOfferEvent"/>)
+/// and brings the answer back (<see cref="AnswerOffer"/>).
 /// </summary>
 public sealed partial class MergeController
 {
-    public const float k_AttachmentItemRVMinDelay = 8f;
-    public const float k_AttachmentItemRVMaxDelay = 25f;
-    public const float k_CrateRVMinDelay = 3f;
-    public const float k_CrateRVMaxDelay = 18f;
-    public const int k_AttachmentItemRVFromLevel = 4;
-    public const int k_ParachuteFromMaxCrateLevel = 4;
-    public const float k_EquippedItemRVSeconds = 10f;
-    public const float k_EquippedItemRVOffsetX = 130f;
-    public const float k_ParachuteScale = 0.6f;
-    public const float k_ParachuteFallSeconds = 8f;
+    public const float AttachmentItemRVMinDelay = 8f;
+    public const float AttachmentItemRVMaxDelay = 25f;
+    public const float CrateRVMinDelay = 3f;
+    public const float CrateRVMaxDelay = 18f;
+    public const int AttachmentItemRVFromLevel = 4;
+    public const int ParachuteFromMaxCrateLevel = 4;
+    public const float EquippedItemRVSeconds = 10f;
+    public const float ParachuteScale = 0.6f;
+    public const float ParachuteFallSeconds = 8f;
     // From above the top of the build view down to the wall between the counters and the gun, in front of the gun.
     public static readonly Vector3 k_ParachuteFrom = new(1.5f, 6.4f, 0f);
     // Low enough that the canopy clears the gems counter, high enough that the crate clears the sight slot.
     public static readonly Vector3 k_ParachuteTo = new(1.5f, 1.7f, 0f);
 
-    public Template m_EquippedItemRVTemplate;
     public Template m_ParachuteRVTemplate;
 
-    UIGunBuildEquippedItemRV m_CurrentEquippedItemRV;
+    /// <summary>How the player answers an offer put to them.</summary>
+    public enum OfferAnswer { Video, Gems, Declined }
+
+    // The badge is the screen's; the board knows only that it stands and whether its time ran out.
+    bool m_EquippedItemRVUp;
+    bool m_EquippedItemRVTimesUp;
     bool m_IsShowEquippedItemRVPopUp;
+    // A question of the board's is open on the screen; answering it, whichever way, closes it.
+    bool m_OfferAsked;
     AttachmentItem m_CurrentMinimumLevelItem;
     // What the badge's target was when the badge went up: moving it off its slot or merging it takes the badge away.
     AttachmentSlot m_MinimumLevelItemSlot;
@@ -50,7 +55,8 @@ public sealed partial class MergeController
 
     double OfferNow => OfferClock?.Invoke() ?? World.Clock.TimeAsDouble;
 
-    public UIGunBuildEquippedItemRV CurrentEquippedItemRV => Live(m_CurrentEquippedItemRV);
+    /// <summary>The part-upgrade badge stands on the screen.</summary>
+    public bool IsEquippedItemRVUp => m_EquippedItemRVUp;
     public AttachmentItem CurrentMinimumLevelItem => Live(m_CurrentMinimumLevelItem);
     public ParachuteRV CurrentParachuteRV => Live(m_ParachuteRV);
     public AttachmentItem CurrentAttachmentItemRV => Live(m_CurrentAttachmentItemRV);
@@ -63,7 +69,18 @@ public sealed partial class MergeController
 
     static PlayerSaveData Player => SaveManager.Instance?.GetPlayerSaveData();
 
-    static UIRVCratePopUp CratePopUp => UIManager.HasInstance ? UIManager.Instance.GetView<UIRVCratePopUp>() : null;
+    /// <summary>Puts a question or the badge to the screen; false when no screen took it up.</summary>
+    static bool Tell(BoardOfferEvent e)
+    {
+        EventManager.Instance.Broadcast(e);
+        return e.Shown;
+    }
+
+    static bool Ask(BoardOfferEvent.Offers offer, int level)
+        => Tell(new BoardOfferEvent { Offer = offer, Change = BoardOfferEvent.Changes.Asked, Level = level });
+
+    internal static void Report(BoardNewsEvent.Kinds kind, string reason = null)
+        => EventManager.Instance.Broadcast(new BoardNewsEvent { Kind = kind, Reason = reason });
 
     void EnableOffers()
     {
@@ -78,8 +95,7 @@ public sealed partial class MergeController
 
     void DestroyOffers()
     {
-        if (m_CurrentEquippedItemRV != null && !m_CurrentEquippedItemRV.IsDestroyed) Destroy(m_CurrentEquippedItemRV.SceneObject);
-        m_CurrentEquippedItemRV = null;
+        if (m_EquippedItemRVUp && World.Current != null) HideEquippedItemRV();
         if (m_ParachuteRV != null && !m_ParachuteRV.IsDestroyed) Destroy(m_ParachuteRV.SceneObject);
         m_ParachuteRV = null;
     }
@@ -89,11 +105,11 @@ public sealed partial class MergeController
     {
         m_ControllerLoadTime = OfferNow;
         var player = Player;
-        m_IsShowAttachmentItemRV = player != null && player.GameLevel >= k_AttachmentItemRVFromLevel;
-        if (m_IsShowAttachmentItemRV) m_ShowAttachmentItemRVTime = GameRandom.Range(k_AttachmentItemRVMinDelay, k_AttachmentItemRVMaxDelay);
+        m_IsShowAttachmentItemRV = player != null && player.GameLevel >= AttachmentItemRVFromLevel;
+        if (m_IsShowAttachmentItemRV) m_ShowAttachmentItemRVTime = GameRandom.Range(AttachmentItemRVMinDelay, AttachmentItemRVMaxDelay);
         var global = GameMain.HasInstance ? GameMain.Instance.GlobalData : null;
         m_IsShowCrateRV = global != null && global.IsMergeRVReady;
-        if (m_IsShowCrateRV) m_ShowCrateRVTime = GameRandom.Range(k_CrateRVMinDelay, k_CrateRVMaxDelay);
+        if (m_IsShowCrateRV) m_ShowCrateRVTime = GameRandom.Range(CrateRVMinDelay, CrateRVMaxDelay);
     }
 
     /// <summary>Whether an armed offer's moment, <paramref name="delay"/> after the board's set-up, has passed.</summary>
@@ -107,7 +123,7 @@ public sealed partial class MergeController
         CheckEquippedItemRVTarget();
         // A video closed before its end grants nothing: once neither the pop-up nor a video is up, the offer's
         // countdown has its say again.
-        if ((m_IsShowAttachmentItemRVPopUp || m_IsShowEquippedItemRVPopUp) && !PublisherService.IsVideoShowing && CratePopUp is not { IsShown: true })
+        if ((m_IsShowAttachmentItemRVPopUp || m_IsShowEquippedItemRVPopUp) && !PublisherService.IsVideoShowing && !m_OfferAsked)
         {
             m_IsShowAttachmentItemRVPopUp = false;
             m_IsShowEquippedItemRVPopUp = false;
@@ -115,6 +131,47 @@ public sealed partial class MergeController
             CheckEquippedItemRVTimesUp();
         }
     }
+
+    /// <summary>
+    /// The player's answer to the question the board put (<see cref="BoardOfferEvent.Changes.Asked"/>): a video
+    /// pays out when it ends (<see cref="OnReward"/>), gems pay at once, and a refusal lets the offer's own
+    /// countdown have its say again.
+    /// </summary>
+    public void AnswerOffer(BoardOfferEvent.Offers offer, OfferAnswer answer)
+    {
+        m_OfferAsked = false;
+        switch (answer)
+        {
+            case OfferAnswer.Video:
+                PublisherService.ShowRewardedAd(PlacementOf(offer));
+                break;
+            case OfferAnswer.Gems:
+                if (offer == BoardOfferEvent.Offers.RewardedCrate) ClaimGridFreeCrate();
+                else if (offer == BoardOfferEvent.Offers.PartUpgrade) EquippedCrateUpgrade();
+                else ClaimParachuteCrate();
+                break;
+            default:
+                if (offer == BoardOfferEvent.Offers.RewardedCrate)
+                {
+                    m_IsShowAttachmentItemRVPopUp = false;
+                    CheckAttachmentItemRVTimesUp();
+                }
+                else if (offer == BoardOfferEvent.Offers.PartUpgrade)
+                {
+                    m_IsShowEquippedItemRVPopUp = false;
+                    CheckEquippedItemRVTimesUp();
+                }
+                else HideParachuteRV();
+                break;
+        }
+    }
+
+    static string PlacementOf(BoardOfferEvent.Offers offer) => offer switch
+    {
+        BoardOfferEvent.Offers.RewardedCrate => Constant.PlacementName.OnGridFreeCrate,
+        BoardOfferEvent.Offers.PartUpgrade => Constant.PlacementName.EquippedCrateUpgrade,
+        _ => Constant.PlacementName.ParachuteFreeCrate,
+    };
 
     public void OnReward(AdPlacement placement)
     {
@@ -147,17 +204,9 @@ public sealed partial class MergeController
     public void OnClickAttachmentItemRV()
     {
         var item = CurrentAttachmentItemRV;
-        var popUp = CratePopUp;
-        if (item == null || popUp == null) return;
+        if (item == null || !Ask(BoardOfferEvent.Offers.RewardedCrate, item.AttachmentItemData.Level)) return;
+        m_OfferAsked = true;
         m_IsShowAttachmentItemRVPopUp = true;
-        popUp.Show(item.AttachmentItemData.Level);
-        popUp.OnRVBuyAction = () => PublisherService.ShowRewardedAd(Constant.PlacementName.OnGridFreeCrate);
-        popUp.OnGemsBuyAction = ClaimGridFreeCrate;
-        popUp.OnCloseAction = () =>
-        {
-            m_IsShowAttachmentItemRVPopUp = false;
-            CheckAttachmentItemRVTimesUp();
-        };
     }
 
     /// <summary>
@@ -217,108 +266,33 @@ public sealed partial class MergeController
         return gun != null && gun.GetEquippedItemCount() >= 2 && gun.GetMinimumLevelEquippedItem() != null;
     }
 
-    public bool CanShowParachuteRV() => NextFreePosition() >= 0 && (Player?.MaxCrateLevel ?? 0) >= k_ParachuteFromMaxCrateLevel;
+    public bool CanShowParachuteRV() => NextFreePosition() >= 0 && (Player?.MaxCrateLevel ?? 0) >= ParachuteFromMaxCrateLevel;
 
     public void ShowEquippedItemRV()
     {
         if (!CanShowEquippedItemRV()) return;
         var item = CurrentGun.GetMinimumLevelEquippedItem();
         HideEquippedItemRV();
-        var screen = UIManager.HasInstance ? UIManager.Instance.GetView<UIGunBuild>() : null;
-        if (m_EquippedItemRVTemplate == null || screen == null) return;
-        var obj = SceneObject.Scene.Instantiate(m_EquippedItemRVTemplate, screen.Transform);
-        var badge = obj?.GetComponent<UIGunBuildEquippedItemRV>();
-        if (badge == null)
-        {
-            if (obj != null) Destroy(obj);
-            Log.Warning($"MergeController: badge template \"{m_EquippedItemRVTemplate.Name}\" carries no badge");
+        if (!Tell(new BoardOfferEvent
+            {
+                Offer = BoardOfferEvent.Offers.PartUpgrade, Change = BoardOfferEvent.Changes.BadgeUp,
+                Level = item.AttachmentItemData.Level + 1, Item = item, Seconds = EquippedItemRVSeconds,
+            }))
             return;
-        }
+        m_EquippedItemRVUp = true;
+        m_EquippedItemRVTimesUp = false;
         m_CurrentMinimumLevelItem = item;
         m_MinimumLevelItemSlot = item.EquippingSlot;
         m_MinimumLevelItemLevel = item.AttachmentItemData.Level;
-        m_CurrentEquippedItemRV = badge;
-        badge.SetUpLevel(item.AttachmentItemData.Level + 1);
-        badge.OnClickRV = OnClickEquippedItemRV;
-        badge.OnCountdownTimesUp = CheckEquippedItemRVTimesUp;
-        PlaceBadge(badge, item, CurrentGun);
-        badge.StartCountdown(k_EquippedItemRVSeconds);
         Log.Info($"Board offer: upgrade badge for the level {item.AttachmentItemData.Level} item in the {item.EquippingSlot?.SlotType} slot");
-    }
-
-    /// <summary>Beside the part it raises: right of it, else left, above or below, wherever no slot's label stands.</summary>
-    static readonly Vector2[] s_BadgeSides = BadgeSides();
-
-    static Vector2[] BadgeSides()
-    {
-        const float d = k_EquippedItemRVOffsetX;
-        var sides = new List<Vector2>();
-        foreach (float reach in new[] { 1f, 1.5f, 2f })
-            foreach (var dir in new[] { new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1), new Vector2(1, 1), new Vector2(-1, 1), new Vector2(1, -1), new Vector2(-1, -1) })
-                sides.Add(dir * d * reach);
-        return sides.ToArray();
-    }
-
-    static void PlaceBadge(UIGunBuildEquippedItemRV badge, AttachmentItem item, GunBuilder gun)
-    {
-        var rect = badge.SceneObject.GetComponent<RectTransform>();
-        var parent = rect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
-        var camera = CameraManager.Instance?.MainCamera ?? Camera.Main;
-        if (rect == null || parent == null || camera == null) return;
-        var screen = camera.WorldToScreenPoint(item.Transform.Position);
-        if (!parent.ScreenToLocalPoint(new Vector2(screen.X, screen.Y), out var local)) return;
-        rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        var scale = parent.GetScreenScale();
-        var half = new Vector2(rect.SizeDelta.X * scale.X, rect.SizeDelta.Y * scale.Y) * 0.5f;
-        foreach (var side in s_BadgeSides)
-        {
-            var centre = parent.LocalToScreenPoint(local + side);
-            if (!LiesOnSlotLabel(centre - half, centre + half, gun, camera))
-            {
-                rect.AnchoredPosition = local + side;
-                return;
-            }
-        }
-        rect.AnchoredPosition = local + s_BadgeSides[0];
-    }
-
-    /// <summary>Whether a screen box meets the level label of any of the gun's slots.</summary>
-    static bool LiesOnSlotLabel(Vector2 min, Vector2 max, GunBuilder gun, Camera camera)
-    {
-        if (gun == null) return false;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        foreach (var slot in gun.AttachmentSlots)
-        {
-            var label = slot?.SlotLevel?.SceneObject.GetComponent<RectTransform>();
-            if (label == null || !label.SceneObject.ActiveInHierarchy) continue;
-            label.GetWorldCorners(corners);
-            var lo = new Vector2(float.MaxValue);
-            var hi = new Vector2(float.MinValue);
-            foreach (var c in corners)
-            {
-                var p = camera.WorldToScreenPoint(c);
-                lo = Vector2.Min(lo, new Vector2(p.X, p.Y));
-                hi = Vector2.Max(hi, new Vector2(p.X, p.Y));
-            }
-            if (min.X < hi.X && lo.X < max.X && min.Y < hi.Y && lo.Y < max.Y) return true;
-        }
-        return false;
     }
 
     public void OnClickEquippedItemRV()
     {
         var item = CurrentMinimumLevelItem;
-        var popUp = CratePopUp;
-        if (item == null || popUp == null) return;
+        if (item == null || !Ask(BoardOfferEvent.Offers.PartUpgrade, item.AttachmentItemData.Level + 1)) return;
+        m_OfferAsked = true;
         m_IsShowEquippedItemRVPopUp = true;
-        popUp.Show(item.AttachmentItemData.Level + 1, UIRVCratePopUp.k_UpgradePartTitle);
-        popUp.OnRVBuyAction = () => PublisherService.ShowRewardedAd(Constant.PlacementName.EquippedCrateUpgrade);
-        popUp.OnGemsBuyAction = EquippedCrateUpgrade;
-        popUp.OnCloseAction = () =>
-        {
-            m_IsShowEquippedItemRVPopUp = false;
-            CheckEquippedItemRVTimesUp();
-        };
     }
 
     public void EquippedCrateUpgrade()
@@ -336,17 +310,28 @@ public sealed partial class MergeController
         HideEquippedItemRV();
     }
 
+    /// <summary>The badge's countdown ran out; it goes unless its question is open.</summary>
+    public void EquippedItemRVTimesUp()
+    {
+        if (!m_EquippedItemRVUp) return;
+        m_EquippedItemRVTimesUp = true;
+        CheckEquippedItemRVTimesUp();
+    }
+
     public void CheckEquippedItemRVTimesUp()
     {
-        var badge = CurrentEquippedItemRV;
-        if (badge == null || !badge.IsRVCountdownTimesUp || m_IsShowEquippedItemRVPopUp) return;
+        if (!m_EquippedItemRVUp || !m_EquippedItemRVTimesUp || m_IsShowEquippedItemRVPopUp) return;
         HideEquippedItemRV();
     }
 
     public void HideEquippedItemRV()
     {
-        if (m_CurrentEquippedItemRV != null && !m_CurrentEquippedItemRV.IsDestroyed) Destroy(m_CurrentEquippedItemRV.SceneObject);
-        m_CurrentEquippedItemRV = null;
+        if (m_EquippedItemRVUp)
+        {
+            m_EquippedItemRVUp = false;
+            Tell(new BoardOfferEvent { Offer = BoardOfferEvent.Offers.PartUpgrade, Change = BoardOfferEvent.Changes.BadgeGone });
+        }
+        m_EquippedItemRVTimesUp = false;
         m_CurrentMinimumLevelItem = null;
         m_MinimumLevelItemSlot = null;
         m_IsShowEquippedItemRVPopUp = false;
@@ -358,9 +343,9 @@ public sealed partial class MergeController
     /// </summary>
     void CheckEquippedItemRVTarget()
     {
-        if (m_CurrentEquippedItemRV == null) return;
+        if (!m_EquippedItemRVUp) return;
         var item = CurrentMinimumLevelItem;
-        if (item == null || CurrentEquippedItemRV == null || item.EquippingSlot != m_MinimumLevelItemSlot
+        if (item == null || item.EquippingSlot != m_MinimumLevelItemSlot
             || item.AttachmentItemData.Level != m_MinimumLevelItemLevel)
             HideEquippedItemRV();
     }
@@ -382,30 +367,26 @@ public sealed partial class MergeController
         }
         int level = Math.Max(1, player.MaxCrateLevel - 1);
         m_ParachuteRV = parachute;
-        parachute.Transform.LocalScale = new Vector3(k_ParachuteScale);
+        parachute.Transform.LocalScale = new Vector3(ParachuteScale);
         parachute.SetUp(new AttachmentItemData(level, 0, AttachmentItemType.Crate));
         parachute.OnClickRV = OnClickParachuteRV;
         // It stays where it lands until it is taken or turned down.
-        parachute.Show(k_ParachuteFrom, k_ParachuteTo, k_ParachuteFallSeconds);
+        parachute.Show(k_ParachuteFrom, k_ParachuteTo, ParachuteFallSeconds);
         Log.Info($"Board offer: a parachute with a level {level} crate");
     }
 
     public void OnClickParachuteRV()
     {
         var parachute = CurrentParachuteRV;
-        var popUp = CratePopUp;
-        if (parachute == null || popUp == null || popUp.IsShown) return;
+        if (parachute == null) return;
         // The crate must have a cell before anything is paid for it.
         if (NextFreePosition() < 0)
         {
             Haptics.Play(HapticKind.Warning);
-            UIManager.Instance?.ShowToast(UIGunBuild.k_BoardFullToast);
+            Report(BoardNewsEvent.Kinds.BoardFull);
             return;
         }
-        popUp.Show(parachute.AttachmentItemData.Level);
-        popUp.OnRVBuyAction = () => PublisherService.ShowRewardedAd(Constant.PlacementName.ParachuteFreeCrate);
-        popUp.OnGemsBuyAction = ClaimParachuteCrate;
-        popUp.OnCloseAction = HideParachuteRV;
+        if (Ask(BoardOfferEvent.Offers.Parachute, parachute.AttachmentItemData.Level)) m_OfferAsked = true;
     }
 
     /// <summary>
@@ -426,7 +407,7 @@ public sealed partial class MergeController
             {
                 Supply?.AddRewardItem(new RewardItemData(RewardItemType.Crate, level, 1));
                 Log.Info($"Parachute crate of level {level} kept as a stored reward: the board is full");
-                UIManager.Instance?.GetView<UIGunBuild>()?.UpdateStoredItems();
+                Report(BoardNewsEvent.Kinds.RewardStored);
             }
             TriggerBuyCounter();
         }

@@ -10,10 +10,10 @@ namespace Quillwork;
 /// life; the cells (.Grid), the items (.Items), the finger (.Gestures), the supply record (.Persistence) and
 /// the rewarded offers (.Offers) have their own. Its sizes come from <see cref="BoardTuning"/>.
 /// </summary>
-public sealed partial class MergeController : Component, IEventListener<BuyAttachmentItemEvent>
+public sealed partial class MergeController : Component
 {
     /// <summary>From this minimum crate level on, the board has a third row.</summary>
-    public const int kLargeBoardMinimumLevel = BoardTuning.LargeBoardMinimumLevel;
+    public const int LargeBoardMinimumLevel = BoardTuning.LargeBoardMinimumLevel;
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
@@ -57,7 +57,7 @@ public sealed partial class MergeController : Component, IEventListener<BuyAttac
     }
 
     /// <summary>Whether a board set up now would have three rows; the size then holds for the board's lifetime.</summary>
-    public static bool WantsLargeBoard(SupplySaveData supply) => supply != null && supply.CurrentLevel >= kLargeBoardMinimumLevel;
+    public static bool WantsLargeBoard(SupplySaveData supply) => supply != null && supply.CurrentLevel >= LargeBoardMinimumLevel;
 
     /// <summary>Three rows: the board's own size once set up, else the size it is about to take.</summary>
     public bool IsLargeBoard => m_Initialized ? m_GridRows == BoardTuning.LargeRows : WantsLargeBoard(Supply);
@@ -92,13 +92,11 @@ public sealed partial class MergeController : Component, IEventListener<BuyAttac
     protected override void OnEnable()
     {
         if (s_Instance != this) return;
-        EventManager.Instance.Subscribe<BuyAttachmentItemEvent>(this);
         EnableOffers();
     }
 
     protected override void OnDisable()
     {
-        EventManager.Instance.Unsubscribe<BuyAttachmentItemEvent>(this);
         DisableOffers();
     }
 
@@ -149,11 +147,5 @@ public sealed partial class MergeController : Component, IEventListener<BuyAttac
         if (pointer.Held) MoveAttachmentItem();
         if (pointer.Up) PlaceAttachmentItem();
         UpdateOffers();
-    }
-
-    public void OnEvent(BuyAttachmentItemEvent e)
-    {
-        if (e == null) return;
-        BuyAttachmentItem(new AttachmentItemData(e.Level, 0, e.ItemType));
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -7,10 +8,10 @@ namespace Quillwork;
 /// <summary>The gun waits tipped up with its magazine hanging out; reloading, it comes level and the magazine slides home.</summary>
 public sealed class RegularGunReload2 : GunReloadBase
 {
-    public const float k_MagazineDrop = 0.5f;
+    public const float MagazineDrop = 0.5f;
 
-    public Transform m_ReloadPosStart;
-    public Magazine m_Magazine;
+    public Transform? m_ReloadPosStart;
+    public Magazine? m_Magazine;
     public Vector3 m_BaseMagazinePos;
 
     protected override void RememberParts()
@@ -24,7 +25,7 @@ public sealed class RegularGunReload2 : GunReloadBase
         BodyToMarker(m_ReloadPosStart);
         if (m_Magazine == null) return;
         m_Magazine.Transform.KillTweens();
-        m_Magazine.Transform.LocalPosition = m_BaseMagazinePos - new Vector3(0f, k_MagazineDrop, 0f);
+        m_Magazine.Transform.LocalPosition = m_BaseMagazinePos - new Vector3(0f, MagazineDrop, 0f);
     }
 
     public override void SetPlayerStatus()
@@ -35,7 +36,7 @@ public sealed class RegularGunReload2 : GunReloadBase
         m_Magazine.Transform.LocalPosition = m_BaseMagazinePos;
     }
 
-    public override void StartReloadAction(Action callback)
+    public override void StartReloadAction(Action? callback)
     {
         var seq = NewSequence(callback);
         if (m_GunBody == null) return;

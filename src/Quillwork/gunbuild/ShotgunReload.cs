@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -10,24 +11,24 @@ namespace Quillwork;
 /// </summary>
 public sealed class ShotgunReload : GunReloadBase
 {
-    public const float k_BaseReloadTime = 2.5f;
-    public const float k_ShellTime = 0.06f;
+    public const float BaseReloadTime = 2.5f;
+    public const float ShellTime = 0.06f;
     static readonly Vector3 s_BreachOpen = new(35f, 0f, 0f);
     static readonly Vector3 s_ShellTurn = new(90f, 0f, 0f);
 
-    public ShotgunBullets m_ShotgunBullets;
-    public Transform m_GunBodyUnloadPos;
+    public ShotgunBullets? m_ShotgunBullets;
+    public Transform? m_GunBodyUnloadPos;
 
-    public override float ReloadTime() => k_BaseReloadTime + k_ShellTime * (m_ShotgunBullets?.Capacity ?? 0);
+    public override float ReloadTime() => BaseReloadTime + ShellTime * (m_ShotgunBullets?.Capacity ?? 0);
 
     public override void SetNotLoadStatus() => BodyToMarker(m_GunBodyUnloadPos);
 
     public override void SetPlayerStatus() => BodyToRest();
 
     /// <summary>How long the sequence waits once the feeding of <paramref name="shells"/> shells has begun.</summary>
-    public static float FeedWait(int shells) => 0.6f + k_ShellTime * shells;
+    public static float FeedWait(int shells) => 0.6f + ShellTime * shells;
 
-    public override void StartReloadAction(Action callback)
+    public override void StartReloadAction(Action? callback)
     {
         var barrel = GetComponentInChildren<ShotgunBarrel>(true);
         // Without its barrel part there is nothing to load into; the reload zone's own timer carries the run on.
@@ -67,7 +68,7 @@ public sealed class ShotgunReload : GunReloadBase
             var shell = m_ShotgunBullets.PopBullet();
             if (shell == null) continue;
             var obj = shell.SceneObject;
-            float delay = k_ShellTime * i;
+            float delay = ShellTime * i;
             shell.TweenPosition(barrel.BulletEntrance.Position, 0.15f).SetDelay(delay).SetEase(Ease.Linear).OnComplete(() =>
             {
                 if (obj.IsAlive) Destroy(obj);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -13,8 +14,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class Bullet : Component
 {
-    public const float k_Radius = 0.12f;
-    const float k_MinDirection = 0.00001f;
+    public const float Radius = 0.12f;
+    const float MinDirection = 0.00001f;
 
     public float m_Damage = 1f;
     public int m_HitCount = 1;
@@ -29,13 +30,13 @@ public sealed class Bullet : Component
     public Vector3 m_StartPosition;
     public Vector3 m_Pos;
     public bool m_ShootFromTurret;
-    public TrailRenderer m_TrailRenderer;
-    public BoxCollider m_Collider;
+    public TrailRenderer? m_TrailRenderer;
+    public BoxCollider? m_Collider;
 
     // The bullet reached its range this frame: it stays one more contact pass so a target at the limit is hit.
     bool m_AtRange;
     // Read every frame by thousands of bullets: kept here rather than reached through the scene object each time.
-    Transform m_Transform;
+    Transform? m_Transform;
 
     public float Damage => m_Damage * m_HitCount;
     public int HitCount { get => m_HitCount; set => m_HitCount = value; }
@@ -72,7 +73,7 @@ public sealed class Bullet : Component
         m_PenetrateTimes = 0;
         m_AtRange = false;
         float length = direct.Length();
-        m_FlyDirect = length < k_MinDirection ? Vector3.Zero : direct / length;
+        m_FlyDirect = length < MinDirection ? Vector3.Zero : direct / length;
         m_IsActive = true;
         m_StartPosition = m_Pos = Transform.Position;
         if (m_FlyDirect != Vector3.Zero) Transform.Rotation = MathUtil.LookRotation(m_FlyDirect, Vector3.UnitY);
@@ -107,7 +108,7 @@ public sealed class Bullet : Component
     void SetSweep(float step)
     {
         if (m_Collider == null) return;
-        m_Collider.Size = new Vector3(k_Radius * 2f, k_Radius * 2f, step + k_Radius * 2f);
+        m_Collider.Size = new Vector3(Radius * 2f, Radius * 2f, step + Radius * 2f);
         m_Collider.Center = new Vector3(0f, 0f, -step * 0.5f);
     }
 
@@ -132,12 +133,12 @@ public sealed class Bullet : Component
     /// second, and a spray lasts a third of a second: the sparks then lie over each other as a carpet, and the
     /// hundreds beyond this many add to what every frame moves and draws, not to what the player sees.
     /// </summary>
-    public const int k_MaxLiveSprays = 256;
+    public const int MaxLiveSprays = 256;
 
     static void SprayAt(Vector3 at)
     {
         var pool = PoolManager.Instance?.GetPool(GameTemplates.HitSpikesPool);
-        if (pool == null || pool.CountUsedItems >= k_MaxLiveSprays) return;
+        if (pool == null || pool.CountUsedItems >= MaxLiveSprays) return;
         PoolManager.SpawnObject(GameTemplates.HitSpikesPool, at);
     }
 

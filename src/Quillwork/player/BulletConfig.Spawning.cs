@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 
 namespace Quillwork;
@@ -5,7 +6,7 @@ namespace Quillwork;
 public sealed partial class BulletConfig
 {
     /// <summary>A pooled bullet of the kind in force at <paramref name="pos"/>, not yet fired; none without a pool.</summary>
-    public Bullet SpawnBullet(Vector3 pos)
+    public Bullet? SpawnBullet(Vector3 pos)
     {
         var obj = SpawnBulletObject(pos);
         var bullet = obj?.GetComponent<Bullet>();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -9,11 +10,11 @@ namespace Quillwork;
 /// </summary>
 public sealed class InputManager : Component
 {
-    public const string k_TouchPadName = "LevelPlayTouchpad";
+    public const string TouchPadName = "LevelPlayTouchpad";
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static InputManager s_Instance { get => WorldSlot.Get<InputManager>(); set => WorldSlot.Set(value); }
+    static InputManager? s_Instance { get => WorldSlot.Get<InputManager>(); set => WorldSlot.Set(value); }
 
     public float m_InputSensitivity = 1.5f;
     public bool m_FirstInput = true;
@@ -22,11 +23,11 @@ public sealed class InputManager : Component
     public Vector3 m_PreviousInputPosition;
 
     /// <summary>How fast the arrow keys (and A, D, a gamepad pushed all the way) sweep their finger across the screen, in screen widths per second.</summary>
-    public const float k_KeySteerScreensPerSecond = 0.8f;
+    public const float KeySteerScreensPerSecond = 0.8f;
 
     bool m_SteeringByKeys;
 
-    public static InputManager Instance
+    public static InputManager? Instance
         => s_Instance;
 
     protected override void Awake()
@@ -54,7 +55,7 @@ public sealed class InputManager : Component
     {
         var player = PlayerController.Instance;
         if (player == null || !player.PlayerReady) return;
-        var pad = World.Ui.GetTouchPad(k_TouchPadName);
+        var pad = World.Ui.GetTouchPad(TouchPadName);
         bool down = pad != null && pad.IsTouching;
         float keys = down || World.Clock.TimeScale <= 0f ? 0f : SteerAxis(World);
         // Going from keys to the finger or back starts a new stroke, never a jump between the two positions.
@@ -64,12 +65,12 @@ public sealed class InputManager : Component
         {
             // The keys move a finger of their own, so they steer through exactly what a drag goes through.
             var from = m_HasInput ? m_PreviousInputPosition : m_InputPosition;
-            m_InputPosition = from + new Vector3(keys * k_KeySteerScreensPerSecond * World.Screen.Width * World.Clock.DeltaTime, 0f, 0f);
+            m_InputPosition = from + new Vector3(keys * KeySteerScreensPerSecond * World.Screen.Width * World.Clock.DeltaTime, 0f, 0f);
             down = true;
         }
         else
         {
-            var position = down ? pad.Position : World.Pointer.Position;
+            var position = down && pad != null ? pad.Position : World.Pointer.Position;
             m_InputPosition = new Vector3(position, 0f);
         }
         Steer(player, down, World.Screen.Width);

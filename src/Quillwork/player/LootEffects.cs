@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -8,7 +9,7 @@ namespace Quillwork;
 public static class LootEffects
 {
     public const string PopPool = "LootPop";
-    public const int k_PopPoolSize = 8;
+    public const int PopPoolSize = 8;
 
     public static void Pop(Vector3 at, Color color)
     {
@@ -18,7 +19,7 @@ public static class LootEffects
         {
             var template = Templates.Get(LootTemplates.LootPopName);
             if (template == null) return;
-            pools.warmPool(PopPool, template, k_PopPoolSize, null);
+            pools.warmPool(PopPool, template, PopPoolSize, null);
         }
         var obj = pools.spawnObject(PopPool, at + new Vector3(0f, 0.5f, 0f));
         var burst = obj.GetComponent<ParticleBurst>();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -12,36 +13,36 @@ namespace Quillwork;
 /// </summary>
 public abstract class LootPickup : Component
 {
-    public const float k_AttractRate = 5f;
-    public const float k_DropHeight = 2f;
-    public const float k_DropTime = 0.5f;
-    public const float k_SpinSpeed = 200f;
+    public const float AttractRate = 5f;
+    public const float DropHeight = 2f;
+    public const float DropTime = 0.5f;
+    public const float SpinSpeed = 200f;
 
     /// <summary>
     /// The least speed a pulled pickup closes in at. The easing alone trails a running formation by its speed
     /// over the pull rate (a unit at the normal pace, more on a speed strip), which can leave a coin hanging
     /// just out of reach behind the last row for ever.
     /// </summary>
-    public const float k_MinPullSpeed = 24f;
+    public const float MinPullSpeed = 24f;
 
     /// <summary>A pulled pickup this close to what pulls it (the formation's origin, among its front guns) has reached it.</summary>
-    public const float k_ReachDistance = 0.5f;
+    public const float ReachDistance = 0.5f;
 
     public float m_Value = 1f;
     public bool m_IsActive;
     public bool m_PoolFlag;
-    public Transform m_MoveTarget;
+    public Transform? m_MoveTarget;
 
     /// <summary>The turning model; the root keeps the volume still while it spins.</summary>
-    public Transform m_Model;
-    public Collider m_Collider;
+    public Transform? m_Model;
+    public Collider? m_Collider;
 
     float m_SpinPhase;
 
     public float Value { get => m_Value; set => m_Value = value; }
     public bool IsActive { get => m_IsActive; set => m_IsActive = value; }
     public bool PoolFlag { get => m_PoolFlag; set => m_PoolFlag = value; }
-    public Transform MoveTarget => m_MoveTarget;
+    public Transform? MoveTarget => m_MoveTarget;
 
     /// <summary>What was added to the run when it was collected, before any income factor.</summary>
     public int CollectedAmount => RoundValue(m_Value);
@@ -79,7 +80,7 @@ public abstract class LootPickup : Component
         m_IsActive = true;
         var p = Transform.Position;
         Transform.KillTweens();
-        Transform.TweenJump(new Vector3(p.X, 0f, p.Z), k_DropHeight, 1, k_DropTime).SetEase(Ease.Linear);
+        Transform.TweenJump(new Vector3(p.X, 0f, p.Z), DropHeight, 1, DropTime).SetEase(Ease.Linear);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -105,7 +106,7 @@ public abstract class LootPickup : Component
         float dt = World.Clock.DeltaTime;
         if (m_Model != null)
         {
-            m_SpinPhase = (m_SpinPhase + k_SpinSpeed * dt) % 360f;
+            m_SpinPhase = (m_SpinPhase + SpinSpeed * dt) % 360f;
             m_Model.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_SpinPhase * MathUtil.Deg2Rad);
         }
         if (!m_IsActive || m_MoveTarget == null) return;
@@ -119,8 +120,8 @@ public abstract class LootPickup : Component
         var p = Transform.Position;
         var to = m_MoveTarget.Position - p;
         float distance = to.Length();
-        float step = MathF.Max(distance * MathF.Min(1f, dt * k_AttractRate), k_MinPullSpeed * dt);
-        if (step >= distance - k_ReachDistance)
+        float step = MathF.Max(distance * MathF.Min(1f, dt * AttractRate), MinPullSpeed * dt);
+        if (step >= distance - ReachDistance)
         {
             Transform.Position = m_MoveTarget.Position;
             OnCollected();
@@ -144,7 +145,7 @@ public abstract class LootPickup : Component
         m_IsActive = true;
         var p = Transform.Position;
         Transform.KillTweens();
-        Transform.TweenJump(new Vector3(p.X, 0f, p.Z), k_DropHeight, 1, k_DropTime).SetEase(Ease.Linear).OnComplete(() =>
+        Transform.TweenJump(new Vector3(p.X, 0f, p.Z), DropHeight, 1, DropTime).SetEase(Ease.Linear).OnComplete(() =>
         {
             var player = PlayerController.Instance;
             if (player != null && m_IsActive && m_MoveTarget == null) FlyTo(player.Transform);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -25,7 +26,7 @@ public static class LootTemplates
     /// <summary>The magnet meets pickups only; the guns it surrounds are none of its business.</summary>
     public const string MagnetLayerName = "Magnet";
 
-    public const float k_PickupRadius = 0.45f;
+    public const float PickupRadius = 0.45f;
 
     public static int LootLayer => Layers.NameToLayer(LootLayerName);
     public static int MagnetLayer => Layers.NameToLayer(MagnetLayerName);
@@ -83,7 +84,7 @@ public static class LootTemplates
     static SphereCollider Volume(SceneObject root)
     {
         var sphere = root.AddComponent<SphereCollider>();
-        sphere.Radius = k_PickupRadius;
+        sphere.Radius = PickupRadius;
         sphere.Center = new Vector3(0f, 0.5f, 0f);
         return sphere;
     }
@@ -120,19 +121,19 @@ public static class LootTemplates
         root.Tag = Constant.Tag.MagnetBuff;
         var sphere = root.AddComponent<SphereCollider>();
         sphere.IsBody = true;
-        sphere.Radius = MagnetBuff.k_EffectBaseRadius;
+        sphere.Radius = MagnetBuff.EffectBaseRadius;
         var magnet = root.AddComponent<MagnetBuff>();
         magnet.m_SphereCollider = sphere;
 
         // The field: a faint disc on the ground with beads running round its edge, drawn for radius 1.5.
         var field = Child(root.Transform, "Field", Vector3.Zero);
-        var disc = Part(field, PrimitiveType.Disc, s_MagnetField, "Disc", new Vector3(0f, 0.04f, 0f), new Vector3(MagnetBuff.k_EffectBaseRadius * 2f));
+        var disc = Part(field, PrimitiveType.Disc, s_MagnetField, "Disc", new Vector3(0f, 0.04f, 0f), new Vector3(MagnetBuff.EffectBaseRadius * 2f));
         disc.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);
         const int beads = 14;
         for (int i = 0; i < beads; i++)
         {
             float a = 2f * MathF.PI * i / beads;
-            var at = new Vector3(MathF.Cos(a), 0.08f, MathF.Sin(a)) * MagnetBuff.k_EffectBaseRadius;
+            var at = new Vector3(MathF.Cos(a), 0.08f, MathF.Sin(a)) * MagnetBuff.EffectBaseRadius;
             Part(field, PrimitiveType.LowPolySphere, s_MagnetBead, "Bead", new Vector3(at.X, 0.08f, at.Z), new Vector3(0.12f));
         }
         magnet.m_EffectNode = field;

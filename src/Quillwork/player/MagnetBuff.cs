@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -10,11 +11,11 @@ namespace Quillwork;
 /// </summary>
 public sealed class MagnetBuff : Component
 {
-    public const float k_EffectBaseRadius = 1.5f;
-    public const float k_SpinSpeed = 90f;
+    public const float EffectBaseRadius = 1.5f;
+    public const float SpinSpeed = 90f;
 
-    public Transform m_EffectNode;
-    public SphereCollider m_SphereCollider;
+    public Transform? m_EffectNode;
+    public SphereCollider? m_SphereCollider;
 
     float m_Spin;
 
@@ -34,13 +35,13 @@ public sealed class MagnetBuff : Component
             radius = 0f;
         }
         if (m_SphereCollider != null) m_SphereCollider.Radius = radius;
-        if (m_EffectNode != null) m_EffectNode.LocalScale = new Vector3(radius / k_EffectBaseRadius);
+        if (m_EffectNode != null) m_EffectNode.LocalScale = new Vector3(radius / EffectBaseRadius);
     }
 
     protected override void Update()
     {
         if (m_EffectNode == null) return;
-        m_Spin = (m_Spin + k_SpinSpeed * World.Clock.DeltaTime) % 360f;
+        m_Spin = (m_Spin + SpinSpeed * World.Clock.DeltaTime) % 360f;
         m_EffectNode.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_Spin * MathUtil.Deg2Rad);
     }
 }

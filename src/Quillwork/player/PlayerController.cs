@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -11,21 +13,24 @@ namespace Quillwork;
 /// </summary>
 public sealed class PlayerController : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float k_HalfWidth = 0.35f;
-    public const float k_KnockBackDistance = 5f;
-    public const float k_KnockBackTime = 0.3f;
-    public const float k_FormationTime = 0.5f;
-    public const float k_FormationJumpHeight = 1.5f;
-    public const float k_GunSpacing = 0.4f;
-    public const float k_RowSpacing = 1f;
+    #pragma warning restore IDE1006
+    public const float KnockBackDistance = 5f;
+    public const float KnockBackTime = 0.3f;
+    public const float FormationTime = 0.5f;
+    public const float FormationJumpHeight = 1.5f;
+    public const float GunSpacing = 0.4f;
+    public const float RowSpacing = 1f;
     /// <summary>Guns are built at the size the build screen shows; on the track they ride smaller.</summary>
-    public const float k_RunGunScale = 0.36f;
-    public const string k_HitboxName = "Hitbox";
+    public const float RunGunScale = 0.36f;
+    public const string HitboxName = "Hitbox";
     static readonly Vector3 s_HitboxSize = new(0.34f, 0.6f, 0.9f);
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static PlayerController s_Instance { get => WorldSlot.Get<PlayerController>(); set => WorldSlot.Set(value); }
+    static PlayerController? s_Instance { get => WorldSlot.Get<PlayerController>(); set => WorldSlot.Set(value); }
 
     public float m_Speed = 5f;
     public float m_AdditionalSpeed;
@@ -41,24 +46,24 @@ public sealed class PlayerController : Component
     public float m_XPos;
     public float m_ZPos;
     public float m_TargetPosition;
-    public PlayerGun m_MainGun;
+    public PlayerGun? m_MainGun;
     public readonly List<PlayerGun> m_PlayerGuns = new();
-    public BulletConfig m_BulletConfig;
-    public Template m_MagnetBuffTemplate;
-    public MagnetBuff m_MagnetBuff;
+    public BulletConfig m_BulletConfig = null!;
+    public Template? m_MagnetBuffTemplate;
+    public MagnetBuff? m_MagnetBuff;
 
     bool m_ShotOnce;
     readonly List<PlayerGun> m_Spare = new();
 
-    public static PlayerController Instance
+    public static PlayerController? Instance
         => s_Instance;
 
     public bool PlayerReady { get => m_PlayerReady; set => m_PlayerReady = value; }
     public float Speed { get => m_Speed; set => m_Speed = value; }
     public float TargetPosition { get => m_TargetPosition; set => m_TargetPosition = value; }
     public float MaxXPosition { get => m_MaxXPosition; set => m_MaxXPosition = value; }
-    public PlayerGun MainGun { get => m_MainGun; set => m_MainGun = value; }
-    public GunBuilder MainGunBuilder => m_MainGun != null ? m_MainGun.GetComponent<GunBuilder>() : null;
+    public PlayerGun? MainGun { get => m_MainGun; set => m_MainGun = value; }
+    public GunBuilder? MainGunBuilder => m_MainGun != null ? m_MainGun.GetComponent<GunBuilder>() : null;
     public IReadOnlyList<PlayerGun> PlayerGuns => m_PlayerGuns;
     public BulletConfig BulletConfig => m_BulletConfig;
     public bool IsMoving => m_Move;
@@ -114,7 +119,7 @@ public sealed class PlayerController : Component
     /// <summary>Says how far the run has come; the screens that care follow it.</summary>
     static void Progress(RunProgressEvent.Stages stage) => EventManager.Instance.Broadcast(new RunProgressEvent { Stage = stage });
 
-    static IReloadZone FindReloadZone()
+    static IReloadZone? FindReloadZone()
     {
         var markers = LevelLoader.HasInstance ? LevelLoader.Instance.m_LevelMarkersGO : null;
         return markers != null && markers.IsAlive ? markers.GetComponentInChildren<IReloadZone>(true) : null;
@@ -129,7 +134,7 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>Stops at the reload zone; the camera turns to <paramref name="zone"/> (found by name when none is given).</summary>
-    public void ArrivedReloadZone(Transform zone = null)
+    public void ArrivedReloadZone(Transform? zone = null)
     {
         AtReloadZone = true;
         m_Move = false;
@@ -173,9 +178,9 @@ public sealed class PlayerController : Component
     public void KnockBack()
     {
         m_Move = false;
-        m_ZPos -= k_KnockBackDistance;
+        m_ZPos -= KnockBackDistance;
         Transform.KillTweens();
-        Transform.TweenJump(new Vector3(m_XPos, 0f, m_ZPos), 1f, 1, k_KnockBackTime).SetEase(Ease.Linear).OnComplete(() => m_Move = true);
+        Transform.TweenJump(new Vector3(m_XPos, 0f, m_ZPos), 1f, 1, KnockBackTime).SetEase(Ease.Linear).OnComplete(() => m_Move = true);
         Haptics.Play(HapticKind.Medium);
     }
 
@@ -268,17 +273,17 @@ public sealed class PlayerController : Component
         var colliders = new List<Collider>();
         obj.GetComponentsInChildren(true, colliders);
         foreach (var c in colliders)
-            if (c.SceneObject.Name != k_HitboxName) Destroy(c);
+            if (c.SceneObject.Name != HitboxName) Destroy(c);
         // The slot badges belong to the build screen; on the track they would only turn to the camera unseen.
         foreach (var slot in obj.GetComponentsInChildren<AttachmentSlot>(true)) slot.ShowUI = false;
-        obj.Transform.LocalScale = new Vector3(k_RunGunScale);
-        if (obj.Find(k_HitboxName) == null)
+        obj.Transform.LocalScale = new Vector3(RunGunScale);
+        if (obj.Find(HitboxName) == null)
         {
-            var hit = new SceneObject(k_HitboxName) { Tag = Constant.Tag.Player, Layer = Constant.Layer.PlayerLayer };
+            var hit = new SceneObject(HitboxName) { Tag = Constant.Tag.Player, Layer = Constant.Layer.PlayerLayer };
             hit.Transform.SetParent(obj.Transform, false);
-            hit.Transform.LocalPosition = new Vector3(0f, 0.3f / k_RunGunScale, 0f);
+            hit.Transform.LocalPosition = new Vector3(0f, 0.3f / RunGunScale, 0f);
             var box = hit.AddComponent<BoxCollider>();
-            box.Size = s_HitboxSize / k_RunGunScale;
+            box.Size = s_HitboxSize / RunGunScale;
             box.IsBody = true;
         }
         obj.Tag = Constant.Tag.Player;
@@ -300,7 +305,7 @@ public sealed class PlayerController : Component
             if (gun == null) continue;
             // A copy made in the frame the main gun was prepared still carries the slot volumes waiting to go.
             PrepareForRun(gun);
-            copy.Transform.Position = Transform.Position;
+            gun.Transform.Position = Transform.Position;
             list.Add(gun);
         }
         SetUpGuns(list);
@@ -384,8 +389,8 @@ public sealed class PlayerController : Component
             var t = gun.Transform;
             if (t.Parent != Transform) t.SetParent(Transform, true);
             t.KillTweens();
-            if (jump) t.TweenLocalJump(local, k_FormationJumpHeight, 1, k_FormationTime);
-            else t.TweenLocalPosition(local, k_FormationTime).SetEase(Ease.Linear);
+            if (jump) t.TweenLocalJump(local, FormationJumpHeight, 1, FormationTime);
+            else t.TweenLocalPosition(local, FormationTime).SetEase(Ease.Linear);
         }
     }
 
@@ -400,7 +405,7 @@ public sealed class PlayerController : Component
             {
                 int n = Math.Min(capacity, count - start);
                 int k = index - start;
-                return new Vector3(k_GunSpacing * k - k_GunSpacing * 0.5f * (n - 1), 0f, -k_RowSpacing * row);
+                return new Vector3(GunSpacing * k - GunSpacing * 0.5f * (n - 1), 0f, -RowSpacing * row);
             }
             start += capacity;
             row++;
@@ -487,8 +492,8 @@ public sealed class PlayerController : Component
             if (obj != null) Destroy(obj);
             return;
         }
-        obj.Transform.LocalPosition = Vector3.Zero;
-        obj.Transform.LocalRotation = Quaternion.Identity;
+        m_MagnetBuff.Transform.LocalPosition = Vector3.Zero;
+        m_MagnetBuff.Transform.LocalRotation = Quaternion.Identity;
         m_MagnetBuff.SetRadius(radius);
     }
 
@@ -509,7 +514,7 @@ public sealed class PlayerController : Component
     /// </summary>
     public PortalClonePlayer TmpClone()
     {
-        var root = new SceneObject(SceneObject.Scene, PortalClonePlayer.k_ObjectName);
+        var root = new SceneObject(SceneObject.Scene, PortalClonePlayer.ObjectName);
         root.Transform.Position = Transform.Position;
         root.Transform.Rotation = Transform.Rotation;
         foreach (var gun in m_PlayerGuns)
@@ -523,5 +528,5 @@ public sealed class PlayerController : Component
         return root.AddComponent<PortalClonePlayer>();
     }
 
-    static bool IsLive(PlayerGun gun) => gun != null && !gun.IsDestroyed && !gun.SceneObject.IsDestroying;
+    static bool IsLive([NotNullWhen(true)] PlayerGun? gun) => gun != null && !gun.IsDestroyed && !gun.SceneObject.IsDestroying;
 }

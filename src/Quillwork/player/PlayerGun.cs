@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -11,14 +12,17 @@ namespace Quillwork;
 /// </summary>
 public sealed class PlayerGun : Component, IGunDataReceiver
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float kBaseShootInterval = 1f;
-    public const float kMinFireRate = 1f;
-    public const float kMaxFireRate = 90f;
-    public const float kMinRange = 6f;
-    public const float kMaxRange = 40f;
-    public const float kMinDamage = 1f;
-    public const float kBulletSpeed = 20f;
-    public const string kModelName = "GunBody";
+    #pragma warning restore IDE1006
+    public const float MinFireRate = 1f;
+    public const float MaxFireRate = 90f;
+    public const float MinRange = 6f;
+    public const float MaxRange = 40f;
+    public const float MinDamage = 1f;
+    public const float BulletSpeed = 20f;
+    public const string ModelName = "GunBody";
 
     static readonly Vector3 s_Forward = new(0f, 0f, 1f);
     // Split shots fan out sideways; each direction is normalised when fired.
@@ -28,7 +32,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     static readonly Vector3 s_ForkInnerRight = new(0.33f, 0f, 6f);
     static readonly Vector3 s_Recoil = new(0f, 0f, -0.2f);
 
-    public GunData m_GunData;
+    public GunData? m_GunData;
     public float m_Damage = 1f;
     public float m_FireRate;
     public float m_Range = 10f;
@@ -36,20 +40,20 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public float m_AddedDamage;
     public float m_AddedFireRate;
     public float m_AddedRange;
-    public Gun m_Gun;
-    public Transform m_MuzzleNode;
-    public WeaponPerformanceEvent m_WeaponPerformance;
-    public BulletConfig m_BulletConfig;
+    public Gun? m_Gun;
+    public Transform? m_MuzzleNode;
+    public WeaponPerformanceEvent? m_WeaponPerformance;
+    public BulletConfig? m_BulletConfig;
     public bool m_IsShooting;
     public bool m_MagazineLoaded;
-    public Transform m_Model;
+    public Transform? m_Model;
 
     readonly List<Collider> m_ColliderBuffer = new();
 
     public float Damage
     {
         get => m_Damage;
-        set => m_Damage = MathF.Max(kMinDamage, value);
+        set => m_Damage = MathF.Max(MinDamage, value);
     }
 
     public float FireRate
@@ -57,7 +61,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
         get => m_FireRate;
         set
         {
-            m_FireRate = Math.Clamp(value, kMinFireRate, kMaxFireRate);
+            m_FireRate = Math.Clamp(value, MinFireRate, MaxFireRate);
             UpdateShootInterval();
         }
     }
@@ -65,11 +69,11 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public float Range
     {
         get => m_Range;
-        set => m_Range = Math.Clamp(value, kMinRange, kMaxRange);
+        set => m_Range = Math.Clamp(value, MinRange, MaxRange);
     }
 
     /// <summary>The gun's table row; setting it starts the statistics from the row's base values.</summary>
-    public GunData GunData
+    public GunData? GunData
     {
         get => m_GunData;
         set
@@ -86,15 +90,15 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public float AddedDamage => m_AddedDamage;
     public float AddedFireRate => m_AddedFireRate;
     public float AddedRange => m_AddedRange;
-    public WeaponPerformanceEvent WeaponPerformance => m_WeaponPerformance;
-    public Transform MuzzleNode => m_MuzzleNode;
-    public Magazine Magazine => m_Gun?.Magazine;
+    public WeaponPerformanceEvent? WeaponPerformance => m_WeaponPerformance;
+    public Transform? MuzzleNode => m_MuzzleNode;
+    public Magazine? Magazine => m_Gun?.Magazine;
     public bool Shooting => m_IsShooting;
     public bool MagazineLoaded => m_MagazineLoaded;
-    public BulletConfig BulletConfig => m_BulletConfig;
+    public BulletConfig? BulletConfig => m_BulletConfig;
 
     /// <summary>The part of the gun that kicks back when it fires; the gun's own node belongs to the formation.</summary>
-    public Transform Model => m_Model ??= SceneObject.Find(kModelName)?.Transform;
+    public Transform? Model => m_Model ??= SceneObject.Find(ModelName)?.Transform;
 
     public void SetGunData(GunData data) => GunData = data;
 
@@ -107,13 +111,14 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     public void SetUpBulletConfig(BulletConfig config) => m_BulletConfig = config;
 
     /// <summary>A bullet from the shared supply at <paramref name="pos"/>, with this gun's speed, range and damage; not fired.</summary>
-    public Bullet SpawnOneBullet(Vector3 pos)
+    public Bullet? SpawnOneBullet(Vector3 pos)
     {
-        var bullet = m_BulletConfig?.SpawnBullet(pos);
-        if (bullet == null) return null;
-        bullet.m_Speed = kBulletSpeed;
+        var config = m_BulletConfig;
+        var bullet = config?.SpawnBullet(pos);
+        if (config == null || bullet == null) return null;
+        bullet.m_Speed = BulletSpeed;
         bullet.m_MaxDistance = m_Range;
-        bullet.m_Damage = m_Damage * m_BulletConfig.FinalDamage;
+        bullet.m_Damage = m_Damage * config.FinalDamage;
         return bullet;
     }
 
@@ -189,7 +194,7 @@ public sealed class PlayerGun : Component, IGunDataReceiver
     }
 
     /// <summary>Starts the reload animation; none when the model has no reload animator.</summary>
-    public IGunReloadStatus ReloadGun()
+    public IGunReloadStatus? ReloadGun()
     {
         m_MagazineLoaded = true;
         var status = GetComponentInChildren<IGunReloadStatus>(true);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -11,28 +12,28 @@ namespace Quillwork;
 /// </summary>
 public sealed class PortalClonePlayer : Component
 {
-    public const string k_ObjectName = "ClonePlayer";
-    public const string k_CameraName = "CloneCamera";
+    public const string ObjectName = "ClonePlayer";
+    public const string CameraName = "CloneCamera";
 
     public Vector3 m_RelativeDistance;
-    public Camera m_CloneCamera;
-    public RenderPicture m_TmpRenderTexture;
+    public Camera? m_CloneCamera;
+    public RenderPicture? m_TmpRenderTexture;
     public bool m_IsActive;
 
     /// <summary>The portal surface that shows the picture; while it is off screen the far side is not drawn.</summary>
-    public MeshRenderer m_Surface;
+    public MeshRenderer? m_Surface;
 
-    public RenderPicture TmpRenderTexture => m_TmpRenderTexture;
+    public RenderPicture? TmpRenderTexture => m_TmpRenderTexture;
     public bool IsActive { get => m_IsActive; set => m_IsActive = value; }
 
-    static Camera MainCamera => CameraManager.Instance?.MainCamera ?? Camera.Main;
+    static Camera? MainCamera => CameraManager.Instance?.MainCamera ?? Camera.Main;
 
     public void SetUp()
     {
         var player = PlayerController.Instance;
         m_RelativeDistance = Transform.Position - (player != null ? player.Transform.Position : Vector3.Zero);
         var main = MainCamera;
-        var camObj = new SceneObject(SceneObject.Scene, k_CameraName);
+        var camObj = new SceneObject(SceneObject.Scene, CameraName);
         m_CloneCamera = camObj.AddComponent<Camera>();
         if (main != null)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 
@@ -6,8 +7,8 @@ namespace Quillwork;
 /// <summary>The hit points of what the guns shoot at: never below 0, shown rounded up, a short punch at each change.</summary>
 public static class HitPoints
 {
-    public const float k_PunchScale = 0.1f;
-    public const float k_PunchTime = 0.15f;
+    public const float PunchScale = 0.1f;
+    public const float PunchTime = 0.15f;
 
     public static float Clamp(float value) => float.IsNaN(value) ? 0f : MathF.Max(0f, value);
 
@@ -19,6 +20,6 @@ public static class HitPoints
     {
         if (t == null || !t.SceneObject.ActiveInHierarchy) return;
         t.CompleteTweens();
-        t.PunchScale(k_PunchScale, k_PunchTime, 0, 1f);
+        t.PunchScale(PunchScale, PunchTime, 0, 1f);
     }
 }

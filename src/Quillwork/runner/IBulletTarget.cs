@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine.Physics;
 
 namespace Quillwork;

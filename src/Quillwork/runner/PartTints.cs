@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
 
@@ -14,9 +15,9 @@ public sealed class PartTints
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Material, List<(Color Color, Material Material)>> s_Tints = new();
 
     readonly MeshRenderer[] m_Renderers;
-    Material[] m_Built;
+    Material?[]? m_Built;
 
-    public PartTints(MeshRenderer[] renderers) => m_Renderers = renderers ?? Array.Empty<MeshRenderer>();
+    public PartTints(MeshRenderer[]? renderers) => m_Renderers = renderers ?? Array.Empty<MeshRenderer>();
 
     public void Apply(Color color)
     {
@@ -28,7 +29,8 @@ public sealed class PartTints
         for (int i = 0; i < m_Renderers.Length; i++)
         {
             var r = m_Renderers[i];
-            if (r != null && m_Built[i] != null) r.Material = Tint(m_Built[i], color);
+            var built = m_Built[i];
+            if (r != null && built != null) r.Material = Tint(built, color);
         }
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine;
@@ -83,7 +84,8 @@ public static class RunnerTemplates
         var shot = new SceneObject(root.Scene, "Shot") { Layer = root.Layer };
         shot.Transform.SetParent(root.Transform, false);
         var r = shot.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Primitive(PrimitiveType.Octahedron);
+        // Unlit, so the faces need no corners of their own: thousands fly at once.
+        r.Mesh = Mesh.Primitive(PrimitiveType.UnlitOctahedron);
         r.Material = Glow(core);
         shot.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.42f);
         var t = shot.AddComponent<TrailRenderer>();
@@ -95,7 +97,7 @@ public static class RunnerTemplates
         t.EndColor = trail.WithAlpha(0f);
         var box = root.AddComponent<BoxCollider>();
         box.IsBody = true;
-        box.Size = new Vector3(Bullet.k_Radius * 2f);
+        box.Size = new Vector3(Bullet.Radius * 2f);
         var bullet = root.AddComponent<Bullet>();
         bullet.m_Collider = box;
         bullet.m_TrailRenderer = t;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -9,24 +10,27 @@ namespace Quillwork;
 /// </summary>
 public class Spawnable : Component
 {
+    // Stored-data keys as the level tools and the design tables name them; they keep their k_ spelling.
+    #pragma warning disable IDE1006
     public const string k_StoredDataKeyXMove = "XMove";
     public const string k_StoredDataKeyXMoveSpeed = "XMoveSpeed";
     public const string k_StoredDataKeyZMove = "ZMove";
     public const string k_StoredDataKeyZMoveSpeed = "ZMoveSpeed";
+    #pragma warning restore IDE1006
 
     /// <summary>The fastest an object may sweep or drift, units per second: faster it would cross the track between two frames.</summary>
-    public const float k_MaxMoveSpeed = 50f;
+    public const float MaxMoveSpeed = 50f;
 
     public static readonly StoredKey XMoveKey = StoredKey.Bool(k_StoredDataKeyXMove, "sweeps from side to side across the track");
-    public static readonly StoredKey XMoveSpeedKey = StoredKey.Float(k_StoredDataKeyXMoveSpeed, 0f, k_MaxMoveSpeed, "sweeping speed, units per second");
+    public static readonly StoredKey XMoveSpeedKey = StoredKey.Float(k_StoredDataKeyXMoveSpeed, 0f, MaxMoveSpeed, "sweeping speed, units per second");
     public static readonly StoredKey ZMoveKey = StoredKey.Bool(k_StoredDataKeyZMove, "drifts forward once a bullet hits it");
-    public static readonly StoredKey ZMoveSpeedKey = StoredKey.Float(k_StoredDataKeyZMoveSpeed, 0f, k_MaxMoveSpeed, "drifting speed, units per second");
+    public static readonly StoredKey ZMoveSpeedKey = StoredKey.Float(k_StoredDataKeyZMoveSpeed, 0f, MaxMoveSpeed, "drifting speed, units per second");
 
     /// <summary>Sideways room kept free on each side of a sweeping object.</summary>
-    public const float k_EdgeMargin = 2f;
+    public const float EdgeMargin = 2f;
 
-    public Transform m_Node;
-    public LevelDefinition m_LevelDefinition;
+    public Transform m_Node = null!;
+    public LevelDefinition? m_LevelDefinition;
     public Vector3 m_Position;
     public float m_PreviousGridSize;
     public bool m_SnapToGrid = true;
@@ -41,7 +45,7 @@ public class Spawnable : Component
     public bool m_StartZMove;
 
     /// <summary>Names the placed object in warnings: its level and entry when the loader placed it.</summary>
-    public string SourceName { get; set; }
+    public string? SourceName { get; set; }
 
     public Vector3 SavedPosition => m_Position;
 
@@ -65,8 +69,8 @@ public class Spawnable : Component
     /// The sideways range of a sweeping object in a level: half the width less the margin, never below zero. A
     /// narrow level would otherwise give a negative range and the object would turn round every frame.
     /// </summary>
-    public static float HalfWidthFor(LevelDefinition level)
-        => level == null ? k_EdgeMargin : MathF.Max(0f, level.LevelWidth * 0.5f - k_EdgeMargin);
+    public static float HalfWidthFor(LevelDefinition? level)
+        => level == null ? EdgeMargin : MathF.Max(0f, level.LevelWidth * 0.5f - EdgeMargin);
 
     protected override void Update()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -10,7 +11,7 @@ namespace Quillwork;
 public static class TrackLoot
 {
     /// <summary>A coin worth <paramref name="value"/> falling from <paramref name="at"/>; none without the pool.</summary>
-    public static Money DropCoin(Vector3 at, int value)
+    public static Money? DropCoin(Vector3 at, int value)
     {
         if (!PoolManager.PoolExist(GameTemplates.MoneyPool)) return null;
         var money = PoolManager.SpawnObject(GameTemplates.MoneyPool, at).GetComponent<Money>();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -13,10 +14,10 @@ public sealed class TrackObjectDescription
 {
     static readonly IReadOnlyList<StoredKey> s_None = Array.Empty<StoredKey>();
 
-    public string Template { get; init; }
+    public required string Template { get; init; }
     public TrackObjectKind Kind { get; init; }
     /// <summary>Short upper-case name for legends, palettes and captions ("WALL").</summary>
-    public string Label { get; init; }
+    public required string Label { get; init; }
     public Rgb Color { get; init; }
     /// <summary>A line for a designer: what it is on the track.</summary>
     public string Meaning { get; init; } = "";
@@ -35,8 +36,8 @@ public sealed class TrackObjectDescription
     public bool Placeable { get; init; } = true;
 
     /// <summary>The key named <paramref name="name"/> ("Value", or "Value_1" for a part's), none when the object has no such setting.</summary>
-    public StoredKey Key(string name)
-        => OwnKey(name) ?? (Parts > 0 && DoubleGates.TrySplitKey(name, out string partKey, out int index) && index >= 0 && index < Parts ? PartKey(partKey) : null);
+    public StoredKey? Key(string name)
+        => OwnKey(name) ?? (Parts > 0 && DoubleGates.TrySplitKey(name, out string? partKey, out int index) && index >= 0 && index < Parts ? PartKey(partKey) : null);
 
     /// <summary>What the placed object will hold for <paramref name="name"/>: the entry's value when the key takes it, else the template's.</summary>
     public object ValueOf(IReadOnlyList<SpawnableObjectData> datas, string name)
@@ -86,7 +87,7 @@ public sealed class TrackObjectDescription
                 own.Check(d.Value, source);
                 continue;
             }
-            if (Parts > 0 && DoubleGates.TrySplitKey(d.Key, out string partKey, out int index) && index >= 0 && index < Parts)
+            if (Parts > 0 && DoubleGates.TrySplitKey(d.Key, out string? partKey, out int index) && index >= 0 && index < Parts)
             {
                 var part = PartKey(partKey);
                 if (part != null)
@@ -105,14 +106,14 @@ public sealed class TrackObjectDescription
     /// <summary>How the warnings about a placed object name it: its level, its entry and its template.</summary>
     public static string SourceOf(string level, int entry, string template) => $"Level \"{level}\" entry {entry} ({template})";
 
-    StoredKey OwnKey(string name)
+    StoredKey? OwnKey(string name)
     {
         foreach (var key in Keys)
             if (key.Name == name) return key;
         return null;
     }
 
-    StoredKey PartKey(string name)
+    StoredKey? PartKey(string name)
     {
         foreach (var key in PartKeys)
             if (key.Name == name) return key;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>
@@ -89,7 +90,7 @@ public static class TrackObjects
     public static IReadOnlyList<TrackObjectDescription> Placeable { get; } = s_All.Where(d => d.Placeable).ToArray();
 
     /// <summary>The description of <paramref name="template"/>; none when it is not a track object.</summary>
-    public static TrackObjectDescription Find(string template)
+    public static TrackObjectDescription? Find(string? template)
         => template != null && s_ByTemplate.TryGetValue(template, out var d) ? d : null;
 
     static StoredKey[] Moving(params StoredKey[] own) => s_Movement.Concat(own).ToArray();

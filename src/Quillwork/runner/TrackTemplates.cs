@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -67,7 +68,7 @@ public static class TrackTemplates
 
     // ---- helpers -----------------------------------------------------------------------------
 
-    static MeshRenderer Prim(Transform parent, PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, string name = null, bool outline = true)
+    static MeshRenderer Prim(Transform parent, PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, string? name = null, bool outline = true)
     {
         var r = MeshRenderer.CreatePrimitive(type, color, parent, name);
         r.Transform.LocalPosition = position;
@@ -404,7 +405,7 @@ public static class TrackTemplates
     {
         var block = Node(root.Transform, "Block", Vector3.Zero);
         var body = Prim(block, PrimitiveType.Cube, Color.White, new Vector3(0f, 0.65f, 0f), new Vector3(1.5f, 1.3f, 1f), name: "Body");
-        Prim(block, PrimitiveType.Cube, Color.White.WithAlpha(0.35f), new Vector3(0f, 1.32f, 0f), new Vector3(1.4f, 0.04f, 0.9f), name: "Shine", outline: false).Material.Transparent = true;
+        Prim(block, PrimitiveType.Cube, Color.White.WithAlpha(0.35f), new Vector3(0f, 1.32f, 0f), new Vector3(1.4f, 0.04f, 0.9f), name: "Shine", outline: false).OwnMaterial.Transparent = true;
         var b = root.AddComponent<BonusObstacle>();
         b.m_Obstacle = block.SceneObject;
         b.m_MeshRenderers = new[] { body };

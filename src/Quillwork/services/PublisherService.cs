@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json;
 using Quillwork.Engine;
 
@@ -36,19 +37,21 @@ public static class PublisherService
         public int RewardedShown;
         public AdsMode Mode = AdsMode.Watch;
         public float GrantDelay;
-        public IPublisherOverlay Overlay;
+        public IPublisherOverlay? Overlay;
     }
 
     // The service answers the game of the current world; with no world there is no game to answer, and it throws.
-    static State S
-        => (World.Current ?? throw new InvalidOperationException("No world exists: the publisher service belongs to a world")).Services.GetOrAdd<State>();
+    static State S => CurrentWorld.Services.GetOrAdd<State>();
+
+    static World CurrentWorld
+        => World.Current ?? throw new InvalidOperationException("No world exists: the publisher service belongs to a world");
 
     public static AdsMode Mode { get => S.Mode; set => S.Mode = value; }
 
     /// <summary>Extra wait before an instant grant arrives; tests use it to delay a reward.</summary>
     public static float GrantDelay { get => S.GrantDelay; set => S.GrantDelay = value; }
 
-    public static IPublisherOverlay Overlay { get => S.Overlay; set => S.Overlay = value; }
+    public static IPublisherOverlay? Overlay { get => S.Overlay; set => S.Overlay = value; }
 
     public static bool IsReady => S.Ready;
     public static bool IsBannerVisible { get => S.BannerVisible; private set => S.BannerVisible = value; }
@@ -79,7 +82,7 @@ public static class PublisherService
     {
         if (S.Started) return;
         S.Started = true;
-        var timers = World.Current.Timers;
+        var timers = CurrentWorld.Timers;
         timers.Schedule(ReadyDelay, () =>
         {
             S.Ready = true;
@@ -169,12 +172,12 @@ public static class PublisherService
                 Analytics("rewarded_skipped", ("placement", placementName));
                 Log.Info($"Rewarded video \"{placementName}\" closed early: no reward");
             }
-            World.Current.Timers.Schedule(AdLoadDelay, LoadNextAd);
+            CurrentWorld.Timers.Schedule(AdLoadDelay, LoadNextAd);
         }
 
         if (Mode == AdsMode.Instant || Overlay == null)
         {
-            World.Current.Timers.Schedule(GrantDelay, () => Finish(true));
+            CurrentWorld.Timers.Schedule(GrantDelay, () => Finish(true));
         }
         else
         {
@@ -188,12 +191,12 @@ public static class PublisherService
         }
     }
 
-    public static void ReportRewardedAdDeclined(Action then)
+    public static void ReportRewardedAdDeclined(Action? then)
     {
         Analytics("rewarded_declined");
         if (then == null) return;
         // The caller goes on only inside the callback; the next frame keeps it out of the button handler.
-        World.Current.Timers.Schedule(0f, () => Safe(then, "declined callback"));
+        CurrentWorld.Timers.Schedule(0f, () => Safe(then, "declined callback"));
     }
 
     // ---- banner, analytics, privacy ----------------------------------------------------------------
@@ -215,7 +218,7 @@ public static class PublisherService
 
     public static void ReportLevelCompleted(LevelKind kind, long level) => Analytics("level_completed", ("kind", (int)kind), ("level", level));
 
-    public static void ShowPrivacyScreen(Action then)
+    public static void ShowPrivacyScreen(Action? then)
     {
         bool done = false;
         void Close()
@@ -224,8 +227,9 @@ public static class PublisherService
             done = true;
             Safe(then, "privacy callback");
         }
-        if (Overlay == null) World.Current.Timers.Schedule(0f, Close);
-        else Overlay.ShowPrivacyScreen(Close);
+        var overlay = Overlay;
+        if (overlay == null) CurrentWorld.Timers.Schedule(0f, Close);
+        else overlay.ShowPrivacyScreen(Close);
     }
 
     static void Analytics(string name, params (string Key, object Value)[] fields)
@@ -234,11 +238,11 @@ public static class PublisherService
         foreach (var (k, v) in fields) payload[k] = v;
         string line = JsonSerializer.Serialize(payload);
         if (!DataFolder.Ensure()) return;
-        if (!FileStorage.AppendLine(Path.Combine(DataFolder.Path, "analytics.log"), line, out string problem))
+        if (!FileStorage.AppendLine(Path.Combine(DataFolder.Path, "analytics.log"), line, out string? problem))
             Log.Warning($"analytics.log cannot be written: {problem}");
     }
 
-    static void Safe(Action a, string what)
+    static void Safe(Action? a, string what)
     {
         try { a?.Invoke(); }
         catch (Exception ex) { Log.Exception(ex, $"Publisher service {what}"); }

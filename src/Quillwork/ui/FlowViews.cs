@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -8,8 +9,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class FlowViews : Component
 {
-    GameMain m_Main;
-    Action<FlowMoment> m_Handler;
+    GameMain? m_Main;
+    Action<FlowMoment>? m_Handler;
 
     protected override void OnEnable()
     {

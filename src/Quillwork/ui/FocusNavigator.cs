@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -18,12 +20,12 @@ public sealed class FocusNavigator : Component
 
     static readonly Color s_RingColor = Color.Hex("#FFE14D");
 
-    Image m_Ring;
-    Selectable m_Focused;
+    Image? m_Ring;
+    Selectable? m_Focused;
     readonly List<Selectable> m_Candidates = new();
     readonly List<Selectable> m_Found = new();
 
-    public Selectable Focused => IsReachable(m_Focused) ? m_Focused : null;
+    public Selectable? Focused => IsReachable(m_Focused) ? m_Focused : null;
 
     public bool RingShown => m_Ring != null && m_Ring.SceneObject.ActiveSelf;
 
@@ -125,10 +127,11 @@ public sealed class FocusNavigator : Component
         });
     }
 
-    static Vector2 Centre(Selectable s) => s.SceneObject.GetComponent<RectTransform>().ScreenCenter;
+    // Only candidates come here, and a candidate passed IsReachable, which needs the rect.
+    static Vector2 Centre(Selectable s) => s.SceneObject.GetComponent<RectTransform>()!.ScreenCenter;
 
     /// <summary>Interactable, and the finger landing on its centre would reach it rather than something over it.</summary>
-    bool IsReachable(Selectable s)
+    bool IsReachable([NotNullWhen(true)] Selectable? s)
     {
         if (s == null || s.IsDestroyed || !s.IsInteractable()) return false;
         var rect = s.SceneObject.GetComponent<RectTransform>();

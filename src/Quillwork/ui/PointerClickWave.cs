@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,12 +9,12 @@ namespace Quillwork;
 /// <summary>The ripple of one press: it grows from nothing to twice its size, fades out, and is gone after a second.</summary>
 public sealed class PointerClickWave : Component
 {
-    public const float k_GrowSeconds = 0.8f;
-    public const float k_FadeDelay = 0.1f;
-    public const float k_FadeSeconds = 0.4f;
-    public const float k_LifeSeconds = 1f;
+    public const float GrowSeconds = 0.8f;
+    public const float FadeDelay = 0.1f;
+    public const float FadeSeconds = 0.4f;
+    public const float LifeSeconds = 1f;
 
-    public Image m_Image;
+    public Image m_Image = null!;
 
     float m_Age;
 
@@ -22,13 +23,13 @@ public sealed class PointerClickWave : Component
     {
         m_Age = 0f;
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(2f, k_GrowSeconds).SetUpdate(true);
-        m_Image?.TweenAlpha(0f, k_FadeSeconds).SetDelay(k_FadeDelay).SetUpdate(true);
+        Transform.TweenScale(2f, GrowSeconds).SetUpdate(true);
+        m_Image?.TweenAlpha(0f, FadeSeconds).SetDelay(FadeDelay).SetUpdate(true);
     }
 
     protected override void Update()
     {
         m_Age += World.Clock.UnscaledDeltaTime;
-        if (m_Age >= k_LifeSeconds) Destroy(SceneObject);
+        if (m_Age >= LifeSeconds) Destroy(SceneObject);
     }
 }

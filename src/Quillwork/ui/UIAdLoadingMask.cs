@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 
@@ -6,9 +7,9 @@ namespace Quillwork;
 /// <summary>A spinner laid over a rewarded-video button while no video is ready.</summary>
 public sealed class UIAdLoadingMask : Component
 {
-    public Transform m_LoadingIcon;
+    public Transform? m_LoadingIcon;
 
-    Tween m_Spin;
+    Tween? m_Spin;
 
     protected override void OnEnable()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -12,30 +13,30 @@ namespace Quillwork;
 /// </summary>
 public class UIClaimRewards : UIView
 {
-    public const float k_FadeSeconds = 0.5f;
+    public const float FadeSeconds = 0.5f;
 
-    public CanvasGroup m_CanvasGroup;
-    public UIRewardItems m_RewardItems;
-    public UIRVOrGemsContainer m_RVOrGemsContainer;
-    public UIRVButton m_RVButton;
-    public UIGemsButton m_GemsBuyButton;
-    public UIGeneralButton m_NoThanksButton;
+    public CanvasGroup m_CanvasGroup = null!;
+    public UIRewardItems m_RewardItems = null!;
+    public UIRVOrGemsContainer m_RVOrGemsContainer = null!;
+    public UIRVButton m_RVButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public UIGeneralButton m_NoThanksButton = null!;
     /// <summary>The one button of a reward with nothing to choose; it takes the reward as the decline would.</summary>
-    public UIGeneralButton m_ClaimButton;
-    public Action m_OnRVRewardedAction;
-    public Action m_OnSkipAction;
+    public UIGeneralButton m_ClaimButton = null!;
+    public Action? m_OnRVRewardedAction;
+    public Action? m_OnSkipAction;
 
-    Action m_GemsPurchased;
-    Action m_Skip;
+    Action m_GemsPurchased = null!;
+    Action m_Skip = null!;
     bool m_ChoiceMade;
 
-    public Action OnRVRewardedAction
+    public Action? OnRVRewardedAction
     {
         get => m_OnRVRewardedAction;
         set => m_OnRVRewardedAction = value;
     }
 
-    public Action OnSkipAction
+    public Action? OnSkipAction
     {
         get => m_OnSkipAction;
         set => m_OnSkipAction = value;
@@ -55,10 +56,10 @@ public class UIClaimRewards : UIView
         }
         if (m_CanvasGroup == null)
         {
-            m_RVOrGemsContainer?.FadeIn(k_FadeSeconds);
+            m_RVOrGemsContainer?.FadeIn(FadeSeconds);
             return;
         }
-        m_CanvasGroup.TweenAlpha(1f, k_FadeSeconds).OnComplete(() => m_RVOrGemsContainer?.FadeIn(k_FadeSeconds));
+        m_CanvasGroup.TweenAlpha(1f, FadeSeconds).OnComplete(() => m_RVOrGemsContainer?.FadeIn(FadeSeconds));
     }
 
     public void Reset()

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -7,10 +8,10 @@ namespace Quillwork;
 /// <summary>A short fading text note.</summary>
 public sealed class UICommonToast : Component
 {
-    public Text m_Text;
-    public CanvasGroup m_CanvasGroup;
+    public Text m_Text = null!;
+    public CanvasGroup m_CanvasGroup = null!;
 
-    TimerHandle m_HideTimer;
+    TimerHandle? m_HideTimer;
 
     public void Show(string toast, float duration)
     {

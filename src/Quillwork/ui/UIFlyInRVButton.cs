@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -7,18 +8,18 @@ namespace Quillwork;
 /// <summary>A rewarded-video offer that flies in from the left edge and leaves again when its time runs out.</summary>
 public class UIFlyInRVButton : UIRVButton
 {
-    public const float k_InX = 145f;
-    public const float k_OutX = -155f;
-    public const float k_FlyTime = 0.2f;
-    public const float k_OfferSeconds = 8f;
+    public const float InX = 145f;
+    public const float OutX = -155f;
+    public const float FlyTime = 0.2f;
+    public const float OfferSeconds = 8f;
 
-    public Image m_CountdownImage;
-    public UIRewardItem m_RewardItem;
+    public Image m_CountdownImage = null!;
+    public UIRewardItem m_RewardItem = null!;
     public bool m_IsCountingdown;
     public float m_TotalTime;
     public float m_TimeRemaining;
 
-    RectTransform m_Rect;
+    RectTransform? m_Rect;
 
     RectTransform Rect => m_Rect ??= SceneObject.GetOrAddComponent<RectTransform>();
 
@@ -30,8 +31,8 @@ public class UIFlyInRVButton : UIRVButton
         SceneObject.SetActive(true);
         m_RewardItem?.SetUp(itemData);
         SceneObject.KillTweens();
-        Rect.AnchoredPosition = new System.Numerics.Vector2(k_OutX, Rect.AnchoredPosition.Y);
-        Rect.TweenAnchoredPositionX(k_InX, k_FlyTime).SetEase(Ease.Linear).OnComplete(() => StartCountdown(k_OfferSeconds));
+        Rect.AnchoredPosition = new System.Numerics.Vector2(OutX, Rect.AnchoredPosition.Y);
+        Rect.TweenAnchoredPositionX(InX, FlyTime).SetEase(Ease.Linear).OnComplete(() => StartCountdown(OfferSeconds));
     }
 
     public void StartCountdown(float time)
@@ -59,15 +60,15 @@ public class UIFlyInRVButton : UIRVButton
         m_IsCountingdown = false;
         if (animated)
         {
-            Rect.TweenAnchoredPositionX(k_OutX, k_FlyTime).SetEase(Ease.Linear).OnComplete(() =>
+            Rect.TweenAnchoredPositionX(OutX, FlyTime).SetEase(Ease.Linear).OnComplete(() =>
             {
-                Rect.AnchoredPosition = new System.Numerics.Vector2(k_InX, Rect.AnchoredPosition.Y);
+                Rect.AnchoredPosition = new System.Numerics.Vector2(InX, Rect.AnchoredPosition.Y);
                 SceneObject.SetActive(false);
             });
         }
         else
         {
-            Rect.AnchoredPosition = new System.Numerics.Vector2(k_InX, Rect.AnchoredPosition.Y);
+            Rect.AnchoredPosition = new System.Numerics.Vector2(InX, Rect.AnchoredPosition.Y);
             SceneObject.SetActive(false);
         }
     }

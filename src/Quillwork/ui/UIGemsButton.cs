@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -11,16 +12,17 @@ namespace Quillwork;
 /// </summary>
 public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public const string k_FreeText = "FREE";
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    public const string FreeText = "FREE";
     // A light red: the price is an outlined number, and pure red on the dark outline does not read.
     public static readonly Color k_TooExpensiveColor = Color.Hex("#FF7A7A");
 
-    public Text m_PriceText;
+    public Text m_PriceText = null!;
     public int m_GemsPrice;
-    public Button m_Button;
-    public Action m_OnGemsPurchasedAction;
+    public Button m_Button = null!;
+    public Action? m_OnGemsPurchasedAction;
 
-    public Action OnGemsPurchasedAction
+    public Action? OnGemsPurchasedAction
     {
         get => m_OnGemsPurchasedAction;
         set => m_OnGemsPurchasedAction = value;
@@ -32,7 +34,8 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void Awake()
     {
-        if (m_Button == null) m_Button = GetComponent<Button>();
+        // Built on the engine's Button (ControlTemplates); the checks below keep a bare one harmless.
+        if (m_Button == null) m_Button = GetComponent<Button>()!;
         m_Button?.OnClick.AddListener(ClickAction);
     }
 
@@ -52,16 +55,21 @@ public class UIGemsButton : Component, IPointerDownHandler, IPointerUpHandler
     {
         m_GemsPrice = gemsPrice;
         if (m_PriceText == null) return;
-        m_PriceText.Value = gemsPrice == 0 ? k_FreeText : gemsPrice.ToString(CultureInfo.InvariantCulture);
-        m_PriceText.Color = Inventory.Instance.AffordGems(gemsPrice) ? Color.White : k_TooExpensiveColor;
+        m_PriceText.Value = gemsPrice == 0 ? FreeText : gemsPrice.ToString(CultureInfo.InvariantCulture);
+        m_PriceText.Color = Inventory.Instance!.AffordGems(gemsPrice) ? Color.White : k_TooExpensiveColor;
     }
 
     /// <summary>The wallet takes the gems and gives what they buy as one transaction; the button only asks.</summary>
     public virtual void ClickAction()
     {
         GameSound.Play(Sfx.Button);
-        Inventory.Instance.BuyWithGems(m_GemsPrice, m_OnGemsPurchasedAction);
+        Inventory.Instance!.BuyWithGems(m_GemsPrice, m_Grant ??= Grant);
     }
+
+    // A button nobody has told what it buys still takes its price, as it always did; it just gives nothing.
+    Action? m_Grant;
+
+    void Grant() => m_OnGemsPurchasedAction?.Invoke();
 
     public void Show() => SceneObject.SetActive(true);
 

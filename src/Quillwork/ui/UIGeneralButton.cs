@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -12,13 +13,13 @@ namespace Quillwork;
 /// </summary>
 public class UIGeneralButton : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public Button m_Button;
+    public Button m_Button = null!;
     public bool m_Interactable = true;
-    public Action m_OnClicked;
+    public Action? m_OnClicked;
 
     /// <summary>Optional face and base edge painted grey while the button is not interactive.</summary>
-    public Image m_FaceImage;
-    public Image m_EdgeImage;
+    public Image? m_FaceImage;
+    public Image? m_EdgeImage;
 
     Color m_FaceColor;
     Color m_EdgeColor;
@@ -35,7 +36,7 @@ public class UIGeneralButton : Component, IPointerDownHandler, IPointerUpHandler
         }
     }
 
-    public Action OnClicked
+    public Action? OnClicked
     {
         get => m_OnClicked;
         set => m_OnClicked = value;
@@ -45,7 +46,8 @@ public class UIGeneralButton : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void Awake()
     {
-        if (m_Button == null) m_Button = GetComponent<Button>();
+        // The layouts put every game button on the engine's Button; the checks below keep a bare one harmless.
+        if (m_Button == null) m_Button = GetComponent<Button>()!;
         if (m_Button != null)
         {
             m_Button.OnClick.AddListener(ClickAction);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -13,28 +14,28 @@ namespace Quillwork;
 public sealed class UILootFlights : Component
 {
     public const string NodeName = "LootFlights";
-    public const int k_Slots = 12;
-    public const float k_FlightTime = 0.55f;
-    public const float k_IconSize = 92f;
+    public const int Slots = 12;
+    public const float FlightTime = 0.55f;
+    public const float IconSize = 92f;
 
     struct Flight
     {
         public Image Image;
         public Vector3 From;
-        public Transform To;
+        public Transform? To;
         public float Age;
         public bool Busy;
         public Vector3 Side;
     }
 
-    static UILootFlights s_Current;
+    static UILootFlights? s_Current;
 
-    readonly Flight[] m_Coins = new Flight[k_Slots];
-    readonly Flight[] m_Gems = new Flight[k_Slots];
-    Canvas m_Canvas;
+    readonly Flight[] m_Coins = new Flight[Slots];
+    readonly Flight[] m_Gems = new Flight[Slots];
+    Canvas m_Canvas = null!;
 
     /// <summary>The flights under the interface's top layer, made on first use; none without an interface.</summary>
-    public static UILootFlights Find()
+    public static UILootFlights? Find()
     {
         // Asked once per pickup: the one made is kept rather than looked up again by name.
         if (s_Current != null && !s_Current.IsDestroyed && s_Current.World == World.Current) return s_Current;
@@ -55,7 +56,7 @@ public sealed class UILootFlights : Component
     void Build(Canvas canvas)
     {
         m_Canvas = canvas;
-        for (int i = 0; i < k_Slots; i++)
+        for (int i = 0; i < Slots; i++)
         {
             m_Coins[i].Image = MakeIcon(GameIcons.Coin, i);
             m_Gems[i].Image = MakeIcon(GameIcons.Gem, i);
@@ -64,7 +65,7 @@ public sealed class UILootFlights : Component
 
     Image MakeIcon(Sprite shape, int i)
     {
-        var image = UiBuilder.Icon(Transform, shape + "Flight" + i, shape, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(k_IconSize));
+        var image = UiBuilder.Icon(Transform, shape + "Flight" + i, shape, UiAnchor.BottomLeft, Vector2.Zero, new Vector2(IconSize));
         image.RaycastTarget = false;
         image.SceneObject.SetActive(false);
         return image;
@@ -75,7 +76,7 @@ public sealed class UILootFlights : Component
         get
         {
             int n = 0;
-            for (int i = 0; i < k_Slots; i++) n += (m_Coins[i].Busy ? 1 : 0) + (m_Gems[i].Busy ? 1 : 0);
+            for (int i = 0; i < Slots; i++) n += (m_Coins[i].Busy ? 1 : 0) + (m_Gems[i].Busy ? 1 : 0);
             return n;
         }
     }
@@ -89,7 +90,7 @@ public sealed class UILootFlights : Component
         var screen = camera.WorldToScreenPoint(world);
         if (screen.Z <= 0f) return;
         var slots = gem ? m_Gems : m_Coins;
-        for (int i = 0; i < k_Slots; i++)
+        for (int i = 0; i < Slots; i++)
         {
             if (slots[i].Busy) continue;
             ref var f = ref slots[i];
@@ -106,7 +107,7 @@ public sealed class UILootFlights : Component
         }
     }
 
-    static Transform TargetIcon(bool gem)
+    static Transform? TargetIcon(bool gem)
     {
         if (!UIManager.HasInstance) return null;
         var manager = UIManager.Instance;
@@ -128,7 +129,7 @@ public sealed class UILootFlights : Component
             ref var f = ref slots[i];
             if (!f.Busy) continue;
             f.Age += dt;
-            float t = MathF.Min(1f, f.Age / k_FlightTime);
+            float t = MathF.Min(1f, f.Age / FlightTime);
             if (t >= 1f || f.To == null || f.To.SceneObject.IsDestroying)
             {
                 if (f.To != null && !f.To.SceneObject.IsDestroying) CurrencyPanelsLayout.PunchIcon(f.To);

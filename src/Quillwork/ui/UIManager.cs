@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.Rendering;
@@ -11,35 +12,35 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
-    public Canvas m_Canvas;
-    public Camera m_UICamera;
-    public Transform m_Root;
-    public SceneObject m_SplashScreen;
-    public Image m_SplashImage;
-    public UILoadingScreen m_LoadingScreen;
-    public Transform m_ViewLayer;
-    public Transform m_TopViewLayer;
-    public SceneObject m_CrossPromo;
-    public PopUpViewConfig m_PopUpUpgradeConfig;
+    public Canvas m_Canvas = null!;
+    public Camera? m_UICamera;
+    public Transform m_Root = null!;
+    public SceneObject? m_SplashScreen;
+    public Image m_SplashImage = null!;
+    public UILoadingScreen m_LoadingScreen = null!;
+    public Transform m_ViewLayer = null!;
+    public Transform m_TopViewLayer = null!;
+    public SceneObject? m_CrossPromo;
+    public PopUpViewConfig m_PopUpUpgradeConfig = null!;
 
     /// <summary>The short note over every screen that says why a tap did nothing.</summary>
-    public UICommonToast m_Toast;
+    public UICommonToast m_Toast = null!;
 
     /// <summary>How long a toast stays up, fades aside.</summary>
-    public const float k_ToastSeconds = 1.8f;
+    public const float ToastSeconds = 1.8f;
 
-    public UISaveNotice m_SaveNotice;
+    public UISaveNotice m_SaveNotice = null!;
 
     /// <summary>Esc: the pause overlay of a run, or the question before quitting.</summary>
-    public UIPauseMenu m_PauseMenu;
-    const int k_SaveNoticeCheckFrames = 30;
+    public UIPauseMenu m_PauseMenu = null!;
+    const int SaveNoticeCheckFrames = 30;
 
     readonly List<UIView> m_Views = new();
-    UIView m_CurrentView;
-    UIView m_CurrentPopUpView;
+    UIView? m_CurrentView;
+    UIView? m_CurrentPopUpView;
     readonly Stack<UIView> m_History = new();
 
-    public Camera UICamera
+    public Camera? UICamera
     {
         get => m_UICamera;
         set => m_UICamera = value;
@@ -47,8 +48,8 @@ public sealed class UIManager : Singleton<UIManager>
 
     public UILoadingScreen LoadingScreen => m_LoadingScreen;
     public IReadOnlyList<UIView> Views => m_Views;
-    public UIView CurrentView => m_CurrentView;
-    public UIView CurrentPopUpView => m_CurrentPopUpView;
+    public UIView? CurrentView => m_CurrentView;
+    public UIView? CurrentPopUpView => m_CurrentPopUpView;
     public int HistoryCount => m_History.Count;
 
     protected override void Awake()
@@ -67,15 +68,15 @@ public sealed class UIManager : Singleton<UIManager>
 
     protected override void Update()
     {
-        if (m_SaveNotice != null && World.Clock.FrameCount % k_SaveNoticeCheckFrames == 0) m_SaveNotice.Check();
+        if (m_SaveNotice != null && World.Clock.FrameCount % SaveNoticeCheckFrames == 0) m_SaveNotice.Check();
     }
 
     protected override void Start()
     {
-        if (m_ViewLayer != null && m_Canvas != null) UIUtils.ResizeToSafeArea(m_ViewLayer.SceneObject.GetComponent<RectTransform>(), m_Canvas);
+        if (m_ViewLayer != null && m_Canvas != null) UIUtils.ResizeToSafeArea(m_ViewLayer.SceneObject.GetComponent<RectTransform>()!, m_Canvas); // a filled rect, made by the root builder
     }
 
-    public T GetView<T>() where T : UIView
+    public T? GetView<T>() where T : UIView
     {
         foreach (var v in m_Views)
             if (v is T t && !v.IsDestroyed) return t;
@@ -93,7 +94,7 @@ public sealed class UIManager : Singleton<UIManager>
         Show(v, keepInHistory);
     }
 
-    public void Show(UIView view, bool keepInHistory)
+    public void Show(UIView? view, bool keepInHistory)
     {
         if (view == null) return;
         if (m_CurrentView != null)
@@ -123,7 +124,7 @@ public sealed class UIManager : Singleton<UIManager>
         Show(m_History.Pop(), false);
     }
 
-    public UIView ShowPopUpView(UIPopUpViewType type)
+    public UIView? ShowPopUpView(UIPopUpViewType type)
     {
         var template = m_PopUpUpgradeConfig?.GetTemplate(type);
         if (template == null)
@@ -174,7 +175,7 @@ public sealed class UIManager : Singleton<UIManager>
     }
 
     /// <summary>Shows a short note; a note already up is replaced, so repeated taps never stack them.</summary>
-    public void ShowToast(string text, float duration = k_ToastSeconds)
+    public void ShowToast(string? text, float duration = ToastSeconds)
     {
         if (m_Toast == null || string.IsNullOrEmpty(text)) return;
         m_Toast.Show(text, duration);
@@ -187,7 +188,7 @@ public sealed class UIManager : Singleton<UIManager>
 
     bool m_SplashShown;
 
-    public void ShowSplashScreen(Action callback)
+    public void ShowSplashScreen(Action? callback)
     {
         // The splash plays once; asking again after it has gone does nothing.
         if (m_SplashShown) return;
@@ -204,9 +205,9 @@ public sealed class UIManager : Singleton<UIManager>
         if (m_SplashImage != null) m_SplashImage.Color = Color.White.WithAlpha(0f);
         var image = m_SplashImage;
         var sequence = Tween.Sequence()
-            .Append(image != null ? image.TweenAlpha(1f, 0.5f) : Tween.Delay(0.5f, null))
+            .Append(image != null ? image.TweenAlpha(1f, 0.5f) : Tween.Delay(0.5f, static () => { }))
             .AppendInterval(1f)
-            .Append(image != null ? image.TweenAlpha(0f, 0.5f) : Tween.Delay(0.5f, null));
+            .Append(image != null ? image.TweenAlpha(0f, 0.5f) : Tween.Delay(0.5f, static () => { }));
         sequence.OnComplete(() =>
         {
             try { callback?.Invoke(); }

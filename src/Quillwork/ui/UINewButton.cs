@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -7,7 +8,7 @@ namespace Quillwork;
 /// <summary>A button with a pulsing "new" badge for screens that have something the player has not seen.</summary>
 public class UINewButton : UIGeneralButton
 {
-    public SceneObject m_NewTag;
+    public SceneObject m_NewTag = null!;
 
     public bool HasNew
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Quillwork;
 /// <summary>A bar that fills smoothly toward its target, so a changed statistic slides instead of jumping.</summary>
 public sealed class UIProgressBar : Component
 {
-    public Image m_ProgressImage;
+    public Image m_ProgressImage = null!;
     public float m_Progress;
 
     public float Progress

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,19 +12,19 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIPublisherOverlay : Component, IPublisherOverlay
 {
-    public SceneObject m_VideoPanel;
-    public Image m_VideoRing;
-    public Text m_VideoSeconds;
-    public Text m_VideoPlacement;
-    public Button m_VideoClose;
-    public SceneObject m_Banner;
-    public SceneObject m_PrivacyPanel;
-    public Button m_PrivacyClose;
+    public SceneObject m_VideoPanel = null!;
+    public Image m_VideoRing = null!;
+    public Text m_VideoSeconds = null!;
+    public Text m_VideoPlacement = null!;
+    public Button m_VideoClose = null!;
+    public SceneObject m_Banner = null!;
+    public SceneObject m_PrivacyPanel = null!;
+    public Button m_PrivacyClose = null!;
 
-    Action<bool> m_VideoFinished;
+    Action<bool>? m_VideoFinished;
     float m_VideoTotal;
     float m_VideoRemaining;
-    Action m_PrivacyClosed;
+    Action? m_PrivacyClosed;
 
     public bool IsVideoPlaying => m_VideoFinished != null;
     public float VideoRemaining => m_VideoRemaining;

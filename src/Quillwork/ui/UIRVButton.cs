@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -8,13 +9,13 @@ namespace Quillwork;
 /// </summary>
 public class UIRVButton : UIGeneralButton
 {
-    public Template m_AdMaskTemplate;
+    public Template? m_AdMaskTemplate;
     public bool m_IsAdReady;
     public bool m_IgnoreAdReady;
-    public UIAdLoadingMask m_LoadingMask;
+    public UIAdLoadingMask? m_LoadingMask;
 
-    Action<AdDetails> m_AvailableHandler;
-    Action m_UnavailableHandler;
+    Action<AdDetails> m_AvailableHandler = null!;
+    Action m_UnavailableHandler = null!;
 
     public bool IsAdReady => m_IsAdReady;
 
@@ -47,7 +48,7 @@ public class UIRVButton : UIGeneralButton
         }
     }
 
-    UIAdLoadingMask CreateLoadingMask()
+    UIAdLoadingMask? CreateLoadingMask()
     {
         if (m_AdMaskTemplate == null) return null;
         var obj = SceneObject.Scene.Instantiate(m_AdMaskTemplate, Transform);

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -7,8 +8,8 @@ namespace Quillwork;
 /// <summary>A video button and a gems button offering the same reward. The pair always gives it for free.</summary>
 public class UIRVOrGemsContainer : Component
 {
-    public UIRVButton m_RVBuyButton;
-    public UIGemsButton m_GemsBuyButton;
+    public UIRVButton m_RVBuyButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
     public bool m_CanUseGems = true;
 
     public bool CanUseGems

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -7,17 +8,17 @@ namespace Quillwork;
 /// <summary>One reward tile: a picture of the reward with its amount, and the level on crates.</summary>
 public class UIRewardItem : Component
 {
-    public Image m_RewardImage;
-    public Text m_LevelText;
-    public Text m_NumText;
-    public Sprite m_MoneySprite;
-    public Sprite m_GiftBoxSprite;
-    public Sprite m_GemsSprite;
-    public RewardItemData m_RewardItemData;
+    public Image m_RewardImage = null!;
+    public Text m_LevelText = null!;
+    public Text m_NumText = null!;
+    public Sprite m_MoneySprite = null!;
+    public Sprite m_GiftBoxSprite = null!;
+    public Sprite m_GemsSprite = null!;
+    public RewardItemData? m_RewardItemData;
 
-    public RewardItemData RewardItemData => m_RewardItemData;
+    public RewardItemData? RewardItemData => m_RewardItemData;
 
-    public void SetUp(RewardItemData data)
+    public void SetUp(RewardItemData? data)
     {
         m_RewardItemData = data;
         SetShown(m_LevelText, false);
@@ -60,19 +61,19 @@ public class UIRewardItem : Component
         SetText(m_NumText, "x" + number.ToString(CultureInfo.InvariantCulture));
     }
 
-    void SetPicture(Sprite sprite)
+    void SetPicture(Sprite? sprite)
     {
         if (m_RewardImage == null) return;
         m_RewardImage.Sprite = sprite;
         m_RewardImage.Enabled = sprite != null;
     }
 
-    static void SetText(Text text, string value)
+    static void SetText(Text? text, string value)
     {
         if (text != null) text.Value = value;
     }
 
-    static void SetShown(Text text, bool shown)
+    static void SetShown(Text? text, bool shown)
     {
         if (text != null) text.SceneObject.SetActive(shown);
     }

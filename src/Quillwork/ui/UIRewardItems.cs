@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -5,7 +6,7 @@ namespace Quillwork;
 /// <summary>A row of reward tiles, rebuilt whole from a list of rewards.</summary>
 public class UIRewardItems : Component
 {
-    public Template m_RewardItemTemplate;
+    public Template? m_RewardItemTemplate;
     public List<UIRewardItem> m_RewardItems = new();
 
     public IReadOnlyList<UIRewardItem> Items => m_RewardItems;
@@ -17,7 +18,7 @@ public class UIRewardItems : Component
         m_RewardItems.Clear();
     }
 
-    public void SetUpItems(RewardItemData[] datas)
+    public void SetUpItems(RewardItemData[]? datas)
     {
         ReleaseItems();
         if (datas == null) return;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -80,9 +81,9 @@ public static class UIRoot
     static UISaveNotice BuildSaveNotice(Transform parent)
     {
         var panel = UiBuilder.Panel(parent, "SaveNotice", UiAnchor.Top, new Vector2(0f, -210f), new Vector2(960f, 170f), UiStyle.Red, 40f, shadow: true, outline: 6f);
-        var title = UiBuilder.Label(panel.Transform, "Title", UISaveNotice.k_Title, UiStyle.BodySize, UiAnchor.Top, new Vector2(0f, -14f), new Vector2(900f, 64f), Color.White, outline: 4f);
+        var title = UiBuilder.Label(panel.Transform, "Title", UISaveNotice.Title, UiStyle.BodySize, UiAnchor.Top, new Vector2(0f, -14f), new Vector2(900f, 64f), Color.White, outline: 4f);
         title.Wrap = false;
-        var detail = UiBuilder.Label(panel.Transform, "Detail", UISaveNotice.k_Detail, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(900f, 80f), Color.White);
+        var detail = UiBuilder.Label(panel.Transform, "Detail", UISaveNotice.Detail, UiStyle.SmallSize, UiAnchor.Bottom, new Vector2(0f, 18f), new Vector2(900f, 80f), Color.White);
         detail.Wrap = true;
         var notice = panel.SceneObject.AddComponent<UISaveNotice>();
         notice.m_Button = panel.SceneObject.AddComponent<Button>();

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -11,13 +12,13 @@ namespace Quillwork;
 /// </summary>
 public sealed class UISaveNotice : Component
 {
-    public const string k_Title = "Progress will not be saved";
-    public const string k_Detail = "The data folder cannot be written; start with --data-dir DIR to save elsewhere.";
-    public const string k_SaveFailedDetail = "The last save failed; the game keeps trying.";
-    public const string k_NoFilesDetail = "The save files cannot be used on this machine.";
+    public const string Title = "Progress will not be saved";
+    public const string Detail = "The data folder cannot be written; start with --data-dir DIR to save elsewhere.";
+    public const string SaveFailedDetail = "The last save failed; the game keeps trying.";
+    public const string NoFilesDetail = "The save files cannot be used on this machine.";
 
-    public Button m_Button;
-    public Text m_DetailText;
+    public Button m_Button = null!;
+    public Text m_DetailText = null!;
 
     bool m_Dismissed;
     bool m_WasFailing;
@@ -43,8 +44,9 @@ public sealed class UISaveNotice : Component
         m_WasFailing = failing;
         bool show = failing && !m_Dismissed;
         if (show == SceneObject.ActiveSelf) return;
+        // Shown only while failing, and failing needs a store.
         if (show && m_DetailText != null)
-            m_DetailText.Value = store.StorageAvailable ? k_SaveFailedDetail : DataFolder.Problem != null ? k_Detail : k_NoFilesDetail;
+            m_DetailText.Value = store!.StorageAvailable ? SaveFailedDetail : DataFolder.Problem != null ? Detail : NoFilesDetail;
         SceneObject.SetActive(show);
         if (show) Transform.SetAsLastSibling();
     }

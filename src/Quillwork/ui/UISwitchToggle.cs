@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,17 +9,17 @@ namespace Quillwork;
 /// <summary>An on/off switch whose handle slides across and whose colours light up when on.</summary>
 public class UISwitchToggle : Component
 {
-    public RectTransform uiHandleRect;
+    public RectTransform uiHandleRect = null!;
     public Color backgroundActiveColor = UiStyle.Green;
     public Color handleActiveColor = Color.White;
-    public Image backgroundImage;
-    public Image handleImage;
+    public Image? backgroundImage;
+    public Image? handleImage;
     public Color backgroundDefaultColor;
     public Color handleDefaultColor;
-    public Toggle toggle;
+    public Toggle? toggle;
     public Vector2 handlePosition;
     public bool m_SwitchOn;
-    public Action<bool> m_OnSwitchAction;
+    public Action<bool>? m_OnSwitchAction;
 
     public bool SwitchOn
     {
@@ -26,7 +27,7 @@ public class UISwitchToggle : Component
         set => m_SwitchOn = value;
     }
 
-    public Action<bool> OnSwitchAction
+    public Action<bool>? OnSwitchAction
     {
         get => m_OnSwitchAction;
         set => m_OnSwitchAction = value;

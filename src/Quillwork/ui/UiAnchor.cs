@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Anchor presets for laying out interface elements in code.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -37,7 +38,7 @@ public static class UiBuilder
     }
 
     public static Image Panel(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size, Color color,
-        float radius = UiStyle.Radius, Sprite sprite = null, bool shadow = false, float outline = 0f)
+        float radius = UiStyle.Radius, Sprite? sprite = null, bool shadow = false, float outline = 0f)
     {
         var rect = Node(parent, name, anchor, position, size);
         var image = rect.SceneObject.AddComponent<Image>();
@@ -108,8 +109,9 @@ public static class UiBuilder
         return button;
     }
 
-    /// <summary>The face of a button made by <see cref="Button"/>.</summary>
-    public static Image FaceOf(Button button) => button?.SceneObject.Find("Face")?.GetComponent<Image>();
+    /// <summary>The face of a button made by <see cref="Button"/>; any other button is a layout mistake, said at once.</summary>
+    public static Image FaceOf(Button button) => button.SceneObject.Find("Face")?.GetComponent<Image>()
+        ?? throw new InvalidOperationException($"Button \"{button.Name}\" has no face: it was not made by UiBuilder.Button");
 
     /// <summary>A dark, see-through rounded pill for counters and badges laid over the scene.</summary>
     public static Image Pill(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size, Color? color = null, float height = 0f)

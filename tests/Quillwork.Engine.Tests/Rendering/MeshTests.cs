@@ -19,6 +19,7 @@ public class MeshTests
         { PrimitiveType.LowPolyCapsule, new Vector3(1, 2, 1) },
         { PrimitiveType.Octahedron, new Vector3(1, 1, 1) },
         { PrimitiveType.Disc, new Vector3(1, 1, 0) },
+        { PrimitiveType.UnlitOctahedron, new Vector3(1, 1, 1) },
     };
 
     [Theory]
@@ -26,6 +27,7 @@ public class MeshTests
     [InlineData(PrimitiveType.LowPolyCapsule, 64)]
     [InlineData(PrimitiveType.Octahedron, 8)]
     [InlineData(PrimitiveType.Disc, 16)]
+    [InlineData(PrimitiveType.UnlitOctahedron, 8)]
     public void Crowd_shapes_stay_a_few_dozen_triangles_with_no_slivers(PrimitiveType type, int triangles)
     {
         var mesh = Mesh.Primitive(type);

@@ -2,21 +2,25 @@ namespace Quillwork.Tests;
 
 public class EventManagerTests
 {
-    sealed class Listener : IEventListener<CrateLevelUpEvent>, IEventListener<StartRunEvent>
+    // Records of the bus's own tests: the bus is keyed by type, whatever the type says.
+    sealed class Ping { }
+    sealed class Pong { }
+
+    sealed class Listener : IEventListener<CrateLevelUpEvent>, IEventListener<Ping>
     {
         readonly List<string> m_Log;
         readonly string m_Name;
         public Listener(List<string> log, string name) { m_Log = log; m_Name = name; }
         public void OnEvent(CrateLevelUpEvent e) => m_Log.Add($"{m_Name}:{e.Level}");
-        public void OnEvent(StartRunEvent e) => m_Log.Add($"{m_Name}:start");
+        public void OnEvent(Ping e) => m_Log.Add($"{m_Name}:start");
     }
 
-    sealed class Nested : IEventListener<StartRunEvent>
+    sealed class Nested : IEventListener<Ping>
     {
         readonly EventManager m_Bus;
         readonly List<string> m_Log;
         public Nested(EventManager bus, List<string> log) { m_Bus = bus; m_Log = log; }
-        public void OnEvent(StartRunEvent e)
+        public void OnEvent(Ping e)
         {
             m_Log.Add("outer-begin");
             m_Bus.Broadcast(new CrateLevelUpEvent { Level = 9 });
@@ -24,21 +28,21 @@ public class EventManagerTests
         }
     }
 
-    sealed class Failing : IEventListener<StartRunEvent>
+    sealed class Failing : IEventListener<Ping>
     {
-        public void OnEvent(StartRunEvent e) => throw new InvalidOperationException("handler failed");
+        public void OnEvent(Ping e) => throw new InvalidOperationException("handler failed");
     }
 
-    sealed class Leaving : IEventListener<StartRunEvent>
+    sealed class Leaving : IEventListener<Ping>
     {
         readonly EventManager m_Bus;
         readonly List<string> m_Log;
         readonly string m_Name;
         public Leaving(EventManager bus, List<string> log, string name) { m_Bus = bus; m_Log = log; m_Name = name; }
-        public void OnEvent(StartRunEvent e)
+        public void OnEvent(Ping e)
         {
             m_Log.Add(m_Name);
-            m_Bus.Unsubscribe<StartRunEvent>(this);
+            m_Bus.Unsubscribe<Ping>(this);
         }
     }
 
@@ -55,15 +59,15 @@ public class EventManagerTests
         var log = new List<string>();
         for (int i = 0; i < listeners; i++)
         {
-            if (i == leaving) bus.Subscribe<StartRunEvent>(new Leaving(bus, log, "L" + i));
-            else bus.Subscribe<StartRunEvent>(new Listener(log, "L" + i));
+            if (i == leaving) bus.Subscribe<Ping>(new Leaving(bus, log, "L" + i));
+            else bus.Subscribe<Ping>(new Listener(log, "L" + i));
         }
-        bus.Broadcast(new StartRunEvent());
+        bus.Broadcast(new Ping());
         Assert.Equal(Enumerable.Range(0, listeners).Select(i => i == leaving ? "L" + i : $"L{i}:start"), log);
-        Assert.Equal(listeners - 1, bus.SubscriberCount<StartRunEvent>());
+        Assert.Equal(listeners - 1, bus.SubscriberCount<Ping>());
 
         log.Clear();
-        bus.Broadcast(new StartRunEvent());
+        bus.Broadcast(new Ping());
         Assert.Equal(Enumerable.Range(0, listeners).Where(i => i != leaving).Select(i => $"L{i}:start"), log);
     }
 
@@ -92,8 +96,8 @@ public class EventManagerTests
         var bus = new EventManager();
         bus.Subscribe<GameOverEvent>(new object());
         bus.Broadcast(new GameOverEvent());
-        bus.Broadcast(new NextLevelEvent());
-        bus.Unsubscribe<NextLevelEvent>(new object());
+        bus.Broadcast(new Pong());
+        bus.Unsubscribe<Pong>(new object());
         Assert.Equal(1, bus.SubscriberCount<GameOverEvent>());
     }
 
@@ -102,9 +106,9 @@ public class EventManagerTests
     {
         var bus = new EventManager();
         var log = new List<string>();
-        bus.Subscribe<StartRunEvent>(new Nested(bus, log));
+        bus.Subscribe<Ping>(new Nested(bus, log));
         bus.Subscribe<CrateLevelUpEvent>(new Listener(log, "L"));
-        bus.Broadcast(new StartRunEvent());
+        bus.Broadcast(new Ping());
         Assert.Equal(new[] { "outer-begin", "L:9", "outer-end" }, log);
     }
 
@@ -113,18 +117,15 @@ public class EventManagerTests
     {
         var bus = new EventManager();
         var log = new List<string>();
-        bus.Subscribe<StartRunEvent>(new Failing());
-        bus.Subscribe<StartRunEvent>(new Listener(log, "late"));
-        Assert.Throws<InvalidOperationException>(() => bus.Broadcast(new StartRunEvent()));
+        bus.Subscribe<Ping>(new Failing());
+        bus.Subscribe<Ping>(new Listener(log, "late"));
+        Assert.Throws<InvalidOperationException>(() => bus.Broadcast(new Ping()));
         Assert.Empty(log);
     }
 
     [Fact]
     public void Records_have_their_defaults()
     {
-        var buy = new BuyAttachmentItemEvent();
-        Assert.Equal(1, buy.Level);
-        Assert.Equal(AttachmentItemType.Crate, buy.ItemType);
         Assert.Equal(0, new GameOverUnlockEvent().UnlockGunId);
     }
 }

@@ -74,11 +74,11 @@ public class GameFlowTests
     {
         using var game = new TestGame();
         game.RunToGunBuild();
-        EventManager.Instance.Broadcast(new StartRunEvent());
+        GameMain.Instance.StartRun();
         game.Host.Step(2);
         Assert.Equal(GameMain.States.SetUpRunner, game.Main.State);
         int managers = game.Main.RunnerManagers.Count;
-        EventManager.Instance.Broadcast(new StartRunEvent());
+        GameMain.Instance.StartRun();
         game.Host.Step(60);
         Assert.Equal(GameMain.States.SetUpRunner, game.Main.State);
         Assert.Equal(managers, game.Main.RunnerManagers.Count);

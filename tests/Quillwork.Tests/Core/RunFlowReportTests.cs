@@ -81,6 +81,40 @@ public class RunFlowReportTests : TrackFixture
         Assert.Equal(GameMain.States.GameOver, m_Game.Main.State);
     }
 
+    /// <summary>However the unlock screen is left, or when there is none to show, the run ends once, by the flow.</summary>
+    [Theory]
+    [InlineData("claim tapped three times")]
+    [InlineData("escape")]
+    [InlineData("a gun without data")]
+    public void A_gun_won_on_the_prize_platform_ends_the_run_once_whichever_way_its_screen_is_left(string how)
+    {
+        m_Game.StartRun();
+        var save = SaveManager.Instance.GetPlayerSaveData();
+        long level = save.GameLevel;
+        var moments = new List<FlowMoment>();
+        m_Game.Main.MomentReached += moments.Add;
+        int gun = how == "a gun without data" ? 999 : SaveManager.Instance.GetGunBuildSaveData().NextGunId;
+
+        EventManager.Instance.Broadcast(new GameOverUnlockEvent { UnlockGunId = gun });
+        Host.Step(2);
+        var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
+        if (how != "a gun without data")
+        {
+            Assert.True(unlock.IsShown);
+            Assert.Empty(moments);
+            Host.RunFor(1.5f);
+            if (how == "escape") Host.PressKey(Key.Escape);
+            else for (int i = 0; i < 3; i++) Host.TapOn(unlock.m_ClaimButton);
+            Host.Step(3);
+        }
+
+        Assert.False(unlock.IsShown && unlock.Transform.LocalScale.X >= 1f);
+        Assert.Equal(GameMain.States.GameOver, m_Game.Main.State);
+        Assert.Equal(new[] { FlowMoment.RunOver }, moments);
+        Assert.Equal(level + 1, save.GameLevel);
+        Assert.True(UIManager.Instance.GetView<UIGameOver>().IsShown);
+    }
+
     [Fact]
     public void The_publisher_service_hears_each_level_start_and_completion_with_its_number()
     {

@@ -5,10 +5,12 @@ namespace Quillwork.Tests;
 /// <summary>Each game's services belong to its world: a new world starts with fresh ones, and another thread's world is never reached.</summary>
 public class WorldServicesTests
 {
-    sealed class Probe : IEventListener<StartRunEvent>
+    sealed class Ping { }
+
+    sealed class Probe : IEventListener<Ping>
     {
         public int Heard;
-        public void OnEvent(StartRunEvent e) => Heard++;
+        public void OnEvent(Ping e) => Heard++;
     }
 
     [Fact]
@@ -16,7 +18,7 @@ public class WorldServicesTests
     {
         var first = new World();
         var probe = new Probe();
-        EventManager.Instance.Subscribe<StartRunEvent>(probe);
+        EventManager.Instance.Subscribe<Ping>(probe);
         Templates.Register("OnlyInTheFirst", static _ => { });
         UpgradeNotices.ShowUpgradesNewTag = true;
         var pools = new SceneObject("Pools").AddComponent<PoolManager>();
@@ -27,7 +29,7 @@ public class WorldServicesTests
         Assert.False(UpgradeNotices.ShowUpgradesNewTag);
         Assert.Null(PoolManager.Instance);
         Assert.False(GameMain.HasInstance);
-        EventManager.Instance.Broadcast(new StartRunEvent());
+        EventManager.Instance.Broadcast(new Ping());
         Assert.Equal(0, probe.Heard);
 
         first.MakeCurrent();
@@ -35,7 +37,7 @@ public class WorldServicesTests
         Assert.True(UpgradeNotices.ShowUpgradesNewTag);
         Assert.Same(pools, PoolManager.Instance);
         Assert.Same(flow, GameMain.Instance);
-        EventManager.Instance.Broadcast(new StartRunEvent());
+        EventManager.Instance.Broadcast(new Ping());
         Assert.Equal(1, probe.Heard);
         _ = second;
     }

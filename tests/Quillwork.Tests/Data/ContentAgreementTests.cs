@@ -139,7 +139,7 @@ public class ContentAgreementTests
         var loader = LoaderSays();
         var level = LevelDefinition.Load(LevelName);
         float built = which switch { "Length" => level.LevelLength, "Width" => level.LevelWidth, "Rows" => level.BonusRows, _ => level.ConveyorLength };
-        Assert.Equal(which == "Width" ? LevelDefinition.k_MaxWidth : which == "Rows" ? LevelDefinition.k_MaxBonusRows : LevelDefinition.k_MaxLength, built);
+        Assert.Equal(which == "Width" ? LevelDefinition.MaxWidth : which == "Rows" ? LevelDefinition.MaxBonusRows : LevelDefinition.MaxLength, built);
         Assert.Contains("Config asset \"Levels/Level_001\": " + message, loader);
 
         var check = CheckSays(out int code);

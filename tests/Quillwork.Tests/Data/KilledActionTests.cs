@@ -110,17 +110,17 @@ public class KilledActionTests
         {
             case "a booster paid with gems":
                 KillAtEveryWrite(
-                    g => OpenShop(g, 3, 500, UIShop.k_BoostersTab),
+                    g => OpenShop(g, 3, 500, UIShop.BoostersTab),
                     _ => Boosters.m_BoosterProducts.First(p => p.Data.ProfitType == ProfitBuffType.AllProfitx5).m_GemsButton.ClickAction());
                 break;
             case "a cash pack paid with gems":
                 KillAtEveryWrite(
-                    g => OpenShop(g, 3, 500, UIShop.k_BoostersTab),
+                    g => OpenShop(g, 3, 500, UIShop.BoostersTab),
                     _ => Boosters.m_CashProducts.First().m_GemsButton.ClickAction());
                 break;
             case "the free gems gift":
                 KillAtEveryWrite(
-                    g => OpenShop(g, Constant.Common.FreeGemsStartLevel, 5, UIShop.k_GemsTab),
+                    g => OpenShop(g, Constant.Common.FreeGemsStartLevel, 5, UIShop.GemsTab),
                     _ => UIManager.Instance.GetView<UITabBarController>().m_Views[0].GetComponentInChildren<UIShopGemsView>().ClaimGems(30));
                 break;
             case "a spin paid with gems":

@@ -276,7 +276,7 @@ public class BoardGunTests
         var main = Slot(AttachmentSlotType.Main);
         for (int i = 0; i < 4; i++)
         {
-            EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = d.Supply.CurrentLevel });
+            d.Board.BuyAttachmentItem(new AttachmentItemData(d.Supply.CurrentLevel, 0, AttachmentItemType.Crate));
             d.Board.TriggerBuyCounter();
         }
         d.Host.Step(20);
@@ -286,7 +286,7 @@ public class BoardGunTests
         d.DragCell(1, 3);
         var best = d.Board.GetAttachmentItemOnGrid(3);
         Assert.Equal(3, best.AttachmentItemData.Level);
-        EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = d.Supply.CurrentLevel });
+        d.Board.BuyAttachmentItem(new AttachmentItemData(d.Supply.CurrentLevel, 0, AttachmentItemType.Crate));
         d.Board.TriggerBuyCounter();
         d.DismissCelebrations();
         EquipByDrag(d, 3, main);

@@ -10,7 +10,7 @@ public class BoardPlayTests
     static AttachmentItem BuyCounted(BoardDriver d)
     {
         int before = d.Board.AllAttachmentItems.Count;
-        EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = d.Supply.CurrentLevel, ItemType = AttachmentItemType.Crate });
+        d.Board.BuyAttachmentItem(new AttachmentItemData(d.Supply.CurrentLevel, 0, AttachmentItemType.Crate));
         d.Board.TriggerBuyCounter();
         return d.Board.AllAttachmentItems.Count > before ? d.Board.AllAttachmentItems[^1] : null;
     }
@@ -46,7 +46,6 @@ public class BoardPlayTests
         int items = d.Board.AllAttachmentItems.Count;
 
         Assert.Null(d.Board.BuyAttachmentItem(new AttachmentItemData(5, 0, AttachmentItemType.Crate)));
-        EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = 5 });
 
         Assert.Equal(items, d.Board.AllAttachmentItems.Count);
         Assert.DoesNotContain(d.Cells().Values, c => c.Item1 == 5);

@@ -37,15 +37,16 @@ public class BoardOfferTests
         return new Quillwork.Engine.Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
-    const double k_LongSession = 1.7e9;
+    const double LongSession = 1.7e9;
 
     static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
     static UIRVCratePopUp PopUp => UIManager.Instance.GetView<UIRVCratePopUp>();
     static GunBuilder Gun => GunLoadController.Instance.CurrentGun;
+    static UIGunBuildEquippedItemRV Badge => UIManager.Instance.GetView<UIGunBuild>().m_BoardOffers.Badge;
 
     sealed class OfferClock
     {
-        public double Now = k_LongSession;
+        public double Now = LongSession;
     }
 
     /// <summary>The board re-armed on a clock the test moves; returns that clock.</summary>
@@ -56,7 +57,7 @@ public class BoardOfferTests
         Player.MaxCrateLevel = maxCrateLevel;
         var global = GameMain.Instance.GlobalData;
         global.Clock = () => clock.Now;
-        global.m_MergeRVTimer = mergeOfferDue ? clock.Now - MergeController.k_CrateRVMaxDelay - 200 : clock.Now;
+        global.m_MergeRVTimer = mergeOfferDue ? clock.Now - MergeController.CrateRVMaxDelay - 200 : clock.Now;
         d.Board.OfferClock = () => clock.Now;
         d.Board.ArmOffers();
         return clock;
@@ -88,7 +89,7 @@ public class BoardOfferTests
         d.Supply.CurrentLevel = 3;
         var clock = Arm(d, gameLevel);
         Assert.Equal(offered, d.Board.IsAttachmentItemRVArmed);
-        clock.Now += MergeController.k_AttachmentItemRVMaxDelay + 1;
+        clock.Now += MergeController.AttachmentItemRVMaxDelay + 1;
         d.Host.Step(2);
 
         var crate = d.Board.CurrentAttachmentItemRV;
@@ -106,14 +107,14 @@ public class BoardOfferTests
         using var d = new BoardDriver();
         var clock = Arm(d, 6);
         double delay = d.Board.ShowAttachmentItemRVTime;
-        Assert.InRange(delay, MergeController.k_AttachmentItemRVMinDelay, MergeController.k_AttachmentItemRVMaxDelay);
+        Assert.InRange(delay, MergeController.AttachmentItemRVMinDelay, MergeController.AttachmentItemRVMaxDelay);
         // A second after start-up more than a float holds at this clock: the offer must still wait for its moment.
-        Assert.Equal((float)k_LongSession, (float)(k_LongSession + delay - 0.5));
+        Assert.Equal((float)LongSession, (float)(LongSession + delay - 0.5));
 
-        clock.Now = k_LongSession + delay - 0.5;
+        clock.Now = LongSession + delay - 0.5;
         d.Host.Step(2);
         Assert.Null(d.Board.CurrentAttachmentItemRV);
-        clock.Now = k_LongSession + delay + 0.5;
+        clock.Now = LongSession + delay + 0.5;
         d.Host.Step(2);
         var first = d.Board.CurrentAttachmentItemRV;
         Assert.NotNull(first);
@@ -132,14 +133,14 @@ public class BoardOfferTests
         var global = GameMain.Instance.GlobalData;
         double lastOffer = global.m_MergeRVTimer;
         Assert.True(d.Board.IsCrateRVArmed);
-        Assert.InRange(d.Board.ShowCrateRVTime, MergeController.k_CrateRVMinDelay, MergeController.k_CrateRVMaxDelay);
+        Assert.InRange(d.Board.ShowCrateRVTime, MergeController.CrateRVMinDelay, MergeController.CrateRVMaxDelay);
 
-        clock.Now += MergeController.k_CrateRVMaxDelay + 1;
+        clock.Now += MergeController.CrateRVMaxDelay + 1;
         d.Host.Step(2);
 
         Assert.False(d.Board.IsCrateRVArmed);
         Assert.Null(d.Board.CurrentParachuteRV);
-        Assert.Null(d.Board.CurrentEquippedItemRV);
+        Assert.Null(Badge);
         Assert.Equal(lastOffer, global.m_MergeRVTimer);
         Assert.True(global.IsMergeRVReady);
     }
@@ -164,7 +165,7 @@ public class BoardOfferTests
     {
         using var d = new BoardDriver();
         var clock = Arm(d, 8, mergeOfferDue: true, maxCrateLevel: 6);
-        clock.Now += MergeController.k_CrateRVMaxDelay + 1;
+        clock.Now += MergeController.CrateRVMaxDelay + 1;
         d.Host.Step(2);
         var parachute = d.Board.CurrentParachuteRV;
         Assert.NotNull(parachute);
@@ -172,7 +173,7 @@ public class BoardOfferTests
         Assert.Equal(clock.Now, GameMain.Instance.GlobalData.m_MergeRVTimer);
         Assert.True(Vector3.Distance(MergeController.k_ParachuteFrom, parachute.Transform.LocalPosition) < 0.2f);
 
-        d.Host.RunFor(MergeController.k_ParachuteFallSeconds + 20f);
+        d.Host.RunFor(MergeController.ParachuteFallSeconds + 20f);
         Assert.Same(parachute, d.Board.CurrentParachuteRV);
         Assert.True(Vector3.Distance(MergeController.k_ParachuteTo, parachute.Transform.LocalPosition) < 1e-3f);
         // Landed, it lies clear of the gems counter and of the gun's slots.
@@ -297,7 +298,7 @@ public class BoardOfferTests
             Equip(d, type == lowest ? 7 : 9, type);
         Arm(d, 8, maxCrateLevel: 9);
         d.Board.ShowEquippedItemRV();
-        var badge = d.Board.CurrentEquippedItemRV;
+        var badge = Badge;
         Assert.NotNull(badge);
         Assert.Equal(lowest, d.Board.CurrentMinimumLevelItem.EquippingSlot.SlotType);
         var box = badge.SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>().ScreenRect;
@@ -318,7 +319,7 @@ public class BoardOfferTests
         using var levelUps = new BoardEventProbe<CrateLevelUpEvent>();
 
         d.Board.ShowEquippedItemRV();
-        var badge = d.Board.CurrentEquippedItemRV;
+        var badge = Badge;
         Assert.NotNull(badge);
         Assert.Same(low, d.Board.CurrentMinimumLevelItem);
         Assert.Equal("Lv.8", badge.m_LevelText.Value);
@@ -329,14 +330,14 @@ public class BoardOfferTests
         Assert.True(PopUp.IsShown);
         Assert.Equal("LEVEL 8", PopUp.m_LevelText.Value);
         // It raises a part already on the gun: no free crate is given, and the title says so.
-        Assert.Equal(UIRVCratePopUp.k_UpgradePartTitle, PopUp.m_TitleText.Value);
+        Assert.Equal(UIRVCratePopUp.UpgradePartTitle, PopUp.m_TitleText.Value);
         d.Host.TapOn(PopUp.m_GemsBuyButton);
         d.Host.Step(30);
 
         Assert.Equal(8, low.AttachmentItemData.Level);
         Assert.Equal(8, SaveManager.Instance.GetGunBuildSaveData().GetGunSaveData(Gun.PlayerGun.GunData.Id).GetAttachmentLevel(low.EquippingSlot.Index));
         Assert.Equal(new[] { 8 }, levelUps.Received.Select(e => e.Level));
-        Assert.Null(d.Board.CurrentEquippedItemRV);
+        Assert.Null(Badge);
         Assert.True(badge.IsDestroyed || badge.SceneObject.IsDestroying);
     }
 
@@ -350,13 +351,13 @@ public class BoardOfferTests
         var low = Equip(d, 7, AttachmentSlotType.Barrel);
         Arm(d, 8, maxCrateLevel: 9);
         d.Board.ShowEquippedItemRV();
-        var badge = d.Board.CurrentEquippedItemRV;
+        var badge = Badge;
         Assert.NotNull(badge);
 
         if (how == "countdown")
         {
             d.Host.RunFor(9f);
-            Assert.NotNull(d.Board.CurrentEquippedItemRV);
+            Assert.NotNull(Badge);
             d.Host.RunFor(1.5f);
         }
         else
@@ -364,7 +365,7 @@ public class BoardOfferTests
             d.Drag(d.ScreenOf(low.EquippingSlot.Transform.Position), d.CellScreen(5));
             Assert.Null(low.EquippingSlot);
         }
-        Assert.Null(d.Board.CurrentEquippedItemRV);
+        Assert.Null(Badge);
         Assert.True(badge.IsDestroyed || badge.SceneObject.IsDestroying);
         // A late reward for the gone badge does nothing.
         d.Board.OnReward(new AdPlacement(Constant.PlacementName.EquippedCrateUpgrade));

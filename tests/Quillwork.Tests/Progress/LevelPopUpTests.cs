@@ -41,7 +41,7 @@ public class LevelPopUpTests
         Assert.Equal("Upgrade capacity\nfrom 10 to 15", popUp.m_DescText.Value);
         Assert.Equal(2, popUp.UpdateItems.Count);
         Assert.Same(popUp.m_UpdateItemPosFrom, popUp.UpdateItems[0].Transform.Parent);
-        Assert.Equal(UICommonPopUpUpgrade.k_FromScale, popUp.UpdateItems[0].Transform.LocalScale.X, 4);
+        Assert.Equal(UICommonPopUpUpgrade.FromScale, popUp.UpdateItems[0].Transform.LocalScale.X, 4);
         Assert.Equal(1f, popUp.UpdateItems[1].Transform.LocalScale.X, 4);
         Assert.StartsWith(PopUpLayout.CapacityItemPrefix + "2", popUp.UpdateItems[1].Name);
 

@@ -12,11 +12,11 @@ public class ProgressionPlayTests
         game.RunToGunBuild();
         var player = SaveManager.Instance.GetPlayerSaveData();
         var tabBar = UIManager.Instance.GetView<UITabBarController>();
-        var upgradesTab = tabBar.m_Items[UITabBarController.k_UpgradesTab];
+        var upgradesTab = tabBar.m_Items[UITabBarController.UpgradesTab];
         for (int runs = 0; player.GameLevel < 7; runs++)
         {
             Assert.True(runs < 12, $"still at level {player.GameLevel} after {runs} runs");
-            Assert.Equal(player.GameLevel < UITabBarController.k_UpgradesUnlockLevel, upgradesTab.IsLocked);
+            Assert.Equal(player.GameLevel < UITabBarController.UpgradesUnlockLevel, upgradesTab.IsLocked);
             game.PlayRun();
             player = SaveManager.Instance.GetPlayerSaveData();
         }
@@ -27,7 +27,7 @@ public class ProgressionPlayTests
 
         game.Host.TapOn(upgradesTab);
         game.Host.Step(20);
-        var screen = tabBar.m_Views[UITabBarController.k_UpgradesTab].GetComponent<UIUpgrades>();
+        var screen = tabBar.m_Views[UITabBarController.UpgradesTab].GetComponent<UIUpgrades>();
         Assert.True(screen.SceneObject.ActiveInHierarchy);
         var capacity = screen.m_CommonItems[0];
         game.Host.TapOn(capacity);
@@ -42,7 +42,7 @@ public class ProgressionPlayTests
         Assert.Equal(2, capacity.m_LevelStars.Level);
 
         // Back to the bench and on to the next run, which rides with the upgrade.
-        game.Host.TapOn(tabBar.m_Items[UITabBarController.k_GunBuildTab]);
+        game.Host.TapOn(tabBar.m_Items[UITabBarController.GunBuildTab]);
         game.Host.Step(5);
         game.PlayRun();
         Assert.Equal(8, SaveManager.Instance.GetPlayerSaveData().GameLevel);

@@ -12,7 +12,7 @@ public class UpgradesTests : TrackFixture
     static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
     static UpgradesSaveData Upgrades => SaveManager.Instance.GetUpgradesSaveData();
     static UITabBarController TabBar => UIManager.Instance.GetView<UITabBarController>();
-    static UIUpgrades Screen => TabBar.m_Views[UITabBarController.k_UpgradesTab].GetComponent<UIUpgrades>();
+    static UIUpgrades Screen => TabBar.m_Views[UITabBarController.UpgradesTab].GetComponent<UIUpgrades>();
 
     void Open(int gameLevel = 8, int gems = 0)
     {
@@ -21,7 +21,7 @@ public class UpgradesTests : TrackFixture
         Player.Save();
         Inventory.Instance.Reset();
         TabBar.CheckUpgradesAvailable();
-        Host.TapOn(TabBar.m_Items[UITabBarController.k_UpgradesTab]);
+        Host.TapOn(TabBar.m_Items[UITabBarController.UpgradesTab]);
         Host.Step(20);
         Assert.True(Screen.SceneObject.ActiveInHierarchy);
     }
@@ -188,7 +188,7 @@ public class UpgradesTests : TrackFixture
         Select(Screen.m_RareGates[0]);
         Assert.NotNull(preview.ItemNode.GetComponentInChildren<IGatePreview>(true));
 
-        Host.TapOn(TabBar.m_Items[UITabBarController.k_GunBuildTab]);
+        Host.TapOn(TabBar.m_Items[UITabBarController.GunBuildTab]);
         Host.Step(5);
         Assert.True(preview.IsDestroyed || preview.SceneObject.IsDestroying);
         Assert.True(preview.Picture == null || preview.Picture.IsReleased);

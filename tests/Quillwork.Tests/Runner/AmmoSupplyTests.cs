@@ -7,7 +7,7 @@ namespace Quillwork.Tests;
 public class AmmoSupplyTests : TrackFixture
 {
     const float k_BeltEnd = 20f;
-    const float k_ZoneZ = k_BeltEnd + LevelLoader.k_ReloadZoneGap;
+    const float k_ZoneZ = k_BeltEnd + LevelLoader.ReloadZoneGap;
 
     SceneObject m_Conveyor;
 
@@ -120,7 +120,7 @@ public class AmmoSupplyTests : TrackFixture
         Assert.Empty(zone.m_Clips);
         float continued = World.Current.Clock.Time;
         Assert.True(Host.RunUntil(() => player.IsMoving, 300), "the run never went on");
-        Assert.InRange(World.Current.Clock.Time - continued, 0f, ReloadZone.k_RestartDelay + 0.1f);
+        Assert.InRange(World.Current.Clock.Time - continued, 0f, ReloadZone.RestartDelay + 0.1f);
         // Twelve bullets for guns of five: two full guns ride on, loaded; the two bullets over stay on the stand.
         Assert.Equal(2, player.PlayerGuns.Count);
         Assert.All(player.PlayerGuns, g => Assert.Equal(5, g.Magazine.BulletCount));
@@ -245,7 +245,7 @@ public class AmmoSupplyTests : TrackFixture
         LevelLoader.Instance.SetLevelDefinition(new LevelDefinition { AssetName = "Level_Bad" });
         Log.Clear();
         var zone = BuildZone(player, asked);
-        Assert.Equal(ReloadZone.k_DefaultBulletRequiresCount, zone.BulletRequiresCount);
+        Assert.Equal(ReloadZone.DefaultBulletRequiresCount, zone.BulletRequiresCount);
         Assert.Equal(5, zone.CurrentGun.Magazine.Capacity);
         Assert.True(Log.Contains(LogLevel.Warning, $"Level \"Level_Bad\": reload zone \"{TrackTemplates.ReloadZoneName}\" asks for {asked} bullets"));
     }

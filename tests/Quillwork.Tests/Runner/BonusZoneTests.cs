@@ -161,7 +161,7 @@ public class BonusZoneTests : TrackFixture
         Host.Step(2);
         Assert.True(prize.m_UnlockItemGate.IsGateEnabled);
         // The open gate no longer asks for the level it has been given.
-        Assert.Equal(LevelPrizeZone.k_OpenText, prize.m_UnlockItemGate.m_GateText.Text);
+        Assert.Equal(LevelPrizeZone.OpenText, prize.m_UnlockItemGate.m_GateText.Text);
         player.m_Move = true;
         Host.RunFor(3f);
         Assert.Empty(over.Events);

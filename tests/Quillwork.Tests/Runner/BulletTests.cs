@@ -68,10 +68,10 @@ public class BulletTests : IDisposable
         var config = BulletConfig.CreateForRun();
         var sprays = PoolManager.Instance.GetPool(GameTemplates.HitSpikesPool);
         int before = sprays.CountUsedItems;
-        var bullets = Enumerable.Range(0, Bullet.k_MaxLiveSprays + 100).Select(_ => Fire(10f, config)).ToList();
+        var bullets = Enumerable.Range(0, Bullet.MaxLiveSprays + 100).Select(_ => Fire(10f, config)).ToList();
         foreach (var b in bullets) b.HitTarget();
         Assert.All(bullets, b => Assert.False(b.IsActive));
-        Assert.Equal(Math.Max(before, Bullet.k_MaxLiveSprays), sprays.CountUsedItems);
+        Assert.Equal(Math.Max(before, Bullet.MaxLiveSprays), sprays.CountUsedItems);
 
         // Once the sparks have gone, a hit sprays again.
         m_Game.Host.RunFor(1f);
@@ -91,7 +91,7 @@ public class BulletTests : IDisposable
         Assert.False(bullet.SceneObject.ActiveSelf);
         // The pool hands the same object out again rather than making new ones.
         var config = BulletConfig.CreateForRun();
-        var again = Enumerable.Range(0, BulletConfig.k_PoolCapacity).Select(_ => config.SpawnBullet(Vector3.Zero)).ToList();
+        var again = Enumerable.Range(0, BulletConfig.PoolCapacity).Select(_ => config.SpawnBullet(Vector3.Zero)).ToList();
         Assert.Contains(bullet, again);
     }
 

@@ -14,7 +14,7 @@ public class MiniLevelTests : TrackFixture
     {
         var catalog = DataManager.Instance.LevelCatalog;
         Log.Clear();
-        Assert.Equal(SpecialGateTemplates.k_BonusMiniLevels, catalog.m_BonusLevelTemplates.Length);
+        Assert.Equal(SpecialGateTemplates.BonusMiniLevels, catalog.m_BonusLevelTemplates.Length);
         float lastWorth = 0f;
         foreach (var name in catalog.m_BonusLevelTemplates)
         {

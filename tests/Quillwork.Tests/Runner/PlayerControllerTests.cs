@@ -53,7 +53,7 @@ public class PlayerControllerTests : IDisposable
         foreach (var gun in player.PlayerGuns)
         {
             var names = gun.SceneObject.GetComponentsInChildren<Quillwork.Engine.Physics.Collider>(true).Select(c => c.SceneObject.Name);
-            Assert.Equal(new[] { PlayerController.k_HitboxName }, names);
+            Assert.Equal(new[] { PlayerController.HitboxName }, names);
             Assert.All(gun.SceneObject.GetComponentsInChildren<AttachmentSlot>(true), slot => Assert.False(slot.ShowUI));
         }
     }

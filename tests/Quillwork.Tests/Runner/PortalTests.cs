@@ -33,7 +33,7 @@ public class PortalTests : TrackFixture
         return container;
     }
 
-    static List<SceneObject> Clones() => World.Current.Scene.AllObjects.Where(o => o.Name == PortalClonePlayer.k_ObjectName && o.IsAlive && !o.IsDestroying).ToList();
+    static List<SceneObject> Clones() => World.Current.Scene.AllObjects.Where(o => o.Name == PortalClonePlayer.ObjectName && o.IsAlive && !o.IsDestroying).ToList();
 
     static bool Gone(SceneObject o) => o == null || !o.IsAlive || o.IsDestroying;
 

@@ -47,7 +47,7 @@ public class RunFlowTests
         EventManager.Instance.Broadcast(new GameOverEvent());
         EventManager.Instance.Broadcast(new GameOverUnlockEvent { UnlockGunId = 2 });
         Assert.Equal(GameMain.States.GameOver, game.Main.State);
-        Assert.Equal(money + Inventory.kGameOverBonusMoney, Inventory.Instance.TmpMoney);
+        Assert.Equal(money + Inventory.GameOverBonusMoney, Inventory.Instance.TmpMoney);
         Assert.Equal(4, player.GameLevel);
         int n = LevelLoader.Instance.m_AllLevels.Length;
         Assert.Equal(4 > n ? Math.Min(4, n) : 4, player.RegularGameLevel);
@@ -58,7 +58,7 @@ public class RunFlowTests
     {
         using var game = new TestGame();
         game.RunToGunBuild();
-        EventManager.Instance.Broadcast(new StartRunEvent());
+        GameMain.Instance.StartRun();
         game.Host.Step(3);
         game.Host.PointerDown(new System.Numerics.Vector2(270f, 480f));
         game.Host.Step(5);

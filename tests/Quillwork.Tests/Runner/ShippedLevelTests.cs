@@ -55,7 +55,7 @@ public class ShippedLevelTests
             loader.UnloadCurrentLevel();
             game.Host.Step(2);
         }
-        for (int portal = 1; portal <= SpecialGateTemplates.k_BonusMiniLevels; portal++)
+        for (int portal = 1; portal <= SpecialGateTemplates.BonusMiniLevels; portal++)
         {
             Log.Clear();
             Assert.NotNull(loader.LoadBonusMiniLevel(portal));
@@ -98,7 +98,7 @@ public class ShippedLevelTests
         var regular = LevelCatalog.LoadLevels(Catalog.m_AllLevels);
         var special = LevelCatalog.LoadLevels(Catalog.m_SpecialLevels);
         Assert.True(regular.Length >= 12 && special.Length >= 3, $"{regular.Length} regular and {special.Length} special levels");
-        Assert.Equal(SpecialGateTemplates.k_BonusMiniLevels, Catalog.m_BonusLevelTemplates.Length);
+        Assert.Equal(SpecialGateTemplates.BonusMiniLevels, Catalog.m_BonusLevelTemplates.Length);
         Assert.All(regular.Concat(special), l => Assert.False(string.IsNullOrEmpty(l.BonusZoneTemplate), $"{l.AssetName} has no bonus zone"));
         Assert.True(regular.Count(l => !string.IsNullOrEmpty(l.ReloadZoneTemplate)) * 2 > regular.Length, "a reload zone in most levels");
         for (int i = 1; i < regular.Length; i++)
@@ -117,7 +117,7 @@ public class ShippedLevelTests
         game.RunToGunBuild();
         using var probes = new LayoutProbes();
         var harsh = new[] { TrackObjectKind.Turret, TrackObjectKind.SpecialGate, TrackObjectKind.EpicGate, TrackObjectKind.GemsChest, TrackObjectKind.GiftBox };
-        foreach (var name in Catalog.m_AllLevels.Take(LevelLoader.k_RegularWrapLevel - 1))
+        foreach (var name in Catalog.m_AllLevels.Take(LevelLoader.RegularWrapLevel - 1))
         {
             var level = LevelDefinition.Load(name);
             var layout = LevelLayout.Measure(name, level, probes);

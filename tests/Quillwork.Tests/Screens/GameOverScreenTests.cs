@@ -196,7 +196,7 @@ public class GameOverScreenTests
         var over = s.EndRun(100);
         s.Host.TapOn(over.m_GemsBuyButton);
         s.Host.Step(3);
-        Assert.Equal(UIGameOver.k_FlyingCoins, CountCoins(over));
+        Assert.Equal(UIGameOver.FlyingCoins, CountCoins(over));
         Assert.True(UIManager.Instance.GetView<UIMoneyPanel>().Transform.SiblingIndex > over.Transform.SiblingIndex, "the counters are drawn over the screen");
         s.Host.RunFor(1.3f);
         Assert.Equal(0, CountCoins(over));

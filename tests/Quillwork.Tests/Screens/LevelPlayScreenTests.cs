@@ -173,7 +173,7 @@ public class LevelPlayScreenTests
         Assert.Equal("x5", card.m_NumText.Value);
         Assert.False(card.Interactive);
         s.Host.RunFor(0.5f);
-        Assert.Equal(x + UILevelPlay.k_GiftBoxSlide, rect.AnchoredPosition.X, 1);
+        Assert.Equal(x + UILevelPlay.GiftBoxSlide, rect.AnchoredPosition.X, 1);
         s.Host.RunFor(2f);
         Assert.False(card.SceneObject.ActiveSelf);
         Assert.Equal(x, rect.AnchoredPosition.X, 1);

@@ -36,7 +36,7 @@ public class WholeLevelsTests
             Assert.Equal(money + shown, player.Money);
             Assert.Equal(gems + shownGems, player.Gems);
             Assert.Equal(buyTimes, save.GetSupplySaveData().BuyTimes);
-            Assert.True(shown >= (level == 1 ? 2 * Inventory.kFirstLevelMinimumMoney : 2 * Inventory.kGameOverBonusMoney), $"level {level} banked only {shown}");
+            Assert.True(shown >= (level == 1 ? 2 * Inventory.FirstLevelMinimumMoney : 2 * Inventory.GameOverBonusMoney), $"level {level} banked only {shown}");
             Assert.Equal(Utils.FormatGameNumberString(player.Money), UIManager.Instance.GetView<UIMoneyPanel>().m_MoneyText.Value);
         }
         var before = save.GetPlayerSaveData();
@@ -60,7 +60,7 @@ public class WholeLevelsTests
         Assert.Equal(1, first.Level);
         Assert.Equal(2, report.Entries[1].Level);
         Assert.True(first.Seconds > 1, $"the run took {first.Seconds} s");
-        Assert.True(first.MoneyBanked >= 2 * Inventory.kFirstLevelMinimumMoney, $"banked {first.MoneyBanked}");
+        Assert.True(first.MoneyBanked >= 2 * Inventory.FirstLevelMinimumMoney, $"banked {first.MoneyBanked}");
         Assert.True(first.Guns >= 2);
         Assert.True(first.Damage > 0 && first.FireRate > 0);
         Assert.Equal(SaveManager.Instance.GetPlayerSaveData().Money, report.Entries[1].Money);

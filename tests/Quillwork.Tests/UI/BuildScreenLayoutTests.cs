@@ -61,7 +61,7 @@ public class BuildScreenLayoutTests
             if (obj != null) AddControl(boxes, name, obj.GetComponent<RectTransform>());
         }
         Assert.Contains(boxes, b => b.Name == "buy");
-        if (gameLevel >= UIGunBuild.k_FreeCrateStartLevel) Assert.Contains(boxes, b => b.Name == "free crate");
+        if (gameLevel >= UIGunBuild.FreeCrateStartLevel) Assert.Contains(boxes, b => b.Name == "free crate");
 
         var camera = CameraManager.Instance.MainCamera;
         foreach (var slot in GunLoadController.Instance.CurrentGun.AttachmentSlots)
@@ -71,7 +71,7 @@ public class BuildScreenLayoutTests
                 boxes.Add(($"{slot.SlotType} outline", Projected(camera, slot.m_PathImage.RectTransform)));
         }
         var board = MergeController.Instance;
-        Assert.Equal(minimumLevel >= MergeController.kLargeBoardMinimumLevel, board.IsLargeBoard);
+        Assert.Equal(minimumLevel >= MergeController.LargeBoardMinimumLevel, board.IsLargeBoard);
         for (int p = 0; p < board.ItemCount; p++) boxes.Add(($"cell {p}", CellBox(camera, board, p)));
 
         for (int i = 0; i < boxes.Count; i++)

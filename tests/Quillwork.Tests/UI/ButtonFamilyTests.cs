@@ -160,9 +160,9 @@ public class ButtonFamilyTests : IDisposable
         var fly = screen.m_FlyInRVButton;
         var rect = fly.SceneObject.GetComponent<Quillwork.Engine.UI.RectTransform>();
         fly.Show(new RewardItemData(RewardItemType.Crate, 4, 1));
-        Assert.Equal(UIFlyInRVButton.k_OutX, rect.AnchoredPosition.X, 1f);
+        Assert.Equal(UIFlyInRVButton.OutX, rect.AnchoredPosition.X, 1f);
         m_Game.Host.RunFor(0.25f);
-        Assert.Equal(UIFlyInRVButton.k_InX, rect.AnchoredPosition.X, 0.01f);
+        Assert.Equal(UIFlyInRVButton.InX, rect.AnchoredPosition.X, 0.01f);
         Assert.True(fly.IsCountingDown);
         Assert.Equal("4", fly.m_RewardItem.m_LevelText.Value);
 
@@ -170,7 +170,7 @@ public class ButtonFamilyTests : IDisposable
         Assert.InRange(fly.m_CountdownImage.FillAmount, 0.4f, 0.6f);
         m_Game.Host.RunFor(4.5f);
         Assert.False(fly.SceneObject.ActiveSelf);
-        Assert.Equal(UIFlyInRVButton.k_InX, rect.AnchoredPosition.X, 0.01f);
+        Assert.Equal(UIFlyInRVButton.InX, rect.AnchoredPosition.X, 0.01f);
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public class GamepadAndFocusTests : IDisposable
         Assert.Equal(byKeys, byStick, 3);
         Stick(-push);
 
-        float pixels = InputManager.k_KeySteerScreensPerSecond * World.Screen.Width * 10 / 60f;
+        float pixels = InputManager.KeySteerScreensPerSecond * World.Screen.Width * 10 / 60f;
         var from = new Vector2(270f, 480f);
         Host.PointerDown(from);
         start = Player.TargetPosition;

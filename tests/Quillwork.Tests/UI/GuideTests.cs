@@ -42,7 +42,7 @@ public class GuideTests : IDisposable
     }
 
     /// <summary>The guide looks at the board every 30 frames, so a change is noticed within that.</summary>
-    void WaitForGuideCheck() => m_Game.Host.Step(UIGunBuild.k_GuideCheckFrames);
+    void WaitForGuideCheck() => m_Game.Host.Step(UIGunBuild.GuideCheckFrames);
 
     void PlayLevelOne()
     {
@@ -59,7 +59,7 @@ public class GuideTests : IDisposable
         Assert.NotNull(crate);
         var hand = m_Screen.m_GuidePointer;
         Assert.True(Vector2.Distance(hand.LocalToScreenPoint(Vector2.Zero), ScreenOf(crate.Transform.Position)) < 2f);
-        m_Game.Host.RunFor(UIGunBuild.k_GuideSlideSeconds - 0.05f);
+        m_Game.Host.RunFor(UIGunBuild.GuideSlideSeconds - 0.05f);
         Assert.True(Vector2.Distance(hand.LocalToScreenPoint(Vector2.Zero), ScreenOf(FirstSlot.Transform.Position)) < 4f);
 
         Drag(crate.Transform.Position, FirstSlot.Transform.Position);
@@ -85,7 +85,7 @@ public class GuideTests : IDisposable
         Assert.True(hand.SceneObject.ActiveSelf);
         // Over one slide the hand starts at the crate where it now stands and travels away from it.
         float nearest = float.MaxValue, farthest = 0f;
-        for (int f = 0; f < (int)(UIGunBuild.k_GuideSlideSeconds * 60f) + 6; f++)
+        for (int f = 0; f < (int)(UIGunBuild.GuideSlideSeconds * 60f) + 6; f++)
         {
             m_Game.Host.Step();
             float d = Vector2.Distance(hand.LocalToScreenPoint(Vector2.Zero), ScreenOf(crate.Transform.Position));

@@ -20,6 +20,15 @@ public class GunBuildScreenTests : IDisposable
     static SupplySaveData Supply => SaveManager.Instance.GetSupplySaveData();
     static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
 
+    /// <summary>What an action put on the board: level and kind of each new item.</summary>
+    static List<(int Level, AttachmentItemType Type)> Placed(Action act)
+    {
+        var before = MergeController.Instance.AllAttachmentItems.ToHashSet();
+        act();
+        return MergeController.Instance.AllAttachmentItems.Where(i => !before.Contains(i))
+            .Select(i => (i.AttachmentItemData.Level, i.AttachmentItemData.ItemType)).ToList();
+    }
+
     [Fact]
     public void With_no_money_the_first_crate_is_free_and_can_be_bought()
     {
@@ -70,19 +79,67 @@ public class GunBuildScreenTests : IDisposable
         m_Game.Host.TapOn(m_Screen.m_BuyButton);
         Assert.Equal(bought, Supply.BuyTimes);
         Assert.True(toast.SceneObject.ActiveSelf);
-        Assert.Equal(UIGunBuild.k_BoardFullToast, toast.m_Text.Value);
+        Assert.Equal(UIGunBuild.BoardFullToast, toast.m_Text.Value);
         // The note goes by itself and never takes the finger.
         Assert.False(toast.m_CanvasGroup.BlocksRaycasts);
-        m_Game.Host.RunFor(UIManager.k_ToastSeconds + 0.5f);
+        m_Game.Host.RunFor(UIManager.ToastSeconds + 0.5f);
         Assert.False(toast.SceneObject.ActiveSelf);
 
         var tabs = UIManager.Instance.GetView<UITabBarController>();
-        var upgrades = tabs.m_Items[UITabBarController.k_UpgradesTab];
+        var upgrades = tabs.m_Items[UITabBarController.UpgradesTab];
         Assert.True(upgrades.IsLocked);
         m_Game.Host.TapOn(upgrades);
-        Assert.Equal(UITabBarController.k_GunBuildTab, tabs.SelectedIndex);
+        Assert.Equal(UITabBarController.GunBuildTab, tabs.SelectedIndex);
         Assert.True(toast.SceneObject.ActiveSelf);
-        Assert.Equal($"Unlocks at level {UITabBarController.k_UpgradesUnlockLevel}", toast.m_Text.Value);
+        Assert.Equal($"Unlocks at level {UITabBarController.UpgradesUnlockLevel}", toast.m_Text.Value);
+    }
+
+    /// <summary>
+    /// The board says what happened and the screen shows it: a purchase counted, a crate that went to the stored
+    /// rewards, a parachute tapped with no cell for its crate, and a purchase counted while the shop tab covered
+    /// the screen, found on coming back.
+    /// </summary>
+    [Theory]
+    [InlineData("buy tapped")]
+    [InlineData("parachute crate kept on a full board")]
+    [InlineData("parachute tapped on a full board")]
+    [InlineData("counted behind the shop tab")]
+    public void What_the_board_reports_reaches_the_build_screen(string what)
+    {
+        var board = MergeController.Instance;
+        var toast = UIManager.Instance.m_Toast;
+        var tabs = UIManager.Instance.GetView<UITabBarController>();
+        Player.MaxCrateLevel = 6;
+        Player.Money = 1_000;
+        switch (what)
+        {
+            case "buy tapped":
+                m_Game.Host.TapOn(m_Screen.m_BuyButton);
+                break;
+            case "parachute crate kept on a full board":
+            case "parachute tapped on a full board":
+                board.ShowParachuteRV();
+                while (board.NextFreePosition() >= 0) board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.Crate));
+                if (what == "parachute tapped on a full board") board.OnClickParachuteRV();
+                else board.OnReward(new AdPlacement(Constant.PlacementName.ParachuteFreeCrate));
+                break;
+            case "counted behind the shop tab":
+                tabs.SelectItem(UITabBarController.ShopTab);
+                Assert.False(m_Screen.SceneObject.ActiveInHierarchy);
+                board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.Crate));
+                board.TriggerBuyCounter();
+                tabs.SelectItem(UITabBarController.GunBuildTab);
+                break;
+        }
+        m_Game.Host.Step();
+
+        bool counted = what != "parachute tapped on a full board";
+        Assert.Equal(counted ? 1 : 0, Supply.BuyTimes);
+        Assert.Equal(Supply.BuyTimes.ToString(), m_Screen.m_BuyCounter.m_CurrentText.Value);
+        Assert.Equal(counted ? Utils.FormatGameNumberString(Supply.NextPrice()) : "Free", m_Screen.m_BuyButton.m_PriceText.Value);
+        Assert.Equal(what == "parachute crate kept on a full board" ? 1 : 0, m_Screen.m_StoredItemsContainer.StoredItems.Count);
+        Assert.Equal(what == "parachute tapped on a full board", toast.SceneObject.ActiveSelf && toast.m_Text.Value == UIGunBuild.BoardFullToast);
+        Assert.False(UIManager.Instance.GetView<UIRVCratePopUp>().IsShown);
     }
 
     [Theory]
@@ -116,13 +173,9 @@ public class GunBuildScreenTests : IDisposable
     [Fact]
     public void The_free_crate_video_places_a_crate_two_levels_up_and_other_videos_are_ignored()
     {
-        using var bought = new EventRecorder<BuyAttachmentItemEvent>();
-        m_Screen.OnReward(new AdPlacement(Constant.PlacementName.OnGridFreeCrate));
-        Assert.Empty(bought.Events);
-        m_Screen.OnReward(new AdPlacement(Constant.PlacementName.GunBuildFreeCrate));
-        var e = Assert.Single(bought.Events);
-        Assert.Equal(Supply.CurrentLevel + 2, e.Level);
-        Assert.Equal(AttachmentItemType.Crate, e.ItemType);
+        Assert.Empty(Placed(() => m_Screen.OnReward(new AdPlacement(Constant.PlacementName.OnGridFreeCrate))));
+        var placed = Placed(() => m_Screen.OnReward(new AdPlacement(Constant.PlacementName.GunBuildFreeCrate)));
+        Assert.Equal((Supply.CurrentLevel + 2, AttachmentItemType.Crate), Assert.Single(placed));
         Assert.Equal(0, Supply.BuyTimes);
     }
 
@@ -146,10 +199,8 @@ public class GunBuildScreenTests : IDisposable
         // The top card is drawn last, over the others.
         Assert.True(stack.StoredItems[0].Transform.SiblingIndex > stack.StoredItems[1].Transform.SiblingIndex);
 
-        using var bought = new EventRecorder<BuyAttachmentItemEvent>();
-        m_Game.Host.TapOn(stack.StoredItems[0]);
-        var e = Assert.Single(bought.Events);
-        Assert.Equal(5, e.Level);
+        var placed = Placed(() => m_Game.Host.TapOn(stack.StoredItems[0]));
+        Assert.Equal((5, AttachmentItemType.Crate), Assert.Single(placed));
         Assert.Equal(2, Supply.StoredRewardItems.Count);
         m_Game.Host.Step();
         Assert.Equal(2, stack.StoredItems.Count);
@@ -199,21 +250,21 @@ public class GunBuildScreenTests : IDisposable
         Assert.Equal($"LEVEL {Supply.CurrentLevel + 2}", popUp.m_LevelText.Value);
         m_Game.Host.RunFor(0.6f);
 
-        using var bought = new EventRecorder<BuyAttachmentItemEvent>();
         Assert.True(popUp.m_RVBuyButton.Interactive);
-        m_Game.Host.TapOn(popUp.m_RVBuyButton);
-        m_Game.Host.RunFor(0.5f);
-        var e = Assert.Single(bought.Events);
-        Assert.Equal(Supply.CurrentLevel + 2, e.Level);
+        var placed = Placed(() =>
+        {
+            m_Game.Host.TapOn(popUp.m_RVBuyButton);
+            m_Game.Host.RunFor(0.5f);
+        });
+        Assert.Equal((Supply.CurrentLevel + 2, AttachmentItemType.Crate), Assert.Single(placed));
         Assert.False(popUp.IsShown);
     }
 
     [Fact]
     public void The_start_button_asks_for_the_run()
     {
-        using var started = new EventRecorder<StartRunEvent>();
         m_Game.Host.TapOn(m_Screen.m_StartButton);
-        Assert.Single(started.Events);
+        Assert.Equal(GameMain.States.SetUpRunner, m_Game.Main.State);
     }
 
     [Fact]
@@ -255,9 +306,7 @@ public class GunBuildScreenTests : IDisposable
         FillBoard();
         int money = Player.Money;
         int bought = Supply.BuyTimes;
-        using var events = new EventRecorder<BuyAttachmentItemEvent>();
-        m_Game.Host.TapOn(m_Screen.m_BuyButton);
-        Assert.Empty(events.Events);
+        Assert.Empty(Placed(() => m_Game.Host.TapOn(m_Screen.m_BuyButton)));
         Assert.Equal(money, Player.Money);
         Assert.Equal(bought, Supply.BuyTimes);
     }
@@ -280,12 +329,11 @@ public class GunBuildScreenTests : IDisposable
         // The board fills while the offer is open; the gems are already on their way.
         FillBoard();
         int level = Supply.CurrentLevel + 2;
-        using var events = new EventRecorder<BuyAttachmentItemEvent>();
         m_Game.Host.RunFor(0.6f);
-        m_Game.Host.TapOn(popUp.m_GemsBuyButton);
+        var placed = Placed(() => m_Game.Host.TapOn(popUp.m_GemsBuyButton));
 
         Assert.Equal(100 - popUp.m_GemsBuyButton.GemsPrice, Player.Gems);
-        Assert.Empty(events.Events);
+        Assert.Empty(placed);
         var kept = Assert.Single(Supply.StoredRewardItems);
         Assert.Equal(RewardItemType.Crate, kept.RewardType);
         Assert.Equal(level, kept.Level);
@@ -305,10 +353,9 @@ public class GunBuildScreenTests : IDisposable
         m_Screen.OnAddCrateRVButtonClick();
         m_Game.Host.RunFor(0.6f);
         Assert.Equal(Color.White, popUp.m_GemsBuyButton.m_PriceText.Color);
-        using var events = new EventRecorder<BuyAttachmentItemEvent>();
-        m_Game.Host.TapOn(popUp.m_GemsBuyButton);
+        var placed = Placed(() => m_Game.Host.TapOn(popUp.m_GemsBuyButton));
         Assert.Equal(100 - popUp.m_GemsBuyButton.GemsPrice, Player.Gems);
-        Assert.Equal(Supply.CurrentLevel + 2, Assert.Single(events.Events).Level);
+        Assert.Equal((Supply.CurrentLevel + 2, AttachmentItemType.Crate), Assert.Single(placed));
         Assert.Equal(Supply.CurrentLevel + 2, MergeController.Instance.GetAttachmentItemOnGrid(0).AttachmentItemData.Level);
         m_Game.Host.RunFor(0.35f);
         Assert.False(popUp.IsShown);

@@ -11,7 +11,7 @@ public class NewcomerConfusionTests
     {
         using var game = new TestGame();
         game.RunToGunBuild();
-        var tab = UIManager.Instance.GetView<UITabBarController>().m_Items[UITabBarController.k_UpgradesTab];
+        var tab = UIManager.Instance.GetView<UITabBarController>().m_Items[UITabBarController.UpgradesTab];
         tab.IsLocked = true;
         tab.IsShowNotify = true;
         Assert.False(tab.m_NotifyImage.SceneObject.ActiveSelf);
@@ -25,12 +25,12 @@ public class NewcomerConfusionTests
         using var game = new TestGame();
         game.RunToGunBuild();
         var bar = UIManager.Instance.GetView<UITabBarController>();
-        game.Host.TapOn(bar.m_Items[UITabBarController.k_ShopTab]);
+        game.Host.TapOn(bar.m_Items[UITabBarController.ShopTab]);
         game.Host.Step(3);
-        var boosters = bar.m_Views[UITabBarController.k_ShopTab].GetComponentInChildren<UIShopBoostersView>(true);
+        var boosters = bar.m_Views[UITabBarController.ShopTab].GetComponentInChildren<UIShopBoostersView>(true);
         var permanent = boosters.m_BoosterProducts.Single(p => p.m_Data.ProfitType == ProfitBuffType.AllProfitx2);
         permanent.SetUp();
-        Assert.Equal(UIShopBoosterProduct.k_PermanentText, permanent.m_DurationText.Value);
+        Assert.Equal(UIShopBoosterProduct.PermanentText, permanent.m_DurationText.Value);
         Assert.True(permanent.m_Permanent.ActiveSelf);
     }
 
@@ -40,9 +40,9 @@ public class NewcomerConfusionTests
         using var game = new TestGame();
         game.RunToGunBuild();
         var tabs = UIManager.Instance.GetView<UITabBarController>();
-        tabs.SelectItem(UITabBarController.k_UpgradesTab);
+        tabs.SelectItem(UITabBarController.UpgradesTab);
         game.Host.Step(3);
-        var screen = tabs.m_Views[UITabBarController.k_UpgradesTab].GetComponentInChildren<UIUpgrades>(true);
+        var screen = tabs.m_Views[UITabBarController.UpgradesTab].GetComponentInChildren<UIUpgrades>(true);
         foreach (var row in new[] { screen.m_RareGates, screen.m_EpicGates, screen.m_LegendaryGates })
         {
             var onScreen = row.OrderBy(t => t.GetComponent<RectTransform>().ScreenRect.X).Select(t => t.UnlockLevel).ToArray();

@@ -156,7 +156,7 @@ public class PauseAndKeysTests : IDisposable
         Assert.Equal(start + byKeys, Player.TargetPosition);
 
         // A finger dragged as far as the keys' own finger went in those ten frames steers as far.
-        float pixels = InputManager.k_KeySteerScreensPerSecond * m_Game.World.Screen.Width * 10 / 60f;
+        float pixels = InputManager.KeySteerScreensPerSecond * m_Game.World.Screen.Width * 10 / 60f;
         var from = new System.Numerics.Vector2(270f, 480f);
         Host.PointerDown(from);
         start = Player.TargetPosition;

@@ -18,7 +18,7 @@ public class SaveNoticeTests
             var notice = UIManager.Instance.m_SaveNotice;
             game.Host.Step(40);
             Assert.True(notice.IsShown);
-            Assert.Equal(UISaveNotice.k_Detail, notice.m_DetailText.Value);
+            Assert.Equal(UISaveNotice.Detail, notice.m_DetailText.Value);
 
             // Buying and moving crates saves again and again; none of it is logged a second time.
             int problems = Log.Count(LogLevel.Warning) + Log.Count(LogLevel.Error);
@@ -64,7 +64,7 @@ public class SaveNoticeTests
         Assert.True(store.SavesFailing);
         game.Host.Step(40);
         Assert.True(notice.IsShown);
-        Assert.Equal(UISaveNotice.k_SaveFailedDetail, notice.m_DetailText.Value);
+        Assert.Equal(UISaveNotice.SaveFailedDetail, notice.m_DetailText.Value);
 
         player.Save();
         store.Flush();

@@ -51,12 +51,12 @@ public class ScreenTourTests
             case "settings": ui.GetView<UISettings>().Show(); break;
             case "daily": ui.GetView<UIDailySpin>().Show(); break;
             case "shop":
-                host.TapOn(tabs.m_Items[UITabBarController.k_ShopTab]);
+                host.TapOn(tabs.m_Items[UITabBarController.ShopTab]);
                 host.Step(3);
-                tabs.m_Views[UITabBarController.k_ShopTab].GetComponent<UIShop>().m_TabBarController
-                    .SelectItem(stage.EndsWith("gems") ? UIShop.k_GemsTab : UIShop.k_BoostersTab);
+                tabs.m_Views[UITabBarController.ShopTab].GetComponent<UIShop>().m_TabBarController
+                    .SelectItem(stage.EndsWith("gems") ? UIShop.GemsTab : UIShop.BoostersTab);
                 break;
-            case "upgrades": tabs.SelectItem(UITabBarController.k_UpgradesTab); break;
+            case "upgrades": tabs.SelectItem(UITabBarController.UpgradesTab); break;
             case "free": ui.GetView<UIRVCratePopUp>().Show(supply.CurrentLevel + 1); break;
             case "crate": UIUnlockQueue.Instance.m_UnlockCrate.Show(7); host.RunFor(3f); break;
             case "level": UIUnlockQueue.Instance.m_MinimumLevelUp.Show(6); host.RunFor(3f); break;

@@ -25,7 +25,7 @@ public class ShopTests : IDisposable
         Log.Clear();
         ConfigAssets.TryParse<ShopProductsConfig>("{\"m_CashProducts\": [{\"Name\": \"Pile\", \"GemsPrice\": 0, \"Amount\": 5}]}", "Config/Test", out _);
         Assert.True(Log.Contains(LogLevel.Error, "cash product \"Pile\" has no gems price"));
-        Assert.True(UIDailySpin.k_SpinGemsPrice > 0);
+        Assert.True(UIDailySpin.SpinGemsPrice > 0);
     }
 
     [Theory]
@@ -39,7 +39,7 @@ public class ShopTests : IDisposable
     public void Buying_the_five_times_booster_spends_gems_and_shows_its_time_until_it_ends()
     {
         var shop = Open(3, 100);
-        shop.m_TabBarController.SelectItem(UIShop.k_BoostersTab);
+        shop.m_TabBarController.SelectItem(UIShop.BoostersTab);
         m_Game.Host.Step(2);
         var view = shop.SceneObject.GetComponentInChildren<UIShopBoostersView>();
         var twice = view.m_BoosterProducts.First(p => p.Data.ProfitType == ProfitBuffType.AllProfitx2);
@@ -58,14 +58,14 @@ public class ShopTests : IDisposable
     public void The_free_gift_opens_at_level_eight_gives_three_gems_once_and_counts_down()
     {
         var shop = Open(7, 10);
-        shop.m_TabBarController.SelectItem(UIShop.k_GemsTab);
+        shop.m_TabBarController.SelectItem(UIShop.GemsTab);
         m_Game.Host.Step(2);
         var gift = shop.SceneObject.GetComponentInChildren<UIShopFreeGift>(true);
         Assert.False(gift.SceneObject.ActiveInHierarchy);
 
         m_Game.Host.TapOn(UIManager.Instance.GetView<UITabBarController>().m_Items[1]);
         shop = Open(8, 10);
-        Assert.Equal(UIShop.k_GemsTab, shop.m_TabBarController.SelectedIndex);
+        Assert.Equal(UIShop.GemsTab, shop.m_TabBarController.SelectedIndex);
         Assert.True(gift.SceneObject.ActiveInHierarchy);
         m_Game.Host.TapOn(gift.m_ClaimButton);
         // A second claim arriving while the first waits on the claim screen is the same claim.

@@ -18,7 +18,7 @@ public class TabBarTests : IDisposable
     {
         m_Game.Host.RunFor(UITabBarItem.kDuration);
         Assert.True(m_Bar.IsShown);
-        Assert.Equal(UITabBarController.k_GunBuildTab, m_Bar.SelectedIndex);
+        Assert.Equal(UITabBarController.GunBuildTab, m_Bar.SelectedIndex);
         Assert.True(m_Bar.m_Items[1].IsSelected);
         Assert.Equal(1f, m_Bar.m_Items[1].SelectionValue);
         Assert.True(m_Bar.m_Items[1].m_TitleText.SceneObject.ActiveSelf);
@@ -51,13 +51,13 @@ public class TabBarTests : IDisposable
     public void A_locked_tab_ignores_the_finger()
     {
         m_Game.Host.TapOn(m_Bar.m_Items[2]);
-        Assert.Equal(UITabBarController.k_GunBuildTab, m_Bar.SelectedIndex);
+        Assert.Equal(UITabBarController.GunBuildTab, m_Bar.SelectedIndex);
         Assert.True(m_Bar.m_Views[1].ActiveSelf);
     }
 
     [Theory]
-    [InlineData(UITabBarController.k_ShopTab)]
-    [InlineData(UITabBarController.k_UpgradesTab)]
+    [InlineData(UITabBarController.ShopTab)]
+    [InlineData(UITabBarController.UpgradesTab)]
     public void Selecting_the_selected_tab_again_plays_nothing_but_clears_its_notification(int tab)
     {
         m_Bar.SelectItem(tab);
@@ -68,10 +68,10 @@ public class TabBarTests : IDisposable
 
         m_Bar.SelectItem(tab);
         foreach (var item in m_Bar.m_Items) Assert.False(item.IsAnimating);
-        Assert.Equal(tab != UITabBarController.k_ShopTab, m_Bar.m_Items[0].IsShowNotify);
-        Assert.Equal(tab != UITabBarController.k_ShopTab, m_Bar.m_FreeGiftBubble.SceneObject.ActiveSelf);
-        Assert.Equal(tab != UITabBarController.k_UpgradesTab, m_Bar.m_Items[2].IsShowNotify);
-        Assert.Equal(tab != UITabBarController.k_UpgradesTab, UITabBarController.ShowUpgradesNewTag);
+        Assert.Equal(tab != UITabBarController.ShopTab, m_Bar.m_Items[0].IsShowNotify);
+        Assert.Equal(tab != UITabBarController.ShopTab, m_Bar.m_FreeGiftBubble.SceneObject.ActiveSelf);
+        Assert.Equal(tab != UITabBarController.UpgradesTab, m_Bar.m_Items[2].IsShowNotify);
+        Assert.Equal(tab != UITabBarController.UpgradesTab, UITabBarController.ShowUpgradesNewTag);
         UITabBarController.ShowUpgradesNewTag = false;
     }
 

@@ -54,15 +54,14 @@ public class WeaponsTests : IDisposable
     }
 
     [Fact]
-    public void The_unlock_screen_compares_with_the_gun_in_use_records_the_unlock_and_ends_the_run_once()
+    public void The_unlock_screen_compares_with_the_gun_in_use_records_the_unlock_and_closes_on_its_claim()
     {
         Guns.UnlockGun(2);
         Guns.CurrentGunId = 2;
         var data = DataManager.Instance;
         int next = Guns.NextGunId;
         var unlock = UIManager.Instance.GetView<UIUnlockWeapon>();
-        using var ends = new EventRecorder<GameOverEvent>();
-        unlock.ShowUnlockWeapon(next);
+        Assert.True(unlock.ShowUnlockWeapon(next));
         m_Game.Host.RunFor(1.5f);
         var damage = unlock.m_PerformanceCells.Single(c => c.PerformanceType == WeaponPerformanceType.Damage);
         Assert.Equal(UIUnlockPerformanceCell.Number(data.FindGunData(2).BaseDamage), damage.m_FromText.Value);
@@ -73,16 +72,16 @@ public class WeaponsTests : IDisposable
 
         m_Game.Host.TapOn(unlock.m_ClaimButton);
         m_Game.Host.RunFor(0.5f);
-        Assert.Single(ends.Events);
         Assert.False(unlock.IsShown);
+        // The claim asks the flow to end the run; with no run on, the board stays.
+        Assert.Equal(GameMain.States.GunBuild, GameMain.Instance.State);
     }
 
     [Fact]
-    public void An_unlock_for_a_gun_without_data_goes_straight_on()
+    public void An_unlock_for_a_gun_without_data_opens_nothing()
     {
-        using var ends = new EventRecorder<GameOverEvent>();
-        UIManager.Instance.GetView<UIUnlockWeapon>().ShowUnlockWeapon(999);
-        Assert.Single(ends.Events);
+        Assert.False(UIManager.Instance.GetView<UIUnlockWeapon>().ShowUnlockWeapon(999));
         Assert.False(UIManager.Instance.GetView<UIUnlockWeapon>().IsShown);
+        Assert.False(Guns.GetGunSaveData(999)?.Unlocked ?? false);
     }
 }

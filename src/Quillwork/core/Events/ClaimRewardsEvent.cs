@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Rewards were granted from a pop-up; the build screen refreshes.</summary>

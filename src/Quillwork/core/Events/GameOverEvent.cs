@@ -1,6 +1,7 @@
+#nullable enable
 namespace Quillwork;
 
-/// <summary>The run is over; show the results.</summary>
+/// <summary>The formation reached what ends the run (the end line, a prize, a bonus block); the flow ends it once.</summary>
 public sealed class GameOverEvent
 {
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>The run ended on the prize platform and unlocks this gun.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Buying raised the minimum crate level to this level.</summary>

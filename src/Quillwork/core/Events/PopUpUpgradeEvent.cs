@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>An upgrade was bought from a pop-up during a run.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -10,17 +11,18 @@ public sealed class AttachmentConfig : IConfigAsset
     /// <summary>The slot kinds that have a shipped model list.</summary>
     public static readonly string[] SlotKinds = { "Main", "Sight", "Stock", "Barrel" };
 
-    public string[] m_Templates = Array.Empty<string>();
-    public string m_DefaultTemplate;
+    // An entry or the default may be none (left out of the file, or not a registered template).
+    public string?[] m_Templates = Array.Empty<string>();
+    public string? m_DefaultTemplate;
 
     public static string PathFor(string slotKind) => Folder + "/" + slotKind;
 
     public int TemplatesCount => m_Templates?.Length ?? 0;
 
     /// <summary>Model <paramref name="level"/> − 1, or the default model outside the list (or for an entry that is none).</summary>
-    public Template GetTemplate(int level)
+    public Template? GetTemplate(int level)
     {
-        string name = ConfigLookup.At(m_Templates, level - 1);
+        string? name = ConfigLookup.At(m_Templates, level - 1);
         return ConfigLookup.TemplateOrNone(string.IsNullOrEmpty(name) ? m_DefaultTemplate : name);
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -10,15 +11,18 @@ namespace Quillwork;
 /// </summary>
 public sealed partial class BulletConfig
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const string kRegularBulletGroupName = "RegularBullet";
     public const string kPenetrationBulletGroupName = "PenetrationBullet";
     public const string kIncendiaryBulletGroupName = "IncendiaryBullet";
-    public const int k_PoolCapacity = 5;
+    #pragma warning restore IDE1006
+    public const int PoolCapacity = 5;
     public const string AssetPath = "Config/Bullets";
 
-    public string m_RegularBulletTemplate;
-    public string m_PenetrationBulletTemplate;
-    public string m_IncendiaryBulletTemplate;
+    public string? m_RegularBulletTemplate;
+    public string? m_PenetrationBulletTemplate;
+    public string? m_IncendiaryBulletTemplate;
     public bool IsSplit;
     public bool IsPenetration;
     public bool IsIncendiary;
@@ -74,7 +78,7 @@ public sealed partial class BulletConfig
         => m_FinalDamage = (IsIncendiary ? 1f + m_FireAddDamage : 1f) + (IsSplit ? m_SplitDamage - 1f : 0f);
 
     /// <summary>The pool name and template of the bullet kind in force: incendiary, else penetration, else regular.</summary>
-    public void SelectBulletKind(out string poolName, out string templateName)
+    public void SelectBulletKind(out string poolName, out string? templateName)
     {
         if (IsIncendiary)
         {
@@ -97,9 +101,9 @@ public sealed partial class BulletConfig
     /// Takes a bullet object of the kind in force from its pool at <paramref name="position"/>, creating the pool
     /// (capacity 5) on first use; none when there is no pool manager or no template.
     /// </summary>
-    public SceneObject SpawnBulletObject(Vector3 position)
+    public SceneObject? SpawnBulletObject(Vector3 position)
     {
-        SelectBulletKind(out string poolName, out string templateName);
+        SelectBulletKind(out string poolName, out string? templateName);
         var pools = PoolManager.Instance;
         if (pools == null)
         {
@@ -114,7 +118,7 @@ public sealed partial class BulletConfig
                 Log.Warning($"BulletConfig: no template for {poolName}; no bullet spawned");
                 return null;
             }
-            pools.warmPool(poolName, template, k_PoolCapacity, null);
+            pools.warmPool(poolName, template, PoolCapacity, null);
         }
         return pools.spawnObject(poolName, position);
     }

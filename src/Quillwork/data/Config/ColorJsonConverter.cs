@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quillwork.Engine;
@@ -11,8 +12,8 @@ public sealed class ColorJsonConverter : JsonConverter<Color>
     {
         if (reader.TokenType == JsonTokenType.String)
         {
-            string text = reader.GetString();
-            if (Color.TryParseHex(text, out var c)) return c;
+            string? text = reader.GetString();
+            if (text != null && Color.TryParseHex(text, out var c)) return c;
             throw new JsonException($"\"{text}\" is not a colour (\"#rrggbb\" or \"#rrggbbaa\")");
         }
         if (reader.TokenType == JsonTokenType.StartArray)

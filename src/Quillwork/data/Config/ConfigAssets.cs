@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Quillwork.Engine;
@@ -13,7 +14,7 @@ namespace Quillwork;
 /// </summary>
 public static class ConfigAssets
 {
-    const string k_Discriminator = "Kind";
+    const string Discriminator = "Kind";
 
     sealed class Cache
     {
@@ -52,7 +53,7 @@ public static class ConfigAssets
             asset = Finish(new T(), path);
             return false;
         }
-        string text = PackedResources.LoadText(path);
+        string? text = PackedResources.LoadText(path);
         if (text == null)
         {
             Log.Error($"Config asset \"{path}\" cannot be read; its defaults are used");
@@ -67,8 +68,8 @@ public static class ConfigAssets
     {
         try
         {
-            asset = (T)JsonSerializer.Deserialize(json, typeof(T), ConfigJson.Options);
-            if (asset == null)
+            var read = (T?)JsonSerializer.Deserialize(json, typeof(T), ConfigJson.Options);
+            if (read == null)
             {
                 Log.Error($"Config asset \"{path}\": the file holds null; its defaults are used");
                 asset = Finish(new T(), path);
@@ -76,7 +77,7 @@ public static class ConfigAssets
             }
             using (var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
                 WarnUnknownMembers(doc.RootElement, typeof(T), "$", path);
-            asset = Finish(asset, path);
+            asset = Finish(read, path);
             return true;
         }
         catch (JsonException ex)
@@ -131,7 +132,7 @@ public static class ConfigAssets
         return asset;
     }
 
-    static void WarnUnknownMembers(JsonElement element, Type type, string path, string asset)
+    static void WarnUnknownMembers(JsonElement element, Type? type, string path, string asset)
     {
         if (type == null) return;
         JsonTypeInfo info;
@@ -152,10 +153,11 @@ public static class ConfigAssets
         }
         if (element.ValueKind != JsonValueKind.Object || info.Kind != JsonTypeInfoKind.Object) return;
 
-        bool polymorphic = info.PolymorphismOptions != null;
-        if (polymorphic && element.TryGetProperty(k_Discriminator, out var kind) && kind.ValueKind == JsonValueKind.String)
+        var polymorphism = info.PolymorphismOptions;
+        bool polymorphic = polymorphism != null;
+        if (polymorphism != null && element.TryGetProperty(Discriminator, out var kind) && kind.ValueKind == JsonValueKind.String)
         {
-            foreach (var derived in info.PolymorphismOptions.DerivedTypes)
+            foreach (var derived in polymorphism.DerivedTypes)
             {
                 if (derived.TypeDiscriminator is string name && name == kind.GetString())
                 {
@@ -166,8 +168,8 @@ public static class ConfigAssets
         }
         foreach (var member in element.EnumerateObject())
         {
-            if (polymorphic && member.Name == k_Discriminator) continue;
-            JsonPropertyInfo match = null;
+            if (polymorphic && member.Name == Discriminator) continue;
+            JsonPropertyInfo? match = null;
             foreach (var p in info.Properties)
             {
                 if (p.Name == member.Name)

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -12,8 +13,8 @@ public sealed class CratesConfig : IConfigAsset
 
     public int TotalCount => m_Templates?.Length ?? 0;
 
-    public Template GetTemplate(string name) => ConfigLookup.FindTemplate(m_Templates, name);
-    public string GetCrateSprite(string name) => ConfigLookup.FindName(m_CrateSprites, name);
+    public Template? GetTemplate(string? name) => ConfigLookup.FindTemplate(m_Templates, name);
+    public string? GetCrateSprite(string? name) => ConfigLookup.FindName(m_CrateSprites, name);
 
     public void OnLoaded(string assetPath)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -7,11 +8,12 @@ public sealed class GateShieldConfig : IConfigAsset
 {
     public const string AssetPath = "Config/GateShields";
 
-    public string m_BrickWallTemplate;
-    public string m_WoodenGateTemplate;
-    public string m_ChainsTemplate;
+    // Each may be none (left out of the file, or not a registered template).
+    public string? m_BrickWallTemplate;
+    public string? m_WoodenGateTemplate;
+    public string? m_ChainsTemplate;
 
-    public Template GetShieldTemplate(GateShieldType type) => type switch
+    public Template? GetShieldTemplate(GateShieldType type) => type switch
     {
         GateShieldType.BrickWall => ConfigLookup.TemplateOrNone(m_BrickWallTemplate),
         GateShieldType.WoodenGate => ConfigLookup.TemplateOrNone(m_WoodenGateTemplate),

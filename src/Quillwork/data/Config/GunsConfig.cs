@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -14,9 +15,9 @@ public sealed class GunsConfig : IConfigAsset
 
     public int TotalCount => m_Templates?.Length ?? 0;
 
-    public Template GetTemplate(string name) => ConfigLookup.FindTemplate(m_Templates, name);
-    public Template GetGunPreviewTemplate(string name) => ConfigLookup.FindTemplate(m_GunPreviewTemplates, name);
-    public string GetIconSprite(string name) => ConfigLookup.FindName(m_IconSprites, name);
+    public Template? GetTemplate(string? name) => ConfigLookup.FindTemplate(m_Templates, name);
+    public Template? GetGunPreviewTemplate(string? name) => ConfigLookup.FindTemplate(m_GunPreviewTemplates, name);
+    public string? GetIconSprite(string? name) => ConfigLookup.FindName(m_IconSprites, name);
 
     public void OnLoaded(string assetPath)
     {

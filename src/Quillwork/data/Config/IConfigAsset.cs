@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>A configuration asset that checks itself once loaded and, later, the template names it refers to.</summary>

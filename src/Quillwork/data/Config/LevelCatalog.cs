@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -13,7 +14,8 @@ public sealed class LevelCatalog : IConfigAsset
     public string[] m_AllLevels = Array.Empty<string>();
     public string[] m_SpecialLevels = Array.Empty<string>();
     public string[] m_EasyLevels = Array.Empty<string>();
-    public string[] m_BonusLevelTemplates = Array.Empty<string>();
+    // An entry may be none: an unregistered name is blanked so the others keep their levels.
+    public string?[] m_BonusLevelTemplates = Array.Empty<string>();
 
     /// <summary>The definitions of a list, in order; a level that cannot be loaded is left out with an error.</summary>
     public static LevelDefinition[] LoadLevels(string[] names)
@@ -55,7 +57,7 @@ public sealed class LevelCatalog : IConfigAsset
         }
     }
 
-    public Template GetBonusLevelTemplate(int gateLevel) => ConfigLookup.TemplateOrNone(ConfigLookup.At(m_BonusLevelTemplates, gateLevel - 1));
+    public Template? GetBonusLevelTemplate(int gateLevel) => ConfigLookup.TemplateOrNone(ConfigLookup.At(m_BonusLevelTemplates, gateLevel - 1));
 
     public void OnLoaded(string assetPath)
     {

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization;
 using Quillwork.Engine;
 
@@ -11,22 +13,22 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
 {
     public const string Folder = "Levels";
 
-    public const float k_DefaultLength = 100f;
-    public const float k_DefaultWidth = 6f;
+    public const float DefaultLength = 100f;
+    public const float DefaultWidth = 6f;
 
     // What the game can build. Past these a track would take more memory than a player's machine has (scenery
     // and ground grow with the length, bonus blocks with the rows) or be no track at all.
     /// <summary>The longest track, and the longest conveyor, in world units.</summary>
-    public const float k_MaxLength = 2000f;
+    public const float MaxLength = 2000f;
     /// <summary>The widest track.</summary>
-    public const float k_MaxWidth = 40f;
+    public const float MaxWidth = 40f;
     /// <summary>The longest run-up before the start and run-out after the end, each.</summary>
-    public const float k_MaxBuffer = 200f;
-    public const float k_MaxConveyorWidth = 10f;
+    public const float MaxBuffer = 200f;
+    public const float MaxConveyorWidth = 10f;
     /// <summary>The most bonus-zone rows (three blocks each).</summary>
-    public const int k_MaxBonusRows = 200;
+    public const int MaxBonusRows = 200;
     /// <summary>The most bullets the reload zone may ask for per gun.</summary>
-    public const int k_MaxReloadBulletCount = 1000;
+    public const int MaxReloadBulletCount = 1000;
 
     // The content check refuses what the game would clamp: the same words, as an error.
     [ThreadStatic] static bool t_Refusing;
@@ -38,24 +40,25 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
     public float LevelThickness = 0.1f;
     public bool SnapToGrid = true;
     public float GridSize = 1f;
-    public string TerrainMaterial;
-    public string TerrainEdgeMaterial;
+    // The names below may be left out of a level file (none).
+    public string? TerrainMaterial;
+    public string? TerrainEdgeMaterial;
     public float ConveyorLength = 80f;
     public float ConveyorWidth = 2f;
     public float ConveyorLengthBufferStart = 1f;
     public float ConveyorLengthBufferEnd = 1f;
-    public string ConveyorMaterial;
+    public string? ConveyorMaterial;
     public int ReloadBulletCount = 5;
-    public string EndTemplate;
-    public string ReloadZoneTemplate;
+    public string? EndTemplate;
+    public string? ReloadZoneTemplate;
     public int BonusRows = 20;
-    public string BonusZoneTemplate;
-    public string LevelPrizeTemplate;
+    public string? BonusZoneTemplate;
+    public string? LevelPrizeTemplate;
     public SpawnableObject[] Spawnables = Array.Empty<SpawnableObject>();
 
     /// <summary>The file name the definition was loaded from (without folder and extension).</summary>
     [JsonIgnore]
-    public string AssetName { get; internal set; }
+    public string AssetName { get; internal set; } = null!;
 
     /// <summary>The level "Levels/&lt;name&gt;", loaded once and shared; its defaults, with an error, when missing or malformed.</summary>
     public static LevelDefinition Load(string name) => ConfigAssets.Get<LevelDefinition>(Folder + "/" + name);
@@ -69,7 +72,7 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
     }
 
     /// <summary>Copies every authored field from <paramref name="updatedLevel"/> (the placed objects by reference); used by level authoring.</summary>
-    public void SaveValues(LevelDefinition updatedLevel)
+    public void SaveValues(LevelDefinition? updatedLevel)
     {
         if (updatedLevel == null) return;
         LevelLength = updatedLevel.LevelLength;
@@ -107,24 +110,24 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
         }
         foreach (var s in Spawnables) s.Datas ??= Array.Empty<SpawnableObjectData>();
         // A track of no width or a length behind the start would leave the run with no end: the defaults stand in.
-        LevelWidth = Size(assetPath, nameof(LevelWidth), LevelWidth, k_DefaultWidth, k_MaxWidth);
-        LevelLength = Size(assetPath, nameof(LevelLength), LevelLength, k_DefaultLength, k_MaxLength);
-        LevelLengthBufferStart = Extent(assetPath, nameof(LevelLengthBufferStart), LevelLengthBufferStart, k_MaxBuffer);
-        LevelLengthBufferEnd = Extent(assetPath, nameof(LevelLengthBufferEnd), LevelLengthBufferEnd, k_MaxBuffer);
-        ConveyorWidth = Extent(assetPath, nameof(ConveyorWidth), ConveyorWidth, k_MaxConveyorWidth);
-        ConveyorLength = Extent(assetPath, nameof(ConveyorLength), ConveyorLength, k_MaxLength);
-        ConveyorLengthBufferStart = Extent(assetPath, nameof(ConveyorLengthBufferStart), ConveyorLengthBufferStart, k_MaxBuffer);
-        ConveyorLengthBufferEnd = Extent(assetPath, nameof(ConveyorLengthBufferEnd), ConveyorLengthBufferEnd, k_MaxBuffer);
-        if (BonusRows > k_MaxBonusRows)
+        LevelWidth = Size(assetPath, nameof(LevelWidth), LevelWidth, DefaultWidth, MaxWidth);
+        LevelLength = Size(assetPath, nameof(LevelLength), LevelLength, DefaultLength, MaxLength);
+        LevelLengthBufferStart = Extent(assetPath, nameof(LevelLengthBufferStart), LevelLengthBufferStart, MaxBuffer);
+        LevelLengthBufferEnd = Extent(assetPath, nameof(LevelLengthBufferEnd), LevelLengthBufferEnd, MaxBuffer);
+        ConveyorWidth = Extent(assetPath, nameof(ConveyorWidth), ConveyorWidth, MaxConveyorWidth);
+        ConveyorLength = Extent(assetPath, nameof(ConveyorLength), ConveyorLength, MaxLength);
+        ConveyorLengthBufferStart = Extent(assetPath, nameof(ConveyorLengthBufferStart), ConveyorLengthBufferStart, MaxBuffer);
+        ConveyorLengthBufferEnd = Extent(assetPath, nameof(ConveyorLengthBufferEnd), ConveyorLengthBufferEnd, MaxBuffer);
+        if (BonusRows > MaxBonusRows)
         {
-            Beyond(assetPath, nameof(BonusRows), StoredDataValues.Format(BonusRows), StoredDataValues.Format(k_MaxBonusRows));
-            BonusRows = k_MaxBonusRows;
+            Beyond(assetPath, nameof(BonusRows), StoredDataValues.Format(BonusRows), StoredDataValues.Format(MaxBonusRows));
+            BonusRows = MaxBonusRows;
         }
         // The reload zone would warn of it in play; said here, the content check says it too.
-        if (ReloadBulletCount < 1 || ReloadBulletCount > k_MaxReloadBulletCount)
+        if (ReloadBulletCount < 1 || ReloadBulletCount > MaxReloadBulletCount)
         {
-            Log.Warning($"Config asset \"{assetPath}\": ReloadBulletCount {ReloadBulletCount} is not 1 to {k_MaxReloadBulletCount}; {ReloadZone.k_DefaultBulletRequiresCount} are used");
-            ReloadBulletCount = ReloadZone.k_DefaultBulletRequiresCount;
+            Log.Warning($"Config asset \"{assetPath}\": ReloadBulletCount {ReloadBulletCount} is not 1 to {MaxReloadBulletCount}; {ReloadZone.DefaultBulletRequiresCount} are used");
+            ReloadBulletCount = ReloadZone.DefaultBulletRequiresCount;
         }
         // A mini bonus level's layout ends at its template's own exit portal, not at an end marker.
         if (string.IsNullOrEmpty(EndTemplate) && !IsMiniLevelLayout(NameFromPath(assetPath)))
@@ -187,7 +190,7 @@ public sealed class LevelDefinition : AbstractLevelData, IConfigAsset
     /// A level name is a plain file name: letters, digits, '_' and '-', at most 64 of them. Anything else could write
     /// outside the level folder or give a file the level lists cannot name.
     /// </summary>
-    public static bool IsValidName(string name, out string why)
+    public static bool IsValidName(string? name, [NotNullWhen(false)] out string? why)
     {
         why = null;
         if (string.IsNullOrEmpty(name)) why = "a level needs a name";

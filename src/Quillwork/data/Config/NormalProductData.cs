@@ -1,8 +1,9 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>A shop product bought with gems.</summary>
 public class NormalProductData
 {
-    public string Name;
+    public string Name = string.Empty;
     public int GemsPrice;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -7,10 +8,11 @@ public sealed class PopUpViewConfig : IConfigAsset
 {
     public const string AssetPath = "Config/PopUpViews";
 
-    public string m_PopUpAttachmentsUpgradeTemplate;
-    public string m_PopUpCapacityUpgradeTemplate;
+    // Each may be none (left out of the file, or not a registered template).
+    public string? m_PopUpAttachmentsUpgradeTemplate;
+    public string? m_PopUpCapacityUpgradeTemplate;
 
-    public Template GetTemplate(UIPopUpViewType type) => type switch
+    public Template? GetTemplate(UIPopUpViewType type) => type switch
     {
         UIPopUpViewType.UpgradeAttachments => ConfigLookup.TemplateOrNone(m_PopUpAttachmentsUpgradeTemplate),
         UIPopUpViewType.UpgradeCapacity => ConfigLookup.TemplateOrNone(m_PopUpCapacityUpgradeTemplate),

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>A profit booster bought with gems; buying starts the ×2 or ×5 booster for <see cref="Duration"/> seconds.</summary>
@@ -5,5 +6,5 @@ public sealed class ProfitProductData : NormalProductData
 {
     public int Duration;
     public ProfitBuffType ProfitType;
-    public string Icon;
+    public string? Icon;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -8,14 +9,14 @@ public sealed class SlotImageConfig : IConfigAsset
     public const string AssetPath = "Config/SlotImages";
 
     public string[] m_SlotSprites = Array.Empty<string>();
-    public string SlotNormal;
-    public string SlotHighlighted;
+    public string? SlotNormal;
+    public string? SlotHighlighted;
 
     /// <summary>Picture (<paramref name="level"/> − 1) modulo the list, none for a level below 1.</summary>
-    public string GetSprite(int level)
+    public string? GetSprite(int level)
     {
-        int n = m_SlotSprites?.Length ?? 0;
-        if (n == 0) return null;
+        if (m_SlotSprites == null || m_SlotSprites.Length == 0) return null;
+        int n = m_SlotSprites.Length;
         int index = (level - 1) % n;
         return index < 0 ? null : m_SlotSprites[index];
     }

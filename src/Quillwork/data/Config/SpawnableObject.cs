@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -6,12 +7,13 @@ namespace Quillwork;
 /// <summary>One object a level places on the track.</summary>
 public sealed class SpawnableObject
 {
-    public string SpawnableTemplate;
+    public string? SpawnableTemplate;
     public Vector3 Position = Vector3.Zero;
     public Vector3 EulerAngles = Vector3.Zero;
     public Vector3 Scale = Vector3.One;
     public Color BaseColor = Color.White;
-    public SpawnableObjectData[] Datas = Array.Empty<SpawnableObjectData>();
+    // An entry may be empty in a file; readers skip it.
+    public SpawnableObjectData?[] Datas = Array.Empty<SpawnableObjectData>();
     public bool SnapToGrid = true;
 
     /// <summary>A new list of copies of <see cref="Datas"/>, so a placed object can never change the definition.</summary>

@@ -1,14 +1,16 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>One per-object setting of a placed track object; keys and value formats belong to the object kinds.</summary>
 public sealed class SpawnableObjectData
 {
-    public string Key;
-    public string Value;
+    // Either may be left out of a file.
+    public string? Key;
+    public string? Value;
 
     public SpawnableObjectData() { }
 
-    public SpawnableObjectData(string key, string value)
+    public SpawnableObjectData(string? key, string? value)
     {
         Key = key;
         Value = value;

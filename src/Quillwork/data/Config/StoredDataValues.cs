@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 
@@ -9,21 +10,21 @@ namespace Quillwork;
 /// </summary>
 public static class StoredDataValues
 {
-    public static bool TryParseFloat(string text, out float value)
+    public static bool TryParseFloat(string? text, out float value)
         => float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 
-    public static bool TryParseInt(string text, out int value)
+    public static bool TryParseInt(string? text, out int value)
         => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     /// <summary>The number, or <paramref name="fallback"/> with a warning naming the key.</summary>
-    public static float ParseFloat(string key, string text, float fallback)
+    public static float ParseFloat(string key, string? text, float fallback)
     {
         if (TryParseFloat(text, out float v)) return v;
         Log.Warning($"Stored data \"{key}\": \"{text}\" is not a number; {Format(fallback)} is used");
         return fallback;
     }
 
-    public static int ParseInt(string key, string text, int fallback)
+    public static int ParseInt(string key, string? text, int fallback)
     {
         if (TryParseInt(text, out int v)) return v;
         Log.Warning($"Stored data \"{key}\": \"{text}\" is not a whole number; {Format(fallback)} is used");
@@ -34,11 +35,11 @@ public static class StoredDataValues
     public static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The value of the first entry with <paramref name="key"/>, or none.</summary>
-    public static string Find(IReadOnlyList<SpawnableObjectData> datas, string key)
+    public static string? Find(IReadOnlyList<SpawnableObjectData?>? datas, string key)
     {
         if (datas == null) return null;
         for (int i = 0; i < datas.Count; i++)
-            if (datas[i] != null && string.Equals(datas[i].Key, key, StringComparison.Ordinal)) return datas[i].Value;
+            if (datas[i] is { } data && string.Equals(data.Key, key, StringComparison.Ordinal)) return data.Value;
         return null;
     }
 }

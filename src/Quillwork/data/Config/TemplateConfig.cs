@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -8,17 +9,18 @@ public sealed class TemplateConfig : IConfigAsset
     public const string BulletContainersPath = "Config/BulletContainers";
     public const string TurretsPath = "Config/Turrets";
 
-    public string[] m_Templates = Array.Empty<string>();
+    // An entry may be none: an unregistered name is blanked so the others keep their positions.
+    public string?[] m_Templates = Array.Empty<string>();
 
     public int TemplatesCount => m_Templates?.Length ?? 0;
 
-    public Template GetTemplate(string name) => ConfigLookup.FindTemplate(m_Templates, name);
+    public Template? GetTemplate(string? name) => ConfigLookup.FindTemplate(m_Templates, name);
 
     /// <summary>The template at <paramref name="index"/>; none outside 0..n − 1.</summary>
-    public Template GetTemplate(int index) => ConfigLookup.TemplateOrNone(ConfigLookup.At(m_Templates, index));
+    public Template? GetTemplate(int index) => ConfigLookup.TemplateOrNone(ConfigLookup.At(m_Templates, index));
 
     /// <summary>The template for an upgrade level, with level − 1 clamped into the list.</summary>
-    public Template GetTemplateForLevel(int level)
+    public Template? GetTemplateForLevel(int level)
     {
         int n = TemplatesCount;
         return n == 0 ? null : GetTemplate(Math.Clamp(level - 1, 0, n - 1));

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -26,7 +27,7 @@ public sealed class Vector3JsonConverter : JsonConverter<Vector3>
             var result = Vector3.Zero;
             while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
             {
-                string name = reader.GetString();
+                string? name = reader.GetString();
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.Number) throw new JsonException($"vector member {name} must be a number");
                 float value = reader.GetSingle();

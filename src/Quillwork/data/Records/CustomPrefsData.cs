@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 
 namespace Quillwork;
@@ -11,8 +12,8 @@ namespace Quillwork;
 /// </summary>
 public sealed class CustomPrefsData : ICheckedSaveRecord
 {
-    public const long k_FreeGiftIntervalSeconds = 14400;
-    const long k_DaySeconds = 86400;
+    public const long FreeGiftIntervalSeconds = 14400;
+    const long DaySeconds = 86400;
 
     public long LastFreeSpinTime = 0;
     public long Profit2EndTime = 0;
@@ -25,7 +26,7 @@ public sealed class CustomPrefsData : ICheckedSaveRecord
         get
         {
             long today = TimeUtils.GetTodaySeconds();
-            return LastFreeSpinTime <= today || LastFreeSpinTime >= today + k_DaySeconds;
+            return LastFreeSpinTime <= today || LastFreeSpinTime >= today + DaySeconds;
         }
     }
 
@@ -37,7 +38,7 @@ public sealed class CustomPrefsData : ICheckedSaveRecord
     public long GetNextFreeSpinRemainSec()
     {
         if (FreeSpinAvailable) return -1;
-        return TimeUtils.GetTodaySeconds() + k_DaySeconds - TimeUtils.GetCurrentTimeSeconds();
+        return TimeUtils.GetTodaySeconds() + DaySeconds - TimeUtils.GetCurrentTimeSeconds();
     }
 
     public void UpdateFreeSpinAndSave()
@@ -68,7 +69,7 @@ public sealed class CustomPrefsData : ICheckedSaveRecord
     public long GetNextFreeGiftRemainSec()
     {
         long d = TimeUtils.GetCurrentTimeSeconds() - LastFreeGiftTime;
-        return d < k_FreeGiftIntervalSeconds ? k_FreeGiftIntervalSeconds - d : -1;
+        return d < FreeGiftIntervalSeconds ? FreeGiftIntervalSeconds - d : -1;
     }
 
     public void UpdateFreeGiftAndSave()

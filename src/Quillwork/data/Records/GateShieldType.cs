@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>What guards a stat gate until it is shot free.</summary>

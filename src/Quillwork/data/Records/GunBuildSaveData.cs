@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Serialization;
 
 namespace Quillwork;
@@ -91,9 +92,9 @@ public sealed class GunBuildSaveData : IJsonOnDeserialized, ICheckedSaveRecord
             gun.GunId = id;
             foreach (int slot in new List<int>(gun.Attachments.Keys))
             {
-                if (slot < 0 || slot >= kSlotCount)
+                if (slot < 0 || slot >= SlotCount)
                 {
-                    check.Report($"{member}.{nameof(GunSaveData.Attachments)}[{slot}]", $"(level {gun.Attachments[slot]})", $"is no slot of a gun (0 to {kSlotCount - 1}); the entry is dropped");
+                    check.Report($"{member}.{nameof(GunSaveData.Attachments)}[{slot}]", $"(level {gun.Attachments[slot]})", $"is no slot of a gun (0 to {SlotCount - 1}); the entry is dropped");
                     gun.Attachments.Remove(slot);
                     continue;
                 }
@@ -119,7 +120,7 @@ public sealed class GunBuildSaveData : IJsonOnDeserialized, ICheckedSaveRecord
     }
 
     /// <summary>The slots of a gun: main part, sight, stock and barrel.</summary>
-    public const int kSlotCount = 4;
+    public const int SlotCount = 4;
 
     static int MaxOf(int[] ids)
     {

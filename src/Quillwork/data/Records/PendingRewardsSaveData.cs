@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Text.Json.Serialization;
 
@@ -14,7 +15,7 @@ public sealed class PendingRewardsSaveData : IJsonOnDeserialized, ICheckedSaveRe
     public enum CelebrationKind { CrateUnlock = 0, MinimumLevelUp = 1 }
 
     /// <summary>The finished run waiting on the game-over screen, or null.</summary>
-    public RunResult Run;
+    public RunResult? Run;
     public List<Celebration> Celebrations = new();
     /// <summary>A prize won (the daily spin's) that waits for its claim screen.</summary>
     public List<RewardItemData> Prizes = new();

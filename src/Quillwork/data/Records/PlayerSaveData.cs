@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -48,9 +49,9 @@ public sealed class PlayerSaveData : ICheckedSaveRecord
         RegularGameLevel = check.AtLeast(RegularGameLevel, 1, nameof(RegularGameLevel));
         SpecialGameLevel = check.AtLeast(SpecialGameLevel, 1, nameof(SpecialGameLevel));
         MaxCrateLevel = check.InRange(MaxCrateLevel, 1, AttachmentItem.kMaxLevel, nameof(MaxCrateLevel));
-        GamePlay_CapacityLevel = check.InRange(GamePlay_CapacityLevel, 1, UpgradeLimits.kMaxUpgradeLevel, nameof(GamePlay_CapacityLevel));
-        GamePlay_SplitGateLevel = check.InRange(GamePlay_SplitGateLevel, 1, UpgradeLimits.kMaxUpgradeLevel, nameof(GamePlay_SplitGateLevel));
-        GamePlay_TurretLevel = check.InRange(GamePlay_TurretLevel, 1, UpgradeLimits.kMaxUpgradeLevel, nameof(GamePlay_TurretLevel));
+        GamePlay_CapacityLevel = check.InRange(GamePlay_CapacityLevel, 1, UpgradeLimits.MaxUpgradeLevel, nameof(GamePlay_CapacityLevel));
+        GamePlay_SplitGateLevel = check.InRange(GamePlay_SplitGateLevel, 1, UpgradeLimits.MaxUpgradeLevel, nameof(GamePlay_SplitGateLevel));
+        GamePlay_TurretLevel = check.InRange(GamePlay_TurretLevel, 1, UpgradeLimits.MaxUpgradeLevel, nameof(GamePlay_TurretLevel));
         PopUpCounter = check.AtLeast(PopUpCounter, 0, nameof(PopUpCounter));
         SettingsMusicVolume = check.InRange(SettingsMusicVolume, 0, SettingsManager.MaxVolume, nameof(SettingsMusicVolume));
         SettingsEffectsVolume = check.InRange(SettingsEffectsVolume, 0, SettingsManager.MaxVolume, nameof(SettingsEffectsVolume));

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Authoring label of a special gate container; play does not read it.</summary>

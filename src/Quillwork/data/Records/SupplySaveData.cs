@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Serialization;
 using Quillwork.Engine;
 
@@ -8,7 +9,8 @@ public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
 {
     public int BuyTimes = 0;
     public int CurrentLevel = 1;
-    public Dictionary<int, AttachmentSaveData> GridAttachmentItems = new();
+    // A free cell may be kept as an entry without an item.
+    public Dictionary<int, AttachmentSaveData?> GridAttachmentItems = new();
     public List<RewardItemData> StoredRewardItems = new();
 
     public sealed class AttachmentSaveData
@@ -18,7 +20,7 @@ public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
     }
 
     /// <summary>The most cells a board has (the three-row board).</summary>
-    public const int kMaxBoardCells = 13;
+    public const int MaxBoardCells = 13;
 
     /// <summary>
     /// The price of the next crate: the first is free, then 100 plus a slowly steepening step. Worked in
@@ -62,25 +64,25 @@ public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
         Save();
     }
 
-    public AttachmentSaveData GetGridAttachmentItemData(int index)
+    public AttachmentSaveData? GetGridAttachmentItemData(int index)
         => GridAttachmentItems.TryGetValue(index, out var entry) ? entry : null;
 
-    public void SetGridAttachmentItemData(int index, AttachmentSaveData data) => GridAttachmentItems[index] = data;
+    public void SetGridAttachmentItemData(int index, AttachmentSaveData? data) => GridAttachmentItems[index] = data;
 
-    public RewardItemData GetRewardItemData(RewardItemType type)
+    public RewardItemData? GetRewardItemData(RewardItemType type)
     {
         foreach (var item in StoredRewardItems)
             if (item != null && item.RewardType == type) return item;
         return null;
     }
 
-    public void AddRewardItem(RewardItemData item) => AddRewardItems(new[] { item });
+    public void AddRewardItem(RewardItemData? item) => AddRewardItems(new[] { item });
 
     /// <summary>
     /// Merges each reward into the first stored entry of its kind (any gift box, or the same level), otherwise
     /// stores a copy of it; keeps the list sorted (higher levels first, gift boxes last) and saves.
     /// </summary>
-    public void AddRewardItems(RewardItemData[] items)
+    public void AddRewardItems(RewardItemData?[]? items)
     {
         if (items == null) return;
         bool appended = false;
@@ -91,7 +93,7 @@ public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
                 Log.Warning("SupplySaveData: a null reward was skipped");
                 continue;
             }
-            RewardItemData match = null;
+            RewardItemData? match = null;
             foreach (var stored in StoredRewardItems)
             {
                 if (stored.RewardType == item.RewardType && (stored.RewardType == RewardItemType.GiftBox || stored.Level == item.Level))
@@ -130,7 +132,7 @@ public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
 
     void IJsonOnDeserialized.OnDeserialized()
     {
-        GridAttachmentItems ??= new Dictionary<int, AttachmentSaveData>();
+        GridAttachmentItems ??= new Dictionary<int, AttachmentSaveData?>();
         StoredRewardItems ??= new List<RewardItemData>();
     }
 
@@ -143,7 +145,7 @@ public sealed class SupplySaveData : IJsonOnDeserialized, ICheckedSaveRecord
             var entry = GridAttachmentItems[cell];
             if (entry == null) continue;
             string member = $"{nameof(GridAttachmentItems)}[{cell}]";
-            if (cell < 0 || cell >= kMaxBoardCells)
+            if (cell < 0 || cell >= MaxBoardCells)
             {
                 check.Report(member, $"(level {entry.Level})", "is no cell of any board; the entry is dropped");
                 GridAttachmentItems.Remove(cell);

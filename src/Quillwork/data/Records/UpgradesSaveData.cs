@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Serialization;
 using Quillwork.Engine;
 
@@ -108,11 +109,11 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
     }
 
     /// <summary>The unlocked gate with the highest unlock level below <paramref name="currentPlayerLevel"/>; the first in table order on ties.</summary>
-    public SpecialGateData FindCurrentUnlocksGate(int currentPlayerLevel)
+    public SpecialGateData? FindCurrentUnlocksGate(int currentPlayerLevel)
     {
         var data = DataManager.Instance;
         if (data == null) return null;
-        SpecialGateData best = null;
+        SpecialGateData? best = null;
         foreach (var gate in data.SpecialGateDatas.Values)
         {
             if (!GetGateSaveData(gate.Id).Unlocked || gate.UnlockLevel >= currentPlayerLevel) continue;
@@ -122,11 +123,11 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
     }
 
     /// <summary>The locked gate with the lowest unlock level; the first in table order on ties.</summary>
-    public SpecialGateData FindNextLockedGate()
+    public SpecialGateData? FindNextLockedGate()
     {
         var data = DataManager.Instance;
         if (data == null) return null;
-        SpecialGateData best = null;
+        SpecialGateData? best = null;
         foreach (var gate in data.SpecialGateDatas.Values)
         {
             if (GetGateSaveData(gate.Id).Unlocked) continue;
@@ -167,7 +168,7 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
                 check.Report(member + "." + nameof(GateSaveData.GateId), gate.GateId.ToString(System.Globalization.CultureInfo.InvariantCulture), $"differs from its key; set to {id}");
                 gate.GateId = id;
             }
-            int top = gates?.GetGateBaseData(id)?.MaxLevel ?? UpgradeLimits.kMaxUpgradeLevel;
+            int top = gates?.GetGateBaseData(id)?.MaxLevel ?? UpgradeLimits.MaxUpgradeLevel;
             gate.GateLevel = check.InRange(gate.GateLevel, 1, Math.Max(1, top), member + "." + nameof(GateSaveData.GateLevel));
         }
         foreach (var type in new List<UpgradeCommonItemType>(CommonItemSaveDatas.Keys))
@@ -180,7 +181,7 @@ public sealed class UpgradesSaveData : IJsonOnDeserialized, ICheckedSaveRecord
                 continue;
             }
             item.ItemType = type;
-            item.Level = check.InRange(item.Level, 1, UpgradeLimits.kMaxUpgradeLevel, member + "." + nameof(CommonItemSaveData.Level));
+            item.Level = check.InRange(item.Level, 1, UpgradeLimits.MaxUpgradeLevel, member + "." + nameof(CommonItemSaveData.Level));
         }
         if (NewUnlocksGateId != -1 && DataManager.Instance?.FindSpecialGateData(NewUnlocksGateId) == null)
         {

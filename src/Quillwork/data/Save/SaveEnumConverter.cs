@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -33,7 +34,7 @@ public sealed class SaveEnumConverter<T> : JsonConverter<T> where T : struct, En
         writer.WritePropertyName(name);
     }
 
-    static T Parse(string text)
+    static T Parse(string? text)
     {
         if (!string.IsNullOrEmpty(text))
         {

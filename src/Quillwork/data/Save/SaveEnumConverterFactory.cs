@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -9,5 +10,5 @@ public sealed class SaveEnumConverterFactory : JsonConverterFactory
     public override bool CanConvert(Type typeToConvert) => typeToConvert.IsEnum;
 
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
-        => (JsonConverter)Activator.CreateInstance(typeof(SaveEnumConverter<>).MakeGenericType(typeToConvert));
+        => (JsonConverter)Activator.CreateInstance(typeof(SaveEnumConverter<>).MakeGenericType(typeToConvert))!;
 }

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -17,23 +19,23 @@ public static class SaveFiles
     public const string CorruptSuffix = ".corrupt-";
 
     /// <summary>Runs after the temporary file is on disk and before it replaces the record file (tests stop a save here).</summary>
-    internal static Action<string> s_BeforeReplace;
+    internal static Action<string>? s_BeforeReplace;
 
     public static string RecordFileName(Type recordType) => recordType.Name + Extension;
 
     /// <summary>Reads and decodes one file; <paramref name="problem"/> says what went wrong, without any secret.</summary>
-    public static SaveFileStatus TryRead<T>(string path, out T record, out string problem) where T : class
+    public static SaveFileStatus TryRead<T>(string path, out T? record, out string? problem) where T : class
     {
-        var status = TryRead(path, typeof(T), out object read, out problem);
+        var status = TryRead(path, typeof(T), out object? read, out problem);
         record = read as T;
         return status;
     }
 
-    public static SaveFileStatus TryRead(string path, Type type, out object record, out string problem)
+    public static SaveFileStatus TryRead(string path, Type type, out object? record, out string? problem)
     {
         record = null;
         problem = null;
-        if (!TryReadText(path, out string text, out var status, out problem)) return status;
+        if (!TryReadText(path, out string? text, out var status, out problem)) return status;
         if (string.IsNullOrWhiteSpace(text))
         {
             problem = "the file is empty";
@@ -58,10 +60,10 @@ public static class SaveFiles
     }
 
     /// <summary>The decrypted JSON text of one file, as stored.</summary>
-    public static SaveFileStatus TryReadJson(string path, out string json, out string problem)
+    public static SaveFileStatus TryReadJson(string path, out string? json, out string? problem)
     {
         json = null;
-        if (!TryReadText(path, out string text, out var status, out problem)) return status;
+        if (!TryReadText(path, out string? text, out var status, out problem)) return status;
         if (string.IsNullOrWhiteSpace(text))
         {
             problem = "the file is empty";
@@ -83,7 +85,7 @@ public static class SaveFiles
     /// Replaces the record file atomically with its backup kept (see <see cref="FileStorage.WriteAtomic"/>): a process
     /// killed at any point leaves a whole record file, the old or the new one.
     /// </summary>
-    public static bool WriteAtomic(string path, string base64, out string problem)
+    public static bool WriteAtomic(string path, string base64, out string? problem)
         => FileStorage.WriteAtomic(path, Encoding.ASCII.GetBytes(base64), out problem, s_BeforeReplace, s_FolderSynced, CorruptSuffix, "Save store");
 
     /// <summary>
@@ -107,12 +109,12 @@ public static class SaveFiles
     }
 
     /// <summary>Renames a damaged file (or a folder standing in its place) to "&lt;name&gt;.corrupt-&lt;UTC time&gt;", never deletes it; the new path, or null.</summary>
-    public static string MoveAside(string path, out string problem) => FileStorage.MoveAside(path, CorruptSuffix, out problem, s_FolderSynced);
+    public static string? MoveAside(string path, out string? problem) => FileStorage.MoveAside(path, CorruptSuffix, out problem, s_FolderSynced);
 
     /// <summary>Runs after every folder sync that succeeded (tests watch the order of the steps of a save).</summary>
-    internal static Action<string> s_FolderSynced;
+    internal static Action<string>? s_FolderSynced;
 
-    static bool TryReadText(string path, out string text, out SaveFileStatus status, out string problem)
+    static bool TryReadText(string path, [NotNullWhen(true)] out string? text, out SaveFileStatus status, out string? problem)
     {
         var read = FileStorage.TryReadText(path, Encoding.ASCII, out text, out problem);
         status = read switch
@@ -122,7 +124,7 @@ public static class SaveFiles
             StorageReadStatus.NotAFile => SaveFileStatus.NotAFile,
             _ => SaveFileStatus.Unreadable,
         };
-        return read == StorageReadStatus.Read;
+        return read == StorageReadStatus.Read && text != null;
     }
 
     internal static string Describe(Exception ex) => ex switch

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Quillwork;
@@ -50,8 +52,8 @@ public static class SaveJournal
 
     sealed class Entry
     {
-        public string File;
-        public string Contents;
+        public string? File;
+        public string? Contents;
     }
 
     public static string Encode(SaveUnit unit)
@@ -65,7 +67,7 @@ public static class SaveJournal
     /// Decodes a journal's text. False with the reason when it is damaged or of a format this build cannot read;
     /// records this build does not keep (a journal left by another build) are left out and named in <paramref name="skipped"/>.
     /// </summary>
-    public static bool TryDecode(string text, out SaveUnit unit, out List<string> skipped, out string problem)
+    public static bool TryDecode(string? text, [NotNullWhen(true)] out SaveUnit? unit, out List<string> skipped, [NotNullWhen(false)] out string? problem)
     {
         unit = null;
         skipped = new List<string>();
@@ -75,7 +77,7 @@ public static class SaveJournal
             problem = "the file is empty";
             return false;
         }
-        Stored stored;
+        Stored? stored;
         try
         {
             stored = SaveJson.Deserialize<Stored>(SimpleAESEncryption.AESDecryption(text.Trim()));
@@ -104,7 +106,7 @@ public static class SaveJournal
                 unit = null;
                 return false;
             }
-            if (SaveRecords.OfFile(entry.File) == null)
+            if (entry.File == null || SaveRecords.OfFile(entry.File) == null)
             {
                 skipped.Add(entry.File ?? "(no name)");
                 continue;
@@ -115,7 +117,7 @@ public static class SaveJournal
     }
 
     /// <summary>The decrypted JSON of each record a journal holds, for "--dump-saves".</summary>
-    public static bool TryReadRecords(string text, out List<(string File, string Json)> records, out string problem)
+    public static bool TryReadRecords(string? text, out List<(string File, string Json)> records, [NotNullWhen(false)] out string? problem)
     {
         records = new List<(string, string)>();
         if (!TryDecode(text, out var unit, out var skipped, out problem)) return false;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Reflection;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -22,9 +23,9 @@ public static class SaveJson
     public static string Serialize(object record, Type type) => JsonSerializer.Serialize(record, type, Options);
 
     /// <summary>Reads a record; throws <see cref="JsonException"/> on malformed text or a value of the wrong type.</summary>
-    public static T Deserialize<T>(string json) => (T)JsonSerializer.Deserialize(json, typeof(T), Options);
+    public static T? Deserialize<T>(string json) => (T?)JsonSerializer.Deserialize(json, typeof(T), Options);
 
-    public static object Deserialize(string json, Type type) => JsonSerializer.Deserialize(json, type, Options);
+    public static object? Deserialize(string json, Type type) => JsonSerializer.Deserialize(json, type, Options);
 
     static JsonSerializerOptions CreateOptions()
     {
@@ -64,7 +65,7 @@ public static class SaveJson
         for (int i = 0; i < keyed.Count; i++) keyed[i].Property.Order = i;
     }
 
-    static int Depth(Type type)
+    static int Depth(Type? type)
     {
         int depth = 0;
         for (var t = type?.BaseType; t != null; t = t.BaseType) depth++;

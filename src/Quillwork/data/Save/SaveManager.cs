@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -15,7 +16,7 @@ namespace Quillwork;
 public sealed class SaveManager : Component
 {
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
-    static SaveManager s_Instance { get => WorldSlot.Get<SaveManager>(); set => WorldSlot.Set(value); }
+    static SaveManager? s_Instance { get => WorldSlot.Get<SaveManager>(); set => WorldSlot.Set(value); }
     static bool s_ExitHooked;
 
     /// <summary>Write behind the frame on a thread of its own (on by default; off, every save is on disk when it returns).</summary>
@@ -30,11 +31,11 @@ public sealed class SaveManager : Component
     int m_BatchDepth;
     // Records whose file exists but cannot be read or moved aside: they live in memory and the file is left alone.
     readonly HashSet<Type> m_InMemoryOnly = new();
-    string m_Folder;
+    string m_Folder = null!;
     bool m_StorageAvailable;
-    SaveWriter m_Writer;
+    SaveWriter? m_Writer;
 
-    public static SaveManager Instance
+    public static SaveManager? Instance
         => s_Instance;
 
     /// <summary>The folder the record files live in (the data folder when the store was created).</summary>
@@ -47,7 +48,7 @@ public sealed class SaveManager : Component
     public bool SavesFailing => !m_StorageAvailable || (m_Writer != null && m_Writer.Failing);
 
     /// <summary>The writer of this store (null without usable files).</summary>
-    public SaveWriter Writer => m_Writer;
+    public SaveWriter? Writer => m_Writer;
 
     protected override void Awake()
     {
@@ -148,7 +149,7 @@ public sealed class SaveManager : Component
     }
 
     /// <summary>Makes <paramref name="data"/> the cached record and saves it (when the transaction closes, if one is open).</summary>
-    public void SaveStoredData<T>(T data) where T : class, new()
+    public void SaveStoredData<T>(T? data) where T : class, new()
     {
         if (data == null)
         {
@@ -259,7 +260,7 @@ public sealed class SaveManager : Component
     bool ApplyJournal()
     {
         string path = Path.Combine(m_Folder, SaveJournal.FileName);
-        var read = FileStorage.TryReadText(path, System.Text.Encoding.ASCII, out string text, out string problem);
+        var read = FileStorage.TryReadText(path, System.Text.Encoding.ASCII, out string? text, out string? problem);
         if (read == StorageReadStatus.Missing) return false;
         if (read == StorageReadStatus.Unreadable)
         {
@@ -269,7 +270,7 @@ public sealed class SaveManager : Component
         if (read == StorageReadStatus.NotAFile || !SaveJournal.TryDecode(text, out var unit, out var skipped, out problem))
         {
             problem ??= "it is a folder, not a file";
-            string moved = SaveFiles.MoveAside(path, out string moveProblem);
+            string? moved = SaveFiles.MoveAside(path, out string? moveProblem);
             if (moved != null)
                 Log.Error($"Save store: the journal {SaveJournal.FileName} cannot be decoded ({problem}); it was kept as {Path.GetFileName(moved)} and the records stand as they are");
             else
@@ -303,12 +304,13 @@ public sealed class SaveManager : Component
         string path = PathOf(type);
         string backup = path + SaveFiles.BackupSuffix;
 
-        var status = SaveFiles.TryRead(path, type, out object record, out string problem);
+        var status = SaveFiles.TryRead(path, type, out object? record, out string? problem);
         switch (status)
         {
+            // A file counts as loaded only with its record decoded.
             case SaveFileStatus.Loaded:
                 fromDisk = true;
-                return record;
+                return record!;
             case SaveFileStatus.Missing:
                 if (!FileStorage.IsFile(backup)) return Fresh(type);
                 // A missing record beside its backup means a save was cut short or the file was lost: the backup is the newest whole copy.
@@ -316,7 +318,7 @@ public sealed class SaveManager : Component
                 {
                     Log.Warning($"Save store: {name}{SaveFiles.Extension} is missing; recovered {name} from {name}{SaveFiles.Extension}{SaveFiles.BackupSuffix}");
                     fromDisk = true;
-                    return record;
+                    return record!;
                 }
                 Log.Error($"Save store: {name}{SaveFiles.Extension} is missing and its backup cannot be decoded ({problem}); starting {name} afresh");
                 MoveAsideOrKeep(backup, name);
@@ -334,12 +336,12 @@ public sealed class SaveManager : Component
             m_InMemoryOnly.Add(type);
             return Fresh(type);
         }
-        var backupStatus = SaveFiles.TryRead(backup, type, out record, out string backupProblem);
+        var backupStatus = SaveFiles.TryRead(backup, type, out record, out string? backupProblem);
         if (backupStatus == SaveFileStatus.Loaded)
         {
             Log.Warning($"Save store: recovered {name} from {name}{SaveFiles.Extension}{SaveFiles.BackupSuffix}");
             fromDisk = true;
-            return record;
+            return record!;
         }
         if (backupStatus is SaveFileStatus.Empty or SaveFileStatus.Undecodable or SaveFileStatus.NotAFile)
         {
@@ -350,9 +352,9 @@ public sealed class SaveManager : Component
         return Fresh(type);
     }
 
-    string MoveAsideOrKeep(string path, string name)
+    string? MoveAsideOrKeep(string path, string name)
     {
-        string moved = SaveFiles.MoveAside(path, out string problem);
+        string? moved = SaveFiles.MoveAside(path, out string? problem);
         if (moved != null) Log.Warning($"Save store: the damaged file was kept as {Path.GetFileName(moved)}");
         else Log.Error($"Save store: the damaged {Path.GetFileName(path)} cannot be moved aside ({problem}); {name} is kept in memory and the file is left alone");
         return moved;
@@ -362,6 +364,7 @@ public sealed class SaveManager : Component
     object Fresh(Type type)
     {
         var entry = SaveRecords.Of(type);
-        return entry != null ? entry.Fresh(this) : Activator.CreateInstance(type);
+        // A record type is a class with a constructor of no arguments, so one is always made.
+        return entry != null ? entry.Fresh(this) : Activator.CreateInstance(type)!;
     }
 }

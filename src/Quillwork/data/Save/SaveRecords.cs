@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>
@@ -42,7 +43,7 @@ public static class SaveRecords
     };
 
     /// <summary>The entry of a record type, or null for a type that is no save record.</summary>
-    public static Entry Of(Type type)
+    public static Entry? Of(Type type)
     {
         foreach (var e in All)
             if (e.Type == type) return e;
@@ -50,13 +51,13 @@ public static class SaveRecords
     }
 
     /// <summary>The entry of a record file name ("PlayerSaveData.json"), or null.</summary>
-    public static Entry OfFile(string fileName)
+    public static Entry? OfFile(string fileName)
     {
         foreach (var e in All)
             if (string.Equals(e.FileName, fileName, StringComparison.Ordinal)) return e;
         return null;
     }
 
-    static Entry Record<T>(Func<SaveManager, object> fresh = null, bool saveWhenMade = false) where T : class, new()
+    static Entry Record<T>(Func<SaveManager, object>? fresh = null, bool saveWhenMade = false) where T : class, new()
         => new(typeof(T), fresh ?? (static _ => new T()), saveWhenMade);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text;
 using Quillwork.Engine;
 
@@ -18,8 +19,8 @@ public sealed class SaveWriter : IDisposable
     readonly bool m_Background;
     readonly object m_Lock = new();
     readonly Queue<SaveUnit> m_Queue = new();
-    Thread m_Thread;
-    SaveUnit m_Leftover;
+    Thread? m_Thread;
+    SaveUnit? m_Leftover;
     bool m_Writing;
     bool m_Stopping;
     // A journal is on disk that has not been removed: until it is, every unit goes through the journal, or a stale
@@ -45,7 +46,7 @@ public sealed class SaveWriter : IDisposable
     public string JournalPath => Path.Combine(m_Folder, SaveJournal.FileName);
 
     /// <summary>Hands over a unit; it is written behind the frame, or at once when the writer runs on the caller's thread.</summary>
-    public void Enqueue(SaveUnit unit)
+    public void Enqueue(SaveUnit? unit)
     {
         if (unit == null || unit.Count == 0 || m_Dead) return;
         if (!m_Background)
@@ -105,7 +106,7 @@ public sealed class SaveWriter : IDisposable
 
     public void Dispose()
     {
-        Thread thread;
+        Thread? thread;
         lock (m_Lock)
         {
             while (m_Queue.Count > 0 || m_Writing) Monitor.Wait(m_Lock);
@@ -162,7 +163,7 @@ public sealed class SaveWriter : IDisposable
     }
 
     // Under the lock: the caller's thread writes (a store without the thread, a flush retrying, a late save).
-    void WriteMerged(SaveUnit unit)
+    void WriteMerged(SaveUnit? unit)
     {
         if (m_Dead) return;
         var merged = m_Leftover ?? new SaveUnit();
@@ -173,7 +174,7 @@ public sealed class SaveWriter : IDisposable
 
     void Write(SaveUnit unit)
     {
-        SaveUnit leftover;
+        SaveUnit? leftover;
         lock (m_Lock)
         {
             leftover = m_Leftover;
@@ -189,7 +190,7 @@ public sealed class SaveWriter : IDisposable
 
     void WriteUnit(SaveUnit unit)
     {
-        string failedFile = null, problem = null;
+        string? failedFile = null, problem = null;
         bool journal = unit.Count > 1 || m_JournalOnDisk;
         if (journal)
         {
@@ -240,7 +241,7 @@ public sealed class SaveWriter : IDisposable
     }
 
     // The last write point of a unit: a process killed here leaves a journal whose records are all in place already.
-    bool BeforeRemovingJournal(out string problem)
+    bool BeforeRemovingJournal(out string? problem)
     {
         problem = null;
         try
@@ -255,7 +256,7 @@ public sealed class SaveWriter : IDisposable
         }
     }
 
-    void Failed(SaveUnit unit, string file, string problem)
+    void Failed(SaveUnit unit, string file, string? problem)
     {
         // A warning, not an error: a full or refusing disk is the machine's state, not a fault of the game, which goes
         // on with its progress in memory, shows the notice, and saves again as soon as the disk takes it.

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -21,8 +22,8 @@ public static class SimpleAESEncryption
     /// <summary>A key and IV, once known; a new choice of keys is a new one, never a change to one in use.</summary>
     sealed class Keys
     {
-        public byte[] Key;
-        public byte[] Iv;
+        public byte[]? Key;
+        public byte[]? Iv;
         public bool Loaded;
     }
 
@@ -44,12 +45,12 @@ public static class SimpleAESEncryption
     }
 
     /// <summary>Sets the key and IV directly; false (with an error that does not show them) when either is malformed.</summary>
-    public static bool Configure(string key, string iv)
+    public static bool Configure(string? key, string? iv)
     {
         var keys = new Keys { Loaded = true };
         s_Keys.Value = keys;
-        byte[] k = ToAsciiBytes(key, KeyLength, "key");
-        byte[] v = ToAsciiBytes(iv, IvLength, "IV");
+        byte[]? k = ToAsciiBytes(key, KeyLength, "key");
+        byte[]? v = ToAsciiBytes(iv, IvLength, "IV");
         if (k == null || v == null) return false;
         keys.Key = k;
         keys.Iv = v;
@@ -59,8 +60,8 @@ public static class SimpleAESEncryption
     /// <summary>Reads the packed settings, then lets the environment override each value.</summary>
     public static bool LoadSettings()
     {
-        string key = null, iv = null;
-        string text = PackedResources.Resolve(SettingsResource) != null ? PackedResources.LoadText(SettingsResource) : null;
+        string? key = null, iv = null;
+        string? text = PackedResources.Resolve(SettingsResource) != null ? PackedResources.LoadText(SettingsResource) : null;
         if (text != null)
         {
             try
@@ -81,8 +82,8 @@ public static class SimpleAESEncryption
                 Log.Error($"Save settings \"{SettingsResource}\" are malformed at line {ex.LineNumber + 1}");
             }
         }
-        string envKey = Environment.GetEnvironmentVariable(KeyVariable);
-        string envIv = Environment.GetEnvironmentVariable(IvVariable);
+        string? envKey = Environment.GetEnvironmentVariable(KeyVariable);
+        string? envIv = Environment.GetEnvironmentVariable(IvVariable);
         if (!string.IsNullOrEmpty(envKey)) key = envKey;
         if (!string.IsNullOrEmpty(envIv)) iv = envIv;
         if (key == null || iv == null)
@@ -95,10 +96,9 @@ public static class SimpleAESEncryption
     }
 
     /// <summary>The Base64 text of the AES ciphertext of the ASCII bytes of <paramref name="inputData"/>.</summary>
-    public static string AESEncryption(string inputData)
+    public static string AESEncryption(string? inputData)
     {
-        RequireConfigured();
-        var keys = K;
+        var keys = RequireConfigured();
         using var aes = Aes.Create();
         aes.Key = keys.Key;
         byte[] cipher = aes.EncryptCbc(Encoding.ASCII.GetBytes(inputData ?? string.Empty), keys.Iv, PaddingMode.PKCS7);
@@ -106,11 +106,10 @@ public static class SimpleAESEncryption
     }
 
     /// <summary>Base64-decodes, decrypts and returns the ASCII text; throws on bad Base64, key or padding.</summary>
-    public static string AESDecryption(string inputData)
+    public static string AESDecryption(string? inputData)
     {
-        RequireConfigured();
+        var keys = RequireConfigured();
         byte[] cipher = Convert.FromBase64String(inputData ?? string.Empty);
-        var keys = K;
         using var aes = Aes.Create();
         aes.Key = keys.Key;
         byte[] plain = aes.DecryptCbc(cipher, keys.Iv, PaddingMode.PKCS7);
@@ -122,12 +121,15 @@ public static class SimpleAESEncryption
         if (!K.Loaded) LoadSettings();
     }
 
-    static void RequireConfigured()
+    static (byte[] Key, byte[] Iv) RequireConfigured()
     {
-        if (!IsConfigured) throw new InvalidOperationException("The save cipher has no key and IV");
+        EnsureLoaded();
+        var keys = K;
+        if (keys.Key == null || keys.Iv == null) throw new InvalidOperationException("The save cipher has no key and IV");
+        return (keys.Key, keys.Iv);
     }
 
-    static byte[] ToAsciiBytes(string value, int length, string what)
+    static byte[]? ToAsciiBytes(string? value, int length, string what)
     {
         if (value == null || value.Length != length)
         {

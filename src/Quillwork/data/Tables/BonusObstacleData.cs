@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>One bonus-zone row: the blocks' hit points before the zone's multiplier, and each block's coin.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Row i (from 0) of the unlock table: the total purchases at which the buy level reaches i + 1.</summary>

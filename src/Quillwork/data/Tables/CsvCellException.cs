@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>A table cell the converter cannot read; the reader reports it and skips the row.</summary>
@@ -11,7 +12,7 @@ public sealed class CsvCellException : Exception
     /// <summary>A number column: a cell there that is no finite number in range is an error, not a warning.</summary>
     public bool IsNumber { get; }
 
-    public CsvCellException(string column, string value, Type targetType, string reason = null)
+    public CsvCellException(string column, string value, Type targetType, string? reason = null)
         : base($"column {column}: {reason ?? $"cannot read \"{value}\" as {targetType.Name}"}")
     {
         Column = column;

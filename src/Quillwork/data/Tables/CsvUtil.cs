@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
@@ -15,7 +17,7 @@ namespace Quillwork;
 /// </summary>
 public static partial class CsvUtil
 {
-    const BindingFlags k_FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     [GeneratedRegex("(((?<x>(?=[,\\r\\n]+))|\"(?<x>([^\"]|\"\")+)\"|(?<x>[^,\\r\\n]+)),?)", RegexOptions.ExplicitCapture)]
     private static partial Regex CsvValueRegex();
@@ -32,11 +34,11 @@ public static partial class CsvUtil
     /// so each missing one is an error naming the table and the column
     /// </param>
     /// <param name="report">receives what went wrong, for callers that must refuse a broken table</param>
-    public static List<T> LoadObjects<T>(TextReader rdr, bool strict, string tableName, string[] requiredColumns, CsvReport report) where T : new()
+    public static List<T> LoadObjects<T>(TextReader? rdr, bool strict, string tableName, string[]? requiredColumns, CsvReport? report) where T : new()
     {
         var result = new List<T>();
         if (rdr == null) return result;
-        string header = rdr.ReadLine();
+        string? header = rdr.ReadLine();
         if (header == null)
         {
             Log.Error($"CsvUtil: table {tableName} has no header line; it stays empty");
@@ -44,8 +46,8 @@ public static partial class CsvUtil
             return result;
         }
         var fieldDefs = ParseHeader(header);
-        var fields = typeof(T).GetFields(k_FieldFlags);
-        var properties = typeof(T).GetProperties(k_FieldFlags);
+        var fields = typeof(T).GetFields(FieldFlags);
+        var properties = typeof(T).GetProperties(FieldFlags);
         if (!NamesAnyField(fieldDefs, fields))
         {
             Log.Error($"CsvUtil: table {tableName} has no header line (its first line names no field of {typeof(T).Name}); it stays empty");
@@ -60,7 +62,7 @@ public static partial class CsvUtil
         }
 
         int lineNumber = 1;
-        string line;
+        string? line;
         while ((line = rdr.ReadLine()) != null)
         {
             lineNumber++;
@@ -104,7 +106,8 @@ public static partial class CsvUtil
         foreach (Match m in CsvValueRegex().Matches(line)) yield return m.Groups["x"].Value;
     }
 
-    public static string RemoveSpaces(string value)
+    [return: NotNullIfNotNull(nameof(value))]
+    public static string? RemoveSpaces(string? value)
     {
         if (value == null) return null;
         var sb = new StringBuilder(value.Length);
@@ -196,9 +199,9 @@ public static partial class CsvUtil
         return Convert.ChangeType(value, type, inv);
     }
 
-    static object ParseEnum(string value, Type type)
+    static object ParseEnum(string? value, Type type)
     {
-        string text = value?.Trim();
+        string? text = value?.Trim();
         if (string.IsNullOrEmpty(text)) throw new FormatException("empty");
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n)) return Enum.ToObject(type, n);
         foreach (string name in Enum.GetNames(type))

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -16,7 +17,7 @@ public sealed class DataManager : Component
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static DataManager s_Instance { get => WorldSlot.Get<DataManager>(); set => WorldSlot.Set(value); }
+    static DataManager? s_Instance { get => WorldSlot.Get<DataManager>(); set => WorldSlot.Set(value); }
 
     Dictionary<int, GunData> m_GunDatas = new();
     Dictionary<int, CrateData> m_CrateDatas = new();
@@ -32,7 +33,7 @@ public sealed class DataManager : Component
     int[] m_AllGunIds = Array.Empty<int>();
     int[] m_UnlockGunLevels = Array.Empty<int>();
 
-    public static DataManager Instance
+    public static DataManager? Instance
         => s_Instance;
 
     /// <summary>The gun ids in table order (shared array: do not change it).</summary>
@@ -157,10 +158,10 @@ public sealed class DataManager : Component
         return problems;
     }
 
-    public GunData FindGunData(int Id) => m_GunDatas.TryGetValue(Id, out var g) ? g : null;
+    public GunData? FindGunData(int Id) => m_GunDatas.TryGetValue(Id, out var g) ? g : null;
 
     /// <summary>Builds the gun's template and hands its row to every <see cref="IGunDataReceiver"/> in it; none when the row or template is missing.</summary>
-    public SceneObject InstantiateGunObject(int Id)
+    public SceneObject? InstantiateGunObject(int Id)
     {
         var data = FindGunData(Id);
         if (data == null) return null;
@@ -173,9 +174,9 @@ public sealed class DataManager : Component
     }
 
     /// <summary>The gun built as by <see cref="InstantiateGunObject"/>, returned as its component of type <typeparamref name="T"/> (the player gun).</summary>
-    public T InstantiatePlayerGun<T>(int Id) where T : class => InstantiateGunObject(Id)?.GetComponentInChildren<T>(true);
+    public T? InstantiatePlayerGun<T>(int Id) where T : class => InstantiateGunObject(Id)?.GetComponentInChildren<T>(true);
 
-    public SceneObject InstantiateGunPreview(int Id)
+    public SceneObject? InstantiateGunPreview(int Id)
     {
         var data = FindGunData(Id);
         if (data == null) return null;
@@ -184,7 +185,7 @@ public sealed class DataManager : Component
     }
 
     /// <summary>The name of the gun's icon picture, or none.</summary>
-    public string GetGunSprite(int Id)
+    public string? GetGunSprite(int Id)
     {
         var data = FindGunData(Id);
         return data == null ? null : m_GunsConfig.GetIconSprite(data.Name);
@@ -194,7 +195,7 @@ public sealed class DataManager : Component
     /// The crate look for <paramref name="level"/>: looks repeat every n levels, n being the number of crate
     /// templates. The shared row's <see cref="CrateData.Level"/> is set to <paramref name="level"/>.
     /// </summary>
-    public CrateData FindCrateData(int level)
+    public CrateData? FindCrateData(int level)
     {
         int n = m_CratesConfig.TotalCount;
         if (n <= 0 || level <= 0) return null;
@@ -205,13 +206,13 @@ public sealed class DataManager : Component
     }
 
     /// <summary>The name of the crate picture for the level, or none.</summary>
-    public string GetCrateSprite(int level)
+    public string? GetCrateSprite(int level)
     {
         var row = FindCrateData(level);
         return row == null ? null : m_CratesConfig.GetCrateSprite(row.Name);
     }
 
-    public SceneObject InstantiateCrate(int level)
+    public SceneObject? InstantiateCrate(int level)
     {
         var row = FindCrateData(level);
         if (row == null) return null;
@@ -236,9 +237,9 @@ public sealed class DataManager : Component
         return value >= int.MaxValue ? int.MaxValue : (int)value;
     }
 
-    public SpecialGateData FindSpecialGateData(int id) => m_SpecialGateDatas.TryGetValue(id, out var g) ? g : null;
+    public SpecialGateData? FindSpecialGateData(int id) => m_SpecialGateDatas.TryGetValue(id, out var g) ? g : null;
 
-    public BonusObstacleData GetBonusObstacleData(int row) => m_BonusObstacleDatas.TryGetValue(row, out var b) ? b : null;
+    public BonusObstacleData? GetBonusObstacleData(int row) => m_BonusObstacleDatas.TryGetValue(row, out var b) ? b : null;
 
     /// <summary>Replaces the special-gate table (tests of the unlock rules use their own small tables).</summary>
     internal void SetSpecialGatesForTests(IEnumerable<SpecialGateData> rows) => m_SpecialGateDatas = ToMap(new List<SpecialGateData>(rows), static g => g.Id);

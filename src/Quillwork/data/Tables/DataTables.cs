@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -11,7 +12,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class DataTables
 {
-    public const int kStartingGunId = 1;
+    public const int StartingGunId = 1;
 
     static readonly string[] s_GunColumns =
     {
@@ -24,11 +25,12 @@ public sealed class DataTables
     static readonly string[] s_CratesUnlockColumns = { nameof(CratesUnlockData.RequireCount) };
     static readonly string[] s_BonusObstacleColumns = { nameof(BonusObstacleData.Row), nameof(BonusObstacleData.Value), nameof(BonusObstacleData.Money) };
 
-    public List<GunData> Guns { get; private set; }
-    public List<CrateData> Crates { get; private set; }
-    public List<SpecialGateData> SpecialGates { get; private set; }
-    public List<CratesUnlockData> CratesUnlock { get; private set; }
-    public List<BonusObstacleData> BonusObstacles { get; private set; }
+    // Each read by Load, the only maker.
+    public List<GunData> Guns { get; private set; } = null!;
+    public List<CrateData> Crates { get; private set; } = null!;
+    public List<SpecialGateData> SpecialGates { get; private set; } = null!;
+    public List<CratesUnlockData> CratesUnlock { get; private set; } = null!;
+    public List<BonusObstacleData> BonusObstacles { get; private set; } = null!;
 
     /// <summary>Faults the game cannot start on, each naming its table; empty for sound tables.</summary>
     public List<string> Fatal { get; } = new();
@@ -54,15 +56,15 @@ public sealed class DataTables
         t.SpecialGates = t.Read<SpecialGateData>(DataManager.SpecialGatesTable, s_SpecialGateColumns, essential: false, static g => g.Id);
         t.CratesUnlock = t.Read<CratesUnlockData>(DataManager.CratesUnlockTable, s_CratesUnlockColumns, essential: true, null);
         t.BonusObstacles = t.Read<BonusObstacleData>(DataManager.BonusObstacleTable, s_BonusObstacleColumns, essential: false, static b => b.Row);
-        if (t.Guns.Count > 0 && !t.Guns.Exists(g => g.Id == kStartingGunId))
-            t.Fail(DataManager.GunsTable, $"has no gun {kStartingGunId}, the gun every new player starts with");
+        if (t.Guns.Count > 0 && !t.Guns.Exists(g => g.Id == StartingGunId))
+            t.Fail(DataManager.GunsTable, $"has no gun {StartingGunId}, the gun every new player starts with");
         return t;
     }
 
     /// <param name="key">the key the game looks rows up by; none for a table read by position</param>
-    List<T> Read<T>(string resource, string[] columns, bool essential, Func<T, int> key) where T : new()
+    List<T> Read<T>(string resource, string[] columns, bool essential, Func<T, int>? key) where T : new()
     {
-        string text = PackedResources.LoadText(resource);
+        string? text = PackedResources.LoadText(resource);
         if (text == null)
         {
             Fail(resource, "cannot be loaded");

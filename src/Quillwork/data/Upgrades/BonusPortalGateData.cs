@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 public sealed class BonusPortalGateData : GateBaseData
@@ -5,7 +6,7 @@ public sealed class BonusPortalGateData : GateBaseData
     public string[] Descriptions = Array.Empty<string>();
 
     /// <summary>The loot text for <paramref name="level"/>; none outside the list.</summary>
-    public string GetDescription(int level) => UpgradeValues.At(Descriptions, level);
+    public string? GetDescription(int level) => UpgradeValues.At(Descriptions, level);
 
     public override string GetDesc(int level)
         => "teleport to a bonus level\nwith " + UpgradeValues.Current(GetDescription(level))

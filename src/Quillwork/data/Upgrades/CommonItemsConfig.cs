@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -10,14 +11,14 @@ public sealed class CommonItemsConfig : IConfigAsset
     public UpgradeCommonItemData[] m_Items = Array.Empty<UpgradeCommonItemData>();
 
     /// <summary>The first definition of that type, or none.</summary>
-    public UpgradeCommonItemData Get(UpgradeCommonItemType type)
+    public UpgradeCommonItemData? Get(UpgradeCommonItemType type)
     {
         foreach (var item in m_Items)
             if (item.Type == type) return item;
         return null;
     }
 
-    public T Get<T>() where T : UpgradeCommonItemData
+    public T? Get<T>() where T : UpgradeCommonItemData
     {
         foreach (var item in m_Items)
             if (item is T t) return t;

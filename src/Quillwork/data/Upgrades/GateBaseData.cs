@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text.Json.Serialization;
 
 namespace Quillwork;
@@ -24,14 +25,14 @@ public class GateBaseData
     public string Name = string.Empty;
     public int MaxLevel = 3;
     public GateTierType TierType = GateTierType.Rare;
-    public string m_Thumb;
+    public string? m_Thumb;
     public string[] m_Icons = Array.Empty<string>();
 
     /// <summary>The thumbnail picture's name.</summary>
-    public string Thumb => m_Thumb;
+    public string? Thumb => m_Thumb;
 
     /// <summary>Icon <paramref name="level"/> − 1, else the first icon, else none.</summary>
-    public string GetIcon(int level)
+    public string? GetIcon(int level)
     {
         if (m_Icons == null || m_Icons.Length == 0) return null;
         return level - 1 >= 0 && level - 1 < m_Icons.Length ? m_Icons[level - 1] : m_Icons[0];

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -10,20 +11,21 @@ public sealed class GatesConfig : IConfigAsset
 {
     public const string AssetPath = "Config/SpecialGates";
 
-    public GateTemplateEntry[] m_SpecialGateTemplates = Array.Empty<GateTemplateEntry>();
+    // An entry may be empty in the file; look-ups pass it over.
+    public GateTemplateEntry?[] m_SpecialGateTemplates = Array.Empty<GateTemplateEntry>();
 
     /// <summary>The template of the first entry whose definition has <paramref name="gateId"/>, or none.</summary>
-    public Template GetGateTemplate(int gateId)
+    public Template? GetGateTemplate(int gateId)
     {
         var entry = FindEntry(gateId);
         return entry == null ? null : ConfigLookup.TemplateOrNone(entry.Template);
     }
 
     /// <summary>The definition of the first entry with <paramref name="gateId"/>, or none.</summary>
-    public GateBaseData GetGateBaseData(int gateId) => FindEntry(gateId)?.Gate;
+    public GateBaseData? GetGateBaseData(int gateId) => FindEntry(gateId)?.Gate;
 
     /// <summary>The definition carried by the template named <paramref name="templateName"/> (what a gate object reads about itself).</summary>
-    public GateBaseData GetGateBaseData(string templateName)
+    public GateBaseData? GetGateBaseData(string? templateName)
     {
         foreach (var e in m_SpecialGateTemplates)
             if (e != null && e.Gate != null && string.Equals(e.Template, templateName, StringComparison.Ordinal)) return e.Gate;
@@ -31,7 +33,7 @@ public sealed class GatesConfig : IConfigAsset
     }
 
     /// <summary>The first definition of type <typeparamref name="T"/>, or none.</summary>
-    public T GetGateData<T>() where T : GateBaseData
+    public T? GetGateData<T>() where T : GateBaseData
     {
         foreach (var e in m_SpecialGateTemplates)
             if (e?.Gate is T t) return t;
@@ -61,7 +63,7 @@ public sealed class GatesConfig : IConfigAsset
         if (kept.Count != m_SpecialGateTemplates.Length) m_SpecialGateTemplates = kept.ToArray();
     }
 
-    GateTemplateEntry FindEntry(int gateId)
+    GateTemplateEntry? FindEntry(int gateId)
     {
         foreach (var e in m_SpecialGateTemplates)
             if (e != null && e.Gate != null && e.Gate.Id == gateId) return e;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Bullets the ammunition containers hold, per level (for the description).</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -10,7 +11,7 @@ namespace Quillwork;
 public sealed class UpgradePricesConfig : IConfigAsset
 {
     public const string AssetPath = "Config/UpgradePrices";
-    public const int k_TopLevel = 3;
+    public const int TopLevel = 3;
 
     public int[] m_CommonItemPrices = { 10, 20 };
     public int[] m_RareGatePrices = { 10, 20 };
@@ -59,8 +60,8 @@ public sealed class UpgradePricesConfig : IConfigAsset
     static void Check(string assetPath, string name, ref int[] list, GateTierType? tier)
     {
         list ??= Array.Empty<int>();
-        if (list.Length >= k_TopLevel - 1 && Array.TrueForAll(list, p => p > 0)) return;
-        var fixedList = new int[Math.Max(list.Length, k_TopLevel - 1)];
+        if (list.Length >= TopLevel - 1 && Array.TrueForAll(list, p => p > 0)) return;
+        var fixedList = new int[Math.Max(list.Length, TopLevel - 1)];
         for (int i = 0; i < fixedList.Length; i++)
         {
             int price = i < list.Length ? list[i] : 0;

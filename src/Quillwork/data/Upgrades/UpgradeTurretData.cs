@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Directions the turret shoots in, per level (for the description).</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 
 namespace Quillwork;
@@ -6,21 +7,21 @@ namespace Quillwork;
 public static class UpgradeValues
 {
     /// <summary>The level at which the descriptions stop showing a next value.</summary>
-    public const int k_TopDescriptionLevel = 3;
+    public const int TopDescriptionLevel = 3;
 
-    public static int At(int[] list, int level) => list != null && level - 1 >= 0 && level - 1 < list.Length ? list[level - 1] : 0;
-    public static float At(float[] list, int level) => list != null && level - 1 >= 0 && level - 1 < list.Length ? list[level - 1] : 0f;
-    public static string At(string[] list, int level) => list != null && level - 1 >= 0 && level - 1 < list.Length ? list[level - 1] : null;
+    public static int At(int[]? list, int level) => list != null && level - 1 >= 0 && level - 1 < list.Length ? list[level - 1] : 0;
+    public static float At(float[]? list, int level) => list != null && level - 1 >= 0 && level - 1 < list.Length ? list[level - 1] : 0f;
+    public static string? At(string[]? list, int level) => list != null && level - 1 >= 0 && level - 1 < list.Length ? list[level - 1] : null;
 
     /// <summary>A value at the current level, in the "current" colour.</summary>
-    public static string Current(string text) => Utils.GetGateUpgradeValueText(text, Constant.Color.UpgradeStatsValueColor);
+    public static string Current(string? text) => Utils.GetGateUpgradeValueText(text, Constant.Color.UpgradeStatsValueColor);
 
     /// <summary>The next level's part, in the "next" colour; nothing at the top level.</summary>
-    public static string Next(int level, string text)
-        => level < k_TopDescriptionLevel ? Utils.GetGateUpgradeValueText(text, Constant.Color.UpgradeStatsNextLevelColor) : string.Empty;
+    public static string Next(int level, string? text)
+        => level < TopDescriptionLevel ? Utils.GetGateUpgradeValueText(text, Constant.Color.UpgradeStatsNextLevelColor) : string.Empty;
 
     /// <summary>"(->v)" for the next level's value.</summary>
-    public static string Arrow(string text) => "(->" + text + ")";
+    public static string Arrow(string? text) => "(->" + text + ")";
 
     public static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
     public static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);

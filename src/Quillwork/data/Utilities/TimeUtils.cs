@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 
@@ -11,8 +12,8 @@ namespace Quillwork;
 /// </summary>
 public static class TimeUtils
 {
-    const long k_TicksPerSecond = TimeSpan.TicksPerSecond;
-    const long k_TicksPerMillisecond = TimeSpan.TicksPerMillisecond;
+    const long TicksPerSecond = TimeSpan.TicksPerSecond;
+    const long TicksPerMillisecond = TimeSpan.TicksPerMillisecond;
 
     /// <summary>1970-01-01 00:00:00 with no time zone attached.</summary>
     public static readonly DateTime originTime = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
@@ -21,22 +22,22 @@ public static class TimeUtils
     public static DateTime LocalOriginTime
         => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(originTime, DateTimeKind.Utc), WallClock.Current.TimeZone);
 
-    public static long GetCurrentTimeSeconds() => (WallClock.LocalNow - LocalOriginTime).Ticks / k_TicksPerSecond;
+    public static long GetCurrentTimeSeconds() => (WallClock.LocalNow - LocalOriginTime).Ticks / TicksPerSecond;
 
     /// <summary>Game seconds of today's local midnight.</summary>
     public static long GetTodaySeconds() => GetTodaySeconds(0);
 
     /// <summary>Game seconds of the local midnight <paramref name="offset"/> days from today.</summary>
-    public static long GetTodaySeconds(int offset) => (WallClock.LocalNow.Date.AddDays(offset) - LocalOriginTime).Ticks / k_TicksPerSecond;
+    public static long GetTodaySeconds(int offset) => (WallClock.LocalNow.Date.AddDays(offset) - LocalOriginTime).Ticks / TicksPerSecond;
 
     /// <summary>Game time now in milliseconds.</summary>
-    public static long GetCurrentTimeUnix() => (WallClock.LocalNow - LocalOriginTime).Ticks / k_TicksPerMillisecond;
+    public static long GetCurrentTimeUnix() => (WallClock.LocalNow - LocalOriginTime).Ticks / TicksPerMillisecond;
 
     /// <summary>Game seconds of a local date and time.</summary>
-    public static long GetTimestamp(DateTime localTime) => (localTime - LocalOriginTime).Ticks / k_TicksPerSecond;
+    public static long GetTimestamp(DateTime localTime) => (localTime - LocalOriginTime).Ticks / TicksPerSecond;
 
     /// <summary>True Unix seconds (UTC), rounded down.</summary>
-    public static long GetUTC0TimeStamp() => FloorDiv((WallClock.UtcNow - originTime).Ticks, k_TicksPerSecond);
+    public static long GetUTC0TimeStamp() => FloorDiv((WallClock.UtcNow - originTime).Ticks, TicksPerSecond);
 
     public static DateTime GetNowDateTime() => WallClock.LocalNow;
 
@@ -48,14 +49,14 @@ public static class TimeUtils
     public static long GetNowUnixTime() => GetCurrentTimeSeconds();
 
     /// <summary>Local time of the epoch plus <paramref name="ms"/> milliseconds.</summary>
-    public static DateTime GetUnixDateTime(long ms) => LocalOriginTime.AddTicks(ms * k_TicksPerMillisecond);
+    public static DateTime GetUnixDateTime(long ms) => LocalOriginTime.AddTicks(ms * TicksPerMillisecond);
 
     /// <summary>Local time of the epoch plus a decimal number of seconds; the epoch itself, with a warning, for text that is no number.</summary>
     public static DateTime Unix2DateTime(string timeStamp)
     {
         if (double.TryParse(timeStamp, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
             && Math.Abs(seconds) < 2e11)
-            return LocalOriginTime.AddTicks((long)(seconds * k_TicksPerSecond));
+            return LocalOriginTime.AddTicks((long)(seconds * TicksPerSecond));
         Log.Warning($"TimeUtils: \"{timeStamp}\" is not a number of seconds");
         return LocalOriginTime;
     }
@@ -155,7 +156,7 @@ public static class TimeUtils
             return 0;
         }
         long ticks = (date - new DateTime(1970, 1, 1, timeZone, 0, 0)).Ticks;
-        return getSecond ? ticks / k_TicksPerSecond : ticks / k_TicksPerMillisecond;
+        return getSecond ? ticks / TicksPerSecond : ticks / TicksPerMillisecond;
     }
 
     // A negative remaining time (an offer already available) shows as zero rather than as "0-1".

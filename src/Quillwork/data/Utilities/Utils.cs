@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Globalization;
 using Quillwork.Engine;
@@ -29,12 +30,12 @@ public static class Utils
     /// <summary>12 345 gives "12.3K", 9999 gives "9999".</summary>
     public static string FormatGameNumberString(long number)
     {
-        if ((ulong)number < k_CachedWholeNumbers) return WholeNumberText(number);
+        if ((ulong)number < CachedWholeNumbers) return WholeNumberText(number);
         var n = FormatGameNumber(number);
         if (n.Unit.Length == 0) return FormatNumber(n.Number);
         int tenths = (int)MathF.Round(n.Number * 10f);
-        int unit = k_Units.IndexOf(n.Unit[0]);
-        if (unit >= 0 && tenths < k_TenthsPerUnit) return ShortTexts(unit)[tenths];
+        int unit = Units.IndexOf(n.Unit[0]);
+        if (unit >= 0 && tenths < TenthsPerUnit) return ShortTexts(unit)[tenths];
         // Only a count past 999.9Q gets here.
         long key = (long)tenths * 128 + n.Unit[0];
         if (!s_LongShortTexts.TryGetValue(key, out var text)) s_LongShortTexts[key] = text = FormatNumber(n.Number) + n.Unit;
@@ -45,22 +46,22 @@ public static class Utils
     // fraction of a millisecond, 400 KB): the run's money and a block's hit points step through new tenths all the
     // time, and each one shown anew would otherwise be a new string in that frame. Thousands, which every player
     // reaches, are made with the whole numbers.
-    const string k_Units = "KMBTQ";
-    const int k_TenthsPerUnit = 10_000;
-    static readonly string[][] s_ShortTexts = { MakeShortTexts(k_Units[0]), null, null, null, null };
+    const string Units = "KMBTQ";
+    const int TenthsPerUnit = 10_000;
+    static readonly string[]?[] s_ShortTexts = { MakeShortTexts(Units[0]), null, null, null, null };
 
     static string[] ShortTexts(int unit)
     {
         var texts = Volatile.Read(ref s_ShortTexts[unit]);
         if (texts != null) return texts;
         // Games run side by side in one process: two may make the same table at once, and either one is right.
-        texts = MakeShortTexts(k_Units[unit]);
+        texts = MakeShortTexts(Units[unit]);
         return Interlocked.CompareExchange(ref s_ShortTexts[unit], texts, null) ?? texts;
     }
 
     static string[] MakeShortTexts(char unit)
     {
-        var texts = new string[k_TenthsPerUnit];
+        var texts = new string[TenthsPerUnit];
         Span<char> chars = stackalloc char[24];
         for (int i = 0; i < texts.Length; i++)
         {
@@ -78,12 +79,12 @@ public static class Utils
     // for the first time (every coin of a run rolls the earnings by one, every bullet takes a block's hit points
     // down by its damage): the texts are all made at once, the first time any is asked for (a fraction of a
     // millisecond), so that showing a number never makes a string.
-    const int k_CachedWholeNumbers = 10_000;
+    const int CachedWholeNumbers = 10_000;
     static readonly string[] s_WholeNumbers = MakeWholeNumbers();
 
     static string[] MakeWholeNumbers()
     {
-        var texts = new string[k_CachedWholeNumbers];
+        var texts = new string[CachedWholeNumbers];
         for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
         return texts;
     }
@@ -91,24 +92,24 @@ public static class Utils
     /// <summary>A whole number's text; those below 10 000 are made once and shared.</summary>
     internal static string WholeNumberText(long number)
     {
-        if ((ulong)number >= k_CachedWholeNumbers) return number.ToString(CultureInfo.InvariantCulture);
+        if ((ulong)number >= CachedWholeNumbers) return number.ToString(CultureInfo.InvariantCulture);
         return s_WholeNumbers[number];
     }
 
     /// <summary>A rich-text colour tag around <paramref name="value"/>.</summary>
-    public static string GetGateUpgradeValueText(string value, string colorHex) => "<color=" + colorHex + ">" + value + "</color>";
+    public static string GetGateUpgradeValueText(string? value, string colorHex) => "<color=" + colorHex + ">" + value + "</color>";
 
-    public const float k_ScoreRollingSeconds = 0.4f;
+    public const float ScoreRollingSeconds = 0.4f;
 
     /// <summary>
     /// Counts <paramref name="text"/> from <paramref name="oldScore"/> to <paramref name="newScore"/> over 0.4 s with the
     /// tweening library's default easing, as short money texts (12.3K). A roll still running on the text gives way.
     /// </summary>
-    public static Tweener<float> ScoreRolling(Text text, long oldScore, long newScore)
+    public static Tweener<float> ScoreRolling(Text? text, long oldScore, long newScore)
         => Roll(text, oldScore, newScore, shortened: true);
 
     /// <summary>The same roll written as a plain whole number (gems, earnings).</summary>
-    public static Tweener<float> ScoreRollingNormal(Text text, long oldScore, long newScore)
+    public static Tweener<float> ScoreRollingNormal(Text? text, long oldScore, long newScore)
         => Roll(text, oldScore, newScore, shortened: false);
 
     /// <summary>The text a money counter shows at an in-between value of its rolling count.</summary>
@@ -120,10 +121,10 @@ public static class Utils
     /// <summary>General format with at most seven significant digits.</summary>
     internal static string FormatNumber(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
-    static Tweener<float> Roll(Text text, long oldScore, long newScore, bool shortened)
+    static Tweener<float> Roll(Text? text, long oldScore, long newScore, bool shortened)
     {
         var tweens = text?.World?.Tweens;
-        if (tweens == null) return default;
+        if (text == null || tweens == null) return default;
         tweens.Kill(text);
         // A counter rolls at every coin collected: its roller is made once and started again.
         if (!s_Rollers.TryGetValue(text, out var rolling))
@@ -133,7 +134,7 @@ public static class Utils
         }
         rolling.Restart(shortened);
         rolling.Show(oldScore);
-        return tweens.Value((float)oldScore, (float)newScore, k_ScoreRollingSeconds, rolling.ShowAction).SetTarget(text);
+        return tweens.Value((float)oldScore, (float)newScore, ScoreRollingSeconds, rolling.ShowAction).SetTarget(text);
     }
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, RollingText> s_Rollers = new();
@@ -147,7 +148,7 @@ public static class Utils
         readonly Text m_Text;
         bool m_Shortened;
         float m_ShownNumber = float.NaN;
-        string m_ShownUnit;
+        string? m_ShownUnit;
 
         public readonly Action<float> ShowAction;
 

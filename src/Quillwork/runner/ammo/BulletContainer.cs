@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -19,7 +20,7 @@ public class BulletContainer : Component
     public virtual void Reset() => m_LoadCount = 0;
 
     /// <summary>The last bullet loaded comes out first; none when it is empty.</summary>
-    public virtual Transform PopBullet()
+    public virtual Transform? PopBullet()
     {
         if (m_LoadCount < 1) return null;
         m_LoadCount--;
@@ -31,5 +32,5 @@ public class BulletContainer : Component
     public virtual void Apply() { }
 
     /// <summary>The model of the bullet at <paramref name="index"/> in filling order; none past the models.</summary>
-    protected Transform BulletAt(int index) => index >= 0 && index < m_Bullets.Length ? m_Bullets[index] : null;
+    protected Transform? BulletAt(int index) => index >= 0 && index < m_Bullets.Length ? m_Bullets[index] : null;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -7,13 +8,13 @@ namespace Quillwork;
 /// <summary>A clip: every place shows a faint bullet, each bullet shot in lights up; full, it tips over and shrinks.</summary>
 public sealed class BulletContainerClip : BulletContainer
 {
-    public const float k_PunchScale = 0.4f;
-    public const float k_PunchTime = 0.15f;
-    public const float k_PackTime = 0.3f;
+    public const float PunchScale = 0.4f;
+    public const float PunchTime = 0.15f;
+    public const float PackTime = 0.3f;
     static readonly Vector3 s_Packed = new(90f, 0f, 0f);
 
     /// <summary>The part that tips over when packed; the look itself when none is set.</summary>
-    public Transform m_Clip;
+    public Transform? m_Clip;
 
     public override void Reset()
     {
@@ -37,7 +38,7 @@ public sealed class BulletContainerClip : BulletContainer
             {
                 clipBullet.ShowLoaded();
                 b.CompleteTweens();
-                b.PunchScale(k_PunchScale, k_PunchTime);
+                b.PunchScale(PunchScale, PunchTime);
             }
         }
         base.AddBullet();
@@ -48,7 +49,7 @@ public sealed class BulletContainerClip : BulletContainer
         for (int i = m_LoadCount; i < m_Bullets.Length; i++)
             if (m_Bullets[i] != null) m_Bullets[i].SceneObject.SetActive(false);
         var clip = m_Clip ?? Transform;
-        clip.TweenLocalRotation(s_Packed, k_PackTime).SetEase(Ease.Linear);
-        Transform.TweenScale(0.5f, k_PackTime).SetEase(Ease.Linear);
+        clip.TweenLocalRotation(s_Packed, PackTime).SetEase(Ease.Linear);
+        Transform.TweenScale(0.5f, PackTime).SetEase(Ease.Linear);
     }
 }

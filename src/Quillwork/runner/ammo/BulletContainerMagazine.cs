@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -7,12 +8,12 @@ namespace Quillwork;
 /// <summary>A revolving drum: each bullet shot in appears in the next chamber as the drum turns one chamber on.</summary>
 public sealed class BulletContainerMagazine : BulletContainer
 {
-    public const float k_PunchScale = 0.4f;
-    public const float k_StepTime = 0.15f;
-    public const float k_PackTime = 0.3f;
-    public const float k_PackedHeight = 0.7f;
+    public const float PunchScale = 0.4f;
+    public const float StepTime = 0.15f;
+    public const float PackTime = 0.3f;
+    public const float PackedHeight = 0.7f;
 
-    public Transform m_Magazine;
+    public Transform? m_Magazine;
 
     public override void Reset()
     {
@@ -30,8 +31,8 @@ public sealed class BulletContainerMagazine : BulletContainer
         if (b != null) b.SceneObject.SetActive(true);
         if (m_Magazine != null && m_Capacity > 0)
         {
-            m_Magazine.PunchScale(k_PunchScale, k_StepTime, 0);
-            m_Magazine.TweenLocalRotation(new Vector3(0f, 0f, -360f / m_Capacity), k_StepTime, RotateMode.LocalAxisAdd).SetEase(Ease.Linear);
+            m_Magazine.PunchScale(PunchScale, StepTime, 0);
+            m_Magazine.TweenLocalRotation(new Vector3(0f, 0f, -360f / m_Capacity), StepTime, RotateMode.LocalAxisAdd).SetEase(Ease.Linear);
         }
         base.AddBullet();
     }
@@ -39,7 +40,7 @@ public sealed class BulletContainerMagazine : BulletContainer
     public override void Apply()
     {
         m_Magazine?.CompleteTweens();
-        m_Magazine?.TweenLocalPositionY(k_PackedHeight, k_PackTime).SetEase(Ease.Linear);
-        Transform.TweenScale(0.5f, k_PackTime).SetEase(Ease.Linear);
+        m_Magazine?.TweenLocalPositionY(PackedHeight, PackTime).SetEase(Ease.Linear);
+        Transform.TweenScale(0.5f, PackTime).SetEase(Ease.Linear);
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
 
@@ -6,12 +7,12 @@ namespace Quillwork;
 /// <summary>A bullet model in a clip: a faint hint while its place is empty, shiny once it is loaded.</summary>
 public sealed class ClipBullet : Component
 {
-    public const float k_LoadedMetallic = 0.728f;
-    public const float k_LoadedGlossiness = 0.461f;
-    public const float k_HintAlpha = 0.5f;
+    public const float LoadedMetallic = 0.728f;
+    public const float LoadedGlossiness = 0.461f;
+    public const float HintAlpha = 0.5f;
 
     /// <summary>How much of its colour an empty place keeps: a dull ghost of the bullet, not a loaded one.</summary>
-    public const float k_HintShade = 0.45f;
+    public const float HintShade = 0.45f;
 
     public MeshRenderer[] m_Renderers = Array.Empty<MeshRenderer>();
     public Color[] m_LoadedColors = Array.Empty<Color>();
@@ -26,9 +27,9 @@ public sealed class ClipBullet : Component
         }
     }
 
-    public void ShowHint() => Paint(0f, 0f, k_HintShade, k_HintAlpha);
+    public void ShowHint() => Paint(0f, 0f, HintShade, HintAlpha);
 
-    public void ShowLoaded() => Paint(k_LoadedMetallic, k_LoadedGlossiness, 1f, 1f);
+    public void ShowLoaded() => Paint(LoadedMetallic, LoadedGlossiness, 1f, 1f);
 
     void Paint(float metallic, float glossiness, float shade, float alpha)
     {

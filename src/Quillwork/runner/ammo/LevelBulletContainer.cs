@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -14,16 +15,16 @@ namespace Quillwork;
 /// </summary>
 public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletTarget
 {
-    public const float k_ClearTime = 2f;
-    public const float k_ClearJumpHeight = 3f;
+    public const float ClearTime = 2f;
+    public const float ClearJumpHeight = 3f;
     static readonly Vector3 s_ClearOffset = new(-4f, -3f, 0f);
 
-    public Transform m_NumBubble;
-    public WorldLabel m_NumText;
-    public TemplateConfig m_BulletContainerConfig;
+    public Transform? m_NumBubble;
+    public WorldLabel? m_NumText;
+    public TemplateConfig? m_BulletContainerConfig;
     public int m_CapacityLevel = 1;
     public bool m_Applied;
-    public BulletContainer m_BulletContainer;
+    public BulletContainer? m_BulletContainer;
 
     string[] m_NumTexts = Array.Empty<string>();
     bool m_Arrived;
@@ -35,7 +36,7 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletT
 
     /// <summary>Thrown away by the reload zone (or for want of one): it tumbles off and is gone.</summary>
     public bool Cleared => m_Cleared;
-    public BulletContainer Look => m_BulletContainer;
+    public BulletContainer? Look => m_BulletContainer;
 
     protected override void Start()
     {
@@ -139,7 +140,7 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletT
         else Clear();
     }
 
-    public Transform PopBullet() => m_BulletContainer?.PopBullet();
+    public Transform? PopBullet() => m_BulletContainer?.PopBullet();
 
     /// <summary>Thrown off the side, tumbling, and gone two seconds later.</summary>
     public void Clear()
@@ -147,8 +148,8 @@ public sealed class LevelBulletContainer : Spawnable, IUpgradeListener, IBulletT
         m_Cleared = true;
         var look = m_BulletContainer != null ? m_BulletContainer.Transform : Transform;
         var euler = new Vector3(GameRandom.Range(500, 1000), GameRandom.Range(500, 1000), GameRandom.Range(1500, 2500));
-        look.TweenJump(look.Position + s_ClearOffset, k_ClearJumpHeight, 1, k_ClearTime).SetEase(Ease.Linear).OnComplete(s_DestroyCleared, SceneObject);
-        look.TweenRotation(euler, k_ClearTime, RotateMode.FastBeyond360).SetEase(Ease.Linear);
+        look.TweenJump(look.Position + s_ClearOffset, ClearJumpHeight, 1, ClearTime).SetEase(Ease.Linear).OnComplete(s_DestroyCleared, SceneObject);
+        look.TweenRotation(euler, ClearTime, RotateMode.FastBeyond360).SetEase(Ease.Linear);
     }
 
     static readonly Action<object> s_DestroyCleared = o =>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -11,23 +12,23 @@ namespace Quillwork;
 /// </summary>
 public sealed class LevelConveyor : Component
 {
-    public const float k_TransportSpeed = 16f;
-    public const float k_JumpHeight = 5f;
-    public const float k_JumpTime = 0.5f;
-    public const float k_BeltHeight = 0.1f;
+    public const float TransportSpeed = 16f;
+    public const float JumpHeight = 5f;
+    public const float JumpTime = 0.5f;
+    public const float BeltHeight = 0.1f;
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static LevelConveyor s_Instance { get => WorldSlot.Get<LevelConveyor>(); set => WorldSlot.Set(value); }
+    static LevelConveyor? s_Instance { get => WorldSlot.Get<LevelConveyor>(); set => WorldSlot.Set(value); }
 
     public float m_MaxZ;
-    public MeshRenderer m_MeshRenderer;
-    public float m_TransportSpeed = k_TransportSpeed;
+    public MeshRenderer? m_MeshRenderer;
+    public float m_TransportSpeed = TransportSpeed;
     public readonly List<Transform> m_TransportingItems = new();
 
     float m_Offset;
 
-    public static LevelConveyor Instance
+    public static LevelConveyor? Instance
         => s_Instance;
 
     public float MaxZ { get => m_MaxZ; set => m_MaxZ = value; }
@@ -50,10 +51,10 @@ public sealed class LevelConveyor : Component
         if (item == null) return;
         var at = item.Position;
         item.KillTweens();
-        item.TweenJump(new Vector3(Transform.Position.X, k_BeltHeight, at.Z), k_JumpHeight, 1, k_JumpTime).SetEase(Ease.Linear).OnComplete(m_Land ??= Land, item);
+        item.TweenJump(new Vector3(Transform.Position.X, BeltHeight, at.Z), JumpHeight, 1, JumpTime).SetEase(Ease.Linear).OnComplete(m_Land ??= Land, item);
     }
 
-    Action<object> m_Land;
+    Action<object>? m_Land;
 
     void Land(object landed)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -13,42 +14,45 @@ namespace Quillwork;
 /// </summary>
 public sealed class ReloadZone : Component, IReloadZone
 {
-    public const int k_DefaultBulletRequiresCount = 5;
-    public const int k_MaxLoadedGuns = 5;
+    public const int DefaultBulletRequiresCount = 5;
+    public const int MaxLoadedGuns = 5;
+    public const float RowWidth = 7f;
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float k_GunsSpacing = 1.4f;
-    public const float k_RowWidth = 7f;
     public const float k_LoadTime = 0.1f;
-    public const float k_GunJumpHeight = 2f;
-    public const float k_GunMoveTime = 0.5f;
+    #pragma warning restore IDE1006
+    public const float GunJumpHeight = 2f;
+    public const float GunMoveTime = 0.5f;
     /// <summary>From the last container unloaded to the reloads: the last gun's jump into the row, and a breath.</summary>
-    public const float k_UnloadWait = k_GunMoveTime + 0.1f;
+    public const float UnloadWait = GunMoveTime + 0.1f;
     /// <summary>From the reloads to the run going on: the loaded guns gathering into the formation.</summary>
-    public const float k_RestartDelay = PlayerController.k_FormationTime;
+    public const float RestartDelay = PlayerController.FormationTime;
     /// <summary>Guns at the zone are shown half as big again as they ride, so the magazines can be seen filling.</summary>
-    public const float k_DisplayScale = PlayerController.k_RunGunScale * 1.5f;
+    public const float DisplayScale = PlayerController.RunGunScale * 1.5f;
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static ReloadZone s_Instance { get => WorldSlot.Get<ReloadZone>(); set => WorldSlot.Set(value); }
+    static ReloadZone? s_Instance { get => WorldSlot.Get<ReloadZone>(); set => WorldSlot.Set(value); }
 
-    public Transform m_MagazinePos;
-    public Transform m_GunsStartPos;
-    public Transform m_PlayerContinuePos;
+    public Transform? m_MagazinePos;
+    public Transform? m_GunsStartPos;
+    public Transform? m_PlayerContinuePos;
     /// <summary>What the camera looks at while the formation stands here: between the stand and the loaded row.</summary>
-    public Transform m_ViewTarget;
-    public int m_BulletRequiresCount = k_DefaultBulletRequiresCount;
+    public Transform? m_ViewTarget;
+    public int m_BulletRequiresCount = DefaultBulletRequiresCount;
     public bool m_PlayerArrived;
     public bool m_TransportFinished;
     public bool m_IsReloading;
     public readonly List<LevelBulletContainer> m_Clips = new();
     public readonly List<PlayerGun> m_LoadedGuns = new();
-    public PlayerGun m_CurrentGun;
+    public PlayerGun? m_CurrentGun;
     public float m_LoadStartTime = float.NegativeInfinity;
 
     // From the restart on nothing more joins the run: late containers are thrown away, granted guns join the formation.
     bool m_Continued;
 
-    public static ReloadZone Instance
+    public static ReloadZone? Instance
         => s_Instance;
 
     public int BulletRequiresCount
@@ -58,8 +62,8 @@ public sealed class ReloadZone : Component, IReloadZone
         {
             if (value <= 0)
             {
-                Log.Warning($"Level \"{LevelLoader.CurrentLevelName}\": reload zone \"{Name}\" asks for {value} bullets per gun; {k_DefaultBulletRequiresCount} are used");
-                value = k_DefaultBulletRequiresCount;
+                Log.Warning($"Level \"{LevelLoader.CurrentLevelName}\": reload zone \"{Name}\" asks for {value} bullets per gun; {DefaultBulletRequiresCount} are used");
+                value = DefaultBulletRequiresCount;
             }
             m_BulletRequiresCount = value;
             if (m_CurrentGun != null && m_CurrentGun.Magazine != null) m_CurrentGun.Magazine.Capacity = value;
@@ -71,7 +75,7 @@ public sealed class ReloadZone : Component, IReloadZone
     public bool IsReloading => m_IsReloading;
     public bool Continued => m_Continued;
     public IReadOnlyList<PlayerGun> LoadedGuns => m_LoadedGuns;
-    public PlayerGun CurrentGun => m_CurrentGun;
+    public PlayerGun? CurrentGun => m_CurrentGun;
 
     protected override void Awake()
     {
@@ -142,12 +146,12 @@ public sealed class ReloadZone : Component, IReloadZone
         if (main == null || main.IsDestroyed) return;
         var copy = SceneObject.Scene.Clone(main.SceneObject, Transform);
         var gun = copy?.GetComponent<PlayerGun>();
-        if (gun == null) return;
+        if (copy == null || gun == null) return;
         var stand = m_MagazinePos ?? Transform;
         copy.Transform.KillTweens();
         copy.Transform.Position = stand.Position;
         copy.Transform.Rotation = stand.Rotation;
-        copy.Transform.LocalScale = new Vector3(k_DisplayScale);
+        copy.Transform.LocalScale = new Vector3(DisplayScale);
         gun.InitializePrepare();
         var magazine = gun.Magazine;
         if (magazine == null)
@@ -167,7 +171,7 @@ public sealed class ReloadZone : Component, IReloadZone
     public void GunReady()
     {
         GameSound.Play(Sfx.Reload);
-        if (m_LoadedGuns.Count >= k_MaxLoadedGuns || m_CurrentGun == null) return;
+        if (m_LoadedGuns.Count >= MaxLoadedGuns || m_CurrentGun == null) return;
         JoinRow(m_CurrentGun);
     }
 
@@ -204,7 +208,7 @@ public sealed class ReloadZone : Component, IReloadZone
 
     public static Vector3 RowPosition(int index, int count, Vector3 start)
     {
-        float spacing = count > k_MaxLoadedGuns ? k_RowWidth / count : k_GunsSpacing;
+        float spacing = count > MaxLoadedGuns ? RowWidth / count : k_GunsSpacing;
         return new Vector3(start.X - spacing * (count - 1) * 0.5f + spacing * (count - 1 - index), start.Y, start.Z);
     }
 
@@ -218,8 +222,8 @@ public sealed class ReloadZone : Component, IReloadZone
             var t = gun.Transform;
             t.KillTweens();
             var to = GetGunPositionAt(i);
-            if (i == n - 1) t.TweenJump(to, k_GunJumpHeight, 1, k_GunMoveTime);
-            else t.TweenPosition(to, k_GunMoveTime).SetEase(Ease.Linear);
+            if (i == n - 1) t.TweenJump(to, GunJumpHeight, 1, GunMoveTime);
+            else t.TweenPosition(to, GunMoveTime).SetEase(Ease.Linear);
         }
     }
 
@@ -319,7 +323,7 @@ public sealed class ReloadZone : Component, IReloadZone
         m_TransportFinished = true;
         // Nothing collected: the empty gun on the stand is the one the run goes on with.
         if (m_LoadedGuns.Count == 0) GunReady();
-        After(k_UnloadWait, LoadAllGuns);
+        After(UnloadWait, LoadAllGuns);
     }
 
     /// <summary>Every loaded gun plays its reload; the run goes on when the last one has finished.</summary>
@@ -353,8 +357,8 @@ public sealed class ReloadZone : Component, IReloadZone
         Log.Info($"The run goes on with {live.Count} freshly loaded guns");
         var at = m_PlayerContinuePos != null ? m_PlayerContinuePos.Position : Transform.Position;
         player.SetUpContinuePos(new Vector3(at.X, player.Transform.Position.Y, at.Z));
-        foreach (var gun in live) gun.Transform.TweenScale(PlayerController.k_RunGunScale, PlayerController.k_FormationTime);
-        After(k_RestartDelay, () => PlayerController.Instance?.ContinueRun());
+        foreach (var gun in live) gun.Transform.TweenScale(PlayerController.RunGunScale, PlayerController.FormationTime);
+        After(RestartDelay, () => PlayerController.Instance?.ContinueRun());
     }
 
     // ---- the player ----------------------------------------------------------------------------

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine;
@@ -15,18 +16,18 @@ namespace Quillwork;
 public sealed class BonusObstacle : Component, IBulletTarget
 {
     /// <summary>Width of the block model as built.</summary>
-    public const float k_ModelWidth = 1.5f;
+    public const float ModelWidth = 1.5f;
 
     public float m_Value;
-    public WorldLabel m_ValueText;
+    public WorldLabel? m_ValueText;
     public MeshRenderer[] m_MeshRenderers = Array.Empty<MeshRenderer>();
-    public SceneObject m_Obstacle;
-    public Transform m_MoneyPos;
-    public Money m_Money;
+    public SceneObject? m_Obstacle;
+    public Transform? m_MoneyPos;
+    public Money? m_Money;
     public float m_MoneyValue;
     public bool m_Destroyed;
-    public Collider m_Collider;
-    public SceneObject m_Shatter;
+    public Collider? m_Collider;
+    public SceneObject? m_Shatter;
 
     bool m_Reported;
 
@@ -74,7 +75,7 @@ public sealed class BonusObstacle : Component, IBulletTarget
         if (m_Obstacle != null)
         {
             var s = m_Obstacle.Transform.LocalScale;
-            m_Obstacle.Transform.LocalScale = new Vector3(width / k_ModelWidth, s.Y, s.Z);
+            m_Obstacle.Transform.LocalScale = new Vector3(width / ModelWidth, s.Y, s.Z);
         }
         if (m_Collider is BoxCollider box) box.Size = new Vector3(width, box.Size.Y, box.Size.Z);
     }

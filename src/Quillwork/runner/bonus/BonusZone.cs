@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -11,12 +12,15 @@ namespace Quillwork;
 /// </summary>
 public sealed class BonusZone : Component, IBonusZone
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const int k_Columns = 3;
     public const float k_GiftBoxRowSpacing = 5f;
     public const int k_LevelRows = 4;
-    public const float k_WidthShare = 0.95f;
+    #pragma warning restore IDE1006
+    public const float WidthShare = 0.95f;
     /// <summary>Share of its column a block fills.</summary>
-    public const float k_BlockShare = 0.94f;
+    public const float BlockShare = 0.94f;
 
     public int m_Rows = 16;
     public float m_StartBuffer = 6f;
@@ -24,9 +28,9 @@ public sealed class BonusZone : Component, IBonusZone
     public float m_ColumnSpacing = 2f;
     public float m_ValueMultiply = 1f;
     public bool m_withGiftBox;
-    public Template m_BonusObstacleTemplate;
-    public Template m_GiftBoxTemplate;
-    public Template m_GemsChestTemplate;
+    public Template? m_BonusObstacleTemplate;
+    public Template? m_GiftBoxTemplate;
+    public Template? m_GemsChestTemplate;
     public readonly List<BonusObstacle> m_Obstacles = new();
     public readonly List<RewardObstacle> m_GiftObstacles = new();
 
@@ -42,8 +46,8 @@ public sealed class BonusZone : Component, IBonusZone
 
     public float Width
     {
-        get => m_ColumnSpacing * k_Columns / k_WidthShare;
-        set => m_ColumnSpacing = value * k_WidthShare / k_Columns;
+        get => m_ColumnSpacing * k_Columns / WidthShare;
+        set => m_ColumnSpacing = value * WidthShare / k_Columns;
     }
 
     public bool WithGiftBox { get => m_withGiftBox; set => m_withGiftBox = value; }
@@ -106,7 +110,7 @@ public sealed class BonusZone : Component, IBonusZone
     /// Row <paramref name="row"/> of the table; a row it lacks takes the nearest row before it, so rows past its
     /// end repeat its last row instead of coming free.
     /// </summary>
-    static BonusObstacleData RowData(DataManager data, int row, int lastRow)
+    static BonusObstacleData? RowData(DataManager? data, int row, int lastRow)
     {
         if (data == null) return null;
         for (int r = Math.Min(row, lastRow); r >= 1; r--)
@@ -115,13 +119,13 @@ public sealed class BonusZone : Component, IBonusZone
     }
 
     // Worded once for the zone and the content check, which says what the zone will say.
-    public static string NoRowsWarning(string level, string zone, int rows)
+    public static string NoRowsWarning(string level, string? zone, int rows)
         => $"Level \"{level}\": bonus zone \"{zone}\" has {rows} rows; the run goes straight on to the prize gate";
 
-    public static string RowsPastTableWarning(string level, string zone, int rows, int lastRow)
+    public static string RowsPastTableWarning(string level, string? zone, int rows, int lastRow)
         => $"Level \"{level}\": bonus zone \"{zone}\" has {rows} rows but the bonus table ends at row {lastRow}; the rows past it repeat its last row";
 
-    public static int LastRow(DataManager data)
+    public static int LastRow(DataManager? data)
     {
         int last = 0;
         if (data != null)
@@ -129,19 +133,19 @@ public sealed class BonusZone : Component, IBonusZone
         return last;
     }
 
-    public BonusObstacle SpawnObstacle(Vector3 position, float value, float money, Color color)
+    public BonusObstacle? SpawnObstacle(Vector3 position, float value, float money, Color color)
     {
         var obj = Place(m_BonusObstacleTemplate, position);
         var block = obj?.GetComponent<BonusObstacle>();
         if (block == null) return null;
         block.Reset(value, money);
         block.SetColor(color);
-        block.SetWidth(m_ColumnSpacing * k_BlockShare);
+        block.SetWidth(m_ColumnSpacing * BlockShare);
         m_Obstacles.Add(block);
         return block;
     }
 
-    public GiftBox SpawnGiftBox(Vector3 position, float value)
+    public GiftBox? SpawnGiftBox(Vector3 position, float value)
     {
         var box = Place(m_GiftBoxTemplate, position)?.GetComponent<GiftBox>();
         if (box == null) return null;
@@ -150,7 +154,7 @@ public sealed class BonusZone : Component, IBonusZone
         return box;
     }
 
-    public GemsChest SpawnGemsChest(Vector3 position, float value, int rewardedGems)
+    public GemsChest? SpawnGemsChest(Vector3 position, float value, int rewardedGems)
     {
         var chest = Place(m_GemsChestTemplate, position)?.GetComponent<GemsChest>();
         if (chest == null) return null;
@@ -161,7 +165,7 @@ public sealed class BonusZone : Component, IBonusZone
         return chest;
     }
 
-    SceneObject Place(Template template, Vector3 position)
+    SceneObject? Place(Template? template, Vector3 position)
     {
         if (template == null) return null;
         if (LevelLoader.HasInstance) return LevelLoader.Instance.InstantiateAt(template, position, Quaternion.Identity, Transform);

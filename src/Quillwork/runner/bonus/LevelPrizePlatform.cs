@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 
@@ -7,9 +8,9 @@ namespace Quillwork;
 public sealed class LevelPrizePlatform : Component
 {
     public bool m_PlayerArrived;
-    public Action m_OnPlayerArrived;
+    public Action? m_OnPlayerArrived;
 
-    public Action OnPlayerArrived { get => m_OnPlayerArrived; set => m_OnPlayerArrived = value; }
+    public Action? OnPlayerArrived { get => m_OnPlayerArrived; set => m_OnPlayerArrived = value; }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -10,16 +11,16 @@ namespace Quillwork;
 /// </summary>
 public sealed class LevelPrizeZone : Component
 {
-    public const string k_OpenText = "Open!";
+    public const string OpenText = "Open!";
 
-    public LevelPrizePlatform m_LevelPrizePlatform;
-    public UnlockItemGate m_UnlockItemGate;
-    public Transform m_PrizePos;
-    public Template m_DefaultPrizeTemplate;
+    public LevelPrizePlatform? m_LevelPrizePlatform;
+    public UnlockItemGate? m_UnlockItemGate;
+    public Transform? m_PrizePos;
+    public Template? m_DefaultPrizeTemplate;
 
     bool m_Reported;
-    Action m_GateHandler;
-    Action m_PlatformHandler;
+    Action? m_GateHandler;
+    Action? m_PlatformHandler;
 
     protected override void Awake()
     {
@@ -42,12 +43,12 @@ public sealed class LevelPrizeZone : Component
     protected override void Start()
     {
         if (LevelLoader.HasInstance && LevelLoader.Instance.m_LevelEditMode) return;
-        SetUpPrize(SaveManager.Instance.GetGunBuildSaveData().NextGunId);
+        SetUpPrize(SaveManager.Instance!.GetGunBuildSaveData().NextGunId);
     }
 
     public void SetUpPrize(int gunId)
     {
-        SceneObject prize = null;
+        SceneObject? prize = null;
         var data = DataManager.Instance;
         if (data != null && data.FindGunData(gunId) != null) prize = data.InstantiateGunPreview(gunId);
         if (prize == null && m_DefaultPrizeTemplate != null) prize = SceneObject.Scene.Instantiate(m_DefaultPrizeTemplate);
@@ -62,7 +63,7 @@ public sealed class LevelPrizeZone : Component
     public void UpdateUnlockGate()
     {
         if (m_UnlockItemGate == null) return;
-        int next = SaveManager.Instance.GetGunBuildSaveData().NextGunId;
+        int next = SaveManager.Instance!.GetGunBuildSaveData().NextGunId;
         var gun = DataManager.Instance?.FindGunData(next);
         if (gun == null)
         {
@@ -72,7 +73,7 @@ public sealed class LevelPrizeZone : Component
         }
         bool open = SaveManager.Instance.GetPlayerSaveData().MaxCrateLevel >= gun.RequiresLevel;
         // An open gate says so: the level it asked for is reached, and the gun behind it is the player's to take.
-        m_UnlockItemGate.SetGateText(open ? k_OpenText : $"Require\nLv.{gun.RequiresLevel}");
+        m_UnlockItemGate.SetGateText(open ? OpenText : $"Require\nLv.{gun.RequiresLevel}");
         m_UnlockItemGate.IsGateEnabled = open;
     }
 
@@ -87,7 +88,7 @@ public sealed class LevelPrizeZone : Component
     {
         if (m_Reported) return;
         m_Reported = true;
-        int next = SaveManager.Instance.GetGunBuildSaveData().NextGunId;
+        int next = SaveManager.Instance!.GetGunBuildSaveData().NextGunId;
         if (DataManager.Instance?.FindGunData(next) != null)
             EventManager.Instance.Broadcast(new GameOverUnlockEvent { UnlockGunId = next });
         else

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Rendering;
@@ -10,17 +11,17 @@ namespace Quillwork;
 /// </summary>
 public sealed class UnlockItemGate : Component
 {
-    public WorldLabel m_GateText;
+    public WorldLabel? m_GateText;
     public MeshRenderer[] m_ColorRenderers = Array.Empty<MeshRenderer>();
     public Color m_EnableColor = Color.Hex("#39D353");
     public Color m_DisableColor = Color.Hex("#FF4B4B");
     public Color m_GateColor;
     public bool m_IsGateEnabled;
     public bool m_Applied;
-    public Action m_OnPlayerArrived;
-    public Collider m_Collider;
+    public Action? m_OnPlayerArrived;
+    public Collider? m_Collider;
 
-    public Action OnPlayerArrived { get => m_OnPlayerArrived; set => m_OnPlayerArrived = value; }
+    public Action? OnPlayerArrived { get => m_OnPlayerArrived; set => m_OnPlayerArrived = value; }
 
     public bool IsGateEnabled
     {
@@ -44,7 +45,7 @@ public sealed class UnlockItemGate : Component
         }
     }
 
-    PartTints m_Tints;
+    PartTints? m_Tints;
 
     public void SetGateText(string text)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -10,23 +11,23 @@ namespace Quillwork;
 /// </summary>
 public sealed class Chain : Component
 {
-    internal const float k_MinDistance = 1e-6f;
-    internal const int k_Wave = 8;
+    internal const float MinDistance = 1e-6f;
+    internal const int Wave = 8;
     /// <summary>Steps run before the first frame, so the rope is seen hanging rather than falling into place.</summary>
-    public const int k_SettleSteps = 30;
+    public const int SettleSteps = 30;
     static readonly Quaternion s_Crossed = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI * 0.5f);
     static readonly Dictionary<float, Mesh> s_LinkMeshes = new();
 
-    public Mesh link;
-    public Material linkMaterial;
+    public Mesh? link;
+    public Material? linkMaterial;
     public int totalNodes = 100;
     public float nodeDistance = 0.35f;
     public float gravityStrength = 2f;
     public float velocityDampen = 0.95f;
     public float stiffness = 0.8f;
     public int iterations = 100;
-    public Transform startAnchor;
-    public Transform endAnchor;
+    public Transform? startAnchor;
+    public Transform? endAnchor;
     public bool isEndLocked = true;
     public Vector3[] currentNodePositions = Array.Empty<Vector3>();
     public Vector3[] previousNodePositions = Array.Empty<Vector3>();
@@ -35,7 +36,7 @@ public sealed class Chain : Component
     public Vector3 gravity;
 
     /// <summary>The ground the loose rope lies on (its world height); none lets it hang through.</summary>
-    public Transform m_Ground;
+    public Transform? m_Ground;
     public float m_GroundClearance = 0.05f;
 
     Transform[] m_Links = Array.Empty<Transform>();
@@ -92,7 +93,7 @@ public sealed class Chain : Component
     protected override void Start()
     {
         float dt = World.Clock.FixedDeltaTime;
-        for (int i = 0; i < k_SettleSteps; i++) Simulate(dt);
+        for (int i = 0; i < SettleSteps; i++) Simulate(dt);
         ApplyToLinks();
         m_Ready = true;
     }
@@ -154,22 +155,24 @@ public sealed class Chain : Component
     /// <summary>Set by <see cref="ChainRopes"/> when it stepped this rope ahead of the rope's own turn.</summary>
     internal bool m_SteppedAhead;
     internal int m_RopeIndex = -1;
-    ChainRopes m_Ropes;
+    ChainRopes m_Ropes = null!;
     bool m_Ready;
 
     /// <summary>Where each pass pins the ends: the anchors, read once a step (they hold still within one).</summary>
     internal void GetPins(out bool pinStart, out Vector3 startAt, out bool pinEnd, out Vector3 endAt)
     {
-        pinStart = startAnchor != null;
-        pinEnd = isEndLocked && endAnchor != null;
-        startAt = pinStart ? startAnchor.Position : default;
-        endAt = pinEnd ? endAnchor.Position : default;
+        var start = startAnchor;
+        var end = isEndLocked ? endAnchor : null;
+        pinStart = start != null;
+        pinEnd = end != null;
+        startAt = start != null ? start.Position : default;
+        endAt = end != null ? end.Position : default;
     }
 
     /// <summary>
     /// <see cref="iterations"/> passes over the links, each pinning the anchored ends and then pulling or pushing
     /// every pair of neighbours towards the link length, first to last. A pass at link i waits only for the pass
-    /// before to have finished links i and i + 1, so up to <see cref="k_Wave"/> passes run together two links
+    /// before to have finished links i and i + 1, so up to <see cref="Wave"/> passes run together two links
     /// apart: the same arithmetic in the same order as one pass after another (the same positions to the last
     /// bit), but the processor works on several links at once instead of waiting on each root and division.
     /// </summary>
@@ -195,9 +198,9 @@ public sealed class Chain : Component
     /// <summary>The order every rope is relaxed in, alone or side by side with others (see <see cref="RelaxLinks"/>).</summary>
     internal static void RunPasses<T>(int links, int iterations, ref T step) where T : struct, ILinkStep, allows ref struct
     {
-        for (int done = 0; done < iterations; done += k_Wave)
+        for (int done = 0; done < iterations; done += Wave)
         {
-            int passes = Math.Min(k_Wave, iterations - done);
+            int passes = Math.Min(Wave, iterations - done);
             int steps = links + 2 * (passes - 1);
             for (int j = 0; j < steps; j++)
             {
@@ -232,7 +235,7 @@ public sealed class Chain : Component
         var delta = a - b;
         float d = delta.Length();
         // Two nodes on the same spot have no direction to be pushed apart along; leave them to gravity.
-        if (d < k_MinDistance) return;
+        if (d < MinDistance) return;
         // Stretched, the pair is pulled together along the direction from b towards a; squeezed, pushed apart
         // along the direction from a towards b. Both come to the same step: each node moves by the error times
         // the stiffness, so a pair at exactly its length stays put.
@@ -259,7 +262,7 @@ public sealed class Chain : Component
         {
             var along = nodes[i + 1] - nodes[i];
             float d = along.Length();
-            if (d < k_MinDistance) continue;
+            if (d < MinDistance) continue;
             along /= d;
             // The world's right is the links' up; a stretch of rope lying exactly along it turns about the up axis instead.
             var up = MathF.Abs(along.X) > 0.999f ? Vector3.UnitY : Vector3.UnitX;

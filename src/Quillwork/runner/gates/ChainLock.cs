@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,11 +9,11 @@ namespace Quillwork;
 public sealed class ChainLock : Component, IGateShieldObject
 {
     static readonly Vector3 s_Drop = new(0f, -3f, 0f);
-    const float k_RattleTime = 0.25f;
+    const float RattleTime = 0.25f;
 
-    public Transform m_Lock;
+    public Transform? m_Lock;
     public Chain[] m_Chains = Array.Empty<Chain>();
-    public Sequence m_Sequence;
+    public Sequence? m_Sequence;
 
     Vector3 m_LockRestPosition;
     Quaternion m_LockRestRotation = Quaternion.Identity;
@@ -34,8 +35,8 @@ public sealed class ChainLock : Component, IGateShieldObject
         var shove = new Vector3(GameRandom.Range(-0.1f, 0.1f), GameRandom.Range(-0.1f, 0.1f), -0.2f);
         var twist = new Vector3(GameRandom.Range(-10f, 10f), 0f, GameRandom.Range(-10f, 10f));
         m_Sequence = Tween.Sequence();
-        m_Sequence.Append(m_Lock.PunchPosition(shove, k_RattleTime, 1, 1f).SetEase(Ease.Linear));
-        m_Sequence.Join(m_Lock.PunchRotation(twist, k_RattleTime, 1, 1f).SetEase(Ease.Linear));
+        m_Sequence.Append(m_Lock.PunchPosition(shove, RattleTime, 1, 1f).SetEase(Ease.Linear));
+        m_Sequence.Join(m_Lock.PunchRotation(twist, RattleTime, 1, 1f).SetEase(Ease.Linear));
         m_Sequence.SetTarget(m_Lock);
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -60,10 +61,8 @@ internal sealed class ChainRopes
         }
         Step(m_Order.AsSpan(0, count), dt);
         for (int i = 0; i < count; i++)
-        {
             if (m_Order[i] != caller) m_Order[i].m_SteppedAhead = true;
-            m_Order[i] = null;
-        }
+        Array.Clear(m_Order, 0, count);
     }
 
     /// <summary>One physics step of the given ropes, those of one shape relaxed side by side.</summary>
@@ -206,7 +205,7 @@ internal sealed class ChainRopes
         var dy = ay - by;
         var dz = az - bz;
         var d = Vector.SquareRoot(dx * dx + dy * dy + dz * dz);
-        var still = Vector.LessThan(d, new Vector<float>(Chain.k_MinDistance));
+        var still = Vector.LessThan(d, new Vector<float>(Chain.MinDistance));
         var share = (d - target) / d * k;
         var mx = dx * share;
         var my = dy * share;

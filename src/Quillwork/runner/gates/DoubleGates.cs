@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Quillwork.Engine;
 
@@ -39,7 +41,7 @@ public sealed class DoubleGates : Spawnable
         return list;
     }
 
-    public static string IndexedKey(string key, int index) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", key, index);
+    public static string IndexedKey(string? key, int index) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}", key, index);
 
     /// <summary>
     /// The pair's own keys, then each gate's entries with the index taken off its key. A key that does not split
@@ -53,7 +55,7 @@ public sealed class DoubleGates : Spawnable
         for (int i = 0; i < buckets.Length; i++) (buckets[i] ??= new List<SpawnableObjectData>()).Clear();
         foreach (var d in datas)
         {
-            if (!TrySplitKey(d?.Key, out string key, out int index) || index < 0 || index >= m_Gates.Length) continue;
+            if (d == null || !TrySplitKey(d.Key, out string? key, out int index) || index < 0 || index >= m_Gates.Length) continue;
             buckets[index].Add(new SpawnableObjectData(key, d.Value));
         }
         for (int i = 0; i < m_Gates.Length; i++)
@@ -65,7 +67,7 @@ public sealed class DoubleGates : Spawnable
         }
     }
 
-    public static bool TrySplitKey(string indexedKey, out string key, out int index)
+    public static bool TrySplitKey(string? indexedKey, [NotNullWhen(true)] out string? key, out int index)
     {
         key = null;
         index = -1;

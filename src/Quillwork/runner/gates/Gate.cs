@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Quillwork.Engine;
@@ -14,58 +15,61 @@ namespace Quillwork;
 /// </summary>
 public class Gate : Spawnable, IBulletTarget
 {
+    // Stored-data keys as the level tools and the design tables name them; they keep their k_ spelling.
+    #pragma warning disable IDE1006
     public const string k_StoredDataKeyType = "Type";
     public const string k_StoredDataKeyValue = "Value";
     public const string k_StoredDataKeyShieldType = "ShieldType";
     public const string k_StoredDataKeyShieldValue = "ShieldValue";
+    #pragma warning restore IDE1006
 
     /// <summary>The largest change a gate may make to a statistic, up or down.</summary>
-    public const float k_MaxValue = 1000f;
+    public const float MaxValue = 1000f;
     /// <summary>The toughest shield a level may stand in front of a gate, in hit points.</summary>
-    public const float k_MaxShieldValue = 1_000_000f;
+    public const float MaxShieldValue = 1_000_000f;
 
     public static readonly StoredKey TypeKey = StoredKey.Choice<GateType>(k_StoredDataKeyType, "the statistic it changes");
-    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, -k_MaxValue, k_MaxValue, "how much it adds to the statistic (negative takes away)");
+    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, -MaxValue, MaxValue, "how much it adds to the statistic (negative takes away)");
     public static readonly StoredKey ShieldTypeKey = StoredKey.Choice<GateShieldType>(k_StoredDataKeyShieldType, "the shield standing in front of it");
-    public static readonly StoredKey ShieldValueKey = StoredKey.Float(k_StoredDataKeyShieldValue, 0f, k_MaxShieldValue, "the shield's hit points");
+    public static readonly StoredKey ShieldValueKey = StoredKey.Float(k_StoredDataKeyShieldValue, 0f, MaxShieldValue, "the shield's hit points");
 
-    public const float k_TextPunch = 0.4f;
-    public const float k_TextPunchTime = 0.15f;
+    public const float TextPunch = 0.4f;
+    public const float TextPunchTime = 0.15f;
 
     /// <summary>What the scripted player makes of a gate behind a shield it cannot break in time: a lane wasted.</summary>
-    public const float k_BlockedWorth = -0.5f;
+    public const float BlockedWorth = -0.5f;
 
     public GateType m_GateType = GateType.Damage;
     public float m_Value;
     public GateShieldType m_ShieldType = GateShieldType.None;
     public float m_ShieldValue;
-    public Template m_ShieldTemplate;
-    public WorldLabel m_TitleText;
-    public WorldLabel m_ValueText;
+    public Template? m_ShieldTemplate;
+    public WorldLabel? m_TitleText;
+    public WorldLabel? m_ValueText;
     public MeshRenderer[] m_ColorRenderers = Array.Empty<MeshRenderer>();
     public Color m_PositiveValueColor = Color.Hex("#2FD66B");
     public Color m_NegativeValueColor = Color.Hex("#FF3B4E");
     public Color m_GateColor;
     public bool m_FirstHit = true;
     public bool m_Applied;
-    public Collider m_Collider;
-    public Gate m_ConnectingGate;
-    public GateShield m_GateShield;
+    public Collider? m_Collider;
+    public Gate? m_ConnectingGate;
+    public GateShield? m_GateShield;
 
     /// <summary>Half the width of the opening, for the scripted player's reach.</summary>
     public float m_HalfWidth = 1.3f;
 
     /// <summary>The glass, nudged on every hit alongside the number.</summary>
-    public Transform m_Panel;
+    public Transform? m_Panel;
 
-    Action m_ShieldFallHandler;
+    Action? m_ShieldFallHandler;
 
-    public Gate ConnectingGate { get => m_ConnectingGate; set => m_ConnectingGate = value; }
+    public Gate? ConnectingGate { get => m_ConnectingGate; set => m_ConnectingGate = value; }
 
     public GateType Type => m_GateType;
     public float Value => m_Value;
     public bool Applied => m_Applied;
-    public GateShield Shield => m_GateShield;
+    public GateShield? Shield => m_GateShield;
 
     /// <summary>The tint in use; setting another one gives every tinted part a material of its own in that colour.</summary>
     public Color GateColor
@@ -79,7 +83,7 @@ public class Gate : Spawnable, IBulletTarget
         }
     }
 
-    PartTints m_Tints;
+    PartTints? m_Tints;
 
     protected override void Awake()
     {
@@ -227,8 +231,8 @@ public class Gate : Spawnable, IBulletTarget
             Log.Warning($"{Describe()}: shield holder \"{m_ShieldTemplate.Name}\" has no GateShield; the gate stays open");
             return;
         }
-        holder.Transform.LocalPosition = Vector3.Zero;
-        holder.Transform.LocalRotation = Quaternion.Identity;
+        shield.Transform.LocalPosition = Vector3.Zero;
+        shield.Transform.LocalRotation = Quaternion.Identity;
         if (!shield.SetUpShield(m_ShieldType))
         {
             Destroy(holder);
@@ -266,11 +270,11 @@ public class Gate : Spawnable, IBulletTarget
         if (!punch) return;
         var t = m_ValueText.Transform;
         t.CompleteTweens();
-        t.PunchScale(k_TextPunch, k_TextPunchTime, 0, 1f);
+        t.PunchScale(TextPunch, TextPunchTime, 0, 1f);
         if (m_Panel != null)
         {
             m_Panel.CompleteTweens();
-            m_Panel.PunchScale(new Vector3(0.05f, 0.05f, 0f), k_TextPunchTime, 0, 1f);
+            m_Panel.PunchScale(new Vector3(0.05f, 0.05f, 0f), TextPunchTime, 0, 1f);
         }
     }
 
@@ -291,13 +295,13 @@ public class Gate : Spawnable, IBulletTarget
             if (m_Applied || !SceneObject.ActiveInHierarchy) return float.NaN;
             var player = PlayerController.Instance;
             var gun = player?.MainGun;
-            if (gun == null || gun.IsDestroyed) return m_Value;
+            if (player == null || gun == null || gun.IsDestroyed) return m_Value;
             bool inLine = MathF.Abs(player.XPos - Transform.Position.X) <= m_HalfWidth;
             float hits = HitsBeforeArrival(player, gun) * (inLine ? 1f : 0.8f);
             if (m_GateShield != null && !m_GateShield.Destroyed)
             {
                 float health = m_GateShield.Health;
-                if (health > hits) return k_BlockedWorth;
+                if (health > hits) return BlockedWorth;
                 hits -= health;
             }
             float expected = m_Value + hits;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -10,23 +11,23 @@ namespace Quillwork;
 /// </summary>
 public sealed class GatePopup : Component
 {
-    const float k_Life = 0.9f;
-    const float k_StartHeight = 1.3f;
-    const float k_Rise = 1.4f;
-    const float k_Size = 0.6f;
+    const float Life = 0.9f;
+    const float StartHeight = 1.3f;
+    const float Rise = 1.4f;
+    const float Size = 0.6f;
 
-    public WorldLabel m_Label;
-    public Transform m_Follow;
+    public WorldLabel? m_Label;
+    public Transform? m_Follow;
     public Color m_Color;
     float m_Age;
 
-    public static GatePopup Show(Transform follow, string text, Color color)
+    public static GatePopup? Show(Transform follow, string text, Color color)
     {
         if (follow == null || follow.SceneObject.IsDestroying) return null;
         var obj = new SceneObject(follow.SceneObject.Scene, "GatePopup");
         var label = obj.AddComponent<WorldLabel>();
         label.Text = text;
-        label.Size = k_Size * 0.6f;
+        label.Size = Size * 0.6f;
         label.Color = color.WithAlpha(1f);
         label.OutlineWidth = 0.12f;
         var popup = obj.AddComponent<GatePopup>();
@@ -40,7 +41,7 @@ public sealed class GatePopup : Component
     protected override void Update()
     {
         m_Age += World.Clock.DeltaTime;
-        if (m_Age >= k_Life || m_Follow == null || m_Follow.SceneObject.IsDestroying)
+        if (m_Age >= Life || m_Follow == null || m_Follow.SceneObject.IsDestroying)
         {
             Destroy(SceneObject);
             return;
@@ -50,17 +51,19 @@ public sealed class GatePopup : Component
 
     void Place()
     {
-        float t = m_Age / k_Life;
+        float t = m_Age / Life;
         // Pops up past full size, settles, and fades over the last third.
         float pop = t < 0.15f ? 0.6f + 0.5f * (t / 0.15f) : t < 0.3f ? 1.1f - 0.1f * ((t - 0.15f) / 0.15f) : 1f;
         float alpha = t < 0.66f ? 1f : 1f - (t - 0.66f) / 0.34f;
         if (m_Label != null)
         {
-            m_Label.Size = k_Size * pop;
+            m_Label.Size = Size * pop;
             m_Label.Color = m_Color.WithAlpha(alpha);
             m_Label.OutlineColor = m_Label.OutlineColor.WithAlpha(alpha);
         }
-        var p = m_Follow.Position;
-        Transform.Position = new Vector3(p.X, p.Y + k_StartHeight + k_Rise * t, p.Z);
+        var follow = m_Follow;
+        if (follow == null) return;
+        var p = follow.Position;
+        Transform.Position = new Vector3(p.X, p.Y + StartHeight + Rise * t, p.Z);
     }
 }

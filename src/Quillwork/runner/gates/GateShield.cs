@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.UI;
@@ -11,18 +12,18 @@ namespace Quillwork;
 /// </summary>
 public sealed class GateShield : Component, IDestructible, IBulletTarget
 {
-    public Canvas m_HPCanvas;
-    public UIProgressBar m_HealthBar;
-    public Text m_HealthText;
-    public GateShieldConfig m_GateShieldConfig;
-    public SceneObject m_CurrentShield;
-    public IGateShieldObject m_GateShieldObject;
+    public Canvas? m_HPCanvas;
+    public UIProgressBar? m_HealthBar;
+    public Text? m_HealthText;
+    public GateShieldConfig? m_GateShieldConfig;
+    public SceneObject? m_CurrentShield;
+    public IGateShieldObject? m_GateShieldObject;
     public float m_TotalHealth;
     public float m_Health;
     public bool m_Destroyed;
-    public Collider m_Collider;
+    public Collider? m_Collider;
     public int m_PlayerHitTimes;
-    public Action m_OnShieldDestroyed;
+    public Action? m_OnShieldDestroyed;
 
     public float TotalHealth
     {
@@ -34,7 +35,7 @@ public sealed class GateShield : Component, IDestructible, IBulletTarget
     public float Health => m_Health;
     public bool Destroyed => m_Destroyed;
     public int PlayerHitTimes => m_PlayerHitTimes;
-    public Action OnShieldDestroyed { get => m_OnShieldDestroyed; set => m_OnShieldDestroyed = value; }
+    public Action? OnShieldDestroyed { get => m_OnShieldDestroyed; set => m_OnShieldDestroyed = value; }
 
     protected override void Awake()
     {

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -27,9 +29,9 @@ public static class GateTemplates
     public const float ShieldDepth = 0.45f;
 
     // Shared by every gate and shield: the host draws parts with one mesh and one material as one batch.
-    static Material s_Post, s_GlassBase, s_TrimBase, s_Brick0, s_Brick1, s_Brick2, s_WoodDark, s_Plank0, s_Plank1, s_Iron, s_ChainSteel, s_LockGold, s_LockSteel, s_Keyhole;
+    static Material? s_Post, s_GlassBase, s_TrimBase, s_Brick0, s_Brick1, s_Brick2, s_WoodDark, s_Plank0, s_Plank1, s_Iron, s_ChainSteel, s_LockGold, s_LockSteel, s_Keyhole;
 
-    static Material Shared(ref Material slot, string hex, string name, float alpha = 1f, bool transparent = false, float metallic = 0f)
+    static Material Shared([NotNull] ref Material? slot, string hex, string name, float alpha = 1f, bool transparent = false, float metallic = 0f)
         => slot ??= new Material(Color.Hex(hex).WithAlpha(alpha), name) { Transparent = transparent, Metallic = metallic };
 
     public static void Register()

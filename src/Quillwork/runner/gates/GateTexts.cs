@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 
 namespace Quillwork;
@@ -9,8 +10,8 @@ namespace Quillwork;
 /// </summary>
 public static class GateTexts
 {
-    const int k_CachedMin = -999;
-    const int k_CachedMax = 9999;
+    const int CachedMin = -999;
+    const int CachedMax = 9999;
 
     // In a class of its own so that the table is made the first time a signed text is asked for, and only once
     // however many games in the process ask at the same moment.
@@ -20,8 +21,8 @@ public static class GateTexts
 
         static string[] Make()
         {
-            var texts = new string[k_CachedMax - k_CachedMin + 1];
-            for (int i = 0; i < texts.Length; i++) texts[i] = Format(i + k_CachedMin);
+            var texts = new string[CachedMax - CachedMin + 1];
+            for (int i = 0; i < texts.Length; i++) texts[i] = Format(i + CachedMin);
             return texts;
         }
     }
@@ -29,8 +30,8 @@ public static class GateTexts
     /// <summary>"+{0}" for 0 and above, "-{0}" with the absolute value below 0; the number in general format.</summary>
     public static string Signed(float value)
     {
-        if (value == MathF.Floor(value) && value >= k_CachedMin && value <= k_CachedMax)
-            return SignedTable.Texts[(int)value - k_CachedMin];
+        if (value == MathF.Floor(value) && value >= CachedMin && value <= CachedMax)
+            return SignedTable.Texts[(int)value - CachedMin];
         return Format(value);
     }
 
@@ -45,7 +46,7 @@ public static class GateTexts
     public static string Count(float value)
     {
         float up = MathF.Ceiling(MathF.Max(0f, value));
-        if (up <= k_CachedMax) return Utils.WholeNumberText((long)up);
+        if (up <= CachedMax) return Utils.WholeNumberText((long)up);
         return up.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -9,7 +10,7 @@ namespace Quillwork;
 public abstract class ShieldPieceLook : Component
 {
     int m_Built;
-    GateShield m_Shield;
+    GateShield? m_Shield;
 
     /// <summary>The pieces still standing that hits may knock out.</summary>
     protected abstract List<Transform> Pieces { get; }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -10,8 +11,8 @@ public static class ShieldPieces
     public static readonly Vector3 HitCentre = new(0f, 0f, 0.5f);
     public const float HitForce = 3f;
     public const float CollapseForce = 4f;
-    const float k_MinDirection = 0.00001f;
-    const float k_SideSpread = 5f;
+    const float MinDirection = 0.00001f;
+    const float SideSpread = 5f;
     static readonly Vector3 s_Drop = new(0f, 4f, 0f);
 
     /// <summary>
@@ -25,19 +26,19 @@ public static class ShieldPieces
     }
 
     /// <summary>What is left of the shield's health, as a share; none without a shield.</summary>
-    public static float HealthShare(GateShield shield)
+    public static float HealthShare(GateShield? shield)
         => shield == null || shield.TotalHealth <= 0f ? 0f : shield.Health / shield.TotalHealth;
 
     /// <summary>One of the remaining pieces, each as likely; none when there are none left.</summary>
-    public static Transform PickRandom(List<Transform> pieces)
+    public static Transform? PickRandom(List<Transform>? pieces)
         => pieces == null || pieces.Count == 0 ? null : pieces[GameRandom.Range(0, pieces.Count)];
 
     /// <summary>Away from <paramref name="centre"/>, the sideways part exaggerated so pieces burst out to the sides.</summary>
     public static Vector3 FlyDirection(Vector3 piece, Vector3 centre)
     {
-        var d = new Vector3((piece.X - centre.X) * k_SideSpread, piece.Y - centre.Y, piece.Z - centre.Z);
+        var d = new Vector3((piece.X - centre.X) * SideSpread, piece.Y - centre.Y, piece.Z - centre.Z);
         float length = d.Length();
-        return length < k_MinDirection ? Vector3.Zero : d / length;
+        return length < MinDirection ? Vector3.Zero : d / length;
     }
 
     /// <summary>Takes <paramref name="piece"/> off its list and flings it: one hop out and down, tumbling, then it is put away.</summary>
@@ -51,10 +52,10 @@ public static class ShieldPieces
         piece.TweenLocalJump(target, GameRandom.Range(0.75f * force, 1.25f * force), 1, 1f).SetEase(Ease.Linear);
         var spin = new Vector3(GameRandom.Range(500, 1000), GameRandom.Range(500, 1000), GameRandom.Range(1500, 2500));
         // The tumble outlasts the hop: under the track by its end, with nothing left to see or draw.
-        piece.TweenLocalRotation(spin, k_TumbleTime, RotateMode.Fast).OnComplete(s_PutAway, piece);
+        piece.TweenLocalRotation(spin, TumbleTime, RotateMode.Fast).OnComplete(s_PutAway, piece);
     }
 
-    const float k_TumbleTime = 1.8f;
+    const float TumbleTime = 1.8f;
 
     static readonly Action<object> s_PutAway = static state =>
     {

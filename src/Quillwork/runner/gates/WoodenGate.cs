@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -13,15 +14,15 @@ public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
     static readonly Vector3 s_LeftShake = new(0f, -12f, 0f);
     static readonly Vector3 s_RightShake = new(0f, 12f, 0f);
     static readonly Vector3 s_Flat = new(-90f, 0f, 0f);
-    const float k_ShakeTime = 0.25f;
-    const float k_FallTime = 0.4f;
+    const float ShakeTime = 0.25f;
+    const float FallTime = 0.4f;
 
     public List<Transform> m_MainPieces = new();
     public List<Transform> m_WoodPieces = new();
-    public Transform m_GateAxisLeft;
-    public Transform m_GateAxisRight;
+    public Transform? m_GateAxisLeft;
+    public Transform? m_GateAxisRight;
 
-    Func<Transform, Vector3> m_CollapseDirection;
+    Func<Transform, Vector3>? m_CollapseDirection;
 
     protected override List<Transform> Pieces => m_WoodPieces;
 
@@ -43,16 +44,16 @@ public sealed class WoodenGate : ShieldPieceLook, IGateShieldObject
         m_CollapseDirection ??= p => DirectionFrom(p, Vector3.Zero);
         ShieldPieces.DemolishAll(m_WoodPieces, m_CollapseDirection, ShieldPieces.CollapseForce);
         Transform.KillTweens();
-        Transform.TweenLocalRotation(s_Flat, k_FallTime).SetEase(Ease.Linear);
+        Transform.TweenLocalRotation(s_Flat, FallTime).SetEase(Ease.Linear);
     }
 
     /// <summary>Planks fly from where they are in the world, away from the gate's own place plus <paramref name="centre"/>.</summary>
     Vector3 DirectionFrom(Transform piece, Vector3 centre) => ShieldPieces.FlyDirection(piece.Position, Transform.Position + centre);
 
-    static void Shake(Transform wing, Vector3 punch)
+    static void Shake(Transform? wing, Vector3 punch)
     {
         if (wing == null) return;
         wing.CompleteTweens();
-        wing.PunchRotation(punch, k_ShakeTime, 1, 1f);
+        wing.PunchRotation(punch, ShakeTime, 1, 1f);
     }
 }

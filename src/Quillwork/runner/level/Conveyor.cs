@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -11,12 +12,12 @@ namespace Quillwork;
 /// </summary>
 public sealed class Conveyor : Spawnable
 {
-    public const string k_StoredDataKeySpeed = "Speed";
+    public const string StoredDataKeySpeed = "Speed";
 
-    public static readonly StoredKey SpeedKey = StoredKey.Float(k_StoredDataKeySpeed, -k_MaxMoveSpeed, k_MaxMoveSpeed, "added to the formation's speed while it is on the strip (negative slows it)");
+    public static readonly StoredKey SpeedKey = StoredKey.Float(StoredDataKeySpeed, -MaxMoveSpeed, MaxMoveSpeed, "added to the formation's speed while it is on the strip (negative slows it)");
 
     public float m_Speed = 4f;
-    public MeshRenderer m_MeshRenderer;
+    public MeshRenderer? m_MeshRenderer;
 
     // Every gun of the formation is felt on its own: the strip lets go when the last one has left it.
     int m_Inside;
@@ -39,7 +40,7 @@ public sealed class Conveyor : Spawnable
         base.SetStoredDatas(datas);
         if (datas == null) return;
         foreach (var d in datas)
-            if (d?.Key == k_StoredDataKeySpeed) m_Speed = SpeedKey.ReadFloat(d.Value, m_Speed, Describe());
+            if (d?.Key == StoredDataKeySpeed) m_Speed = SpeedKey.ReadFloat(d.Value, m_Speed, Describe());
     }
 
     public override List<SpawnableObjectData> GetStoredDatas()

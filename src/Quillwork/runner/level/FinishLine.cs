@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine.Physics;
 
 namespace Quillwork;
@@ -5,7 +6,10 @@ namespace Quillwork;
 /// <summary>The line at the end of the track: the formation has reached the bonus zone.</summary>
 public sealed class FinishLine : Spawnable
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const string k_PlayerTag = Constant.Tag.Player;
+    #pragma warning restore IDE1006
 
     bool m_Passed;
 

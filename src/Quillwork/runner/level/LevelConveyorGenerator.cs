@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -18,7 +20,7 @@ public static class LevelConveyorGenerator
         public float EndBuffer;
     }
 
-    public static void CreateConvenyor(ConveyorDimensions d, Material conveyorMaterial, ref SceneObject conveyorObject)
+    public static void CreateConvenyor(ConveyorDimensions d, Material? conveyorMaterial, [NotNull] ref SceneObject? conveyorObject)
     {
         var plane = MeshGenerator.CreatePlanMesh(ConveyorName, d.Width, d.Length + d.StartBuffer + d.EndBuffer);
         if (conveyorObject != null && conveyorObject.IsAlive)

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -13,38 +15,38 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     public const string LevelManagerName = "LevelManager";
     public const string LevelMarkersName = "Level Markers";
     public const string LevelEndTriggerName = "LevelEndTrigger";
-    public const int k_RegularWrapLevel = 4;
-    public const float k_PrizeZoneGap = 3f;
-    public const float k_ReloadZoneGap = 3f;
-    public const float k_ConveyorGap = 0.1f;
+    public const int RegularWrapLevel = 4;
+    public const float PrizeZoneGap = 3f;
+    public const float ReloadZoneGap = 3f;
+    public const float ConveyorGap = 0.1f;
 
     public LevelDefinition[] m_AllLevels = Array.Empty<LevelDefinition>();
     public LevelDefinition[] m_SpecialLevels = Array.Empty<LevelDefinition>();
     public LevelDefinition[] m_EasyLevels = Array.Empty<LevelDefinition>();
-    public Template[] m_BonusLevelTemplates = Array.Empty<Template>();
-    public LevelDefinition m_CurrentLevel;
-    public SceneObject m_CurrentLevelGO;
-    public SceneObject m_CurrentTerrainGO;
-    public SceneObject m_CurrentConveyorGO;
-    public SceneObject m_LevelMarkersGO;
-    public SceneObject m_BonusMiniLevelGO;
-    public Component m_CurrentBonusZone;
+    public Template?[] m_BonusLevelTemplates = Array.Empty<Template?>();
+    public LevelDefinition? m_CurrentLevel;
+    public SceneObject? m_CurrentLevelGO;
+    public SceneObject? m_CurrentTerrainGO;
+    public SceneObject? m_CurrentConveyorGO;
+    public SceneObject? m_LevelMarkersGO;
+    public SceneObject? m_BonusMiniLevelGO;
+    public Component? m_CurrentBonusZone;
     public bool m_LevelEditMode;
 
     // Which list the level being played came from: winning a special level clears the special flag before the
     // counters move on, so the flag cannot tell any more which counter to advance.
     bool m_PlayingSpecial;
     bool m_HasPlayedLevel;
-    SceneObject m_Staging;
+    SceneObject? m_Staging;
     readonly Dictionary<Template, SceneObject> m_Probes = new();
 
-    public LevelDefinition CurrentLevel => m_CurrentLevel;
+    public LevelDefinition? CurrentLevel => m_CurrentLevel;
 
     /// <summary>The file name of the level being played, for warnings about its objects; "?" outside a run.</summary>
     public static string CurrentLevelName => (HasInstance ? Instance.m_CurrentLevel?.AssetName : null) ?? "?";
     public bool GiftBoxFlag { get; private set; }
 
-    static PlayerSaveData Player => SaveManager.Instance.GetPlayerSaveData();
+    static PlayerSaveData Player => SaveManager.Instance!.GetPlayerSaveData();
 
     protected override void Awake()
     {
@@ -52,7 +54,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         m_AllLevels = LevelCatalog.LoadLevels(catalog.m_AllLevels);
         m_SpecialLevels = LevelCatalog.LoadLevels(catalog.m_SpecialLevels);
         m_EasyLevels = LevelCatalog.LoadLevels(catalog.m_EasyLevels);
-        var bonus = new Template[catalog.m_BonusLevelTemplates.Length];
+        var bonus = new Template?[catalog.m_BonusLevelTemplates.Length];
         for (int i = 0; i < bonus.Length; i++) bonus[i] = catalog.GetBonusLevelTemplate(i + 1);
         m_BonusLevelTemplates = bonus;
         if (m_AllLevels.Length == 0) Log.Error("LevelLoader: no regular level can be loaded; runs end at once");
@@ -68,7 +70,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     // ---- choosing and advancing ---------------------------------------------------------------
 
     /// <summary>The definition for the next run: the special cycle in special mode, else the regular list in order.</summary>
-    public LevelDefinition GetLevel()
+    public LevelDefinition? GetLevel()
     {
         var player = Player;
         if (player.IsSpecialLevel && m_SpecialLevels.Length > 0)
@@ -96,7 +98,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         {
             player.RegularGameLevel += 1;
             // After the last level play goes on from the fourth; the first three teach and are not replayed.
-            if (player.RegularGameLevel > m_AllLevels.Length) player.RegularGameLevel = Math.Min(k_RegularWrapLevel, Math.Max(1, m_AllLevels.Length));
+            if (player.RegularGameLevel > m_AllLevels.Length) player.RegularGameLevel = Math.Min(RegularWrapLevel, Math.Max(1, m_AllLevels.Length));
         }
         player.GameLevel = player.GameLevel == int.MaxValue ? int.MaxValue : player.GameLevel + 1;
         player.Save();
@@ -107,11 +109,11 @@ public sealed class LevelLoader : Singleton<LevelLoader>
 
     // ---- building -----------------------------------------------------------------------------
 
-    public void SetLevelDefinition(LevelDefinition level) => m_CurrentLevel = level;
+    public void SetLevelDefinition(LevelDefinition? level) => m_CurrentLevel = level;
 
     /// <summary>Builds the whole level for the current save state.</summary>
     /// <summary>Track objects one frame of a stepwise load places: a long level then costs several short frames, not one long one.</summary>
-    public const int k_ObjectsPerFrame = 24;
+    public const int ObjectsPerFrame = 24;
 
     public void LoadLevel()
     {
@@ -124,7 +126,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     /// the terrain, the conveyor and the markers a frame each. Each object wakes as it is placed, as in a load
     /// done at once; nothing moves toward the player before the run is ready.
     /// </summary>
-    public System.Collections.IEnumerator LoadLevelInSteps(int objectsPerFrame = k_ObjectsPerFrame)
+    public System.Collections.IEnumerator LoadLevelInSteps(int objectsPerFrame = ObjectsPerFrame)
     {
         var player = Player;
         m_CurrentLevel = GetLevel();
@@ -135,7 +137,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         GiftBoxFlag = player.GameLevel > 4;
 
         var manager = BeginPlacing(m_CurrentLevel, ref m_CurrentLevelGO);
-        if (manager != null)
+        if (manager != null && m_CurrentLevel != null && m_CurrentLevelGO != null)
         {
             var placing = PlaceEntries(m_CurrentLevel, m_CurrentLevelGO, manager, objectsPerFrame);
             while (placing.MoveNext()) yield return null;
@@ -161,7 +163,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     /// Makes an object from a template at a world placement so that its own start-up already sees where it
     /// stands: it is built under an inactive holder, placed, and only then woken under its parent.
     /// </summary>
-    public SceneObject InstantiateAt(Template template, Vector3 position, Quaternion rotation, Transform parent)
+    public SceneObject? InstantiateAt(Template? template, Vector3 position, Quaternion rotation, Transform? parent)
     {
         if (template == null) return null;
         EnsureStaging();
@@ -173,16 +175,16 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         return obj;
     }
 
-    public void PlaceSpawnables(LevelDefinition level, ref SceneObject root)
+    public void PlaceSpawnables(LevelDefinition? level, ref SceneObject? root)
     {
         var manager = BeginPlacing(level, ref root);
-        if (manager == null) return;
+        if (manager == null || level == null || root == null) return;
         var placing = PlaceEntries(level, root, manager, int.MaxValue);
         while (placing.MoveNext()) { }
     }
 
     /// <summary>Clears the last level's objects and makes the holder of the next; null when there is no level.</summary>
-    LevelManager BeginPlacing(LevelDefinition level, ref SceneObject root)
+    LevelManager? BeginPlacing(LevelDefinition? level, ref SceneObject? root)
     {
         if (root != null && root.IsAlive)
         {
@@ -243,7 +245,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
 
     public static string NoPrizeZoneWarning(string level) => $"Level \"{level}\" has no prize zone; an end line past its last marker ends the run";
 
-    public void CreateTerrain(LevelDefinition level, ref SceneObject terrain)
+    public void CreateTerrain(LevelDefinition level, [NotNull] ref SceneObject? terrain)
     {
         float end = MathF.Max(0f, level.LevelLengthBufferEnd) + BonusZoneLength(level);
         var d = new TerrainGenerator.TerrainDimensions
@@ -259,14 +261,14 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         TerrainGenerator.CreateTerrain(d, RunnerMaterials.Get(level.TerrainMaterial, RunnerMaterials.Terrain),
             RunnerMaterials.Get(level.TerrainEdgeMaterial, RunnerMaterials.TerrainEdge), ref terrain);
         TrackScenery.Build(terrain.Transform, level.LevelWidth, d.Length + d.StartBuffer + d.EndBuffer,
-            level.LevelWidth * 0.5f + k_ConveyorGap + MathF.Max(0f, level.ConveyorWidth));
+            level.LevelWidth * 0.5f + ConveyorGap + MathF.Max(0f, level.ConveyorWidth));
     }
 
-    public void CreateConveyor(LevelDefinition level, ref SceneObject conveyor)
+    public void CreateConveyor(LevelDefinition level, [NotNull] ref SceneObject? conveyor)
     {
         var d = new LevelConveyorGenerator.ConveyorDimensions
         {
-            PositionX = -(level.ConveyorWidth * 0.5f + level.LevelWidth * 0.5f + k_ConveyorGap),
+            PositionX = -(level.ConveyorWidth * 0.5f + level.LevelWidth * 0.5f + ConveyorGap),
             Width = level.ConveyorWidth,
             Length = level.ConveyorLength,
             StartBuffer = MathF.Max(0f, level.ConveyorLengthBufferStart),
@@ -286,7 +288,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         return length;
     }
 
-    IBonusZone BonusZoneTemplateInfo(LevelDefinition level)
+    IBonusZone? BonusZoneTemplateInfo(LevelDefinition level)
     {
         var template = ConfigLookup.TemplateOrNone(level.BonusZoneTemplate);
         return template == null ? null : Probe(template)?.GetComponent<IBonusZone>();
@@ -296,7 +298,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     /// An unwoken copy of a template, kept for reading what the template itself says (its own placement, the
     /// spacing of a bonus zone) without anything of it running, being drawn or touching anything.
     /// </summary>
-    public SceneObject Probe(Template template)
+    public SceneObject? Probe(Template? template)
     {
         if (template == null) return null;
         if (m_Probes.TryGetValue(template, out var probe) && probe.IsAlive) return probe;
@@ -306,6 +308,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         return probe;
     }
 
+    [MemberNotNull(nameof(m_Staging))]
     void EnsureStaging()
     {
         if (m_Staging != null && m_Staging.IsAlive) return;
@@ -314,7 +317,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         m_Probes.Clear();
     }
 
-    public void PlaceLevelMarkers(LevelDefinition level, ref SceneObject markers)
+    public void PlaceLevelMarkers(LevelDefinition level, [NotNull] ref SceneObject? markers)
     {
         if (markers != null && markers.IsAlive) Destroy(markers);
         markers = new SceneObject(LevelMarkersName);
@@ -324,7 +327,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         if (reload != null)
         {
             var at = TemplatePosition(reload);
-            var obj = InstantiateAt(reload, new Vector3(at.X, at.Y, level.ConveyorLength + k_ReloadZoneGap), Quaternion.Identity, root);
+            var obj = InstantiateAt(reload, new Vector3(at.X, at.Y, level.ConveyorLength + ReloadZoneGap), Quaternion.Identity, root);
             if (obj?.GetComponent<IReloadZone>() is { } zone) zone.BulletRequiresCount = level.ReloadBulletCount;
         }
 
@@ -345,7 +348,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         var endAt = end != null ? TemplatePosition(end) : Vector3.Zero;
         if (end != null) InstantiateAt(end, new Vector3(endAt.X, endAt.Y, level.LevelLength), Quaternion.Identity, root);
 
-        float prizeZ = level.LevelLength + (bonus != null ? BonusZoneLength(level) : 0f) + k_PrizeZoneGap;
+        float prizeZ = level.LevelLength + (bonus != null ? BonusZoneLength(level) : 0f) + PrizeZoneGap;
         var prize = ConfigLookup.TemplateOrNone(level.LevelPrizeTemplate);
         if (prize != null)
         {
@@ -368,7 +371,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         var zone = m_LevelMarkersGO.GetComponentInChildren<IBonusZone>(true);
         m_CurrentBonusZone = zone as Component;
         if (zone == null) return;
-        int nextGunId = SaveManager.Instance.GetGunBuildSaveData().NextGunId;
+        int nextGunId = SaveManager.Instance!.GetGunBuildSaveData().NextGunId;
         float m = BonusMultiplier(nextGunId);
         if (m > 1f) zone.ValueMultiply = m;
     }
@@ -381,7 +384,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         => gateLevel - 1 >= 0 && gateLevel - 1 < m_BonusLevelTemplates.Length && m_BonusLevelTemplates[gateLevel - 1] != null;
 
     /// <summary>The mini bonus level of a bonus portal's level, high above the track; none when there is no template.</summary>
-    public MiniLevel LoadBonusMiniLevel(int level)
+    public MiniLevel? LoadBonusMiniLevel(int level)
     {
         DestroySlot(ref m_BonusMiniLevelGO);
         if (!HasBonusMiniLevel(level)) return null;
@@ -409,7 +412,7 @@ public sealed class LevelLoader : Singleton<LevelLoader>
         m_CurrentLevel = null;
     }
 
-    static void DestroySlot(ref SceneObject obj)
+    static void DestroySlot(ref SceneObject? obj)
     {
         if (obj != null && obj.IsAlive)
         {

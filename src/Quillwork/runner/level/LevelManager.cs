@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -6,17 +7,17 @@ namespace Quillwork;
 public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
 {
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
-    static LevelManager s_Instance { get => WorldSlot.Get<LevelManager>(); set => WorldSlot.Set(value); }
+    static LevelManager? s_Instance { get => WorldSlot.Get<LevelManager>(); set => WorldSlot.Set(value); }
 
-    public LevelDefinition m_LevelDefinition;
+    public LevelDefinition? m_LevelDefinition;
     public readonly List<Spawnable> m_ActiveSpawnables = new();
     public readonly List<SpecialGateContainer> m_SpecialGateContainers = new();
 
-    public static LevelManager Instance
+    public static LevelManager? Instance
         => s_Instance;
 
     /// <summary>Setting the definition also sets the player's steering limit from the level's width.</summary>
-    public LevelDefinition LevelDefinition
+    public LevelDefinition? LevelDefinition
     {
         get => m_LevelDefinition;
         set
@@ -71,7 +72,7 @@ public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
         int first = 0;
         var upgrades = SaveManager.Instance?.GetUpgradesSaveData();
         int newGate = upgrades?.NewUnlocksGateId ?? 0;
-        if (newGate > 0)
+        if (newGate > 0 && upgrades != null)
         {
             // A new gate that cannot stand here (a portal with no mini level) leaves the first container to draw.
             if (m_SpecialGateContainers[0].SetUpGate(newGate))

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine;
@@ -22,7 +23,7 @@ public static class RunnerMaterials
     static readonly ConcurrentDictionary<string, Material> s_Materials = new(StringComparer.Ordinal);
     static readonly ConcurrentDictionary<string, byte> s_Warned = new(StringComparer.Ordinal);
 
-    static Material Make(string name)
+    static Material? Make(string name)
     {
         switch (name)
         {
@@ -44,10 +45,10 @@ public static class RunnerMaterials
         // One repeat of the lane picture every four units of track.
         => new(Color.Hex(tint), name) { TexturePath = texture, TextureScale = new Vector2(1f, 0.25f) };
 
-    public static bool Exists(string name) => !string.IsNullOrEmpty(name) && (s_Materials.ContainsKey(name) || Make(name) != null);
+    public static bool Exists(string? name) => !string.IsNullOrEmpty(name) && (s_Materials.ContainsKey(name) || Make(name) != null);
 
     /// <summary>The shared material of that name; <paramref name="fallback"/>'s when the name is empty or unknown.</summary>
-    public static Material Get(string name, string fallback)
+    public static Material Get(string? name, string fallback)
     {
         if (string.IsNullOrEmpty(name)) name = fallback;
         if (s_Materials.TryGetValue(name, out var m)) return m;

@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -9,7 +11,7 @@ public static class TerrainGenerator
 {
     public const string TerrainName = "Terrain";
     public const string EdgeName = "Edge";
-    public const float k_EdgeWidth = 0.2f;
+    public const float EdgeWidth = 0.2f;
 
     public struct TerrainDimensions
     {
@@ -23,7 +25,7 @@ public static class TerrainGenerator
     }
 
     /// <summary>Replaces <paramref name="terrainObject"/> with a new terrain; the old one goes at the end of the frame.</summary>
-    public static void CreateTerrain(TerrainDimensions d, Material terrainMaterial, Material terrainEdgeMaterial, ref SceneObject terrainObject)
+    public static void CreateTerrain(TerrainDimensions d, Material terrainMaterial, Material terrainEdgeMaterial, [NotNull] ref SceneObject? terrainObject)
     {
         float total = d.Length + d.StartBuffer + d.EndBuffer;
         var plane = MeshGenerator.CreatePlanMesh(TerrainName, d.Width, total);
@@ -40,7 +42,7 @@ public static class TerrainGenerator
         renderer.Material = terrainMaterial;
         terrainObject = terrain;
 
-        var edge = MeshGenerator.CreateCubeMesh(EdgeName, k_EdgeWidth, total, d.Thickness + 0.1f);
+        var edge = MeshGenerator.CreateCubeMesh(EdgeName, EdgeWidth, total, d.Thickness + 0.1f);
         CreateEdgeObject(EdgeName, edge, terrain.Transform, new Vector3(-d.Width * 0.5f, -d.Thickness, 0f), terrainEdgeMaterial);
         CreateEdgeObject(EdgeName, edge, terrain.Transform, new Vector3(d.Width * 0.5f, -d.Thickness, 0f), terrainEdgeMaterial);
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -11,11 +12,12 @@ namespace Quillwork;
 /// </summary>
 public static class TrackScenery
 {
-    const float k_GroundDrop = 0.8f;
-    const float k_TreeSpacing = 9f;
-    const float k_CloudSpacing = 28f;
+    const float GroundDrop = 0.8f;
+    const float TreeSpacing = 9f;
+    const float CloudSpacing = 28f;
 
-    static Material s_Ground, s_Trunk, s_Leaves, s_LeavesDark, s_Rock, s_Cloud;
+    // Made together on the first build, before any part uses them.
+    static Material s_Ground = null!, s_Trunk = null!, s_Leaves = null!, s_LeavesDark = null!, s_Rock = null!, s_Cloud = null!;
 
     static void EnsureMaterials()
     {
@@ -36,7 +38,7 @@ public static class TrackScenery
 
         var ground = new SceneObject("Meadow");
         ground.Transform.SetParent(root.Transform, false);
-        ground.Transform.LocalPosition = new Vector3(0f, -k_GroundDrop, -60f);
+        ground.Transform.LocalPosition = new Vector3(0f, -GroundDrop, -60f);
         var groundRenderer = ground.AddComponent<MeshRenderer>();
         groundRenderer.Mesh = MeshGenerator.CreatePlanMesh("Meadow", 260f, totalLength + 220f);
         groundRenderer.Material = s_Ground;
@@ -49,15 +51,15 @@ public static class TrackScenery
         float right = width * 0.5f + 2.5f;
         float left = leftReach + 2.5f;
         int i = 0;
-        for (float z = -4f; z < totalLength + 40f; z += k_TreeSpacing, i++)
+        for (float z = -4f; z < totalLength + 40f; z += TreeSpacing, i++)
         {
             float jitter = (float)random.NextDouble() * 3f;
-            Tree(root.Transform, new Vector3(right + 1f + jitter, -k_GroundDrop, z), random, cylinder, cone, sphere);
-            Tree(root.Transform, new Vector3(-left - 1f - (float)random.NextDouble() * 3f, -k_GroundDrop, z + 4f), random, cylinder, cone, sphere);
-            if (i % 3 == 1) Rock(root.Transform, new Vector3(right + 6f + jitter, -k_GroundDrop, z + 2f), random, cube);
-            if (i % 3 == 2) Rock(root.Transform, new Vector3(-left - 7f, -k_GroundDrop, z + 6f), random, cube);
+            Tree(root.Transform, new Vector3(right + 1f + jitter, -GroundDrop, z), random, cylinder, cone, sphere);
+            Tree(root.Transform, new Vector3(-left - 1f - (float)random.NextDouble() * 3f, -GroundDrop, z + 4f), random, cylinder, cone, sphere);
+            if (i % 3 == 1) Rock(root.Transform, new Vector3(right + 6f + jitter, -GroundDrop, z + 2f), random, cube);
+            if (i % 3 == 2) Rock(root.Transform, new Vector3(-left - 7f, -GroundDrop, z + 6f), random, cube);
         }
-        for (float z = 10f; z < totalLength + 80f; z += k_CloudSpacing)
+        for (float z = 10f; z < totalLength + 80f; z += CloudSpacing)
         {
             float side = random.NextDouble() < 0.5 ? -1f : 1f;
             Cloud(root.Transform, new Vector3(side * (14f + (float)random.NextDouble() * 16f), 9f + (float)random.NextDouble() * 6f, z), random, sphere);

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -5,17 +6,17 @@ namespace Quillwork;
 /// <summary>A chest of gems: shot open it adds its gems to the run.</summary>
 public sealed class GemsChest : RewardObstacle
 {
-    public const string k_StoredDataKeyGemsValue = "GemsValue";
-    public const int k_MaxGems = 1000;
+    public const string StoredDataKeyGemsValue = "GemsValue";
+    public const int MaxGems = 1000;
 
-    public static readonly StoredKey GemsKey = StoredKey.Int(k_StoredDataKeyGemsValue, 0, k_MaxGems, "gems it pays when shot open");
+    public static readonly StoredKey GemsKey = StoredKey.Int(StoredDataKeyGemsValue, 0, MaxGems, "gems it pays when shot open");
 
     public int m_GemsValue = 1;
-    public Transform m_ChestTrans;
+    public Transform? m_ChestTrans;
 
     public int GemsValue { get => m_GemsValue; set => m_GemsValue = Math.Max(0, value); }
 
-    protected override Transform Box => m_ChestTrans;
+    protected override Transform? Box => m_ChestTrans;
 
     protected override void Pay() => TrackLoot.AddGems(m_GemsValue);
 
@@ -33,6 +34,6 @@ public sealed class GemsChest : RewardObstacle
         base.SetStoredDatas(datas);
         if (datas == null) return;
         foreach (var d in datas)
-            if (d?.Key == k_StoredDataKeyGemsValue) GemsValue = GemsKey.ReadInt(d.Value, m_GemsValue, Describe());
+            if (d?.Key == StoredDataKeyGemsValue) GemsValue = GemsKey.ReadInt(d.Value, m_GemsValue, Describe());
     }
 }

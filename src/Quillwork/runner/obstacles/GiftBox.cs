@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -5,9 +6,9 @@ namespace Quillwork;
 /// <summary>A wrapped box: shot open it adds one gift box to the run.</summary>
 public sealed class GiftBox : RewardObstacle
 {
-    public Transform m_GiftBoxTrans;
+    public Transform? m_GiftBoxTrans;
 
-    protected override Transform Box => m_GiftBoxTrans;
+    protected override Transform? Box => m_GiftBoxTrans;
 
     protected override void Pay() => TrackLoot.AddGiftBox();
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -12,12 +13,12 @@ namespace Quillwork;
 public sealed class LevelTurret : Spawnable, IBulletTarget
 {
     public int m_TurretLevel = 1;
-    public Turret m_Turret;
+    public Turret? m_Turret;
     public float m_TmpInterval = 0.05f;
     public float m_BulletHitTime;
     public int m_HitCount;
-    public UpgradeCommonItemData m_UpgradeData;
-    public TemplateConfig m_TurretConfig;
+    public UpgradeCommonItemData? m_UpgradeData;
+    public TemplateConfig? m_TurretConfig;
 
     int m_Volleys;
     readonly List<Bullet> m_Volley = new();
@@ -48,7 +49,7 @@ public sealed class LevelTurret : Spawnable, IBulletTarget
             m_TurretLevel = save.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Turret).Level;
         }
         int count = m_TurretConfig?.TemplatesCount ?? 0;
-        if (count == 0)
+        if (m_TurretConfig == null || count == 0)
         {
             Log.Warning($"{Describe()}: there are no turret models; the turret stands empty");
             return;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Rendering;
@@ -12,22 +13,25 @@ namespace Quillwork;
 /// </summary>
 public class Obstacle : Spawnable, IDestructible, IBulletTarget
 {
+    // Stored-data keys as the level tools and the design tables name them; they keep their k_ spelling.
+    #pragma warning disable IDE1006
     public const string k_StoredDataKeyValue = "Value";
+    #pragma warning restore IDE1006
     /// <summary>The toughest obstacle a level may place, in hit points.</summary>
-    public const float k_MaxValue = 1_000_000f;
+    public const float MaxValue = 1_000_000f;
 
     // Nothing of under one hit point belongs on the track: it would die, and pay, at the first bullet.
-    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, 1f, k_MaxValue, "hit points");
+    public static readonly StoredKey ValueKey = StoredKey.Float(k_StoredDataKeyValue, 1f, MaxValue, "hit points");
     /// <summary>How far a standing obstacle leans back as it loses its hit points, before it falls for good.</summary>
-    public const float k_MaxLean = 18f;
+    public const float MaxLean = 18f;
 
     public float m_Value;
-    public WorldLabel m_ValueText;
+    public WorldLabel? m_ValueText;
     public bool m_Destroyed;
-    public Collider m_Collider;
+    public Collider? m_Collider;
     public bool m_FirstHit = true;
     /// <summary>The model that leans as it is hit; none for obstacles that stand still until they break.</summary>
-    public Transform m_Look;
+    public Transform? m_Look;
 
     float m_StartValue;
 
@@ -101,7 +105,7 @@ public class Obstacle : Spawnable, IDestructible, IBulletTarget
     {
         if (m_Look == null || m_StartValue <= 0f) return;
         float lost = 1f - m_Value / m_StartValue;
-        m_Look.LocalRotation = MathUtil.Euler(k_MaxLean * MathUtil.Clamp01(lost), 0f, 0f);
+        m_Look.LocalRotation = MathUtil.Euler(MaxLean * MathUtil.Clamp01(lost), 0f, 0f);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -171,10 +175,10 @@ public class Obstacle : Spawnable, IDestructible, IBulletTarget
     }
 
     /// <summary>Damage per second of the whole formation.</summary>
-    public static float FirePower(PlayerController player)
+    public static float FirePower(PlayerController? player)
     {
         var main = player?.MainGun;
-        if (main == null || main.IsDestroyed) return 0f;
+        if (player == null || main == null || main.IsDestroyed) return 0f;
         float interval = MathF.Max(0.01f, main.ShootInterval);
         float finalDamage = player.BulletConfig?.FinalDamage ?? 1f;
         return player.PlayerGuns.Count * main.Damage * finalDamage / interval;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -8,12 +9,12 @@ namespace Quillwork;
 /// </summary>
 public abstract class RewardObstacle : Obstacle
 {
-    public const string k_StoredDataKeyBonus = "IsBonusObstacle";
+    public const string StoredDataKeyBonus = "IsBonusObstacle";
 
-    public static readonly StoredKey BonusKey = StoredKey.Bool(k_StoredDataKeyBonus, "stands in the bonus zone: running into it ends the run");
+    public static readonly StoredKey BonusKey = StoredKey.Bool(StoredDataKeyBonus, "stands in the bonus zone: running into it ends the run");
 
-    public SceneObject m_Confetti;
-    public Transform m_ValueBubble;
+    public SceneObject? m_Confetti;
+    public Transform? m_ValueBubble;
     public bool m_IsBonusObstacle;
 
     bool m_Reported;
@@ -26,7 +27,7 @@ public abstract class RewardObstacle : Obstacle
     protected abstract void Pay();
 
     /// <summary>The box model, hidden when it bursts open.</summary>
-    protected abstract Transform Box { get; }
+    protected abstract Transform? Box { get; }
 
     public override void OnHitPlayer()
     {
@@ -57,7 +58,7 @@ public abstract class RewardObstacle : Obstacle
         base.SetStoredDatas(datas);
         if (datas == null) return;
         foreach (var d in datas)
-            if (d?.Key == k_StoredDataKeyBonus) m_IsBonusObstacle = BonusKey.ReadBool(d.Value, m_IsBonusObstacle, Describe());
+            if (d?.Key == StoredDataKeyBonus) m_IsBonusObstacle = BonusKey.ReadBool(d.Value, m_IsBonusObstacle, Describe());
     }
 
     /// <summary>Worth steering into its lane when the guns open it in time; in the way only in the bonus zone.</summary>

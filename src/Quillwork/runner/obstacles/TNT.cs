@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -13,16 +14,17 @@ namespace Quillwork;
 /// </summary>
 public sealed class TNT : Obstacle
 {
-    public const float k_FlashTime = 0.1f;
+    public const float FlashTime = 0.1f;
     public static readonly Vector3 k_BlastHalfExtents = new(6f, 6f, 6f);
 
-    public MeshRenderer m_Renderer;
-    public SceneObject m_Explosion;
-    public Transform m_ValueBubble;
+    public MeshRenderer? m_Renderer;
+    public SceneObject? m_Explosion;
+    public Transform? m_ValueBubble;
 
-    Tween m_Flash;
-    Action<Color> m_SetEmission;
-    Action m_ResetEmission;
+    Tween? m_Flash;
+    // Made once in Awake, so a flash allocates nothing.
+    Action<Color> m_SetEmission = null!;
+    Action m_ResetEmission = null!;
 
     protected override void Awake()
     {
@@ -44,7 +46,7 @@ public sealed class TNT : Obstacle
     {
         if (m_Renderer == null) return;
         m_Flash?.Complete();
-        m_Flash = Tween.Value(Color.Black, Color.White, k_FlashTime, m_SetEmission).SetEase(Ease.Linear).SetTarget(this).OnComplete(m_ResetEmission);
+        m_Flash = Tween.Value(Color.Black, Color.White, FlashTime, m_SetEmission).SetEase(Ease.Linear).SetTarget(this).OnComplete(m_ResetEmission);
     }
 
     public void ResetEmission()

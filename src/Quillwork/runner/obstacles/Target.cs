@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -10,7 +11,7 @@ namespace Quillwork;
 /// </summary>
 public sealed class Target : Obstacle
 {
-    public const float k_FallTime = 0.5f;
+    public const float FallTime = 0.5f;
     static readonly Vector3 s_CoinHeight = new(0f, 2f, 0f);
     static readonly Vector3 s_Fallen = new(90f, 0f, 0f);
 
@@ -28,7 +29,7 @@ public sealed class Target : Obstacle
         base.OnDead();
         HideBubble();
         var obj = SceneObject;
-        Transform.TweenLocalRotation(s_Fallen, k_FallTime).SetEase(Ease.OutSine).OnComplete(() =>
+        Transform.TweenLocalRotation(s_Fallen, FallTime).SetEase(Ease.OutSine).OnComplete(() =>
         {
             if (obj.IsAlive) Destroy(obj);
         });

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -10,7 +11,7 @@ public sealed class Turret : Component
     public TurretGun[] m_TurretGuns = Array.Empty<TurretGun>();
     public bool m_IsActive;
     /// <summary>The part that turns; the turret itself when none is set.</summary>
-    public Transform m_Head;
+    public Transform? m_Head;
 
     public int GunCount => m_TurretGuns?.Length ?? 0;
 

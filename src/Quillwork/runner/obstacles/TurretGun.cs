@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -9,7 +10,7 @@ public sealed class TurretGun : Component
 {
     static readonly Vector3 s_Recoil = new(0f, 0f, -0.15f);
 
-    public Transform m_Muzzle;
+    public Transform? m_Muzzle;
 
     public void Shoot(Bullet bullet)
     {

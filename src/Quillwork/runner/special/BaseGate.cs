@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Rendering;
@@ -10,17 +11,17 @@ namespace Quillwork;
 /// </summary>
 public class BaseGate : Component, IBulletTarget
 {
-    public WorldLabel m_TitleText;
-    public GateStars m_GateStars;
+    public WorldLabel? m_TitleText;
+    public GateStars? m_GateStars;
     public float m_Value;
     public float m_AddValue;
     public float m_MaxValue;
     public bool m_IsActive;
     public bool m_Applied;
-    public Action m_OnActivateGate;
+    public Action? m_OnActivateGate;
 
     /// <summary>The gate's name over it.</summary>
-    public string Title
+    public string? Title
     {
         get => m_TitleText?.Text;
         set { if (m_TitleText != null) m_TitleText.Text = value ?? string.Empty; }

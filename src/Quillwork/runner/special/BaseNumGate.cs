@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -11,13 +12,13 @@ namespace Quillwork;
 /// </summary>
 public class BaseNumGate : BaseGate
 {
-    public WorldLabel m_AddValueText;
-    public Image m_IconImage;
-    public WorldLabel m_ValueText;
+    public WorldLabel? m_AddValueText;
+    public Image? m_IconImage;
+    public WorldLabel? m_ValueText;
     public bool m_IsShowFloorIntValue;
 
     /// <summary>The bar under the amount that shows how near it is to its ceiling.</summary>
-    public Image m_AmountBar;
+    public Image? m_AmountBar;
 
     public Sprite Icon
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -12,16 +13,16 @@ namespace Quillwork;
 /// </summary>
 public class BasePortalGate : BaseGate
 {
-    public const float k_SurfaceExpandScale = 1.76f;
-    public const float k_SurfaceExpandTime = 0.3f;
-    public const float k_PortalExpandScale = 8f;
-    public const float k_PortalExpandTime = 0.8f;
+    public const float SurfaceExpandScale = 1.76f;
+    public const float SurfaceExpandTime = 0.3f;
+    public const float PortalExpandScale = 8f;
+    public const float PortalExpandTime = 0.8f;
 
-    public Transform m_PortalNode;
-    public MeshRenderer m_PortalSurfaceRenderer;
+    public Transform? m_PortalNode;
+    public MeshRenderer? m_PortalSurfaceRenderer;
 
     /// <summary>The sheen over the surface; it goes as the portal opens, so the far side shows clear.</summary>
-    public MeshRenderer m_Sheen;
+    public MeshRenderer? m_Sheen;
 
     /// <summary>What the surface shows before the far side is ready: a swirl of colour.</summary>
     public Color m_IdleSurfaceColor = new(0.55f, 0.3f, 1f, 0.85f);
@@ -39,7 +40,7 @@ public class BasePortalGate : BaseGate
     /// <summary>Bullets are swallowed without effect.</summary>
     public override void OnBulletHit(Bullet bullet) => bullet.BulletDestroy();
 
-    public void SetUpRenderTexture(RenderPicture texture)
+    public void SetUpRenderTexture(RenderPicture? texture)
     {
         if (m_PortalSurfaceRenderer == null) return;
         var m = m_PortalSurfaceRenderer.OwnMaterial;
@@ -62,9 +63,9 @@ public class BasePortalGate : BaseGate
         if (m_GateStars != null) m_GateStars.SceneObject.SetActive(false);
         if (m_Sheen != null) m_Sheen.Visible = false;
         if (m_PortalSurfaceRenderer != null)
-            m_PortalSurfaceRenderer.Transform.TweenScale(m_PortalSurfaceRenderer.Transform.LocalScale * k_SurfaceExpandScale, k_SurfaceExpandTime).SetEase(Ease.Linear);
+            m_PortalSurfaceRenderer.Transform.TweenScale(m_PortalSurfaceRenderer.Transform.LocalScale * SurfaceExpandScale, SurfaceExpandTime).SetEase(Ease.Linear);
         var node = m_PortalNode ?? Transform;
-        node.TweenScale(k_PortalExpandScale, k_PortalExpandTime).SetEase(Ease.Linear).OnComplete(() =>
+        node.TweenScale(PortalExpandScale, PortalExpandTime).SetEase(Ease.Linear).OnComplete(() =>
         {
             m_Expanding = false;
             callback?.Invoke();

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
 using Quillwork.Engine.UI;
@@ -10,18 +11,18 @@ namespace Quillwork;
 /// </summary>
 public class BaseSpecialGate : BaseGate
 {
-    public Image m_IconImageBg;
-    public Image m_IconImage;
+    public Image? m_IconImageBg;
+    public Image? m_IconImage;
     public float m_Progress;
 
     /// <summary>The ring round the icon that fills with it.</summary>
-    public Image m_ChargeRing;
+    public Image? m_ChargeRing;
 
     /// <summary>Shown once the gate is charged (a glow round the icon, the lit frame).</summary>
-    public SceneObject m_ChargedLook;
+    public SceneObject? m_ChargedLook;
 
     /// <summary>The panel of the gate; it brightens once charged.</summary>
-    public MeshRenderer m_Panel;
+    public MeshRenderer? m_Panel;
     public Color m_PanelColor = new(0.3f, 0.5f, 1f, 0.35f);
     public Color m_ChargedPanelColor = new(1f, 0.85f, 0.3f, 0.5f);
 

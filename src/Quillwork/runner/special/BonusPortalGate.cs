@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -12,8 +13,8 @@ public sealed class BonusPortalGate : GateTeleporter, IGatePreview
     /// <summary>Where every mini bonus level starts.</summary>
     public static readonly Vector3 k_MiniLevelStart = new(0f, 1000f, 0f);
 
-    public BonusPortalGateData m_GateData;
-    public UpgradesSaveData.GateSaveData m_GateSaveData;
+    public BonusPortalGateData? m_GateData;
+    public UpgradesSaveData.GateSaveData? m_GateSaveData;
 
     public int GateLevel => m_GateSaveData?.GateLevel ?? 1;
 
@@ -35,10 +36,10 @@ public sealed class BonusPortalGate : GateTeleporter, IGatePreview
         TeleportTargetPos = k_MiniLevelStart;
     }
 
-    public GateBaseData GetGateData() => m_GateData;
+    public GateBaseData? GetGateData() => m_GateData;
 
     public void UpdatePreviewStatus() { }
 
     /// <summary>The portal is open from the start: worth steering for until it is taken.</summary>
-    public float PassWorth => m_Gate == null || m_Gate.m_Applied || !HasExit ? float.NaN : UpgradableGate.k_ChargedWorth + 2f;
+    public float PassWorth => m_Gate == null || m_Gate.m_Applied || !HasExit ? float.NaN : UpgradableGate.ChargedWorth + 2f;
 }

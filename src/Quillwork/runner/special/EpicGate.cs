@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -14,7 +15,7 @@ public sealed class EpicGate : HitChargedGate
     public static readonly StoredKey TypeKey = StoredKey.Choice<GateType>(k_StoredDataKeyType, "what it gives once open");
 
     public GateType m_GateType = GateType.AddGun;
-    public Sprite m_AddGunSprite;
+    public Sprite? m_AddGunSprite;
 
     public override List<SpawnableObjectData> GetStoredDatas()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Taken charged: bullets burn, dealing extra damage.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -21,10 +22,10 @@ public sealed class FunctionalGate : HitChargedGate
 
     public GateType m_GateType = GateType.Split;
     public int m_GateLevel = 1;
-    public Sprite m_SplitSprite;
-    public Sprite m_SplitSprite2;
-    public Sprite m_PenetrationSprite;
-    public Sprite m_IncendiarySprite;
+    public Sprite? m_SplitSprite;
+    public Sprite? m_SplitSprite2;
+    public Sprite? m_PenetrationSprite;
+    public Sprite? m_IncendiarySprite;
 
     public override List<SpawnableObjectData> GetStoredDatas()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -7,39 +8,39 @@ namespace Quillwork;
 /// <summary>The look of a gate charged by hits: the icon and its ring fill up, and the icon pops at every hit.</summary>
 public static class GateCharge
 {
-    public const float k_FillRate = 20f;
-    public const float k_PunchScale = 0.4f;
-    public const float k_PunchTime = 0.15f;
+    public const float FillRate = 20f;
+    public const float PunchScale = 0.4f;
+    public const float PunchTime = 0.15f;
 
     /// <summary>The fill eases toward the progress; no progress shows empty at once.</summary>
     public static float StepFill(float fill, float progress, float dt)
-        => progress <= 0f ? 0f : fill + (progress - fill) * MathF.Min(1f, dt * k_FillRate);
+        => progress <= 0f ? 0f : fill + (progress - fill) * MathF.Min(1f, dt * FillRate);
 
-    public static void Punch(Transform t)
+    public static void Punch(Transform? t)
     {
         if (t == null) return;
         t.KillTweens(true);
-        t.PunchScale(k_PunchScale, k_PunchTime, 0, 1f);
+        t.PunchScale(PunchScale, PunchTime, 0, 1f);
     }
 
     public static readonly Color k_ChargingRing = Color.Hex("#FFE15A");
     public static readonly Color k_ChargedRing = Color.Hex("#4DFF7A");
 
     /// <summary>A charged gate: its ring turns green and its glow lights; the icon breathes while it waits.</summary>
-    public static void ShowCharged(Image ring, SceneObject glow, bool charged)
+    public static void ShowCharged(Image? ring, SceneObject? glow, bool charged)
     {
         if (ring != null) ring.Color = charged ? k_ChargedRing : k_ChargingRing;
         if (glow != null) glow.SetActive(charged);
     }
 
     /// <summary>The breathing of a charged gate's icon, by the time since it charged.</summary>
-    public static void Breathe(Image icon, float time)
+    public static void Breathe(Image? icon, float time)
     {
         if (icon == null) return;
         icon.Transform.LocalScale = new System.Numerics.Vector3(1f + 0.08f * MathF.Sin(time * 7f));
     }
 
-    public static void SetFill(Image icon, Image ring, float fill)
+    public static void SetFill(Image? icon, Image? ring, float fill)
     {
         if (icon != null) icon.FillAmount = fill;
         if (ring != null) ring.FillAmount = fill;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -20,12 +21,12 @@ public static class GateIcons
         _ => Rare,
     };
 
-    public static Color TierColor(GateBaseData data) => TierColor(data?.TierType ?? GateTierType.Rare);
+    public static Color TierColor(GateBaseData? data) => TierColor(data?.TierType ?? GateTierType.Rare);
 
     /// <summary>The gate's icon at its level, or a plain panel (with one warning) when the picture is missing.</summary>
-    public static Sprite Get(GateBaseData data, int level)
+    public static Sprite Get(GateBaseData? data, int level)
     {
-        string name = data?.GetIcon(level);
+        string? name = data?.GetIcon(level);
         return name == null ? Sprites.Fallback : Sprites.Get(name);
     }
 
@@ -48,7 +49,7 @@ public static class GateIcons
         }
     }
 
-    static void RegisterShape(string name, SpriteShape shape, GateBaseData gate)
+    static void RegisterShape(string? name, SpriteShape shape, GateBaseData gate)
     {
         if (string.IsNullOrEmpty(name) || Sprites.Exists(name)) return;
         // The coin, the gem and the gun are the game's own icons; the rest are the engine's shapes.

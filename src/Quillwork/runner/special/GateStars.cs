@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -7,8 +8,8 @@ namespace Quillwork;
 public sealed class GateStars : Component
 {
     public Image[] m_StarRenderers = Array.Empty<Image>();
-    public Sprite m_ActiveSprite;
-    public Sprite m_InactiveSprite;
+    public Sprite? m_ActiveSprite;
+    public Sprite? m_InactiveSprite;
     public int m_Level;
 
     public int Level

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -17,15 +18,15 @@ namespace Quillwork;
 /// </summary>
 public class GateTeleporter : Component
 {
-    public const float k_LifetimeAfterTeleport = 1.5f;
-    public const float k_RunCameraXDamping = CameraManager.kRunXDamping;
+    public const float LifetimeAfterTeleport = 1.5f;
+    public const float RunCameraXDamping = CameraManager.RunXDamping;
 
     /// <summary>How far past the portal the player may get before the far side is let go.</summary>
-    public const float k_PassedMargin = 2f;
+    public const float PassedMargin = 2f;
 
-    public BasePortalGate m_Gate;
+    public BasePortalGate? m_Gate;
     public Vector3 m_TeleportTargetPos;
-    public PortalClonePlayer m_ClonePlayer;
+    public PortalClonePlayer? m_ClonePlayer;
     public bool m_Prepred;
 
     bool m_HasTarget;
@@ -58,7 +59,7 @@ public class GateTeleporter : Component
         if (m_Gate != null) m_Gate.m_OnActivateGate = null;
         ReleaseClone();
         // Leaving while the camera still follows without lag would keep it stiff for the rest of the run.
-        if (m_Teleported) CameraManager.Instance?.UpdateCameraXDamping(k_RunCameraXDamping);
+        if (m_Teleported) CameraManager.Instance?.UpdateCameraXDamping(RunCameraXDamping);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -116,9 +117,9 @@ public class GateTeleporter : Component
         Log.Info($"Portal \"{Name}\" took the formation to x {at.X:0.#}, y {at.Y:0.#}, z {at.Z:0.#}");
         CameraManager.Instance?.UpdateCameraXDamping(0f);
         ReleaseClone();
-        After(k_LifetimeAfterTeleport, () =>
+        After(LifetimeAfterTeleport, () =>
         {
-            CameraManager.Instance?.UpdateCameraXDamping(k_RunCameraXDamping);
+            CameraManager.Instance?.UpdateCameraXDamping(RunCameraXDamping);
             m_Teleported = false;
             Destroy(SceneObject);
         });
@@ -129,7 +130,7 @@ public class GateTeleporter : Component
         // Steered past: nobody will look through this portal any more, so its far side stops being drawn.
         if (!m_Prepred || m_Teleported || m_ClonePlayer == null || (m_Gate != null && m_Gate.IsExpanding)) return;
         var player = PlayerController.Instance;
-        if (player != null && player.Transform.Position.Z > Transform.Position.Z + k_PassedMargin)
+        if (player != null && player.Transform.Position.Z > Transform.Position.Z + PassedMargin)
         {
             ReleaseClone();
             m_Gate?.SetUpRenderTexture(null);

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
 using Quillwork.Engine.Rendering;
@@ -11,25 +12,28 @@ namespace Quillwork;
 /// </summary>
 public abstract class HitChargedGate : Spawnable, IBulletTarget
 {
+    // Stored-data keys as the level tools and the design tables name them; they keep their k_ spelling.
+    #pragma warning disable IDE1006
     public const string k_StoredDataKeyType = "Type";
     public const string k_StoredDataKeyValue = "Value";
+    #pragma warning restore IDE1006
     /// <summary>The most hits a level may ask for before a gate opens.</summary>
-    public const int k_MaxHits = 1000;
+    public const int MaxHits = 1000;
 
-    public static readonly StoredKey HitsKey = StoredKey.Int(k_StoredDataKeyValue, 1, k_MaxHits, "hits it takes to open");
+    public static readonly StoredKey HitsKey = StoredKey.Int(k_StoredDataKeyValue, 1, MaxHits, "hits it takes to open");
 
     public int m_Value = 3;
     public int m_Hits;
     public float m_Progress;
     public bool m_Available;
     public bool m_Applied;
-    public WorldLabel m_TitleText;
-    public Image m_IconImageBg;
-    public Image m_IconImage;
-    public Image m_ChargeRing;
-    public WorldLabel m_HitsText;
-    public SceneObject m_ChargedLook;
-    public MeshRenderer m_Panel;
+    public WorldLabel? m_TitleText;
+    public Image? m_IconImageBg;
+    public Image? m_IconImage;
+    public Image? m_ChargeRing;
+    public WorldLabel? m_HitsText;
+    public SceneObject? m_ChargedLook;
+    public MeshRenderer? m_Panel;
     public Color m_PanelColor = new(0.3f, 0.5f, 1f, 0.35f);
     public Color m_ChargedPanelColor = new(0.3f, 1f, 0.5f, 0.5f);
 
@@ -46,7 +50,7 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
     /// <summary>What taking the open gate does to the player.</summary>
     protected abstract void Apply(PlayerController player);
 
-    protected void SetIcon(Sprite sprite)
+    protected void SetIcon(Sprite? sprite)
     {
         if (m_IconImageBg != null) m_IconImageBg.Sprite = sprite;
         if (m_IconImage != null) m_IconImage.Sprite = sprite;
@@ -141,5 +145,5 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
         if (m_Panel != null) m_Panel.OwnMaterial.Color = available ? m_ChargedPanelColor : m_PanelColor;
     }
 
-    public override float PassWorth => m_Applied ? float.NaN : m_Available ? UpgradableGate.k_ChargedWorth : UpgradableGate.k_ChargingWorth;
+    public override float PassWorth => m_Applied ? float.NaN : m_Available ? UpgradableGate.ChargedWorth : UpgradableGate.ChargingWorth;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Taken charged: a magnet pulls loot in around the formation.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -11,21 +12,21 @@ namespace Quillwork;
 /// </summary>
 public sealed class MiniLevel : Component
 {
-    public const float k_StartBuffer = 10f;
-    public const float k_EndBuffer = 5f;
+    public const float StartBuffer = 10f;
+    public const float EndBuffer = 5f;
     /// <summary>What a coin or gem lying in a mini level is worth.</summary>
-    public const string k_StoredDataKeyValue = "Value";
-    public const float k_MaxLootValue = 1_000_000f;
+    public const string StoredDataKeyValue = "Value";
+    public const float MaxLootValue = 1_000_000f;
 
-    public static readonly StoredKey LootValueKey = StoredKey.Float(k_StoredDataKeyValue, 0f, k_MaxLootValue, "what the coin or gem is worth");
+    public static readonly StoredKey LootValueKey = StoredKey.Float(StoredDataKeyValue, 0f, MaxLootValue, "what the coin or gem is worth");
 
     public float m_LevelWidth = 8f;
     public float m_LevelLength = 60f;
     public float m_LevelThickness = 2f;
-    public Material m_TerrainMaterial;
-    public Material m_TerrainEdgeMaterial;
-    public GateTeleporter m_ExitPortal;
-    public SceneObject m_TerrainGO;
+    public Material? m_TerrainMaterial;
+    public Material? m_TerrainEdgeMaterial;
+    public GateTeleporter? m_ExitPortal;
+    public SceneObject? m_TerrainGO;
 
     /// <summary>The size, ground and objects of <paramref name="level"/>, placed under a "Loot" child while the template is built.</summary>
     public void TakeLayout(LevelDefinition level)
@@ -55,7 +56,7 @@ public sealed class MiniLevel : Component
                 spawnable.SetScale(entry.Scale);
                 spawnable.SetStoredDatas(datas);
             }
-            else if (obj.GetComponent<LootPickup>() is { } pickup && StoredDataValues.Find(datas, k_StoredDataKeyValue) is { } value)
+            else if (obj.GetComponent<LootPickup>() is { } pickup && StoredDataValues.Find(datas, StoredDataKeyValue) is { } value)
             {
                 pickup.m_Value = LootValueKey.ReadFloat(value, pickup.m_Value, source);
             }
@@ -75,8 +76,8 @@ public sealed class MiniLevel : Component
         {
             Width = m_LevelWidth,
             Length = m_LevelLength,
-            StartBuffer = k_StartBuffer,
-            EndBuffer = k_EndBuffer,
+            StartBuffer = StartBuffer,
+            EndBuffer = EndBuffer,
             Thickness = m_LevelThickness,
             ConveyorLength = 0f,
             ConveyorWidth = 0f,
@@ -84,7 +85,7 @@ public sealed class MiniLevel : Component
         TerrainGenerator.CreateTerrain(d, m_TerrainMaterial ?? RunnerMaterials.Get(RunnerMaterials.TerrainNight, RunnerMaterials.Terrain),
             m_TerrainEdgeMaterial ?? RunnerMaterials.Get(RunnerMaterials.TerrainEdge, RunnerMaterials.TerrainEdge), ref m_TerrainGO);
         m_TerrainGO.Transform.SetParent(Transform, false);
-        m_TerrainGO.Transform.LocalPosition = new Vector3(0f, 0f, -k_StartBuffer);
+        m_TerrainGO.Transform.LocalPosition = new Vector3(0f, 0f, -StartBuffer);
     }
 
     /// <summary>The exit leads to <paramref name="position"/> (the bonus portal on the main track).</summary>

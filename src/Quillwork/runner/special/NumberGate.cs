@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -10,19 +11,19 @@ namespace Quillwork;
 /// </summary>
 public abstract class NumberGate<TData> : UpgradableGate<TData> where TData : GateBaseData
 {
-    public const float k_LootLifetime = 1.5f;
+    public const float LootLifetime = 1.5f;
     static readonly Vector3 s_LootStart = new(0f, 1f, 1f);
     static readonly Vector3[] s_LootJumps = { new(-1.5f, 0f, 3f), new(0f, 0f, 5f), new(1.5f, 0f, 3f) };
     static readonly Vector3 s_LootTargetOffset = new(0f, 1f, 3f);
 
     /// <summary>What flies off the gate when it is taken; decoration only, it counts for nothing.</summary>
-    public Template m_LootTemplate;
+    public Template? m_LootTemplate;
 
     protected abstract float BaseValue { get; }
     protected abstract float AddValue { get; }
     protected abstract float MaxValue { get; }
 
-    public BaseNumGate NumGate => m_Gate as BaseNumGate;
+    public BaseNumGate? NumGate => m_Gate as BaseNumGate;
 
     public override void SetUp()
     {
@@ -41,7 +42,7 @@ public abstract class NumberGate<TData> : UpgradableGate<TData> where TData : Ga
         {
             if (m_Gate == null || m_Gate.m_Applied) return float.NaN;
             float fill = m_Gate.m_MaxValue > 0f ? Math.Clamp(m_Gate.m_Value / m_Gate.m_MaxValue, 0f, 1f) : 1f;
-            return k_ChargedWorth * (0.6f + 0.4f * fill);
+            return ChargedWorth * (0.6f + 0.4f * fill);
         }
     }
 
@@ -74,7 +75,7 @@ public abstract class NumberGate<TData> : UpgradableGate<TData> where TData : Ga
     {
         NumGate?.SetVisible(false);
         LootEffects.Pop(Transform.Position + new Vector3(0f, 1f, 0f), GateIcons.TierColor(m_GateData));
-        After(k_LootLifetime, () => Destroy(SceneObject));
+        After(LootLifetime, () => Destroy(SceneObject));
     }
 
     /// <summary>The amount rounded to the nearest whole number, halves to even.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Taken charged: bullets pierce targets, dealing a share of the damage after each.</summary>

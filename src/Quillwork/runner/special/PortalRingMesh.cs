@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine.Rendering;
 
@@ -9,37 +10,37 @@ namespace Quillwork;
 /// </summary>
 public static class PortalRingMesh
 {
-    const int k_Segments = 40;
-    const int k_TubeSegments = 10;
-    const float k_Tube = 0.06f;
+    const int Segments = 40;
+    const int TubeSegments = 10;
+    const float Tube = 0.06f;
 
-    static Mesh s_Mesh;
+    static Mesh? s_Mesh;
 
     public static Mesh Shared => s_Mesh ??= Build();
 
     static Mesh Build()
     {
-        int row = k_TubeSegments + 1;
-        var vertices = new Vector3[(k_Segments + 1) * row];
+        int row = TubeSegments + 1;
+        var vertices = new Vector3[(Segments + 1) * row];
         var normals = new Vector3[vertices.Length];
         var uv = new Vector2[vertices.Length];
-        for (int i = 0; i <= k_Segments; i++)
+        for (int i = 0; i <= Segments; i++)
         {
-            float a = 2f * MathF.PI * i / k_Segments;
+            float a = 2f * MathF.PI * i / Segments;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-            for (int j = 0; j <= k_TubeSegments; j++)
+            for (int j = 0; j <= TubeSegments; j++)
             {
-                float t = 2f * MathF.PI * j / k_TubeSegments;
+                float t = 2f * MathF.PI * j / TubeSegments;
                 var n = dir * MathF.Cos(t) + Vector3.UnitZ * MathF.Sin(t);
                 int v = i * row + j;
-                vertices[v] = dir * 0.5f + n * k_Tube;
+                vertices[v] = dir * 0.5f + n * Tube;
                 normals[v] = n;
-                uv[v] = new Vector2(i / (float)k_Segments, j / (float)k_TubeSegments);
+                uv[v] = new Vector2(i / (float)Segments, j / (float)TubeSegments);
             }
         }
-        var triangles = new List<int>(k_Segments * k_TubeSegments * 6);
-        for (int i = 0; i < k_Segments; i++)
-            for (int j = 0; j < k_TubeSegments; j++)
+        var triangles = new List<int>(Segments * TubeSegments * 6);
+        for (int i = 0; i < Segments; i++)
+            for (int j = 0; j < TubeSegments; j++)
             {
                 int v = i * row + j;
                 Add(triangles, vertices, normals, v, v + 1, v + row + 1);

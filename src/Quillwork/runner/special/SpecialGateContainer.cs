@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -11,17 +12,17 @@ public sealed class SpecialGateContainer : Spawnable
 {
     public GateBaseData[] m_GateDatas = Array.Empty<GateBaseData>();
     public SpecialGateType m_GateType;
-    public SceneObject m_GateObject;
+    public SceneObject? m_GateObject;
     public int m_GateId;
 
     // Scratch of one call at a time per thread (games side by side run on threads of their own).
-    [ThreadStatic] static List<int> t_Candidates;
+    [ThreadStatic] static List<int>? t_Candidates;
     bool m_WarnedPortal;
 
     public int GateId => m_GateId;
 
     /// <summary>The gate standing in the container, if one does.</summary>
-    public SceneObject GateObject => m_GateObject != null && m_GateObject.IsAlive && !m_GateObject.IsDestroying ? m_GateObject : null;
+    public SceneObject? GateObject => m_GateObject != null && m_GateObject.IsAlive && !m_GateObject.IsDestroying ? m_GateObject : null;
 
     /// <summary>
     /// Picks uniformly among every unlocked candidate not yet used in this level and places it; removes the
@@ -107,7 +108,7 @@ public sealed class SpecialGateContainer : Spawnable
         Destroy(SceneObject);
     }
 
-    GateBaseData FirstCandidate()
+    GateBaseData? FirstCandidate()
     {
         foreach (var gate in m_GateDatas)
             if (gate != null) return gate;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -19,17 +20,17 @@ public static class SpecialGateTemplates
     public const string EpicGateName = "EpicGate";
     public const string BonusMiniLevelPrefix = "BonusMiniLevel_";
     public const string VisibleGateName = "Gate";
-    public const int k_BonusMiniLevels = 3;
+    public const int BonusMiniLevels = 3;
 
-    const float k_CanvasUnits = 100f;
-    const float k_HalfWidth = 1.15f;
-    const float k_Height = 2.9f;
+    const float CanvasUnits = 100f;
+    const float HalfWidth = 1.15f;
+    const float Height = 2.9f;
 
     /// <summary>The trigger in front of a portal where the far side starts being drawn.</summary>
-    const float k_PortalLookAhead = 14f;
+    const float PortalLookAhead = 14f;
 
     /// <summary>How wide the exit of a mini level takes the formation: wider than any track it may steer on.</summary>
-    public const float k_ExitCatchWidth = 30f;
+    public const float ExitCatchWidth = 30f;
 
     static readonly Color s_Frame = Color.Hex("#3D405B");
     static readonly Color s_Ring = Color.Hex("#FFE15A");
@@ -60,7 +61,7 @@ public static class SpecialGateTemplates
         Templates.Register(FunctionalGateName, BuildFunctionalGate);
         Templates.Register(EpicGateName, BuildEpicGate);
 
-        for (int level = 1; level <= k_BonusMiniLevels; level++)
+        for (int level = 1; level <= BonusMiniLevels; level++)
         {
             int l = level;
             Templates.Register(BonusMiniLevelPrefix + level, root => BuildMiniLevel(root, l));
@@ -107,7 +108,7 @@ public static class SpecialGateTemplates
         root.AddComponent<T>().m_Gate = gate;
     }
 
-    static void BuildNumber<T>(SceneObject root, string loot, bool floor) where T : UpgradableGate, new()
+    static void BuildNumber<T>(SceneObject root, string? loot, bool floor) where T : UpgradableGate, new()
     {
         var gateObj = Child(root.Transform, VisibleGateName, Vector3.Zero);
         var gate = gateObj.AddComponent<BaseNumGate>();
@@ -160,7 +161,7 @@ public static class SpecialGateTemplates
         var gateObj = Child(parent, VisibleGateName, Vector3.Zero);
         var gate = gateObj.AddComponent<BasePortalGate>();
         var box = gateObj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(k_HalfWidth * 2f, 3f, 0.6f);
+        box.Size = new Vector3(HalfWidth * 2f, 3f, 0.6f);
         box.Center = new Vector3(0f, 1.5f, 0f);
 
         var node = Child(gateObj.Transform, "Portal", new Vector3(0f, 1.45f, 0f));
@@ -196,8 +197,8 @@ public static class SpecialGateTemplates
     {
         root.Layer = RunnerTemplates.PlayerSensorLayer;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(30f, 3f, k_PortalLookAhead);
-        box.Center = new Vector3(0f, 1.5f, -k_PortalLookAhead * 0.5f);
+        box.Size = new Vector3(30f, 3f, PortalLookAhead);
+        box.Center = new Vector3(0f, 1.5f, -PortalLookAhead * 0.5f);
     }
 
     // ---- functional and epic gates ------------------------------------------------------------
@@ -253,11 +254,11 @@ public static class SpecialGateTemplates
         var exitObj = Child(root.Transform, "ExitPortal", new Vector3(0f, 0f, mini.m_LevelLength));
         var exit = exitObj.AddComponent<GateTeleporter>();
         exit.m_Gate = BuildPortalGate(exitObj.Transform, UiStyle.Sky, false);
-        exit.m_Gate.m_TitleText.Text = "EXIT";
+        exit.m_Gate.Title = "EXIT";
         // Nothing else leads back down from up here: the exit takes the formation wherever it crosses the end of
         // the strip, or a player steering past the ring would run on above the track for ever.
         var catchBox = exit.m_Gate.GetComponent<BoxCollider>();
-        if (catchBox != null) catchBox.Size = new Vector3(k_ExitCatchWidth, catchBox.Size.Y, catchBox.Size.Z);
+        if (catchBox != null) catchBox.Size = new Vector3(ExitCatchWidth, catchBox.Size.Y, catchBox.Size.Z);
         LookAheadVolume(exitObj);
         mini.m_ExitPortal = exit;
 
@@ -270,28 +271,28 @@ public static class SpecialGateTemplates
     static void Volume(SceneObject obj)
     {
         var box = obj.AddComponent<BoxCollider>();
-        box.Size = new Vector3(k_HalfWidth * 2f, 3f, 0.5f);
+        box.Size = new Vector3(HalfWidth * 2f, 3f, 0.5f);
         box.Center = new Vector3(0f, 1.5f, 0f);
     }
 
     /// <summary>Two posts, a beam and a tinted glass panel between them; returns the panel.</summary>
     static MeshRenderer Frame(Transform parent, Color tier)
     {
-        foreach (float x in new[] { -k_HalfWidth, k_HalfWidth })
+        foreach (float x in new[] { -HalfWidth, HalfWidth })
         {
-            var post = Part(parent, PrimitiveType.Cube, tier, "Post", new Vector3(x, k_Height * 0.5f, 0f), new Vector3(0.22f, k_Height, 0.26f));
+            var post = Part(parent, PrimitiveType.Cube, tier, "Post", new Vector3(x, Height * 0.5f, 0f), new Vector3(0.22f, Height, 0.26f));
             post.Outline = true;
             var cap = Part(parent, PrimitiveType.Cube, s_Frame, "Foot", new Vector3(x, 0.1f, 0f), new Vector3(0.36f, 0.2f, 0.4f));
             cap.Outline = true;
         }
-        var beam = Part(parent, PrimitiveType.Cube, tier, "Beam", new Vector3(0f, k_Height, 0f), new Vector3(k_HalfWidth * 2f + 0.3f, 0.42f, 0.3f));
+        var beam = Part(parent, PrimitiveType.Cube, tier, "Beam", new Vector3(0f, Height, 0f), new Vector3(HalfWidth * 2f + 0.3f, 0.42f, 0.3f));
         beam.Outline = true;
-        var panel = Part(parent, PrimitiveType.Cube, tier.WithAlpha(0.32f), "Panel", new Vector3(0f, k_Height * 0.5f - 0.05f, 0f), new Vector3(k_HalfWidth * 2f - 0.2f, k_Height - 0.5f, 0.04f));
+        var panel = Part(parent, PrimitiveType.Cube, tier.WithAlpha(0.32f), "Panel", new Vector3(0f, Height * 0.5f - 0.05f, 0f), new Vector3(HalfWidth * 2f - 0.2f, Height - 0.5f, 0.04f));
         panel.OwnMaterial.Transparent = true;
         return panel;
     }
 
-    static WorldLabel Title(Transform parent) => Label(parent, "Title", new Vector3(0f, k_Height, -0.2f), 0.3f, Color.White);
+    static WorldLabel Title(Transform parent) => Label(parent, "Title", new Vector3(0f, Height, -0.2f), 0.3f, Color.White);
 
     static WorldLabel Label(Transform parent, string name, Vector3 at, float size, Color color)
     {
@@ -311,7 +312,7 @@ public static class SpecialGateTemplates
         var canvas = rect.SceneObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         rect.SizeDelta = new Vector2(units);
-        rect.Transform.LocalScale = new Vector3(1f / k_CanvasUnits);
+        rect.Transform.LocalScale = new Vector3(1f / CanvasUnits);
         rect.Transform.LocalPosition = at;
         return rect.Transform;
     }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Taken charged: every bullet splits into several, each dealing a share of the damage.</summary>

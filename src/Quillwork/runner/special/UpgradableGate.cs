@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -9,15 +10,15 @@ namespace Quillwork;
 public abstract class UpgradableGate : Component, IGatePreview
 {
     /// <summary>The charge a special gate needs: three bullet hits.</summary>
-    public const float k_SpecialGateHits = 3f;
+    public const float SpecialGateHits = 3f;
 
     /// <summary>What the scripted player makes of a charged gate, and of one it still has to charge.</summary>
-    public const float k_ChargedWorth = 12f;
-    public const float k_ChargingWorth = 6f;
+    public const float ChargedWorth = 12f;
+    public const float ChargingWorth = 6f;
 
-    public GateBaseData m_GateData;
-    public BaseGate m_Gate;
-    public UpgradesSaveData.GateSaveData m_GateSaveData;
+    public GateBaseData? m_GateData;
+    public BaseGate? m_Gate;
+    public UpgradesSaveData.GateSaveData? m_GateSaveData;
 
     public int GateLevel => m_GateSaveData?.GateLevel ?? 1;
 
@@ -30,7 +31,7 @@ public abstract class UpgradableGate : Component, IGatePreview
             Log.Warning($"{GetType().Name} \"{Name}\" has no visible gate as its first child; it cannot be taken");
             return;
         }
-        if (m_Gate is BaseSpecialGate) m_Gate.m_MaxValue = k_SpecialGateHits;
+        if (m_Gate is BaseSpecialGate) m_Gate.m_MaxValue = SpecialGateHits;
         m_Gate.m_OnActivateGate = Taken;
         SetUp();
     }
@@ -41,7 +42,7 @@ public abstract class UpgradableGate : Component, IGatePreview
     }
 
     /// <summary>The definition this gate reads its values from.</summary>
-    protected abstract GateBaseData FindGateData(GatesConfig config);
+    protected abstract GateBaseData? FindGateData(GatesConfig? config);
 
     /// <summary>Reads the saved upgrade level and shows it: stars, icon and name.</summary>
     public virtual void SetUp()
@@ -63,7 +64,7 @@ public abstract class UpgradableGate : Component, IGatePreview
         OnActivateGate();
     }
 
-    public GateBaseData GetGateData() => m_GateData;
+    public GateBaseData? GetGateData() => m_GateData;
 
     /// <summary>Special gates show fully charged; number gates stay as they are.</summary>
     public virtual void UpdatePreviewStatus() => (m_Gate as BaseSpecialGate)?.ShowChargedFromStart();
@@ -74,7 +75,7 @@ public abstract class UpgradableGate : Component, IGatePreview
         get
         {
             if (m_Gate == null || m_Gate.m_Applied) return float.NaN;
-            return m_Gate.m_IsActive ? k_ChargedWorth : k_ChargingWorth;
+            return m_Gate.m_IsActive ? ChargedWorth : ChargingWorth;
         }
     }
 
@@ -85,5 +86,5 @@ public abstract class UpgradableGate : Component, IGatePreview
         Destroy(SceneObject);
     }
 
-    protected static PlayerController Player => PlayerController.Instance;
+    protected static PlayerController? Player => PlayerController.Instance;
 }

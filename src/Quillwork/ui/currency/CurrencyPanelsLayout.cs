@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -39,7 +40,7 @@ public static class CurrencyPanelsLayout
     }
 
     /// <summary>A quick pop of a counter's icon when the amount grows.</summary>
-    public static void PunchIcon(Transform icon)
+    public static void PunchIcon(Transform? icon)
     {
         if (icon == null) return;
         icon.KillTweens(true);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -11,8 +12,8 @@ public class UIGemsPanel : UIView, IEventListener<BalanceChangedEvent>
     public static readonly Vector2 k_RunnerPosition = new(-25f, -172f);
     public static readonly Vector2 k_GunBuildPosition = new(-248f, -90f);
 
-    public Text m_GemsText;
-    public Transform m_Icon;
+    public Text m_GemsText = null!;
+    public Transform m_Icon = null!;
     public long m_OldGemsNum;
 
     protected override void OnEnable()

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,8 +7,8 @@ namespace Quillwork;
 /// <summary>The money counter at the top of the screen; changes roll to the new amount.</summary>
 public class UIMoneyPanel : UIView, IEventListener<BalanceChangedEvent>
 {
-    public Text m_MoneyText;
-    public Transform m_Icon;
+    public Text m_MoneyText = null!;
+    public Transform m_Icon = null!;
     public long m_OldMoneyNum;
 
     protected override void OnEnable()

@@ -13,8 +13,8 @@ namespace Quillwork;
 public static class GunBuildScreenLayout
 {
     /// <summary>Bottom of the button row: just above the tab bar.</summary>
-    public const float k_RowBottom = TabBarLayout.k_Height + 34f;
-    public const float k_ButtonHeight = 180f;
+    public const float RowBottom = TabBarLayout.Height + 34f;
+    public const float ButtonHeight = 180f;
 
     static readonly Vector2 s_FreeCrateSize = new(170f, 196f);
 
@@ -66,6 +66,8 @@ public static class GunBuildScreenLayout
         var root = UiBuilder.Node(layer, "GunBuild", UiAnchor.StretchAll);
         var screen = root.SceneObject.AddComponent<UIGunBuild>();
         var t = root.Transform;
+        screen.m_BoardOffers = root.SceneObject.AddComponent<UIBoardOffers>();
+        screen.m_BoardOffers.m_BadgeTemplate = EquippedItemRVTemplate;
 
         screen.m_BuyButton = BuildBuyButton(t);
         screen.m_BuyCounter = BuildBuyCounter(UiBuilder.FaceOf(screen.m_BuyButton.m_Button).Transform);
@@ -94,18 +96,18 @@ public static class GunBuildScreenLayout
     // ---- the gun's statistics ---------------------------------------------------------------------
 
     /// <summary>Height of the statistics strip: a title over a bar in each of its three cells.</summary>
-    public const float k_PerformanceHeight = 92f;
+    public const float PerformanceHeight = 92f;
 
     /// <summary>Bottom of the statistics strip, just above the button row.</summary>
-    public const float k_PerformanceBottom = k_RowBottom + k_ButtonHeight + 6f;
+    public const float PerformanceBottom = RowBottom + ButtonHeight + 6f;
 
     /// <summary>Top of the interface at the bottom of the screen: the board must end above it.</summary>
-    public const float k_BottomInterfaceTop = k_PerformanceBottom + k_PerformanceHeight;
+    public const float BottomInterfaceTop = PerformanceBottom + PerformanceHeight;
 
     /// <summary>A strip of three bars between the board and the button row, each titled over its bar.</summary>
     static UIWeaponPerformance BuildPerformance(Transform parent)
     {
-        var strip = UiBuilder.Node(parent, "WeaponPerformance", UiAnchor.Bottom, new Vector2(0f, k_PerformanceBottom), new Vector2(1040f, k_PerformanceHeight));
+        var strip = UiBuilder.Node(parent, "WeaponPerformance", UiAnchor.Bottom, new Vector2(0f, PerformanceBottom), new Vector2(1040f, PerformanceHeight));
         var performance = strip.SceneObject.AddComponent<UIWeaponPerformance>();
         var types = new[] { WeaponPerformanceType.Damage, WeaponPerformanceType.FireRate, WeaponPerformanceType.Range };
         var icons = new[] { Sprites.Shape(SpriteShape.Bolt), GameIcons.Bullet, Sprites.Shape(SpriteShape.Target) };
@@ -113,7 +115,7 @@ public static class GunBuildScreenLayout
         var cells = new UIWeaponPerformanceCell[types.Length];
         for (int i = 0; i < types.Length; i++)
         {
-            var cellRect = UiBuilder.Node(strip.Transform, "Cell" + i, UiAnchor.Left, new Vector2(i * 350f, 0f), new Vector2(340f, k_PerformanceHeight));
+            var cellRect = UiBuilder.Node(strip.Transform, "Cell" + i, UiAnchor.Left, new Vector2(i * 350f, 0f), new Vector2(340f, PerformanceHeight));
             var c = cellRect.Transform;
             UiBuilder.Icon(c, "Icon", icons[i], UiAnchor.BottomLeft, new Vector2(0f, 0f), new Vector2(60f, 60f), colours[i]);
             var track = UiBuilder.Panel(c, "Track", UiAnchor.BottomLeft, new Vector2(66f, 10f), new Vector2(270f, 30f), UiStyle.Outline.WithAlpha(0.55f), 15f);
@@ -143,8 +145,8 @@ public static class GunBuildScreenLayout
 
     static UIBuyCrateButton BuildBuyButton(Transform parent)
     {
-        var size = new Vector2(500f, k_ButtonHeight);
-        var button = UiBuilder.Button(parent, "BuyButton", UiAnchor.Bottom, new Vector2(-175f, k_RowBottom), size, UiStyle.Gold, UiStyle.OrangeDark);
+        var size = new Vector2(500f, ButtonHeight);
+        var button = UiBuilder.Button(parent, "BuyButton", UiAnchor.Bottom, new Vector2(-175f, RowBottom), size, UiStyle.Gold, UiStyle.OrangeDark);
         var face = UiBuilder.FaceOf(button);
         var f = face.Transform;
 
@@ -204,8 +206,8 @@ public static class GunBuildScreenLayout
 
     static UIGeneralButton BuildStartButton(Transform parent)
     {
-        var size = new Vector2(350f, k_ButtonHeight);
-        var button = UiBuilder.Button(parent, "StartButton", UiAnchor.Bottom, new Vector2(290f, k_RowBottom), size, UiStyle.Green, UiStyle.GreenDark);
+        var size = new Vector2(350f, ButtonHeight);
+        var button = UiBuilder.Button(parent, "StartButton", UiAnchor.Bottom, new Vector2(290f, RowBottom), size, UiStyle.Green, UiStyle.GreenDark);
         var face = UiBuilder.FaceOf(button);
         UiBuilder.Icon(face.Transform, "Play", SpriteShape.Play, UiAnchor.Left, new Vector2(30f, 4f), new Vector2(84f, 84f));
         // The word keeps clear of the play icon whatever the font's widths.
@@ -309,7 +311,7 @@ public static class GunBuildScreenLayout
     static UIFlyInRVButton BuildFlyInButton(Transform parent)
     {
         var size = new Vector2(240f, 270f);
-        var control = ControlTemplates.VideoButton<UIFlyInRVButton>(parent, "FlyInRVButton", UiAnchor.Left, new Vector2(UIFlyInRVButton.k_InX, 260f), size, "FREE");
+        var control = ControlTemplates.VideoButton<UIFlyInRVButton>(parent, "FlyInRVButton", UiAnchor.Left, new Vector2(UIFlyInRVButton.InX, 260f), size, "FREE");
         var rect = control.SceneObject.GetComponent<RectTransform>();
         rect.Pivot = new Vector2(0.5f, 0.5f);
         var face = UiBuilder.FaceOf(control.m_Button);
@@ -362,7 +364,7 @@ public static class GunBuildScreenLayout
         var card = UiBuilder.Panel(w, "Card", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, UiStyle.Panel, 64f, shadow: true, outline: 8f);
         var ribbon = UiBuilder.Panel(w, "Ribbon", UiAnchor.Top, new Vector2(0f, 70f), new Vector2(640f, 150f), UiStyle.Purple, 75f, shadow: true, outline: 8f);
         ribbon.RaycastTarget = false;
-        popUp.m_TitleText = UiBuilder.Number(ribbon.Transform, "Title", UIRVCratePopUp.k_FreeCrateTitle, UiStyle.TitleSize * 0.85f, UiAnchor.StretchAll, new Vector2(0f, 4f), new Vector2(-40f, 0f));
+        popUp.m_TitleText = UiBuilder.Number(ribbon.Transform, "Title", UIRVCratePopUp.FreeCrateTitle, UiStyle.TitleSize * 0.85f, UiAnchor.StretchAll, new Vector2(0f, 4f), new Vector2(-40f, 0f));
 
         var stage = UiBuilder.Panel(card.Transform, "Stage", UiAnchor.Top, new Vector2(0f, -130f), new Vector2(720f, 560f), UiStyle.PanelShade, 48f);
         stage.RaycastTarget = false;
@@ -392,7 +394,7 @@ public static class GunBuildScreenLayout
         return popUp;
     }
 
-    // ---- the upgrade badge (placed by the merge board) --------------------------------------------
+    // ---- the upgrade badge (placed by the board's offers) --------------------------------------------
 
     static void BuildEquippedItemRV(SceneObject root)
     {

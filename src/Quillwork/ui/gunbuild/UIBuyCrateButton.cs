@@ -6,7 +6,7 @@ namespace Quillwork;
 /// <summary>The buy button of the gun-build screen: the crate it buys, its level and the price ("Free" for the first one).</summary>
 public class UIBuyCrateButton : UIGeneralButton
 {
-    public const string k_FreeText = "Free";
+    public const string FreeText = "Free";
     public static int kMaxLevel = 36;
 
     public Text m_PriceText;
@@ -21,7 +21,7 @@ public class UIBuyCrateButton : UIGeneralButton
         CrateIcons.Apply(m_BuyButtonCrateImage, currentLevel);
         if (m_BuyButtonCrateLevelText != null) m_BuyButtonCrateLevelText.Value = CrateIcons.LevelLabel(currentLevel, kMaxLevel);
         Interactive = Inventory.Instance.Afford(price);
-        if (m_PriceText != null) m_PriceText.Value = price == 0 ? k_FreeText : Utils.FormatGameNumberString(price);
+        if (m_PriceText != null) m_PriceText.Value = price == 0 ? FreeText : Utils.FormatGameNumberString(price);
         m_CoinImage?.SceneObject.SetActive(price != 0);
     }
 }

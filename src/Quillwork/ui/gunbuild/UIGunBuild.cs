@@ -10,14 +10,14 @@ namespace Quillwork;
 /// The screen of the gun-build phase, over the merge board and the gun: start, buy a crate, the purchase
 /// counter, the free-crate offer, the stored rewards, and the two-level tutorial that points the way.
 /// </summary>
-public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
+public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListener<BoardNewsEvent>
 {
-    public const int k_FreeCrateLevelBonus = 2;
-    public const int k_FreeCrateStartLevel = 4;
-    public const int k_DailySpinStartLevel = 4;
-    public const int k_GuideCheckFrames = 30;
-    public const float k_GuideSlideSeconds = 2f;
-    public const string k_BoardFullToast = "Board is full: merge crates to make room";
+    public const int FreeCrateLevelBonus = 2;
+    public const int FreeCrateStartLevel = 4;
+    public const int DailySpinStartLevel = 4;
+    public const int GuideCheckFrames = 30;
+    public const float GuideSlideSeconds = 2f;
+    public const string BoardFullToast = "Board is full: merge crates to make room";
 
     public UIWeaponPerformance m_WeaponPerformance;
     public UIGeneralButton m_StartButton;
@@ -29,6 +29,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     public UIAddCrateRVButton m_AddCrateRVButton;
     public UINewButton m_DailySpinButton;
     public UIGuideWave m_GuideWave;
+    public UIBoardOffers m_BoardOffers;
     public RectTransform m_GuidePointer;
     public SupplySaveData m_SupplySaveData;
 
@@ -56,9 +57,20 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         }
     }
 
+    bool m_HearsBoard;
+
     protected override void Awake()
     {
         if (m_GuideStateMachine == null) CreateGuide();
+        // For the screen's whole life: what the board reports while another tab covers the screen still reaches it.
+        EventManager.Instance.Subscribe<BoardNewsEvent>(this);
+        m_HearsBoard = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_HearsBoard && World.Current != null) EventManager.Instance.Unsubscribe<BoardNewsEvent>(this);
+        m_HearsBoard = false;
     }
 
     void CreateGuide()
@@ -101,7 +113,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
 
     protected override void Update()
     {
-        if (Time.FrameCount % k_GuideCheckFrames == 0) GuideMachine.Update();
+        if (Time.FrameCount % GuideCheckFrames == 0) GuideMachine.Update();
     }
 
     // ---- refreshing --------------------------------------------------------------------------------
@@ -142,9 +154,9 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         {
             m_AddCrateRVButton.Hide();
         }
-        else if (GameLevel >= k_FreeCrateStartLevel)
+        else if (GameLevel >= FreeCrateStartLevel)
         {
-            m_AddCrateRVButton.UpdateStatus(supply.CurrentLevel + k_FreeCrateLevelBonus);
+            m_AddCrateRVButton.UpdateStatus(supply.CurrentLevel + FreeCrateLevelBonus);
             if (!m_AddCrateRVButton.IsShown) m_AddCrateRVButton.ScaleIn(0.25f);
         }
         else
@@ -176,7 +188,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     public void UpdateDailySpinStatus()
     {
         if (m_DailySpinButton == null) return;
-        if (!m_DailySpinAvailable || GameLevel < k_DailySpinStartLevel)
+        if (!m_DailySpinAvailable || GameLevel < DailySpinStartLevel)
         {
             m_DailySpinButton.Hide();
             return;
@@ -192,11 +204,22 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         UpdateDailySpinStatus();
     }
 
+    public void OnEvent(BoardNewsEvent e)
+    {
+        switch (e.Kind)
+        {
+            case BoardNewsEvent.Kinds.DropRefused: UIManager.Instance?.ShowToast(e.Reason); break;
+            case BoardNewsEvent.Kinds.BoardFull: UIManager.Instance?.ShowToast(BoardFullToast); break;
+            case BoardNewsEvent.Kinds.PurchaseCounted: UpdateBuyStatus(); break;
+            case BoardNewsEvent.Kinds.RewardStored: UpdateStoredItems(); break;
+        }
+    }
+
     // ---- buttons -----------------------------------------------------------------------------------
 
     public void OnStartButtonClick()
     {
-        EventManager.Instance.Broadcast(new StartRunEvent());
+        if (GameMain.HasInstance) GameMain.Instance.StartRun();
         if (GuideMachine.State == GuideStates.Level1Start) GuideMachine.ChangeState(GuideStates.NoneGuide);
     }
 
@@ -235,7 +258,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     {
         using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(GunBuildSaveData), typeof(PlayerSaveData));
         int cell = board.NextFreePosition();
-        EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = supply.CurrentLevel, ItemType = AttachmentItemType.Crate });
+        board.BuyAttachmentItem(new AttachmentItemData(supply.CurrentLevel, 0, AttachmentItemType.Crate));
         if (cell < 0 || board.GetAttachmentItemOnGrid(cell) == null)
         {
             Log.Warning("The board placed no crate; nothing is charged or counted");
@@ -260,9 +283,9 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         using (SaveManager.Batch(typeof(SupplySaveData)))
         {
             if (data.RewardType == RewardItemType.Crate)
-                EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = data.Level, ItemType = AttachmentItemType.Crate });
+                board.BuyAttachmentItem(new AttachmentItemData(data.Level, 0, AttachmentItemType.Crate));
             else if (data.RewardType == RewardItemType.GiftBox)
-                EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = 1, ItemType = AttachmentItemType.GiftBox });
+                board.BuyAttachmentItem(new AttachmentItemData(1, 0, AttachmentItemType.GiftBox));
             data.Number -= 1;
             if (data.Number <= 0) supply.StoredRewardItems.Remove(data);
             supply.Save();
@@ -309,7 +332,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
             Log.Warning("The crate offer pop-up is missing; the free crate cannot be offered");
             return;
         }
-        popUp.Show(supply.CurrentLevel + k_FreeCrateLevelBonus);
+        popUp.Show(supply.CurrentLevel + FreeCrateLevelBonus);
         popUp.OnRVBuyAction = () => PublisherService.ShowRewardedAd(Constant.PlacementName.GunBuildFreeCrate);
         popUp.OnGemsBuyAction = ClaimFreeCrate;
         popUp.OnCloseAction = null;
@@ -325,7 +348,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     {
         var supply = Supply;
         if (supply == null) return;
-        int level = supply.CurrentLevel + k_FreeCrateLevelBonus;
+        int level = supply.CurrentLevel + FreeCrateLevelBonus;
         var board = MergeController.Instance;
         if (board == null || board.NextFreePosition() < 0)
         {
@@ -337,7 +360,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         }
         else
         {
-            EventManager.Instance.Broadcast(new BuyAttachmentItemEvent { Level = level, ItemType = AttachmentItemType.Crate });
+            board.BuyAttachmentItem(new AttachmentItemData(level, 0, AttachmentItemType.Crate));
         }
         UpdateBuyStatus();
     }
@@ -355,7 +378,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
     {
         GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);
-        UIManager.Instance?.ShowToast(k_BoardFullToast);
+        UIManager.Instance?.ShowToast(BoardFullToast);
         if (c == null) return;
         c.Transform.KillTweens(true);
         c.Transform.PunchPosition(new Vector3(18f, 0f, 0f), 0.35f);
@@ -549,7 +572,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>
         StopPointer(false);
         if (!WorldToPointerSpace(fromWorld, out var from) || !WorldToPointerSpace(toWorld, out var to)) return;
         m_GuidePointer.AnchoredPosition = from;
-        m_GuidePointer.TweenAnchoredPosition(to, k_GuideSlideSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
+        m_GuidePointer.TweenAnchoredPosition(to, GuideSlideSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Restart);
     }
 
     bool WorldToPointerSpace(Vector3 world, out Vector2 local)

@@ -13,7 +13,7 @@ namespace Quillwork;
 /// </summary>
 public class UIRVCratePopUp : UIView
 {
-    public const int k_PictureSize = 800;
+    public const int PictureSize = 800;
     public static readonly Vector3 k_PreviewPosition = new(0f, -2000f, 0f);
 
     public RectTransform m_WindowRect;
@@ -84,14 +84,14 @@ public class UIRVCratePopUp : UIView
         m_ShineImage?.Transform.KillTweens();
     }
 
-    public const string k_FreeCrateTitle = "FREE CRATE";
+    public const string FreeCrateTitle = "FREE CRATE";
     /// <summary>The title when the offer raises a part already on the gun: nothing new is given, the part goes up.</summary>
-    public const string k_UpgradePartTitle = "UPGRADE PART";
+    public const string UpgradePartTitle = "UPGRADE PART";
 
     public Text m_TitleText;
 
     /// <summary>The offer of a crate of <paramref name="crateLevel"/>, under a title that says what taking it does.</summary>
-    public void Show(int crateLevel, string title = k_FreeCrateTitle)
+    public void Show(int crateLevel, string title = FreeCrateTitle)
     {
         if (m_TitleText != null) m_TitleText.Value = title;
         // Each opener brings its own actions; nothing from an earlier one may run.
@@ -169,7 +169,7 @@ public class UIRVCratePopUp : UIView
                 crate.Transform.LocalPosition = Vector3.Zero;
                 crate.SetLayerRecursively(Constant.Layer.PreviewLayer);
                 m_PreviewObject.Transform.Position = k_PreviewPosition;
-                m_Picture = new RenderPicture(RenderWorld.For(World).PictureSide(k_PictureSize), RenderWorld.For(World).PictureSide(k_PictureSize), 16, true) { Name = "CratePreview" };
+                m_Picture = new RenderPicture(RenderWorld.For(World).PictureSide(PictureSize), RenderWorld.For(World).PictureSide(PictureSize), 16, true) { Name = "CratePreview" };
                 camera.TargetPicture = m_Picture;
                 CratePreviewRig.Frame(camera, crate);
             }

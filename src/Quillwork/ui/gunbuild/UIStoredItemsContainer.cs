@@ -13,8 +13,8 @@ namespace Quillwork;
 /// </summary>
 public class UIStoredItemsContainer : Component
 {
-    public const float k_Step = 15f;
-    public const float k_MoveSeconds = 0.3f;
+    public const float Step = 15f;
+    public const float MoveSeconds = 0.3f;
 
     public Template m_StoredItemTemplate;
     public Action<RewardItemData> m_OnClickStoredItem;
@@ -60,9 +60,9 @@ public class UIStoredItemsContainer : Component
         {
             var rect = m_StoredItems[i].SceneObject.GetComponent<RectTransform>();
             if (rect == null) continue;
-            var target = new Vector2(0f, -k_Step * i);
+            var target = new Vector2(0f, -Step * i);
             rect.KillTweens();
-            if (animated) rect.TweenAnchoredPosition(target, k_MoveSeconds).SetEase(Ease.Linear);
+            if (animated) rect.TweenAnchoredPosition(target, MoveSeconds).SetEase(Ease.Linear);
             else rect.AnchoredPosition = target;
         }
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 
@@ -9,9 +10,10 @@ namespace Quillwork;
 /// </summary>
 public static class LevelPopUps
 {
-    public const string k_CapacityText = "Upgrade capacity\nfrom {0} to {1}";
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    public const string CapacityText = "Upgrade capacity\nfrom {0} to {1}";
 
-    public static UIView Open(UILevelPlay screen, UIPopUpViewType type)
+    public static UIView? Open(UILevelPlay screen, UIPopUpViewType type)
     {
         if (screen == null || !UIManager.HasInstance) return null;
         var ui = UIManager.Instance;
@@ -24,20 +26,20 @@ public static class LevelPopUps
         };
     }
 
-    static UIView OpenCapacity(UILevelPlay screen)
+    static UIView? OpenCapacity(UILevelPlay screen)
     {
-        var record = SaveManager.Instance.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity);
+        var record = SaveManager.Instance!.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity);
         int level = record.Level;
         // The numbers the player reads are the bullets a container holds, as on the upgrades screen and the track.
         var data = DataManager.Instance?.CommonItemsConfig.Get<UpgradeCapacityData>();
-        string text = string.Format(CultureInfo.InvariantCulture, k_CapacityText,
+        string text = string.Format(CultureInfo.InvariantCulture, CapacityText,
             data?.GetValue(level) ?? level + 3, data?.GetValue(level + 1) ?? level + 4);
         return PopUpCapacityUpgrade(screen, level, level + 1, text);
     }
 
-    public static UIView PopUpAttachmentsUpgrade(UILevelPlay screen)
+    public static UIView? PopUpAttachmentsUpgrade(UILevelPlay screen)
     {
-        var popUp = UIManager.Instance.ShowPopUpView(UIPopUpViewType.UpgradeAttachments) as UIPopUpAttachmentsUpgrade;
+        var popUp = UIManager.Instance!.ShowPopUpView(UIPopUpViewType.UpgradeAttachments) as UIPopUpAttachmentsUpgrade;
         if (popUp == null) return null;
         popUp.OnUpgradeRewarded = () =>
         {
@@ -63,14 +65,14 @@ public static class LevelPopUps
         return popUp;
     }
 
-    public static UIView PopUpCapacityUpgrade(UILevelPlay screen, int from, int to, string desc)
+    public static UIView? PopUpCapacityUpgrade(UILevelPlay screen, int from, int to, string desc)
     {
-        var popUp = UIManager.Instance.ShowPopUpView(UIPopUpViewType.UpgradeCapacity) as UICommonPopUpUpgrade;
+        var popUp = UIManager.Instance!.ShowPopUpView(UIPopUpViewType.UpgradeCapacity) as UICommonPopUpUpgrade;
         if (popUp == null) return null;
         popUp.UpgradeType = UIPopUpViewType.UpgradeCapacity;
         popUp.OnUpgradeRewarded = () =>
         {
-            var upgrades = SaveManager.Instance.GetUpgradesSaveData();
+            var upgrades = SaveManager.Instance!.GetUpgradesSaveData();
             var record = upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity);
             record.Level += 1;
             upgrades.Save();

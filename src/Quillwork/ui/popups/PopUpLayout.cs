@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -18,7 +19,7 @@ public static class PopUpLayout
     public static void Register()
     {
         var capacity = ConfigAssets.Get<CommonItemsConfig>(CommonItemsConfig.AssetPath).Get<UpgradeCapacityData>();
-        int levels = Math.Max(1, capacity?.MaxLevel ?? UpgradePricesConfig.k_TopLevel);
+        int levels = Math.Max(1, capacity?.MaxLevel ?? UpgradePricesConfig.TopLevel);
         for (int i = 1; i <= levels; i++)
         {
             int level = i;
@@ -80,7 +81,7 @@ public static class PopUpLayout
         arrow.RaycastTarget = false;
         popUp.m_DetailText2 = UiBuilder.Label(card, "Detail2", "for every run to come", UiStyle.SmallSize, UiAnchor.Top, new Vector2(0f, -560f), new Vector2(800f, 60f), UiStyle.GreyDark);
         popUp.m_DescText = UiBuilder.Label(card, "Desc", "", UiStyle.BodySize, UiAnchor.Top, new Vector2(0f, -620f), new Vector2(800f, 130f), UiStyle.Ink);
-        var templates = new Template[levels];
+        var templates = new Template?[levels];
         for (int i = 0; i < levels; i++) templates[i] = Templates.Get(CapacityItemPrefix + (i + 1));
         popUp.m_UpdateItemTemplates = templates;
         Buttons(card, Prices.m_CapacityPopUpPrice, out popUp.m_RVButton, out popUp.m_GemsBuyButton);

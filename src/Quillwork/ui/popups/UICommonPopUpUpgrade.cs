@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -12,18 +13,18 @@ namespace Quillwork;
 /// </summary>
 public sealed class UICommonPopUpUpgrade : UIUpgradePopUp
 {
-    public const float k_FadeSeconds = 0.3f;
-    public const float k_FromScale = 0.85f;
+    public const float FadeSeconds = 0.3f;
+    public const float FromScale = 0.85f;
 
-    public CanvasGroup m_CanvasGroup;
-    public Text m_DetailText1;
-    public Text m_DetailText2;
-    public Text m_DescText;
-    public Template[] m_UpdateItemTemplates = Array.Empty<Template>();
-    public Transform m_UpdateItemPosFrom;
-    public Transform m_UpdateItemPosTo;
+    public CanvasGroup m_CanvasGroup = null!;
+    public Text m_DetailText1 = null!;
+    public Text m_DetailText2 = null!;
+    public Text m_DescText = null!;
+    public Template?[] m_UpdateItemTemplates = Array.Empty<Template?>();
+    public Transform m_UpdateItemPosFrom = null!;
+    public Transform m_UpdateItemPosTo = null!;
     public UIPopUpViewType m_UpgradeType;
-    public List<SceneObject> m_UpdateItems = new();
+    public List<SceneObject?> m_UpdateItems = new();
 
     public UIPopUpViewType UpgradeType
     {
@@ -42,16 +43,16 @@ public sealed class UICommonPopUpUpgrade : UIUpgradePopUp
         m_CanvasGroup?.KillTweens();
     }
 
-    public IReadOnlyList<SceneObject> UpdateItems => m_UpdateItems;
+    public IReadOnlyList<SceneObject?> UpdateItems => m_UpdateItems;
 
-    public void Show(int levelFrom, int levelTo, string desc)
+    public void Show(int levelFrom, int levelTo, string? desc)
     {
         ResetAnswer();
         if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 0f;
         SceneObject.SetActive(true);
         SetUpLevel(levelFrom, levelTo);
         if (m_DescText != null) m_DescText.Value = desc ?? string.Empty;
-        m_CanvasGroup?.TweenAlpha(1f, k_FadeSeconds);
+        m_CanvasGroup?.TweenAlpha(1f, FadeSeconds);
     }
 
     public void SetUpLevel(int from, int to)
@@ -61,11 +62,11 @@ public sealed class UICommonPopUpUpgrade : UIUpgradePopUp
         m_UpdateItems.Clear();
         int n = m_UpdateItemTemplates.Length;
         if (from < 1 || to < 1 || from > n || to > n) return;
-        m_UpdateItems.Add(Place(m_UpdateItemTemplates[from - 1], m_UpdateItemPosFrom, k_FromScale));
+        m_UpdateItems.Add(Place(m_UpdateItemTemplates[from - 1], m_UpdateItemPosFrom, FromScale));
         m_UpdateItems.Add(Place(m_UpdateItemTemplates[to - 1], m_UpdateItemPosTo, 1f));
     }
 
-    SceneObject Place(Template template, Transform parent, float scale)
+    SceneObject? Place(Template? template, Transform? parent, float scale)
     {
         var obj = template != null ? SceneObject.Scene.Instantiate(template, parent ?? Transform) : null;
         if (obj != null) obj.Transform.LocalScale = new Vector3(scale, scale, 1f);

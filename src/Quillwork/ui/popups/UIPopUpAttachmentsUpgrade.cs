@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -16,11 +17,11 @@ public sealed class UIPopUpAttachmentsUpgrade : UIUpgradePopUp
     public static readonly Vector3 k_PreviewPosition = new(0f, -1000f, 0f);
 
     public UIUnlockPerformanceCell[] m_PerformanceCells = Array.Empty<UIUnlockPerformanceCell>();
-    public RawImage m_PreviewImage;
-    public SceneObject m_PreviewGunObject;
-    public Camera m_TmpCamera;
-    public RenderPicture m_TmpRenderTexture;
-    public CanvasGroup m_CanvasGroup;
+    public RawImage m_PreviewImage = null!;
+    public SceneObject? m_PreviewGunObject;
+    public Camera? m_TmpCamera;
+    public RenderPicture? m_TmpRenderTexture;
+    public CanvasGroup m_CanvasGroup = null!;
 
     protected override string Placement => Constant.PlacementName.PopUpUpgradeAttachments;
 
@@ -127,7 +128,7 @@ public sealed class UIPopUpAttachmentsUpgrade : UIUpgradePopUp
     public override void OnSkip() => Finish(m_OnSkipClicked);
 
     /// <summary>Taken or turned down, the offer closes itself after the opener's action.</summary>
-    void Finish(Action action)
+    void Finish(Action? action)
     {
         if (m_Answered) return;
         m_Answered = true;

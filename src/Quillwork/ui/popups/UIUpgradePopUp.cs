@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -9,27 +10,28 @@ namespace Quillwork;
 /// </summary>
 public abstract class UIUpgradePopUp : UIView
 {
-    public UIRVButton m_RVButton;
-    public UIGemsButton m_GemsBuyButton;
-    public UIGeneralButton m_NoThanksButton;
-    public UIGeneralButton m_CloseButton;
-    public Action m_OnUpgradeRewarded;
-    public Action m_OnSkipClicked;
+    public UIRVButton m_RVButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public UIGeneralButton m_NoThanksButton = null!;
+    public UIGeneralButton m_CloseButton = null!;
+    public Action? m_OnUpgradeRewarded;
+    public Action? m_OnSkipClicked;
 
-    Action m_RVClicked;
-    Action m_Purchased;
-    Action m_Skip;
-    Action<AdPlacement> m_RewardHandler;
+    // Made once, on the first enable, so the same delegates can be taken off again.
+    Action? m_RVClicked;
+    Action? m_Purchased;
+    Action? m_Skip;
+    Action<AdPlacement>? m_RewardHandler;
     bool m_VideoPending;
     protected bool m_Answered;
 
-    public Action OnUpgradeRewarded
+    public Action? OnUpgradeRewarded
     {
         get => m_OnUpgradeRewarded;
         set => m_OnUpgradeRewarded = value;
     }
 
-    public Action OnSkipClicked
+    public Action? OnSkipClicked
     {
         get => m_OnSkipClicked;
         set => m_OnSkipClicked = value;
@@ -70,7 +72,7 @@ public abstract class UIUpgradePopUp : UIView
         if (m_GemsBuyButton != null) m_GemsBuyButton.OnGemsPurchasedAction = null;
         if (m_NoThanksButton != null) m_NoThanksButton.OnClicked = null;
         if (m_CloseButton != null) m_CloseButton.OnClicked = null;
-        PublisherService.RemoveRewardedListener(m_RewardHandler);
+        if (m_RewardHandler != null) PublisherService.RemoveRewardedListener(m_RewardHandler);
     }
 
     public void OnRVClicked()

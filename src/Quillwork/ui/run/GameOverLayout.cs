@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -148,7 +149,7 @@ public static class GameOverLayout
         var centre = UiBuilder.Node(root.Transform, "ArcCentre", UiAnchor.Center, new Vector2(0f, -UIRewardScale.kRadius - 20f), Vector2.Zero);
         var c = centre.Transform;
 
-        float a0 = UIRewardScale.kAngleFrom, a1 = -UIRewardScale.k_OneAndAHalfZone, a2 = -UIRewardScale.k_DoubleZone;
+        float a0 = UIRewardScale.kAngleFrom, a1 = -UIRewardScale.OneAndAHalfZone, a2 = -UIRewardScale.DoubleZone;
         var bounds = new[] { a0, a1, a2, -a2, -a1, -a0 };
         var colours = new[] { k_ZoneFifth, k_ZoneHalf, k_ZoneDouble, k_ZoneHalf, k_ZoneFifth };
         var labels = new[] { "x1.2", "x1.5", "x2", "x1.5", "x1.2" };

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -20,9 +21,9 @@ public static class RunScreenLayout
         var t = root.Transform;
 
         // The whole screen steers; buttons drawn over it keep their own presses.
-        var padRect = UiBuilder.Fill(t, InputManager.k_TouchPadName);
+        var padRect = UiBuilder.Fill(t, InputManager.TouchPadName);
         var pad = padRect.SceneObject.AddComponent<TouchPad>();
-        pad.PadName = InputManager.k_TouchPadName;
+        pad.PadName = InputManager.TouchPadName;
         view.m_TouchPad = pad;
 
         var pill = UiBuilder.Pill(t, "LevelPill", UiAnchor.Top, new Vector2(0f, -96f), new Vector2(290f, 96f), UiStyle.Purple);
@@ -35,7 +36,7 @@ public static class RunScreenLayout
         view.m_AddGunRV = BuildAddGunOffer(t);
         view.m_StoredGiftBox = BuildGiftBoxCard(t);
         // At the reload stop: the player may wait for the reloads or tap them away.
-        view.m_ReloadSkipHint = UiBuilder.Number(t, "ReloadSkipHint", UILevelPlay.k_ReloadSkipText, UiStyle.LargeSize, UiAnchor.Top, new Vector2(0f, -250f), new Vector2(900f, 90f));
+        view.m_ReloadSkipHint = UiBuilder.Number(t, "ReloadSkipHint", UILevelPlay.ReloadSkipText, UiStyle.LargeSize, UiAnchor.Top, new Vector2(0f, -250f), new Vector2(900f, 90f));
         view.m_ReloadSkipHint.SceneObject.SetActive(false);
         return view;
     }
@@ -82,7 +83,7 @@ public static class RunScreenLayout
     static UILevelPlayGuide BuildGuide(Transform parent)
     {
         // The hand swings from -166 to 246 on its own frame; the frame sits left of the middle so the swing is centred on screen.
-        const float centre = (UILevelPlayGuide.k_HandFromX + UILevelPlayGuide.k_HandToX) * 0.5f;
+        const float centre = (UILevelPlayGuide.HandFromX + UILevelPlayGuide.HandToX) * 0.5f;
         // Low on the screen, under the formation: the hand shows the swipe without covering the guns it steers,
         // and the words stand between the guns and the hand.
         var guideRect = UiBuilder.Node(parent, "Guide", UiAnchor.Bottom, new Vector2(-centre, 300f), new Vector2(900f, 400f));
@@ -93,7 +94,7 @@ public static class RunScreenLayout
         UiBuilder.Icon(g, "ArrowLeft", SpriteShape.Chevron, UiAnchor.Center, new Vector2(centre - 330f, 60f), new Vector2(70f, 70f), Color.White)
             .Transform.LocalRotation = MathUtil.Euler(0, 0, 180);
         UiBuilder.Icon(g, "ArrowRight", SpriteShape.Chevron, UiAnchor.Center, new Vector2(centre + 330f, 60f), new Vector2(70f, 70f), Color.White);
-        var hand = UiBuilder.Icon(g, "Hand", SpriteShape.Hand, UiAnchor.Center, new Vector2(UILevelPlayGuide.k_HandFromX, -40f), new Vector2(160f, 160f), Color.White);
+        var hand = UiBuilder.Icon(g, "Hand", SpriteShape.Hand, UiAnchor.Center, new Vector2(UILevelPlayGuide.HandFromX, -40f), new Vector2(160f, 160f), Color.White);
         guide.m_HandRect = hand.RectTransform;
         UiBuilder.Number(g, "Hint", "SWIPE TO START", 70f, UiAnchor.Center, new Vector2(centre, 190f), new Vector2(900f, 100f));
         return guide;
@@ -136,9 +137,10 @@ public static class RunScreenLayout
     /// <summary>The gift-box card waits just off the left edge and slides in by the width of a card and a margin.</summary>
     static UIStoredItem BuildGiftBoxCard(Transform parent)
     {
-        var holder = UiBuilder.Node(parent, "GiftBoxCard", UiAnchor.Left, new Vector2(-UILevelPlay.k_GiftBoxSlide + 110f, 120f), new Vector2(170f, 170f));
-        var obj = parent.SceneObject.Scene.Instantiate(GunBuildScreenLayout.StoredItemTemplate, holder.Transform);
-        var card = obj.GetComponent<UIStoredItem>();
+        var holder = UiBuilder.Node(parent, "GiftBoxCard", UiAnchor.Left, new Vector2(-UILevelPlay.GiftBoxSlide + 110f, 120f), new Vector2(170f, 170f));
+        // The card's template is built in code and always makes a stored-item card.
+        var obj = parent.SceneObject.Scene.Instantiate(GunBuildScreenLayout.StoredItemTemplate, holder.Transform)!;
+        var card = obj.GetComponent<UIStoredItem>()!;
         card.SetUp(new RewardItemData(RewardItemType.GiftBox, 0, 0));
         obj.SetActive(false);
         return card;

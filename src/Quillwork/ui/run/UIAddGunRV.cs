@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -9,15 +10,15 @@ namespace Quillwork;
 /// </summary>
 public class UIAddGunRV : Component
 {
-    public UIAddGunRVButton m_RVAddGunButton;
-    public Text m_OrText;
-    public UIGemsButton m_GemsBuyButton;
-    public Action m_OnGemsBuyAction;
+    public UIAddGunRVButton m_RVAddGunButton = null!;
+    public Text m_OrText = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public Action? m_OnGemsBuyAction;
 
-    Action m_GemsPurchased;
-    Action m_Hide;
+    Action? m_GemsPurchased;
+    Action? m_Hide;
 
-    public Action OnGemsBuyAction
+    public Action? OnGemsBuyAction
     {
         get => m_OnGemsBuyAction;
         set => m_OnGemsBuyAction = value;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -9,17 +10,17 @@ namespace Quillwork;
 /// <summary>The video button of the extra-gun offer: it breathes while shown and can run a countdown.</summary>
 public class UIAddGunRVButton : UIRVButton
 {
-    public Image m_CountdownImage;
-    public Text m_CountdownText;
+    public Image m_CountdownImage = null!;
+    public Text m_CountdownText = null!;
     public bool m_IsCountingdown;
     public double m_TotalTime;
     public double m_TimeRemaining;
-    public Action m_OnCountdownTimesUp;
+    public Action? m_OnCountdownTimesUp;
 
-    Tween m_Breath;
+    Tween? m_Breath;
     long m_ShownSeconds = -1;
 
-    public Action OnCountdownTimesUp
+    public Action? OnCountdownTimesUp
     {
         get => m_OnCountdownTimesUp;
         set => m_OnCountdownTimesUp = value;

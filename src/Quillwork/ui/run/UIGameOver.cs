@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -14,33 +15,34 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIGameOver : UIView
 {
-    public const float k_BannerSeconds = 0.5f;
-    public const float k_ShineTurnSeconds = 10f;
-    public const float k_GatePanelHold = 2f;
-    public const float k_RewardFadeSeconds = 0.5f;
-    public const float k_ButtonsFadeSeconds = 0.3f;
-    public const float k_NextLevelDelay = 1.5f;
-    public const int k_FlyingCoins = 8;
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    public const float BannerSeconds = 0.5f;
+    public const float ShineTurnSeconds = 10f;
+    public const float GatePanelHold = 2f;
+    public const float RewardFadeSeconds = 0.5f;
+    public const float ButtonsFadeSeconds = 0.3f;
+    public const float NextLevelDelay = 1.5f;
+    public const int FlyingCoins = 8;
 
-    public Image m_ShineImage;
-    public RectTransform m_LevelCompletedRect;
-    public UIUnlocksGate m_UnlocksGate;
-    public CanvasGroup m_RewardGroup;
-    public UIGameOverEarned m_Earned;
-    public UIRewardScale m_RewardScale;
-    public UIRVOrGemsContainer m_RVOrGemsContainer;
-    public UIRVButton m_RVButton;
-    public UIGemsButton m_GemsBuyButton;
-    public UIGeneralButton m_NoThanksButton;
-    public Template m_UIAddMoneyTemplate;
+    public Image m_ShineImage = null!;
+    public RectTransform m_LevelCompletedRect = null!;
+    public UIUnlocksGate m_UnlocksGate = null!;
+    public CanvasGroup m_RewardGroup = null!;
+    public UIGameOverEarned m_Earned = null!;
+    public UIRewardScale m_RewardScale = null!;
+    public UIRVOrGemsContainer m_RVOrGemsContainer = null!;
+    public UIRVButton m_RVButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public UIGeneralButton m_NoThanksButton = null!;
+    public Template m_UIAddMoneyTemplate = null!;
 
     /// <summary>The level number on the banner, and the multiplier on the claim button.</summary>
-    public Text m_LevelText;
-    public Text m_ClaimScaleText;
+    public Text m_LevelText = null!;
+    public Text m_ClaimScaleText = null!;
 
-    Sequence m_Sequence;
-    Action m_GemsPurchase;
-    Action m_NoThanks;
+    Sequence? m_Sequence;
+    Action? m_GemsPurchase;
+    Action? m_NoThanks;
     bool m_ChoiceMade;
     bool m_Claimed;
     bool m_NextLevelSent;
@@ -65,7 +67,7 @@ public sealed class UIGameOver : UIView
         var save = SaveManager.Instance?.GetPlayerSaveData();
         m_CompleteLevel = save?.GameLevel ?? 1;
         if (m_LevelText != null) m_LevelText.Value = "LEVEL " + m_CompleteLevel.ToString(CultureInfo.InvariantCulture);
-        var inventory = Inventory.Instance;
+        var inventory = Inventory.Instance!;
         inventory.CheckProfitBuffs();
         if (m_Earned != null)
         {
@@ -119,24 +121,24 @@ public sealed class UIGameOver : UIView
     {
         var seq = World.Tweens.Sequence();
         m_Sequence = seq;
-        if (m_LevelCompletedRect != null) seq.Append(m_LevelCompletedRect.Transform.TweenScale(1f, k_BannerSeconds).SetEase(Ease.OutBack));
+        if (m_LevelCompletedRect != null) seq.Append(m_LevelCompletedRect.Transform.TweenScale(1f, BannerSeconds).SetEase(Ease.OutBack));
         seq.AppendCallback(StartShine);
         seq.AppendInterval(0.2f);
         if (lockedGate && m_UnlocksGate != null)
         {
             seq.AppendCallback(() => m_UnlocksGate.Show(m_CompleteLevel));
-            seq.AppendInterval(k_GatePanelHold);
+            seq.AppendInterval(GatePanelHold);
         }
-        if (m_RewardGroup != null) seq.Append(m_RewardGroup.TweenAlpha(1f, k_RewardFadeSeconds));
+        if (m_RewardGroup != null) seq.Append(m_RewardGroup.TweenAlpha(1f, RewardFadeSeconds));
         seq.AppendInterval(0.2f);
         seq.AppendCallback(() => { m_Earned?.Show(); GameSound.Play(Sfx.CountUp); });
         seq.AppendInterval(ScaleWait(profit2, profit5));
         seq.AppendCallback(() => m_RewardScale?.Show());
-        seq.AppendInterval(UIRewardScale.k_FadeSeconds);
+        seq.AppendInterval(UIRewardScale.FadeSeconds);
         seq.AppendCallback(() =>
         {
-            m_RVOrGemsContainer?.FadeIn(k_ButtonsFadeSeconds);
-            m_NoThanksButton?.FadeIn(k_ButtonsFadeSeconds);
+            m_RVOrGemsContainer?.FadeIn(ButtonsFadeSeconds);
+            m_NoThanksButton?.FadeIn(ButtonsFadeSeconds);
         });
     }
 
@@ -148,7 +150,7 @@ public sealed class UIGameOver : UIView
         if (m_ShineImage == null) return;
         m_ShineImage.SceneObject.SetActive(true);
         m_ShineImage.Transform.KillTweens();
-        m_ShineImage.Transform.TweenLocalRotation(new Vector3(0f, 0f, 360f), k_ShineTurnSeconds, RotateMode.LocalAxisAdd)
+        m_ShineImage.Transform.TweenLocalRotation(new Vector3(0f, 0f, 360f), ShineTurnSeconds, RotateMode.LocalAxisAdd)
             .SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 
@@ -202,7 +204,7 @@ public sealed class UIGameOver : UIView
         var from = m_RVButton != null ? m_RVButton.SceneObject.GetComponent<RectTransform>() : null;
         ShowAddMoneyEffect(from ?? m_GemsBuyButton?.SceneObject.GetComponent<RectTransform>());
         Bank(m_RewardScale != null ? m_RewardScale.ScaleValue : 1f);
-        World.Timers.Schedule(k_NextLevelDelay, GoToNextLevel, this);
+        World.Timers.Schedule(NextLevelDelay, GoToNextLevel, this);
     }
 
     public void NoThanksButtonClicked()
@@ -240,7 +242,7 @@ public sealed class UIGameOver : UIView
         if (m_Claimed) return;
         m_Claimed = true;
         GameSound.Play(Sfx.Claim);
-        Inventory.Instance.ClaimLevelReward(multiply);
+        Inventory.Instance!.ClaimLevelReward(multiply);
         Log.Info($"Level {m_CompleteLevel} banked with multiplier {multiply.ToString("0.##", CultureInfo.InvariantCulture)}");
     }
 
@@ -248,20 +250,22 @@ public sealed class UIGameOver : UIView
     {
         if (m_NextLevelSent) return;
         m_NextLevelSent = true;
-        EventManager.Instance.Broadcast(new NextLevelEvent());
+        if (GameMain.HasInstance) GameMain.Instance.LeaveResults();
     }
 
     // ---- coins ---------------------------------------------------------------------------------
 
     /// <summary>Coins burst from the claim button and fly into the money counter.</summary>
-    public void ShowAddMoneyEffect(RectTransform startRect)
+    public void ShowAddMoneyEffect(RectTransform? startRect)
     {
-        var panel = UIManager.Instance.GetView<UIMoneyPanel>();
+        var panel = UIManager.Instance!.GetView<UIMoneyPanel>();
         if (panel == null || startRect == null || m_UIAddMoneyTemplate == null) return;
         panel.Show();
-        var target = WorldCenter(panel.m_Icon?.SceneObject.GetComponent<RectTransform>() ?? panel.SceneObject.GetComponent<RectTransform>());
+        var targetRect = panel.m_Icon?.SceneObject.GetComponent<RectTransform>() ?? panel.SceneObject.GetComponent<RectTransform>();
+        if (targetRect == null) return;
+        var target = WorldCenter(targetRect);
         var start = WorldCenter(startRect);
-        for (int i = 0; i < k_FlyingCoins; i++)
+        for (int i = 0; i < FlyingCoins; i++)
         {
             var coin = SceneObject.Scene.Instantiate(m_UIAddMoneyTemplate, Transform);
             if (coin == null) return;
@@ -276,7 +280,7 @@ public sealed class UIGameOver : UIView
             seq.AppendCallback(() =>
             {
                 Destroy(coin);
-                CurrencyPanelsLayout.PunchIcon(panel.m_Icon);
+                if (panel.m_Icon != null) CurrencyPanelsLayout.PunchIcon(panel.m_Icon);
             });
         }
     }
@@ -290,12 +294,12 @@ public sealed class UIGameOver : UIView
 
     void LiftCounters()
     {
-        var ui = UIManager.Instance;
+        var ui = UIManager.Instance!;
         Lift(ui.GetView<UIMoneyPanel>(), ref m_MoneyPanelIndex);
         Lift(ui.GetView<UIGemsPanel>(), ref m_GemsPanelIndex);
     }
 
-    void Lift(UIView counter, ref int index)
+    void Lift(UIView? counter, ref int index)
     {
         if (counter == null || counter.Transform.Parent != Transform.Parent) return;
         if (index < 0) index = counter.Transform.SiblingIndex;
@@ -305,12 +309,12 @@ public sealed class UIGameOver : UIView
     void RestoreCounters()
     {
         if (!UIManager.HasInstance) return;
-        var ui = UIManager.Instance;
+        var ui = UIManager.Instance!;
         Restore(ui.GetView<UIGemsPanel>(), ref m_GemsPanelIndex);
         Restore(ui.GetView<UIMoneyPanel>(), ref m_MoneyPanelIndex);
     }
 
-    static void Restore(UIView counter, ref int index)
+    static void Restore(UIView? counter, ref int index)
     {
         if (counter != null && index >= 0 && !counter.IsDestroyed) counter.Transform.SetSiblingIndex(index);
         index = -1;

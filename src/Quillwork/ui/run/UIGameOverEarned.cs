@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -12,23 +13,23 @@ namespace Quillwork;
 /// </summary>
 public class UIGameOverEarned : Component
 {
-    public const float k_IconPopSeconds = 0.3f;
-    public const float k_BoostWait = 0.2f;
-    public const float k_BoostHold = 0.5f;
+    public const float IconPopSeconds = 0.3f;
+    public const float BoostWait = 0.2f;
+    public const float BoostHold = 0.5f;
 
-    public Image m_Profit2Icon;
-    public Image m_Profit5Icon;
-    public Text m_MoneyText;
-    public Text m_ExtraMoneyText;
-    public Text m_GiftBoxText;
-    public Text m_ExtraGiftBoxText;
-    public Text m_GemsText;
-    public Text m_ExtraGemsText;
-    public RectTransform m_GiftBoxDetail;
-    public RectTransform m_GemsDetail;
+    public Image m_Profit2Icon = null!;
+    public Image m_Profit5Icon = null!;
+    public Text m_MoneyText = null!;
+    public Text m_ExtraMoneyText = null!;
+    public Text m_GiftBoxText = null!;
+    public Text m_ExtraGiftBoxText = null!;
+    public Text m_GemsText = null!;
+    public Text m_ExtraGemsText = null!;
+    public RectTransform m_GiftBoxDetail = null!;
+    public RectTransform m_GemsDetail = null!;
 
     /// <summary>The money row; it moves to the middle when neither of the rows below it shows.</summary>
-    public RectTransform m_MoneyRow;
+    public RectTransform m_MoneyRow = null!;
     public float m_MoneyRowY;
 
     public long RewardMoney;
@@ -40,7 +41,7 @@ public class UIGameOverEarned : Component
     public bool m_ProfitBuff2;
     public bool m_ProfitBuff5;
 
-    Sequence m_Sequence;
+    Sequence? m_Sequence;
     int m_Multiplier = 1;
 
     public long FinalMoney => m_FinalMoney;
@@ -100,11 +101,11 @@ public class UIGameOverEarned : Component
                 icon.SceneObject.SetActive(true);
                 icon.Transform.LocalScale = Vector3.Zero;
             });
-            seq.Append(icon.Transform.TweenScale(1f, k_IconPopSeconds).SetEase(Ease.OutBack));
+            seq.Append(icon.Transform.TweenScale(1f, IconPopSeconds).SetEase(Ease.OutBack));
         }
-        seq.AppendInterval(k_BoostWait);
+        seq.AppendInterval(BoostWait);
         seq.AppendCallback(() => ApplyBoost(add));
-        seq.AppendInterval(k_BoostHold);
+        seq.AppendInterval(BoostHold);
     }
 
     void ApplyBoost(int add)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -14,32 +15,32 @@ namespace Quillwork;
 public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEventListener<RunProgressEvent>
 {
     /// <summary>The attachments boost is offered from this level on (above it).</summary>
-    public const int k_LevelUpButtonAfterLevel = 4;
+    public const int LevelUpButtonAfterLevel = 4;
     /// <summary>The extra-gun offer is made from this level on (above it).</summary>
-    public const int k_AddGunOfferAfterLevel = 3;
-    public const int k_PopUpsFromLevel = 5;
+    public const int AddGunOfferAfterLevel = 3;
+    public const int PopUpsFromLevel = 5;
     /// <summary>Guns a level gives through the offer, the reload zone's one included.</summary>
-    public const int k_MaxAddGunsPerLevel = 3;
-    public const float k_GiftBoxSlide = 300f;
-    public const float k_GiftBoxSlideSeconds = 0.3f;
-    public const float k_GiftBoxHoldSeconds = 1.5f;
+    public const int MaxAddGunsPerLevel = 3;
+    public const float GiftBoxSlide = 300f;
+    public const float GiftBoxSlideSeconds = 0.3f;
+    public const float GiftBoxHoldSeconds = 1.5f;
 
-    public UILevelPlayGuide m_LevelPlayGuide;
-    public Text m_LevelText;
-    public UIBuffItem m_AddGunBuff;
-    public UIProfitBuff m_ProfitBuff2;
-    public UIProfitBuff m_ProfitBuff5;
-    public UIGeneralButton m_RVLevelUpButton;
-    public UIAddGunRV m_AddGunRV;
-    public UIStoredItem m_StoredGiftBox;
-    public Sequence m_GiftBoxSeq;
+    public UILevelPlayGuide m_LevelPlayGuide = null!;
+    public Text m_LevelText = null!;
+    public UIBuffItem m_AddGunBuff = null!;
+    public UIProfitBuff m_ProfitBuff2 = null!;
+    public UIProfitBuff m_ProfitBuff5 = null!;
+    public UIGeneralButton m_RVLevelUpButton = null!;
+    public UIAddGunRV m_AddGunRV = null!;
+    public UIStoredItem m_StoredGiftBox = null!;
+    public Sequence? m_GiftBoxSeq;
     public bool m_IsArrivedReloadZone;
     public bool m_IsArrivedBonusZone;
     public int m_AddGunRVCount;
-    public TouchPad m_TouchPad;
+    public TouchPad m_TouchPad = null!;
 
-    Action m_LevelUpClicked;
-    Action m_ClaimAddGun;
+    Action? m_LevelUpClicked;
+    Action? m_ClaimAddGun;
 
     static readonly UIPopUpViewType[] s_TensCandidates = { UIPopUpViewType.UpgradeCapacity };
 
@@ -47,7 +48,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
     public bool IsArrivedBonusZone => m_IsArrivedBonusZone;
     public int AddGunRVCount => m_AddGunRVCount;
 
-    static PlayerSaveData Player => SaveManager.Instance?.GetPlayerSaveData();
+    static PlayerSaveData? Player => SaveManager.Instance?.GetPlayerSaveData();
     static int GameLevel => Player?.GameLevel ?? 1;
 
     public override void Show()
@@ -113,7 +114,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
 
     public void CheckRVLevelUpButton()
     {
-        if (GameLevel > k_LevelUpButtonAfterLevel) m_RVLevelUpButton?.Show();
+        if (GameLevel > LevelUpButtonAfterLevel) m_RVLevelUpButton?.Show();
     }
 
     // ---- pop-ups over the level ----------------------------------------------------------------
@@ -121,8 +122,8 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
     /// <summary>The upgrade pop-up this level would open, if any: attachments at 5, 15, 25...; capacity at the other tens while it can grow.</summary>
     public static UIPopUpViewType? ChoosePopUp(int gameLevel, int capacityLevel, int popUpCounter)
     {
-        if (gameLevel < k_PopUpsFromLevel) return null;
-        if ((gameLevel - k_PopUpsFromLevel) % 10 == 0) return UIPopUpViewType.UpgradeAttachments;
+        if (gameLevel < PopUpsFromLevel) return null;
+        if ((gameLevel - PopUpsFromLevel) % 10 == 0) return UIPopUpViewType.UpgradeAttachments;
         if (gameLevel % 10 != 0) return null;
         // The capacity pop-up is the one candidate of the tens today; the counter takes turns once there are more.
         var candidates = capacityLevel < 3 ? s_TensCandidates : Array.Empty<UIPopUpViewType>();
@@ -183,10 +184,10 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
         else m_ProfitBuff5.Hide();
     }
 
-    public const string k_ReloadSkipText = "TAP TO GO ON";
+    public const string ReloadSkipText = "TAP TO GO ON";
 
     /// <summary>Shown while the formation stands at the reload zone: a tap there skips what is left of the stop.</summary>
-    public Text m_ReloadSkipHint;
+    public Text m_ReloadSkipHint = null!;
 
     public void PlayerArrivedReloadZone()
     {
@@ -211,7 +212,7 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
 
     public void CheckRVAddGunButton()
     {
-        if (GameLevel > k_AddGunOfferAfterLevel && m_AddGunRVCount < k_MaxAddGunsPerLevel)
+        if (GameLevel > AddGunOfferAfterLevel && m_AddGunRVCount < MaxAddGunsPerLevel)
             m_AddGunRV?.Show(0);
     }
 
@@ -238,11 +239,11 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
         {
             PlayerController.Instance?.AddGun(1);
             m_AddGunRVCount++;
-            if (m_AddGunRVCount >= k_MaxAddGunsPerLevel) m_AddGunRV?.Hide();
+            if (m_AddGunRVCount >= MaxAddGunsPerLevel) m_AddGunRV?.Hide();
         }
     }
 
-    static IReloadZone FindReloadZone()
+    static IReloadZone? FindReloadZone()
     {
         var markers = LevelLoader.HasInstance ? LevelLoader.Instance.m_LevelMarkersGO : null;
         return markers != null && markers.IsAlive ? markers.GetComponentInChildren<IReloadZone>(true) : null;
@@ -265,9 +266,9 @@ public sealed class UILevelPlay : UIView, IEventListener<RunGiftBoxEvent>, IEven
         if (rect == null) return;
         float x = rect.AnchoredPosition.X;
         m_GiftBoxSeq = World.Tweens.Sequence()
-            .Append(rect.TweenAnchoredPositionX(x + k_GiftBoxSlide, k_GiftBoxSlideSeconds).SetEase(Ease.Linear))
-            .AppendInterval(k_GiftBoxHoldSeconds)
-            .Append(rect.TweenAnchoredPositionX(x, k_GiftBoxSlideSeconds).SetEase(Ease.Linear))
+            .Append(rect.TweenAnchoredPositionX(x + GiftBoxSlide, GiftBoxSlideSeconds).SetEase(Ease.Linear))
+            .AppendInterval(GiftBoxHoldSeconds)
+            .Append(rect.TweenAnchoredPositionX(x, GiftBoxSlideSeconds).SetEase(Ease.Linear))
             .AppendCallback(() => m_StoredGiftBox.SceneObject.SetActive(false));
         m_StoredGiftBox.m_NumText?.Transform.PunchScale(0.4f, 0.3f);
     }

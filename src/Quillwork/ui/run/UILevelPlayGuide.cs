@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,11 +9,11 @@ namespace Quillwork;
 /// <summary>The hand that swipes from side to side until the first touch.</summary>
 public sealed class UILevelPlayGuide : Component
 {
-    public const float k_HandFromX = -166f;
-    public const float k_HandToX = 246f;
-    public const float k_SwipeSeconds = 2f;
+    public const float HandFromX = -166f;
+    public const float HandToX = 246f;
+    public const float SwipeSeconds = 2f;
 
-    public RectTransform m_HandRect;
+    public RectTransform m_HandRect = null!;
 
     public void Show() => SceneObject.SetActive(true);
 
@@ -22,8 +23,8 @@ public sealed class UILevelPlayGuide : Component
     {
         if (m_HandRect == null) return;
         m_HandRect.KillTweens();
-        m_HandRect.AnchoredPosition = new Vector2(k_HandFromX, m_HandRect.AnchoredPosition.Y);
-        m_HandRect.TweenAnchoredPositionX(k_HandToX, k_SwipeSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        m_HandRect.AnchoredPosition = new Vector2(HandFromX, m_HandRect.AnchoredPosition.Y);
+        m_HandRect.TweenAnchoredPositionX(HandToX, SwipeSeconds).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     protected override void OnDisable() => m_HandRect?.KillTweens();

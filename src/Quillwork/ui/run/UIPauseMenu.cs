@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -10,13 +11,13 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIPauseMenu : Component
 {
-    public SceneObject m_PausePanel;
-    public SceneObject m_QuitPanel;
-    public UIGeneralButton m_ResumeButton;
-    public UIGeneralButton m_LeaveRunButton;
-    public UIGeneralButton m_PauseQuitButton;
-    public UIGeneralButton m_QuitButton;
-    public UIGeneralButton m_StayButton;
+    public SceneObject m_PausePanel = null!;
+    public SceneObject m_QuitPanel = null!;
+    public UIGeneralButton m_ResumeButton = null!;
+    public UIGeneralButton m_LeaveRunButton = null!;
+    public UIGeneralButton m_PauseQuitButton = null!;
+    public UIGeneralButton m_QuitButton = null!;
+    public UIGeneralButton m_StayButton = null!;
 
     float m_TimeScaleBeforePause = 1f;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -10,9 +11,9 @@ namespace Quillwork;
 /// </summary>
 public class UIProfitBuff : UIBuffItem
 {
-    public Text m_CountdownText;
+    public Text m_CountdownText = null!;
     /// <summary>What is shown and hidden with the time left (the text's backing pill); the text itself when not set.</summary>
-    public SceneObject m_CountdownRoot;
+    public SceneObject? m_CountdownRoot;
     public bool m_IsPermanent;
     public double m_RemainTime = -1;
     public double m_StartCountdownTime;
@@ -21,7 +22,7 @@ public class UIProfitBuff : UIBuffItem
     double m_Elapsed;
     long m_ShownSeconds = long.MinValue;
 
-    SceneObject CountdownObject => m_CountdownRoot ?? m_CountdownText?.SceneObject;
+    SceneObject? CountdownObject => m_CountdownRoot ?? m_CountdownText?.SceneObject;
 
     /// <summary>The wall clock in seconds, with the fraction.</summary>
     public static double ClockSeconds => TimeUtils.GetCurrentTimeUnix() / 1000.0;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,22 +12,25 @@ namespace Quillwork;
 /// </summary>
 public class UIRewardScale : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float kRadius = 1600f;
     public const float kAngleFrom = -11.2f;
-    public const float k_SwingSeconds = 3.5f;
-    public const float k_FadeSeconds = 0.3f;
+    #pragma warning restore IDE1006
+    public const float SwingSeconds = 3.5f;
+    public const float FadeSeconds = 0.3f;
     /// <summary>Where the x2 zone ends and the x1.5 zone ends, in degrees off the middle.</summary>
-    public const float k_DoubleZone = 2f;
-    public const float k_OneAndAHalfZone = 7.46f;
+    public const float DoubleZone = 2f;
+    public const float OneAndAHalfZone = 7.46f;
 
     public float m_ScaleValue = 1.2f;
-    public RectTransform m_Arrow;
-    public UIGameOverEarned m_GameOverEarned;
-    public CanvasGroup m_CanvasGroup;
-    public Tween m_Tweener;
+    public RectTransform m_Arrow = null!;
+    public UIGameOverEarned m_GameOverEarned = null!;
+    public CanvasGroup? m_CanvasGroup;
+    public Tween? m_Tweener;
 
     float m_Angle = kAngleFrom;
-    Action<float> m_Step;
+    Action<float>? m_Step;
     // What the extra texts last showed, so they are written only when the multiplier or the earnings change.
     float m_ShownScale = float.NaN;
     long m_ShownMoney = -1;
@@ -41,8 +45,8 @@ public class UIRewardScale : Component
     public static float ValueAt(float a)
     {
         float d = MathF.Abs(a);
-        if (d < k_DoubleZone) return 2f;
-        return d < k_OneAndAHalfZone ? 1.5f : 1.2f;
+        if (d < DoubleZone) return 2f;
+        return d < OneAndAHalfZone ? 1.5f : 1.2f;
     }
 
     protected override void Awake()
@@ -58,7 +62,7 @@ public class UIRewardScale : Component
         if (m_CanvasGroup != null)
         {
             m_CanvasGroup.KillTweens();
-            m_CanvasGroup.TweenAlpha(1f, k_FadeSeconds);
+            m_CanvasGroup.TweenAlpha(1f, FadeSeconds);
         }
         ActiveArrow();
     }
@@ -77,7 +81,7 @@ public class UIRewardScale : Component
         m_Step ??= SetAngle;
         m_ShownScale = float.NaN;
         SetAngle(kAngleFrom);
-        m_Tweener = World.Tweens.Value(kAngleFrom, -kAngleFrom, k_SwingSeconds, m_Step).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
+        m_Tweener = World.Tweens.Value(kAngleFrom, -kAngleFrom, SwingSeconds, m_Step).SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo).SetTarget(this);
     }
 
     /// <summary>Puts the arrow at <paramref name="a"/> degrees and reads the multiplier under it.</summary>

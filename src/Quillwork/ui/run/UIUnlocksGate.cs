@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,22 +12,22 @@ namespace Quillwork;
 /// </summary>
 public class UIUnlocksGate : Component
 {
-    public const float k_FadeSeconds = 0.3f;
-    public const float k_FillSeconds = 1f;
-    public const float k_UnlockedPopSeconds = 0.5f;
+    public const float FadeSeconds = 0.3f;
+    public const float FillSeconds = 1f;
+    public const float UnlockedPopSeconds = 0.5f;
 
-    public Text m_ProgressText;
-    public Image m_ItemImage;
-    public Text m_UnlockedText;
-    public GatesConfig m_GatesConfig;
-    public CanvasGroup m_CanvasGroup;
+    public Text m_ProgressText = null!;
+    public Image m_ItemImage = null!;
+    public Text m_UnlockedText = null!;
+    public GatesConfig? m_GatesConfig;
+    public CanvasGroup m_CanvasGroup = null!;
 
     /// <summary>The same picture greyed out under the fill, and the gate's name.</summary>
-    public Image m_ItemShadeImage;
-    public Text m_GateNameText;
+    public Image m_ItemShadeImage = null!;
+    public Text m_GateNameText = null!;
 
     static readonly string[] s_Percent = BuildPercentTexts();
-    Sequence m_Sequence;
+    Sequence? m_Sequence;
     float m_Progress;
     bool m_Unlocked;
 
@@ -82,8 +83,8 @@ public class UIUnlocksGate : Component
 
         m_Sequence?.Kill();
         m_Sequence = World.Tweens.Sequence();
-        if (m_CanvasGroup != null) m_Sequence.Append(m_CanvasGroup.TweenAlpha(1f, k_FadeSeconds));
-        m_Sequence.Append(World.Tweens.Value(p.From, p.To, k_FillSeconds, UpdateProgress).SetEase(Ease.Linear));
+        if (m_CanvasGroup != null) m_Sequence.Append(m_CanvasGroup.TweenAlpha(1f, FadeSeconds));
+        m_Sequence.Append(World.Tweens.Value(p.From, p.To, FillSeconds, UpdateProgress).SetEase(Ease.Linear));
         if (m_Unlocked && m_UnlockedText != null)
         {
             m_Sequence.AppendCallback(() =>
@@ -91,7 +92,7 @@ public class UIUnlocksGate : Component
                 m_UnlockedText.SceneObject.SetActive(true);
                 m_UnlockedText.Transform.LocalScale = Vector3.Zero;
             });
-            m_Sequence.Append(m_UnlockedText.Transform.TweenScale(1f, k_UnlockedPopSeconds).SetEase(Ease.OutBack));
+            m_Sequence.Append(m_UnlockedText.Transform.TweenScale(1f, UnlockedPopSeconds).SetEase(Ease.OutBack));
         }
     }
 
@@ -106,11 +107,11 @@ public class UIUnlocksGate : Component
             m_ItemImage.Color = tint;
         }
         if (m_ItemShadeImage != null) m_ItemShadeImage.Sprite = sprite;
-        if (m_GateNameText != null) m_GateNameText.Value = (string.IsNullOrEmpty(data?.Name) ? gate.GateType : data.Name).ToUpperInvariant();
+        if (m_GateNameText != null) m_GateNameText.Value = (string.IsNullOrEmpty(data?.Name) ? gate.GateType ?? "" : data.Name).ToUpperInvariant();
     }
 
     /// <summary>The gate's own thumbnail when the game has it, else a drawn picture for its kind (gold unless it has colours of its own).</summary>
-    public static Sprite GatePicture(string thumb, string gateType, out Color tint)
+    public static Sprite GatePicture(string? thumb, string? gateType, out Color tint)
     {
         tint = Color.White;
         if (!string.IsNullOrEmpty(thumb) && Sprites.TryGet(thumb, out var own)) return own;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -5,18 +6,18 @@ namespace Quillwork;
 /// <summary>The small settings window: the vibration, music and sound switches and the privacy button.</summary>
 public sealed class UISettings : UIView
 {
-    public UISwitchToggle m_VibrationSwitch;
-    public UIGeneralButton m_PrivacyButton;
-    public UICommonToast m_Toast;
-    public UIGeneralButton m_CloseButton;
-    public UISwitchToggle m_MusicSwitch;
-    public UISwitchToggle m_EffectsSwitch;
+    public UISwitchToggle m_VibrationSwitch = null!;
+    public UIGeneralButton m_PrivacyButton = null!;
+    public UICommonToast? m_Toast;
+    public UIGeneralButton m_CloseButton = null!;
+    public UISwitchToggle m_MusicSwitch = null!;
+    public UISwitchToggle m_EffectsSwitch = null!;
 
-    Action<bool> m_SwitchHandler;
-    Action<bool> m_MusicHandler;
-    Action<bool> m_EffectsHandler;
-    Action m_PrivacyHandler;
-    Action m_CloseHandler;
+    Action<bool> m_SwitchHandler = null!;
+    Action<bool> m_MusicHandler = null!;
+    Action<bool> m_EffectsHandler = null!;
+    Action m_PrivacyHandler = null!;
+    Action m_CloseHandler = null!;
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -5,9 +6,10 @@ namespace Quillwork;
 /// <summary>The gear that opens the settings window.</summary>
 public sealed class UISettingsButton : Component
 {
-    public UIGeneralButton m_Button;
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    public UIGeneralButton m_Button = null!;
 
-    Action m_Handler;
+    Action m_Handler = null!;
 
     protected override void Awake() => m_Handler = OnClicked;
 
@@ -21,5 +23,5 @@ public sealed class UISettingsButton : Component
         if (m_Button != null) m_Button.OnClicked = null;
     }
 
-    public void OnClicked() => UIManager.Instance.GetView<UISettings>()?.Show();
+    public void OnClicked() => UIManager.Instance!.GetView<UISettings>()?.Show();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,19 +7,20 @@ namespace Quillwork;
 /// <summary>A profit booster on sale: its price, or the time its boost has left, or "owned" for good.</summary>
 public sealed class UIShopBoosterProduct : Component
 {
-    public ProfitProductData m_Data;
-    public Text m_NameText;
-    public Text m_DurationText;
-    public Image m_IconImage;
-    public UIGemsButton m_GemsButton;
-    public SceneObject m_Remaining;
-    public Text m_CountdownText;
-    public SceneObject m_Permanent;
-    public Action<UIShopBoosterProduct> m_OnBuyAction;
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    public ProfitProductData? m_Data;
+    public Text m_NameText = null!;
+    public Text m_DurationText = null!;
+    public Image m_IconImage = null!;
+    public UIGemsButton m_GemsButton = null!;
+    public SceneObject m_Remaining = null!;
+    public Text m_CountdownText = null!;
+    public SceneObject m_Permanent = null!;
+    public Action<UIShopBoosterProduct>? m_OnBuyAction;
     public double m_RemainTime = -1;
     public double m_StartCountdownTime;
 
-    public ProfitProductData Data => m_Data;
+    public ProfitProductData? Data => m_Data;
 
     protected override void Awake()
     {
@@ -32,7 +34,7 @@ public sealed class UIShopBoosterProduct : Component
 
     void OnPurchasedAction() => m_OnBuyAction?.Invoke(this);
 
-    public const string k_PermanentText = "permanent";
+    public const string PermanentText = "permanent";
 
     /// <summary>"5min", "1min30sec", "45sec".</summary>
     public static string DurationText(int seconds)
@@ -53,14 +55,14 @@ public sealed class UIShopBoosterProduct : Component
         if (m_Data.ProfitType == ProfitBuffType.AllProfitx2)
         {
             // Double profit is the game's permanent gift: nothing to sell, and no duration to read.
-            if (m_DurationText != null) m_DurationText.Value = k_PermanentText;
+            if (m_DurationText != null) m_DurationText.Value = PermanentText;
             m_Permanent?.SetActive(true);
             m_GemsButton?.Hide();
             m_Remaining?.SetActive(false);
             return;
         }
         m_Permanent?.SetActive(false);
-        var prefs = SaveManager.Instance.GetCustomPrefsData();
+        var prefs = SaveManager.Instance!.GetCustomPrefsData();
         long remain = m_Data.ProfitType == ProfitBuffType.AllProfitx5 ? prefs.GetProfit5RemainTime() : prefs.GetProfit2RemainTime();
         if (remain >= 0)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -5,12 +6,13 @@ namespace Quillwork;
 /// <summary>The boosters sub-tab: profit boosters and cash, all for gems.</summary>
 public sealed class UIShopBoostersView : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public UIShopBoosterProduct[] m_BoosterProducts = Array.Empty<UIShopBoosterProduct>();
     public UIShopCashProduct[] m_CashProducts = Array.Empty<UIShopCashProduct>();
 
     protected override void OnEnable()
     {
-        int cashBase = UIShopCashProduct.CashBase(SaveManager.Instance.GetSupplySaveData().NextPrice());
+        int cashBase = UIShopCashProduct.CashBase(SaveManager.Instance!.GetSupplySaveData().NextPrice());
         foreach (var p in m_BoosterProducts)
         {
             if (p == null) continue;
@@ -35,8 +37,8 @@ public sealed class UIShopBoostersView : Component
     {
         var data = product?.Data;
         if (data == null) return;
-        if (data.ProfitType == ProfitBuffType.AllProfitx5) Inventory.Instance.ClaimProfit5Buff(data.Duration);
-        else Inventory.Instance.ClaimProfit2Buff(data.Duration);
+        if (data.ProfitType == ProfitBuffType.AllProfitx5) Inventory.Instance!.ClaimProfit5Buff(data.Duration);
+        else Inventory.Instance!.ClaimProfit2Buff(data.Duration);
         Log.Info($"Shop: bought {data.Name} for {data.GemsPrice} gems");
         OnDisable();
         OnEnable();
@@ -45,8 +47,8 @@ public sealed class UIShopBoostersView : Component
     public void OnCashProductPurchased(UIShopCashProduct product)
     {
         if (product?.Data == null) return;
-        Inventory.Instance.EarnMoney(product.FinalCashAmount);
-        UIManager.Instance.GetView<UIGunBuild>()?.UpdateBuyStatus();
+        Inventory.Instance!.EarnMoney(product.FinalCashAmount);
+        UIManager.Instance!.GetView<UIGunBuild>()?.UpdateBuyStatus();
         Log.Info($"Shop: bought {product.FinalCashAmount} money for {product.Data.GemsPrice} gems");
         OnEnable();
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,13 +7,13 @@ namespace Quillwork;
 /// <summary>Cash for gems: a multiple of what the next crate costs.</summary>
 public sealed class UIShopCashProduct : Component
 {
-    public CashProductData m_Data;
-    public Text m_AmountText;
-    public UIGemsButton m_GemsButton;
-    public Action<UIShopCashProduct> m_OnBuyAction;
+    public CashProductData? m_Data;
+    public Text m_AmountText = null!;
+    public UIGemsButton m_GemsButton = null!;
+    public Action<UIShopCashProduct>? m_OnBuyAction;
     public int m_FinalCashAmount;
 
-    public CashProductData Data => m_Data;
+    public CashProductData? Data => m_Data;
     public int FinalCashAmount => m_FinalCashAmount;
 
     protected override void Awake()
@@ -36,8 +37,8 @@ public sealed class UIShopCashProduct : Component
     }
 
     /// <summary>What the cheapest paid crate costs; the first crate is free and would make every pile of cash worth nothing.</summary>
-    public const int k_MinCashBase = 100;
+    public const int MinCashBase = 100;
 
     /// <summary>The next crate's price rounded down to a multiple of ten, at least the price of a paid crate.</summary>
-    public static int CashBase(int nextPrice) => Math.Max(k_MinCashBase, Math.Max(0, nextPrice) / 10 * 10);
+    public static int CashBase(int nextPrice) => Math.Max(MinCashBase, Math.Max(0, nextPrice) / 10 * 10);
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,16 +7,20 @@ namespace Quillwork;
 /// <summary>The free gems gift: a claim button, or the time until the next gift.</summary>
 public sealed class UIShopFreeGift : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const int kFreeGemsAmount = 3;
+    #pragma warning restore IDE1006
 
-    public UIGeneralButton m_ClaimButton;
-    public SceneObject m_Next;
-    public Text m_CountdownText;
-    public Action<int> m_OnClaimAction;
+    public UIGeneralButton m_ClaimButton = null!;
+    public SceneObject m_Next = null!;
+    public Text m_CountdownText = null!;
+    public Action<int>? m_OnClaimAction;
     public double m_RemainTime = -1;
     public double m_StartCountdownTime;
 
-    Action m_ClickHandler;
+    Action m_ClickHandler = null!;
 
     protected override void Awake() => m_ClickHandler = () => m_OnClaimAction?.Invoke(kFreeGemsAmount);
 
@@ -32,7 +37,7 @@ public sealed class UIShopFreeGift : Component
     public void SetUp()
     {
         m_RemainTime = -1;
-        var prefs = SaveManager.Instance.GetCustomPrefsData();
+        var prefs = SaveManager.Instance!.GetCustomPrefsData();
         if (prefs.FreeGiftAvailable)
         {
             m_Next?.SetActive(false);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,9 +9,10 @@ namespace Quillwork;
 /// <summary>The gems sub-tab: the free gift from level 8, and the gems that fly to the counter when it is claimed.</summary>
 public sealed class UIShopGemsView : Component
 {
-    public UIShopFreeGift m_FreeGems;
-    public Template m_UIAddGemsTemplate;
-    public SceneObject m_LockedNote;
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    public UIShopFreeGift m_FreeGems = null!;
+    public Template? m_UIAddGemsTemplate;
+    public SceneObject m_LockedNote = null!;
 
     // A claim lands once, however the claim screen is left.
     bool m_Claiming;
@@ -18,7 +20,7 @@ public sealed class UIShopGemsView : Component
     protected override void OnEnable()
     {
         if (m_FreeGems == null) return;
-        int level = SaveManager.Instance.GetPlayerSaveData().GameLevel;
+        int level = SaveManager.Instance!.GetPlayerSaveData().GameLevel;
         bool open = level >= Constant.Common.FreeGemsStartLevel;
         m_FreeGems.SceneObject.SetActive(open);
         m_LockedNote?.SetActive(!open);
@@ -35,7 +37,7 @@ public sealed class UIShopGemsView : Component
     /// <summary>The gift goes through the claim screen, which offers only to take it: gems are never doubled.</summary>
     public void OnClaimFreeGems(int gems)
     {
-        if (m_Claiming || !SaveManager.Instance.GetCustomPrefsData().FreeGiftAvailable) return;
+        if (m_Claiming || !SaveManager.Instance!.GetCustomPrefsData().FreeGiftAvailable) return;
         m_Claiming = true;
         ClaimScreen.Offer(new RewardItemData(RewardItemType.Gems, 0, gems), _ => ClaimGems(gems));
     }
@@ -43,7 +45,7 @@ public sealed class UIShopGemsView : Component
     public void ClaimGems(int gems)
     {
         // The stamp goes with the gems, in one transaction: a kill right after the claim keeps both or neither.
-        Inventory.Instance.ClaimFreeGift(gems);
+        Inventory.Instance!.ClaimFreeGift(gems);
         if (m_FreeGems != null) ShowAddGemsEffect(m_FreeGems.Transform);
         m_FreeGems?.SetUp();
         m_Claiming = false;
@@ -52,7 +54,7 @@ public sealed class UIShopGemsView : Component
 
     public void ShowAddGemsEffect(Transform start)
     {
-        var panel = UIManager.Instance.GetView<UIGemsPanel>();
+        var panel = UIManager.Instance!.GetView<UIGemsPanel>();
         if (m_UIAddGemsTemplate == null || panel == null) return;
         var target = panel.m_Icon ?? panel.Transform;
         for (int i = 0; i < UIShopFreeGift.kFreeGemsAmount; i++)

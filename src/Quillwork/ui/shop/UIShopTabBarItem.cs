@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,21 +9,24 @@ namespace Quillwork;
 /// <summary>One sub-tab card: the selected card drops forward, the others stand back.</summary>
 public sealed class UIShopTabBarItem : Component
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float kDuration = 0.2f;
     public const float kCardStartY = 25f;
     public const float kCardEndY = -15f;
+    #pragma warning restore IDE1006
 
     public bool m_IsSelected;
     public int m_Index;
-    public Action<int> m_OnItemSelected;
-    public RectTransform m_Rect;
-    public Button m_Button;
-    public Image m_Face;
+    public Action<int>? m_OnItemSelected;
+    public RectTransform? m_Rect;
+    public Button? m_Button;
+    public Image m_Face = null!;
     public Color m_SelectedColor = UiStyle.Orange;
     public Color m_NormalColor = UiStyle.PanelDark;
 
     public int Index { get => m_Index; set => m_Index = value; }
-    public Action<int> OnItemSelected { get => m_OnItemSelected; set => m_OnItemSelected = value; }
+    public Action<int>? OnItemSelected { get => m_OnItemSelected; set => m_OnItemSelected = value; }
     public bool IsSelected => m_IsSelected;
 
     protected override void Awake()

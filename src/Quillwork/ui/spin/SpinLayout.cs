@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -7,7 +8,7 @@ namespace Quillwork;
 /// <summary>Builds the daily-spin window: the wheel of five prizes under its pointer, and the ways to spin.</summary>
 public static class SpinLayout
 {
-    const float k_WheelSize = 760f;
+    const float WheelSize = 760f;
 
     static readonly Color[] s_SegmentColors =
     {
@@ -38,7 +39,7 @@ public static class SpinLayout
         UiBuilder.Label(pill.Transform, "Label", "Free spin in", 40f, UiAnchor.Left, new Vector2(34f, 0f), new Vector2(260f, 80f), Color.White, TextAnchor.MiddleLeft, bold: false);
         view.m_CountdownText = UiBuilder.Number(pill.Transform, "Time", "00:00:00", 56f, UiAnchor.Right, new Vector2(-34f, 0f), new Vector2(280f, 80f), Color.White, TextAnchor.MiddleRight);
         view.m_AdButton = ControlTemplates.VideoButton<UIRVButton>(waiting.Transform, "AdButton", UiAnchor.Bottom, new Vector2(-210f, 0f), new Vector2(380f, 150f), "SPIN");
-        view.m_GemsBuyButton = ControlTemplates.GemsButton(waiting.Transform, "GemsButton", UiAnchor.Bottom, new Vector2(210f, 0f), new Vector2(380f, 150f), UIDailySpin.k_SpinGemsPrice);
+        view.m_GemsBuyButton = ControlTemplates.GemsButton(waiting.Transform, "GemsButton", UiAnchor.Bottom, new Vector2(210f, 0f), new Vector2(380f, 150f), UIDailySpin.SpinGemsPrice);
         view.m_NotAvailableStatus = waiting.SceneObject;
 
         var close = UiBuilder.Button(window.Transform, "CloseButton", UiAnchor.TopRight, new Vector2(-40f, -220f), new Vector2(120f, 120f), UiStyle.Red, Color.Hex("#C22F2F"), 60f);
@@ -50,11 +51,11 @@ public static class SpinLayout
 
     static UISpinWheel BuildWheel(Transform parent)
     {
-        var holder = UiBuilder.Node(parent, "Wheel", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(k_WheelSize, k_WheelSize));
+        var holder = UiBuilder.Node(parent, "Wheel", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(WheelSize, WheelSize));
         var wheel = holder.SceneObject.AddComponent<UISpinWheel>();
         wheel.m_ShineImage = UiBuilder.Icon(holder.Transform, "Shine", SpriteShape.Shine, UiAnchor.Center, Vector2.Zero, new Vector2(1300f, 1300f), new Color(1f, 0.95f, 0.7f, 0.45f));
-        UiBuilder.Icon(holder.Transform, "Rim", SpriteShape.Circle, UiAnchor.Center, Vector2.Zero, new Vector2(k_WheelSize + 60f, k_WheelSize + 60f), UiStyle.PurpleDark);
-        var turning = UiBuilder.Node(holder.Transform, "Turning", UiAnchor.Center, Vector2.Zero, new Vector2(k_WheelSize, k_WheelSize));
+        UiBuilder.Icon(holder.Transform, "Rim", SpriteShape.Circle, UiAnchor.Center, Vector2.Zero, new Vector2(WheelSize + 60f, WheelSize + 60f), UiStyle.PurpleDark);
+        var turning = UiBuilder.Node(holder.Transform, "Turning", UiAnchor.Center, Vector2.Zero, new Vector2(WheelSize, WheelSize));
         wheel.m_WheelRect = turning;
 
         const int n = 5;
@@ -65,7 +66,7 @@ public static class SpinLayout
         for (int i = 0; i < n; i++)
         {
             // Segment i sits i segments clockwise from the top, so turning the wheel by i·s brings it under the pointer.
-            var segment = UiBuilder.Panel(turning.Transform, "Segment" + i, UiAnchor.Center, Vector2.Zero, new Vector2(k_WheelSize, k_WheelSize), s_SegmentColors[i], 0f, Sprites.Shape(SpriteShape.Circle));
+            var segment = UiBuilder.Panel(turning.Transform, "Segment" + i, UiAnchor.Center, Vector2.Zero, new Vector2(WheelSize, WheelSize), s_SegmentColors[i], 0f, Sprites.Shape(SpriteShape.Circle));
             segment.RaycastTarget = false;
             segment.Type = ImageType.Filled;
             segment.FillMethod = FillMethod.Radial360;
@@ -81,10 +82,11 @@ public static class SpinLayout
             item.m_CrateRewardBgs = new[] { crateBgs[1], crateBgs[4] };
 
             float a = i * s * MathF.PI / 180f;
-            var tileAt = new Vector2(MathF.Sin(a), MathF.Cos(a)) * k_WheelSize * 0.3f;
-            var tileObj = turning.SceneObject.Scene.Instantiate(ControlTemplates.RewardItem, turning.Transform);
-            var tile = tileObj.GetComponent<UIRewardItem>();
-            var rect = tileObj.GetComponent<RectTransform>();
+            var tileAt = new Vector2(MathF.Sin(a), MathF.Cos(a)) * WheelSize * 0.3f;
+            // The tile's template is built in code and always makes a laid-out reward tile.
+            var tileObj = turning.SceneObject.Scene.Instantiate(ControlTemplates.RewardItem, turning.Transform)!;
+            var tile = tileObj.GetComponent<UIRewardItem>()!;
+            var rect = tileObj.GetComponent<RectTransform>()!;
             rect.AnchoredPosition = tileAt;
             tileObj.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -i * s);
             item.m_RewardItem = tile;

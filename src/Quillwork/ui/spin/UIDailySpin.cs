@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,25 +12,27 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIDailySpin : UIView
 {
-    public const int k_SpinGemsPrice = 20;
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    public const int SpinGemsPrice = 20;
     static readonly Vector2 s_Hidden = new(0f, -800f);
 
-    public RectTransform m_WindowBg;
-    public UISpinWheel m_SpinWheel;
-    public UIGeneralButton m_SpinButton;
-    public UIRVButton m_AdButton;
-    public UIGemsButton m_GemsBuyButton;
-    public Text m_CountdownText;
-    public SceneObject m_NotAvailableStatus;
+    public RectTransform m_WindowBg = null!;
+    public UISpinWheel m_SpinWheel = null!;
+    public UIGeneralButton m_SpinButton = null!;
+    public UIRVButton m_AdButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public Text m_CountdownText = null!;
+    public SceneObject m_NotAvailableStatus = null!;
     public readonly List<RewardItemData> m_SpinItemDatas = new();
     public bool m_IsSpinning;
     public double m_RemainTime = -1;
     public double m_StartCountdownTime;
-    public CanvasGroup m_CanvasGroup;
-    public UIGeneralButton m_CloseButton;
+    public CanvasGroup m_CanvasGroup = null!;
+    public UIGeneralButton m_CloseButton = null!;
 
-    Action m_SpinHandler, m_AdHandler, m_GemsHandler, m_CloseHandler;
-    Action<AdPlacement> m_RewardHandler;
+    // Made in Awake, before the first enable.
+    Action m_SpinHandler = null!, m_AdHandler = null!, m_GemsHandler = null!, m_CloseHandler = null!;
+    Action<AdPlacement> m_RewardHandler = null!;
     bool m_Open;
 
     public bool IsSpinning => m_IsSpinning;
@@ -99,20 +102,20 @@ public sealed class UIDailySpin : UIView
     /// <summary>The five prizes, rebuilt from the current crate level and price every time the window opens.</summary>
     public void SetUp()
     {
-        var supply = SaveManager.Instance.GetSupplySaveData();
+        var supply = SaveManager.Instance!.GetSupplySaveData();
         m_SpinItemDatas.Clear();
         m_SpinItemDatas.AddRange(Prizes(supply.CurrentLevel, supply.NextPrice()));
         m_SpinWheel?.SetUpItems(m_SpinItemDatas);
-        m_GemsBuyButton?.SetPrice(k_SpinGemsPrice);
+        m_GemsBuyButton?.SetPrice(SpinGemsPrice);
     }
 
     /// <summary>The price the money prize counts from while the next crate is the free first one.</summary>
-    public const int k_FirstPaidPrice = 100;
+    public const int FirstPaidPrice = 100;
 
     public static RewardItemData[] Prizes(int crateLevel, int nextPrice)
     {
         // Five times a free crate is nothing: a prize of no money would be a segment that pays nothing.
-        if (nextPrice <= 0) nextPrice = k_FirstPaidPrice;
+        if (nextPrice <= 0) nextPrice = FirstPaidPrice;
         return new[]
         {
             new RewardItemData(RewardItemType.Gems, 0, 3),
@@ -125,7 +128,7 @@ public sealed class UIDailySpin : UIView
 
     public void UpdateStatus()
     {
-        var prefs = SaveManager.Instance.GetCustomPrefsData();
+        var prefs = SaveManager.Instance!.GetCustomPrefsData();
         if (m_IsSpinning)
         {
             m_SpinButton?.SceneObject.SetActive(false);
@@ -190,7 +193,7 @@ public sealed class UIDailySpin : UIView
         Log.Info($"Daily spin: segment {win} ({prize.RewardType} {prize.Number})");
         // The spin used and its prize are saved before the wheel turns (with the gems, when they paid for it): a kill
         // while it turns or on the claim screen leaves the prize waiting, granted at the next start.
-        Inventory.Instance.SpinWon(prize);
+        Inventory.Instance!.SpinWon(prize);
         void Done()
         {
             m_IsSpinning = false;
@@ -211,8 +214,8 @@ public sealed class UIDailySpin : UIView
     /// <summary>The wallet grants the waiting prize and clears it in one transaction; the screen tells the others.</summary>
     public static void ClaimRewards(RewardItemData prize, bool doubled)
     {
-        Inventory.Instance.ClaimPrize(prize, doubled);
-        if (prize.RewardType == RewardItemType.Money) UIManager.Instance.GetView<UIGunBuild>()?.UpdateBuyStatus();
+        Inventory.Instance!.ClaimPrize(prize, doubled);
+        if (prize.RewardType == RewardItemType.Money) UIManager.Instance!.GetView<UIGunBuild>()?.UpdateBuyStatus();
         else if (prize.RewardType != RewardItemType.Gems) EventManager.Instance.Broadcast(new ClaimRewardsEvent());
         Log.Info($"Daily spin: claimed {prize.RewardType} x{(doubled ? Inventory.MultiplySaturated(prize.Number, 2) : prize.Number)}");
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,13 +9,13 @@ namespace Quillwork;
 /// <summary>The wheel: five segments that turn and stop with the won one under the pointer.</summary>
 public sealed class UISpinWheel : Component
 {
-    public const float k_SpinSeconds = 5f;
+    public const float SpinSeconds = 5f;
 
-    public Image m_ShineImage;
-    public RectTransform m_WheelRect;
+    public Image m_ShineImage = null!;
+    public RectTransform m_WheelRect = null!;
     public UISpinWheelItem[] m_SpinWheelItems = Array.Empty<UISpinWheelItem>();
 
-    Tween m_Turn;
+    Tween? m_Turn;
     int m_TickSegment;
 
     public bool IsSpinning => m_Turn != null && m_Turn.IsActive;
@@ -35,9 +36,10 @@ public sealed class UISpinWheel : Component
 
     protected override void OnDisable() => m_ShineImage?.Transform.KillTweens();
 
-    public void SetUpItems(IReadOnlyList<RewardItemData> datas)
+    public void SetUpItems(IReadOnlyList<RewardItemData>? datas)
     {
-        int n = Math.Min(datas?.Count ?? 0, m_SpinWheelItems.Length);
+        if (datas == null) return;
+        int n = Math.Min(datas.Count, m_SpinWheelItems.Length);
         for (int i = 0; i < n; i++) m_SpinWheelItems[i]?.SetUp(datas[i]);
     }
 
@@ -51,7 +53,7 @@ public sealed class UISpinWheel : Component
         return -(offset * s - winIndex * s + 360f * turns);
     }
 
-    public void Spin(int winIndex, Action callback)
+    public void Spin(int winIndex, Action? callback)
     {
         if (m_WheelRect == null || m_SpinWheelItems.Length == 0)
         {
@@ -67,7 +69,7 @@ public sealed class UISpinWheel : Component
         // The whole way round, whole turns included: a value tween of the angle rather than a shortest-way rotation.
         float segment = 360f / m_SpinWheelItems.Length;
         m_TickSegment = (int)MathF.Floor(from / segment);
-        m_Turn = World.Tweens.Value(from, to, k_SpinSeconds, a => Turn(t, a, segment))
+        m_Turn = World.Tweens.Value(from, to, SpinSeconds, a => Turn(t, a, segment))
             .SetEase(Ease.InOutQuart).SetTarget(t).OnComplete(() => { GameSound.Play(Sfx.SpinStop); callback?.Invoke(); });
     }
 

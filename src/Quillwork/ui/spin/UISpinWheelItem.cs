@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,11 +7,11 @@ namespace Quillwork;
 /// <summary>One segment of the prize wheel: its background by prize kind and the prize's tile.</summary>
 public sealed class UISpinWheelItem : Component
 {
-    public UIRewardItem m_RewardItem;
-    public Image m_BgImage;
-    public Sprite m_RewardBgMoney;
-    public Sprite m_RewardBgGems;
-    public Sprite m_RewardBgGiftBox;
+    public UIRewardItem m_RewardItem = null!;
+    public Image m_BgImage = null!;
+    public Sprite m_RewardBgMoney = null!;
+    public Sprite m_RewardBgGems = null!;
+    public Sprite m_RewardBgGiftBox = null!;
     public Sprite[] m_CrateRewardBgs = Array.Empty<Sprite>();
 
     public void SetUp(RewardItemData data)

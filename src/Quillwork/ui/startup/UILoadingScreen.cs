@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,7 +7,7 @@ namespace Quillwork;
 /// <summary>The progress bar shown while the game starts and while a run is being set up.</summary>
 public sealed class UILoadingScreen : Component
 {
-    public Image m_ProgressBar;
+    public Image m_ProgressBar = null!;
     public float m_Progress;
     public float m_Speed;
 

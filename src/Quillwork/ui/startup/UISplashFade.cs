@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,9 +7,9 @@ namespace Quillwork;
 /// <summary>Makes the splash's logo fade with the splash image, whose alpha is what the splash animates.</summary>
 public sealed class UISplashFade : Component
 {
-    public Image m_Source;
+    public Image m_Source = null!;
 
-    CanvasGroup m_Group;
+    CanvasGroup m_Group = null!;
 
     protected override void Awake() => m_Group = SceneObject.GetOrAddComponent<CanvasGroup>();
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -9,7 +10,7 @@ namespace Quillwork;
 /// </summary>
 public static class TabBarLayout
 {
-    public const float k_Height = 250f;
+    public const float Height = 250f;
 
     static readonly Sprite s_SelectedBg = Sprite.FromShape(SpriteShape.RoundedRect, "TabSelectedBg", UiStyle.TabSelected);
     // The gun is painted in shades of its base colour, so it gets its colour there rather than from a tint.
@@ -18,7 +19,7 @@ public static class TabBarLayout
     /// <summary>Builds the bar; <paramref name="contents"/> are the tab contents in tab order (the gun-build screen is tab 1).</summary>
     public static UITabBarController Build(Transform layer, SceneObject[] contents)
     {
-        var root = UiBuilder.Node(layer, "TabBar", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0f, k_Height));
+        var root = UiBuilder.Node(layer, "TabBar", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0f, Height));
         var bar = root.SceneObject.AddComponent<UITabBarController>();
 
         var edge = UiBuilder.Panel(root.Transform, "Edge", UiAnchor.StretchAll, new Vector2(0f, 0f), new Vector2(0f, 0f), UiStyle.TabBarEdge, 0f, shadow: true);

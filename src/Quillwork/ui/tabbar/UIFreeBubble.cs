@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -7,7 +8,7 @@ namespace Quillwork;
 /// <summary>A speech bubble that bobs up and down to point at a free offer.</summary>
 public class UIFreeBubble : Component
 {
-    public RectTransform m_Rect;
+    public RectTransform? m_Rect;
 
     float m_RestY;
     bool m_HasRest;

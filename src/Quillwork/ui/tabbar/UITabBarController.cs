@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -8,14 +9,14 @@ namespace Quillwork;
 /// </summary>
 public class UITabBarController : UIView
 {
-    public const int k_ShopTab = 0;
-    public const int k_GunBuildTab = 1;
-    public const int k_UpgradesTab = 2;
-    public const int k_UpgradesUnlockLevel = 6;
+    public const int ShopTab = 0;
+    public const int GunBuildTab = 1;
+    public const int UpgradesTab = 2;
+    public const int UpgradesUnlockLevel = 6;
 
     public UITabBarItem[] m_Items = System.Array.Empty<UITabBarItem>();
     public SceneObject[] m_Views = System.Array.Empty<SceneObject>();
-    public UIFreeBubble m_FreeGiftBubble;
+    public UIFreeBubble m_FreeGiftBubble = null!;
 
     /// <summary>Lit when a gate is unlocked, until the upgrades tab is opened. Not saved.</summary>
     public static bool ShowUpgradesNewTag
@@ -47,7 +48,7 @@ public class UITabBarController : UIView
     }
 
     /// <summary>The note a tap on a locked tab gets.</summary>
-    public static string LockedToast(int index) => index == k_UpgradesTab ? $"Unlocks at level {k_UpgradesUnlockLevel}" : "Not open yet";
+    public static string LockedToast(int index) => index == UpgradesTab ? $"Unlocks at level {UpgradesUnlockLevel}" : "Not open yet";
 
     void OnLockedTapped(int index)
     {
@@ -59,7 +60,7 @@ public class UITabBarController : UIView
     {
         var store = SaveManager.Instance;
         if (store == null) return;
-        UpdateUpgradesItem(store.GetPlayerSaveData().GameLevel < k_UpgradesUnlockLevel);
+        UpdateUpgradesItem(store.GetPlayerSaveData().GameLevel < UpgradesUnlockLevel);
     }
 
     public void CheckNotifications()
@@ -91,12 +92,12 @@ public class UITabBarController : UIView
         }
         for (int i = 0; i < m_Views.Length; i++)
             m_Views[i]?.SetActive(i == index);
-        if (index == k_UpgradesTab)
+        if (index == UpgradesTab)
         {
             ShowUpgradesNewTag = false;
             SetUpgradesNotify(false);
         }
-        else if (index == k_ShopTab)
+        else if (index == ShopTab)
         {
             SetFreeGiftNotify(false);
         }
@@ -104,17 +105,17 @@ public class UITabBarController : UIView
 
     public void SetFreeGiftNotify(bool show)
     {
-        if (m_Items.Length > k_ShopTab && m_Items[k_ShopTab] != null) m_Items[k_ShopTab].IsShowNotify = show;
+        if (m_Items.Length > ShopTab && m_Items[ShopTab] != null) m_Items[ShopTab].IsShowNotify = show;
         m_FreeGiftBubble?.SceneObject.SetActive(show);
     }
 
     public void SetUpgradesNotify(bool show)
     {
-        if (m_Items.Length > k_UpgradesTab && m_Items[k_UpgradesTab] != null) m_Items[k_UpgradesTab].IsShowNotify = show;
+        if (m_Items.Length > UpgradesTab && m_Items[UpgradesTab] != null) m_Items[UpgradesTab].IsShowNotify = show;
     }
 
     public void UpdateUpgradesItem(bool locked)
     {
-        if (m_Items.Length > k_UpgradesTab && m_Items[k_UpgradesTab] != null) m_Items[k_UpgradesTab].IsLocked = locked;
+        if (m_Items.Length > UpgradesTab && m_Items[UpgradesTab] != null) m_Items[UpgradesTab].IsLocked = locked;
     }
 }

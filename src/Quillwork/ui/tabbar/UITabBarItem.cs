@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,27 +12,30 @@ namespace Quillwork;
 /// </summary>
 public class UITabBarItem : Component, IPointerClickHandler
 {
+    // The design tables use these names, so they keep their older spelling.
+    #pragma warning disable IDE1006
     public const float kDuration = 0.2f;
     public const float kIconStartY = -160f;
     public const float kIconEndY = -125f;
+    #pragma warning restore IDE1006
 
-    public Image m_IconImage;
-    public Image m_LockImage;
-    public Image m_NotifyImage;
-    public Text m_TitleText;
-    public Button m_Button;
+    public Image m_IconImage = null!;
+    public Image m_LockImage = null!;
+    public Image m_NotifyImage = null!;
+    public Text m_TitleText = null!;
+    public Button m_Button = null!;
     public bool m_IsSelected;
     public bool m_IsLocked;
     public bool m_IsShowNotify;
     public int m_Index;
-    public Action<int> m_OnItemSelected;
+    public Action<int>? m_OnItemSelected;
 
     /// <summary>Run when a locked tab is tapped, so the bar can say when it opens instead of doing nothing.</summary>
-    public Action<int> m_OnLockedTapped;
-    public Image m_BgImage;
+    public Action<int>? m_OnLockedTapped;
+    public Image? m_BgImage;
 
     float m_Selection;
-    Tween m_SelectionTween;
+    Tween? m_SelectionTween;
 
     public bool IsSelected => m_IsSelected;
 
@@ -70,7 +74,7 @@ public class UITabBarItem : Component, IPointerClickHandler
         set => m_Index = value;
     }
 
-    public Action<int> OnItemSelected
+    public Action<int>? OnItemSelected
     {
         get => m_OnItemSelected;
         set => m_OnItemSelected = value;
@@ -135,5 +139,5 @@ public class UITabBarItem : Component, IPointerClickHandler
     }
 
     /// <summary>The icon and the padlock move together, so a locked tab keeps its place.</summary>
-    RectTransform IconRect() => m_IconImage != null ? m_IconImage.Transform.Parent?.SceneObject.GetComponent<RectTransform>() : null;
+    RectTransform? IconRect() => m_IconImage != null ? m_IconImage.Transform.Parent?.SceneObject.GetComponent<RectTransform>() : null;
 }

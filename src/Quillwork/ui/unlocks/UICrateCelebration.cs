@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,17 +13,18 @@ namespace Quillwork;
 /// </summary>
 public abstract class UICrateCelebration : UIView
 {
-    public Text m_LevelText;
-    public RawImage m_CratePreviewImage;
-    public UIUnlockCrateExtraRewards m_UnlockCrateExtraRewards;
-    public Template m_UnlockCratePreviewTemplate;
-    public CanvasGroup m_CanvasGroup;
-    public UnlockCratePreview m_PreviewObject;
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    public Text m_LevelText = null!;
+    public RawImage m_CratePreviewImage = null!;
+    public UIUnlockCrateExtraRewards m_UnlockCrateExtraRewards = null!;
+    public Template m_UnlockCratePreviewTemplate = null!;
+    public CanvasGroup m_CanvasGroup = null!;
+    public UnlockCratePreview? m_PreviewObject;
     public RewardItemData[] m_RewardItemDatas = Array.Empty<RewardItemData>();
     /// <summary>Rays behind the crate that turn while the screen is up.</summary>
-    public Image m_ShineImage;
+    public Image m_ShineImage = null!;
 
-    protected Sequence m_Sequence;
+    protected Sequence? m_Sequence;
     bool m_RewardsClaimed;
 
     /// <summary>The level shown, for the log and the scripted player.</summary>
@@ -33,6 +36,7 @@ public abstract class UICrateCelebration : UIView
     protected abstract int CelebratedLevel { get; }
 
     /// <summary>Opens the screen for a crate of <paramref name="crateLevel"/>: the intro that ends in <see cref="m_Sequence"/>.</summary>
+    [MemberNotNull(nameof(m_Sequence))]
     protected void Open(int crateLevel, Vector3 previewPosition, string levelText, float shineTurn)
     {
         m_RewardsClaimed = false;
@@ -126,7 +130,7 @@ public abstract class UICrateCelebration : UIView
         if (!m_RewardsClaimed)
         {
             m_RewardsClaimed = true;
-            Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, null);
+            Inventory.Instance!.ClaimCelebration(Kind, CelebratedLevel, Array.Empty<RewardItemData>());
         }
         Hide();
     }
@@ -139,7 +143,7 @@ public abstract class UICrateCelebration : UIView
         if (m_RewardsClaimed) return;
         m_RewardsClaimed = true;
         // The wallet stores the rewards and clears the waiting celebration in one transaction; the screen only asks.
-        Inventory.Instance.ClaimCelebration(Kind, CelebratedLevel, rewards);
+        Inventory.Instance!.ClaimCelebration(Kind, CelebratedLevel, rewards);
         if (rewards != null && rewards.Length > 0) Log.Info($"{Subject} rewards claimed: {Describe(rewards)}");
         EventManager.Instance.Broadcast(new ClaimRewardsEvent());
         Hide();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -12,12 +13,12 @@ namespace Quillwork;
 public sealed class UIUnlockCrate : UICrateCelebration
 {
     public static readonly Vector3 k_PreviewPosition = new(0f, -1000f, 0f);
-    public const int k_DoublingEvery = 5;
+    public const int DoublingEvery = 5;
 
-    public UIUnlockCrateProgress m_UnlockCrateProgress;
+    public UIUnlockCrateProgress m_UnlockCrateProgress = null!;
 
     int m_CrateLevel;
-    UIClaimRewards m_WaitingClaim;
+    UIClaimRewards? m_WaitingClaim;
 
     public int CrateLevel => m_CrateLevel;
 
@@ -54,7 +55,7 @@ public sealed class UIUnlockCrate : UICrateCelebration
         m_UnlockCrateProgress?.SetUp(crateLevel - 1);
         m_Sequence.AppendInterval(0.5f)
             .AppendCallback(() => m_UnlockCrateProgress?.ShowLevelUp(crateLevel))
-            .AppendInterval(UIUnlockCrateProgress.k_FillSeconds)
+            .AppendInterval(UIUnlockCrateProgress.FillSeconds)
             .AppendCallback(() => ShowRewards(crateLevel));
         Log.Info($"Crate level {crateLevel} unlocked");
     }
@@ -63,7 +64,7 @@ public sealed class UIUnlockCrate : UICrateCelebration
     {
         var rewards = RewardsFor(crateLevel);
         var claim = UIManager.HasInstance ? UIManager.Instance.GetView<UIClaimRewards>() : null;
-        if (crateLevel % k_DoublingEvery != 0 || claim == null)
+        if (crateLevel % DoublingEvery != 0 || claim == null)
         {
             ShowRewardPanel(rewards);
             return;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
@@ -10,28 +11,28 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIUnlockCrateExtraRewards : Component
 {
-    public const float k_FadeSeconds = 0.5f;
+    public const float FadeSeconds = 0.5f;
 
-    public CanvasGroup m_CanvasGroup;
-    public UIRewardItems m_RewardItems;
-    public UIRVOrGemsContainer m_RVOrGemsContainer;
-    public UIRVButton m_RVButton;
-    public UIGemsButton m_GemsBuyButton;
-    public UIGeneralButton m_NoThanksButton;
-    public Action m_OnGemsPurchasedAction;
-    public Action m_OnSkipAction;
+    public CanvasGroup m_CanvasGroup = null!;
+    public UIRewardItems m_RewardItems = null!;
+    public UIRVOrGemsContainer m_RVOrGemsContainer = null!;
+    public UIRVButton m_RVButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public UIGeneralButton m_NoThanksButton = null!;
+    public Action? m_OnGemsPurchasedAction;
+    public Action? m_OnSkipAction;
 
-    Action m_GemsPurchased;
-    Action m_Skip;
+    Action? m_GemsPurchased;
+    Action? m_Skip;
     bool m_ChoiceMade;
 
-    public Action OnGemsPurchasedAction
+    public Action? OnGemsPurchasedAction
     {
         get => m_OnGemsPurchasedAction;
         set => m_OnGemsPurchasedAction = value;
     }
 
-    public Action OnSkipAction
+    public Action? OnSkipAction
     {
         get => m_OnSkipAction;
         set => m_OnSkipAction = value;
@@ -64,13 +65,13 @@ public sealed class UIUnlockCrateExtraRewards : Component
             FadeInChoices();
             return;
         }
-        m_CanvasGroup.TweenAlpha(1f, k_FadeSeconds).OnComplete(FadeInChoices);
+        m_CanvasGroup.TweenAlpha(1f, FadeSeconds).OnComplete(FadeInChoices);
     }
 
     void FadeInChoices()
     {
-        m_RVOrGemsContainer?.FadeIn(k_FadeSeconds);
-        m_NoThanksButton?.FadeIn(k_FadeSeconds);
+        m_RVOrGemsContainer?.FadeIn(FadeSeconds);
+        m_NoThanksButton?.FadeIn(FadeSeconds);
     }
 
     public void Reset()

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,17 +12,17 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIUnlockCrateProgress : Component
 {
-    public const float k_FillSeconds = 0.8f;
+    public const float FillSeconds = 0.8f;
 
     public int m_MaxLevel = 15;
     public int m_UnlockGiftLevels = 5;
     public RectTransform[] m_GiftBoxes = Array.Empty<RectTransform>();
     /// <summary>A flash behind each gift, in the gifts' order, shown when it is reached.</summary>
     public Image[] m_GiftBursts = Array.Empty<Image>();
-    public Image m_ProgressBar;
-    public Action<int> m_LevelUpCallback;
+    public Image m_ProgressBar = null!;
+    public Action<int>? m_LevelUpCallback;
 
-    public Action<int> LevelUpCallback
+    public Action<int>? LevelUpCallback
     {
         get => m_LevelUpCallback;
         set => m_LevelUpCallback = value;
@@ -66,7 +67,7 @@ public sealed class UIUnlockCrateProgress : Component
             if (milestone >= 0 && milestone < m_GiftBoxes.Length && m_GiftBoxes[milestone] != null)
             {
                 Burst(milestone);
-                m_GiftBoxes[milestone].Transform.PunchScale(new Vector3(0.5f, 0.5f, 0.5f), k_FillSeconds, 1, 0f)
+                m_GiftBoxes[milestone].Transform.PunchScale(new Vector3(0.5f, 0.5f, 0.5f), FillSeconds, 1, 0f)
                     .SetEase(Ease.Linear)
                     .OnComplete(() => m_LevelUpCallback?.Invoke(milestone));
                 return;
@@ -79,7 +80,7 @@ public sealed class UIUnlockCrateProgress : Component
             return;
         }
         m_ProgressBar.KillTweens();
-        m_ProgressBar.TweenFill(fill, k_FillSeconds).SetEase(Ease.OutSine).OnComplete(Done);
+        m_ProgressBar.TweenFill(fill, FillSeconds).SetEase(Ease.OutSine).OnComplete(Done);
     }
 
     void Burst(int index)

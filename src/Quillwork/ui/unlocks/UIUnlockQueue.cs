@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -11,12 +12,12 @@ public sealed class UIUnlockQueue : Component
     enum Kind { CrateUnlock, MinimumLevelUp }
 
     readonly Queue<(Kind, int)> m_Pending = new();
-    UIView m_Current;
+    UIView? m_Current;
 
-    public UIUnlockCrate m_UnlockCrate;
-    public UIMinimumLevelUp m_MinimumLevelUp;
+    public UIUnlockCrate m_UnlockCrate = null!;
+    public UIMinimumLevelUp m_MinimumLevelUp = null!;
 
-    public static UIUnlockQueue Instance => UIManager.HasInstance ? UIManager.Instance.SceneObject.GetComponent<UIUnlockQueue>() : null;
+    public static UIUnlockQueue? Instance => UIManager.HasInstance ? UIManager.Instance.SceneObject.GetComponent<UIUnlockQueue>() : null;
 
     public int PendingCount => m_Pending.Count;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -10,14 +11,14 @@ namespace Quillwork;
 /// </summary>
 public sealed class UnlockCratePreview : Component
 {
-    public const int k_PictureSize = 800;
+    public const int PictureSize = 800;
 
-    public Camera m_Camera;
-    public RenderPicture m_TmpRenderTexture;
-    public SceneObject m_CrateNode;
+    public Camera m_Camera = null!;
+    public RenderPicture? m_TmpRenderTexture;
+    public SceneObject? m_CrateNode;
     public float m_RotateSpeed = 30f;
 
-    public RenderPicture Picture => m_TmpRenderTexture;
+    public RenderPicture? Picture => m_TmpRenderTexture;
 
     public void SetUpCrate(int level)
     {
@@ -40,7 +41,7 @@ public sealed class UnlockCratePreview : Component
     public RenderPicture GenerateRenderTexture()
     {
         ReleaseRenderTexture();
-        m_TmpRenderTexture = new RenderPicture(RenderWorld.For(World).PictureSide(k_PictureSize), RenderWorld.For(World).PictureSide(k_PictureSize), 16, true) { Name = "UnlockCratePreview" };
+        m_TmpRenderTexture = new RenderPicture(RenderWorld.For(World).PictureSide(PictureSize), RenderWorld.For(World).PictureSide(PictureSize), 16, true) { Name = "UnlockCratePreview" };
         if (m_Camera != null) m_Camera.TargetPicture = m_TmpRenderTexture;
         return m_TmpRenderTexture;
     }

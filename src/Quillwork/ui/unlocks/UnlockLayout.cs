@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -13,7 +14,7 @@ public static class UnlockLayout
 {
     public const string PreviewTemplateName = "UnlockCratePreview";
 
-    static Template s_PreviewTemplate;
+    static Template? s_PreviewTemplate;
 
     public static Template PreviewTemplate => s_PreviewTemplate ??= Templates.Register(PreviewTemplateName, UnlockCratePreview.Build);
 

@@ -1,16 +1,17 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>An entry of the upgrades list for a common item (capacity, turret), unlocked by the player's level.</summary>
 public sealed class UIUpgradeCommonItem : UIUpgradeEntry
 {
-    public UpgradeCommonItemData m_ItemData;
-    public UpgradesSaveData.CommonItemSaveData m_ItemSaveData;
-    public Action<UIUpgradeCommonItem> m_OnSelectAction;
+    public UpgradeCommonItemData? m_ItemData;
+    public UpgradesSaveData.CommonItemSaveData? m_ItemSaveData;
+    public Action<UIUpgradeCommonItem>? m_OnSelectAction;
 
-    public UpgradeCommonItemData ItemData => m_ItemData;
-    public UpgradesSaveData.CommonItemSaveData ItemSaveData => m_ItemSaveData;
+    public UpgradeCommonItemData? ItemData => m_ItemData;
+    public UpgradesSaveData.CommonItemSaveData? ItemSaveData => m_ItemSaveData;
 
-    public Action<UIUpgradeCommonItem> OnSelectAction
+    public Action<UIUpgradeCommonItem>? OnSelectAction
     {
         get => m_OnSelectAction;
         set => m_OnSelectAction = value;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -10,18 +11,18 @@ namespace Quillwork;
 /// </summary>
 public abstract class UIUpgradeEntry : Component
 {
-    public Image m_SelectedBorder;
-    public SceneObject m_LockedObj;
-    public SceneObject m_UnlockedObj;
-    public Image m_Icon;
-    public Text m_NameText;
-    public UIUpgradeItemLevel m_LevelStars;
-    public Text m_UnlocksText;
-    public UIGeneralButton m_ItemButton;
+    public Image m_SelectedBorder = null!;
+    public SceneObject m_LockedObj = null!;
+    public SceneObject m_UnlockedObj = null!;
+    public Image m_Icon = null!;
+    public Text? m_NameText;
+    public UIUpgradeItemLevel m_LevelStars = null!;
+    public Text m_UnlocksText = null!;
+    public UIGeneralButton m_ItemButton = null!;
     public bool m_IsSelected;
     public bool m_IsUnlocked;
 
-    Action m_Clicked;
+    Action m_Clicked = null!;
     bool m_SetUpOnce;
 
     public bool IsSelected
@@ -70,7 +71,7 @@ public abstract class UIUpgradeEntry : Component
     protected abstract void ClearSelectAction();
 
     /// <summary>Shows the locked or the unlocked face with what each says.</summary>
-    protected void ShowFace(bool unlocked, string icon, int level, int unlockLevel)
+    protected void ShowFace(bool unlocked, string? icon, int level, int unlockLevel)
     {
         m_SetUpOnce = true;
         IsSelected = false;

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,15 +7,15 @@ namespace Quillwork;
 /// <summary>An entry of the upgrades list for a special gate, unlocked when a game-over screen unlocked the gate.</summary>
 public sealed class UIUpgradeGateItem : UIUpgradeEntry
 {
-    public GateBaseData m_GateData;
-    public Image m_IsNewIcon;
-    public UpgradesSaveData.GateSaveData m_GateSaveData;
-    public Action<UIUpgradeGateItem> m_OnSelectAction;
+    public GateBaseData? m_GateData;
+    public Image m_IsNewIcon = null!;
+    public UpgradesSaveData.GateSaveData? m_GateSaveData;
+    public Action<UIUpgradeGateItem>? m_OnSelectAction;
 
-    public GateBaseData GateData => m_GateData;
-    public UpgradesSaveData.GateSaveData GateSaveData => m_GateSaveData;
+    public GateBaseData? GateData => m_GateData;
+    public UpgradesSaveData.GateSaveData? GateSaveData => m_GateSaveData;
 
-    public Action<UIUpgradeGateItem> OnSelectAction
+    public Action<UIUpgradeGateItem>? OnSelectAction
     {
         get => m_OnSelectAction;
         set => m_OnSelectAction = value;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -9,8 +10,8 @@ namespace Quillwork;
 public sealed class UIUpgradeItemLevel : Component
 {
     public Image[] m_StarImages = Array.Empty<Image>();
-    public Sprite m_ActiveStar;
-    public Sprite m_InactiveStar;
+    public Sprite m_ActiveStar = null!;
+    public Sprite m_InactiveStar = null!;
     public int m_Level;
 
     public int Level

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -12,37 +13,38 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIUpgrades : Component
 {
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
     public static readonly Vector3 k_PreviewPosition = new(0f, -2000f, 0f);
 
-    public Template m_ItemPreviewTemplate;
-    public RawImage m_PreviewImage;
-    public Text m_DescText;
-    public UIUpgradeItemLevel m_UpgradeItemLevel;
-    public SceneObject m_UpgradeBuy;
-    public UIGemsButton m_GemsUpgradeButton;
-    public UIUpgradesHeader m_CommonItemsHeader;
+    public Template? m_ItemPreviewTemplate;
+    public RawImage m_PreviewImage = null!;
+    public Text m_DescText = null!;
+    public UIUpgradeItemLevel m_UpgradeItemLevel = null!;
+    public SceneObject m_UpgradeBuy = null!;
+    public UIGemsButton m_GemsUpgradeButton = null!;
+    public UIUpgradesHeader m_CommonItemsHeader = null!;
     public UIUpgradeCommonItem[] m_CommonItems = Array.Empty<UIUpgradeCommonItem>();
-    public UIUpgradesHeader m_RareGatesHeader;
+    public UIUpgradesHeader m_RareGatesHeader = null!;
     public UIUpgradeGateItem[] m_RareGates = Array.Empty<UIUpgradeGateItem>();
-    public UIUpgradesHeader m_EpicGatesHeader;
+    public UIUpgradesHeader m_EpicGatesHeader = null!;
     public UIUpgradeGateItem[] m_EpicGates = Array.Empty<UIUpgradeGateItem>();
-    public UIUpgradesHeader m_LegendaryGatesHeader;
+    public UIUpgradesHeader m_LegendaryGatesHeader = null!;
     public UIUpgradeGateItem[] m_LegendaryGates = Array.Empty<UIUpgradeGateItem>();
     public List<UIUpgradeGateItem> m_AllUpgradeGateItems = new();
-    public UpgradeItemPreview m_UpgradeItemPreview;
-    public UIUpgradeCommonItem m_CurrentCommonItem;
-    public UIUpgradeGateItem m_CurrentGateItem;
+    public UpgradeItemPreview? m_UpgradeItemPreview;
+    public UIUpgradeCommonItem? m_CurrentCommonItem;
+    public UIUpgradeGateItem? m_CurrentGateItem;
 
     /// <summary>The selected entry's name over the preview, and what stands in place of the buy area at the top level.</summary>
-    public Text m_NameText;
-    public Text m_StatusText;
-    public UpgradePricesConfig m_Prices;
+    public Text m_NameText = null!;
+    public Text m_StatusText = null!;
+    public UpgradePricesConfig m_Prices = null!;
 
-    Action<UIUpgradeCommonItem> m_SelectCommon;
-    Action<UIUpgradeGateItem> m_SelectGate;
-    Action m_Purchased;
+    Action<UIUpgradeCommonItem> m_SelectCommon = null!;
+    Action<UIUpgradeGateItem> m_SelectGate = null!;
+    Action m_Purchased = null!;
 
-    public UIUpgradeEntry CurrentEntry => m_CurrentCommonItem != null ? m_CurrentCommonItem : m_CurrentGateItem;
+    public UIUpgradeEntry? CurrentEntry => m_CurrentCommonItem != null ? m_CurrentCommonItem : m_CurrentGateItem;
 
     public int CurrentPrice => m_GemsUpgradeButton?.GemsPrice ?? 0;
 
@@ -117,7 +119,8 @@ public sealed class UIUpgrades : Component
         var tiles = new List<UIUpgradeGateItem>(row.Length);
         foreach (var tile in row)
         {
-            var rect = tile?.SceneObject.GetComponent<RectTransform>();
+            if (tile == null) continue;
+            var rect = tile.SceneObject.GetComponent<RectTransform>();
             if (rect == null) continue;
             places.Add(rect.AnchoredPosition);
             tiles.Add(tile);
@@ -126,10 +129,11 @@ public sealed class UIUpgrades : Component
         var order = new List<UIUpgradeGateItem>(tiles);
         // Stable: tiles unlocking at the same level keep the order they were made in.
         order = order.Select((t, i) => (t, i)).OrderBy(p => p.t.UnlockLevel).ThenBy(p => p.i).Select(p => p.t).ToList();
-        for (int i = 0; i < order.Count; i++) order[i].SceneObject.GetComponent<RectTransform>().AnchoredPosition = places[i];
+        // Only tiles with a rect were kept above.
+        for (int i = 0; i < order.Count; i++) order[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = places[i];
     }
 
-    static void Count(UIUpgradesHeader header, UIUpgradeGateItem[] gates)
+    static void Count(UIUpgradesHeader? header, UIUpgradeGateItem[] gates)
     {
         int unlocked = 0;
         foreach (var g in gates)
@@ -178,7 +182,7 @@ public sealed class UIUpgrades : Component
         item.IsSelected = true;
         int level = item.Level;
         m_UpgradeItemPreview?.SetUpCommonItem(item.ItemData?.GetPreviewTemplate(level));
-        ShowDetail(item, item.ItemData?.GetDesc(level), item.ItemData?.MaxLevel ?? UpgradePricesConfig.k_TopLevel,
+        ShowDetail(item, item.ItemData?.GetDesc(level), item.ItemData?.MaxLevel ?? UpgradePricesConfig.TopLevel,
             Prices.GetCommonItemPrice(level));
     }
 
@@ -190,20 +194,20 @@ public sealed class UIUpgrades : Component
         gateItem.IsSelected = true;
         int level = gateItem.Level;
         if (gateItem.GateData != null) m_UpgradeItemPreview?.SetUpGate(gateItem.GateData.Id);
-        ShowDetail(gateItem, gateItem.GateData?.GetDesc(level), gateItem.GateData?.MaxLevel ?? UpgradePricesConfig.k_TopLevel,
+        ShowDetail(gateItem, gateItem.GateData?.GetDesc(level), gateItem.GateData?.MaxLevel ?? UpgradePricesConfig.TopLevel,
             Prices.GetGatePrice(gateItem.GateData?.TierType ?? GateTierType.Rare, level));
         var save = gateItem.GateSaveData;
         if (save is { IsNewTag: true })
         {
-            SaveManager.Instance.GetUpgradesSaveData().ClearGateNewTag(save.GateId);
+            SaveManager.Instance!.GetUpgradesSaveData().ClearGateNewTag(save.GateId);
             gateItem.UpdateNewIcon();
         }
     }
 
-    void ShowDetail(UIUpgradeEntry entry, string desc, int maxLevel, int price)
+    void ShowDetail(UIUpgradeEntry entry, string? desc, int maxLevel, int price)
     {
         int level = entry.Level;
-        int top = Math.Min(maxLevel, UpgradePricesConfig.k_TopLevel);
+        int top = Math.Min(maxLevel, UpgradePricesConfig.TopLevel);
         if (m_NameText != null) m_NameText.Value = entry.DisplayName;
         if (m_DescText != null) m_DescText.Value = desc ?? string.Empty;
         if (m_UpgradeItemLevel != null) m_UpgradeItemLevel.Level = level;
@@ -224,23 +228,22 @@ public sealed class UIUpgrades : Component
         var upgrades = SaveManager.Instance?.GetUpgradesSaveData();
         // Only what the buy area offers can be bought: an entry below its top level, locked or not.
         if (upgrades == null || !IsBuyShown || CurrentEntry == null) return;
-        if (m_CurrentCommonItem != null)
+        // An entry gets its record when it is set up; one without a record has nothing to raise.
+        if (m_CurrentCommonItem is { ItemSaveData: { } itemSave } item)
         {
-            var item = m_CurrentCommonItem;
-            item.ItemSaveData.Level += 1;
-            upgrades.SetCommonItemSaveData(item.ItemSaveData);
+            itemSave.Level += 1;
+            upgrades.SetCommonItemSaveData(itemSave);
             upgrades.Save();
-            Log.Info($"Upgrade: {item.DisplayName} raised to level {item.ItemSaveData.Level}");
+            Log.Info($"Upgrade: {item.DisplayName} raised to level {itemSave.Level}");
             item.SetUp();
             OnSelectCommonItem(item);
         }
-        else if (m_CurrentGateItem != null)
+        else if (m_CurrentGateItem is { GateSaveData: { } gateSave } gate)
         {
-            var gate = m_CurrentGateItem;
-            gate.GateSaveData.GateLevel += 1;
-            upgrades.SetGateSaveData(gate.GateSaveData);
+            gateSave.GateLevel += 1;
+            upgrades.SetGateSaveData(gateSave);
             upgrades.Save();
-            Log.Info($"Upgrade: {gate.DisplayName} gate raised to level {gate.GateSaveData.GateLevel}");
+            Log.Info($"Upgrade: {gate.DisplayName} gate raised to level {gateSave.GateLevel}");
             gate.SetUp();
             OnSelectGateItem(gate);
         }

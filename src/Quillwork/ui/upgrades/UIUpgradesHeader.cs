@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -7,7 +8,7 @@ namespace Quillwork;
 /// <summary>The header of one tier of the upgrades list, with how many of its entries are unlocked.</summary>
 public sealed class UIUpgradesHeader : Component
 {
-    public Text m_UnlockCountText;
+    public Text m_UnlockCountText = null!;
 
     public void UpdateUnlocksCount(int unlocksCount, int totalCount)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -11,22 +12,22 @@ namespace Quillwork;
 /// </summary>
 public sealed class UpgradeItemPreview : Component
 {
-    public const int k_PictureWidth = 500;
-    public const int k_PictureHeight = 450;
-    public const float k_ShowSeconds = 0.25f;
-    const float k_SwayDegrees = 28f;
-    const float k_SwaySeconds = 2.6f;
+    public const int PictureWidth = 500;
+    public const int PictureHeight = 450;
+    public const float ShowSeconds = 0.25f;
+    const float SwayDegrees = 28f;
+    const float SwaySeconds = 2.6f;
 
-    public Camera m_Camera;
-    public ParticleBurst m_UpgradeEffect;
-    public RenderPicture m_TmpRenderTexture;
-    public SceneObject m_ItemNode;
-    public Transform m_Turntable;
+    public Camera m_Camera = null!;
+    public ParticleBurst m_UpgradeEffect = null!;
+    public RenderPicture? m_TmpRenderTexture;
+    public SceneObject? m_ItemNode;
+    public Transform m_Turntable = null!;
 
-    public RenderPicture Picture => m_TmpRenderTexture;
-    public SceneObject ItemNode => m_ItemNode != null && m_ItemNode.IsAlive ? m_ItemNode : null;
+    public RenderPicture? Picture => m_TmpRenderTexture;
+    public SceneObject? ItemNode => m_ItemNode != null && m_ItemNode.IsAlive ? m_ItemNode : null;
 
-    public void SetUpCommonItem(Template template)
+    public void SetUpCommonItem(Template? template)
     {
         UnloadItem();
         if (template == null) return;
@@ -62,7 +63,7 @@ public sealed class UpgradeItemPreview : Component
         // Framed at its full size, then grown into that frame.
         if (m_Camera != null) CratePreviewRig.Frame(m_Camera, item);
         item.Transform.LocalScale = Vector3.Zero;
-        item.Transform.TweenScale(Vector3.One, k_ShowSeconds).SetEase(Ease.OutBack);
+        item.Transform.TweenScale(Vector3.One, ShowSeconds).SetEase(Ease.OutBack);
         if (m_TmpRenderTexture == null) GenerateRenderTexture();
     }
 
@@ -88,7 +89,7 @@ public sealed class UpgradeItemPreview : Component
     public RenderPicture GenerateRenderTexture()
     {
         ReleaseRenderTexture();
-        m_TmpRenderTexture = new RenderPicture(RenderWorld.For(World).PictureSide(k_PictureWidth), RenderWorld.For(World).PictureSide(k_PictureHeight), 16, true) { Name = "UpgradeItemPreview" };
+        m_TmpRenderTexture = new RenderPicture(RenderWorld.For(World).PictureSide(PictureWidth), RenderWorld.For(World).PictureSide(PictureHeight), 16, true) { Name = "UpgradeItemPreview" };
         if (m_Camera != null) m_Camera.TargetPicture = m_TmpRenderTexture;
         return m_TmpRenderTexture;
     }
@@ -114,8 +115,8 @@ public sealed class UpgradeItemPreview : Component
         var preview = root.AddComponent<UpgradeItemPreview>();
         var turntable = new SceneObject(root.Scene, "Turntable") { Layer = layer };
         turntable.Transform.SetParent(root.Transform, false);
-        turntable.Transform.LocalRotation = MathUtil.Euler(0f, -k_SwayDegrees, 0f);
-        turntable.Transform.TweenLocalRotation(new Vector3(0f, 2f * k_SwayDegrees, 0f), k_SwaySeconds, RotateMode.LocalAxisAdd)
+        turntable.Transform.LocalRotation = MathUtil.Euler(0f, -SwayDegrees, 0f);
+        turntable.Transform.TweenLocalRotation(new Vector3(0f, 2f * SwayDegrees, 0f), SwaySeconds, RotateMode.LocalAxisAdd)
             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         preview.m_Turntable = turntable.Transform;
         preview.m_Camera = CratePreviewRig.CreateCamera(root, "Camera", layer);

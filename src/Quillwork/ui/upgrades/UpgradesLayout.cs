@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -11,13 +12,13 @@ namespace Quillwork;
 public static class UpgradesLayout
 {
     public const string PreviewTemplateName = "UpgradeItemPreview";
-    const float k_TileWidth = 232f;
-    const float k_TileHeight = 136f;
-    const float k_TileGap = 17f;
-    const float k_HeaderHeight = 50f;
-    const float k_SectionHeight = 204f;
-    const float k_CardTop = -180f;
-    const float k_CardHeight = 620f;
+    const float TileWidth = 232f;
+    const float TileHeight = 136f;
+    const float TileGap = 17f;
+    const float HeaderHeight = 50f;
+    const float SectionHeight = 204f;
+    const float CardTop = -180f;
+    const float CardHeight = 620f;
 
     static readonly Color s_CommonColor = Color.Hex("#39B6FF");
     static readonly Color[] s_ItemLevelColors = { Color.Hex("#3A8DFF"), Color.Hex("#8E5CFF"), Color.Hex("#FF5D8F") };
@@ -41,19 +42,19 @@ public static class UpgradesLayout
         screen.m_ItemPreviewTemplate = Templates.Exists(PreviewTemplateName) ? Templates.Get(PreviewTemplateName) : Templates.Register(PreviewTemplateName, UpgradeItemPreview.Build);
         BuildCard(root.Transform, screen, prices);
 
-        float y = k_CardTop - k_CardHeight - 24f;
+        float y = CardTop - CardHeight - 24f;
         var common = new List<UIUpgradeCommonItem>();
         screen.m_CommonItemsHeader = Header(root.Transform, "COMMON ITEMS", s_CommonColor, y);
         for (int i = 0; i < items.m_Items.Length; i++)
             common.Add(CommonTile(root.Transform, items.m_Items[i], i, y));
         screen.m_CommonItems = common.ToArray();
-        y -= k_SectionHeight;
+        y -= SectionHeight;
         screen.m_RareGatesHeader = Header(root.Transform, "RARE GATES", GateIcons.Rare, y);
         screen.m_RareGates = GateTiles(root.Transform, gates, GateTierType.Rare, y);
-        y -= k_SectionHeight;
+        y -= SectionHeight;
         screen.m_EpicGatesHeader = Header(root.Transform, "EPIC GATES", GateIcons.Epic, y);
         screen.m_EpicGates = GateTiles(root.Transform, gates, GateTierType.Epic, y);
-        y -= k_SectionHeight;
+        y -= SectionHeight;
         screen.m_LegendaryGatesHeader = Header(root.Transform, "LEGENDARY GATES", GateIcons.Legendary, y);
         screen.m_LegendaryGates = GateTiles(root.Transform, gates, GateTierType.Legendary, y);
         return root.SceneObject;
@@ -76,7 +77,7 @@ public static class UpgradesLayout
 
     static void BuildCard(Transform parent, UIUpgrades screen, UpgradePricesConfig prices)
     {
-        var card = UiBuilder.Panel(parent, "Detail", UiAnchor.Top, new Vector2(0f, k_CardTop), new Vector2(1000f, k_CardHeight), UiStyle.Panel, 56f, shadow: true, outline: 6f);
+        var card = UiBuilder.Panel(parent, "Detail", UiAnchor.Top, new Vector2(0f, CardTop), new Vector2(1000f, CardHeight), UiStyle.Panel, 56f, shadow: true, outline: 6f);
         card.RaycastTarget = true;
         var t = card.Transform;
         var stage = UiBuilder.Panel(t, "Stage", UiAnchor.TopLeft, new Vector2(28f, -28f), new Vector2(470f, 423f), UiStyle.PanelShade, 44f);
@@ -125,14 +126,14 @@ public static class UpgradesLayout
 
     static UIUpgradesHeader Header(Transform parent, string title, Color color, float y)
     {
-        var strip = UiBuilder.Panel(parent, title, UiAnchor.Top, new Vector2(0f, y), new Vector2(1000f, k_HeaderHeight), UiStyle.Glass, 25f);
+        var strip = UiBuilder.Panel(parent, title, UiAnchor.Top, new Vector2(0f, y), new Vector2(1000f, HeaderHeight), UiStyle.Glass, 25f);
         strip.RaycastTarget = false;
         UiBuilder.Icon(strip.Transform, "Mark", SpriteShape.Star, UiAnchor.Left, new Vector2(14f, 0f), new Vector2(44f, 44f), color);
         // The tier's colour lightened, so the outlined title reads on its dark outline.
-        UiBuilder.Number(strip.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Left, new Vector2(70f, 0f), new Vector2(700f, k_HeaderHeight),
+        UiBuilder.Number(strip.Transform, "Title", title, UiStyle.SmallSize, UiAnchor.Left, new Vector2(70f, 0f), new Vector2(700f, HeaderHeight),
             Color.Lerp(color, Color.White, 0.35f), TextAnchor.MiddleLeft);
         var header = strip.SceneObject.AddComponent<UIUpgradesHeader>();
-        header.m_UnlockCountText = UiBuilder.Number(strip.Transform, "Count", "0/0", UiStyle.SmallSize, UiAnchor.Right, new Vector2(-22f, 0f), new Vector2(200f, k_HeaderHeight),
+        header.m_UnlockCountText = UiBuilder.Number(strip.Transform, "Count", "0/0", UiStyle.SmallSize, UiAnchor.Right, new Vector2(-22f, 0f), new Vector2(200f, HeaderHeight),
             Color.White, TextAnchor.MiddleRight);
         return header;
     }
@@ -143,7 +144,7 @@ public static class UpgradesLayout
         foreach (var entry in gates.m_SpecialGateTemplates)
         {
             var data = entry?.Gate;
-            if (data == null || data.TierType != tier || tiles.Exists(t => t.m_GateData.Id == data.Id)) continue;
+            if (data == null || data.TierType != tier || tiles.Exists(t => t.m_GateData?.Id == data.Id)) continue;
             var tile = Tile<UIUpgradeGateItem>(parent, data.Name, tiles.Count, y, GateIcons.TierColor(tier));
             tile.m_GateData = data;
             var isNew = UiBuilder.Pill(tile.Transform, "New", UiAnchor.TopRight, new Vector2(14f, 18f), new Vector2(120f, 60f), UiStyle.Notify);
@@ -166,9 +167,9 @@ public static class UpgradesLayout
     /// <summary>One entry: a card with the icon and stars when unlocked, a padlock and its level when locked.</summary>
     static T Tile<T>(Transform parent, string name, int index, float headerY, Color tint) where T : UIUpgradeEntry, new()
     {
-        float x = -1.5f * (k_TileWidth + k_TileGap) + index * (k_TileWidth + k_TileGap);
-        var size = new Vector2(k_TileWidth, k_TileHeight);
-        var node = UiBuilder.Node(parent, "Entry_" + name, UiAnchor.Top, new Vector2(x, headerY - k_HeaderHeight - 8f), size);
+        float x = -1.5f * (TileWidth + TileGap) + index * (TileWidth + TileGap);
+        var size = new Vector2(TileWidth, TileHeight);
+        var node = UiBuilder.Node(parent, "Entry_" + name, UiAnchor.Top, new Vector2(x, headerY - HeaderHeight - 8f), size);
         node.Pivot = new Vector2(0.5f, 1f);
         // The selection glows around the card, drawn before it.
         var border = UiBuilder.Panel(node.Transform, "Selected", UiAnchor.StretchAll, Vector2.Zero, new Vector2(18f, 18f), UiStyle.Gold, 40f);

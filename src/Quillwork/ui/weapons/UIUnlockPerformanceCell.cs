@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -7,12 +8,12 @@ namespace Quillwork;
 /// <summary>One comparison row of the unlock screen: the statistic, the current gun's value and the new gun's.</summary>
 public sealed class UIUnlockPerformanceCell : Component
 {
-    public Text m_TitleText;
+    public Text m_TitleText = null!;
     public WeaponPerformanceType m_PerformanceType;
-    public Text m_FromText;
-    public Text m_ToText;
+    public Text m_FromText = null!;
+    public Text m_ToText = null!;
     /// <summary>The arrow between the two values; it takes the colour of the change.</summary>
-    public Image m_ArrowImage;
+    public Image m_ArrowImage = null!;
 
     public WeaponPerformanceType PerformanceType
     {

@@ -7,7 +7,7 @@ namespace Quillwork;
 
 /// <summary>
 /// The screen of a gun won on the prize platform: the new gun against the one in use, row by row. The unlock is
-/// recorded as the screen opens; claiming it goes on to the end of the run.
+/// recorded as the screen opens; claiming it asks the flow for the end of the run (<see cref="GameMain.EndRun"/>).
 /// </summary>
 public sealed class UIUnlockWeapon : UIView
 {
@@ -37,7 +37,8 @@ public sealed class UIUnlockWeapon : UIView
         if (m_ClaimButton != null) m_ClaimButton.OnClicked = null;
     }
 
-    public void ShowUnlockWeapon(int gunId)
+    /// <summary>Opens the screen for the gun won; false, and nothing shown, when the gun has no data row.</summary>
+    public bool ShowUnlockWeapon(int gunId)
     {
         m_GunId = gunId;
         var data = DataManager.Instance;
@@ -45,8 +46,7 @@ public sealed class UIUnlockWeapon : UIView
         if (gun == null)
         {
             Log.Warning($"UIUnlockWeapon: gun {gunId} has no data row; the run ends without an unlock");
-            EventManager.Instance.Broadcast(new GameOverEvent());
-            return;
+            return false;
         }
         GameSound.Play(Sfx.Unlock);
         var save = SaveManager.Instance.GetGunBuildSaveData();
@@ -68,6 +68,7 @@ public sealed class UIUnlockWeapon : UIView
         Show();
         save.UnlockGun(gunId);
         Log.Info($"Gun {gunId} ({gun.Name}) is unlocked");
+        return true;
     }
 
     // Only a screen opened through Show shrinks away; the view manager's first hide of every view is instant.
@@ -129,6 +130,6 @@ public sealed class UIUnlockWeapon : UIView
         if (m_Claimed) return;
         m_Claimed = true;
         Hide();
-        EventManager.Instance.Broadcast(new GameOverEvent());
+        if (GameMain.HasInstance) GameMain.Instance.EndRun();
     }
 }

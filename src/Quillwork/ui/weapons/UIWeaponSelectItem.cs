@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -6,24 +7,24 @@ namespace Quillwork;
 /// <summary>One gun in the weapons bag: its icon and name when unlocked, a dark silhouette with a lock when not.</summary>
 public sealed class UIWeaponSelectItem : Component
 {
-    public Image m_Image;
-    public Image m_LockImage;
-    public Text m_NameText;
-    public Sprite m_NormalBg;
-    public Sprite m_SelectedBg;
-    public Image m_BgImage;
-    public UINewButton m_Button;
+    public Image m_Image = null!;
+    public Image m_LockImage = null!;
+    public Text m_NameText = null!;
+    public Sprite m_NormalBg = null!;
+    public Sprite m_SelectedBg = null!;
+    public Image? m_BgImage;
+    public UINewButton? m_Button;
     public int m_GunId;
     public bool m_IsSelected;
     public bool m_IsUnlocked;
-    public Action<UIWeaponSelectItem> m_OnSelectAction;
+    public Action<UIWeaponSelectItem>? m_OnSelectAction;
     /// <summary>Says what a locked gun asks for: the crate level its prize gate opens at.</summary>
-    public Text m_RequireText;
+    public Text m_RequireText = null!;
 
     static readonly Color s_LockedCard = Color.Hex("#3A2A5C");
     static readonly Color s_Silhouette = new(0f, 0f, 0f, 0.75f);
 
-    Action m_ClickHandler;
+    Action m_ClickHandler = null!;
 
     public int GunId
     {
@@ -55,7 +56,7 @@ public sealed class UIWeaponSelectItem : Component
         }
     }
 
-    public Action<UIWeaponSelectItem> OnSelectAction { get => m_OnSelectAction; set => m_OnSelectAction = value; }
+    public Action<UIWeaponSelectItem>? OnSelectAction { get => m_OnSelectAction; set => m_OnSelectAction = value; }
 
     public bool ShowNewTag
     {
@@ -88,7 +89,7 @@ public sealed class UIWeaponSelectItem : Component
         var gun = data?.FindGunData(m_GunId);
         if (m_NameText != null) m_NameText.Value = gun?.Name ?? "";
         if (m_RequireText != null) m_RequireText.Value = gun != null ? $"Lv.{gun.RequiresLevel}" : "";
-        string icon = data?.GetGunSprite(m_GunId);
+        string? icon = data?.GetGunSprite(m_GunId);
         if (m_Image != null && !string.IsNullOrEmpty(icon) && Sprites.TryGet(icon, out var sprite)) m_Image.Sprite = sprite;
     }
 

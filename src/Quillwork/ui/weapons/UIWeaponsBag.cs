@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,18 +12,19 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIWeaponsBag : UIView
 {
-    const float k_SlideDistance = 1500f;
+    // Runs only in a booted world, which holds the wallet, the save store and the view manager.
+    const float SlideDistance = 1500f;
 
-    public RectTransform m_ContentArea;
-    public Template m_ItemTemplate;
+    public RectTransform m_ContentArea = null!;
+    public Template? m_ItemTemplate;
     public readonly List<UIWeaponSelectItem> m_Items = new();
-    public GunBuildSaveData m_GunBuildSaveData;
+    public GunBuildSaveData? m_GunBuildSaveData;
     public Vector2 m_OriginAnchoredPosition;
-    public RectTransform m_Panel;
-    public UIGeneralButton m_CloseButton;
+    public RectTransform m_Panel = null!;
+    public UIGeneralButton m_CloseButton = null!;
 
-    Action<UIWeaponSelectItem> m_SelectHandler;
-    Action m_CloseHandler;
+    Action<UIWeaponSelectItem> m_SelectHandler = null!;
+    Action m_CloseHandler = null!;
 
     public IReadOnlyList<UIWeaponSelectItem> Items => m_Items;
 
@@ -56,7 +58,7 @@ public sealed class UIWeaponsBag : UIView
         if (m_Panel != null)
         {
             m_Panel.KillTweens();
-            m_Panel.AnchoredPosition = m_OriginAnchoredPosition - new Vector2(0f, k_SlideDistance);
+            m_Panel.AnchoredPosition = m_OriginAnchoredPosition - new Vector2(0f, SlideDistance);
             m_Panel.TweenAnchoredPosition(m_OriginAnchoredPosition, 0.5f).SetEase(Ease.InSine);
         }
         var board = MergeController.Instance;
@@ -75,7 +77,7 @@ public sealed class UIWeaponsBag : UIView
         }
         m_Open = false;
         m_Panel.KillTweens();
-        m_Panel.TweenAnchoredPosition(m_OriginAnchoredPosition - new Vector2(0f, k_SlideDistance), 0.3f).SetEase(Ease.InSine).OnComplete(() =>
+        m_Panel.TweenAnchoredPosition(m_OriginAnchoredPosition - new Vector2(0f, SlideDistance), 0.3f).SetEase(Ease.InSine).OnComplete(() =>
         {
             m_Panel.AnchoredPosition = m_OriginAnchoredPosition;
             base.Hide();
@@ -125,7 +127,7 @@ public sealed class UIWeaponsBag : UIView
         if (item.GunId == save.NewUnlockedId)
         {
             save.NewUnlockChecked();
-            UIManager.Instance.GetView<UIGunBuild>()?.UpdateWeaponsStatus();
+            UIManager.Instance!.GetView<UIGunBuild>()?.UpdateWeaponsStatus();
         }
         UpdateWeaponItems();
         GunLoadController.Instance?.LoadGun(item.GunId);

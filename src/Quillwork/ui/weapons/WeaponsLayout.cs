@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -8,9 +9,10 @@ namespace Quillwork;
 public static class WeaponsLayout
 {
     public const string ItemTemplateName = "WeaponSelectItem";
-    const float k_CardSize = 250f;
+    const float CardSize = 250f;
 
-    static Sprite s_CardNormal, s_CardSelected;
+    // Made by Register, before any card is built.
+    static Sprite s_CardNormal = null!, s_CardSelected = null!;
 
     public static void Register()
     {
@@ -24,7 +26,7 @@ public static class WeaponsLayout
     static void BuildItem(SceneObject root)
     {
         var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(k_CardSize, k_CardSize);
+        rect.SizeDelta = new Vector2(CardSize, CardSize);
         var bg = root.AddComponent<Image>();
         bg.Sprite = s_CardNormal;
         bg.CornerRadius = 36f;
@@ -57,7 +59,7 @@ public static class WeaponsLayout
         UiBuilder.Number(header.Transform, "Title", "WEAPONS", 84f, UiAnchor.StretchAll, new Vector2(0f, 4f), Vector2.Zero);
         var content = UiBuilder.Node(panel.Transform, "Content", UiAnchor.StretchAll, new Vector2(0f, -90f), new Vector2(-60f, -240f));
         var grid = content.SceneObject.AddComponent<GridLayout>();
-        grid.CellSize = new Vector2(k_CardSize, k_CardSize);
+        grid.CellSize = new Vector2(CardSize, CardSize);
         grid.Spacing = new Vector2(34f, 34f);
         grid.Columns = 3;
         grid.PaddingTop = 20f;
