@@ -38,6 +38,7 @@ public sealed class GameMain : Singleton<GameMain>,
     bool m_RunEnded;
     // The formation stopped on the prize platform and the unlock screen waits for its claim: no run to pause.
     bool m_AwaitingUnlockClaim;
+    int m_WonGunId;
 
     public GlobalData GlobalData => m_GlobalData;
 
@@ -228,6 +229,7 @@ public sealed class GameMain : Singleton<GameMain>,
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
         m_AwaitingUnlockClaim = false;
+        m_WonGunId = 0;
         yield return LevelLoader.Instance!.LoadLevelInSteps();
         Reach(FlowMoment.LevelBuilt);
         Inventory.Instance!.AddTmpMoney(0);
@@ -266,15 +268,23 @@ public sealed class GameMain : Singleton<GameMain>,
         SaveManager.Instance?.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
-        // The unlock screen asks for the end of the run when its gun is claimed; without one the run ends here.
-        var unlock = UIManager.Instance!.GetView<UIUnlockWeapon>();
-        if (unlock != null)
-        {
-            m_HiddenWorldLabels.Hide(World.Scene);
-            m_AwaitingUnlockClaim = unlock.ShowUnlockWeapon(gunId);
-            if (m_AwaitingUnlockClaim) return;
-        }
-        EndRun();
+        m_WonGunId = gunId;
+        m_AwaitingUnlockClaim = false;
+        // What is shown for the gun lies over the track: its labels must not show through it.
+        m_HiddenWorldLabels.Hide(World.Scene);
+        Reach(FlowMoment.GunWon);
+        // A screen that shows the gun asks for the end of the run when it is claimed; with none the run ends here.
+        if (!m_AwaitingUnlockClaim) EndRun();
+    }
+
+    /// <summary>The gun the prize platform gave this run, 0 before one is won.</summary>
+    public int WonGunId => m_WonGunId;
+
+    /// <summary>A screen shows the won gun and will ask for the end of the run (<see cref="EndRun"/>) once it is claimed.</summary>
+    public void AwaitUnlockClaim()
+    {
+        if (m_RunEnded || !m_StateMachine.HasState || m_StateMachine.State != States.SetUpRunner || m_WonGunId <= 0) return;
+        m_AwaitingUnlockClaim = true;
     }
 
     void GameOver()
