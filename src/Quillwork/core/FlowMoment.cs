@@ -21,4 +21,6 @@ public enum FlowMoment
     ResultsLeft,
     /// <summary>The run is left for the board without a result.</summary>
     RunLeft,
+    /// <summary>At launch, the gun-build phase is built under the loading view: its screens get ready behind it.</summary>
+    BuildBuilt,
 }

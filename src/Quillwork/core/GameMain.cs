@@ -134,19 +134,54 @@ public sealed class GameMain : Singleton<GameMain>,
         GemsPriceCheck.Check(UIManager.Instance!.m_Root);
         yield return null;
         yield return LevelCatalog.Preload(4);
+        yield return PrepareGunBuildRoutine();
         m_StateMachine.ChangeState(States.GunBuild);
     }
 
-    void LoadGunBuild()
+    // The first gun-build phase of a launch is built behind the loading view, a manager a frame, the gun and then
+    // its screens on frames of their own: the first time, each of them runs code and reads tables for the first
+    // time, and together they made the frame that showed the board 50-90 ms long.
+    bool m_GunBuildPrepared;
+
+    IEnumerator PrepareGunBuildRoutine()
     {
+        Utils.PrepareTexts();
+        yield return null;
         m_GunBuildManagers.Clear();
         foreach (var t in m_GunBuildManagerTemplates)
         {
             var obj = World.Scene.Instantiate(t);
             if (obj != null) m_GunBuildManagers.Add(obj);
+            yield return null;
         }
+        LoadGunOnBoard();
+        m_GunBuildPrepared = true;
+        yield return null;
+        // The screens come up under the loading view, so their first showing and the painting of their shapes
+        // fall on its frames and not on the first frame the player sees.
+        Reach(FlowMoment.BuildBuilt);
+        yield return null;
+    }
+
+    void LoadGunOnBoard()
+    {
         CameraManager.Instance?.FollowGunLoader();
         GunLoadController.Instance?.LoadGun();
+    }
+
+    void LoadGunBuild()
+    {
+        if (!m_GunBuildPrepared)
+        {
+            m_GunBuildManagers.Clear();
+            foreach (var t in m_GunBuildManagerTemplates)
+            {
+                var obj = World.Scene.Instantiate(t);
+                if (obj != null) m_GunBuildManagers.Add(obj);
+            }
+            LoadGunOnBoard();
+        }
+        m_GunBuildPrepared = false;
         Reach(FlowMoment.BuildReady);
         Inventory.Instance!.Reset();
         PublisherService.SetBannerVisible(false);

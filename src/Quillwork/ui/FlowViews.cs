@@ -32,22 +32,13 @@ public sealed class FlowViews : Component
         var ui = UIManager.Instance;
         switch (moment)
         {
+            case FlowMoment.BuildBuilt:
+                ui.ShowViewsUnderLoadingView();
+                ShowBuildViews(ui);
+                break;
             case FlowMoment.BuildReady:
                 ui.HideLoadingView();
-                var tabBar = ui.GetView<UITabBarController>();
-                if (tabBar != null)
-                {
-                    tabBar.Show();
-                    tabBar.SelectItem(1);
-                }
-                ui.GetView<UIGunBuild>()?.Reload();
-                ui.GetView<UIMoneyPanel>()?.Show();
-                var gems = ui.GetView<UIGemsPanel>();
-                if (gems != null)
-                {
-                    gems.Show();
-                    gems.UpdateLayoutPos(false);
-                }
+                ShowBuildViews(ui);
                 break;
             case FlowMoment.RunLoading:
                 ui.ShowLoadingView();
@@ -71,6 +62,24 @@ public sealed class FlowViews : Component
             case FlowMoment.RunLeft:
                 ui.GetView<UILevelPlay>()?.Hide();
                 break;
+        }
+    }
+
+    static void ShowBuildViews(UIManager ui)
+    {
+        var tabBar = ui.GetView<UITabBarController>();
+        if (tabBar != null)
+        {
+            tabBar.Show();
+            tabBar.SelectItem(1);
+        }
+        ui.GetView<UIGunBuild>()?.Reload();
+        ui.GetView<UIMoneyPanel>()?.Show();
+        var gems = ui.GetView<UIGemsPanel>();
+        if (gems != null)
+        {
+            gems.Show();
+            gems.UpdateLayoutPos(false);
         }
     }
 }
