@@ -203,15 +203,15 @@ public sealed class GameMain : Singleton<GameMain>,
         var store = SaveManager.Instance;
         if (store == null) return;
         Inventory.Instance!.BankLeftRewards();
-        var queue = UIUnlockQueue.Instance;
-        if (queue == null) return;
         foreach (var c in store.GetPendingRewards().Celebrations.ToArray())
         {
             Log.Info($"A {c.Kind} celebration of level {c.Level} was left unanswered; it is offered again");
-            if (c.Kind == PendingRewardsSaveData.CelebrationKind.CrateUnlock) queue.ShowCrateUnlock(c.Level);
-            else queue.ShowMinimumLevelUp(c.Level);
+            Celebrate(c.Kind, c.Level);
         }
     }
+
+    static void Celebrate(PendingRewardsSaveData.CelebrationKind kind, int level)
+        => EventManager.Instance.Broadcast(new CelebrationDueEvent { Kind = kind, Level = level });
 
     IEnumerator LoadRunnerLevelRoutine()
     {
@@ -373,7 +373,7 @@ public sealed class GameMain : Singleton<GameMain>,
         bool newMaximum = SaveManager.Instance?.GetPlayerSaveData().CheckMaxCrateLevel(e.Level) == true;
         if (e.Level < 4 || !newMaximum) return;
         Inventory.Instance!.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
-        UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
+        Celebrate(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
     }
 
     /// <summary>Raised inside the purchase's transaction, so the raised buy level and its waiting reward are saved together.</summary>
@@ -381,7 +381,7 @@ public sealed class GameMain : Singleton<GameMain>,
     {
         using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(PendingRewardsSaveData));
         Inventory.Instance!.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
-        UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
+        Celebrate(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
     }
 
     /// <summary>The host is closing the game in an orderly way: nothing the player has earned may go with it.</summary>
