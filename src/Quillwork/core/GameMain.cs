@@ -387,8 +387,7 @@ public sealed class GameMain : Singleton<GameMain>,
     /// <summary>The host is closing the game in an orderly way: nothing the player has earned may go with it.</summary>
     public void OnQuit()
     {
-        if (m_StateMachine.HasState && m_StateMachine.State == States.GameOver)
-            UIManager.Instance!.GetView<UIGameOver>()?.BankBeforeQuit();
+        if (m_StateMachine.HasState && m_StateMachine.State == States.GameOver) Reach(FlowMoment.QuitOnResults);
         SaveManager.Instance?.Flush();
         Log.Flush();
     }

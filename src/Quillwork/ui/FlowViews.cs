@@ -62,6 +62,9 @@ public sealed class FlowViews : Component
             case FlowMoment.RunLeft:
                 ui.GetView<UILevelPlay>()?.Hide();
                 break;
+            case FlowMoment.QuitOnResults:
+                ui.GetView<UIGameOver>()?.BankBeforeQuit();
+                break;
             case FlowMoment.GunWon:
                 var main = GameMain.HasInstance ? GameMain.Instance : null;
                 if (main != null && ui.GetView<UIUnlockWeapon>() is { } unlock && unlock.ShowUnlockWeapon(main.WonGunId)) main.AwaitUnlockClaim();
