@@ -94,11 +94,16 @@ public static class Program
         var times = new double[frames];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int gcs = GC.CollectionCount(0);
+        // PROBE_EACH=1 names every frame that allocated, and how much: a one-off (a table made, a list grown) or
+        // a steady leak read differently.
+        bool each = Environment.GetEnvironmentVariable("PROBE_EACH") != null;
         for (int i = 0; i < frames; i++)
         {
+            long a0 = each ? GC.GetAllocatedBytesForCurrentThread() : 0;
             long t0 = Stopwatch.GetTimestamp();
             world.Step(1f / 60f);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (each && GC.GetAllocatedBytesForCurrentThread() - a0 is > 0 and var allocated) Console.WriteLine($"  frame {600 + i}: {allocated} B");
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Array.Sort(times);

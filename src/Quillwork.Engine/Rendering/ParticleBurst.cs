@@ -19,8 +19,21 @@ public sealed class ParticleBurst : Component
     bool m_StopRequested;
     float m_LoopTimer;
 
-    /// <summary>Particles thrown out per burst.</summary>
-    public int Count { get; set; } = 20;
+    /// <summary>
+    /// Particles thrown out per burst. Room for a burst is made when it is set, while the effect is being built: a
+    /// block's shatter first bursts in the middle of a run, and growing the buffer then would allocate in that frame.
+    /// </summary>
+    public int Count
+    {
+        get => m_BurstCount;
+        set
+        {
+            m_BurstCount = value;
+            if (m_Particles.Length < value) Array.Resize(ref m_Particles, value);
+        }
+    }
+
+    int m_BurstCount = 20;
 
     /// <summary>Seconds a particle lives, before <see cref="LifetimeVariation"/>.</summary>
     public float Lifetime { get; set; } = 0.8f;
@@ -126,7 +139,8 @@ public sealed class ParticleBurst : Component
 
     protected internal override void OnCloned(Component original)
     {
-        m_Particles = Array.Empty<Particle>();
+        // Room for a whole play is made now, while a level or a pool is being built (as Count does).
+        m_Particles = new Particle[PlayCapacity()];
         m_Count = 0;
         m_Playing = false;
         m_BurstPending = false;
@@ -196,6 +210,14 @@ public sealed class ParticleBurst : Component
             case ParticleStopAction.Disable: SceneObject?.SetActive(false); break;
             case ParticleStopAction.Destroy: Destroy(SceneObject); break;
         }
+    }
+
+    /// <summary>The particles one play can have alive at once: a burst, and for a loop the bursts a particle outlives.</summary>
+    int PlayCapacity()
+    {
+        int burst = Math.Max(0, Count);
+        if (!Looping) return burst;
+        return burst * (1 + (int)MathF.Ceiling(MathF.Max(Lifetime, 0f) / MathF.Max(Duration, 0.01f)));
     }
 
     void Emit(int n)

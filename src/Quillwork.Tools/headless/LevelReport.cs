@@ -19,14 +19,16 @@ public sealed class LevelReport : Component
         int Level, double Seconds, long MoneyBanked, long GemsBanked, int CrateLevel, int MaxCrateLevel, int Guns,
         long Money, long Gems, float Damage, float FireRate, long WorkingSetBytes, long PeakWorkingSetBytes,
         int NextPrice = 0, long Spent = 0, int GiftBoxes = 0, int PrizeLevel = 0, bool Boosted = false,
-        long HeapBytes = 0, long GcCommittedBytes = 0)
+        long HeapBytes = 0, long GcCommittedBytes = 0, long AnonymousBytes = 0, long FileBytes = 0, long SharedBytes = 0, long LiveBytes = 0, long JitMethods = 0)
     {
         public string ToLine() => string.Create(CultureInfo.InvariantCulture,
             $"{k_Prefix} level={Level} seconds={Seconds:0.0} banked={MoneyBanked} gems={GemsBanked} crate={CrateLevel} guns={Guns} " +
             $"maxCrate={MaxCrateLevel} money={Money} gemBalance={Gems} damage={Damage:0.##} fireRate={FireRate:0.##} " +
             $"workingSetMB={WorkingSetBytes / 1048576} peakMB={PeakWorkingSetBytes / 1048576} " +
             $"nextPrice={NextPrice} spent={Spent} giftBoxes={GiftBoxes} prize={PrizeLevel} boosted={(Boosted ? 1 : 0)} " +
-            $"heapMB={HeapBytes / 1048576} gcCommittedMB={GcCommittedBytes / 1048576}");
+            $"heapMB={HeapBytes / 1048576} gcCommittedMB={GcCommittedBytes / 1048576} " +
+            $"liveMB={LiveBytes / 1048576} anonMB={AnonymousBytes / 1048576} fileMB={FileBytes / 1048576} sharedMB={SharedBytes / 1048576} " +
+            $"jitMethods={JitMethods}");
     }
 
     readonly List<Entry> m_Entries = new();
@@ -92,6 +94,29 @@ public sealed class LevelReport : Component
         return n;
     }
 
+    /// <summary>
+    /// One part of the resident memory as the system counts it (Linux; 0 elsewhere): "RssAnon:" is what the process
+    /// wrote (the collector's heap, compiled code, the runtime's and native libraries' own), "RssFile:" the mapped
+    /// files it reads (the runtime, assemblies), "RssShmem:" shared pages (the runtime maps its compiled code through
+    /// them, one view to write and one to run). Which of them grows tells where to look.
+    /// </summary>
+    static long ResidentKind(string key)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith(key, StringComparison.Ordinal)) continue;
+                var kb = line.AsSpan(key.Length).Trim();
+                if (kb.EndsWith("kB")) kb = kb[..^2].Trim();
+                return long.TryParse(kb, NumberStyles.Integer, CultureInfo.InvariantCulture, out long n) ? n * 1024 : 0;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
     void OnState(GameMain.States state)
     {
         var save = SaveManager.Instance;
@@ -126,7 +151,8 @@ public sealed class LevelReport : Component
                     var entry = new Entry(m_Level, m_Seconds, player.Money - m_MoneyBefore, player.Gems - m_GemsBefore, supply.CurrentLevel,
                         player.MaxCrateLevel, m_Guns, player.Money, player.Gems, m_Damage, m_FireRate, process.WorkingSet64, process.PeakWorkingSet64,
                         supply.NextPrice(), m_SpentOnVisit, GiftBoxesWaiting(supply), m_PrizeLevel, save.GetCustomPrefsData().Profit5Available,
-                        GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes);
+                        GC.GetTotalMemory(false), GC.GetGCMemoryInfo().TotalCommittedBytes, ResidentKind("RssAnon:"), ResidentKind("RssFile:"),
+                        ResidentKind("RssShmem:"), GC.GetGCMemoryInfo(GCKind.FullBlocking).HeapSizeBytes, System.Runtime.JitInfo.GetCompiledMethodCount());
                     m_Entries.Add(entry);
                     LevelFinished?.Invoke(entry);
                 }

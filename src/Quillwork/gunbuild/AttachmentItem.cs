@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -31,31 +32,31 @@ public sealed class AttachmentItem : Component
     const float GiftBonus2Below = 9f;
 
     AttachmentItemData m_AttachmentItemData = new();
-    public Transform m_RootNode;
-    public SceneObject m_LevelNode;
-    public WorldLabel m_LevelText;
-    public Template m_GiftBoxTemplate;
-    public Template m_AttachmentRVTemplate;
-    public ParticleBurst m_MergeEffect;
-    SceneObject m_Crate;
-    SceneObject m_GiftBox;
-    AttachmentItemRV m_AttachmentRV;
-    List<AttachmentSlot> m_AttachingSlots;
-    AttachmentSlot m_EquippingSlot;
+    public Transform? m_RootNode;
+    public SceneObject? m_LevelNode;
+    public WorldLabel? m_LevelText;
+    public Template? m_GiftBoxTemplate;
+    public Template? m_AttachmentRVTemplate;
+    public ParticleBurst? m_MergeEffect;
+    SceneObject? m_Crate;
+    SceneObject? m_GiftBox;
+    AttachmentItemRV? m_AttachmentRV;
+    List<AttachmentSlot>? m_AttachingSlots;
+    AttachmentSlot? m_EquippingSlot;
     bool m_IsPlaced = true;
     bool m_IsLifted;
     int m_ModelLayer;
     // Every slot volume the dragged crate is in, lit or not; the last is the one a refused drop is explained for.
     readonly List<AttachmentSlot> m_TouchedSlots = new(4);
     bool m_RVCountdownTimesUp;
-    Action m_OnCountdownTimesUp;
-    Action m_OnClickRV;
+    Action? m_OnCountdownTimesUp;
+    Action? m_OnClickRV;
 
     /// <summary>Shared with the board, which edits <see cref="AttachmentItemData.Position"/>.</summary>
     public AttachmentItemData AttachmentItemData => m_AttachmentItemData;
 
     /// <summary>The slot holding the item; the gun builder writes it.</summary>
-    public AttachmentSlot EquippingSlot
+    public AttachmentSlot? EquippingSlot
     {
         get => m_EquippingSlot;
         set => m_EquippingSlot = value;
@@ -65,22 +66,22 @@ public sealed class AttachmentItem : Component
 
     public bool IsRVCountdownTimesUp => m_RVCountdownTimesUp;
 
-    public Action OnCountdownTimesUp
+    public Action? OnCountdownTimesUp
     {
         get => m_OnCountdownTimesUp;
         set => m_OnCountdownTimesUp = value;
     }
 
-    public Action OnClickRV
+    public Action? OnClickRV
     {
         get => m_OnClickRV;
         set => m_OnClickRV = value;
     }
 
-    public SceneObject CrateModel => m_Crate;
-    public SceneObject GiftBoxModel => m_GiftBox;
-    public AttachmentItemRV AttachmentRV => m_AttachmentRV;
-    public IReadOnlyList<AttachmentSlot> AttachingSlots => (IReadOnlyList<AttachmentSlot>)m_AttachingSlots ?? Array.Empty<AttachmentSlot>();
+    public SceneObject? CrateModel => m_Crate;
+    public SceneObject? GiftBoxModel => m_GiftBox;
+    public AttachmentItemRV? AttachmentRV => m_AttachmentRV;
+    public IReadOnlyList<AttachmentSlot> AttachingSlots => (IReadOnlyList<AttachmentSlot>?)m_AttachingSlots ?? Array.Empty<AttachmentSlot>();
 
     /// <summary>False while the item is dragged; only then does it light gun slots.</summary>
     public bool IsPlaced
@@ -120,7 +121,7 @@ public sealed class AttachmentItem : Component
     }
 
     /// <summary>The slot the dragged crate came over last, whether or not it may go there; none when it touches none.</summary>
-    public AttachmentSlot TouchedSlot
+    public AttachmentSlot? TouchedSlot
     {
         get
         {
@@ -239,7 +240,7 @@ public sealed class AttachmentItem : Component
     }
 
     /// <summary>The lit slot among those the dragged item touches.</summary>
-    public AttachmentSlot GetAttachingSlot()
+    public AttachmentSlot? GetAttachingSlot()
     {
         if (m_AttachingSlots == null) return null;
         for (int i = 0; i < m_AttachingSlots.Count; i++)
@@ -356,7 +357,7 @@ public sealed class AttachmentItem : Component
         m_RootNode?.KillTweens();
     }
 
-    static AttachmentSlot SlotOf(Collider other)
+    static AttachmentSlot? SlotOf(Collider? other)
     {
         if (other == null || !other.CompareTag(Constant.Tag.AttachmentSlot)) return null;
         return other.GetComponent<AttachmentSlot>() ?? other.GetComponentInParent<AttachmentSlot>();
@@ -371,7 +372,7 @@ public sealed class AttachmentItem : Component
     }
 
     /// <summary>The crate model of a level, tilted toward the viewer and sized to its cell; none when the level has no look.</summary>
-    public static SceneObject InstantiateCrateModel(int level, Transform parent)
+    public static SceneObject? InstantiateCrateModel(int level, Transform parent)
     {
         var crate = DataManager.Instance?.InstantiateCrate(level);
         if (crate == null) return null;

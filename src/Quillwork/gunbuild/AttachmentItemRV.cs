@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -10,20 +11,20 @@ namespace Quillwork;
 /// </summary>
 public sealed class AttachmentItemRV : Component
 {
-    public Image m_CountdownImage;
+    public Image? m_CountdownImage;
     bool m_IsCountingdown;
     float m_TotalTime;
     float m_TimeRemaining;
-    Action m_OnClickRV;
-    Action m_OnCountdownTimesUp;
+    Action? m_OnClickRV;
+    Action? m_OnCountdownTimesUp;
 
-    public Action OnClickRV
+    public Action? OnClickRV
     {
         get => m_OnClickRV;
         set => m_OnClickRV = value;
     }
 
-    public Action OnCountdownTimesUp
+    public Action? OnCountdownTimesUp
     {
         get => m_OnCountdownTimesUp;
         set => m_OnCountdownTimesUp = value;

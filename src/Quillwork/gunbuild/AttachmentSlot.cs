@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -23,18 +24,18 @@ public sealed class AttachmentSlot : Component
     public AttachmentSlotType m_SlotType;
     public int m_RequiresLevel = 1;
     public int m_MaxLevel = 1;
-    public AttachmentConfig m_AttachmentConfig;
-    public Transform m_AttachmentRoot;
-    public AttachmentSlotLevel m_SlotLevel;
-    public Image m_PathImage;
-    public Sprite m_AttachmentPathNormal;
-    public Sprite m_AttachmentPathHighlight;
-    public Transform m_UIRoot;
+    public AttachmentConfig? m_AttachmentConfig;
+    public Transform? m_AttachmentRoot;
+    public AttachmentSlotLevel? m_SlotLevel;
+    public Image? m_PathImage;
+    public Sprite? m_AttachmentPathNormal;
+    public Sprite? m_AttachmentPathHighlight;
+    public Transform? m_UIRoot;
     public bool m_IsActive;
     public bool m_ShowLevel;
     public int m_AttachmentLevel;
     public bool m_ShowUI = true;
-    public GunAttachment m_CurrentGunAttachment;
+    public GunAttachment? m_CurrentGunAttachment;
 
     public int Index
     {
@@ -46,9 +47,9 @@ public sealed class AttachmentSlot : Component
     public int RequiresLevel => m_RequiresLevel;
     public int MaxLevel => m_MaxLevel;
     public int AttachmentLevel => m_AttachmentLevel;
-    public GunAttachment CurrentGunAttachment => m_CurrentGunAttachment;
+    public GunAttachment? CurrentGunAttachment => m_CurrentGunAttachment;
     public Transform AttachmentRoot => m_AttachmentRoot != null ? m_AttachmentRoot : Transform;
-    public AttachmentSlotLevel SlotLevel => m_SlotLevel;
+    public AttachmentSlotLevel? SlotLevel => m_SlotLevel;
 
     /// <summary>Lit as the drop target of a dragged crate.</summary>
     public bool IsActive

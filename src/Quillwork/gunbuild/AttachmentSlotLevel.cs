@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -11,16 +12,16 @@ namespace Quillwork;
 /// </summary>
 public sealed class AttachmentSlotLevel : Component
 {
-    public Image m_SlotImage;
-    public Image m_CrateImage;
-    public Text m_LevelText;
-    public Text m_RequiresLevelText;
+    public Image? m_SlotImage;
+    public Image? m_CrateImage;
+    public Text? m_LevelText;
+    public Text? m_RequiresLevelText;
 
     /// <summary>The plus of the empty view; alone and centred when the slot takes any crate.</summary>
-    public Image m_PlusImage;
-    public SceneObject m_Equipped;
-    public SceneObject m_Requires;
-    public SlotImageConfig m_ImageConfig;
+    public Image? m_PlusImage;
+    public SceneObject? m_Equipped;
+    public SceneObject? m_Requires;
+    public SlotImageConfig? m_ImageConfig;
     public int m_RequiresLevel;
     public int m_MaxLevel;
 
@@ -63,14 +64,14 @@ public sealed class AttachmentSlotLevel : Component
         if (m_SlotImage != null) m_SlotImage.Sprite = Picture(m_ImageConfig?.GetSprite(level), SpriteShape.RoundedRect);
         // Crate pictures belong to the board's crates; until one is there the plain crate shape stands in, quietly.
         if (m_CrateImage != null)
-            m_CrateImage.Sprite = Sprites.TryGet(DataManager.Instance?.GetCrateSprite(level), out var crate) ? crate : GameIcons.Crate;
+            m_CrateImage.Sprite = Sprites.TryGet(DataManager.Instance?.GetCrateSprite(level) ?? "", out var crate) ? crate : GameIcons.Crate;
     }
 
     public void ShowEmptyImage() => ShowEmpty(m_ImageConfig?.SlotNormal);
 
     public void ShowEmptyImageHighlighted() => ShowEmpty(m_ImageConfig?.SlotHighlighted);
 
-    void ShowEmpty(string picture)
+    void ShowEmpty(string? picture)
     {
         m_Equipped?.SetActive(false);
         m_Requires?.SetActive(true);
@@ -86,7 +87,8 @@ public sealed class AttachmentSlotLevel : Component
         }
     }
 
-    RectTransform Rect => SceneObject.GetComponent<RectTransform>();
+    // The badge is built as an interface element, so it always has its rectangle.
+    RectTransform Rect => SceneObject.GetComponent<RectTransform>()!;
 
     float m_FullWidth = -1f;
 
@@ -99,7 +101,7 @@ public sealed class AttachmentSlotLevel : Component
     }
 
     /// <summary>A picture by name; a missing one shows as the plain shape rather than as nothing.</summary>
-    static Sprite Picture(string name, SpriteShape fallback)
+    static Sprite Picture(string? name, SpriteShape fallback)
     {
         if (string.IsNullOrEmpty(name)) return Sprites.Shape(fallback);
         return Sprites.TryGet(name, out var sprite) ? sprite : Sprites.Get(name);

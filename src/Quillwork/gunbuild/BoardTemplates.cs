@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -233,7 +234,8 @@ public static class BoardTemplates
         for (int i = 0; i < 2; i++)
         {
             var strap = Part(t, "Strap" + i, new Vector3(0.15f, 1.1f, 1.14f), 0.05f, look.Strap, new Vector3(i == 0 ? -0.26f : 0.26f, 0f, 0f));
-            strap.Material.Smoothness = 0.8f;
+            // Every part is made with a material of its own.
+            strap.Material!.Smoothness = 0.8f;
             if (look.Glow) strap.Material.EmissionColor = look.Strap * new Color(0.55f, 0.55f, 0.55f, 1f);
         }
     }

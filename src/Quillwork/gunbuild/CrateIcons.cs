@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -23,9 +24,9 @@ public static class CrateIcons
     }
 
     /// <summary>The crate picture of a level, or none when the tables name none (the image then shows nothing).</summary>
-    public static Sprite Get(int level)
+    public static Sprite? Get(int level)
     {
-        string name = DataManager.Instance?.GetCrateSprite(level);
+        string? name = DataManager.Instance?.GetCrateSprite(level);
         if (string.IsNullOrEmpty(name)) return null;
         return Sprites.TryGet(name, out var sprite) ? sprite : null;
     }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Steps of the two-level tutorial of the gun-build screen.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
 
@@ -6,12 +7,12 @@ namespace Quillwork;
 /// <summary>The assembled gun model: the body that carries the slots, its magazine and its two recolourable materials.</summary>
 public sealed class Gun : Component
 {
-    public Magazine m_Magazine;
-    public Transform m_GunBody;
-    public Material m_MainMaterial;
-    public Material m_SecondaryMaterial;
+    public Magazine? m_Magazine;
+    public Transform? m_GunBody;
+    public Material? m_MainMaterial;
+    public Material? m_SecondaryMaterial;
 
-    public Magazine Magazine => m_Magazine;
+    public Magazine? Magazine => m_Magazine;
     public Transform GunBody => m_GunBody != null ? m_GunBody : Transform;
 
     public void SetMainColor(Color color)

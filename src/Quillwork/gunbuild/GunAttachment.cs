@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -9,14 +10,14 @@ public class GunAttachment : Component
 {
     public GunAttachmentType m_AttachmentType;
     public GunAttachmentData m_GunAttachmentData = new();
-    public Transform m_MuzzleNode;
-    public Magazine m_Magazine;
+    public Transform? m_MuzzleNode;
+    public Magazine? m_Magazine;
     public int m_OverflowLevels;
 
     public GunAttachmentType AttachmentType => m_AttachmentType;
     public GunAttachmentData GunAttachmentData => m_GunAttachmentData;
-    public Transform MuzzleNode => m_MuzzleNode;
-    public Magazine Magazine => m_Magazine;
+    public Transform? MuzzleNode => m_MuzzleNode;
+    public Magazine? Magazine => m_Magazine;
 
     /// <summary>Levels above the slot's maximum while a run's upgrade gate lifts the model; 0 otherwise.</summary>
     public int OverflowLevels

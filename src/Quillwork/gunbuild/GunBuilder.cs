@@ -1,3 +1,5 @@
+#nullable enable
+using System.Diagnostics.CodeAnalysis;
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -8,37 +10,37 @@ namespace Quillwork;
 /// </summary>
 public sealed class GunBuilder : Component
 {
-    public Gun m_Gun;
+    public Gun? m_Gun;
     public AttachmentSlot[] m_AttachmentSlots = Array.Empty<AttachmentSlot>();
-    public PlayerGun m_PlayerGun;
+    public PlayerGun? m_PlayerGun;
 
     // Entries are cleared, never removed: enumeration then follows the order in which slots first took an item,
     // which decides the tie of the lowest equipped item.
-    Dictionary<AttachmentSlot, AttachmentItem> m_EquippedAttachmentItemDic = new();
-    GunBuildSaveData m_SaveData;
+    Dictionary<AttachmentSlot, AttachmentItem?> m_EquippedAttachmentItemDic = new();
+    GunBuildSaveData? m_SaveData;
     readonly List<GunAttachment> m_ModelBuffer = new(4);
 
     public AttachmentSlot[] AttachmentSlots => m_AttachmentSlots;
-    public Gun Gun => m_Gun;
-    public PlayerGun PlayerGun => m_PlayerGun;
+    public Gun? Gun => m_Gun;
+    public PlayerGun? PlayerGun => m_PlayerGun;
 
     protected override void Awake()
     {
         m_PlayerGun ??= GetComponent<PlayerGun>();
         m_Gun ??= GetComponent<Gun>();
         m_AttachmentSlots ??= Array.Empty<AttachmentSlot>();
-        m_EquippedAttachmentItemDic = new Dictionary<AttachmentSlot, AttachmentItem>();
+        m_EquippedAttachmentItemDic = new Dictionary<AttachmentSlot, AttachmentItem?>();
         m_Gun?.SetUpAttachmentSlots(m_AttachmentSlots);
     }
 
     protected override void OnDestroy() => ClearAttachmentItems();
 
-    bool IsOwnSlot(AttachmentSlot slot) => slot != null && Array.IndexOf(m_AttachmentSlots, slot) >= 0;
+    bool IsOwnSlot([NotNullWhen(true)] AttachmentSlot? slot) => slot != null && Array.IndexOf(m_AttachmentSlots, slot) >= 0;
 
     int GunId => m_PlayerGun?.GunData?.Id ?? 0;
 
     /// <summary>Brings back the crates saved in this gun's slots as board items sitting in the slots.</summary>
-    public void SetUpSaveData(GunBuildSaveData save)
+    public void SetUpSaveData(GunBuildSaveData? save)
     {
         m_SaveData = save;
         var gunSave = save?.GetGunSaveData(GunId);
@@ -70,14 +72,14 @@ public sealed class GunBuilder : Component
         UpdatePlayerGunAttachments();
     }
 
-    public AttachmentItem GetEquippedAttachmentItem(AttachmentSlot slot)
+    public AttachmentItem? GetEquippedAttachmentItem(AttachmentSlot? slot)
     {
         if (slot == null || !m_EquippedAttachmentItemDic.TryGetValue(slot, out var item)) return null;
         return IsLive(item) ? item : null;
     }
 
     /// <summary>Why a crate may not go into a slot, in a few words for the player; null when it may.</summary>
-    public string RefusalReason(AttachmentSlot slot, AttachmentItem item)
+    public string? RefusalReason(AttachmentSlot? slot, AttachmentItem? item)
     {
         if (slot == null || item == null || CanEquipAttachentItem(slot, item)) return null;
         if (item.AttachmentItemData.Level < slot.RequiresLevel) return $"This slot takes level {slot.RequiresLevel} crates and up";
@@ -91,7 +93,7 @@ public sealed class GunBuilder : Component
     /// Whether a dragged item may light the slot: high enough for it, and the slot empty, holding its twin, or holding
     /// a lower part that a crate from the board swaps out.
     /// </summary>
-    public bool CanEquipAttachentItem(AttachmentSlot slot, AttachmentItem item)
+    public bool CanEquipAttachentItem(AttachmentSlot? slot, AttachmentItem? item)
     {
         // A slot of another gun would refuse the crate at the drop, so it must not invite it either.
         if (!IsOwnSlot(slot) || item?.AttachmentItemData == null) return false;
@@ -101,12 +103,12 @@ public sealed class GunBuilder : Component
     }
 
     /// <summary>A higher crate from the board takes a fitted part's place; the part goes to the crate's cell.</summary>
-    public static bool SwapsOut(AttachmentItem equipped, AttachmentItem item)
+    public static bool SwapsOut(AttachmentItem? equipped, AttachmentItem? item)
         => equipped != null && item != null && item != equipped && !item.IsEquipped
            && item.AttachmentItemData.ItemType == AttachmentItemType.Crate
            && item.AttachmentItemData.Level > equipped.AttachmentItemData.Level;
 
-    public bool EquipAttachment(AttachmentSlot slot, AttachmentItem item)
+    public bool EquipAttachment(AttachmentSlot? slot, AttachmentItem? item)
     {
         if (!IsOwnSlot(slot) || item == null) return false;
         var previous = GetEquippedAttachmentItem(slot);
@@ -123,7 +125,7 @@ public sealed class GunBuilder : Component
     }
 
     /// <summary>Sets the equipped item's level (its own model is already rebuilt by the caller) and rebuilds the slot.</summary>
-    public bool UpdateEquipAttachment(AttachmentSlot slot, int level)
+    public bool UpdateEquipAttachment(AttachmentSlot? slot, int level)
     {
         if (!IsOwnSlot(slot)) return false;
         var item = GetEquippedAttachmentItem(slot);
@@ -135,7 +137,7 @@ public sealed class GunBuilder : Component
         return true;
     }
 
-    public bool UnequipAttachment(AttachmentSlot slot)
+    public bool UnequipAttachment(AttachmentSlot? slot)
     {
         if (!IsOwnSlot(slot)) return false;
         var item = GetEquippedAttachmentItem(slot);
@@ -148,7 +150,7 @@ public sealed class GunBuilder : Component
         return true;
     }
 
-    public bool UnequipAttachment(AttachmentItem item)
+    public bool UnequipAttachment(AttachmentItem? item)
     {
         if (item == null) return false;
         foreach (var pair in m_EquippedAttachmentItemDic)
@@ -165,9 +167,9 @@ public sealed class GunBuilder : Component
     }
 
     /// <summary>The equipped item of lowest level; of equals, the one whose slot took an item first.</summary>
-    public AttachmentItem GetMinimumLevelEquippedItem()
+    public AttachmentItem? GetMinimumLevelEquippedItem()
     {
-        AttachmentItem lowest = null;
+        AttachmentItem? lowest = null;
         foreach (var pair in m_EquippedAttachmentItemDic)
         {
             var item = pair.Value;
@@ -178,7 +180,7 @@ public sealed class GunBuilder : Component
     }
 
     /// <summary>Builds the slot's model for a level and lets a main part rearrange and recolour the gun.</summary>
-    public void SetUpAttachment(AttachmentSlot slot, int level, bool allowOverflowLevel)
+    public void SetUpAttachment(AttachmentSlot? slot, int level, bool allowOverflowLevel)
     {
         if (slot == null) return;
         slot.SetUpAttachment(level, allowOverflowLevel);
@@ -202,7 +204,7 @@ public sealed class GunBuilder : Component
     }
 
     /// <summary>Records an item as equipped in the slot, builds its model and tucks the crate away behind it.</summary>
-    public void SetUpAttachmentItem(AttachmentSlot slot, AttachmentItem item)
+    public void SetUpAttachmentItem(AttachmentSlot? slot, AttachmentItem? item)
     {
         if (slot == null || item?.AttachmentItemData == null) return;
         SetUpAttachment(slot, item.AttachmentItemData.Level, false);
@@ -292,5 +294,5 @@ public sealed class GunBuilder : Component
         }
     }
 
-    static bool IsLive(AttachmentItem item) => item != null && !item.IsDestroyed && !item.SceneObject.IsDestroying;
+    static bool IsLive([NotNullWhen(true)] AttachmentItem? item) => item != null && !item.IsDestroyed && !item.SceneObject.IsDestroying;
 }

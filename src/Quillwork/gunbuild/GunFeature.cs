@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>The part that makes a gun body recognisable at a glance.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -10,16 +11,16 @@ namespace Quillwork;
 public sealed class GunLoadController : Component
 {
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
-    static GunLoadController s_Instance { get => WorldSlot.Get<GunLoadController>(); set => WorldSlot.Set(value); }
+    static GunLoadController? s_Instance { get => WorldSlot.Get<GunLoadController>(); set => WorldSlot.Set(value); }
 
-    public GunBuilder m_CurrentGun;
-    public GunBuildSaveData m_SaveData;
+    public GunBuilder? m_CurrentGun;
+    public GunBuildSaveData? m_SaveData;
 
-    public static GunLoadController Instance
+    public static GunLoadController? Instance
         => s_Instance;
 
-    public GunBuilder CurrentGun => m_CurrentGun != null && !m_CurrentGun.IsDestroyed ? m_CurrentGun : null;
-    public GunBuildSaveData SaveData => m_SaveData;
+    public GunBuilder? CurrentGun => m_CurrentGun != null && !m_CurrentGun.IsDestroyed ? m_CurrentGun : null;
+    public GunBuildSaveData? SaveData => m_SaveData;
 
     protected override void Awake()
     {

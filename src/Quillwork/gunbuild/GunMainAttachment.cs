@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -8,19 +9,19 @@ namespace Quillwork;
 /// </summary>
 public sealed class GunMainAttachment : GunAttachment
 {
-    public Transform m_StockPosition;
-    public Transform m_SightPosition;
-    public Transform m_BarrelPosition;
-    public Transform m_MuzzlePosition;
+    public Transform? m_StockPosition;
+    public Transform? m_SightPosition;
+    public Transform? m_BarrelPosition;
+    public Transform? m_MuzzlePosition;
     public Color m_MainColor = Color.White;
     public Color m_SecondaryColor = Color.White;
 
     public GunMainAttachment() => m_AttachmentType = GunAttachmentType.Main;
 
-    public Transform StockPosition => m_StockPosition;
-    public Transform SightPosition => m_SightPosition;
-    public Transform BarrelPosition => m_BarrelPosition;
-    public Transform MuzzlePosition => m_MuzzlePosition;
+    public Transform? StockPosition => m_StockPosition;
+    public Transform? SightPosition => m_SightPosition;
+    public Transform? BarrelPosition => m_BarrelPosition;
+    public Transform? MuzzlePosition => m_MuzzlePosition;
 
     public Color MainColor
     {

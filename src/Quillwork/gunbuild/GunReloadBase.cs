@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -13,11 +14,11 @@ public abstract class GunReloadBase : Component, IGunReloadStatus
 {
     public const float PlainReloadTime = 2f;
 
-    public Transform m_GunBody;
+    public Transform? m_GunBody;
     public Vector3 m_BaseGunBodyPos;
     public bool m_HasBase;
 
-    protected Sequence m_Sequence;
+    protected Sequence? m_Sequence;
 
     protected override void Awake() => RememberBase();
 
@@ -49,10 +50,10 @@ public abstract class GunReloadBase : Component, IGunReloadStatus
 
     public abstract void SetPlayerStatus();
 
-    public abstract void StartReloadAction(Action callback);
+    public abstract void StartReloadAction(Action? callback);
 
     /// <summary>A fresh sequence on this gun; one still running is finished first.</summary>
-    protected Sequence NewSequence(Action callback)
+    protected Sequence NewSequence(Action? callback)
     {
         m_Sequence?.Complete();
         m_Sequence = Tween.Sequence().SetTarget(Transform);
@@ -60,21 +61,21 @@ public abstract class GunReloadBase : Component, IGunReloadStatus
         return m_Sequence;
     }
 
-    protected static void TakePlace(Transform part, Transform marker)
+    protected static void TakePlace(Transform? part, Transform? marker)
     {
         if (part == null || marker == null) return;
         part.KillTweens();
         part.SetPositionAndRotation(marker.Position, marker.Rotation);
     }
 
-    protected static void Rest(Transform part, Vector3 basePos)
+    protected static void Rest(Transform? part, Vector3 basePos)
     {
         if (part == null) return;
         part.KillTweens();
         part.SetLocalPositionAndRotation(basePos, Quaternion.Identity);
     }
 
-    protected void BodyToMarker(Transform marker) => TakePlace(m_GunBody, marker);
+    protected void BodyToMarker(Transform? marker) => TakePlace(m_GunBody, marker);
 
     protected void BodyToRest() => Rest(m_GunBody, m_BaseGunBodyPos);
 }

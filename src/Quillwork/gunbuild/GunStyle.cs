@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -23,7 +24,7 @@ public sealed record GunStyle(string Name, float FrameLength, float GripAngle, M
         new("PlasmaCannon", 1.6f, 10f, MagazineStyle.Cell, GunFeature.Coils, Color.Hex("#B15CFF"), 21, 3),
     };
 
-    public static GunStyle Find(string name)
+    public static GunStyle? Find(string? name)
     {
         foreach (var s in All)
             if (s.Name == name) return s;

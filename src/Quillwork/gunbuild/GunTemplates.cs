@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -186,14 +187,14 @@ public static class GunTemplates
 
     // ---- primitive helpers -------------------------------------------------------------------
 
-    static MeshRenderer Part(Transform parent, PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, string name = null)
+    static MeshRenderer Part(Transform parent, PrimitiveType type, Color color, Vector3 position, Vector3 scale, Vector3 euler = default, string? name = null)
     {
         var r = MeshRenderer.CreatePrimitive(type, color, parent, name);
         Place(r, position, scale, euler);
         return r;
     }
 
-    static MeshRenderer Part(Transform parent, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3 euler = default, string name = null)
+    static MeshRenderer Part(Transform parent, PrimitiveType type, Material material, Vector3 position, Vector3 scale, Vector3 euler = default, string? name = null)
     {
         var r = MeshRenderer.CreatePrimitive(type, material.Color, parent, name ?? material.Name);
         r.Material = material;
@@ -211,10 +212,10 @@ public static class GunTemplates
     }
 
     /// <summary>A cylinder lying along z: centre, length and radius.</summary>
-    static MeshRenderer Tube(Transform parent, Color color, Vector3 centre, float length, float radius, string name = null)
+    static MeshRenderer Tube(Transform parent, Color color, Vector3 centre, float length, float radius, string? name = null)
         => Part(parent, PrimitiveType.Cylinder, color, centre, new Vector3(radius * 2f, length * 0.5f, radius * 2f), new Vector3(90, 0, 0), name);
 
-    static MeshRenderer Tube(Transform parent, Material material, Vector3 centre, float length, float radius, string name = null)
+    static MeshRenderer Tube(Transform parent, Material material, Vector3 centre, float length, float radius, string? name = null)
         => Part(parent, PrimitiveType.Cylinder, material, centre, new Vector3(radius * 2f, length * 0.5f, radius * 2f), new Vector3(90, 0, 0), name);
 
     /// <summary>A ring around the z axis.</summary>
@@ -538,7 +539,7 @@ public static class GunTemplates
         var badge = rect.SceneObject.AddComponent<AttachmentSlotLevel>();
         badge.m_ImageConfig = images;
 
-        var back = UiBuilder.Panel(rect.Transform, "SlotImage", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.White, BadgeHeight * 0.5f, Sprites.Get(images.SlotNormal));
+        var back = UiBuilder.Panel(rect.Transform, "SlotImage", UiAnchor.StretchAll, Vector2.Zero, Vector2.Zero, Color.White, BadgeHeight * 0.5f, Sprites.Get(images.SlotNormal ?? ""));
         back.OutlineWidth = 3f;
         back.OutlineColor = Color.White;
         back.RaycastTarget = false;

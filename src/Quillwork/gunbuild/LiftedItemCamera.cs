@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
 
@@ -11,14 +12,14 @@ namespace Quillwork;
 /// </summary>
 public sealed class LiftedItemCamera : Component
 {
-    public Camera m_Source;
-    Camera m_Camera;
+    public Camera? m_Source;
+    Camera? m_Camera;
     int m_LiftedMask;
 
-    public Camera Camera => m_Camera;
+    public Camera? Camera => m_Camera;
 
     /// <summary>A camera on <paramref name="source"/> that sees only the lifted layer.</summary>
-    public static LiftedItemCamera Create(Camera source)
+    public static LiftedItemCamera? Create(Camera? source)
     {
         if (source == null) return null;
         var obj = new SceneObject(source.SceneObject.Scene, "LiftedItemCamera");
@@ -54,7 +55,7 @@ public sealed class LiftedItemCamera : Component
     }
 
     /// <summary>Puts a node and everything under it on <paramref name="layer"/>.</summary>
-    public static void SetLayer(Transform root, int layer)
+    public static void SetLayer(Transform? root, int layer)
     {
         if (root == null) return;
         root.SceneObject.Layer = layer;

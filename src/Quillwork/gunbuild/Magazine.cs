@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 
@@ -9,7 +10,7 @@ namespace Quillwork;
 /// </summary>
 public class Magazine : Component
 {
-    public Transform m_BulletEntrance;
+    public Transform? m_BulletEntrance;
     public int m_Capacity;
     public int m_BulletCount;
 

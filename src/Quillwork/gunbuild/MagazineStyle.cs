@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>Where and how a gun body carries its magazine.</summary>

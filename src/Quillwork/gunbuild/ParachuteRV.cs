@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -14,30 +15,30 @@ public sealed class ParachuteRV : Component
     const float SwayAngle = 3f;
     const float SwayShareOfFall = 0.25f;
 
-    public Transform m_RootNode;
-    public WorldLabel m_LevelText;
+    public Transform? m_RootNode;
+    public WorldLabel? m_LevelText;
 
     /// <summary>Turn of the whole parachute so its face looks at the build camera; the sway turns about the view axis.</summary>
     public Vector3 m_FacingEuler = new(0f, -90f, 0f);
 
-    SceneObject m_Crate;
-    AttachmentItemData m_AttachmentItemData;
-    Action m_OnClickRV;
+    SceneObject? m_Crate;
+    AttachmentItemData? m_AttachmentItemData;
+    Action? m_OnClickRV;
     float m_Sway;
 
-    public AttachmentItemData AttachmentItemData => m_AttachmentItemData;
+    public AttachmentItemData? AttachmentItemData => m_AttachmentItemData;
 
-    public Action OnClickRV
+    public Action? OnClickRV
     {
         get => m_OnClickRV;
         set => m_OnClickRV = value;
     }
 
-    public SceneObject CrateModel => m_Crate;
+    public SceneObject? CrateModel => m_Crate;
 
     public float Sway => m_Sway;
 
-    public void SetUp(AttachmentItemData data)
+    public void SetUp(AttachmentItemData? data)
     {
         ReleaseCrate();
         m_AttachmentItemData = data;

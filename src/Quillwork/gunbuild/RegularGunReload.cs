@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -7,14 +8,14 @@ namespace Quillwork;
 /// <summary>The gun waits tipped up; reloading, it drops down hard onto the magazine and settles back in hand.</summary>
 public sealed class RegularGunReload : GunReloadBase
 {
-    public Transform m_ReloadPosStart;
-    public Transform m_ReloadPosEnd;
+    public Transform? m_ReloadPosStart;
+    public Transform? m_ReloadPosEnd;
 
     public override void SetNotLoadStatus() => BodyToMarker(m_ReloadPosStart);
 
     public override void SetPlayerStatus() => BodyToRest();
 
-    public override void StartReloadAction(Action callback)
+    public override void StartReloadAction(Action? callback)
     {
         var seq = NewSequence(callback);
         if (m_GunBody == null) return;

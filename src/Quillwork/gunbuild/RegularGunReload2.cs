@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -9,8 +10,8 @@ public sealed class RegularGunReload2 : GunReloadBase
 {
     public const float MagazineDrop = 0.5f;
 
-    public Transform m_ReloadPosStart;
-    public Magazine m_Magazine;
+    public Transform? m_ReloadPosStart;
+    public Magazine? m_Magazine;
     public Vector3 m_BaseMagazinePos;
 
     protected override void RememberParts()
@@ -35,7 +36,7 @@ public sealed class RegularGunReload2 : GunReloadBase
         m_Magazine.Transform.LocalPosition = m_BaseMagazinePos;
     }
 
-    public override void StartReloadAction(Action callback)
+    public override void StartReloadAction(Action? callback)
     {
         var seq = NewSequence(callback);
         if (m_GunBody == null) return;

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quillwork;
 
 /// <summary>How a shotgun's barrel part moves when it is reloaded.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -7,10 +8,10 @@ namespace Quillwork;
 /// <summary>The revolver waits with its cylinder swung out; reloading, the cylinder snaps back and the gun flicks level.</summary>
 public sealed class RevolverReload : GunReloadBase
 {
-    public Transform m_Magazine;
-    public Transform m_MagazineUnloadPos;
-    public Transform m_GunBodyUnloadPos;
-    public Transform m_GunBodyStepPos;
+    public Transform? m_Magazine;
+    public Transform? m_MagazineUnloadPos;
+    public Transform? m_GunBodyUnloadPos;
+    public Transform? m_GunBodyStepPos;
     public Vector3 m_BaseMagazinePos;
     public Quaternion m_BaseMagazineRotation = Quaternion.Identity;
 
@@ -35,7 +36,7 @@ public sealed class RevolverReload : GunReloadBase
         m_Magazine.SetLocalPositionAndRotation(m_BaseMagazinePos, m_BaseMagazineRotation);
     }
 
-    public override void StartReloadAction(Action callback)
+    public override void StartReloadAction(Action? callback)
     {
         var seq = NewSequence(callback);
         if (m_GunBody == null) return;

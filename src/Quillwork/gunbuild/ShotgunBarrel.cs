@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -6,9 +7,9 @@ namespace Quillwork;
 public sealed class ShotgunBarrel : Component
 {
     public ReloadType m_ReloadType = ReloadType.None;
-    public Transform m_BulletEntrance;
-    public Transform m_ActivePart;
-    public Transform m_MoveTargetPos;
+    public Transform? m_BulletEntrance;
+    public Transform? m_ActivePart;
+    public Transform? m_MoveTargetPos;
 
     public ReloadType GetReloadType() => m_ReloadType;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -13,7 +14,7 @@ public sealed class ShotgunBullets : Magazine
     public static float kBulletGap = 0.15f;
     public static int kBulletsColumn = 2;
 
-    public Template m_BulletTemplate;
+    public Template? m_BulletTemplate;
     // A list rather than a stack: a copy of the gun must get a rack of its own, and copies remap lists.
     public List<Transform> m_Bullets = new();
     public int m_Rows = 1;
@@ -54,7 +55,7 @@ public sealed class ShotgunBullets : Magazine
     }
 
     /// <summary>The top shell off the rack; none when it is empty.</summary>
-    public Transform PopBullet()
+    public Transform? PopBullet()
     {
         int n = m_Bullets.Count;
         if (n == 0) return null;

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -15,8 +16,8 @@ public sealed class ShotgunReload : GunReloadBase
     static readonly Vector3 s_BreachOpen = new(35f, 0f, 0f);
     static readonly Vector3 s_ShellTurn = new(90f, 0f, 0f);
 
-    public ShotgunBullets m_ShotgunBullets;
-    public Transform m_GunBodyUnloadPos;
+    public ShotgunBullets? m_ShotgunBullets;
+    public Transform? m_GunBodyUnloadPos;
 
     public override float ReloadTime() => BaseReloadTime + ShellTime * (m_ShotgunBullets?.Capacity ?? 0);
 
@@ -27,7 +28,7 @@ public sealed class ShotgunReload : GunReloadBase
     /// <summary>How long the sequence waits once the feeding of <paramref name="shells"/> shells has begun.</summary>
     public static float FeedWait(int shells) => 0.6f + ShellTime * shells;
 
-    public override void StartReloadAction(Action callback)
+    public override void StartReloadAction(Action? callback)
     {
         var barrel = GetComponentInChildren<ShotgunBarrel>(true);
         // Without its barrel part there is nothing to load into; the reload zone's own timer carries the run on.

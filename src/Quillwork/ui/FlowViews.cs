@@ -4,8 +4,8 @@ using Quillwork.Engine;
 namespace Quillwork;
 
 /// <summary>
-/// The screens that follow the flow: the tab bar, the counters, the loading view, the level-play screen and the
-/// results come and go with the flow's moments, so the flow says where it is and never which screen to show.
+/// The screens that follow the flow: the tab bar, the counters, the loading view, the level-play screen, the
+/// unlock screen of a won gun and the results come and go with the flow's moments, so the flow says where it is and never which screen to show.
 /// </summary>
 public sealed class FlowViews : Component
 {
@@ -32,22 +32,13 @@ public sealed class FlowViews : Component
         var ui = UIManager.Instance;
         switch (moment)
         {
+            case FlowMoment.BuildBuilt:
+                ui.ShowViewsUnderLoadingView();
+                ShowBuildViews(ui);
+                break;
             case FlowMoment.BuildReady:
                 ui.HideLoadingView();
-                var tabBar = ui.GetView<UITabBarController>();
-                if (tabBar != null)
-                {
-                    tabBar.Show();
-                    tabBar.SelectItem(1);
-                }
-                ui.GetView<UIGunBuild>()?.Reload();
-                ui.GetView<UIMoneyPanel>()?.Show();
-                var gems = ui.GetView<UIGemsPanel>();
-                if (gems != null)
-                {
-                    gems.Show();
-                    gems.UpdateLayoutPos(false);
-                }
+                ShowBuildViews(ui);
                 break;
             case FlowMoment.RunLoading:
                 ui.ShowLoadingView();
@@ -71,6 +62,31 @@ public sealed class FlowViews : Component
             case FlowMoment.RunLeft:
                 ui.GetView<UILevelPlay>()?.Hide();
                 break;
+            case FlowMoment.QuitOnResults:
+                ui.GetView<UIGameOver>()?.BankBeforeQuit();
+                break;
+            case FlowMoment.GunWon:
+                var main = GameMain.HasInstance ? GameMain.Instance : null;
+                if (main != null && ui.GetView<UIUnlockWeapon>() is { } unlock && unlock.ShowUnlockWeapon(main.WonGunId)) main.AwaitUnlockClaim();
+                break;
+        }
+    }
+
+    static void ShowBuildViews(UIManager ui)
+    {
+        var tabBar = ui.GetView<UITabBarController>();
+        if (tabBar != null)
+        {
+            tabBar.Show();
+            tabBar.SelectItem(1);
+        }
+        ui.GetView<UIGunBuild>()?.Reload();
+        ui.GetView<UIMoneyPanel>()?.Show();
+        var gems = ui.GetView<UIGemsPanel>();
+        if (gems != null)
+        {
+            gems.Show();
+            gems.UpdateLayoutPos(false);
         }
     }
 }

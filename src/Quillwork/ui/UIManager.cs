@@ -158,6 +158,16 @@ public sealed class UIManager : Singleton<UIManager>
         m_ViewLayer?.SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The screens switched on while the loading view still covers them, so that their first showing (and the
+    /// painting of their shapes) happens behind it; hiding the loading view then only uncovers them.
+    /// </summary>
+    public void ShowViewsUnderLoadingView()
+    {
+        m_ViewLayer?.SceneObject.SetActive(true);
+        m_LoadingScreen?.Transform.SetAsLastSibling();
+    }
+
     public void HideLoadingView()
     {
         m_LoadingScreen?.Hide();

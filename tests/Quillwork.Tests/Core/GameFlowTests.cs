@@ -30,6 +30,30 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void At_launch_the_board_and_its_screens_are_ready_under_the_loading_view_before_it_lifts()
+    {
+        using var game = new TestGame();
+        var ui = UIManager.Instance;
+        var seen = new List<(FlowMoment Moment, int Frame, bool Loading, bool TabBar, int Managers, GameMain.States? State)>();
+        game.Main.MomentReached += m => seen.Add((m, game.World.Clock.FrameCount, ui.LoadingScreen.SceneObject.ActiveSelf,
+            ui.GetView<UITabBarController>().IsShown, game.Main.GunBuildManagers.Count, game.Main.HasState ? game.Main.State : null));
+        game.RunToGunBuild();
+
+        Assert.Equal(new[] { FlowMoment.BuildBuilt, FlowMoment.BuildReady }, seen.Select(s => s.Moment));
+        // Built: every manager is there and the screens are up, still covered, before the flow enters the phase.
+        Assert.True(seen[0].Loading);
+        Assert.True(seen[0].TabBar);
+        Assert.Equal(game.Main.GunBuildManagers.Count, seen[0].Managers);
+        Assert.Equal(GameMain.States.Init, seen[0].State);
+        // Ready: the loading view lifts on a later frame, in the phase.
+        Assert.True(seen[1].Frame > seen[0].Frame);
+        Assert.Equal(GameMain.States.GunBuild, seen[1].State);
+        Assert.False(ui.LoadingScreen.SceneObject.ActiveSelf);
+        Assert.True(ui.GetView<UIGunBuild>().IsShown);
+        Assert.Equal(0, Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void The_loading_bar_jumps_to_empty_then_eases_toward_its_goals()
     {
         using var game = new TestGame();

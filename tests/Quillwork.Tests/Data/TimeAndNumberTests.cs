@@ -52,7 +52,41 @@ public class TimeAndNumberTests
     [InlineData(999999L, "999.9K")]
     [InlineData(1050000L, "1M")]
     [InlineData(2300000L, "2.3M")]
+    [InlineData(10000L, "10K")]
+    [InlineData(-25L, "-25")]
+    [InlineData(999999999L, "999.9M")]
+    [InlineData(1234567890123L, "1.2T")]
+    [InlineData(long.MaxValue, "9223.3Q")]
     public void Short_number_texts(long number, string text) => Assert.Equal(text, Utils.FormatGameNumberString(number));
+
+    [Theory]
+    [InlineData(12345L, 12399L)]
+    [InlineData(2_300_000L, 2_309_999L)]
+    [InlineData(long.MaxValue, long.MaxValue - 1)]
+    public void A_short_text_shown_again_is_the_same_string(long first, long second)
+        => Assert.Same(Utils.FormatGameNumberString(first), Utils.FormatGameNumberString(second));
+
+    [Theory]
+    [InlineData(0f, "+0")]
+    [InlineData(12f, "+12")]
+    [InlineData(-999f, "-999")]
+    [InlineData(-1000f, "-1000")]
+    [InlineData(9999f, "+9999")]
+    [InlineData(10000f, "+10000")]
+    [InlineData(2.5f, "+2.5")]
+    [InlineData(-2.5f, "-2.5")]
+    public void Gate_numbers(float value, string text)
+    {
+        Assert.Equal(text, GateTexts.Signed(value));
+        if (value == MathF.Floor(value) && value >= -999f && value <= 9999f) Assert.Same(GateTexts.Signed(value), GateTexts.Signed(value));
+    }
+
+    [Theory]
+    [InlineData(0.2f, "1")]
+    [InlineData(-3f, "0")]
+    [InlineData(9999f, "9999")]
+    [InlineData(9999.5f, "10000")]
+    public void Shield_counts_round_up(float value, string text) => Assert.Equal(text, GateTexts.Count(value));
 
     [Fact]
     public void Colour_tags_and_rolling_texts()

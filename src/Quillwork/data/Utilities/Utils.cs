@@ -24,21 +24,56 @@ public static class Utils
         return Shorten(number / 10_000_000_000_000L, "Q");
     }
 
+    /// <summary>Makes the kept number texts now (behind the loading view) rather than when a counter first shows one.</summary>
+    public static void PrepareTexts() => _ = s_WholeNumbers.Length + s_ShortTexts.Length;
+
     /// <summary>12 345 gives "12.3K", 9999 gives "9999".</summary>
     public static string FormatGameNumberString(long number)
     {
         if ((ulong)number < CachedWholeNumbers) return WholeNumberText(number);
         var n = FormatGameNumber(number);
         if (n.Unit.Length == 0) return FormatNumber(n.Number);
-        // Shortened texts are kept too: a block's hit points or the run's money pass the same "12.3K" again and
-        // again, and each text shown anew would be a new string.
-        long key = (long)MathF.Round(n.Number * 10f) * 128 + n.Unit[0];
-        if (!s_ShortTexts.TryGetValue(key, out var text)) s_ShortTexts[key] = text = FormatNumber(n.Number) + n.Unit;
+        int tenths = (int)MathF.Round(n.Number * 10f);
+        int unit = Units.IndexOf(n.Unit[0]);
+        if (unit >= 0 && tenths < TenthsPerUnit) return ShortTexts(unit)[tenths];
+        // Only a count past 999.9Q gets here.
+        long key = (long)tenths * 128 + n.Unit[0];
+        if (!s_LongShortTexts.TryGetValue(key, out var text)) s_LongShortTexts[key] = text = FormatNumber(n.Number) + n.Unit;
         return text;
     }
 
-    // Shared by every game in the process, some of them side by side: concurrent.
-    static readonly ConcurrentDictionary<long, string> s_ShortTexts = new();
+    // Shortened texts are made a unit at a time, all 10 000 of them the first time any of the unit is shown (a
+    // fraction of a millisecond, 400 KB): the run's money and a block's hit points step through new tenths all the
+    // time, and each one shown anew would otherwise be a new string in that frame. Thousands, which every player
+    // reaches, are made with the whole numbers.
+    const string Units = "KMBTQ";
+    const int TenthsPerUnit = 10_000;
+    static readonly string[]?[] s_ShortTexts = { MakeShortTexts(Units[0]), null, null, null, null };
+
+    static string[] ShortTexts(int unit)
+    {
+        var texts = Volatile.Read(ref s_ShortTexts[unit]);
+        if (texts != null) return texts;
+        // Games run side by side in one process: two may make the same table at once, and either one is right.
+        texts = MakeShortTexts(Units[unit]);
+        return Interlocked.CompareExchange(ref s_ShortTexts[unit], texts, null) ?? texts;
+    }
+
+    static string[] MakeShortTexts(char unit)
+    {
+        var texts = new string[TenthsPerUnit];
+        Span<char> chars = stackalloc char[24];
+        for (int i = 0; i < texts.Length; i++)
+        {
+            // FormatNumber's text and the unit, written straight into one string.
+            (i / 10f).TryFormat(chars, out int length, "G7", CultureInfo.InvariantCulture);
+            chars[length++] = unit;
+            texts[i] = new string(chars[..length]);
+        }
+        return texts;
+    }
+
+    static readonly ConcurrentDictionary<long, string> s_LongShortTexts = new();
 
     // Counters show whole numbers below 10 000 over and over, and a counter that counts up shows each of them
     // for the first time (every coin of a run rolls the earnings by one, every bullet takes a block's hit points
@@ -54,7 +89,8 @@ public static class Utils
         return texts;
     }
 
-    static string WholeNumberText(long number)
+    /// <summary>A whole number's text; those below 10 000 are made once and shared.</summary>
+    internal static string WholeNumberText(long number)
     {
         if ((ulong)number >= CachedWholeNumbers) return number.ToString(CultureInfo.InvariantCulture);
         return s_WholeNumbers[number];
