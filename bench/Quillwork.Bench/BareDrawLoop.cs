@@ -65,6 +65,9 @@ public static unsafe class BareDrawLoop
 
     static readonly RColor s_Shadow = new(13, 13, 31, 80);
 
+    /// <summary>When set, the bare loop's time per pass (the screen camera's passes below the top level of looks), to set beside the game's.</summary>
+    internal static Quillwork.Desktop.DrawBreakdown Breakdown;
+
     // What each part of the picture costs: BARE_SKIP=offscreen,meshes,shadows,particles,labels,ui leaves those out.
     static readonly string s_Skip = Environment.GetEnvironmentVariable("BARE_SKIP") ?? "";
 
@@ -175,10 +178,12 @@ public static unsafe class BareDrawLoop
             var lists = RenderWorld.For(world);
             Raylib.BeginDrawing();
             // The pictures the last frame drew ahead are shown as they are; the others are drawn first.
+            Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Offscreen);
             DrawPictures(lists, ahead: false);
             m_DrawnAhead.Clear();
             var main = Camera.Main;
-            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, Height, m_Budget);
+            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, Height, m_Budget, m_Quality != RenderQuality.High);
+            Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Interface);
             if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, m_Font);
             if (screenshot != null)
             {
@@ -187,8 +192,11 @@ public static unsafe class BareDrawLoop
             }
             // As the game does below the top level of looks: the pictures for the next frame, drawn while the
             // screen's picture is rasterised.
+            Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Offscreen);
             if (m_Quality != RenderQuality.High) DrawPictures(lists, ahead: true);
+            Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Finish);
             Raylib.EndDrawing();
+            Breakdown?.EndFrame();
         }
 
         void DrawPictures(RenderWorld lists, bool ahead)
@@ -218,6 +226,7 @@ public static unsafe class BareDrawLoop
         Dictionary<GameMesh, RMesh> meshes, List<MeshRenderer> withPicture, Dictionary<RenderPicture, RenderTexture2D> targets,
         Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget, bool handOver = false)
     {
+        if (handOver) Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Opaque);
         var frustum = new ViewFrustum(cam);
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
@@ -272,6 +281,7 @@ public static unsafe class BareDrawLoop
         if (handOver) Quillwork.Desktop.GlInfo.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        if (handOver) Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Effects);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -327,6 +337,7 @@ public static unsafe class BareDrawLoop
         Raylib.EndMode3D();
         if (handOver) Quillwork.Desktop.GlInfo.Flush();
 
+        if (handOver) Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Labels);
         var labels = lists.Labels;
         for (int i = 0; i < labels.Count && !s_Skip.Contains("labels"); i++)
         {
