@@ -21,6 +21,13 @@ public enum FlowMoment
     ResultsLeft,
     /// <summary>The run is left for the board without a result.</summary>
     RunLeft,
+    /// <summary>
+    /// The formation stopped on the prize platform with a gun won (<see cref="GameMain.WonGunId"/>). A screen that
+    /// shows it says so (<see cref="GameMain.AwaitUnlockClaim"/>) and asks for the end of the run once it is claimed.
+    /// </summary>
+    GunWon,
+    /// <summary>The host closes the game in an orderly way while the results are up: what they hold is banked now.</summary>
+    QuitOnResults,
     /// <summary>At launch, the gun-build phase is built under the loading view: its screens get ready behind it.</summary>
     BuildBuilt,
 }

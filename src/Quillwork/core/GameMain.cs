@@ -38,6 +38,7 @@ public sealed class GameMain : Singleton<GameMain>,
     bool m_RunEnded;
     // The formation stopped on the prize platform and the unlock screen waits for its claim: no run to pause.
     bool m_AwaitingUnlockClaim;
+    int m_WonGunId;
 
     public GlobalData GlobalData => m_GlobalData;
 
@@ -205,15 +206,15 @@ public sealed class GameMain : Singleton<GameMain>,
         var store = SaveManager.Instance;
         if (store == null) return;
         Inventory.Instance!.BankLeftRewards();
-        var queue = UIUnlockQueue.Instance;
-        if (queue == null) return;
         foreach (var c in store.GetPendingRewards().Celebrations.ToArray())
         {
             Log.Info($"A {c.Kind} celebration of level {c.Level} was left unanswered; it is offered again");
-            if (c.Kind == PendingRewardsSaveData.CelebrationKind.CrateUnlock) queue.ShowCrateUnlock(c.Level);
-            else queue.ShowMinimumLevelUp(c.Level);
+            Celebrate(c.Kind, c.Level);
         }
     }
+
+    static void Celebrate(PendingRewardsSaveData.CelebrationKind kind, int level)
+        => EventManager.Instance.Broadcast(new CelebrationDueEvent { Kind = kind, Level = level });
 
     IEnumerator LoadRunnerLevelRoutine()
     {
@@ -231,6 +232,7 @@ public sealed class GameMain : Singleton<GameMain>,
         yield return UnloadGunBuildRoutine();
         m_RunEnded = false;
         m_AwaitingUnlockClaim = false;
+        m_WonGunId = 0;
         yield return LevelLoader.Instance!.LoadLevelInSteps();
         Reach(FlowMoment.LevelBuilt);
         Inventory.Instance!.AddTmpMoney(0);
@@ -269,15 +271,23 @@ public sealed class GameMain : Singleton<GameMain>,
         SaveManager.Instance?.GetPlayerSaveData().ResetSpecialLevel();
         PlayerController.Instance?.StopAll();
         if (gunId <= 0) return;
-        // The unlock screen asks for the end of the run when its gun is claimed; without one the run ends here.
-        var unlock = UIManager.Instance!.GetView<UIUnlockWeapon>();
-        if (unlock != null)
-        {
-            m_HiddenWorldLabels.Hide(World.Scene);
-            m_AwaitingUnlockClaim = unlock.ShowUnlockWeapon(gunId);
-            if (m_AwaitingUnlockClaim) return;
-        }
-        EndRun();
+        m_WonGunId = gunId;
+        m_AwaitingUnlockClaim = false;
+        // What is shown for the gun lies over the track: its labels must not show through it.
+        m_HiddenWorldLabels.Hide(World.Scene);
+        Reach(FlowMoment.GunWon);
+        // A screen that shows the gun asks for the end of the run when it is claimed; with none the run ends here.
+        if (!m_AwaitingUnlockClaim) EndRun();
+    }
+
+    /// <summary>The gun the prize platform gave this run, 0 before one is won.</summary>
+    public int WonGunId => m_WonGunId;
+
+    /// <summary>A screen shows the won gun and will ask for the end of the run (<see cref="EndRun"/>) once it is claimed.</summary>
+    public void AwaitUnlockClaim()
+    {
+        if (m_RunEnded || !m_StateMachine.HasState || m_StateMachine.State != States.SetUpRunner || m_WonGunId <= 0) return;
+        m_AwaitingUnlockClaim = true;
     }
 
     void GameOver()
@@ -366,7 +376,7 @@ public sealed class GameMain : Singleton<GameMain>,
         bool newMaximum = SaveManager.Instance?.GetPlayerSaveData().CheckMaxCrateLevel(e.Level) == true;
         if (e.Level < 4 || !newMaximum) return;
         Inventory.Instance!.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
-        UIUnlockQueue.Instance?.ShowCrateUnlock(e.Level);
+        Celebrate(PendingRewardsSaveData.CelebrationKind.CrateUnlock, e.Level);
     }
 
     /// <summary>Raised inside the purchase's transaction, so the raised buy level and its waiting reward are saved together.</summary>
@@ -374,14 +384,13 @@ public sealed class GameMain : Singleton<GameMain>,
     {
         using var batch = SaveManager.Batch(typeof(SupplySaveData), typeof(PendingRewardsSaveData));
         Inventory.Instance!.AwaitCelebration(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
-        UIUnlockQueue.Instance?.ShowMinimumLevelUp(e.Level);
+        Celebrate(PendingRewardsSaveData.CelebrationKind.MinimumLevelUp, e.Level);
     }
 
     /// <summary>The host is closing the game in an orderly way: nothing the player has earned may go with it.</summary>
     public void OnQuit()
     {
-        if (m_StateMachine.HasState && m_StateMachine.State == States.GameOver)
-            UIManager.Instance!.GetView<UIGameOver>()?.BankBeforeQuit();
+        if (m_StateMachine.HasState && m_StateMachine.State == States.GameOver) Reach(FlowMoment.QuitOnResults);
         SaveManager.Instance?.Flush();
         Log.Flush();
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -87,7 +88,7 @@ public sealed partial class MergeController
         var slot = item.GetAttachingSlot();
         if (slot != null)
         {
-            EquipAttachmentItem(slot);
+            EquipAttachmentItem(item, slot);
         }
         else
         {
@@ -131,16 +132,15 @@ public sealed partial class MergeController
         var slot = item.TouchedSlot;
         var gun = CurrentGun;
         if (slot == null || gun == null) return;
-        string reason = gun.RefusalReason(slot, item);
+        string? reason = gun.RefusalReason(slot, item);
         if (reason == null) return;
         GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);
         Report(BoardNewsEvent.Kinds.DropRefused, reason);
     }
 
-    void EquipAttachmentItem(AttachmentSlot slot)
+    void EquipAttachmentItem(AttachmentItem item, AttachmentSlot slot)
     {
-        var item = m_CurrentDraggingItem;
         var gun = CurrentGun;
         if (gun == null)
         {
@@ -151,7 +151,7 @@ public sealed partial class MergeController
         var previousSlot = item.EquippingSlot;
         bool wasOnBoard = previousSlot == null;
         int fromCell = item.AttachmentItemData.Position;
-        if (wasOnBoard) RemoveFromCell(item);
+        if (previousSlot == null) RemoveFromCell(item);
         else if (previousSlot != slot) gun.UnequipAttachment(previousSlot);
 
         var equipped = gun.GetEquippedAttachmentItem(slot);
@@ -218,7 +218,7 @@ public sealed partial class MergeController
         Log.Info($"Board: a level {item.AttachmentItemData.Level} crate swaps out the level {old.AttachmentItemData.Level} part of the {slot.SlotType} slot");
     }
 
-    void PutBack(AttachmentItem item, bool wasOnBoard, AttachmentSlot previousSlot, GunBuilder gun)
+    void PutBack(AttachmentItem item, bool wasOnBoard, AttachmentSlot? previousSlot, GunBuilder gun)
     {
         if (wasOnBoard)
         {
@@ -275,7 +275,7 @@ public sealed partial class MergeController
     }
 
     /// <summary>A dropped crate slides the last bit into its cell instead of jumping there.</summary>
-    void GlideToPlace(AttachmentItem item)
+    void GlideToPlace(AttachmentItem? item)
     {
         if (item == null || item.IsDestroyed) return;
         if (item.IsEquipped)

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -14,7 +15,7 @@ public sealed partial class MergeController
         return -1;
     }
 
-    public AttachmentItem GetAttachmentItemOnGrid(int position)
+    public AttachmentItem? GetAttachmentItemOnGrid(int position)
         => m_AttachmentItemDic.TryGetValue(position, out var item) ? item : null;
 
     /// <summary>Centre of a cell in platform space: row by row from the top left.</summary>

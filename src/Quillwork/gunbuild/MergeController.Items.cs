@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,7 +9,7 @@ namespace Quillwork;
 public sealed partial class MergeController
 {
     /// <summary>Puts a new item in the lowest free cell; none when the board is full (nothing is placed).</summary>
-    public AttachmentItem BuyAttachmentItem(AttachmentItemData data)
+    public AttachmentItem? BuyAttachmentItem(AttachmentItemData? data)
     {
         if (data == null)
         {
@@ -33,7 +34,7 @@ public sealed partial class MergeController
     }
 
     /// <summary>Creates an item on the platform without giving it a cell (the gun builder uses it for slot items).</summary>
-    public AttachmentItem SpawnAttachmentItem(AttachmentItemData data, bool animated)
+    public AttachmentItem? SpawnAttachmentItem(AttachmentItemData? data, bool animated)
     {
         if (m_AttachmentItemTemplate == null)
         {
@@ -57,7 +58,7 @@ public sealed partial class MergeController
     }
 
     /// <summary>Frees the item's cell, forgets it and destroys it.</summary>
-    public void DestroyAttachmentItem(AttachmentItem item)
+    public void DestroyAttachmentItem(AttachmentItem? item)
     {
         if (item == null) return;
         RemoveFromCell(item);
@@ -116,13 +117,13 @@ public sealed partial class MergeController
     }
 
     /// <summary>Puts an item at rest: into its slot (hidden, the gun shows the attachment) or onto its cell.</summary>
-    public void UpdateItemPosition(AttachmentItem item)
+    public void UpdateItemPosition(AttachmentItem? item)
     {
         if (item == null) return;
         item.Transform.KillTweens();
-        if (item.IsEquipped)
+        if (item.EquippingSlot is { } slot)
         {
-            item.Transform.Position = item.EquippingSlot.Transform.Position;
+            item.Transform.Position = slot.Transform.Position;
             item.Hide(true);
         }
         else

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -26,7 +27,7 @@ public sealed partial class MergeController
     // Low enough that the canopy clears the gems counter, high enough that the crate clears the sight slot.
     public static readonly Vector3 k_ParachuteTo = new(1.5f, 1.7f, 0f);
 
-    public Template m_ParachuteRVTemplate;
+    public Template? m_ParachuteRVTemplate;
 
     /// <summary>How the player answers an offer put to them.</summary>
     public enum OfferAnswer { Video, Gems, Declined }
@@ -37,37 +38,37 @@ public sealed partial class MergeController
     bool m_IsShowEquippedItemRVPopUp;
     // A question of the board's is open on the screen; answering it, whichever way, closes it.
     bool m_OfferAsked;
-    AttachmentItem m_CurrentMinimumLevelItem;
+    AttachmentItem? m_CurrentMinimumLevelItem;
     // What the badge's target was when the badge went up: moving it off its slot or merging it takes the badge away.
-    AttachmentSlot m_MinimumLevelItemSlot;
+    AttachmentSlot? m_MinimumLevelItemSlot;
     int m_MinimumLevelItemLevel;
-    ParachuteRV m_ParachuteRV;
-    AttachmentItem m_CurrentAttachmentItemRV;
+    ParachuteRV? m_ParachuteRV;
+    AttachmentItem? m_CurrentAttachmentItemRV;
     bool m_IsShowAttachmentItemRVPopUp;
     bool m_IsShowCrateRV;
     double m_ShowCrateRVTime;
     bool m_IsShowAttachmentItemRV;
     double m_ShowAttachmentItemRVTime;
-    Action<AdPlacement> m_OfferRewardHandler;
+    Action<AdPlacement>? m_OfferRewardHandler;
 
     /// <summary>The clock the offers count on; the play clock unless a test moves it.</summary>
-    internal Func<double> OfferClock { get; set; }
+    internal Func<double>? OfferClock { get; set; }
 
     double OfferNow => OfferClock?.Invoke() ?? World.Clock.TimeAsDouble;
 
     /// <summary>The part-upgrade badge stands on the screen.</summary>
     public bool IsEquippedItemRVUp => m_EquippedItemRVUp;
-    public AttachmentItem CurrentMinimumLevelItem => Live(m_CurrentMinimumLevelItem);
-    public ParachuteRV CurrentParachuteRV => Live(m_ParachuteRV);
-    public AttachmentItem CurrentAttachmentItemRV => Live(m_CurrentAttachmentItemRV);
+    public AttachmentItem? CurrentMinimumLevelItem => Live(m_CurrentMinimumLevelItem);
+    public ParachuteRV? CurrentParachuteRV => Live(m_ParachuteRV);
+    public AttachmentItem? CurrentAttachmentItemRV => Live(m_CurrentAttachmentItemRV);
     public bool IsCrateRVArmed => m_IsShowCrateRV;
     public bool IsAttachmentItemRVArmed => m_IsShowAttachmentItemRV;
     public double ShowCrateRVTime => m_ShowCrateRVTime;
     public double ShowAttachmentItemRVTime => m_ShowAttachmentItemRVTime;
 
-    static T Live<T>(T c) where T : Component => c != null && !c.IsDestroyed ? c : null;
+    static T? Live<T>(T? c) where T : Component => c != null && !c.IsDestroyed ? c : null;
 
-    static PlayerSaveData Player => SaveManager.Instance?.GetPlayerSaveData();
+    static PlayerSaveData? Player => SaveManager.Instance?.GetPlayerSaveData();
 
     /// <summary>Puts a question or the badge to the screen; false when no screen took it up.</summary>
     static bool Tell(BoardOfferEvent e)
@@ -79,7 +80,7 @@ public sealed partial class MergeController
     static bool Ask(BoardOfferEvent.Offers offer, int level)
         => Tell(new BoardOfferEvent { Offer = offer, Change = BoardOfferEvent.Changes.Asked, Level = level });
 
-    internal static void Report(BoardNewsEvent.Kinds kind, string reason = null)
+    internal static void Report(BoardNewsEvent.Kinds kind, string? reason = null)
         => EventManager.Instance.Broadcast(new BoardNewsEvent { Kind = kind, Reason = reason });
 
     void EnableOffers()
@@ -270,8 +271,8 @@ public sealed partial class MergeController
 
     public void ShowEquippedItemRV()
     {
-        if (!CanShowEquippedItemRV()) return;
-        var item = CurrentGun.GetMinimumLevelEquippedItem();
+        var item = CanShowEquippedItemRV() ? CurrentGun?.GetMinimumLevelEquippedItem() : null;
+        if (item == null) return;
         HideEquippedItemRV();
         if (!Tell(new BoardOfferEvent
             {
@@ -298,12 +299,12 @@ public sealed partial class MergeController
     public void EquippedCrateUpgrade()
     {
         var item = CurrentMinimumLevelItem;
-        if (item == null || !item.IsEquipped)
+        var slot = item?.EquippingSlot;
+        if (item == null || slot == null)
         {
             HideEquippedItemRV();
             return;
         }
-        var slot = item.EquippingSlot;
         item.LevelUp();
         CurrentGun?.UpdateEquipAttachment(slot, item.AttachmentItemData.Level);
         Log.Info($"Board offer: the {slot.SlotType} slot's item raised to level {item.AttachmentItemData.Level}");
@@ -386,7 +387,7 @@ public sealed partial class MergeController
             Report(BoardNewsEvent.Kinds.BoardFull);
             return;
         }
-        if (Ask(BoardOfferEvent.Offers.Parachute, parachute.AttachmentItemData.Level)) m_OfferAsked = true;
+        if (parachute.AttachmentItemData is { } data && Ask(BoardOfferEvent.Offers.Parachute, data.Level)) m_OfferAsked = true;
     }
 
     /// <summary>

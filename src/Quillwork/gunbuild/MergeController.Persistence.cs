@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -5,7 +6,7 @@ namespace Quillwork;
 /// <summary>The board in the supply record: the saved cells brought back, and every cell written after a change.</summary>
 public sealed partial class MergeController
 {
-    void RestoreSavedItems(SupplySaveData supply)
+    void RestoreSavedItems(SupplySaveData? supply)
     {
         if (supply == null)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
 
@@ -17,15 +18,15 @@ public sealed partial class MergeController : Component
 
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
 
-    static MergeController s_Instance { get => WorldSlot.Get<MergeController>(); set => WorldSlot.Set(value); }
+    static MergeController? s_Instance { get => WorldSlot.Get<MergeController>(); set => WorldSlot.Set(value); }
 
     public int m_GridColumns = BoardTuning.Columns;
     public int m_GridRows = BoardTuning.SmallRows;
     public float m_GridWidth = BoardTuning.CellPitch;
-    public Template m_AttachmentItemTemplate;
-    public Transform m_MergePlatform;
-    public SceneObject m_Grid1;
-    public SceneObject m_Grid2;
+    public Template? m_AttachmentItemTemplate;
+    public Transform? m_MergePlatform;
+    public SceneObject? m_Grid1;
+    public SceneObject? m_Grid2;
     public int m_ItemCount = BoardTuning.SmallCells;
 
     /// <summary>How far a dragged crate is lifted off the board, toward the viewer, so it passes over the resting crates.</summary>
@@ -34,13 +35,13 @@ public sealed partial class MergeController : Component
     readonly Dictionary<int, AttachmentItem> m_AttachmentItemDic = new();
     readonly List<AttachmentItem> m_AllAttachmentItems = new();
     bool m_Active;
-    AttachmentItem m_CurrentDraggingItem;
-    AttachmentItem m_CurrentTappingGiftBox;
+    AttachmentItem? m_CurrentDraggingItem;
+    AttachmentItem? m_CurrentTappingGiftBox;
     double m_ControllerLoadTime;
     bool m_Initialized;
-    LiftedItemCamera m_LiftedItemCamera;
+    LiftedItemCamera? m_LiftedItemCamera;
 
-    public static MergeController Instance
+    public static MergeController? Instance
         => s_Instance;
 
     public IReadOnlyList<AttachmentItem> AllAttachmentItems => m_AllAttachmentItems;
@@ -57,7 +58,7 @@ public sealed partial class MergeController : Component
     }
 
     /// <summary>Whether a board set up now would have three rows; the size then holds for the board's lifetime.</summary>
-    public static bool WantsLargeBoard(SupplySaveData supply) => supply != null && supply.CurrentLevel >= LargeBoardMinimumLevel;
+    public static bool WantsLargeBoard(SupplySaveData? supply) => supply != null && supply.CurrentLevel >= LargeBoardMinimumLevel;
 
     /// <summary>Three rows: the board's own size once set up, else the size it is about to take.</summary>
     public bool IsLargeBoard => m_Initialized ? m_GridRows == BoardTuning.LargeRows : WantsLargeBoard(Supply);
@@ -69,15 +70,15 @@ public sealed partial class MergeController : Component
     public int GridRows => m_GridRows;
     public float GridWidth => m_GridWidth;
     public int ItemCount => m_ItemCount;
-    public Transform MergePlatform => m_MergePlatform;
-    public AttachmentItem CurrentDraggingItem => m_CurrentDraggingItem;
+    public Transform? MergePlatform => m_MergePlatform;
+    public AttachmentItem? CurrentDraggingItem => m_CurrentDraggingItem;
 
     /// <summary>Play time at which the board was set up; the timed offers count from here.</summary>
     public double ControllerLoadTime => m_ControllerLoadTime;
 
-    static SupplySaveData Supply => SaveManager.Instance?.GetSupplySaveData();
+    static SupplySaveData? Supply => SaveManager.Instance?.GetSupplySaveData();
 
-    static GunBuilder CurrentGun => GunLoadController.Instance?.CurrentGun;
+    static GunBuilder? CurrentGun => GunLoadController.Instance?.CurrentGun;
 
     protected override void Awake()
     {
@@ -119,7 +120,8 @@ public sealed partial class MergeController : Component
         if (m_Initialized) return;
         m_Initialized = true;
         m_Active = true;
-        m_LiftedItemCamera = LiftedItemCamera.Create(CameraManager.Instance?.MainCamera ?? Camera.Main);
+        var camera = CameraManager.Instance?.MainCamera ?? Camera.Main;
+        m_LiftedItemCamera = camera != null ? LiftedItemCamera.Create(camera) : null;
 
         var supply = Supply;
         bool large = WantsLargeBoard(supply);

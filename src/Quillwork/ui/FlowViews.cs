@@ -4,8 +4,8 @@ using Quillwork.Engine;
 namespace Quillwork;
 
 /// <summary>
-/// The screens that follow the flow: the tab bar, the counters, the loading view, the level-play screen and the
-/// results come and go with the flow's moments, so the flow says where it is and never which screen to show.
+/// The screens that follow the flow: the tab bar, the counters, the loading view, the level-play screen, the
+/// unlock screen of a won gun and the results come and go with the flow's moments, so the flow says where it is and never which screen to show.
 /// </summary>
 public sealed class FlowViews : Component
 {
@@ -61,6 +61,13 @@ public sealed class FlowViews : Component
                 break;
             case FlowMoment.RunLeft:
                 ui.GetView<UILevelPlay>()?.Hide();
+                break;
+            case FlowMoment.QuitOnResults:
+                ui.GetView<UIGameOver>()?.BankBeforeQuit();
+                break;
+            case FlowMoment.GunWon:
+                var main = GameMain.HasInstance ? GameMain.Instance : null;
+                if (main != null && ui.GetView<UIUnlockWeapon>() is { } unlock && unlock.ShowUnlockWeapon(main.WonGunId)) main.AwaitUnlockClaim();
                 break;
         }
     }

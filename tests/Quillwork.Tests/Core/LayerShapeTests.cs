@@ -21,9 +21,6 @@ public class LayerShapeTests
         // The flow before it has moments, and what the save holds for the screens.
         [("GameMain", "UIManager")] = "the splash and the loading view come before any flow moment a screen could follow",
         [("GameMain", "UILoadingScreen")] = "the loading bar moves with the start-up the flow drives",
-        [("GameMain", "UIUnlockWeapon")] = "the flow opens the unlock screen with the gun the prize platform gave and learns whether there was one",
-        [("GameMain", "UIUnlockQueue")] = "celebrations left by a killed game are offered again from the save at the first build visit",
-        [("GameMain", "UIGameOver")] = "an orderly quit on the results banks through the results screen's own bank",
         [("RunPause", "UIManager")] = "the window's focus-lost notice reaches the pause menu through the interface",
         [("RunPause", "UIPauseMenu")] = "the pause menu holds the pause (time scale and panel); the window asks it directly",
         // Widgets drawn in the world, and the hottest path of a run.

@@ -101,7 +101,7 @@ public class RunFlowReportTests : TrackFixture
         if (how != "a gun without data")
         {
             Assert.True(unlock.IsShown);
-            Assert.Empty(moments);
+            Assert.Equal(new[] { FlowMoment.GunWon }, moments);
             Host.RunFor(1.5f);
             if (how == "escape") Host.PressKey(Key.Escape);
             else for (int i = 0; i < 3; i++) Host.TapOn(unlock.m_ClaimButton);
@@ -110,7 +110,7 @@ public class RunFlowReportTests : TrackFixture
 
         Assert.False(unlock.IsShown && unlock.Transform.LocalScale.X >= 1f);
         Assert.Equal(GameMain.States.GameOver, m_Game.Main.State);
-        Assert.Equal(new[] { FlowMoment.RunOver }, moments);
+        Assert.Equal(new[] { FlowMoment.GunWon, FlowMoment.RunOver }, moments);
         Assert.Equal(level + 1, save.GameLevel);
         Assert.True(UIManager.Instance.GetView<UIGameOver>().IsShown);
     }

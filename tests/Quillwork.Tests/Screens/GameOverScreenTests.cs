@@ -188,6 +188,24 @@ public class GameOverScreenTests
         Assert.Equal(0, Log.Count(LogLevel.Error));
     }
 
+    /// <summary>
+    /// The special-gate table may leave its descriptive kind out, and a gate's definition may have no name: the panel
+    /// then shows the gate's picture without a name rather than failing as the screen comes up.
+    /// </summary>
+    [Fact]
+    public void The_next_gate_without_a_kind_or_a_name_is_shown_nameless()
+    {
+        using var s = new RunScreens(gameLevel: 2);
+        var next = SaveManager.Instance.GetUpgradesSaveData().FindNextLockedGate();
+        next.GateType = null;
+        DataManager.Instance.SpecialGatesConfig.GetGateBaseData(next.Id).Name = "";
+        s.StartRun();
+        var over = s.EndRun(10);
+        Assert.True(over.m_UnlocksGate.SceneObject.ActiveSelf);
+        Assert.Equal("", over.m_UnlocksGate.m_GateNameText.Value);
+        Assert.NotNull(over.m_UnlocksGate.m_ItemImage.Sprite);
+    }
+
     [Fact]
     public void Coins_fly_from_the_claim_into_the_money_panel_and_are_gone()
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -312,13 +313,15 @@ public static class GunBuildScreenLayout
     {
         var size = new Vector2(240f, 270f);
         var control = ControlTemplates.VideoButton<UIFlyInRVButton>(parent, "FlyInRVButton", UiAnchor.Left, new Vector2(UIFlyInRVButton.InX, 260f), size, "FREE");
-        var rect = control.SceneObject.GetComponent<RectTransform>();
+        // The video button is built just above with a rectangle, a face, its word, its video mark; the reward tile's
+        // template carries its rectangle and tile: none of the parts looked up here can be missing.
+        var rect = control.SceneObject.GetComponent<RectTransform>()!;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         var face = UiBuilder.FaceOf(control.m_Button);
         // The word sits under the reward; the reward tile and its countdown ring fill the top.
-        var word = face.SceneObject.Find("Text").GetComponent<RectTransform>();
+        var word = face.SceneObject.Find("Text")!.GetComponent<RectTransform>()!;
         UiBuilder.Place(word, UiAnchor.Bottom, new Vector2(30f, 14f), new Vector2(170f, 70f));
-        var video = face.SceneObject.Find("Video").GetComponent<RectTransform>();
+        var video = face.SceneObject.Find("Video")!.GetComponent<RectTransform>()!;
         UiBuilder.Place(video, UiAnchor.BottomLeft, new Vector2(24f, 20f), new Vector2(64f, 64f));
         var ring = UiBuilder.Icon(face.Transform, "Countdown", SpriteShape.Ring, UiAnchor.Top, new Vector2(0f, -12f), new Vector2(170f, 170f), UiStyle.Gold);
         ring.Type = ImageType.Filled;
@@ -326,14 +329,14 @@ public static class GunBuildScreenLayout
         ring.FillOrigin = FillOrigin.Top;
         control.m_CountdownImage = ring;
         var tile = SceneObjectFrom(ControlTemplates.RewardItem, ring.Transform);
-        var tileRect = tile.GetComponent<RectTransform>();
+        var tileRect = tile.GetComponent<RectTransform>()!;
         UiBuilder.Place(tileRect, UiAnchor.Center, Vector2.Zero, new Vector2(124f, 124f));
-        control.m_RewardItem = tile.GetComponent<UIRewardItem>();
+        control.m_RewardItem = tile.GetComponent<UIRewardItem>()!;
         control.SceneObject.SetActive(false);
         return control;
     }
 
-    static SceneObject SceneObjectFrom(Template template, Transform parent) => parent.SceneObject.Scene.Instantiate(template, parent);
+    static SceneObject SceneObjectFrom(Template template, Transform parent) => parent.SceneObject.Scene.Instantiate(template, parent)!;
 
     // ---- the guide -------------------------------------------------------------------------------
 

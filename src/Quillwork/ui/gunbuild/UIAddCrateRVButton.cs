@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine.UI;
 
 namespace Quillwork;
@@ -7,8 +8,8 @@ public class UIAddCrateRVButton : UIGeneralButton
 {
     public static int kMaxLevel = 36;
 
-    public Image m_CrateImage;
-    public Text m_BuyButtonCrateLevelText;
+    public Image m_CrateImage = null!;
+    public Text m_BuyButtonCrateLevelText = null!;
 
     public void UpdateStatus(int level)
     {

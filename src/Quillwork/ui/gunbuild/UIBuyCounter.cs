@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,14 +9,14 @@ namespace Quillwork;
 /// <summary>Purchases so far and the purchases needed for the next minimum crate level, with a filling bar.</summary>
 public class UIBuyCounter : Component
 {
-    public Text m_CurrentText;
-    public Text m_TotalText;
+    public Text m_CurrentText = null!;
+    public Text m_TotalText = null!;
 
     /// <summary>Optional bar: the share of the way from the last level-up to the next.</summary>
-    public Image m_ProgressFill;
+    public Image m_ProgressFill = null!;
 
     /// <summary>What bounces on a purchase: the bar and its arrow, never the figures, which would run into the slash.</summary>
-    public Transform m_Box;
+    public Transform m_Box = null!;
 
     int m_Current = -1;
 

@@ -1,3 +1,4 @@
+#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
 
@@ -9,18 +10,18 @@ public class UIBuyCrateButton : UIGeneralButton
     public const string FreeText = "Free";
     public static int kMaxLevel = 36;
 
-    public Text m_PriceText;
-    public Image m_BuyButtonCrateImage;
-    public Text m_BuyButtonCrateLevelText;
+    public Text m_PriceText = null!;
+    public Image m_BuyButtonCrateImage = null!;
+    public Text m_BuyButtonCrateLevelText = null!;
 
     /// <summary>The coin before the price; hidden while the crate is free.</summary>
-    public Image m_CoinImage;
+    public Image m_CoinImage = null!;
 
     public void UpdateStatus(int currentLevel, int price)
     {
         CrateIcons.Apply(m_BuyButtonCrateImage, currentLevel);
         if (m_BuyButtonCrateLevelText != null) m_BuyButtonCrateLevelText.Value = CrateIcons.LevelLabel(currentLevel, kMaxLevel);
-        Interactive = Inventory.Instance.Afford(price);
+        Interactive = Inventory.Instance!.Afford(price);
         if (m_PriceText != null) m_PriceText.Value = price == 0 ? FreeText : Utils.FormatGameNumberString(price);
         m_CoinImage?.SceneObject.SetActive(price != 0);
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -8,9 +9,9 @@ namespace Quillwork;
 /// <summary>A tap ripple that grows and fades over and over, to show the player where to press.</summary>
 public class UIGuideWave : Component
 {
-    public Sequence m_Sequence;
+    public Sequence? m_Sequence;
 
-    Image m_Image;
+    Image? m_Image;
 
     protected override void OnEnable()
     {

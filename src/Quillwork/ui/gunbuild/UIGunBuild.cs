@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -19,22 +20,22 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
     public const float GuideSlideSeconds = 2f;
     public const string BoardFullToast = "Board is full: merge crates to make room";
 
-    public UIWeaponPerformance m_WeaponPerformance;
-    public UIGeneralButton m_StartButton;
-    public UIBuyCrateButton m_BuyButton;
-    public UIStoredItemsContainer m_StoredItemsContainer;
-    public UIBuyCounter m_BuyCounter;
-    public UINewButton m_WeaponsButton;
-    public UIFlyInRVButton m_FlyInRVButton;
-    public UIAddCrateRVButton m_AddCrateRVButton;
-    public UINewButton m_DailySpinButton;
-    public UIGuideWave m_GuideWave;
-    public UIBoardOffers m_BoardOffers;
-    public RectTransform m_GuidePointer;
-    public SupplySaveData m_SupplySaveData;
+    public UIWeaponPerformance m_WeaponPerformance = null!;
+    public UIGeneralButton m_StartButton = null!;
+    public UIBuyCrateButton m_BuyButton = null!;
+    public UIStoredItemsContainer m_StoredItemsContainer = null!;
+    public UIBuyCounter m_BuyCounter = null!;
+    public UINewButton m_WeaponsButton = null!;
+    public UIFlyInRVButton m_FlyInRVButton = null!;
+    public UIAddCrateRVButton m_AddCrateRVButton = null!;
+    public UINewButton m_DailySpinButton = null!;
+    public UIGuideWave m_GuideWave = null!;
+    public UIBoardOffers m_BoardOffers = null!;
+    public RectTransform m_GuidePointer = null!;
+    public SupplySaveData? m_SupplySaveData;
 
     /// <summary>The level being played, over the gun.</summary>
-    public Text m_LevelText;
+    public Text m_LevelText = null!;
 
     /// <summary>
     /// The weapons bag and the daily spin are screens of their own that are not in the game yet; until they
@@ -43,19 +44,12 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
     public bool m_WeaponsBagAvailable;
     public bool m_DailySpinAvailable;
 
-    StateMachine<GuideStates> m_GuideStateMachine;
-    Action<AdPlacement> m_RewardHandler;
+    StateMachine<GuideStates>? m_GuideStateMachine;
+    Action<AdPlacement>? m_RewardHandler;
 
     public GuideStates GuideState => GuideMachine.State;
 
-    StateMachine<GuideStates> GuideMachine
-    {
-        get
-        {
-            if (m_GuideStateMachine == null) CreateGuide();
-            return m_GuideStateMachine;
-        }
-    }
+    StateMachine<GuideStates> GuideMachine => m_GuideStateMachine ?? CreateGuide();
 
     bool m_HearsBoard;
 
@@ -73,9 +67,10 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         m_HearsBoard = false;
     }
 
-    void CreateGuide()
+    StateMachine<GuideStates> CreateGuide()
     {
-        m_GuideStateMachine = new StateMachine<GuideStates>(this);
+        var machine = new StateMachine<GuideStates>(this);
+        m_GuideStateMachine = machine;
         m_GuideStateMachine.Configure(GuideStates.NoneGuide, enter: NoneGuide_Enter);
         m_GuideStateMachine.Configure(GuideStates.Level1Buy, enter: Level1Buy_Enter);
         m_GuideStateMachine.Configure(GuideStates.Level1Equip, enter: Level1Equip_Enter, update: Level1Equip_Update);
@@ -83,6 +78,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         m_GuideStateMachine.Configure(GuideStates.Level2Buy, enter: Level2Buy_Enter);
         m_GuideStateMachine.Configure(GuideStates.Level2Merge, enter: Level2Merge_Enter, update: Level2Merge_Update);
         m_GuideStateMachine.ChangeState(GuideStates.NoneGuide);
+        return machine;
     }
 
     protected override void OnEnable()
@@ -108,7 +104,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         if (m_AddCrateRVButton != null) m_AddCrateRVButton.OnClicked = null;
         if (m_StoredItemsContainer != null) m_StoredItemsContainer.OnClickStoredItem = null;
         m_FlyInRVButton?.Hide(false);
-        PublisherService.RemoveRewardedListener(m_RewardHandler);
+        if (m_RewardHandler != null) PublisherService.RemoveRewardedListener(m_RewardHandler);
     }
 
     protected override void Update()
@@ -131,7 +127,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         CheckGuide();
     }
 
-    SupplySaveData Supply => m_SupplySaveData ??= SaveManager.Instance?.GetSupplySaveData();
+    SupplySaveData? Supply => m_SupplySaveData ??= SaveManager.Instance?.GetSupplySaveData();
 
     static int GameLevel => SaveManager.Instance?.GetPlayerSaveData().GameLevel ?? 1;
 
@@ -140,7 +136,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         var supply = Supply;
         if (supply == null) return;
         int price = supply.NextPrice();
-        bool affordable = Inventory.Instance.Afford(price);
+        bool affordable = Inventory.Instance!.Afford(price);
         m_BuyButton?.UpdateStatus(supply.CurrentLevel, price);
         if (m_BuyCounter != null)
         {
@@ -238,7 +234,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
             return;
         }
         int price = supply.NextPrice();
-        if (Inventory.Instance.Afford(price))
+        if (Inventory.Instance!.Afford(price))
         {
             GameSound.Play(Sfx.Buy);
             Haptics.Play(HapticKind.Light);
@@ -264,7 +260,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
             Log.Warning("The board placed no crate; nothing is charged or counted");
             return;
         }
-        Inventory.Instance.SpendMoney(price);
+        Inventory.Instance!.SpendMoney(price);
         board.TriggerBuyCounter();
     }
 
@@ -295,7 +291,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
 
     public void OnWeaponsButtonClick()
     {
-        var bag = UIManager.Instance.GetView<UIWeaponsBag>();
+        var bag = UIManager.Instance!.GetView<UIWeaponsBag>();
         if (bag == null)
         {
             Log.Warning("The weapons bag is not in the interface");
@@ -306,7 +302,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
 
     public void OnDailySpinButtonClick()
     {
-        var spin = UIManager.Instance.GetView<UIDailySpin>();
+        var spin = UIManager.Instance!.GetView<UIDailySpin>();
         if (spin == null)
         {
             Log.Warning("The daily spin is not in the interface");
@@ -326,7 +322,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
             BoardFullFeedback(m_AddCrateRVButton);
             return;
         }
-        var popUp = UIManager.Instance.GetView<UIRVCratePopUp>();
+        var popUp = UIManager.Instance!.GetView<UIRVCratePopUp>();
         if (popUp == null)
         {
             Log.Warning("The crate offer pop-up is missing; the free crate cannot be offered");
@@ -365,16 +361,16 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         UpdateBuyStatus();
     }
 
-    static void PunchIcon(Component c) => PunchIcon(c != null ? c.Transform : null);
+    static void PunchIcon(Component? c) => PunchIcon(c != null ? c.Transform : null);
 
-    static void PunchIcon(Transform t)
+    static void PunchIcon(Transform? t)
     {
         if (t == null) return;
         t.KillTweens(true);
         t.PunchScale(0.25f, 0.3f);
     }
 
-    static void BoardFullFeedback(Component c)
+    static void BoardFullFeedback(Component? c)
     {
         GameSound.Play(Sfx.Refuse);
         Haptics.Play(HapticKind.Warning);
@@ -393,9 +389,9 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         else if (level == 2) GuideMachine.ChangeState(GuideStates.Level2Buy);
     }
 
-    static GunBuilder CurrentGun => GunLoadController.Instance?.CurrentGun;
+    static GunBuilder? CurrentGun => GunLoadController.Instance?.CurrentGun;
 
-    static AttachmentSlot FirstSlot
+    static AttachmentSlot? FirstSlot
     {
         get
         {
@@ -404,16 +400,16 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         }
     }
 
-    static AttachmentItem FirstSlotItem
+    static AttachmentItem? FirstSlotItem
     {
         get
         {
             var slot = FirstSlot;
-            return slot != null ? CurrentGun.GetEquippedAttachmentItem(slot) : null;
+            return slot != null ? CurrentGun?.GetEquippedAttachmentItem(slot) : null;
         }
     }
 
-    static AttachmentItem CellZeroItem => MergeController.Instance?.GetAttachmentItemOnGrid(0);
+    static AttachmentItem? CellZeroItem => MergeController.Instance?.GetAttachmentItemOnGrid(0);
 
     /// <summary>Whether a crate stands on the board (equipped items sit in the gun, not on the board).</summary>
     static bool BoardHasItems()
@@ -464,7 +460,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
     }
 
     // The crate the equip pointer slides from, and the cell it stood in then.
-    AttachmentItem m_GuideCrate;
+    AttachmentItem? m_GuideCrate;
     int m_GuideCrateCell = -1;
 
     void Level1Equip_Enter()
@@ -478,7 +474,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         // With nothing to show the pointer stays hidden rather than hanging still where it last was.
         bool shown = crate != null && slot != null;
         m_GuidePointer.SceneObject.SetActive(shown);
-        if (shown) SlidePointer(crate.Transform.Position, slot.Transform.Position);
+        if (crate != null && slot != null) SlidePointer(crate.Transform.Position, slot.Transform.Position);
     }
 
     void Level1Equip_Update()
@@ -497,7 +493,7 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
     }
 
     /// <summary>The first crate standing on the board, whichever cell it is in.</summary>
-    static AttachmentItem FirstBoardCrate()
+    static AttachmentItem? FirstBoardCrate()
     {
         var board = MergeController.Instance;
         if (board == null) return null;
@@ -528,12 +524,12 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
     {
         HideWave();
         if (m_GuidePointer != null) m_GuidePointer.SceneObject.SetActive(true);
-        if (!CheckLevel2Merge())
+        if (!CheckLevel2Merge() || FirstSlot is not { } slot || CellZeroItem is not { } cell)
         {
             GuideMachine.ChangeState(GuideStates.NoneGuide);
             return;
         }
-        SlidePointer(FirstSlot.Transform.Position, CellZeroItem.Transform.Position);
+        SlidePointer(slot.Transform.Position, cell.Transform.Position);
     }
 
     void Level2Merge_Update()
@@ -585,5 +581,5 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         return parent.ScreenToLocalPoint(new Vector2(screen.X, screen.Y), out local);
     }
 
-    static RectTransform ParentRect(RectTransform rect) => rect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+    static RectTransform? ParentRect(RectTransform? rect) => rect?.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -12,31 +13,31 @@ namespace Quillwork;
 /// </summary>
 public class UIGunBuildEquippedItemRV : Component
 {
-    public Image m_BgImage;
-    public Image m_CrateImage;
-    public Image m_ShineImage;
-    public Image m_CountdownImage;
-    public Text m_LevelText;
-    public SlotImageConfig m_ImageConfig;
+    public Image m_BgImage = null!;
+    public Image m_CrateImage = null!;
+    public Image m_ShineImage = null!;
+    public Image m_CountdownImage = null!;
+    public Text m_LevelText = null!;
+    public SlotImageConfig m_ImageConfig = null!;
     public bool m_IsCountingdown;
     public float m_TotalTime;
     public float m_TimeRemaining;
     public bool m_RVCountdownTimesUp;
-    public Action m_OnClickRV;
-    public Action m_OnCountdownTimesUp;
-    public Button m_Button;
+    public Action? m_OnClickRV;
+    public Action? m_OnCountdownTimesUp;
+    public Button? m_Button;
 
     public bool IsRVCountdownTimesUp => m_RVCountdownTimesUp;
     public bool IsCountingDown => m_IsCountingdown;
     public float TimeRemaining => m_TimeRemaining;
 
-    public Action OnClickRV
+    public Action? OnClickRV
     {
         get => m_OnClickRV;
         set => m_OnClickRV = value;
     }
 
-    public Action OnCountdownTimesUp
+    public Action? OnCountdownTimesUp
     {
         get => m_OnCountdownTimesUp;
         set => m_OnCountdownTimesUp = value;
@@ -74,7 +75,7 @@ public class UIGunBuildEquippedItemRV : Component
         if (m_LevelText != null) m_LevelText.Value = "Lv." + level.ToString(CultureInfo.InvariantCulture);
         if (m_CountdownImage != null)
         {
-            string name = m_ImageConfig?.GetSprite(level);
+            string? name = m_ImageConfig?.GetSprite(level);
             if (!string.IsNullOrEmpty(name) && Sprites.TryGet(name, out var sprite)) m_CountdownImage.Sprite = sprite;
         }
         CrateIcons.Apply(m_CrateImage, level);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using System.Numerics;
 using Quillwork.Engine;
@@ -16,48 +17,48 @@ public class UIRVCratePopUp : UIView
     public const int PictureSize = 800;
     public static readonly Vector3 k_PreviewPosition = new(0f, -2000f, 0f);
 
-    public RectTransform m_WindowRect;
-    public Text m_LevelText;
-    public RawImage m_CratePreviewImage;
-    public Template m_CratePreviewTemplate;
-    public UIRVButton m_RVBuyButton;
-    public UIGemsButton m_GemsBuyButton;
-    public SceneObject m_PreviewObject;
-    public Action m_OnRVBuyAction;
-    public Action m_OnGemsBuyAction;
-    public Action m_OnCloseAction;
+    public RectTransform m_WindowRect = null!;
+    public Text m_LevelText = null!;
+    public RawImage m_CratePreviewImage = null!;
+    public Template m_CratePreviewTemplate = null!;
+    public UIRVButton m_RVBuyButton = null!;
+    public UIGemsButton m_GemsBuyButton = null!;
+    public SceneObject? m_PreviewObject;
+    public Action? m_OnRVBuyAction;
+    public Action? m_OnGemsBuyAction;
+    public Action? m_OnCloseAction;
 
     /// <summary>Shown instead of the rendered preview when there is no crate model to render.</summary>
-    public Image m_CrateIconImage;
-    public Button m_SkipButton;
+    public Image m_CrateIconImage = null!;
+    public Button m_SkipButton = null!;
 
     /// <summary>Rays behind the crate that turn slowly while the offer is open.</summary>
-    public Image m_ShineImage;
+    public Image m_ShineImage = null!;
 
-    RenderPicture m_Picture;
-    Action m_RVClicked;
-    Action m_GemsPurchased;
-    Action m_SkipClicked;
+    RenderPicture? m_Picture;
+    Action? m_RVClicked;
+    Action? m_GemsPurchased;
+    Action? m_SkipClicked;
 
-    public Action OnRVBuyAction
+    public Action? OnRVBuyAction
     {
         get => m_OnRVBuyAction;
         set => m_OnRVBuyAction = value;
     }
 
-    public Action OnGemsBuyAction
+    public Action? OnGemsBuyAction
     {
         get => m_OnGemsBuyAction;
         set => m_OnGemsBuyAction = value;
     }
 
-    public Action OnCloseAction
+    public Action? OnCloseAction
     {
         get => m_OnCloseAction;
         set => m_OnCloseAction = value;
     }
 
-    public RenderPicture Picture => m_Picture;
+    public RenderPicture? Picture => m_Picture;
 
     protected override void OnEnable()
     {
@@ -80,7 +81,7 @@ public class UIRVCratePopUp : UIView
     {
         if (m_RVBuyButton != null) m_RVBuyButton.OnClicked = null;
         if (m_GemsBuyButton != null) m_GemsBuyButton.OnGemsPurchasedAction = null;
-        m_SkipButton?.OnClick.RemoveListener(m_SkipClicked);
+        if (m_SkipClicked != null) m_SkipButton?.OnClick.RemoveListener(m_SkipClicked);
         m_ShineImage?.Transform.KillTweens();
     }
 
@@ -88,7 +89,7 @@ public class UIRVCratePopUp : UIView
     /// <summary>The title when the offer raises a part already on the gun: nothing new is given, the part goes up.</summary>
     public const string UpgradePartTitle = "UPGRADE PART";
 
-    public Text m_TitleText;
+    public Text m_TitleText = null!;
 
     /// <summary>The offer of a crate of <paramref name="crateLevel"/>, under a title that says what taking it does.</summary>
     public void Show(int crateLevel, string title = FreeCrateTitle)
@@ -151,24 +152,26 @@ public class UIRVCratePopUp : UIView
 
     void SpawnPreview(int crateLevel)
     {
-        SceneObject crate = m_CratePreviewTemplate != null ? DataManager.Instance?.InstantiateCrate(crateLevel) : null;
-        if (crate != null)
+        var template = m_CratePreviewTemplate;
+        SceneObject? crate = template != null ? DataManager.Instance?.InstantiateCrate(crateLevel) : null;
+        if (crate != null && template != null)
         {
-            m_PreviewObject = SceneObject.Scene.Instantiate(m_CratePreviewTemplate, Transform);
-            var camera = m_PreviewObject?.GetComponentInChildren<Camera>(true);
-            if (camera == null)
+            var preview = SceneObject.Scene.Instantiate(template, Transform);
+            m_PreviewObject = preview;
+            var camera = preview?.GetComponentInChildren<Camera>(true);
+            if (camera == null || preview == null)
             {
-                Log.Warning($"Crate preview template \"{m_CratePreviewTemplate.Name}\" has no camera; showing the crate picture");
+                Log.Warning($"Crate preview template \"{template.Name}\" has no camera; showing the crate picture");
                 Destroy(crate);
                 ReleasePreview();
             }
             else
             {
-                var pivot = m_PreviewObject.Find(CratePreviewRig.PivotName)?.Transform ?? m_PreviewObject.Transform;
+                var pivot = preview.Find(CratePreviewRig.PivotName)?.Transform ?? preview.Transform;
                 crate.Transform.SetParent(pivot, false);
                 crate.Transform.LocalPosition = Vector3.Zero;
                 crate.SetLayerRecursively(Constant.Layer.PreviewLayer);
-                m_PreviewObject.Transform.Position = k_PreviewPosition;
+                preview.Transform.Position = k_PreviewPosition;
                 m_Picture = new RenderPicture(RenderWorld.For(World).PictureSide(PictureSize), RenderWorld.For(World).PictureSide(PictureSize), 16, true) { Name = "CratePreview" };
                 camera.TargetPicture = m_Picture;
                 CratePreviewRig.Frame(camera, crate);

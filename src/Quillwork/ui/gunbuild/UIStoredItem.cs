@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine.UI;
 
@@ -6,16 +7,16 @@ namespace Quillwork;
 /// <summary>One stored reward (a crate of a level, or gift boxes) with how many are kept.</summary>
 public class UIStoredItem : UIGeneralButton
 {
-    public Image m_BgImage;
-    public Image m_RewardImage;
-    public Text m_LevelText;
-    public Text m_NumText;
-    public Sprite m_GiftBoxSprite;
-    public Sprite m_GiftBoxBgSprite;
+    public Image m_BgImage = null!;
+    public Image m_RewardImage = null!;
+    public Text m_LevelText = null!;
+    public Text m_NumText = null!;
+    public Sprite m_GiftBoxSprite = null!;
+    public Sprite m_GiftBoxBgSprite = null!;
     public Sprite[] m_CrateBgSprites = System.Array.Empty<Sprite>();
-    public RewardItemData m_RewardItemData;
+    public RewardItemData? m_RewardItemData;
 
-    public RewardItemData RewardItemData => m_RewardItemData;
+    public RewardItemData? RewardItemData => m_RewardItemData;
 
     public void SetUp(RewardItemData data)
     {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -16,11 +17,11 @@ public class UIStoredItemsContainer : Component
     public const float Step = 15f;
     public const float MoveSeconds = 0.3f;
 
-    public Template m_StoredItemTemplate;
-    public Action<RewardItemData> m_OnClickStoredItem;
+    public Template m_StoredItemTemplate = null!;
+    public Action<RewardItemData>? m_OnClickStoredItem;
     public List<UIStoredItem> m_StoredItems = new();
 
-    public Action<RewardItemData> OnClickStoredItem
+    public Action<RewardItemData>? OnClickStoredItem
     {
         get => m_OnClickStoredItem;
         set => m_OnClickStoredItem = value;
@@ -28,13 +29,14 @@ public class UIStoredItemsContainer : Component
 
     public IReadOnlyList<UIStoredItem> StoredItems => m_StoredItems;
 
-    public void SetUp(List<RewardItemData> list)
+    public void SetUp(List<RewardItemData>? list)
     {
         int count = list?.Count ?? 0;
         for (int i = 0; i < count; i++)
         {
-            var entry = list[i];
-            UIStoredItem item = i < m_StoredItems.Count ? m_StoredItems[i] : CreateItem();
+            // No list counts no entries, so an entry always comes from one.
+            var entry = list![i];
+            UIStoredItem? item = i < m_StoredItems.Count ? m_StoredItems[i] : CreateItem();
             if (item == null) break;
             if (i >= m_StoredItems.Count) m_StoredItems.Add(item);
             item.Transform.SetAsFirstSibling();
@@ -43,7 +45,7 @@ public class UIStoredItemsContainer : Component
             item.m_NumText?.SceneObject.SetActive(i == 0);
             item.Interactive = i == 0;
             var tapped = item;
-            item.OnClicked = i == 0 ? () => m_OnClickStoredItem?.Invoke(tapped.RewardItemData) : null;
+            item.OnClicked = i == 0 ? () => { if (tapped.RewardItemData is { } data) m_OnClickStoredItem?.Invoke(data); } : null;
         }
         for (int i = m_StoredItems.Count - 1; i >= count; i--)
         {
@@ -67,7 +69,7 @@ public class UIStoredItemsContainer : Component
         }
     }
 
-    UIStoredItem CreateItem()
+    UIStoredItem? CreateItem()
     {
         if (m_StoredItemTemplate == null)
         {
@@ -76,7 +78,7 @@ public class UIStoredItemsContainer : Component
         }
         var obj = SceneObject.Scene.Instantiate(m_StoredItemTemplate, Transform);
         var item = obj?.GetComponent<UIStoredItem>();
-        if (item == null)
+        if (obj == null || item == null)
         {
             Log.Warning($"Stored reward template \"{m_StoredItemTemplate.Name}\" carries no stored item");
             if (obj != null) Destroy(obj);

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 using Quillwork.Engine.UI;
@@ -7,9 +8,9 @@ namespace Quillwork;
 /// <summary>One statistic of the current gun: a bar for damage, fire rate and range, a "x{0}" text for income.</summary>
 public sealed class UIWeaponPerformanceCell : Component
 {
-    public Text m_TitleText;
-    public Text m_ValueText;
-    public UIProgressBar m_ValueBar;
+    public Text m_TitleText = null!;
+    public Text m_ValueText = null!;
+    public UIProgressBar m_ValueBar = null!;
     public WeaponPerformanceType m_PerformanceType;
 
     public WeaponPerformanceType PerformanceType

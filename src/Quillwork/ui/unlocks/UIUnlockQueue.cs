@@ -5,9 +5,10 @@ namespace Quillwork;
 
 /// <summary>
 /// The celebrations of the gun-build phase one at a time: a crate-unlock or level-up screen asked for while
-/// another is up waits its turn, so none is drawn over another and left behind, and every reward is offered.
+/// another is up waits its turn, so none is drawn over another and left behind, and every reward is offered. It
+/// hears the celebrations the flow says are due for its whole life.
 /// </summary>
-public sealed class UIUnlockQueue : Component
+public sealed class UIUnlockQueue : Component, IEventListener<CelebrationDueEvent>
 {
     enum Kind { CrateUnlock, MinimumLevelUp }
 
@@ -20,6 +21,26 @@ public sealed class UIUnlockQueue : Component
     public static UIUnlockQueue? Instance => UIManager.HasInstance ? UIManager.Instance.SceneObject.GetComponent<UIUnlockQueue>() : null;
 
     public int PendingCount => m_Pending.Count;
+
+    bool m_Listening;
+
+    protected override void Awake()
+    {
+        EventManager.Instance.Subscribe<CelebrationDueEvent>(this);
+        m_Listening = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Listening && World.Current != null) EventManager.Instance.Unsubscribe<CelebrationDueEvent>(this);
+        m_Listening = false;
+    }
+
+    public void OnEvent(CelebrationDueEvent e)
+    {
+        if (e.Kind == PendingRewardsSaveData.CelebrationKind.CrateUnlock) ShowCrateUnlock(e.Level);
+        else ShowMinimumLevelUp(e.Level);
+    }
 
     /// <summary>Whether a celebration is up or waiting.</summary>
     public bool IsBusy => IsCurrentUp() || m_Pending.Count > 0;

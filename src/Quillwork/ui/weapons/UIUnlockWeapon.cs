@@ -1,3 +1,4 @@
+#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -11,16 +12,16 @@ namespace Quillwork;
 /// </summary>
 public sealed class UIUnlockWeapon : UIView
 {
-    public Text m_WeaponNameText;
-    public Image m_ShineImage;
-    public Image m_WeaponImage;
-    public RectTransform m_PerformanceRect;
+    public Text m_WeaponNameText = null!;
+    public Image m_ShineImage = null!;
+    public Image m_WeaponImage = null!;
+    public RectTransform m_PerformanceRect = null!;
     public UIUnlockPerformanceCell[] m_PerformanceCells = Array.Empty<UIUnlockPerformanceCell>();
-    public UIGeneralButton m_ClaimButton;
+    public UIGeneralButton m_ClaimButton = null!;
     public int m_GunId;
-    public Sequence m_Sequence;
+    public Sequence? m_Sequence;
 
-    Action m_ClaimHandler;
+    Action? m_ClaimHandler;
     bool m_Claimed;
 
     protected override void Awake() => m_ClaimHandler = OnClaimButtonClicked;
@@ -43,13 +44,18 @@ public sealed class UIUnlockWeapon : UIView
         m_GunId = gunId;
         var data = DataManager.Instance;
         var gun = data?.FindGunData(gunId);
-        if (gun == null)
+        if (data == null || gun == null)
         {
             Log.Warning($"UIUnlockWeapon: gun {gunId} has no data row; the run ends without an unlock");
             return false;
         }
         GameSound.Play(Sfx.Unlock);
-        var save = SaveManager.Instance.GetGunBuildSaveData();
+        var save = SaveManager.Instance?.GetGunBuildSaveData();
+        if (save == null)
+        {
+            Log.Warning($"UIUnlockWeapon: no save store to record gun {gunId} in; the run ends without an unlock");
+            return false;
+        }
         var current = data.FindGunData(save.CurrentGunId);
         foreach (var cell in m_PerformanceCells)
         {
@@ -62,7 +68,7 @@ public sealed class UIUnlockWeapon : UIView
                 default: cell.Compare(current?.Income ?? 1f, gun.Income, "x"); break;
             }
         }
-        string icon = data.GetGunSprite(gunId);
+        string? icon = data.GetGunSprite(gunId);
         if (m_WeaponImage != null && !string.IsNullOrEmpty(icon) && Sprites.TryGet(icon, out var sprite)) m_WeaponImage.Sprite = sprite;
         if (m_WeaponNameText != null) m_WeaponNameText.Value = gun.Name;
         Show();
