@@ -68,7 +68,7 @@ public static unsafe class BareDrawLoop
     // What each part of the picture costs: BARE_SKIP=offscreen,meshes,shadows,particles,labels,ui leaves those out.
     static readonly string s_Skip = Environment.GetEnvironmentVariable("BARE_SKIP") ?? "";
 
-    /// <summary>The world a drawing benchmark draws: the stress scene, or (<c>level</c>) the scripted player's first level mid-run.</summary>
+    /// <summary>The world a drawing benchmark draws: the stress scene, (<c>level</c>) the scripted player's first level mid-run, or (<c>celebration</c>) a crate-unlock celebration over the build screen.</summary>
     public static World MakeWorld(string scene, RenderQuality quality, out HeadlessHost host)
     {
         Log.EchoProblems = false;
@@ -85,6 +85,16 @@ public static unsafe class BareDrawLoop
             // The scripted player builds, starts and rides; the picture is taken from the first frames of the run proper.
             for (int i = 0; i < 30000 && FramePhases.Of(world) != FramePhase.MidRun; i++) host.Step();
             host.Step(120);
+        }
+        else if (scene == "celebration")
+        {
+            // The build screen under a crate-unlock celebration (dim, turning rays, the crate's own picture),
+            // slowed to a tenth so that it stays up for the whole benchmark.
+            host = new HeadlessHost(world);
+            ToolBoot.Start(world, new GameOptions { DataDir = DataFolder.Path, Ads = AdsMode.Instant, Scene = "crate-unlock", Seed = 7 });
+            for (int i = 0; i < 30000 && !(Quillwork.UIUnlockQueue.Instance?.m_UnlockCrate?.IsShown ?? false); i++) host.Step();
+            host.Step(60);
+            host.FrameTime = 1f / 600f;
         }
         else StressScene.Build(world, gatesInLane: false, trackObjects: true);
         return world;
@@ -206,7 +216,7 @@ public static unsafe class BareDrawLoop
     /// </summary>
     static void DrawScene(Camera cam, RenderWorld lists, Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups,
         Dictionary<GameMesh, RMesh> meshes, List<MeshRenderer> withPicture, Dictionary<RenderPicture, RenderTexture2D> targets,
-        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget)
+        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget, bool handOver = false)
     {
         var frustum = new ViewFrustum(cam);
         var eye = cam.Transform.Position;
@@ -258,6 +268,8 @@ public static unsafe class BareDrawLoop
             if (g.Outline) { Rlgl.DrawRenderBatchActive(); Rlgl.SetCullFace(1); }
         }
         Rlgl.DrawRenderBatchActive();
+        // Handed to the rasteriser in the same places as the game does below the top level of looks.
+        if (handOver) Quillwork.Desktop.GlInfo.Flush();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.Begin(DrawMode.Quads);
@@ -313,6 +325,7 @@ public static unsafe class BareDrawLoop
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        if (handOver) Quillwork.Desktop.GlInfo.Flush();
 
         var labels = lists.Labels;
         for (int i = 0; i < labels.Count && !s_Skip.Contains("labels"); i++)

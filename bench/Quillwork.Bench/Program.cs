@@ -10,7 +10,7 @@ public static class Program
     // dotnet run -c Release --project bench/Quillwork.Bench -- probe [inlane|track]   (quick look at the run frame)
     // xvfb-run -a dotnet run -c Release --project bench/Quillwork.Bench -- bare [frames] [stress|level] [low|medium|high]
     //   (the floor for the window's --stress, or for a level mid-run, at that level of looks)
-    // xvfb-run -a dotnet run -c Release --project bench/Quillwork.Bench -- drawn [frames] [stress|level] [low|medium|high]
+    // xvfb-run -a dotnet run -c Release --project bench/Quillwork.Bench -- drawn [frames] [stress|level|celebration] [low|medium|high]
     //   (the game's drawing and the bare loop's of the same frames, side by side in one process)
     public static int Main(string[] args)
     {

@@ -154,7 +154,11 @@ internal sealed class DesktopHost : IDisposable
             }
 
             if (last) break;
-            if (m_Options.Scene != null && SceneEnded(out int sceneCode)) return sceneCode;
+            if (m_Options.Scene != null && SceneEnded(out int sceneCode))
+            {
+                if (report != null) Console.WriteLine(report.Summary($"window, {m_Quality.Quality} quality, {frame} frames"));
+                return sceneCode;
+            }
             if (m_Replay?.Player is { Done: true } played) // replay hook
             {
                 Console.WriteLine(played.Verdict);

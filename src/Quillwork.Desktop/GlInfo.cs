@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Quillwork.Desktop;
 
 /// <summary>
-/// The few OpenGL calls the drawing library does not pass through: which renderer drew the window, and
-/// multisampling switched on or off on the window's own buffer. Looked up in the system's GL library; where it
+/// The few OpenGL calls the drawing library does not pass through: which renderer drew the window,
+/// multisampling switched on or off on the window's own buffer, and handing over or finishing what was sent. Looked up in the system's GL library; where it
 /// cannot be found the answers are "unknown" and "cannot", never a crash.
 /// </summary>
 internal static unsafe class GlInfo
@@ -16,7 +16,7 @@ internal static unsafe class GlInfo
     static delegate* unmanaged<uint, byte*> s_GetString;
     static delegate* unmanaged<uint, void> s_Enable;
     static delegate* unmanaged<uint, void> s_Disable;
-    static delegate* unmanaged<void> s_Finish;
+    static delegate* unmanaged<void> s_Finish, s_Flush;
 
     static void Look()
     {
@@ -32,6 +32,7 @@ internal static unsafe class GlInfo
             if (NativeLibrary.TryGetExport(lib, "glEnable", out var enable)) s_Enable = (delegate* unmanaged<uint, void>)enable;
             if (NativeLibrary.TryGetExport(lib, "glDisable", out var disable)) s_Disable = (delegate* unmanaged<uint, void>)disable;
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) s_Finish = (delegate* unmanaged<void>)finish;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) s_Flush = (delegate* unmanaged<void>)flush;
             if (s_GetString != null) return;
         }
     }
@@ -50,6 +51,13 @@ internal static unsafe class GlInfo
     {
         Look();
         if (s_Finish != null) s_Finish();
+    }
+
+    /// <summary>Hands everything sent so far to the renderer without waiting for it.</summary>
+    public static void Flush()
+    {
+        Look();
+        if (s_Flush != null) s_Flush();
     }
 
     /// <summary>Switches multisampling of the window's buffer; false when GL could not be reached.</summary>

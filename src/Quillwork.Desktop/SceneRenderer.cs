@@ -93,6 +93,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawPictures(world, ahead: false);
         Array.Clear(m_DrawnAhead, 0, m_DrawnAheadCount);
         m_DrawnAheadCount = 0;
+        if (m_Quality != RenderQuality.High) TouchPictures();
+    }
+
+    /// <summary>
+    /// A software renderer, the first time a picture it drew is sampled, first rasterises all that was sent
+    /// before, on this thread. Each picture is sampled once here, into one see-through pixel, while the screen
+    /// holds next to nothing, so that the surfaces and the interface that show it later do not stop the frame.
+    /// </summary>
+    void TouchPictures()
+    {
+        int touched = 0;
+        for (int i = 0; i < m_PictureCount; i++)
+        {
+            if (!m_Textures.TryGetTarget(m_Pictures[i], out var target)) continue;
+            Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 0));
+            touched++;
+        }
+        Array.Clear(m_Pictures, 0, m_PictureCount);
+        m_PictureCount = 0;
+        if (touched > 0) Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>
@@ -125,7 +145,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (m_DrawnAheadCount == m_DrawnAhead.Length) Array.Resize(ref m_DrawnAhead, m_DrawnAheadCount * 2);
                 m_DrawnAhead[m_DrawnAheadCount++] = picture;
             }
-            else if (Array.IndexOf(m_DrawnAhead, picture, 0, m_DrawnAheadCount) >= 0) continue;
+            else
+            {
+                if (m_PictureCount == m_Pictures.Length) Array.Resize(ref m_Pictures, m_PictureCount * 2);
+                m_Pictures[m_PictureCount++] = picture;
+                if (Array.IndexOf(m_DrawnAhead, picture, 0, m_DrawnAheadCount) >= 0) continue;
+            }
             var target = m_Textures.Target(picture);
             Raylib.BeginTextureMode(target);
             Clear(cam);
@@ -135,8 +160,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Offscreen = false;
     }
 
-    RenderPicture[] m_DrawnAhead = new RenderPicture[4];
-    int m_DrawnAheadCount;
+    RenderPicture[] m_DrawnAhead = new RenderPicture[4], m_Pictures = new RenderPicture[4];
+    int m_DrawnAheadCount, m_PictureCount;
 
     /// <summary>
     /// The screen cameras into the game area; false when there was none (the area is then plain).
@@ -246,6 +271,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawOpaque();
 
+        StartRasterising();
         Pass(DrawBreakdown.Pass.Shadows);
         m_Effects.Begin();
         m_Effects.Shadows(renderers, cam, frustum);
@@ -267,8 +293,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Effects.End();
 
         RaylibSpace.EndWorld(glX, glY, width, height);
+        StartRasterising();
         Pass(DrawBreakdown.Pass.Labels);
         DrawLabels(lists.Labels, cam, height);
+    }
+
+    /// <summary>
+    /// Below the top level of looks, hands what the screen's camera has sent so far to the rasteriser. A software
+    /// renderer rasterises only what is handed over and otherwise waits for the end of the frame, so the fill of
+    /// the models then runs on its threads while this thread works out the rest of the picture.
+    /// </summary>
+    void StartRasterising()
+    {
+        if (m_Offscreen || m_Quality == RenderQuality.High) return;
+        Rlgl.DrawRenderBatchActive();
+        GlInfo.Flush();
     }
 
     void Pass(DrawBreakdown.Pass pass)
