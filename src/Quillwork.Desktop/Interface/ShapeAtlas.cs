@@ -69,16 +69,73 @@ internal sealed class ShapeAtlas : IDisposable
             Raylib.EndTextureMode();
 
             var image = Raylib.LoadImageFromTexture(target.Texture);
-            Raylib.ImageFlipVertical(ref image);
-            var texture = Raylib.LoadTextureFromImage(image);
+            Texture2D texture;
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                var chain = WithMipmaps(image);
+                texture = Raylib.LoadTextureFromImage(chain);
+                Raylib.UnloadImage(chain);
+            }
+            else
+            {
+                Raylib.ImageFlipVertical(ref image);
+                texture = Raylib.LoadTextureFromImage(image);
+                Raylib.GenTextureMipmaps(ref texture);
+            }
             Raylib.UnloadImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             m_Textures[(shape, color)] = texture;
         }
         m_Wanted.RemoveRange(0, painted);
         Raylib.UnloadRenderTexture(target);
+    }
+
+    /// <summary>
+    /// The painting upright (a render texture is read bottom row first) with its whole chain of smaller levels,
+    /// each pixel the mean of the four under it, as the driver would make them. Made here rather than by the
+    /// driver: a software renderer took 3-20 ms a shape for it on the frame's own thread, this takes about one.
+    /// The painting must be 8-bit RGBA; the result is freed with <see cref="Raylib.UnloadImage"/>.
+    /// </summary>
+    static unsafe Raylib_cs.Image WithMipmaps(Raylib_cs.Image painting)
+    {
+        int width = painting.Width, height = painting.Height;
+        int levels = 1, bytes = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            bytes += w * h * 4;
+        }
+        byte* chain = (byte*)Raylib.MemAlloc((uint)bytes);
+        byte* source = (byte*)painting.Data;
+        int row = width * 4;
+        for (int y = 0; y < height; y++)
+            Buffer.MemoryCopy(source + (long)(height - 1 - y) * row, chain + (long)y * row, row, row);
+
+        byte* above = chain;
+        int aw = width, ah = height;
+        for (int level = 1; level < levels; level++)
+        {
+            int w = Math.Max(1, aw / 2), h = Math.Max(1, ah / 2);
+            byte* below = above + aw * ah * 4;
+            for (int y = 0; y < h; y++)
+            {
+                byte* r0 = above + (long)Math.Min(2 * y, ah - 1) * aw * 4;
+                byte* r1 = above + (long)Math.Min(2 * y + 1, ah - 1) * aw * 4;
+                byte* to = below + (long)y * w * 4;
+                for (int x = 0; x < w; x++)
+                {
+                    int x0 = Math.Min(2 * x, aw - 1) * 4, x1 = Math.Min(2 * x + 1, aw - 1) * 4;
+                    for (int c = 0; c < 4; c++)
+                        to[x * 4 + c] = (byte)((r0[x0 + c] + r0[x1 + c] + r1[x0 + c] + r1[x1 + c] + 2) >> 2);
+                }
+            }
+            above = below;
+            aw = w;
+            ah = h;
+        }
+        return new Raylib_cs.Image { Data = chain, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void Dispose()

@@ -21,6 +21,7 @@ public static class GameBoot
     {
         settings ??= new BootSettings();
         TakeOver(world);
+        StartupWarmup.Begin();
 
         OpenDataFolder(settings.DataDir);
         Log.Info($"Quillwork starting; data folder {DataFolder.Path}");

@@ -161,8 +161,11 @@ public sealed class GameMain : Singleton<GameMain>,
         // The screens come up under the loading view, so their first showing and the painting of their shapes
         // fall on its frames and not on the first frame the player sees.
         Reach(FlowMoment.BuildBuilt);
-        yield return null;
+        // A few frames under cover: the window paints the new screens' shapes a few a frame.
+        for (int i = 0; i < CoveredBuildFrames; i++) yield return null;
     }
+
+    const int CoveredBuildFrames = 8;
 
     void LoadGunOnBoard()
     {
