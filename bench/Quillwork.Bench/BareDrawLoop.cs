@@ -17,7 +17,7 @@ namespace Quillwork.Bench;
 /// a shipped level in the middle of a run played by the scripted player. The world is stepped untimed only to
 /// know where things are; then every frame the cameras that draw into pictures (the portal's far side) and the
 /// main camera draw their meshes grouped by shape and colour with the library's instanced call (rims as a second,
-/// front-culled call), the pictured surfaces, a quad per shadow, particle and trail segment, a number per label,
+/// front-culled call; see-through ones far to near), the pictured surfaces, a quad per shadow, particle and trail segment, a number per label,
 /// and the interface's images and texts where the layout puts them, with none of the host's renderer. It makes
 /// the same cuts the game's renderer makes at the same level of looks (what the view cannot see, coarse shapes
 /// and no rims where they cover a few pixels, multisampling only at the top level), so that what it measures is
@@ -254,7 +254,8 @@ public static unsafe class BareDrawLoop
                 continue;
             }
             var mesh = budget.MeshFor(r.Mesh, reach * perUnit);
-            Add(groups, meshes, mesh, r, model, false);
+            if (r.EffectiveMaterial.NeedsBlending) AddSeeThrough(meshes, mesh, r, model, Vector3.DistanceSquared(r.Transform.Position, eye));
+            else Add(groups, meshes, mesh, r, model, false);
             if (r.Outline && budget.RimShows(perUnit)) Add(groups, meshes, mesh, r, Matrix4x4.CreateScale(1.06f) * model, true);
         }
 
@@ -279,6 +280,7 @@ public static unsafe class BareDrawLoop
         Rlgl.DrawRenderBatchActive();
         // Handed to the rasteriser in the same places as the game does below the top level of looks.
         if (handOver) Quillwork.Desktop.GlInfo.Flush();
+        DrawSeeThrough(material);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         if (handOver) Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Effects);
@@ -427,6 +429,71 @@ public static unsafe class BareDrawLoop
                 }
             }
         }
+    }
+
+    struct SeeThrough
+    {
+        public RMesh Mesh;
+        public RColor Color;
+        public Matrix4x4 Model;
+        public float Distance;
+    }
+
+    static SeeThrough[] s_SeeThrough = new SeeThrough[64];
+    static int s_SeeThroughCount;
+    static Matrix4x4[] s_Run = new Matrix4x4[64];
+
+    static void AddSeeThrough(Dictionary<GameMesh, RMesh> meshes, GameMesh drawn, MeshRenderer r, Matrix4x4 model, float distance)
+    {
+        if (!meshes.TryGetValue(drawn, out var uploaded)) meshes[drawn] = uploaded = Upload(drawn);
+        var col = r.EffectiveMaterial.Color;
+        var item = new SeeThrough
+        {
+            Mesh = uploaded,
+            Color = new RColor((byte)(col.R * 255), (byte)(col.G * 255), (byte)(col.B * 255), (byte)(col.A * 255)),
+            Model = Matrix4x4.Transpose(model),
+            Distance = distance,
+        };
+        if (s_SeeThroughCount == s_SeeThrough.Length) Array.Resize(ref s_SeeThrough, s_SeeThroughCount * 2);
+        // Far to near, as the game blends them.
+        int j = s_SeeThroughCount++;
+        while (j > 0 && s_SeeThrough[j - 1].Distance < distance)
+        {
+            s_SeeThrough[j] = s_SeeThrough[j - 1];
+            j--;
+        }
+        s_SeeThrough[j] = item;
+    }
+
+    static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>The see-through models far to near without writing depth, neighbours of one shape and colour in one instanced call.</summary>
+    static void DrawSeeThrough(Raylib_cs.Material material)
+    {
+        if (s_SeeThroughCount == 0 || s_Skip.Contains("meshes"))
+        {
+            s_SeeThroughCount = 0;
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        int start = 0;
+        while (start < s_SeeThroughCount)
+        {
+            ref var first = ref s_SeeThrough[start];
+            int end = start;
+            while (end < s_SeeThroughCount && s_SeeThrough[end].Mesh.VaoId == first.Mesh.VaoId && Same(s_SeeThrough[end].Color, first.Color))
+            {
+                if (end - start == s_Run.Length) Array.Resize(ref s_Run, s_Run.Length * 2);
+                s_Run[end - start] = s_SeeThrough[end].Model;
+                end++;
+            }
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = first.Color;
+            fixed (Matrix4x4* p = s_Run) Raylib.DrawMeshInstanced(first.Mesh, material, p, end - start);
+            start = end;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        s_SeeThroughCount = 0;
     }
 
     static void Add(Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups, Dictionary<GameMesh, RMesh> meshes, GameMesh drawn, MeshRenderer r, Matrix4x4 model, bool outline)
