@@ -76,9 +76,9 @@ internal sealed class LitShader : IDisposable
             fragNormal = normalize(mat3(m) * vertexNormal);
         """;
 
-    // Below the top level of looks, untextured crowds whose meshes carry no colours of their own (nearly every
-    // instanced model) take a program that passes only the normal across each triangle and the instance's colour
-    // flat: a software renderer sets up every value that varies over a triangle on the game's thread, per triangle.
+    // Untextured crowds whose meshes carry no colours of their own (nearly every instanced model) take a program
+    // that passes only the normal across each triangle and the instance's colour flat, the same picture: a
+    // software renderer sets up every value that varies over a triangle on the game's thread, per triangle.
     const string k_PlainVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -92,7 +92,7 @@ internal sealed class LitShader : IDisposable
             mat4 m = instanceTransform;
             fragColor = vec4(m[0][3] + 1.0, m[1][3] + 1.0, m[2][3] + 1.0, m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            fragNormal = normalize(mat3(m) * vertexNormal);
+            NORMAL
             gl_Position = mvp * m * vec4(vertexPosition, 1.0);
         }
         """;
@@ -212,10 +212,17 @@ internal sealed class LitShader : IDisposable
     /// <summary>The instanced program for the level of looks in use: exact normals at the top level, quick ones below.</summary>
     public Program Instanced => m_QuickNormals ? m_InstancedQuick : m_InstancedExact;
 
-    /// <summary>The instanced program for untextured meshes without colours of their own, below the top level (see <see cref="k_PlainVertex"/>); null when it cannot be used.</summary>
-    public Program InstancedPlain => m_QuickNormals && m_InstancedPlain.IsValid ? m_InstancedPlain : null;
+    /// <summary>The instanced program for untextured meshes without colours of their own (see <see cref="k_PlainVertex"/>), normals as <see cref="Instanced"/> turns them; null when it cannot be used.</summary>
+    public Program InstancedPlain
+    {
+        get
+        {
+            var plain = m_QuickNormals ? m_InstancedPlainQuick : m_InstancedPlainExact;
+            return plain.IsValid ? plain : null;
+        }
+    }
 
-    readonly Program m_InstancedExact, m_InstancedQuick, m_InstancedPlain;
+    readonly Program m_InstancedExact, m_InstancedQuick, m_InstancedPlainExact, m_InstancedPlainQuick;
     bool m_QuickNormals;
 
     /// <summary>Whether instanced models turn their normals the quick way (see <see cref="k_QuickNormal"/>).</summary>
@@ -231,7 +238,8 @@ internal sealed class LitShader : IDisposable
         Single = new Program(k_SingleVertex, instanced: false);
         m_InstancedExact = new Program(k_InstancedVertex.Replace("NORMAL", k_ExactNormal), instanced: true);
         m_InstancedQuick = new Program(k_InstancedVertex.Replace("NORMAL", k_QuickNormal), instanced: true);
-        m_InstancedPlain = new Program(k_PlainVertex, instanced: true, plain: true);
+        m_InstancedPlainExact = new Program(k_PlainVertex.Replace("NORMAL", k_ExactNormal), instanced: true, plain: true);
+        m_InstancedPlainQuick = new Program(k_PlainVertex.Replace("NORMAL", k_QuickNormal), instanced: true, plain: true);
         SetLight(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f)), new Vector3(0.55f, 0.53f, 0.5f),
             new Vector3(0.62f, 0.64f, 0.7f), new Vector3(0.42f, 0.4f, 0.42f));
     }
@@ -241,7 +249,8 @@ internal sealed class LitShader : IDisposable
         Single.SetLight(direction, color, sky, ground);
         m_InstancedExact.SetLight(direction, color, sky, ground);
         m_InstancedQuick.SetLight(direction, color, sky, ground);
-        m_InstancedPlain.SetLight(direction, color, sky, ground);
+        m_InstancedPlainExact.SetLight(direction, color, sky, ground);
+        m_InstancedPlainQuick.SetLight(direction, color, sky, ground);
     }
 
     public void Dispose()
@@ -249,6 +258,7 @@ internal sealed class LitShader : IDisposable
         Single.Unload();
         m_InstancedExact.Unload();
         m_InstancedQuick.Unload();
-        m_InstancedPlain.Unload();
+        m_InstancedPlainExact.Unload();
+        m_InstancedPlainQuick.Unload();
     }
 }
