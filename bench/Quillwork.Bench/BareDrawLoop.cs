@@ -17,7 +17,7 @@ namespace Quillwork.Bench;
 /// a shipped level in the middle of a run played by the scripted player. The world is stepped untimed only to
 /// know where things are; then every frame the cameras that draw into pictures (the portal's far side) and the
 /// main camera draw their meshes grouped by shape and colour with the library's instanced call (rims as a second,
-/// front-culled call), the pictured surfaces, a quad per shadow, particle and trail segment, a number per label,
+/// front-culled call; see-through ones far to near), the pictured surfaces, a quad per shadow, particle and trail segment, a number per label,
 /// and the interface's images and texts where the layout puts them, with none of the host's renderer. It makes
 /// the same cuts the game's renderer makes at the same level of looks (what the view cannot see, coarse shapes
 /// and no rims where they cover a few pixels, multisampling only at the top level), so that what it measures is
@@ -64,6 +64,9 @@ public static unsafe class BareDrawLoop
     const int Height = 960;
 
     static readonly RColor s_Shadow = new(13, 13, 31, 80);
+
+    /// <summary>When set, the bare loop's time per pass (the screen camera's passes below the top level of looks), to set beside the game's.</summary>
+    internal static Quillwork.Desktop.DrawBreakdown Breakdown;
 
     // What each part of the picture costs: BARE_SKIP=offscreen,meshes,shadows,particles,labels,ui leaves those out.
     static readonly string s_Skip = Environment.GetEnvironmentVariable("BARE_SKIP") ?? "";
@@ -175,10 +178,12 @@ public static unsafe class BareDrawLoop
             var lists = RenderWorld.For(world);
             Raylib.BeginDrawing();
             // The pictures the last frame drew ahead are shown as they are; the others are drawn first.
+            Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Offscreen);
             DrawPictures(lists, ahead: false);
             m_DrawnAhead.Clear();
             var main = Camera.Main;
-            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, Height, m_Budget);
+            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, Height, m_Budget, m_Quality != RenderQuality.High);
+            Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Interface);
             if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, m_Font);
             if (screenshot != null)
             {
@@ -187,8 +192,11 @@ public static unsafe class BareDrawLoop
             }
             // As the game does below the top level of looks: the pictures for the next frame, drawn while the
             // screen's picture is rasterised.
+            Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Offscreen);
             if (m_Quality != RenderQuality.High) DrawPictures(lists, ahead: true);
+            Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Finish);
             Raylib.EndDrawing();
+            Breakdown?.EndFrame();
         }
 
         void DrawPictures(RenderWorld lists, bool ahead)
@@ -218,6 +226,7 @@ public static unsafe class BareDrawLoop
         Dictionary<GameMesh, RMesh> meshes, List<MeshRenderer> withPicture, Dictionary<RenderPicture, RenderTexture2D> targets,
         Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget, bool handOver = false)
     {
+        if (handOver) Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Opaque);
         var frustum = new ViewFrustum(cam);
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
@@ -245,7 +254,8 @@ public static unsafe class BareDrawLoop
                 continue;
             }
             var mesh = budget.MeshFor(r.Mesh, reach * perUnit);
-            Add(groups, meshes, mesh, r, model, false);
+            if (r.EffectiveMaterial.NeedsBlending) AddSeeThrough(meshes, mesh, r, model, Vector3.DistanceSquared(r.Transform.Position, eye));
+            else Add(groups, meshes, mesh, r, model, false);
             if (r.Outline && budget.RimShows(perUnit)) Add(groups, meshes, mesh, r, Matrix4x4.CreateScale(1.06f) * model, true);
         }
 
@@ -270,8 +280,10 @@ public static unsafe class BareDrawLoop
         Rlgl.DrawRenderBatchActive();
         // Handed to the rasteriser in the same places as the game does below the top level of looks.
         if (handOver) Quillwork.Desktop.GlInfo.Flush();
+        DrawSeeThrough(material);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        if (handOver) Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Effects);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -327,6 +339,7 @@ public static unsafe class BareDrawLoop
         Raylib.EndMode3D();
         if (handOver) Quillwork.Desktop.GlInfo.Flush();
 
+        if (handOver) Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Labels);
         var labels = lists.Labels;
         for (int i = 0; i < labels.Count && !s_Skip.Contains("labels"); i++)
         {
@@ -416,6 +429,71 @@ public static unsafe class BareDrawLoop
                 }
             }
         }
+    }
+
+    struct SeeThrough
+    {
+        public RMesh Mesh;
+        public RColor Color;
+        public Matrix4x4 Model;
+        public float Distance;
+    }
+
+    static SeeThrough[] s_SeeThrough = new SeeThrough[64];
+    static int s_SeeThroughCount;
+    static Matrix4x4[] s_Run = new Matrix4x4[64];
+
+    static void AddSeeThrough(Dictionary<GameMesh, RMesh> meshes, GameMesh drawn, MeshRenderer r, Matrix4x4 model, float distance)
+    {
+        if (!meshes.TryGetValue(drawn, out var uploaded)) meshes[drawn] = uploaded = Upload(drawn);
+        var col = r.EffectiveMaterial.Color;
+        var item = new SeeThrough
+        {
+            Mesh = uploaded,
+            Color = new RColor((byte)(col.R * 255), (byte)(col.G * 255), (byte)(col.B * 255), (byte)(col.A * 255)),
+            Model = Matrix4x4.Transpose(model),
+            Distance = distance,
+        };
+        if (s_SeeThroughCount == s_SeeThrough.Length) Array.Resize(ref s_SeeThrough, s_SeeThroughCount * 2);
+        // Far to near, as the game blends them.
+        int j = s_SeeThroughCount++;
+        while (j > 0 && s_SeeThrough[j - 1].Distance < distance)
+        {
+            s_SeeThrough[j] = s_SeeThrough[j - 1];
+            j--;
+        }
+        s_SeeThrough[j] = item;
+    }
+
+    static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+
+    /// <summary>The see-through models far to near without writing depth, neighbours of one shape and colour in one instanced call.</summary>
+    static void DrawSeeThrough(Raylib_cs.Material material)
+    {
+        if (s_SeeThroughCount == 0 || s_Skip.Contains("meshes"))
+        {
+            s_SeeThroughCount = 0;
+            return;
+        }
+        Rlgl.DisableDepthMask();
+        int start = 0;
+        while (start < s_SeeThroughCount)
+        {
+            ref var first = ref s_SeeThrough[start];
+            int end = start;
+            while (end < s_SeeThroughCount && s_SeeThrough[end].Mesh.VaoId == first.Mesh.VaoId && Same(s_SeeThrough[end].Color, first.Color))
+            {
+                if (end - start == s_Run.Length) Array.Resize(ref s_Run, s_Run.Length * 2);
+                s_Run[end - start] = s_SeeThrough[end].Model;
+                end++;
+            }
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = first.Color;
+            fixed (Matrix4x4* p = s_Run) Raylib.DrawMeshInstanced(first.Mesh, material, p, end - start);
+            start = end;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        s_SeeThroughCount = 0;
     }
 
     static void Add(Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups, Dictionary<GameMesh, RMesh> meshes, GameMesh drawn, MeshRenderer r, Matrix4x4 model, bool outline)

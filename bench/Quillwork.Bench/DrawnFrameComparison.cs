@@ -63,6 +63,7 @@ public static class DrawnFrameComparison
             {
                 trianglesBefore = game.Scene.Triangles;
                 game.Scene.Breakdown = new DrawBreakdown();
+                BareDrawLoop.Breakdown = new DrawBreakdown();
             }
             triangles = game.Scene.Triangles;
         }
@@ -73,7 +74,9 @@ public static class DrawnFrameComparison
             scene, quality, gameTimes.Count, gameTimes.Mean, gameTimes.Percentile99, gameTimes.Max, gameBytes / (double)n,
             (triangles - trianglesBefore) / (double)n, bareTimes.Mean, bareTimes.Percentile99, bareTimes.Max, bareBytes / (double)n,
             gameTimes.Mean / Math.Max(1e-9, bareTimes.Mean), gameTimes.Percentile99 / Math.Max(1e-9, bareTimes.Percentile99)));
-        if (game.Scene.Breakdown != null) Console.WriteLine(game.Scene.Breakdown.Summary());
+        if (game.Scene.Breakdown != null) Console.WriteLine("Game: " + game.Scene.Breakdown.Summary());
+        if (BareDrawLoop.Breakdown != null) Console.WriteLine("Bare: " + BareDrawLoop.Breakdown.Summary());
+        BareDrawLoop.Breakdown = null;
         game.Dispose();
         Raylib.CloseWindow();
         BareDrawLoop.CleanUp();

@@ -76,12 +76,46 @@ internal sealed class LitShader : IDisposable
             fragNormal = normalize(mat3(m) * vertexNormal);
         """;
 
-    const string k_Fragment = """
+    // Below the top level of looks, untextured crowds whose meshes carry no colours of their own (nearly every
+    // instanced model) take a program that passes only the normal across each triangle and the instance's colour
+    // flat: a software renderer sets up every value that varies over a triangle on the game's thread, per triangle.
+    const string k_PlainVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        flat out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3] + 1.0, m[1][3] + 1.0, m[2][3] + 1.0, m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragNormal = normalize(mat3(m) * vertexNormal);
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string k_PlainFragmentHead = """
+        #version 330
+        flat in vec4 fragColor;
+        in vec3 fragNormal;
+        """;
+
+    const string k_FragmentHead = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
+        """;
+
+    const string k_PlainBase = "vec4 base = colDiffuse * fragColor;";
+    const string k_TexturedBase = "vec4 base = (textured > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0)) * colDiffuse * fragColor;";
+
+    const string k_Fragment = k_FragmentHead + """
+
         uniform vec4 colDiffuse;
         uniform vec4 emission;
         uniform float unlit;
@@ -94,7 +128,7 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             // Most models are plain colour: a software renderer pays for every texture fetch, so those skip it.
-            vec4 base = (textured > 0.5 ? texture(texture0, fragTexCoord) : vec4(1.0)) * colDiffuse * fragColor;
+            BASE
             if (unlit > 0.5)
             {
                 finalColor = vec4(base.rgb + emission.rgb, base.a);
@@ -118,9 +152,12 @@ internal sealed class LitShader : IDisposable
         public Shader Shader { get; }
         public bool IsValid { get; }
 
-        public Program(string vertex, bool instanced)
+        public Program(string vertex, bool instanced, bool plain = false)
         {
-            Shader = Raylib.LoadShaderFromMemory(vertex, k_Fragment);
+            string fragment = plain
+                ? k_PlainFragmentHead + k_Fragment.Substring(k_FragmentHead.Length).Replace("BASE", k_PlainBase)
+                : k_Fragment.Replace("BASE", k_TexturedBase);
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             IsValid = Raylib.IsShaderValid(Shader);
             if (!IsValid) return;
             // The drawing library reads the per-instance placement from the slot of the model matrix.
@@ -175,7 +212,10 @@ internal sealed class LitShader : IDisposable
     /// <summary>The instanced program for the level of looks in use: exact normals at the top level, quick ones below.</summary>
     public Program Instanced => m_QuickNormals ? m_InstancedQuick : m_InstancedExact;
 
-    readonly Program m_InstancedExact, m_InstancedQuick;
+    /// <summary>The instanced program for untextured meshes without colours of their own, below the top level (see <see cref="k_PlainVertex"/>); null when it cannot be used.</summary>
+    public Program InstancedPlain => m_QuickNormals && m_InstancedPlain.IsValid ? m_InstancedPlain : null;
+
+    readonly Program m_InstancedExact, m_InstancedQuick, m_InstancedPlain;
     bool m_QuickNormals;
 
     /// <summary>Whether instanced models turn their normals the quick way (see <see cref="k_QuickNormal"/>).</summary>
@@ -191,6 +231,7 @@ internal sealed class LitShader : IDisposable
         Single = new Program(k_SingleVertex, instanced: false);
         m_InstancedExact = new Program(k_InstancedVertex.Replace("NORMAL", k_ExactNormal), instanced: true);
         m_InstancedQuick = new Program(k_InstancedVertex.Replace("NORMAL", k_QuickNormal), instanced: true);
+        m_InstancedPlain = new Program(k_PlainVertex, instanced: true, plain: true);
         SetLight(Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f)), new Vector3(0.55f, 0.53f, 0.5f),
             new Vector3(0.62f, 0.64f, 0.7f), new Vector3(0.42f, 0.4f, 0.42f));
     }
@@ -200,6 +241,7 @@ internal sealed class LitShader : IDisposable
         Single.SetLight(direction, color, sky, ground);
         m_InstancedExact.SetLight(direction, color, sky, ground);
         m_InstancedQuick.SetLight(direction, color, sky, ground);
+        m_InstancedPlain.SetLight(direction, color, sky, ground);
     }
 
     public void Dispose()
@@ -207,5 +249,6 @@ internal sealed class LitShader : IDisposable
         Single.Unload();
         m_InstancedExact.Unload();
         m_InstancedQuick.Unload();
+        m_InstancedPlain.Unload();
     }
 }

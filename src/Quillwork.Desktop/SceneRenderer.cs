@@ -449,6 +449,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!m_Meshes.TryGet(gameMesh, out var mesh)) return;
         if (m_Instances.Length < count) m_Instances = new Matrix4x4[Math.Max(count, m_Instances.Length * 2)];
         var program = m_Shader.Instanced;
+        if (gameMesh.Colors == null && look.Picture == null && look.TexturePath == null && m_Shader.InstancedPlain is { } plain) program = plain;
         m_Material.Shader = program.Shader;
 
         // Rims after opaque models, before see-through ones, for the reasons given for a single draw.

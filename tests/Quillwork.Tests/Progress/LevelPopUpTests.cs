@@ -8,6 +8,13 @@ namespace Quillwork.Tests;
 /// </summary>
 public class LevelPopUpTests
 {
+    /// <summary>A track object that only listens for upgrades bought during the level.</summary>
+    sealed class UpgradeProbe : Spawnable, IUpgradeListener
+    {
+        public readonly List<UIPopUpViewType> Heard = new();
+        public void OnUpgrade(UIPopUpViewType upgradeType) => Heard.Add(upgradeType);
+    }
+
     static UIView Current => UIManager.Instance.CurrentPopUpView;
     static UpgradesSaveData Upgrades => SaveManager.Instance.GetUpgradesSaveData();
 
@@ -59,7 +66,8 @@ public class LevelPopUpTests
     public void Taking_the_capacity_offer_raises_it_for_good_and_leaving_it_changes_nothing(string how, int level)
     {
         using var s = Start(20, gems: 100);
-        using var upgrades = new EventRecorder<PopUpUpgradeEvent>();
+        var probe = new SceneObject("UpgradeProbe").AddComponent<UpgradeProbe>();
+        LevelManager.Instance.AddSpawnable(probe);
         var popUp = (UICommonPopUpUpgrade)Current;
         s.Host.RunFor(0.5f);
         s.Host.TapOn(how switch
@@ -74,7 +82,8 @@ public class LevelPopUpTests
         Assert.Null(Current);
         Assert.True(popUp.IsDestroyed || popUp.SceneObject.IsDestroying || !popUp.SceneObject.IsAlive);
         Assert.Equal(level, Upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level);
-        Assert.Equal(level - 1, upgrades.Events.Count(e => e.UpgradeType == UIPopUpViewType.UpgradeCapacity));
+        // The objects already on the track hear a bought upgrade, once.
+        Assert.Equal(level - 1, probe.Heard.Count(t => t == UIPopUpViewType.UpgradeCapacity));
         Assert.Equal(how == "gems" ? 100 - popUp.m_GemsBuyButton.GemsPrice : 100, s.Player.Gems);
         s.Game.Reboot();
         s.Game.RunToGunBuild();

@@ -89,7 +89,7 @@ public class UnlockTests : IDisposable
         var panel = Unlock.m_UnlockCrateExtraRewards;
         Assert.True(panel.IsShown);
         Assert.Equal(new[] { 6, 5, 1 }, panel.m_RewardItems.Items.Select(i => i.RewardItemData.Level));
-        using var claims = new EventRecorder<ClaimRewardsEvent>();
+        var stack = UIManager.Instance.GetView<UIGunBuild>().m_StoredItemsContainer;
         int gems = Player.Gems;
 
         m_Game.Host.TapOn(claim ? panel.m_GemsBuyButton : panel.m_NoThanksButton);
@@ -100,12 +100,12 @@ public class UnlockTests : IDisposable
         if (claim)
         {
             Assert.Equal(new[] { (RewardItemType.Crate, 6, 1), (RewardItemType.Crate, 5, 1), (RewardItemType.GiftBox, 1, 1) }, Stored());
-            Assert.Single(claims.Events);
+            Assert.Equal(3, stack.StoredItems.Count);
         }
         else
         {
             Assert.Empty(Stored());
-            Assert.Empty(claims.Events);
+            Assert.Empty(stack.StoredItems);
         }
     }
 

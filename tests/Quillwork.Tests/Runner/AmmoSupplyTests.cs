@@ -168,7 +168,7 @@ public class AmmoSupplyTests : TrackFixture
         Assert.Equal(TrackTemplates.ContainerCapacities[0], waiting.Capacity);
 
         SaveManager.Instance.GetUpgradesSaveData().GetCommonItemSaveData(UpgradeCommonItemType.Capacity).Level = 2;
-        EventManager.Instance.Broadcast(new PopUpUpgradeEvent { UpgradeType = UIPopUpViewType.UpgradeCapacity });
+        manager.ApplyUpgrade(UIPopUpViewType.UpgradeCapacity);
         Host.Step();
 
         Assert.Equal(TrackTemplates.ContainerCapacities[1], waiting.Capacity);

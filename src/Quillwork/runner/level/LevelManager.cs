@@ -1,10 +1,9 @@
-#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
 
 /// <summary>The root of one loaded level: it owns the list of placed track objects and places the special gates.</summary>
-public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
+public sealed class LevelManager : Component
 {
     // The current world's own (see WorldSlot): a new world never finds an earlier one's.
     static LevelManager? s_Instance { get => WorldSlot.Get<LevelManager>(); set => WorldSlot.Set(value); }
@@ -38,10 +37,6 @@ public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
         }
         s_Instance = this;
     }
-
-    protected override void OnEnable() => EventManager.Instance.Subscribe<PopUpUpgradeEvent>(this);
-
-    protected override void OnDisable() => EventManager.Instance.Unsubscribe<PopUpUpgradeEvent>(this);
 
     protected override void OnDestroy()
     {
@@ -108,10 +103,10 @@ public sealed class LevelManager : Component, IEventListener<PopUpUpgradeEvent>
         }
     }
 
-    /// <summary>An upgrade bought from a pop-up during the level reaches the objects already on the track.</summary>
-    public void OnEvent(PopUpUpgradeEvent e)
+    /// <summary>An upgrade bought from a pop-up during the level reaches the objects already on the track; the pop-up calls it.</summary>
+    public void ApplyUpgrade(UIPopUpViewType upgradeType)
     {
         foreach (var s in m_ActiveSpawnables)
-            if (s is IUpgradeListener listener && !s.IsDestroyed) listener.OnUpgrade(e.UpgradeType);
+            if (s is IUpgradeListener listener && !s.IsDestroyed) listener.OnUpgrade(upgradeType);
     }
 }

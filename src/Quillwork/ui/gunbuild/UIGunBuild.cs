@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Rendering;
@@ -11,7 +10,7 @@ namespace Quillwork;
 /// The screen of the gun-build phase, over the merge board and the gun: start, buy a crate, the purchase
 /// counter, the free-crate offer, the stored rewards, and the two-level tutorial that points the way.
 /// </summary>
-public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListener<BoardNewsEvent>
+public class UIGunBuild : UIView, IEventListener<BoardNewsEvent>
 {
     public const int FreeCrateLevelBonus = 2;
     public const int FreeCrateStartLevel = 4;
@@ -83,7 +82,6 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
 
     protected override void OnEnable()
     {
-        EventManager.Instance.Subscribe<ClaimRewardsEvent>(this);
         if (m_StartButton != null) m_StartButton.OnClicked = OnStartButtonClick;
         if (m_BuyButton != null) m_BuyButton.OnClicked = OnBuyButtonClick;
         if (m_WeaponsButton != null) m_WeaponsButton.OnClicked = OnWeaponsButtonClick;
@@ -96,7 +94,6 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
 
     protected override void OnDisable()
     {
-        EventManager.Instance.Unsubscribe<ClaimRewardsEvent>(this);
         if (m_StartButton != null) m_StartButton.OnClicked = null;
         if (m_BuyButton != null) m_BuyButton.OnClicked = null;
         if (m_WeaponsButton != null) m_WeaponsButton.OnClicked = null;
@@ -194,7 +191,8 @@ public class UIGunBuild : UIView, IEventListener<ClaimRewardsEvent>, IEventListe
         m_DailySpinButton.HasNew = prefs != null && prefs.FreeSpinAvailable;
     }
 
-    public void OnEvent(ClaimRewardsEvent e)
+    /// <summary>Rewards were stored from a celebration or the spin: the stack and the spin button show it.</summary>
+    public void OnRewardsClaimed()
     {
         UpdateStoredItems();
         UpdateDailySpinStatus();

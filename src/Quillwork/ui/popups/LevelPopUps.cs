@@ -1,4 +1,3 @@
-#nullable enable
 using System.Globalization;
 using Quillwork.Engine;
 
@@ -76,7 +75,7 @@ public static class LevelPopUps
             var record = upgrades.GetCommonItemSaveData(UpgradeCommonItemType.Capacity);
             record.Level += 1;
             upgrades.Save();
-            EventManager.Instance.Broadcast(new PopUpUpgradeEvent { UpgradeType = UIPopUpViewType.UpgradeCapacity });
+            LevelManager.Instance?.ApplyUpgrade(UIPopUpViewType.UpgradeCapacity);
             screen.ResetPopUp();
             Log.Info($"Level play: capacity raised to level {record.Level} through the pop-up");
         };

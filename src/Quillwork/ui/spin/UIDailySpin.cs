@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
@@ -216,7 +215,7 @@ public sealed class UIDailySpin : UIView
     {
         Inventory.Instance!.ClaimPrize(prize, doubled);
         if (prize.RewardType == RewardItemType.Money) UIManager.Instance!.GetView<UIGunBuild>()?.UpdateBuyStatus();
-        else if (prize.RewardType != RewardItemType.Gems) EventManager.Instance.Broadcast(new ClaimRewardsEvent());
+        else if (prize.RewardType != RewardItemType.Gems) UIManager.Instance!.GetView<UIGunBuild>()?.OnRewardsClaimed();
         Log.Info($"Daily spin: claimed {prize.RewardType} x{(doubled ? Inventory.MultiplySaturated(prize.Number, 2) : prize.Number)}");
     }
 }

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
@@ -145,7 +144,7 @@ public abstract class UICrateCelebration : UIView
         // The wallet stores the rewards and clears the waiting celebration in one transaction; the screen only asks.
         Inventory.Instance!.ClaimCelebration(Kind, CelebratedLevel, rewards);
         if (rewards != null && rewards.Length > 0) Log.Info($"{Subject} rewards claimed: {Describe(rewards)}");
-        EventManager.Instance.Broadcast(new ClaimRewardsEvent());
+        if (UIManager.HasInstance) UIManager.Instance.GetView<UIGunBuild>()?.OnRewardsClaimed();
         Hide();
     }
 
