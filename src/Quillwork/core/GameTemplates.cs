@@ -44,6 +44,7 @@ public static class GameTemplates
         TrackTemplates.Register();
         LootTemplates.Register();
         SpecialGateTemplates.Register();
+        TrackObjects.RegisterTemplates();
         PopUpLayout.Register();
     }
 }
