@@ -131,6 +131,8 @@ static class PhaseProbe
     }
 
     static readonly List<Component> s_Snapshot = new();
+    // PROBE_EACH=1: every hook call that allocated, with its object, frame and bytes.
+    static readonly bool s_EachCall = Environment.GetEnvironmentVariable("PROBE_EACH") != null;
     static readonly int[] s_Flush = new int[8 << 20];
 
     /// <summary>One hook over a snapshot of its list (as the scene runs it), each call timed and added to its type.</summary>
@@ -154,6 +156,7 @@ static class PhaseProbe
             long made = GC.GetAllocatedBytesForCurrentThread() - b0;
             var type = c.GetType();
             if (made > 0) s_TypeBytes[prefix + type.Name] = s_TypeBytes.GetValueOrDefault(prefix + type.Name) + made;
+            if (made > 0 && s_EachCall) Console.WriteLine($"  frame {c.World.Clock.FrameCount}: {prefix}{type.Name} on \"{c.SceneObject.Name}\" {made} B");
             if (type != last)
             {
                 if (lastType != null) byType[lastType] = byType.GetValueOrDefault(lastType) + lastTicks;

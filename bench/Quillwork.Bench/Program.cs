@@ -45,13 +45,16 @@ public static class Program
             host.Step();
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             string state = main.HasState ? main.State.ToString() : "-";
-            if (ms > 16 || state != last) Console.WriteLine($"frame {i,5} {state,-12} {ms,7:F1} ms");
+            if (ms > s_EntryMs || state != last) Console.WriteLine($"frame {i,5} {state,-12} {ms,7:F1} ms");
             last = state;
         }
         Log.CloseFile();
         Directory.Delete(dir, true);
         return 0;
     }
+
+    // ENTRY_MS=N prints the steps over N ms instead of 16.
+    static readonly double s_EntryMs = Environment.GetEnvironmentVariable("ENTRY_MS") is { } ms ? double.Parse(ms, System.Globalization.CultureInfo.InvariantCulture) : 16;
 
     static void Measure(string what, Action action)
     {

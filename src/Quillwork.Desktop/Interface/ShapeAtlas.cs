@@ -26,6 +26,17 @@ internal sealed class ShapeAtlas : IDisposable
     readonly Dictionary<(Drawing, EColor), Texture2D> m_Textures = new();
     readonly List<(Drawing, EColor)> m_Wanted = new();
 
+    /// <summary>
+    /// Paints a white circle at once, before the window's first frame: the first painting
+    /// also sets up the painting itself (its code, its first render target), 15-20 ms that would otherwise land
+    /// on the splash's first frame.
+    /// </summary>
+    public ShapeAtlas()
+    {
+        Want(new Drawing(SpriteShape.Circle, null), EColor.White);
+        PaintWanted();
+    }
+
     /// <summary>The texture when it has been painted; otherwise false, and it is painted at the next <see cref="PaintWanted"/>.</summary>
     public bool TryGet(Drawing shape, EColor baseColor, out Texture2D texture)
     {

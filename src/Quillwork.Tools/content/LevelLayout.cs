@@ -102,10 +102,13 @@ public sealed class LevelLayout
 
     // ---- what each object shows ----------------------------------------------------------------------
 
-    /// <summary>A registered template that no description names: drawn grey under its own name, and reported by the check.</summary>
+    /// <summary>
+    /// A registered template that no description names: drawn grey under its own name, and reported by the check.
+    /// It stands in for drawing only and is never registered, so it builds nothing.
+    /// </summary>
     static TrackObjectDescription Undescribed(string template) => new()
     {
-        Template = template, Kind = TrackObjectKind.Other, Label = template.ToUpperInvariant(), Color = Rgb.Hex("#A0A0A0"),
+        Template = template, Build = static _ => { }, Kind = TrackObjectKind.Other, Label = template.ToUpperInvariant(), Color = Rgb.Hex("#A0A0A0"),
     };
 
     /// <summary>The caption beside the track, from what the placed object will hold (the entry's values, else the template's).</summary>

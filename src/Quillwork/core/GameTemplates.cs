@@ -1,4 +1,3 @@
-#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;
@@ -45,6 +44,7 @@ public static class GameTemplates
         TrackTemplates.Register();
         LootTemplates.Register();
         SpecialGateTemplates.Register();
+        TrackObjects.RegisterTemplates();
         PopUpLayout.Register();
     }
 }

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The names the game asks the sound service for; <see cref="SoundCatalog"/> makes each one.</summary>

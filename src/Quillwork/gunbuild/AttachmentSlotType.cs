@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The four places on a gun that take an attachment; the numbers are those of the saved slot records.</summary>

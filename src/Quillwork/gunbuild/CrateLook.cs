@@ -1,4 +1,3 @@
-#nullable enable
 using Quillwork.Engine;
 
 namespace Quillwork;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Steps of the two-level tutorial of the gun-build screen.</summary>

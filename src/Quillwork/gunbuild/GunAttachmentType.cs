@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What an attachment model is; <see cref="None"/> marks a model that fits no slot in particular.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The part that makes a gun body recognisable at a glance.</summary>

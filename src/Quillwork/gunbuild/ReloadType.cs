@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>How a shotgun's barrel part moves when it is reloaded.</summary>

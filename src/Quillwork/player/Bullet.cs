@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -35,8 +34,10 @@ public sealed class Bullet : Component
 
     // The bullet reached its range this frame: it stays one more contact pass so a target at the limit is hit.
     bool m_AtRange;
-    // Read every frame by thousands of bullets: kept here rather than reached through the scene object each time.
+    // Read every frame by thousands of bullets: kept here rather than reached through the scene object (or, for
+    // the clock, through the current world of the flow of work) each time.
     Transform? m_Transform;
+    Clock? m_Clock;
 
     public float Damage => m_Damage * m_HitCount;
     public int HitCount { get => m_HitCount; set => m_HitCount = value; }
@@ -56,10 +57,15 @@ public sealed class Bullet : Component
         m_Collider ??= GetComponent<BoxCollider>();
         m_TrailRenderer ??= GetComponentInChildren<TrailRenderer>(true);
         m_Transform = Transform;
+        m_Clock = World.Clock;
     }
 
-    /// <summary>A copy must find its own transform, not keep the original's.</summary>
-    protected override void OnCloned(Component original) => m_Transform = null;
+    /// <summary>A copy must find its own transform and clock, not keep the original's.</summary>
+    protected override void OnCloned(Component original)
+    {
+        m_Transform = null;
+        m_Clock = null;
+    }
 
     protected override void OnDisable()
     {
@@ -88,7 +94,7 @@ public sealed class Bullet : Component
             BulletDestroy();
             return;
         }
-        float step = m_Speed * Time.Delta;
+        float step = m_Speed * (m_Clock ??= World.Clock).DeltaTime;
         var next = m_Pos + m_FlyDirect * step;
         float travelled = Vector3.Distance(m_StartPosition, next);
         if (travelled > m_MaxDistance)

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The reload animator of a gun model: empty and loaded looks, and the reload it plays at the reload zone.</summary>

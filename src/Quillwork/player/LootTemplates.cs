@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -7,8 +6,9 @@ using Quillwork.Engine.Rendering;
 namespace Quillwork;
 
 /// <summary>
-/// Templates of the loot: the pooled coin of the "Money" pool, coins and gems placed in templates, the decoration
-/// coins and gems that cash and gems gates throw, the magnet and the pop of a pickup.
+/// Templates of the loot: the pooled coin of the "Money" pool, the decoration coins and gems that cash and gems
+/// gates throw, the magnet and the pop of a pickup. The coins and gems a mini level places are track objects,
+/// registered from their descriptions in <see cref="TrackObjects"/> with the builders here.
 /// </summary>
 public static class LootTemplates
 {
@@ -44,8 +44,6 @@ public static class LootTemplates
     public static void Register()
     {
         Templates.Register(PooledCoinName, root => BuildCoin(root, pooled: true));
-        Templates.Register(CoinName, root => BuildCoin(root, pooled: false));
-        Templates.Register(GemName, BuildGem);
         Templates.Register(FlyingCoinName, root => CoinModel(root.Transform));
         Templates.Register(FlyingGemName, root => GemModel(root.Transform));
         Templates.Register(MagnetBuffName, BuildMagnet);
@@ -62,7 +60,7 @@ public static class LootTemplates
         }
     }
 
-    static void BuildCoin(SceneObject root, bool pooled)
+    internal static void BuildCoin(SceneObject root, bool pooled)
     {
         root.Layer = LootLayer;
         var money = root.AddComponent<Money>();
@@ -72,7 +70,7 @@ public static class LootTemplates
         money.m_Collider = Volume(root);
     }
 
-    static void BuildGem(SceneObject root)
+    internal static void BuildGem(SceneObject root)
     {
         root.Layer = LootLayer;
         var gem = root.AddComponent<Gem>();

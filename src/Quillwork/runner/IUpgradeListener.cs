@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>A track object that rebuilds itself when an upgrade is bought during the level.</summary>

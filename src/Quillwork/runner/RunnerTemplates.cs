@@ -1,4 +1,3 @@
-#nullable enable
 using System.Collections.Concurrent;
 using System.Numerics;
 using Quillwork.Engine;
@@ -9,7 +8,8 @@ namespace Quillwork;
 
 /// <summary>
 /// Templates of the runner phase: its managers (level loader, player, input), the bullets of the three kinds and
-/// the markers at the end of the track (finish line, prize zone).
+/// the markers at the end of the track (the prize zone here; the finish line, described as a track object, is
+/// registered from <see cref="TrackObjects"/> with its builder here).
 /// </summary>
 public static class RunnerTemplates
 {
@@ -37,7 +37,6 @@ public static class RunnerTemplates
         Templates.Register(BulletConfig.kRegularBulletGroupName, root => BuildBullet(root, Color.Hex("#FFE15A"), Color.Hex("#FFB020")));
         Templates.Register(BulletConfig.kPenetrationBulletGroupName, root => BuildBullet(root, Color.Hex("#7DF9FF"), Color.Hex("#2F9BFF")));
         Templates.Register(BulletConfig.kIncendiaryBulletGroupName, root => BuildBullet(root, Color.Hex("#FF8A3D"), Color.Hex("#FF2E1F")));
-        Templates.Register(LevelEndName, BuildFinishLine);
         Templates.Register(LevelPrizeZoneName, BuildPrizeZone);
         Templates.Register(DefaultPrizeName, BuildDefaultPrize);
     }
@@ -105,7 +104,7 @@ public static class RunnerTemplates
 
     // ---- end of the track ---------------------------------------------------------------------
 
-    static void BuildFinishLine(SceneObject root)
+    internal static void BuildFinishLine(SceneObject root)
     {
         root.Layer = PlayerSensorLayer;
         root.AddComponent<FinishLine>();

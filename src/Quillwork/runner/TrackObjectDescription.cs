@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 
@@ -8,13 +7,16 @@ namespace Quillwork;
 /// Everything a tool needs to know about one track object template without building it: its kind, the label and
 /// colour it is drawn with, and its stored settings (keys, types, bounds and the template's own values). The
 /// object reads its level entry through the same keys, so the content check, the level pictures and the editor
-/// see exactly what the game reads. All of them are listed in <see cref="TrackObjects"/>.
+/// see exactly what the game reads. All of them are listed in <see cref="TrackObjects"/>, which also registers
+/// their templates from <see cref="Build"/>.
 /// </summary>
 public sealed class TrackObjectDescription
 {
     static readonly IReadOnlyList<StoredKey> s_None = Array.Empty<StoredKey>();
 
     public required string Template { get; init; }
+    /// <summary>Fills in the template's object; registered under <see cref="Template"/> and nowhere else.</summary>
+    public required Action<SceneObject> Build { get; init; }
     public TrackObjectKind Kind { get; init; }
     /// <summary>Short upper-case name for legends, palettes and captions ("WALL").</summary>
     public required string Label { get; init; }

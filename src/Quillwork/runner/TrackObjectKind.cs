@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The kinds of track object a level file places, for counting them, checking them and drawing them.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -7,9 +6,11 @@ using Quillwork.Engine.Rendering;
 namespace Quillwork;
 
 /// <summary>
-/// Templates of the track objects that are shot at and ridden: obstacles (walls, targets, TNT, gem chests, gift
+/// Builders of the track objects that are shot at and ridden: obstacles (walls, targets, TNT, gem chests, gift
 /// boxes), the level turret and its models, bullet containers and their looks, the reload zone, speed strips and
-/// the bonus zone with its blocks. Everything is built from primitives in bright flat colours.
+/// the bonus zone with its blocks. Everything is built from primitives in bright flat colours. What a level places
+/// is registered from its description in <see cref="TrackObjects"/>; the pieces those objects build on are
+/// registered here.
 /// </summary>
 public static class TrackTemplates
 {
@@ -43,25 +44,15 @@ public static class TrackTemplates
     public static void Register()
     {
         ReloadRigs.Register();
-        Templates.Register(ObstacleName, BuildWall);
-        Templates.Register(TargetName, BuildTarget);
-        Templates.Register(TNTName, BuildTNT);
-        Templates.Register(GemsChestName, root => BuildGemsChest(root, false));
-        Templates.Register(GiftBoxName, root => BuildGiftBox(root, false));
-        Templates.Register(BonusGiftBoxName, root => BuildGiftBox(root, true));
         for (int i = 0; i < TurretBarrels.Length; i++)
         {
             int level = i + 1;
             Templates.Register(TurretNamePrefix + level, root => BuildTurret(root, level));
         }
-        Templates.Register(LevelTurretName, BuildLevelTurret);
         Templates.Register(BulletContainerNamePrefix + 1, root => BuildClip(root, ContainerCapacities[0]));
         Templates.Register(BulletContainerNamePrefix + 2, root => BuildDrum(root, ContainerCapacities[1], 0.62f, Color.Hex("#3A8DFF")));
         Templates.Register(BulletContainerNamePrefix + 3, root => BuildDrum(root, ContainerCapacities[2], 0.74f, Color.Hex("#FF5D8F")));
-        Templates.Register(LevelBulletContainerName, BuildLevelBulletContainer);
         Templates.Register(ReloadZoneName, BuildReloadZone);
-        Templates.Register(SpeedStripName, root => BuildStrip(root, 4f, Color.Hex("#39D353")));
-        Templates.Register(SlowStripName, root => BuildStrip(root, -3f, Color.Hex("#FF4B4B")));
         Templates.Register(BonusObstacleName, BuildBonusObstacle);
         Templates.Register(BonusZoneName, BuildBonusZone);
     }
@@ -133,7 +124,7 @@ public static class TrackTemplates
     // ---- obstacles ---------------------------------------------------------------------------
 
     /// <summary>A brick wall on the track: it leans back as it is shot and falls over, dropping a coin.</summary>
-    static void BuildWall(SceneObject root)
+    internal static void BuildWall(SceneObject root)
     {
         Breakable(root);
         var look = Node(root.Transform, "Look", Vector3.Zero);
@@ -159,7 +150,7 @@ public static class TrackTemplates
     }
 
     /// <summary>A round target board on a post.</summary>
-    static void BuildTarget(SceneObject root)
+    internal static void BuildTarget(SceneObject root)
     {
         Breakable(root);
         var look = Node(root.Transform, "Look", Vector3.Zero);
@@ -178,7 +169,7 @@ public static class TrackTemplates
         target.m_ValueText = Label(root.Transform, "Value", new Vector3(0f, 2.45f, -0.3f), 0.75f);
     }
 
-    static void BuildTNT(SceneObject root)
+    internal static void BuildTNT(SceneObject root)
     {
         Breakable(root);
         var barrel = Prim(root.Transform, PrimitiveType.Cylinder, Color.Hex("#E63946"), new Vector3(0f, 0.7f, 0f), new Vector3(1f, 0.7f, 1f), name: "Barrel");
@@ -204,7 +195,7 @@ public static class TrackTemplates
     static SceneObject Confetti(Transform parent)
         => Burst(parent, "Confetti", new Vector3(0f, 0.9f, 0f), 40, 6f, 0.22f, Color.Hex("#FFE15A"), Color.Hex("#FF5D8F").WithAlpha(0f), gravity: 9f, shape: ParticleShape.Cone);
 
-    static void BuildGemsChest(SceneObject root, bool bonus)
+    internal static void BuildGemsChest(SceneObject root, bool bonus)
     {
         Breakable(root);
         var chest = Node(root.Transform, "Chest", Vector3.Zero);
@@ -224,7 +215,7 @@ public static class TrackTemplates
         c.m_ValueText = Label(root.Transform, "Value", new Vector3(0f, 2.35f, -0.3f), 0.75f);
     }
 
-    static void BuildGiftBox(SceneObject root, bool bonus)
+    internal static void BuildGiftBox(SceneObject root, bool bonus)
     {
         Breakable(root);
         var box = Node(root.Transform, "Box", Vector3.Zero);
@@ -244,7 +235,7 @@ public static class TrackTemplates
 
     // ---- turrets -----------------------------------------------------------------------------
 
-    static void BuildLevelTurret(SceneObject root)
+    internal static void BuildLevelTurret(SceneObject root)
     {
         Prim(root.Transform, PrimitiveType.Cylinder, s_Metal, new Vector3(0f, 0.12f, 0f), new Vector3(1.5f, 0.12f, 1.5f), name: "Pad");
         Prim(root.Transform, PrimitiveType.Cylinder, Color.Hex("#FFC93C"), new Vector3(0f, 0.26f, 0f), new Vector3(1.2f, 0.04f, 1.2f), name: "Stripe", outline: false);
@@ -282,7 +273,7 @@ public static class TrackTemplates
 
     // ---- bullet containers -------------------------------------------------------------------
 
-    static void BuildLevelBulletContainer(SceneObject root)
+    internal static void BuildLevelBulletContainer(SceneObject root)
     {
         root.Tag = Constant.Tag.Clip;
         Volume(root, new Vector3(1.6f, 1.8f, 0.8f), new Vector3(0f, 0.9f, 0f));
@@ -385,8 +376,10 @@ public static class TrackTemplates
 
     // ---- speed strips ------------------------------------------------------------------------
 
-    static void BuildStrip(SceneObject root, float speed, Color tint)
+    /// <summary>A strip that speeds the formation up is green, one that slows it down red.</summary>
+    internal static void BuildStrip(SceneObject root, float speed)
     {
+        var tint = speed >= 0f ? Color.Hex("#39D353") : Color.Hex("#FF4B4B");
         var strip = root.AddComponent<Conveyor>();
         root.Layer = RunnerTemplates.PlayerSensorLayer;
         strip.m_Speed = speed;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What the service says about an ad that became available or a banner that loaded.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The placement a rewarded video was shown for; every reward handler gets it and acts only on its own name.</summary>

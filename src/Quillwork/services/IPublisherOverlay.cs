@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What the local stand-in puts on screen: the video, the banner strip and the privacy screen.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 using Quillwork.Engine;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Anchor presets for laying out interface elements in code.</summary>

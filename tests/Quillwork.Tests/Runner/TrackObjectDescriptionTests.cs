@@ -4,7 +4,8 @@ namespace Quillwork.Tests;
 
 /// <summary>
 /// Each track object is described once: every registered template that is a track object, and every template a
-/// shipped level names, has a description, and the description says what the template starts with, key for key.
+/// shipped level names, has a description, is registered from it and nowhere else, and the description says what
+/// the template starts with, key for key.
 /// </summary>
 public class TrackObjectDescriptionTests
 {
@@ -42,6 +43,23 @@ public class TrackObjectDescriptionTests
         // And nothing is described that the game does not register.
         var unregistered = TrackObjects.All.Where(d => !built.ContainsKey(d.Template)).Select(d => d.Template).ToList();
         Assert.True(unregistered.Count == 0, "described, not registered: " + string.Join(", ", unregistered));
+        // And registered from the description's own builder, not by a list of track templates somewhere else.
+        var elsewhere = TrackObjects.All
+            .Where(d => d.Build == null || !Templates.TryGet(d.Template, out var t) || t.Origin != new Template(d.Template, d.Build).Origin)
+            .Select(d => d.Build == null ? $"{d.Template} (no builder)" : $"{d.Template} (by {Templates.Get(d.Template)?.Origin})").ToList();
+        Assert.True(elsewhere.Count == 0, "not registered from its description: " + string.Join(", ", elsewhere));
+    }
+
+    [Fact]
+    public void A_track_template_also_registered_outside_the_descriptions_stops_the_start_with_its_name()
+    {
+        _ = new World();
+        Templates.Register(TrackTemplates.TNTName, root => TrackTemplates.BuildTNT(root));
+
+        var e = Assert.Throws<InvalidOperationException>(TrackObjects.RegisterTemplates);
+
+        Assert.Contains($"\"{TrackTemplates.TNTName}\"", e.Message);
+        Assert.Contains(nameof(TrackObjectDescriptionTests), e.Message);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What a counter at the top of the screen shows changed: the banked balance plus what the run has earned.</summary>

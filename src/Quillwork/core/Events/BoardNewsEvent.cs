@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What the merge board did that changes what the build screen says or shows; the board shows nothing itself.</summary>

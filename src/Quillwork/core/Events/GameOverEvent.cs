@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The formation reached what ends the run (the end line, a prize, a bonus block); the flow ends it once.</summary>

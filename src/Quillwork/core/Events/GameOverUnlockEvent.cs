@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The run ended on the prize platform and unlocks this gun.</summary>

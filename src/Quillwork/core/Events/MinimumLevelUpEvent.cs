@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Buying raised the minimum crate level to this level.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>A gift box was picked up during a run; <see cref="Count"/> is how many this run holds now.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>How far the formation has come on the track: raised by the player, followed by the run's screens.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The current gun's normalised statistics changed.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Coins bought with gems: <see cref="Amount"/> times the shop's cash base.</summary>

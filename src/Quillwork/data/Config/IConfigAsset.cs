@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>A configuration asset that checks itself once loaded and, later, the template names it refers to.</summary>

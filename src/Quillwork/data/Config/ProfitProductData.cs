@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>A profit booster bought with gems; buying starts the ×2 or ×5 booster for <see cref="Duration"/> seconds.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>One per-object setting of a placed track object; keys and value formats belong to the object kinds.</summary>

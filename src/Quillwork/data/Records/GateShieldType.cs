@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What guards a stat gate until it is shot free.</summary>

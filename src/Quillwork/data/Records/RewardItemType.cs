@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 public enum RewardItemType

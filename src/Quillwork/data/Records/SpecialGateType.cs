@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Authoring label of a special gate container; play does not read it.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The upgrade levels play can reach: special gates and common items go from 1 to 3.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>A save record that checks the values read from its file (the save store calls it after every load from disk).</summary>

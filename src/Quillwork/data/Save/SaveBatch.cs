@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>An open batch of saves (<see cref="SaveManager.BeginBatch"/>); disposing it writes what was saved in it.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What one merge-board item is: its level, its cell and its kind.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>One bonus-zone row: the blocks' hit points before the zone's multiplier, and each block's coin.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>One crate look; <see cref="Level"/> holds the level of the latest look-up (the row is shared).</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Row i (from 0) of the unlock table: the total purchases at which the buy level reaches i + 1.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>A table cell the converter cannot read; the reader reports it and skips the row.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What reading one table found wrong: no header, columns the game reads that are not there, rows skipped.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The share, in percent, of the gap between a gun's base and maximum stat that one attachment adds.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>A component of a gun template that takes the gun's table row when the data manager builds the gun.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>One reward of a reward list or of the stored rewards: a kind, a crate level and an amount.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>One special gate: its id, a descriptive kind, its tier and the game level from which it unlocks.</summary>

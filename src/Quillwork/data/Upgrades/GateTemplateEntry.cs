@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>One special gate of the gates configuration: its template and the definition its preview part carries.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The preview part of an upgradable gate: its definition, and bringing its look up to date for a preview.</summary>

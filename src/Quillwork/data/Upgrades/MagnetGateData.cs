@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 public sealed class MagnetGateData : GateBaseData

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Bullets the ammunition containers hold, per level (for the description).</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Directions the turret shoots in, per level (for the description).</summary>

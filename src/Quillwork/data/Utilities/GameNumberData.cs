@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>A shortened number and its unit letter ("", "K", "M", "B", "T" or "Q").</summary>

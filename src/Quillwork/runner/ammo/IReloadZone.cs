@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What the level loader hands a reload zone: how many bullets one fresh gun needs.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>What the level loader needs of a bonus zone: its own spacing to size the track, and the settings it hands over.</summary>

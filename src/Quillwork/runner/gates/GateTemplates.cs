@@ -1,4 +1,3 @@
-#nullable enable
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Quillwork.Engine;
@@ -9,8 +8,9 @@ using Quillwork.Engine.UI;
 namespace Quillwork;
 
 /// <summary>
-/// Templates of the stat gates and their shields: a single gate ("StatGate"), a pair ("DoubleGates"), the
-/// shield holder and the three shield looks named in the shield configuration.
+/// Templates of the stat gates and their shields: the shield holder and the three shield looks named in the shield
+/// configuration, and the builders of a single gate ("StatGate") and a pair ("DoubleGates"), which a level places
+/// and which are registered from their descriptions in <see cref="TrackObjects"/>.
 /// </summary>
 public static class GateTemplates
 {
@@ -40,8 +40,6 @@ public static class GateTemplates
         Templates.Register(BrickWallName, BuildBrickWall);
         Templates.Register(WoodenGateName, BuildWoodenGate);
         Templates.Register(ChainsName, BuildChains);
-        Templates.Register(StatGateName, root => BuildGate(root, root.AddComponent<Gate>()));
-        Templates.Register(DoubleGatesName, BuildDoubleGates);
     }
 
     static MeshRenderer Part(Transform parent, string name, PrimitiveType shape, Material material, Vector3 position, Vector3 scale, bool outline = true)
@@ -60,6 +58,8 @@ public static class GateTemplates
     // ---- gates ----------------------------------------------------------------------------------
 
     /// <summary>A tall frame across its lane: posts, a see-through panel and a header tinted by the sign, the number big in the middle.</summary>
+    internal static void BuildStatGate(SceneObject root) => BuildGate(root, root.AddComponent<Gate>());
+
     static void BuildGate(SceneObject root, Gate gate)
     {
         var t = root.Transform;
@@ -96,7 +96,7 @@ public static class GateTemplates
         return label;
     }
 
-    static void BuildDoubleGates(SceneObject root)
+    internal static void BuildDoubleGates(SceneObject root)
     {
         var pair = root.AddComponent<DoubleGates>();
         var gates = new Gate[2];

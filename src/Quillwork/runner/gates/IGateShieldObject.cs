@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The look of a shield: it only animates; health and contacts belong to <see cref="GateShield"/>.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Cash for the run: the amount on the gate, and three coins flying to the player.</summary>

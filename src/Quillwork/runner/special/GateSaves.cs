@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>The saved record of a special gate, when there is a save store to read it from.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Gems for the run: the amount on the gate, and three gems flying to the player.</summary>

@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Gift boxes for the run: the whole boxes of the amount on the gate.</summary>

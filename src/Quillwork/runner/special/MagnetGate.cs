@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Taken charged: a magnet pulls loot in around the formation.</summary>

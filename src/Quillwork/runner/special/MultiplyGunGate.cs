@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Taken charged: the formation is multiplied.</summary>

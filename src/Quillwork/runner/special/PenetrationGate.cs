@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Taken charged: bullets pierce targets, dealing a share of the damage after each.</summary>

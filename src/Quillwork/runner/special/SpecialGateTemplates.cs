@@ -1,4 +1,3 @@
-#nullable enable
 using System.Numerics;
 using Quillwork.Engine;
 using Quillwork.Engine.Physics;
@@ -8,8 +7,9 @@ using Quillwork.Engine.UI;
 namespace Quillwork;
 
 /// <summary>
-/// Templates of the special gates: the eleven upgradable gates named in the gates configuration, their
-/// containers, the functional and epic gates of the level files, and the mini bonus levels behind the portal.
+/// Templates of the special gates: the eleven upgradable gates named in the gates configuration and the mini bonus
+/// levels behind the portal; and the builders of what a level places, the containers and the functional and epic
+/// gates, which are registered from their descriptions in <see cref="TrackObjects"/>.
 /// </summary>
 public static class SpecialGateTemplates
 {
@@ -42,10 +42,6 @@ public static class SpecialGateTemplates
         var config = ConfigAssets.Get<GatesConfig>(GatesConfig.AssetPath);
         GateIcons.RegisterSprites(config);
 
-        Templates.Register(ContainerName, root => BuildContainer(root, null));
-        Templates.Register(FunctionalContainerName, root => BuildContainer(root, SpecialGateType.Functional));
-        Templates.Register(ResourceContainerName, root => BuildContainer(root, SpecialGateType.Resource));
-
         Templates.Register("SplitGate", root => BuildSpecial<SplitGate>(root));
         Templates.Register("PenetrationGate", root => BuildSpecial<PenetrationGate>(root));
         Templates.Register("FireGate", root => BuildSpecial<FireGate>(root));
@@ -57,9 +53,6 @@ public static class SpecialGateTemplates
         Templates.Register("GemsGate", root => BuildNumber<GemsGate>(root, LootTemplates.FlyingGemName, floor: false));
         Templates.Register("GiftBoxGate", root => BuildNumber<GiftBoxGate>(root, null, floor: true));
         Templates.Register("BonusPortalGate", BuildBonusPortal);
-
-        Templates.Register(FunctionalGateName, BuildFunctionalGate);
-        Templates.Register(EpicGateName, BuildEpicGate);
 
         for (int level = 1; level <= BonusMiniLevels; level++)
         {
@@ -75,7 +68,7 @@ public static class SpecialGateTemplates
     /// <summary>The functional kinds change the bullets and the formation; the resource kinds pay out.</summary>
     static bool IsResource(GateBaseData gate) => gate is CashGateData or GemsGateData or GiftBoxGateData or MagnetGateData or BonusPortalGateData;
 
-    static void BuildContainer(SceneObject root, SpecialGateType? only)
+    internal static void BuildContainer(SceneObject root, SpecialGateType? only)
     {
         var container = root.AddComponent<SpecialGateContainer>();
         container.m_GateType = only ?? SpecialGateType.Functional;
@@ -203,7 +196,7 @@ public static class SpecialGateTemplates
 
     // ---- functional and epic gates ------------------------------------------------------------
 
-    static void BuildFunctionalGate(SceneObject root)
+    internal static void BuildFunctionalGate(SceneObject root)
     {
         var gate = root.AddComponent<FunctionalGate>();
         var split = Config.GetGateData<SplitGateData>();
@@ -214,7 +207,7 @@ public static class SpecialGateTemplates
         BuildChargedLook(root, gate, GateIcons.Epic);
     }
 
-    static void BuildEpicGate(SceneObject root)
+    internal static void BuildEpicGate(SceneObject root)
     {
         var gate = root.AddComponent<EpicGate>();
         gate.m_AddGunSprite = GateIcons.Get(Config.GetGateData<AddGunGateData>(), 1);

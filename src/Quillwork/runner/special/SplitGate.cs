@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Taken charged: every bullet splits into several, each dealing a share of the damage.</summary>

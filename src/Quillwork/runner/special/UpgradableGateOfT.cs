@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>An upgradable gate reading a definition of type <typeparamref name="TData"/>.</summary>

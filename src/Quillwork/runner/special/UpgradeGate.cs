@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>Taken charged: every attachment of every gun is raised for the rest of the run.</summary>

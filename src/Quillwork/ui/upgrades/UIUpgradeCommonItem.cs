@@ -1,4 +1,3 @@
-#nullable enable
 namespace Quillwork;
 
 /// <summary>An entry of the upgrades list for a common item (capacity, turret), unlocked by the player's level.</summary>
