@@ -156,6 +156,7 @@ public static unsafe class BareDrawLoop
         readonly HashSet<RenderPicture> m_DrawnAhead = new(ReferenceEqualityComparer.Instance);
         readonly RenderBudget m_Budget;
         readonly RenderQuality m_Quality;
+        int m_AheadFrames;
 
         public Drawer(RenderQuality quality)
         {
@@ -180,7 +181,7 @@ public static unsafe class BareDrawLoop
             // The pictures the last frame drew ahead are shown as they are; the others are drawn first.
             Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Offscreen);
             DrawPictures(lists, ahead: false);
-            m_DrawnAhead.Clear();
+            if (m_Quality == RenderQuality.High) m_DrawnAhead.Clear();
             var main = Camera.Main;
             DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, Height, m_Budget, m_Quality != RenderQuality.High);
             Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Interface);
@@ -191,9 +192,13 @@ public static unsafe class BareDrawLoop
                 Raylib.TakeScreenshot(screenshot);
             }
             // As the game does below the top level of looks: the pictures for the next frame, drawn while the
-            // screen's picture is rasterised.
+            // screen's picture is rasterised, and every other frame only: the skipped frame shows them as drawn.
             Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Offscreen);
-            if (m_Quality != RenderQuality.High) DrawPictures(lists, ahead: true);
+            if (m_Quality != RenderQuality.High && (++m_AheadFrames & 1) == 1)
+            {
+                m_DrawnAhead.Clear();
+                DrawPictures(lists, ahead: true);
+            }
             Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Finish);
             Raylib.EndDrawing();
             Breakdown?.EndFrame();

@@ -91,9 +91,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawOffscreen(World world)
     {
         DrawPictures(world, ahead: false);
+        if (m_Quality == RenderQuality.High) ForgetDrawnAhead();
+        else TouchPictures();
+    }
+
+    void ForgetDrawnAhead()
+    {
         Array.Clear(m_DrawnAhead, 0, m_DrawnAheadCount);
         m_DrawnAheadCount = 0;
-        if (m_Quality != RenderQuality.High) TouchPictures();
     }
 
     /// <summary>
@@ -125,8 +130,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawOffscreenAhead(World world)
     {
         if (m_Quality == RenderQuality.High) return;
+        // Every other frame only: the far side of a portal is a distant place seen through a small ring, and
+        // half its frame rate does not show in play, while a second camera is the dearest thing in a frame.
+        // The skipped frame keeps the pictures as drawn, so the next frame shows them again without a redraw.
+        if ((++m_AheadFrames & 1) == 0) return;
+        ForgetDrawnAhead();
         DrawPictures(world, ahead: true);
     }
+
+    int m_AheadFrames;
 
     void DrawPictures(World world, bool ahead)
     {
