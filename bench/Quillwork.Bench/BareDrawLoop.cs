@@ -183,7 +183,7 @@ public static unsafe class BareDrawLoop
             DrawPictures(lists, ahead: false);
             if (m_Quality == RenderQuality.High) m_DrawnAhead.Clear();
             var main = Camera.Main;
-            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, Height, m_Budget, m_Quality != RenderQuality.High);
+            DrawScene(main, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, k_Width, Height, m_Budget, m_Quality != RenderQuality.High, m_Quality == RenderQuality.Low);
             Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Interface);
             if (!s_Skip.Contains("ui")) DrawInterface(world.Ui, main, m_Font);
             if (screenshot != null)
@@ -216,7 +216,7 @@ public static unsafe class BareDrawLoop
                 else if (m_DrawnAhead.Contains(picture)) continue;
                 if (!m_Targets.TryGetValue(picture, out var target)) m_Targets[picture] = target = Raylib.LoadRenderTexture(picture.Width, picture.Height);
                 Raylib.BeginTextureMode(target);
-                DrawScene(cam, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, picture.Width, picture.Height, m_Budget);
+                DrawScene(cam, lists, m_Groups, m_Meshes, m_WithPicture, m_Targets, m_Material, m_Pictured, m_Font, picture.Width, picture.Height, m_Budget, straightRim: m_Quality == RenderQuality.Low);
                 Raylib.EndTextureMode();
             }
         }
@@ -229,7 +229,7 @@ public static unsafe class BareDrawLoop
     /// </summary>
     static void DrawScene(Camera cam, RenderWorld lists, Dictionary<(GameMesh, Quillwork.Engine.Color, bool), Group> groups,
         Dictionary<GameMesh, RMesh> meshes, List<MeshRenderer> withPicture, Dictionary<RenderPicture, RenderTexture2D> targets,
-        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget, bool handOver = false)
+        Raylib_cs.Material material, Raylib_cs.Material pictured, Font font, int width, int height, RenderBudget budget, bool handOver = false, bool straightRim = false)
     {
         if (handOver) Breakdown?.Begin(Quillwork.Desktop.DrawBreakdown.Pass.Opaque);
         var frustum = new ViewFrustum(cam);
@@ -356,16 +356,19 @@ public static unsafe class BareDrawLoop
             if (pixels < 3f) continue;
             var screen = new Vector2(at.X, height - at.Y);
             if (screen.X < -50 || screen.X > width + 50 || screen.Y < -50 || screen.Y > height + 50) continue;
-            Lettering(font, label.Text, screen, pixels, label.OutlineWidth * pixels);
+            Lettering(font, label.Text, screen, pixels, label.OutlineWidth * pixels, straightRim);
         }
     }
 
-    /// <summary>Letters with a rim as the game draws them: four offset copies under a thin rim, eight under a thicker one.</summary>
-    static void Lettering(Font font, string text, Vector2 at, float size, float rim)
+    /// <summary>
+    /// Letters with a rim as the game draws them: four offset copies under a thin rim, eight under a thicker one;
+    /// four at any width at the lowest level of looks.
+    /// </summary>
+    static void Lettering(Font font, string text, Vector2 at, float size, float rim, bool straightRim)
     {
         if (rim > 0.05f)
         {
-            int copies = rim <= 1.25f ? 4 : 8;
+            int copies = rim <= 1.25f || straightRim ? 4 : 8;
             for (int k = 0; k < copies; k++)
             {
                 float a = k * MathF.PI * 2f / copies;

@@ -556,6 +556,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawLabels(RenderList<WorldLabel> labels, Camera cam, int height)
     {
+        // At the lowest level of looks the rims of labels are the four straight copies only: each copy is a layer
+        // of blended letters, and a row of gates carries a hundred numbers.
+        bool straightRim = m_Quality == RenderQuality.Low;
         int n = 0;
         float near = cam.EffectiveNear;
         for (int i = 0; i < labels.Count; i++)
@@ -586,7 +589,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var label = d.Label;
             var size = m_Text.Measure(label.Text, d.Pixels, label.RichText);
             var top = new Vector2(d.Screen.X, height - d.Screen.Y - size.Y * 0.5f);
-            m_Text.Draw(label.Text, top, d.Pixels, TextAlign.Center, label.Color, label.OutlineColor, label.OutlineWidth * d.Pixels, label.RichText);
+            m_Text.Draw(label.Text, top, d.Pixels, TextAlign.Center, label.Color, label.OutlineColor, label.OutlineWidth * d.Pixels, label.RichText, straightRim);
         }
         Rlgl.DrawRenderBatchActive();
     }

@@ -157,12 +157,13 @@ internal sealed unsafe class TextPainter : IDisposable
 
     /// <summary>
     /// Draws <paramref name="text"/> with its first line's top at <paramref name="origin"/>.y; each line starts at
-    /// origin.x, is centred on it, or ends at it, as <paramref name="align"/> says.
+    /// origin.x, is centred on it, or ends at it, as <paramref name="align"/> says. With <paramref name="straightRim"/>
+    /// the rim is the four straight copies at any width (crowds of small labels at a low level of looks).
     /// </summary>
     const float k_ThinRimPixels = 1.25f;
 
     public void Draw(ReadOnlySpan<char> text, Vector2 origin, float size, TextAlign align, EColor color,
-        EColor outline = default, float outlinePixels = 0, bool rich = true)
+        EColor outline = default, float outlinePixels = 0, bool rich = true, bool straightRim = false)
     {
         if (text.IsEmpty || size < 1f || color.A <= 0.004f) return;
         if (outlinePixels > 0.05f && outline.A > 0.004f)
@@ -176,7 +177,7 @@ internal sealed unsafe class TextPainter : IDisposable
             Pass(text, origin + new Vector2(-o, 0), size, align, oc, rich, true);
             Pass(text, origin + new Vector2(0, o), size, align, oc, rich, true);
             Pass(text, origin + new Vector2(0, -o), size, align, oc, rich, true);
-            if (o <= k_ThinRimPixels)
+            if (o <= k_ThinRimPixels || straightRim)
             {
                 Pass(text, origin, size, align, color, rich, false);
                 return;
