@@ -364,7 +364,7 @@ public static unsafe class BareDrawLoop
     /// Letters with a rim as the game draws them: four offset copies under a thin rim, eight under a thicker one;
     /// four at any width at the lowest level of looks.
     /// </summary>
-    static void Lettering(Font font, string text, Vector2 at, float size, float rim, bool straightRim)
+    static void Lettering(Font font, string text, Vector2 at, float size, float rim, bool straightRim = false)
     {
         if (rim > 0.05f)
         {
