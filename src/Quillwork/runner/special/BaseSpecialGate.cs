@@ -90,19 +90,9 @@ public class BaseSpecialGate : BaseGate
     protected override void Update()
     {
         if (m_Applied) return;
-        float dt = World.Clock.DeltaTime;
-        m_Fill = GateCharge.StepFill(m_Fill, m_Progress, dt);
-        GateCharge.SetFill(m_IconImage, m_ChargeRing, m_Fill);
-        if (m_IsActive)
-        {
-            m_ChargedTime += dt;
-            GateCharge.Breathe(m_IconImageBg, m_ChargedTime);
-        }
+        GateCharge.Step(ref m_Fill, ref m_ChargedTime, m_Progress, m_IsActive, World.Clock.DeltaTime, m_IconImage, m_ChargeRing, m_IconImageBg);
     }
 
     void ShowCharged(bool charged)
-    {
-        GateCharge.ShowCharged(m_ChargeRing, m_ChargedLook, charged);
-        if (m_Panel != null) m_Panel.OwnMaterial.Color = charged ? m_ChargedPanelColor : m_PanelColor;
-    }
+        => GateCharge.ShowCharged(m_ChargeRing, m_ChargedLook, m_Panel, m_ChargedPanelColor, m_PanelColor, charged);
 }

@@ -1,4 +1,5 @@
 using Quillwork.Engine;
+using Quillwork.Engine.Rendering;
 using Quillwork.Engine.Tweening;
 using Quillwork.Engine.UI;
 
@@ -37,6 +38,23 @@ public static class GateCharge
     {
         if (icon == null) return;
         icon.Transform.LocalScale = new System.Numerics.Vector3(1f + 0.08f * MathF.Sin(time * 7f));
+    }
+
+    /// <summary>One frame of the dial: the fill eases toward the progress, and once charged the icon breathes.</summary>
+    public static void Step(ref float fill, ref float chargedTime, float progress, bool charged, float dt, Image? icon, Image? ring, Image? iconBg)
+    {
+        fill = StepFill(fill, progress, dt);
+        SetFill(icon, ring, fill);
+        if (!charged) return;
+        chargedTime += dt;
+        Breathe(iconBg, chargedTime);
+    }
+
+    /// <summary>The ring and glow as <see cref="ShowCharged(Image?, SceneObject?, bool)"/>, and the gate's panel in its charged or charging colour.</summary>
+    public static void ShowCharged(Image? ring, SceneObject? glow, MeshRenderer? panel, Color chargedPanel, Color chargingPanel, bool charged)
+    {
+        ShowCharged(ring, glow, charged);
+        if (panel != null) panel.OwnMaterial.Color = charged ? chargedPanel : chargingPanel;
     }
 
     public static void SetFill(Image? icon, Image? ring, float fill)

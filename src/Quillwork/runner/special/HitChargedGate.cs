@@ -128,21 +128,11 @@ public abstract class HitChargedGate : Spawnable, IBulletTarget
     {
         base.Update();
         if (m_Applied) return;
-        float dt = World.Clock.DeltaTime;
-        m_Fill = GateCharge.StepFill(m_Fill, m_Progress, dt);
-        GateCharge.SetFill(m_IconImage, m_ChargeRing, m_Fill);
-        if (m_Available)
-        {
-            m_ChargedTime += dt;
-            GateCharge.Breathe(m_IconImageBg, m_ChargedTime);
-        }
+        GateCharge.Step(ref m_Fill, ref m_ChargedTime, m_Progress, m_Available, World.Clock.DeltaTime, m_IconImage, m_ChargeRing, m_IconImageBg);
     }
 
     void ShowAvailable(bool available)
-    {
-        GateCharge.ShowCharged(m_ChargeRing, m_ChargedLook, available);
-        if (m_Panel != null) m_Panel.OwnMaterial.Color = available ? m_ChargedPanelColor : m_PanelColor;
-    }
+        => GateCharge.ShowCharged(m_ChargeRing, m_ChargedLook, m_Panel, m_ChargedPanelColor, m_PanelColor, available);
 
     public override float PassWorth => m_Applied ? float.NaN : m_Available ? UpgradableGate.ChargedWorth : UpgradableGate.ChargingWorth;
 }
