@@ -411,7 +411,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool rimFirst = m.Material.NeedsBlending;
         if (m.Outline && rimFirst) DrawRim(mesh, m, model, program);
         ApplyMaterial(program, m.Material, m.Material.Color);
-        long since = Stopwatch.GetTimestamp();
+        long since = BreakdownMark();
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(model));
         Count(m.Mesh, 1, single: true, since);
         if (m.Outline && !rimFirst) DrawRim(mesh, m, model, program);
@@ -421,11 +421,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         ApplyOutline(program, m.Material.Color);
         RaylibSpace.CullGameFronts(true);
-        long since = Stopwatch.GetTimestamp();
+        long since = BreakdownMark();
         Raylib.DrawMesh(mesh, m_Material, RaylibSpace.ToLibrary(OutlineHull(m.Renderer, m.Mesh, model)));
         RaylibSpace.CullGameFronts(false);
         Count(m.Mesh, 1, single: true, since);
     }
+
+    /// <summary>The time a draw starts, read only while a breakdown is kept: the window's frames read no clock per draw.</summary>
+    long BreakdownMark() => Breakdown != null ? Stopwatch.GetTimestamp() : 0;
 
     void Count(Engine.Rendering.Mesh mesh, int instances, bool single, long since)
     {
@@ -506,7 +509,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawInstances(Raylib_cs.Mesh mesh, Engine.Rendering.Mesh gameMesh, int count)
     {
-        long since = Stopwatch.GetTimestamp();
+        long since = BreakdownMark();
         fixed (Matrix4x4* transforms = m_Instances) Raylib.DrawMeshInstanced(mesh, m_Material, transforms, count);
         Count(gameMesh, count, single: false, since);
     }

@@ -155,12 +155,13 @@ internal sealed unsafe class TextPainter : IDisposable
         return w;
     }
 
+    const float k_ThinRimPixels = 1.25f;
+
     /// <summary>
     /// Draws <paramref name="text"/> with its first line's top at <paramref name="origin"/>.y; each line starts at
     /// origin.x, is centred on it, or ends at it, as <paramref name="align"/> says. With <paramref name="straightRim"/>
     /// the rim is the four straight copies at any width (crowds of small labels at a low level of looks).
     /// </summary>
-    const float k_ThinRimPixels = 1.25f;
 
     public void Draw(ReadOnlySpan<char> text, Vector2 origin, float size, TextAlign align, EColor color,
         EColor outline = default, float outlinePixels = 0, bool rich = true, bool straightRim = false)
