@@ -95,6 +95,7 @@ public sealed partial class MergeController
 
     void DestroyOffers()
     {
+        m_OfferAsked = false;
         if (m_EquippedItemRVUp && World.Current != null) HideEquippedItemRV();
         if (m_ParachuteRV != null && !m_ParachuteRV.IsDestroyed) Destroy(m_ParachuteRV.SceneObject);
         m_ParachuteRV = null;
@@ -139,7 +140,6 @@ public sealed partial class MergeController
     /// </summary>
     public void AnswerOffer(BoardOfferEvent.Offers offer, OfferAnswer answer)
     {
-        m_OfferAsked = false;
         switch (answer)
         {
             case OfferAnswer.Video:
@@ -165,6 +165,12 @@ public sealed partial class MergeController
                 break;
         }
     }
+
+    /// <summary>
+    /// The question is gone from the screen, its pop-up's shrinking included: only then does a refused or unplayed
+    /// video let the offer's countdown have its say again.
+    /// </summary>
+    public void OfferClosed() => m_OfferAsked = false;
 
     static string PlacementOf(BoardOfferEvent.Offers offer) => offer switch
     {

@@ -58,6 +58,7 @@ public sealed class UIBoardOffers : Component, IEventListener<BoardOfferEvent>
         popUp.OnRVBuyAction = () => Board?.AnswerOffer(offer, MergeController.OfferAnswer.Video);
         popUp.OnGemsBuyAction = () => Board?.AnswerOffer(offer, MergeController.OfferAnswer.Gems);
         popUp.OnCloseAction = () => Board?.AnswerOffer(offer, MergeController.OfferAnswer.Declined);
+        popUp.OnHiddenAction = () => Board?.OfferClosed();
         return true;
     }
 

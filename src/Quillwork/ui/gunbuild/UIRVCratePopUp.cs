@@ -98,6 +98,7 @@ public class UIRVCratePopUp : UIView
         m_OnRVBuyAction = null;
         m_OnGemsBuyAction = null;
         m_OnCloseAction = null;
+        OnHiddenAction = null;
         base.Show();
         Transform.SetAsLastSibling();
         ReleasePreview();
@@ -117,10 +118,25 @@ public class UIRVCratePopUp : UIView
         if (m_WindowRect == null || !SceneObject.ActiveInHierarchy)
         {
             base.Hide();
+            Hidden();
             return;
         }
         m_WindowRect.Transform.KillTweens();
-        m_WindowRect.Transform.TweenScale(Vector3.Zero, 0.3f).SetEase(Ease.Linear).OnComplete(() => base.Hide());
+        m_WindowRect.Transform.TweenScale(Vector3.Zero, 0.3f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            base.Hide();
+            Hidden();
+        });
+    }
+
+    /// <summary>Runs once the pop-up is gone from the screen, its shrinking included; set by the opener after <see cref="Show"/>.</summary>
+    public Action? OnHiddenAction { get; set; }
+
+    void Hidden()
+    {
+        var hidden = OnHiddenAction;
+        OnHiddenAction = null;
+        hidden?.Invoke();
     }
 
     public void Reset() => ReleasePreview();
